@@ -1,0 +1,29 @@
+namespace Hollowfront.Bench;
+
+/// <summary>Plain benchmark harness: each benchmark reports medians over many samples.</summary>
+public static class BenchMain
+{
+    private static readonly Dictionary<string, Action> Benches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frame"] = FrameBench.Run,
+        ["store"] = StoreBench.Run,
+    };
+
+    public static void Register(string name, Action run) => Benches[name] = run;
+
+    public static int Run(string[] args)
+    {
+        var names = args.Length == 0 ? Benches.Keys.ToList() : args.ToList();
+        foreach (var n in names)
+        {
+            if (!Benches.TryGetValue(n, out var run))
+            {
+                Console.Error.WriteLine($"No benchmark '{n}'. Known: {string.Join(", ", Benches.Keys)}");
+                return 2;
+            }
+            Console.WriteLine($"== {n}");
+            run();
+        }
+        return 0;
+    }
+}

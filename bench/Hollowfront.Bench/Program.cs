@@ -1,0 +1,3 @@
+using Hollowfront.Bench;
+
+return BenchMain.Run(args);

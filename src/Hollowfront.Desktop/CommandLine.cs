@@ -1,0 +1,68 @@
+using System.CommandLine;
+
+namespace Hollowfront.Desktop;
+
+/// <summary>Parses the program's arguments; bad arguments give a clear message and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int BadArguments = 2;
+
+    /// <summary>Parses <paramref name="args"/>; on success runs <paramref name="run"/> and returns its exit code.</summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+
+        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved progress, settings and logs (default: $XDG_DATA_HOME/hollowfront or HOLLOWFRONT_DATA_DIR)." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window: frames step at a fixed 1/60 s as fast as they can." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the random numbers, for repeatable runs." };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene (build index or name) instead of the start-up scene." };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames or --seconds: save the last frame as a PNG at PATH and exit." };
+
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
+        seconds.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is { } s && (double.IsNaN(s) || s <= 0)) r.AddError("--seconds must be more than 0."); });
+        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 320 or > 7680) r.AddError("--width must be between 320 and 7680."); });
+        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 240 or > 4320) r.AddError("--height must be between 240 and 4320."); });
+        dataDir.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } d && string.IsNullOrWhiteSpace(d)) r.AddError("--data-dir needs a directory."); });
+
+        var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
+        {
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot,
+        };
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine($"hollowfront: {e.Message}");
+            error.WriteLine("Try 'hollowfront --help' for the options.");
+            return BadArguments;
+        }
+
+        var options = new LaunchOptions
+        {
+            DataDir = parsed.GetValue(dataDir),
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            Seconds = parsed.GetValue(seconds),
+            Seed = parsed.GetValue(seed),
+            Scene = parsed.GetValue(scene),
+            Width = parsed.GetValue(width),
+            Height = parsed.GetValue(height),
+            Fullscreen = parsed.GetValue(fullscreen),
+            Screenshot = parsed.GetValue(screenshot),
+        };
+        if (options.Screenshot != null && options.Frames == null && options.Seconds == null)
+        {
+            error.WriteLine("hollowfront: --screenshot needs --frames or --seconds to know when to take it.");
+            return BadArguments;
+        }
+
+        root.SetAction(_ => run(options));
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+}

@@ -1,0 +1,16 @@
+namespace Hollowfront.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public int? Seed { get; set; }
+    public string? Scene { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public string? Screenshot { get; set; }
+}

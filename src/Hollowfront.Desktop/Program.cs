@@ -1,0 +1,3 @@
+using Hollowfront.Desktop;
+
+return CommandLine.Run(args, GameHost.Run);

@@ -1,0 +1,21 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Scenes;
+
+/// <summary>The layers the game uses, by number.</summary>
+public static class GameLayers
+{
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+    public const int UI = 5;
+    public const int Player = 11;
+    public const int Enemy = 13;
+    public const int PlayerLean = 20;
+
+    public static void Name(Layers layers)
+    {
+        layers.SetName(Player, "Player");
+        layers.SetName(Enemy, "Enemy");
+        layers.SetName(PlayerLean, "PlayerLean");
+    }
+}

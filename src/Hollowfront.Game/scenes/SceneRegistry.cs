@@ -1,0 +1,29 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Scenes;
+
+/// <summary>The build list: every scene the game can load, with the builder that makes it.</summary>
+public static class SceneRegistry
+{
+    private static readonly List<(int Index, string Name, Action<Engine> Build)> Extra = new();
+
+    /// <summary>Lets a subsystem add its own scenes (demo and test scenes) before the engine starts.</summary>
+    public static void Add(int index, string name, Action<Engine> build)
+    {
+        lock (Extra)
+        {
+            Extra.RemoveAll(e => e.Index == index);
+            Extra.Add((index, name, build));
+        }
+    }
+
+    internal static void AddAll(Engine engine)
+    {
+        engine.Scenes.Add(HollowfrontGame.StartupScene, "Startup", StartupSceneBuilder.Build);
+        engine.Scenes.Add(HollowfrontGame.MenuScene, HollowfrontGame.MenuSceneName, MenuSceneBuilder.Build);
+        engine.Scenes.Add(HollowfrontGame.GameplayScene, "Gameplay", GameplaySceneBuilder.Build);
+        engine.Scenes.Add(90, "prefs-soak", PrefsSoak.Build);
+        lock (Extra)
+            foreach (var (index, name, build) in Extra) engine.Scenes.Add(index, name, build);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Hollowfront.Runtime;
+
+/// <summary>Named axes and buttons, the pointer and the cursor: the host writes raw state, the game reads it.</summary>
+/// <remarks>
+/// Axes: "Horizontal", "Vertical", "Mouse X", "Mouse Y". Buttons: "Fire1", "Fire2", "Jump", "Crouch", "Reload",
+/// "Grenade", "Heal", "NextWeapon", "Pause" and any others the host binds. A press seen by the host becomes
+/// GetButtonDown for exactly one frame, even if released within that frame.
+/// </remarks>
+public sealed class InputState
+{
+    private sealed class Button
+    {
+        public bool RawDown;
+        public bool RawPressed;   // pressed since the last latch, even if released again
+        public bool RawReleased;
+        public bool Down;
+        public bool PressedThisFrame;
+        public bool ReleasedThisFrame;
+    }
+
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
+
+    /// <summary>Pointer position in screen pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Whether the primary pointer button went down this frame (for UI clicks).</summary>
+    public bool PointerPressed => GetButtonDown("Pointer");
+    public bool PointerHeld => GetButton("Pointer");
+    public bool PointerReleased => GetButtonUp("Pointer");
+
+    /// <summary>Wheel steps this frame (positive away from the player).</summary>
+    public float ScrollDelta { get; set; }
+
+    /// <summary>True while the game wants the cursor locked to the window centre (playing).</summary>
+    public bool CursorLocked { get; set; }
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>Set by the UI when the pointer is over a widget that takes clicks, so the click does not also fire a gun.</summary>
+    public bool PointerOverUI { get; set; }
+
+    /// <summary>False turns off all game input (the control panel is switched off under menus).</summary>
+    public bool ControlsEnabled { get; set; } = true;
+
+    public float GetAxis(string name) => ControlsEnabled && _axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxisRaw(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool GetButton(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.Down;
+    public bool GetButtonDown(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.PressedThisFrame;
+    public bool GetButtonUp(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.ReleasedThisFrame;
+
+    /// <summary>Host side: the value of an axis for the coming frame.</summary>
+    public void SetAxis(string name, float value) => _axes[name] = value;
+
+    /// <summary>Host side: the raw state of a button; edges are latched at the start of the next frame.</summary>
+    public void SetButton(string name, bool down)
+    {
+        if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new Button();
+        if (down && !b.RawDown) b.RawPressed = true;
+        if (!down && b.RawDown) b.RawReleased = true;
+        b.RawDown = down;
+    }
+
+    /// <summary>Host side: a press and release that both happened since the last frame.</summary>
+    public void Tap(string name)
+    {
+        SetButton(name, true);
+        SetButton(name, false);
+    }
+
+    internal void Latch()
+    {
+        foreach (var b in _buttons.Values)
+        {
+            b.PressedThisFrame = b.RawPressed;
+            b.ReleasedThisFrame = b.RawReleased;
+            b.Down = b.RawDown || b.RawPressed;
+            b.RawPressed = false;
+            b.RawReleased = false;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Hollowfront.Runtime;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>The game's logger: plain-text lines to the console and to hollowfront.log in the data directory.</summary>
+/// <remarks>The console gets the message as written; the file adds a UTC timestamp and the level.</remarks>
+public sealed class Logger : IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+    private readonly List<(LogLevel Level, string Text)> _memory = new();
+
+    public const string FileName = "hollowfront.log";
+
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public bool ToConsole { get; set; } = true;
+
+    /// <summary>Keep every line in memory as well (tests read <see cref="Lines"/>).</summary>
+    public bool KeepInMemory { get; set; }
+
+    /// <summary>Raised for every line at or above the minimum level.</summary>
+    public event Action<LogLevel, string>? Written;
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines
+    {
+        get { lock (_gate) return _memory.ToArray(); }
+    }
+
+    public bool Contains(string text)
+    {
+        lock (_gate)
+            foreach (var l in _memory) if (l.Text == text) return true;
+        return false;
+    }
+
+    /// <summary>Also write to the log file in <paramref name="directory"/>; a failure is reported once and ignored.</summary>
+    public void AttachFile(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            var stream = new FileStream(Path.Combine(directory, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Error, $"Cannot write the log file in {directory}: {e.Message}");
+        }
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warn(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        lock (_gate)
+        {
+            if (KeepInMemory) _memory.Add((level, message));
+            if (ToConsole)
+            {
+                if (level >= LogLevel.Warning) Console.Error.WriteLine(message);
+                else Console.Out.WriteLine(message);
+            }
+            try
+            {
+                _file?.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} [{Tag(level)}] {message}");
+            }
+            catch (IOException)
+            {
+                _file = null; // a full disk must not stop the game
+            }
+        }
+        Written?.Invoke(level, message);
+    }
+
+    private static string Tag(LogLevel l) => l switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warn",
+        _ => "error",
+    };
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}
