@@ -39,12 +39,12 @@ public class AdsControllerTests
         Assert.Null(ads.bannerViewBottom);
         var service = ads.Service;
         Assert.Equal(new[] { AdRequest.Simulator, ads.settings.TestDeviceId }, service.Configuration!.TestDeviceIds);
-        Assert.Equal(ChildDirectedTreatment.Unspecified, service.Configuration.TagForChildDirectedTreatment);
+        Assert.Equal(ChildDirectedTreatment.Unspecified, service.Configuration.ChildDirected);
         var request = service.LastRequest!;
         Assert.Equal(AdRequest.Simulator, request.TestDevices[0]);
         Assert.Matches("^[0-9A-F]{32}$", request.TestDevices[1]);
         Assert.Equal(new[] { ads.settings.Keyword }, request.Keywords);
-        Assert.False(request.TagForChildDirectedTreatment);
+        Assert.False(request.ChildDirected);
         Assert.Equal("9B30FF", request.Extras["color_bg"]);
         run.Engine.Frame(TestEngine.Frame);
         Assert.True(service.Overlay!.TopBannerVisible); // a banner shows once it has loaded
