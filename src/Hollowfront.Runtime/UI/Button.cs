@@ -1,0 +1,46 @@
+namespace Hollowfront.Runtime;
+
+public enum ButtonState { Normal, Hover, Pressed, Disabled }
+
+/// <summary>A clickable element: its look follows the pointer; a click calls the bound handlers.</summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> _onClick = new();
+
+    public bool Interactable = true;
+    public Color NormalColor = Color.White;
+    public Color HoverColor = new(0.9f, 0.9f, 0.9f);
+    public Color PressedColor = new(0.7f, 0.7f, 0.7f);
+    public Color DisabledColor = new(0.55f, 0.55f, 0.55f, 0.6f);
+
+    /// <summary>What the pointer is doing to this button this frame (set by the UI system).</summary>
+    public ButtonState State { get; internal set; } = ButtonState.Normal;
+
+    /// <summary>The colour the painter multiplies into the button's graphics for its state.</summary>
+    public Color StateTint => !Interactable ? DisabledColor : State switch
+    {
+        ButtonState.Hover => HoverColor,
+        ButtonState.Pressed => PressedColor,
+        _ => NormalColor,
+    };
+
+    public int ClickCount { get; private set; }
+
+    /// <summary>Binds a handler (usually a component's public On... method).</summary>
+    public Button AddListener(Action handler)
+    {
+        _onClick.Add(handler);
+        return this;
+    }
+
+    public void RemoveAllListeners() => _onClick.Clear();
+
+    /// <summary>Clicks the button as the pointer would: nothing happens when it is not interactable or not active.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        ClickCount++;
+        for (var i = 0; i < _onClick.Count; i++) _onClick[i]();
+        return true;
+    }
+}

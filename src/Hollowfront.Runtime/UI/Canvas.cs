@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Hollowfront.Runtime;
+
+public enum CanvasRenderMode { Overlay, Camera }
+
+/// <summary>The root of a UI tree: laid out at a reference resolution and scaled to the window.</summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution = new(1280, 720);
+    /// <summary>0 scales with the width, 1 with the height, between the two blends (logarithmically).</summary>
+    public float MatchWidthOrHeight = 0.5f;
+    public CanvasRenderMode RenderMode = CanvasRenderMode.Overlay;
+    /// <summary>With <see cref="CanvasRenderMode.Camera"/>: the camera the canvas is drawn with (after it).</summary>
+    public Camera? WorldCamera;
+    /// <summary>Canvases draw in ascending order; higher ones are on top and get clicks first.</summary>
+    public int SortOrder;
+
+    /// <summary>Screen pixels per reference pixel for a screen of this size.</summary>
+    public float ScaleFactor(Vector2 screen)
+    {
+        var lw = MathF.Log2(screen.X / ReferenceResolution.X);
+        var lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
+        return MathF.Pow(2f, lw + (lh - lw) * MathEx.Clamp01(MatchWidthOrHeight));
+    }
+
+    /// <summary>The canvas rectangle in reference pixels for a screen of this size.</summary>
+    public UIRect RootRect(Vector2 screen)
+    {
+        var s = ScaleFactor(screen);
+        return new UIRect(0, 0, screen.X / s, screen.Y / s);
+    }
+}
