@@ -24,12 +24,6 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames or --seconds: save the last frame as a PNG at PATH and exit." };
 
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
-        seconds.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is { } s && (double.IsNaN(s) || s <= 0)) r.AddError("--seconds must be more than 0."); });
-        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 320 or > 7680) r.AddError("--width must be between 320 and 7680."); });
-        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 240 or > 4320) r.AddError("--height must be between 240 and 4320."); });
-        dataDir.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } d && string.IsNullOrWhiteSpace(d)) r.AddError("--data-dir needs a directory."); });
-
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
             dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot,
@@ -56,13 +50,28 @@ public static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Screenshot = parsed.GetValue(screenshot),
         };
-        if (options.Screenshot != null && options.Frames == null && options.Seconds == null)
+        var problem = Check(options);
+        if (problem != null)
         {
-            error.WriteLine("hollowfront: --screenshot needs --frames or --seconds to know when to take it.");
+            error.WriteLine($"hollowfront: {problem}");
+            error.WriteLine("Try 'hollowfront --help' for the options.");
             return BadArguments;
         }
 
         root.SetAction(_ => run(options));
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>Checks the values that parsed; null when they make sense together.</summary>
+    private static string? Check(LaunchOptions o)
+    {
+        if (o.Frames is < 1) return "--frames must be 1 or more.";
+        if (o.Seconds is { } s && (double.IsNaN(s) || s <= 0)) return "--seconds must be more than 0.";
+        if (o.Width is < 320 or > 7680) return "--width must be between 320 and 7680.";
+        if (o.Height is < 240 or > 4320) return "--height must be between 240 and 4320.";
+        if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a directory.";
+        if (o.Screenshot != null && o.Frames == null && o.Seconds == null)
+            return "--screenshot needs --frames or --seconds to know when to take it.";
+        return null;
     }
 }

@@ -1,0 +1,48 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Tests;
+
+/// <summary>An engine with an in-memory store and a quiet logger that keeps its lines.</summary>
+internal static class TestEngine
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public static Engine Create(int seed = 1, bool throwErrors = true) => new(new EngineOptions
+    {
+        Seed = seed,
+        Logger = new Logger { ToConsole = false, KeepInMemory = true, MinimumLevel = LogLevel.Debug },
+        ThrowComponentErrors = throwErrors,
+    });
+
+    public static void Step(this Engine engine, int frames = 1, double dt = Frame)
+    {
+        for (var i = 0; i < frames; i++) engine.Frame(dt);
+    }
+
+    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public static void StepSeconds(this Engine engine, double seconds, double dt = Frame)
+    {
+        var frames = (int)Math.Ceiling(seconds / dt - 1e-9);
+        engine.Step(frames, dt);
+    }
+}
+
+/// <summary>A temporary directory removed when the test ends.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public TempDir()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hf-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
