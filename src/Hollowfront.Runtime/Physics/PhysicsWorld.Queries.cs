@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>True when a box (half extents, rotation) touches anything on the masked layers.</summary>
+    /// <summary>Colliders on the masked layers touching a box (half extents, rotation), into <paramref name="results"/> (cleared first).</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = Layers.Everything, bool? hitTriggers = null)
     {
         results.Clear();
