@@ -1,38 +1,28 @@
+using System.Numerics;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Scenes;
 
-/// <summary>Start-up scene: for now it only moves on to the menus after 3 seconds.</summary>
-public static class StartupSceneBuilder
+/// <summary>Scene 1 until the menus arrive: a play button that opens the loading panel for the stored level.</summary>
+public static class MenuSceneBuilder
 {
     public static void Build(Engine engine)
     {
-        var root = new GameObject(engine, "GameStart");
-        root.AddComponent<SceneTimer>(t => { t.Seconds = 3f; t.NextScene = HollowfrontGame.MenuScene; });
+        GameServices.Ensure(engine);
+        _ = new GameObject(engine, "MainMenu");
+        var canvas = UIFactory.Canvas(engine, "MenuCanvas");
+        UIFactory.Panel(canvas, "Background", new Color(0.07f, 0.08f, 0.1f));
+        UIFactory.Button(canvas, "Play", "PLAY", () => LoadingPanel.Open(engine, Math.Max(1, engine.Prefs.GetInt(State.PrefKeys.LevelCount))),
+            rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(280, 80), Vector2.Zero), fontSize: 34f);
+        LoadingPanel.Build(canvas);
     }
-}
-
-public static class MenuSceneBuilder
-{
-    public static void Build(Engine engine) => _ = new GameObject(engine, "MainMenu");
 }
 
 public static class GameplaySceneBuilder
 {
-    public static void Build(Engine engine) => _ = new GameObject(engine, "Gameplay");
-}
-
-/// <summary>Loads another scene after a scaled wait.</summary>
-public sealed class SceneTimer : Component
-{
-    public float Seconds = 3f;
-    public int NextScene;
-
-    protected override void Start() => StartRoutine(Run());
-
-    private System.Collections.IEnumerator Run()
+    public static void Build(Engine engine)
     {
-        yield return new WaitForSeconds(Seconds);
-        Scenes.LoadScene(NextScene);
+        GameServices.Ensure(engine);
+        _ = new GameObject(engine, "Gameplay");
     }
 }

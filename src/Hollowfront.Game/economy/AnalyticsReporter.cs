@@ -1,0 +1,46 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Economy;
+
+/// <summary>Turns taps and screen visits into analytics events; callers use <see cref="Instance"/>.</summary>
+public sealed class AnalyticsReporter : Component
+{
+    public const string FromScreen = "from_screen";
+    public const string ValueParameter = "value";
+
+    // One per main thread, as with the ads controller: engines run side by side in tests.
+    [ThreadStatic] private static AnalyticsReporter? _instance;
+
+    /// <summary>The first reporter created, until it is destroyed.</summary>
+    public static AnalyticsReporter? Instance
+    {
+        get => _instance;
+        private set => _instance = value;
+    }
+
+    private AnalyticsSink _sink = null!;
+
+    protected override void Awake()
+    {
+        _sink = AnalyticsSink.For(Engine);
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void LogEvent(string eventname, string eventAction, string eventLabel, long value)
+    {
+        _sink.LogEvent(eventname, new[]
+        {
+            AnalyticsParameter.Of(eventAction, eventLabel),
+            AnalyticsParameter.Of(ValueParameter, value),
+        });
+        Log.Info(eventname + "::::" + eventAction + "::::" + eventLabel);
+    }
+
+    public void LogScreen(string screenName, string currentScreenName) =>
+        _sink.LogScreen(screenName, new[] { AnalyticsParameter.Of(FromScreen, currentScreenName) });
+}

@@ -1,0 +1,40 @@
+using System.Collections;
+using Hollowfront.Game.Economy;
+using Hollowfront.Game.Scenes;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.State;
+
+/// <summary>The loading panel of the menus: once activated it shows the top banner, spins its circle and loads
+/// the gameplay scene 3 seconds later. The chosen level travels in "LevelCount", not through this panel.</summary>
+public sealed class LoadingController : Component
+{
+    public const float SpinDegreesPerSecond = 120f;
+    public const float SecondsToGameplay = 3f;
+
+    public GameObject? circle;
+    public int levelNumber;
+
+    private readonly WaitForSeconds _wait = new(SecondsToGameplay);
+    private RectTransform? _circleRect;
+
+    protected override void Awake()
+    {
+        levelNumber = Prefs.GetInt(PrefKeys.LevelCount);
+        AdsController.Instance?.ShowBanner_Top();
+        _circleRect = circle?.GetComponent<RectTransform>();
+        StartRoutine(Waiter());
+    }
+
+    protected override void Update()
+    {
+        if (circle == null) return;
+        Spin.Turn(circle, _circleRect, SpinDegreesPerSecond * Time.DeltaTime);
+    }
+
+    private IEnumerator Waiter()
+    {
+        yield return _wait;
+        Scenes.LoadScene(HollowfrontGame.GameplayScene);
+    }
+}
