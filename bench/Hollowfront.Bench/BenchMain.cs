@@ -7,6 +7,8 @@ public static class BenchMain
     {
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
+        ["catalog"] = CatalogBench.Run,
+        ["analytics"] = AnalyticsBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

@@ -115,11 +115,11 @@ public sealed class RewardedInterstitialAd
 
     public string UnitId { get; }
 
-    public event Action? OnAdDidPresentFullScreenContent;
-    public event Action? OnAdDidDismissFullScreenContent;
-    public event Action<string>? OnAdFailedToPresentFullScreenContent;
+    public event Action? OnPresented;
+    public event Action? OnDismissed;
+    public event Action<string>? OnFailedToPresent;
 
-    internal void RaisePresented() => OnAdDidPresentFullScreenContent?.Invoke();
-    internal void RaiseDismissed() => OnAdDidDismissFullScreenContent?.Invoke();
-    internal void RaiseFailedToPresent(string error) => OnAdFailedToPresentFullScreenContent?.Invoke(error);
+    internal void RaisePresented() => OnPresented?.Invoke();
+    internal void RaiseDismissed() => OnDismissed?.Invoke();
+    internal void RaiseFailedToPresent(string error) => OnFailedToPresent?.Invoke(error);
 }

@@ -9,14 +9,14 @@ public sealed class AdRequest
 
     public List<string> TestDevices { get; } = new();
     public List<string> Keywords { get; } = new();
-    public bool TagForChildDirectedTreatment { get; set; }
+    public bool ChildDirected { get; set; }
     public Dictionary<string, string> Extras { get; } = new(StringComparer.Ordinal);
 }
 
 /// <summary>Settings that apply to every request the service makes.</summary>
 public sealed class RequestConfiguration
 {
-    public ChildDirectedTreatment TagForChildDirectedTreatment { get; set; } = ChildDirectedTreatment.Unspecified;
+    public ChildDirectedTreatment ChildDirected { get; set; } = ChildDirectedTreatment.Unspecified;
     public List<string> TestDeviceIds { get; } = new();
 }
 

@@ -52,13 +52,13 @@ public sealed class AdsController : Component
 
     protected override void Start()
     {
-        _service.SetiOSAppPauseOnBackground(true);
-        var configuration = new RequestConfiguration { TagForChildDirectedTreatment = ChildDirectedTreatment.Unspecified };
+        _service.SetPauseDuringFullScreenAds(true);
+        var configuration = new RequestConfiguration { ChildDirected = ChildDirectedTreatment.Unspecified };
         configuration.TestDeviceIds.Add(AdRequest.Simulator);
         configuration.TestDeviceIds.Add(settings.TestDeviceId);
         _service.SetRequestConfiguration(configuration);
         // Completion arrives on a worker thread; the requests touch the scene, so they wait for the main thread.
-        _service.Initialize(_ => _service.ExecuteInUpdate(AfterInitialisation));
+        _service.Initialize(_ => _service.RunOnMainThread(AfterInitialisation));
     }
 
     private void AfterInitialisation()
@@ -72,7 +72,7 @@ public sealed class AdsController : Component
     /// <summary>A fresh request for every load: test devices, the keyword, not child-directed, the background colour.</summary>
     public AdRequest CreateAdRequest()
     {
-        var request = new AdRequest { TagForChildDirectedTreatment = false };
+        var request = new AdRequest { ChildDirected = false };
         request.TestDevices.Add(AdRequest.Simulator);
         request.TestDevices.Add(settings.RequestSampleDeviceId);
         request.Keywords.Add(settings.Keyword);
@@ -127,8 +127,8 @@ public sealed class AdsController : Component
         {
             if (error != null || ad == null) return;
             rewardedInterstitialAd = ad;
-            ad.OnAdDidDismissFullScreenContent += () => rewardedInterstitialAd = null;
-            ad.OnAdFailedToPresentFullScreenContent += _ => rewardedInterstitialAd = null;
+            ad.OnDismissed += () => rewardedInterstitialAd = null;
+            ad.OnFailedToPresent += _ => rewardedInterstitialAd = null;
         });
     }
 

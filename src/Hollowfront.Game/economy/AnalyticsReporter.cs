@@ -23,7 +23,8 @@ public sealed class AnalyticsReporter : Component
     protected override void Awake()
     {
         _sink = AnalyticsSink.For(Engine);
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        // A reporter left behind by an engine that has been shut down on this thread does not count.
+        if (Instance == null || Instance.IsDestroyed || Instance.Engine != Engine) Instance = this;
     }
 
     protected override void OnDestroy()

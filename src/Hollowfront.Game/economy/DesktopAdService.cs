@@ -15,12 +15,12 @@ public sealed record AdServiceOptions
 }
 
 /// <summary>The service's answer to initialisation.</summary>
-public sealed record InitializationStatus(bool Ready);
+public sealed record AdServiceStatus(bool Ready);
 
 /// <summary>The desktop stand-in for a mobile advertising service: it fills its ads with promotions of this game.</summary>
 /// <remarks>
 /// Loads run on worker threads after a short random delay and sometimes fail. Initialisation reports on the worker
-/// thread, as the real services do, so callers move their follow-up with <see cref="ExecuteInUpdate"/>. The notices
+/// thread, as the real services do, so callers move their follow-up with <see cref="RunOnMainThread"/>. The notices
 /// of the ad objects are handed to the main thread before they are raised, because their handlers touch the
 /// scene and the store. Banners, interstitials and rewarded videos are drawn by an overlay kept across scenes.
 /// </remarks>
@@ -70,22 +70,22 @@ public sealed class DesktopAdService : EngineSystem
     public IReadOnlyList<BannerView> Banners => _banners;
     internal AdOverlay? Overlay => _overlay;
 
-    public void SetiOSAppPauseOnBackground(bool pause) => PauseAppInBackground = pause;
+    public void SetPauseDuringFullScreenAds(bool pause) => PauseAppInBackground = pause;
 
     public void SetRequestConfiguration(RequestConfiguration configuration) => Configuration = configuration;
 
     /// <summary>Starts the service; <paramref name="onComplete"/> is called on a worker thread.</summary>
-    public void Initialize(Action<InitializationStatus> onComplete)
+    public void Initialize(Action<AdServiceStatus> onComplete)
     {
         RunLater(_options.InitDelay, () =>
         {
             Initialized = true;
-            onComplete(new InitializationStatus(true));
+            onComplete(new AdServiceStatus(true));
         });
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the next frame.</summary>
-    public void ExecuteInUpdate(Action action) => _mainThread.Enqueue(action);
+    public void RunOnMainThread(Action action) => _mainThread.Enqueue(action);
 
     internal void Track(BannerView banner) => _banners.Add(banner);
 

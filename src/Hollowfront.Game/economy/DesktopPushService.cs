@@ -33,7 +33,7 @@ public sealed class DesktopPushService : EngineSystem
 
     private PushDisplay _inFocus = PushDisplay.InAppAlert;
 
-    public PushDisplay InFocusDisplaying
+    public PushDisplay InFrontDisplay
     {
         get => _inFocus;
         set
@@ -50,7 +50,7 @@ public sealed class DesktopPushService : EngineSystem
         Say($"log level {log}, on-screen alerts {visual}");
     }
 
-    public Builder StartInit(string applicationId)
+    public Builder BeginInit(string applicationId)
     {
         ApplicationId = applicationId;
         Say($"initialising with application id {applicationId}");
@@ -84,7 +84,7 @@ public sealed class DesktopPushService : EngineSystem
     }
 
     /// <summary>Asks the player once; the answer goes to <paramref name="answer"/> on the main thread.</summary>
-    public void PromptForPushNotificationsWithUserResponse(Action<bool> answer)
+    public void AskPermission(Action<bool> answer)
     {
         var prefs = Engine.Prefs;
         if (prefs.GetInt(AskedKey) == 1)

@@ -11,7 +11,7 @@ public sealed class PushNotification_Script : Component
     {
         _service = DesktopPushService.For(Engine);
         _service.SetLogLevel(PushLogLevel.Verbose, PushLogLevel.None);
-        _service.StartInit(PushSettings.ApplicationId)
+        _service.BeginInit(PushSettings.ApplicationId)
             .HandleNotificationOpened(HandleNotificationOpened)
             .Settings(new Dictionary<string, bool>
             {
@@ -19,8 +19,8 @@ public sealed class PushNotification_Script : Component
                 [PushSettings.InAppLaunchUrl] = false,
             })
             .EndInit();
-        _service.InFocusDisplaying = PushDisplay.Notification;
-        _service.PromptForPushNotificationsWithUserResponse(OnPushPermissionAnswer);
+        _service.InFrontDisplay = PushDisplay.Notification;
+        _service.AskPermission(OnPushPermissionAnswer);
     }
 
     /// <summary>Nothing happens when the player opens a notification.</summary>
