@@ -159,10 +159,10 @@ public sealed class PlayerHud : Component
         var cross = UIFactory.Element(canvas, "Crosshair", rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(1, 1), Vector2.Zero));
         var white = new Color(1, 1, 1, 0.9f);
         var bars = new RectTransform[4];
-        bars[0] = UIFactory.Panel(cross, "Top", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(2, 10), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[1] = UIFactory.Panel(cross, "Bottom", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(2, 10), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[2] = UIFactory.Panel(cross, "Left", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 2), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[3] = UIFactory.Panel(cross, "Right", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 2), Vector2.Zero)).GetComponent<RectTransform>()!;
+        bars[0] = UIFactory.Panel(cross, "Top", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 12), Vector2.Zero)).GetComponent<RectTransform>()!;
+        bars[1] = UIFactory.Panel(cross, "Bottom", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 12), Vector2.Zero)).GetComponent<RectTransform>()!;
+        bars[2] = UIFactory.Panel(cross, "Left", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(12, 3), Vector2.Zero)).GetComponent<RectTransform>()!;
+        bars[3] = UIFactory.Panel(cross, "Right", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(12, 3), Vector2.Zero)).GetComponent<RectTransform>()!;
         UIFactory.Panel(cross, "Dot", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(2, 2), Vector2.Zero));
         foreach (var b in bars) b.GetComponent<Image>()!.Outline = new Color(0, 0, 0, 0.5f);
         hud.crosshairBars = bars;

@@ -63,7 +63,7 @@ public static class PlayerTemplate
         var weaponCam = camObj.CreateChild("Weapon Camera");
         weaponCam.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 58f; c.NearClip = 0.01f; c.FarClip = 5f; c.Depth = 0.5f;
+            c.FieldOfView = 62f; c.NearClip = 0.01f; c.FarClip = 5f; c.Depth = 0.5f;
             c.ClearFlags = CameraClear.Depth; c.CullingMask = 1 << ViewModelLayer;
         });
 
@@ -137,8 +137,8 @@ public static class PlayerTemplate
         go.AddComponent<WeaponView>(v =>
         {
             v.model = modelObj; v.flash = flashRenderer; v.flashParticles = particles;
-            if (cls == WeaponClass.Pistol) { v.hipPosition = new Vector3(0.17f, -0.16f, -0.36f); v.aimPosition = new Vector3(0f, -0.09f, -0.32f); }
-            if (cls == WeaponClass.Marksman) v.aimPosition = new Vector3(0f, -0.105f, -0.22f);
+            if (cls == WeaponClass.Pistol) { v.hipPosition = new Vector3(0.17f, -0.16f, -0.42f); v.aimPosition = new Vector3(0f, -0.07f, -0.38f); }
+            if (cls == WeaponClass.Marksman) v.aimPosition = new Vector3(0f, -0.105f, -0.3f);
         });
         return w;
     }

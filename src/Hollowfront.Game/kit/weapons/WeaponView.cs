@@ -6,8 +6,8 @@ namespace Hollowfront.Game.Kit;
 /// <summary>How a gun looks and sounds in the player's hands: sway, bob, kick, reload dip, sights, flash and sound.</summary>
 public sealed class WeaponView : Component
 {
-    public Vector3 hipPosition = new(0.2f, -0.19f, -0.42f);
-    public Vector3 aimPosition = new(0f, -0.125f, -0.3f);
+    public Vector3 hipPosition = new(0.21f, -0.215f, -0.62f);
+    public Vector3 aimPosition = new(0f, -0.118f, -0.42f);
     /// <summary>The gun's model (hidden while looking through a scope).</summary>
     public GameObject? model;
     /// <summary>The flash mesh at the muzzle, shown for a moment per shot.</summary>
