@@ -7,7 +7,7 @@ namespace Hollowfront.Game.Kit;
 public sealed class WeaponView : Component
 {
     public Vector3 hipPosition = new(0.21f, -0.215f, -0.62f);
-    public Vector3 aimPosition = new(0f, -0.118f, -0.42f);
+    public Vector3 aimPosition = new(0f, -0.14f, -0.42f);
     /// <summary>The gun's model (hidden while looking through a scope).</summary>
     public GameObject? model;
     /// <summary>The flash mesh at the muzzle, shown for a moment per shot.</summary>
