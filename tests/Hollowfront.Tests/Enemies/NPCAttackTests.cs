@@ -126,9 +126,10 @@ public class NPCAttackTests
         Assert.Single(player.Hits);
         Assert.Empty(f.Effects.Impacts);
 
-        var wall = f.Wall(new Vector3(0, 2f, 3f), new Vector3(4, 4, 0.5f));
-        AimAt(ai, new Vector3(0, 1.4f, 3f), null);
+        var wall = f.Wall(new Vector3(0, 2f, 3.5f), new Vector3(4, 4, 2f));
+        AimAt(ai, new Vector3(0, 1.4f, 3.5f), null);
         attack.FireOneShot();
+        Assert.True(attack.HitObject, $"target {attack.targetPos} origin {attack.RayOrigin} dir {attack.TargetDirection}");
         Assert.Single(f.Effects.Impacts);
         Assert.Same(wall.GetComponent<Collider>(), f.Effects.Impacts[0].Collider);
         Assert.True(f.Effects.Impacts[0].Melee);
