@@ -22,6 +22,7 @@ public sealed class EnemyAI : Component
     private static readonly Vector3 Parked = new(0f, -60f, 0f);
     private const float ReplanInterval = 0.6f;
     private const float SenseInterval = 0.2f;
+    private const float DirectCheckInterval = 0.15f;
 
     // ---- settings ------------------------------------------------------------------------------
     public float walkSpeed = 1.1f;
@@ -77,6 +78,9 @@ public sealed class EnemyAI : Component
     private int _pathIndex;
     private Vector3 _pathGoal;
     private float _replanTimer;
+    private float _directTimer;
+    private Vector3 _directGoal;
+    private bool _direct;
     private float _senseTimer;
     private float _attackTimer;
     private float _groanTimer;
@@ -84,6 +88,7 @@ public sealed class EnemyAI : Component
     private float _stuckTimer;
     private Vector3 _stuckFrom;
     private float _sidestepTimer;
+    private float _crowdWait;
     private Vector3 _sidestep;
     private Vector3 _wanderGoal;
     private float _wanderWait;
@@ -143,12 +148,14 @@ public sealed class EnemyAI : Component
         _home = position;
         _path.Clear();
         _pathIndex = 0;
+        _directTimer = 0f;
         _alerted = false;
         _canSee = false;
         _verticalSpeed = 0f;
         _attackTimer = 0f;
         _stuckTimer = 0f;
         _sidestepTimer = 0f;
+        _crowdWait = 0f;
         target = null;
         TargetAIComponent = null;
         State = AIState.Idle;
@@ -371,7 +378,17 @@ public sealed class EnemyAI : Component
     {
         var grid = NavGrid.Of(Engine);
         Vector3 next;
-        if (grid == null || grid.LineWalkable(pos, goal))
+        // Whether the goal is in a straight open line is looked at a few times a second, not every frame.
+        _directTimer -= dt;
+        var look = false;
+        if (_directTimer <= 0f || Vector3.DistanceSquared(goal, _directGoal) > 0.25f)
+        {
+            look = true;
+            _directTimer = DirectCheckInterval;
+            _directGoal = goal;
+            _direct = grid == null || grid.LineWalkable(pos, goal);
+        }
+        if (_direct || grid == null)
         {
             next = goal;
             _path.Clear();
@@ -387,7 +404,7 @@ public sealed class EnemyAI : Component
                 _pathIndex = 0;
                 grid.FindPath(pos, goal, _path);
             }
-            while (_pathIndex < _path.Count - 1 && (Near(pos, _path[_pathIndex], 0.3f) || grid.LineWalkable(pos, _path[_pathIndex + 1])))
+            while (_pathIndex < _path.Count - 1 && (Near(pos, _path[_pathIndex], 0.3f) || (look && grid.LineWalkable(pos, _path[_pathIndex + 1]))))
                 _pathIndex++;
             next = _pathIndex < _path.Count ? _path[_pathIndex] : goal;
         }
@@ -432,6 +449,8 @@ public sealed class EnemyAI : Component
         var want = MathEx.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
         var cur = Transform.Rotation;
         var angle = MathEx.Angle(Transform.Forward, flat);
+        // Already facing: leave the transform alone, or every collider of the body is re-read by the physics.
+        if (angle < 0.3f) return;
         var step = turnSpeed * dt;
         Transform.Rotation = angle <= step ? want : Quaternion.Slerp(cur, want, step / angle);
     }
@@ -451,13 +470,28 @@ public sealed class EnemyAI : Component
             Velocity = velocity;
             return;
         }
+        if (_crowdWait > 0f)
+        {
+            _crowdWait -= dt;
+            velocity = Vector3.Zero;
+        }
+        if (mover.IsGrounded && velocity.X * velocity.X + velocity.Z * velocity.Z < 1e-6f)
+        {
+            // Standing on the ground (attacking, idling): nothing to sweep.
+            Velocity = Vector3.Zero;
+            _stuckTimer = 0f;
+            _stuckFrom = pos;
+            return;
+        }
         _verticalSpeed = mover.IsGrounded ? -1f : _verticalSpeed - gravity * dt;
         var capsule = mover.Transform;
         mover.Move(new Vector3(velocity.X * dt, _verticalSpeed * dt, velocity.Z * dt));
         var now = capsule.Position;
-        // The root follows the capsule; the capsule sits back at the root's origin.
+        // The root follows the capsule; the capsule sits back at the root's origin. A body pressed still
+        // (in a crowd, against a wall) stays put, transform and all.
         capsule.LocalPosition = Vector3.Zero;
-        Transform.Position = now;
+        if (Vector3.DistanceSquared(now, pos) > 1e-6f) Transform.Position = now;
+        else now = pos;
         Velocity = (now - pos) / dt;
         CheckStuck(velocity, now, dt);
     }
@@ -467,7 +501,13 @@ public sealed class EnemyAI : Component
         if (wanted.LengthSquared() < 0.04f) { _stuckTimer = 0f; _stuckFrom = now; return; }
         _stuckTimer += dt;
         if (_stuckTimer < 1f) return;
-        if (Vector3.DistanceSquared(now, _stuckFrom) < 0.25f * 0.25f)
+        if (Vector3.DistanceSquared(now, _stuckFrom) < 0.25f * 0.25f && target != null &&
+            Vector3.DistanceSquared(now, new Vector3(lastSeenTargetPos.X, now.Y, lastSeenTargetPos.Z)) < 4.5f * 4.5f)
+        {
+            // Held back by the crowd round the target: wait for a gap rather than shove.
+            _crowdWait = 1f;
+        }
+        else if (Vector3.DistanceSquared(now, _stuckFrom) < 0.25f * 0.25f)
         {
             // Pressed against something the grid does not know (another body, a prop): step aside and plan again.
             var side = new Vector3(-wanted.Z, 0f, wanted.X);

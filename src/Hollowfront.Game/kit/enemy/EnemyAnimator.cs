@@ -50,6 +50,9 @@ public sealed class EnemyAnimator : Component
     private float _deathElapsed;
     private float _deathSide;
     private bool _settled;
+    private float _pending;
+    private readonly Quaternion[] _written = new Quaternion[BoneCount];
+    private Vector3 _hipsWritten;
 
     /// <summary>The clip now playing (locomotion, attack or death).</summary>
     public EnemyClip Clip => _clip;
@@ -79,7 +82,9 @@ public sealed class EnemyAnimator : Component
             if (b == null) continue;
             _rest[i] = b.LocalRotation;
             _restPos[i] = b.LocalPosition;
+            _written[i] = _rest[i];
         }
+        _hipsWritten = _restPos[Hips];
         _modelRestPos = Transform.LocalPosition;
         _modelRestRot = Transform.LocalRotation;
     }
@@ -140,7 +145,9 @@ public sealed class EnemyAnimator : Component
             if (b == null) continue;
             b.LocalRotation = _rest[i];
             b.LocalPosition = _restPos[i];
+            _written[i] = _rest[i];
         }
+        _hipsWritten = _restPos[Hips];
         Transform.LocalPosition = _modelRestPos;
         Transform.LocalRotation = _modelRestRot;
     }
@@ -155,7 +162,22 @@ public sealed class EnemyAnimator : Component
         _blend = 0f;
     }
 
-    protected override void Update() => Step(Time.DeltaTime);
+    protected override void Update()
+    {
+        // Far bodies are posed less often: nobody sees a limb's frame rate across the map.
+        _pending += Time.DeltaTime;
+        var cam = Engine.MainCamera;
+        var interval = 0f;
+        if (cam != null)
+        {
+            var d = Vector3.DistanceSquared(cam.Transform.Position, Transform.Position);
+            interval = d > 40f * 40f ? 1f / 12f : d > 18f * 18f ? 1f / 30f : 0f;
+        }
+        if (_pending < interval) return;
+        var dt = _pending;
+        _pending = 0f;
+        Step(dt);
+    }
 
     /// <summary>Advances the clips by <paramref name="dt"/> seconds and poses the bones.</summary>
     public void Step(float dt)
@@ -230,7 +252,11 @@ public sealed class EnemyAnimator : Component
     private void ApplyPose(in Pose p)
     {
         Set(Hips, p.HipsX, 0f, p.HipsZ);
-        if (bones[Hips] is { } hips) hips.LocalPosition = _restPos[Hips] + new Vector3(0f, p.HipsY, 0f);
+        if (bones[Hips] is { } hips)
+        {
+            var at = _restPos[Hips] + new Vector3(0f, p.HipsY, 0f);
+            if (MathF.Abs(at.Y - _hipsWritten.Y) > 0.002f) { _hipsWritten = at; hips.LocalPosition = at; }
+        }
         Set(Spine, p.SpineX, p.SpineY, p.SpineZ);
         Set(Head, p.HeadX, p.HeadY, 0f);
         Set(ArmL, p.ArmLX, 0f, p.ArmLZ);
@@ -239,10 +265,18 @@ public sealed class EnemyAnimator : Component
         Set(LegR, p.LegRX, 0f, 0f);
     }
 
+    // Turns smaller than about a third of a degree are not written: a bone that is not moving costs nothing,
+    // neither here nor in the physics, which re-reads every collider whose transform changed.
+    private const float SameTurn = 0.999996f;
+
     private void Set(int bone, float x, float y, float z)
     {
         var b = bones[bone];
-        if (b != null) b.LocalRotation = _rest[bone] * MathEx.Euler(x, y, z);
+        if (b == null) return;
+        var q = _rest[bone] * MathEx.Euler(x, y, z);
+        if (MathF.Abs(Quaternion.Dot(q, _written[bone])) > SameTurn) return;
+        _written[bone] = q;
+        b.LocalRotation = q;
     }
 
     // ---- poses ---------------------------------------------------------------------------------
