@@ -24,9 +24,10 @@ public sealed record LoadoutScreens(WeaponData Store, MissionController Briefing
         return new LoadoutScreens(store, briefing, gold);
     }
 
-    /// <summary>What the main menu's shop button does here: hide the menu panels, show the store.</summary>
+    /// <summary>What the main menu's shop button does here: hide the menu panels and the top banner, show the store.</summary>
     public void OpenStore()
     {
+        AdsController.Instance?.HideBanner_Top();
         Store.backMain.SetActive(false);
         Store.frontMain.SetActive(false);
         Store.weaponBuy.SetActive(true);

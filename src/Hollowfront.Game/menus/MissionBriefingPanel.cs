@@ -25,13 +25,13 @@ public static class MissionBriefingPanel
         backdrop.GradientBottom = BackdropBottom;
         var panel = backdrop.GameObject;
 
-        Label(panel, "Caption", "MISSION BRIEFING", 24f, Accent, At(60, 30, 400, 34), bold: true);
-        var mission = Label(panel, "MissionNumber", SceneMissionText, 56f, Text, At(60, 62, 700, 70), bold: true);
-        var purse = Box(panel, "Purse", Card, At(1036, 30, 220, 52), 26f, CardEdge).GameObject;
-        Icon(purse, "Coin", UIIcon.Coin, Gold, 12, 10, 32);
-        var gold = Label(purse, "Gold", "0", 28f, Gold, At(52, 0, 156, 52), TextAlign.MiddleRight, bold: true);
+        Label(panel, "Caption", "MISSION BRIEFING", 24f, Accent, At(60, 70, 400, 30), bold: true);
+        var mission = Label(panel, "MissionNumber", SceneMissionText, 50f, Text, At(60, 98, 700, 60), bold: true);
+        var purse = Box(panel, "Purse", Card, At(1036, 70, 220, 48), 24f, CardEdge).GameObject;
+        Icon(purse, "Coin", UIIcon.Coin, Gold, 12, 8, 32);
+        var gold = Label(purse, "Gold", "0", 28f, Gold, At(52, 0, 156, 48), TextAlign.MiddleRight, bold: true);
 
-        var orders = Box(panel, "Orders", Card, At(60, 150, 1160, 112), 14f, CardEdge).GameObject;
+        var orders = Box(panel, "Orders", Card, At(60, 170, 1160, 104), 14f, CardEdge).GameObject;
         Icon(orders, "Target", UIIcon.Crosshair, Accent, 24, 30, 52);
         Label(orders, "ObjectiveCaption", "OBJECTIVE", 18f, Muted, At(96, 16, 300, 26), bold: true);
         var objective = Label(orders, "Objective", SceneObjectiveText, 32f, Text, At(96, 44, 700, 50), bold: true);
@@ -74,7 +74,7 @@ public static class MissionBriefingPanel
     /// <summary>A loadout card: one picture per weapon of the family (only the equipped one shown) and a change button.</summary>
     private static GameObject[] Slot(GameObject panel, Action change, string name, string caption, float x, WeaponFamily family, int count)
     {
-        var card = Box(panel, name + "Slot", Card, At(x, 284, 570, 310), 14f, CardEdge).GameObject;
+        var card = Box(panel, name + "Slot", Card, At(x, 288, 570, 306), 14f, CardEdge).GameObject;
         Icon(card, "FamilyIcon", family == WeaponFamily.Rifle ? UIIcon.Rifle : UIIcon.Shotgun, Muted, 24, 18, 30);
         Label(card, "Caption", caption, 20f, Muted, At(64, 16, 300, 34), bold: true);
         var builtIn = WeaponCatalog.BuiltIn().weapons;
@@ -89,7 +89,7 @@ public static class MissionBriefingPanel
             pic.SetActive(false);
             pictures[i] = pic;
         }
-        Button(card, "Change", "CHANGE", change, At(385, 246, 165, 48), Accent, 22f, UIIcon.Gear);
+        Button(card, "Change", "CHANGE", change, At(350, 246, 200, 48), Accent, 22f, UIIcon.Gear);
         return pictures;
     }
 }

@@ -59,19 +59,19 @@ public static class WeaponStorePanel
 
     private static void BuildHeader(WeaponData store, GameObject root)
     {
-        Button(root, "Back", "BACK", store.OnBack, At(24, 18, 150, 52), Tab, 24f, UIIcon.ArrowLeft);
-        Label(root, "Title", "WEAPON STORE", 40f, Text, At(390, 16, 500, 56), TextAlign.MiddleCenter, bold: true);
-        var purse = Box(root, "Purse", Card, At(Width - 244, 18, 220, 52), 26f, CardEdge).GameObject;
-        Icon(purse, "Coin", UIIcon.Coin, Gold, 12, 10, 32);
-        store.goldCount = Label(purse, "GoldCount", "0", 28f, Gold, At(52, 0, 156, 52), TextAlign.MiddleRight, bold: true);
+        Button(root, "Back", "BACK", store.OnBack, At(24, 70, 150, 48), Tab, 24f, UIIcon.ArrowLeft);
+        Label(root, "Title", "WEAPON STORE", 40f, Text, At(390, 68, 500, 52), TextAlign.MiddleCenter, bold: true);
+        var purse = Box(root, "Purse", Card, At(Width - 244, 70, 220, 48), 24f, CardEdge).GameObject;
+        Icon(purse, "Coin", UIIcon.Coin, Gold, 12, 8, 32);
+        store.goldCount = Label(purse, "GoldCount", "0", 28f, Gold, At(52, 0, 156, 48), TextAlign.MiddleRight, bold: true);
     }
 
     private static void BuildTabs(WeaponData store, GameObject root)
     {
-        store.primaryButton = Button(root, "PrimaryTab", "PRIMARY", store.OnPrimaryWeapons, At(40, 92, 230, 48), Tab, 24f, UIIcon.Rifle).GameObject;
-        store.primaryButtonP = Button(root, "PrimaryTabSelected", "PRIMARY", store.OnPrimaryWeapons, At(40, 92, 230, 48), Accent, 24f, UIIcon.Rifle).GameObject;
-        store.secondaryButton = Button(root, "SecondaryTab", "SECONDARY", store.OnSecondaryWeapons, At(282, 92, 250, 48), Tab, 24f, UIIcon.Shotgun).GameObject;
-        store.secondaryButtonP = Button(root, "SecondaryTabSelected", "SECONDARY", store.OnSecondaryWeapons, At(282, 92, 250, 48), Accent, 24f, UIIcon.Shotgun).GameObject;
+        store.primaryButton = Button(root, "PrimaryTab", "PRIMARY", store.OnPrimaryWeapons, At(40, 128, 230, 44), Tab, 24f, UIIcon.Rifle).GameObject;
+        store.primaryButtonP = Button(root, "PrimaryTabSelected", "PRIMARY", store.OnPrimaryWeapons, At(40, 128, 230, 44), Accent, 24f, UIIcon.Rifle).GameObject;
+        store.secondaryButton = Button(root, "SecondaryTab", "SECONDARY", store.OnSecondaryWeapons, At(282, 128, 250, 44), Tab, 24f, UIIcon.Shotgun).GameObject;
+        store.secondaryButtonP = Button(root, "SecondaryTabSelected", "SECONDARY", store.OnSecondaryWeapons, At(282, 128, 250, 44), Accent, 24f, UIIcon.Shotgun).GameObject;
         store.secondaryButtonP.SetActive(false);
         store.primaryButton.SetActive(false);
     }
@@ -79,32 +79,32 @@ public static class WeaponStorePanel
     /// <summary>The detail area: the model frame on the left, name, figures, bars and actions on the right.</summary>
     private static RectTransform BuildDetail(WeaponData store, GameObject root)
     {
-        var main = UIFactory.Element(root, "WeaponsMain", At(0, 150, Width, 400));
+        var main = UIFactory.Element(root, "WeaponsMain", At(0, 180, Width, 372));
         store.weaponsMain = main;
 
-        var frame = Box(main, "ModelFrame", Card, At(40, 0, 660, 396), 14f, CardEdge);
-        Box(frame.GameObject, "Floor", new Color(1f, 1f, 1f, 0.04f), At(60, 300, 540, 60), 30f);
+        var frame = Box(main, "ModelFrame", Card, At(40, 0, 660, 372), 14f, CardEdge);
+        Box(frame.GameObject, "Floor", new Color(1f, 1f, 1f, 0.04f), At(60, 282, 540, 56), 30f);
         var view = UIFactory.Element(frame.GameObject, "ModelView", rt => rt.Stretch(6f)).GetComponent<RectTransform>()!;
 
-        var info = Box(main, "Figures", Card, At(716, 0, 524, 396), 14f, CardEdge).GameObject;
-        store.gunName = Label(info, "GunName", "", 36f, Text, At(24, 14, 476, 46), bold: true);
-        store.gunType = Label(info, "GunType", "", 22f, Muted, At(24, 58, 476, 30));
+        var info = Box(main, "Figures", Card, At(716, 0, 524, 372), 14f, CardEdge).GameObject;
+        store.gunName = Label(info, "GunName", "", 36f, Text, At(24, 10, 476, 44), bold: true);
+        store.gunType = Label(info, "GunType", "", 22f, Muted, At(24, 52, 476, 28));
 
-        Label(info, "PowerCaption", "POWER", 20f, Muted, At(24, 98, 160, 30));
-        store.gunMaxP = Label(info, "GunMaxP", "", 26f, Gold, At(190, 96, 120, 34), bold: true);
+        Label(info, "PowerCaption", "POWER", 20f, Muted, At(24, 88, 160, 30));
+        store.gunMaxP = Label(info, "GunMaxP", "", 26f, Gold, At(190, 86, 120, 34), bold: true);
 
-        (store.gunDamage, store.gunDamageBar) = FigureRow(info, "Damage", "DAMAGE", 140);
-        (store.gunRange, store.gunRangeBar) = FigureRow(info, "Range", "RANGE", 178);
-        (store.gunAccuracy, store.gunAccuracyBar) = FigureRow(info, "Accuracy", "ACCURACY", 216);
-        (store.gunAmmo, store.gunAmmoBar) = FigureRow(info, "Ammo", "MAGAZINE", 254);
+        (store.gunDamage, store.gunDamageBar) = FigureRow(info, "Damage", "DAMAGE", 124);
+        (store.gunRange, store.gunRangeBar) = FigureRow(info, "Range", "RANGE", 160);
+        (store.gunAccuracy, store.gunAccuracyBar) = FigureRow(info, "Accuracy", "ACCURACY", 196);
+        (store.gunAmmo, store.gunAmmoBar) = FigureRow(info, "Ammo", "MAGAZINE", 232);
 
-        Icon(info, "PriceCoin", UIIcon.Coin, Gold, 24, 318, 34);
-        store.gunPrice = Label(info, "GunPrice", "", 30f, Gold, At(66, 314, 160, 42), bold: true);
+        Icon(info, "PriceCoin", UIIcon.Coin, Gold, 24, 301, 34);
+        store.gunPrice = Label(info, "GunPrice", "", 30f, Gold, At(66, 297, 160, 42), bold: true);
 
-        store.buy = Button(info, "Buy", "BUY", store.OnBuyWeapon, At(296, 310, 204, 54), Gold, 28f, UIIcon.Cart);
+        store.buy = Button(info, "Buy", "BUY", store.OnBuyWeapon, At(296, 292, 204, 54), Gold, 28f, UIIcon.Cart);
         store.buy.GameObject.GetComponentInChildren<TextLabel>()!.Color = new Color(0.12f, 0.08f, 0.02f);
-        store.equip = Button(info, "Equip", "EQUIP", store.OnEquip, At(296, 310, 204, 54), Accent, 28f, UIIcon.Crosshair);
-        var badge = Box(info, "Equiped", new Color(0.14f, 0.35f, 0.18f), At(296, 310, 204, 54), 12f, Good);
+        store.equip = Button(info, "Equip", "EQUIP", store.OnEquip, At(296, 292, 204, 54), Accent, 28f, UIIcon.Crosshair);
+        var badge = Box(info, "Equiped", new Color(0.14f, 0.35f, 0.18f), At(296, 292, 204, 54), 12f, Good);
         Icon(badge.GameObject, "Check", UIIcon.Check, Good, 14, 13, 28);
         Label(badge.GameObject, "Text", "EQUIPPED", 26f, Text, At(44, 0, 150, 54), TextAlign.MiddleCenter, bold: true);
         store.equiped = badge.GameObject;
