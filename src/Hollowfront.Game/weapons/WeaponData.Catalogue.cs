@@ -10,7 +10,23 @@ public sealed partial class WeaponData
     public const int StoreRifles = 7, StoreShotguns = 6;
 
     /// <summary>Reads the catalogue (the file, or the built-in one when the file is missing or damaged).</summary>
-    public void LoadFile() => weapons = Complete(WeaponCatalog.For(Engine).LoadFile(), Log);
+    /// <remarks>When the file cannot be written or read at all, the screen still opens on the built-in catalogue
+    /// and the next load tries the file again; a purchase then fails at its save, before any gold is taken.</remarks>
+    public void LoadFile()
+    {
+        WeaponAbstract loaded;
+        try
+        {
+            loaded = WeaponCatalog.For(Engine).LoadFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{WeaponCatalog.FileName} could not be loaded ({e.Message}); the store shows the built-in catalogue.");
+            Prefs.SetInt(PrefKeys.FirstXML, 0);
+            loaded = WeaponCatalog.BuiltIn();
+        }
+        weapons = Complete(loaded, Log);
+    }
 
     /// <summary>Writes the catalogue over Weapons.xml.</summary>
     public void SaveFile()

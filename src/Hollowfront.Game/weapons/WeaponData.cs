@@ -11,7 +11,7 @@ namespace Hollowfront.Game.Weapons;
 /// screen refreshes, so what the screen shows is always what the file holds. Opened from the main menu or from the
 /// mission briefing ("WeaponStore" = 1), and back returns to whichever opened it.
 /// </remarks>
-public sealed partial class WeaponData : Component
+public sealed partial class WeaponData : Component, Menus.IStoreSetup
 {
     public const string FixedNameRifle1 = "MP-5";
     public const string FixedNameRifle3 = "AK-47";

@@ -119,6 +119,26 @@ public class MissionBriefingTests
         Assert.Equal(7, f.Prefs.GetInt(PrefKeys.LevelCount));
     }
 
+    [Fact]
+    public void In_the_menu_scene_the_level_maps_loadout_button_opens_the_briefing_for_the_level_last_chosen()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        run.Prefs.SetInt(PrefKeys.LevelCount, 12);
+        run.Engine.Start(HollowfrontGame.MenuSceneName);
+        run.Engine.Step();
+        Assert.True(run.Engine.Find("Play")!.GetComponent<Hollowfront.Runtime.Button>()!.Click());
+        run.Engine.Step();
+
+        Assert.True(run.Engine.Find("Loadout")!.GetComponent<Hollowfront.Runtime.Button>()!.Click());
+        run.Engine.Step();
+
+        var briefing = run.Engine.Find(MissionBriefingPanel.ObjectName)!.GetComponent<MissionController>()!;
+        Assert.Equal("Mission 12", briefing.missionNumber.Text);
+        Assert.False(briefing.levelPanel.ActiveSelf);
+        Assert.True(briefing.primaryWeapon[0].ActiveSelf);
+    }
+
     private static int[] Shown(Hollowfront.Runtime.GameObject[] pictures) =>
         Enumerable.Range(0, pictures.Length).Where(i => pictures[i].ActiveSelf).ToArray();
 }

@@ -288,6 +288,24 @@ public class WeaponStoreTests
     }
 
     [Fact]
+    public void A_catalogue_that_cannot_be_written_still_opens_the_store_on_the_built_in_weapons()
+    {
+        using var f = new StoreFixture(gold: 5000);
+        File.Delete(f.Run.WeaponsFile);
+        Directory.CreateDirectory(f.Run.WeaponsFile); // in the way of the file
+        f.Prefs.SetInt(PrefKeys.FirstXML, 0);
+
+        var s = f.OpenStoreFromMenu();
+
+        Assert.Equal("MP-5", s.gunName.Text);
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.FirstXML)); // the next load tries the file again
+        s.OnRifle2();
+        s.OnBuyWeapon();
+        Assert.ThrowsAny<Exception>(s.OnYesPermission);
+        Assert.Equal(5000, f.Prefs.GetInt(PrefKeys.gold));
+    }
+
+    [Fact]
     public void A_file_with_fewer_weapons_than_buttons_still_opens_every_weapon_and_keeps_its_own()
     {
         using var f = new StoreFixture();
