@@ -187,9 +187,6 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
-    /// <summary>Whether two colliders overlap now (after the last step).</summary>
-    internal bool TriggerPairActive(Collider a, Collider b) => _triggerNow.ContainsKey(PairKey(a, b));
-
     // ---- delivery ------------------------------------------------------------------------------
 
     private void DeliverEvents()
