@@ -20,10 +20,11 @@ public static class SceneRegistry
     internal static void AddAll(Engine engine)
     {
         engine.Scenes.Add(HollowfrontGame.StartupScene, "Startup", StartupSceneBuilder.Build);
-        engine.Scenes.Add(HollowfrontGame.MenuScene, HollowfrontGame.MenuSceneName, MenuSceneBuilder.Build);
+        engine.Scenes.Add(HollowfrontGame.MenuScene, HollowfrontGame.MenuSceneName, MenuScene.Build);
         engine.Scenes.Add(HollowfrontGame.GameplayScene, "Gameplay", GameplaySceneBuilder.Build);
         engine.Scenes.Add(90, "prefs-soak", PrefsSoak.Build);
         engine.Scenes.Add(RenderTestScene.Index, RenderTestScene.Name, RenderTestScene.Build);
+        engine.Scenes.Add(RangeScene.Index, RangeScene.Name, RangeScene.Build);
         LayoutPreviewScene.AddAll(engine);
         lock (Extra)
             foreach (var (index, name, build) in Extra) engine.Scenes.Add(index, name, build);

@@ -25,6 +25,9 @@ public sealed class AppServices
     public string PersistentDataPath { get; }
 
     public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>The window mode the game asks for; the desktop host follows it (and sets it when the player presses F11).</summary>
+    public bool Fullscreen { get; set; }
     public bool QuitRequested { get; private set; }
 
     /// <summary>Web addresses handed to the opener, newest last (tests read it).</summary>
