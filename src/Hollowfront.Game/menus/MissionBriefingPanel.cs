@@ -82,10 +82,10 @@ public static class MissionBriefingPanel
         var pictures = new GameObject[count];
         for (var i = 0; i < count; i++)
         {
-            var pic = UIFactory.Element(card, $"{name}Weapon{i + 1}", At(45, 62, 480, 160));
+            var pic = UIFactory.Element(card, $"{name}Weapon{i + 1}", At(45, 50, 480, 150));
             pic.AddComponent<Image>(img => { img.Texture = WeaponModels.Picture(family, i + 1); img.RaycastTarget = false; });
             var entry = i < entries.Length ? entries[i] : new Weapons.Weapons();
-            Label(pic, "Name", WeaponData.DisplayName(family, i + 1, entry), 26f, Text, At(0, 166, 480, 34), TextAlign.MiddleCenter, bold: true);
+            Label(pic, "Name", WeaponData.DisplayName(family, i + 1, entry), 26f, Text, At(0, 152, 480, 34), TextAlign.MiddleCenter, bold: true);
             pic.SetActive(false);
             pictures[i] = pic;
         }
