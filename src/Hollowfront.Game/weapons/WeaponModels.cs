@@ -89,6 +89,14 @@ public static class WeaponModels
         var oy = (height - spanY * scale) / 2;
         var parts = blueprint.Parts;
         var pixels = tex.Pixels;
+        // Each piece's box in side-view metres, so most samples skip most pieces without the full test.
+        var boxes = new Vector4[parts.Count];
+        for (var k = 0; k < parts.Count; k++)
+        {
+            var (hx, hy) = WeaponBlueprint.HalfExtents(parts[k]);
+            var c = parts[k].Center;
+            boxes[k] = new Vector4(c.X - hx, c.Y - hy, c.X + hx, c.Y + hy);
+        }
 
         for (var py = 0; py < height; py++)
         {
@@ -104,6 +112,8 @@ public static class WeaponModels
                     var wy = b.W - (sy - oy) / scale;
                     for (var k = parts.Count - 1; k >= 0; k--)
                     {
+                        var box = boxes[k];
+                        if (wx < box.X || wx > box.Z || wy < box.Y || wy > box.W) continue;
                         if (!Shade(parts[k], blueprint.Paints, wx, wy, scale, out var c)) continue;
                         r += c.R; g += c.G; bl += c.B; a += 1f;
                         break;
