@@ -13,6 +13,8 @@ public static class BenchMain
         ["catalog"] = CatalogBench.Run,
         ["analytics"] = AnalyticsBench.Run,
         ["enemies"] = EnemyBench.Run,
+        ["layout"] = LayoutBench.Run,
+        ["weaponstore"] = WeaponStoreBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;
