@@ -13,6 +13,15 @@ public sealed partial class PhysicsWorld
     private int _sweepLayer = -1;
     private float _sweepRadius, _sweepHalfLength;
     private Vector3 _sweepOrigin;
+    // The box a mover's capsule covers over its whole sweep (or where it stands, for overlap tests).
+    private bool _sweepBounded;
+    private Vector3 _sweepMin, _sweepMax;
+
+    /// <summary>
+    /// Slack round a capsule's box before a shape is ruled out by its box alone: far above the narrow phase's
+    /// tolerance, well below a mover's skin, so ground one skin below a walking capsule is still skipped.
+    /// </summary>
+    private const float BoxSlack = 0.005f;
 
     /// <summary>What a mover's sweep found.</summary>
     internal struct SweepHit
@@ -26,6 +35,8 @@ public sealed partial class PhysicsWorld
 
     private bool SweepPreFilter(IDynamicTreeProxy proxy)
     {
+        // A shape whose box stays clear of everywhere the capsule goes cannot be hit: no exact test for it.
+        if (_sweepBounded && !BoxTouches(proxy.WorldBoundingBox)) return false;
         if (!TryGetOwner(proxy, out var c)) return false;
         if (_sweepSelf == null) return Accepts(c);
         if (c == _sweepSelf || c.IsTrigger || !LayersCollide(_sweepLayer, c.Layer)) return false;
@@ -39,6 +50,21 @@ public sealed partial class PhysicsWorld
         // Started inside this shape: block only when the move goes further in.
         if (r.Entity is not RigidBodyShape shape) return false;
         return PenetrationNormal(shape, _sweepOrigin, _sweepRadius, _sweepHalfLength, out var n, out _) && Vector3.Dot(n, _rayDir) > 0f;
+    }
+
+    private bool BoxTouches(in JBoundingBox b) =>
+        b.Min.X <= _sweepMax.X && b.Max.X >= _sweepMin.X &&
+        b.Min.Y <= _sweepMax.Y && b.Max.Y >= _sweepMin.Y &&
+        b.Min.Z <= _sweepMax.Z && b.Max.Z >= _sweepMin.Z;
+
+    /// <summary>Bounds later shape tests to an upright capsule swept from <paramref name="center"/> by <paramref name="move"/>.</summary>
+    private void BoundSweep(Vector3 center, float radius, float halfLength, Vector3 move)
+    {
+        var ext = new Vector3(radius + BoxSlack, radius + halfLength + BoxSlack, radius + BoxSlack);
+        var end = center + move;
+        _sweepMin = Vector3.Min(center, end) - ext;
+        _sweepMax = Vector3.Max(center, end) + ext;
+        _sweepBounded = true;
     }
 
     /// <summary>Normal from the capsule into the shape, and the depth (positive when overlapping).</summary>
@@ -70,9 +96,11 @@ public sealed partial class PhysicsWorld
         var pos = center.ToJ();
         var d = dir.ToJ();
         var q = JQuaternion.Identity;
+        BoundSweep(center, radius, halfLength, dir * distance);
         var found = Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
         _sweepSelf = null;
+        _sweepBounded = false;
         if (!found || !TryGetOwner(proxy, out var c)) return false;
         var n = -normal.ToV();
         if (n.LengthSquared() < 0.5f && proxy is RigidBodyShape shape && PenetrationNormal(shape, center, radius, halfLength, out var into, out _))
@@ -93,6 +121,8 @@ public sealed partial class PhysicsWorld
             var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
             _candidates.Clear();
             Jitter.DynamicTree.Query(_candidates, in box);
+            // Only shapes the capsule itself reaches into can push it out.
+            BoundSweep(center, radius, halfLength, Vector3.Zero);
             var push = Vector3.Zero;
             var deepest = 0f;
             for (var i = 0; i < _candidates.Count; i++)
@@ -111,6 +141,7 @@ public sealed partial class PhysicsWorld
             center += push;
         }
         _sweepSelf = null;
+        _sweepBounded = false;
         return center;
     }
 
@@ -119,7 +150,7 @@ public sealed partial class PhysicsWorld
     {
         var t = m.Transform;
         if (m.Body == null || t.Version == m.SyncedVersion) return;
-        m.Body.Position = t.Position.ToJ();
+        PoseOwnBody(m, t.Position, Quaternion.Identity);
         m.SyncedVersion = t.Version;
     }
 

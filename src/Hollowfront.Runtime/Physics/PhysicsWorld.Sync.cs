@@ -33,16 +33,14 @@ public sealed partial class PhysicsWorld
             var c = _ownBody[i];
             var t = c.Transform;
             if (t.Version == c.SyncedVersion) continue;
-            var body = c.Body!;
             if (c is CharacterMover)
             {
-                body.Position = t.Position.ToJ();
+                PoseOwnBody(c, t.Position, Quaternion.Identity);
             }
             else
             {
                 if (t.LossyScale != c.SyncedScale) { _rebuild.Add(c); continue; }
-                body.Position = t.Position.ToJ();
-                body.Orientation = t.Rotation.ToJ();
+                PoseOwnBody(c, t.Position, t.Rotation);
             }
             c.SyncedVersion = t.Version;
         }

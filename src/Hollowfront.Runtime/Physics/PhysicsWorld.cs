@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         Jitter = new World();
+        Jitter.DynamicTree.Filter = PhysicsPairFilter.MayTouch;
         Jitter.BroadPhaseFilter = new PhysicsPairFilter(this);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Tests.Physics;
+
+/// <summary>Colliders without a body of their own that move every frame, the way hit zones follow animated bones.</summary>
+public class MovedColliderTests
+{
+    [Theory]
+    [InlineData(0.004f, 0f)]   // far inside the slack the tree leaves round a moved shape
+    [InlineData(0.03f, 0f)]    // a walking enemy's stride per frame
+    [InlineData(0.4f, 0f)]     // out of its old box every frame
+    [InlineData(0.02f, 0.5f)]  // turning a little each frame as it goes
+    public void QueriesSeeTheExactPoseAfterEachSmallMove(float stepX, float turnDegrees)
+    {
+        using var f = new PhysicsFixture();
+        // A slab 0.1 wide along X, 2 high, 1 deep, 5 m ahead: a ray down the -Z axis meets it only within 5 cm of its X.
+        var slab = f.Box("Slab", new Vector3(0, 0, -5), new Vector3(0.1f, 2f, 1f));
+        var found = new List<Collider>();
+        var x = 0f;
+        var turn = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            x += stepX;
+            turn += turnDegrees;
+            slab.Transform.SetPositionAndRotation(new Vector3(x, 0, -5), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f));
+            // Mostly queried straight after the move, before a physics step could tidy the tree.
+            if (i % 5 == 4) f.Steps(1);
+            Assert.True(f.Physics.Raycast(new Vector3(x + 0.03f, 0, 0), -Vector3.UnitZ, out var hit), $"frame {i}: at the slab");
+            Assert.Equal(4.5f, hit.Distance, 3);
+            Assert.False(f.Physics.Raycast(new Vector3(x - 0.07f, 0, 0), -Vector3.UnitZ, out _), $"frame {i}: beside the slab");
+            // Rolled about Z, the slab's top edge swings sideways: a ray down just past it must miss.
+            var topX = x - MathF.Sin(turn * MathF.PI / 180f) * 1f;
+            Assert.False(f.Physics.Raycast(new Vector3(topX + 0.3f, 5, -5), -Vector3.UnitY, out _, 4.5f), $"frame {i}: past the top");
+            f.Physics.OverlapSphere(new Vector3(x + 0.1f, 0, -5), 0.06f, found);
+            Assert.Single(found);
+            f.Physics.OverlapSphere(new Vector3(x - 0.15f, 0, -5), 0.06f, found);
+            Assert.Empty(found);
+            Assert.Equal(x, slab.GetComponent<BoxCollider>()!.Bounds.Center.X, 2);
+        }
+    }
+
+    [Fact]
+    public void ABodyAsleepOnAMovingPlatformWakesAndFallsWhenItSlidesAway()
+    {
+        using var f = new PhysicsFixture();
+        var platform = f.Box("Platform", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 2));
+        var crate = f.DynamicBox("Crate", new Vector3(0, 0.5f, 0), 0.5f).GetComponent<Rigidbody>()!;
+        f.Seconds(4);
+        Assert.True(crate.IsSleeping);
+        var restY = crate.Position.Y;
+        // Small moves each frame, the kind that never leaves the tree's box for the platform on its own.
+        for (var i = 0; i < 80; i++)
+        {
+            platform.Transform.Position += new Vector3(0.05f, 0, 0);
+            f.Steps(1);
+        }
+        f.Seconds(1);
+        Assert.True(crate.Position.Y < restY - 1f, $"the crate stayed at {crate.Position.Y}");
+    }
+}
