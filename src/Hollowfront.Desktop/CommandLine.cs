@@ -26,9 +26,11 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Drive the menus through their buttons: play, then the next open level." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
+        var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
+
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, benchRender,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, benchRender, benchLayout,
         };
 
         var parsed = root.Parse(args);
@@ -53,6 +55,7 @@ public static class CommandLine
             Screenshot = parsed.GetValue(screenshot),
             Autoplay = parsed.GetValue(autoplay),
             BenchRender = parsed.GetValue(benchRender),
+            BenchLayout = parsed.GetValue(benchLayout),
         };
         var problem = Check(options);
         if (problem != null)
@@ -74,7 +77,9 @@ public static class CommandLine
         if (o.Width is < 320 or > 7680) return "--width must be between 320 and 7680.";
         if (o.Height is < 240 or > 4320) return "--height must be between 240 and 4320.";
         if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a directory.";
-        if (o.Screenshot != null && o.Frames == null && o.Seconds == null)
+        if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
+            return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
+        if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return null;
     }

@@ -12,6 +12,7 @@ public static class GameHost
     public static int Run(LaunchOptions options)
     {
         if (options.BenchRender) return RenderBench.Run(options);
+        if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var engine = CreateEngine(options, dataDir);
         if (options.Scene != null && engine.Scenes.Resolve(options.Scene) == null)

@@ -15,4 +15,6 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
     public bool BenchRender { get; set; }
+    /// <summary>The layout --bench-layout draws; null when not asked.</summary>
+    public int? BenchLayout { get; set; }
 }

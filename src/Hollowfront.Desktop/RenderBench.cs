@@ -19,18 +19,9 @@ internal static class RenderBench
 
     public static int Run(LaunchOptions options)
     {
-        if (!Display.IsAvailable(out var why))
-        {
-            Console.Error.WriteLine($"hollowfront: --bench-render needs a display: {why}.");
-            return GameHost.NoDisplay;
-        }
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 1 });
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, WindowLoop.Title + " bench");
-        Raylib.SetTargetFPS(0);
-        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!OpenWindow(options, engine, "--bench-render")) return GameHost.NoDisplay;
         try
         {
             using var gpu = new GpuResources(log);
@@ -95,6 +86,22 @@ internal static class RenderBench
         }
     }
 
+    /// <summary>An uncapped window of the asked size without vertical sync; false (with a message) when there is no display.</summary>
+    internal static bool OpenWindow(LaunchOptions options, Engine engine, string flag)
+    {
+        if (!Display.IsAvailable(out var why))
+        {
+            Console.Error.WriteLine($"hollowfront: {flag} needs a display: {why}.");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, WindowLoop.Title + " bench");
+        Raylib.SetTargetFPS(0);
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
     private static Matrix4x4[] BuildBoxes(Engine engine)
     {
         var settings = RenderSettings.Of(engine);
@@ -157,7 +164,7 @@ internal static class RenderBench
         Raylib.EndDrawing();
     };
 
-    private static double Fps(Action frame)
+    internal static double Fps(Action frame)
     {
         for (var i = 0; i < 20; i++) frame();
         var t = Stopwatch.GetTimestamp();
@@ -165,7 +172,7 @@ internal static class RenderBench
         return FramesPerRound / Stopwatch.GetElapsedTime(t).TotalSeconds;
     }
 
-    private static long Allocated(Action frame, int frames)
+    internal static long Allocated(Action frame, int frames)
     {
         for (var i = 0; i < Warmup; i++) frame();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -209,7 +216,7 @@ internal static class RenderBench
         return list;
     }
 
-    private static double Median(List<double> xs) => Percentile(xs, 0.5);
+    internal static double Median(List<double> xs) => Percentile(xs, 0.5);
 
     private static double Percentile(List<double> xs, double p)
     {

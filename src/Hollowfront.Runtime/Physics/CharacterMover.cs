@@ -33,8 +33,9 @@ public sealed class CharacterMover : Collider
     private float _slopeLimit = 45f;
     private float _minWalkNormalY = MathF.Cos(45f * MathF.PI / 180f);
 
-    private readonly List<Touch> _touchNow = new();
-    private readonly List<Touch> _touchPrev = new();
+    // Room for a body pressed among several others, so a first crowded moment does not grow them.
+    private readonly List<Touch> _touchNow = new(8);
+    private readonly List<Touch> _touchPrev = new(8);
     private bool _movedSinceStep;
 
     /// <summary>Total height, caps included; lower it to crouch (see <see cref="CanResize"/> before standing up).</summary>

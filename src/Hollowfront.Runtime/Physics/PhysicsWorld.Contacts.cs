@@ -19,14 +19,16 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct TriggerPair(Collider Trigger, Collider Other);
 
-    private Dictionary<long, TriggerPair> _triggerNow = new(), _triggerPrev = new();
+    // Sized for a crowded level up front: growing them mid-fight (a crowd walking into a trigger) would allocate
+    // during play.
+    private Dictionary<long, TriggerPair> _triggerNow = new(128), _triggerPrev = new(128);
     // Live contacts per collider pair, from the solver's arbiters and from mover touches together.
-    private readonly Dictionary<long, int> _contactCount = new();
-    private readonly Dictionary<Arbiter, long> _arbiters = new();
-    private readonly List<Arbiter> _begun = new();
-    private readonly List<long> _ended = new();
-    private readonly List<PendingEvent> _events = new();
-    private readonly List<long> _purge = new();
+    private readonly Dictionary<long, int> _contactCount = new(256);
+    private readonly Dictionary<Arbiter, long> _arbiters = new(256);
+    private readonly List<Arbiter> _begun = new(64);
+    private readonly List<long> _ended = new(64);
+    private readonly List<PendingEvent> _events = new(256);
+    private readonly List<long> _purge = new(64);
     private bool _delivering;
 
     private static long PairKey(Collider a, Collider b) =>

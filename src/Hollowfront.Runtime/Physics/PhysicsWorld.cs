@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly Dictionary<(ulong, ulong), int> _jointPairs = new();
     private readonly List<LocalShape> _localShapes = new();
     private readonly List<Collider> _tmpColliders = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
 

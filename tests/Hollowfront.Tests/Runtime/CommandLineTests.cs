@@ -19,12 +19,22 @@ public class CommandLineTests
     [InlineData("--width", "10")]
     [InlineData("--no-such-option")]
     [InlineData("--screenshot", "/tmp/x.png")]
+    [InlineData("--bench-layout", "0")]
+    [InlineData("--bench-layout", "31")]
     public void Bad_arguments_exit_2_with_a_message(params string[] args)
     {
         var (code, err, options) = Parse(args);
         Assert.Equal(2, code);
         Assert.StartsWith("hollowfront: ", err);
         Assert.Null(options);
+    }
+
+    [Fact]
+    public void A_layout_bench_may_save_its_pictures_without_a_frame_count()
+    {
+        var (code, _, o) = Parse("--bench-layout", "25", "--screenshot", "/tmp/x.png");
+        Assert.Equal(0, code);
+        Assert.Equal((25, "/tmp/x.png"), (o!.BenchLayout!.Value, o.Screenshot));
     }
 
     [Fact]
