@@ -42,7 +42,7 @@ public sealed class Logger : IDisposable
         {
             Directory.CreateDirectory(directory);
             var stream = new FileStream(Path.Combine(directory, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+            lock (_gate) _file = new StreamWriter(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,7 +68,19 @@ public sealed class Logger : IDisposable
             }
             try
             {
-                _file?.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} [{Tag(level)}] {message}");
+                if (_file != null)
+                {
+                    // Written piece by piece so a line logged mid-fight builds no string.
+                    Span<char> stamp = stackalloc char[32];
+                    DateTime.UtcNow.TryFormat(stamp, out var n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+                    _file.Write(stamp[..n]);
+                    _file.Write(" [");
+                    _file.Write(Tag(level));
+                    _file.Write("] ");
+                    _file.Write(message);
+                    _file.WriteLine();
+                    _file.Flush();
+                }
             }
             catch (IOException)
             {

@@ -174,9 +174,10 @@ public class CharacterMoverTests
         f.Box("Wall", new Vector3(0, 1.5f, -3), new Vector3(10, 3, 0.2f));
         var m = f.Mover("Player", Vector3.Zero);
         var fall = 0f;
-        Walk(f, m, new Vector3(1, 0, -3), 1f, 60, ref fall);
+        // A long warm-up: the first contacts and every lazily built table are behind us before counting starts.
+        Walk(f, m, new Vector3(1, 0, -3), 1f, 240, ref fall);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Walk(f, m, new Vector3(1, 0, -3), 1f, 60, ref fall);
+        Walk(f, m, new Vector3(1, 0, -3), 1f, 120, ref fall);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
