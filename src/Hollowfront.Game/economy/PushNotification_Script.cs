@@ -6,6 +6,7 @@ namespace Hollowfront.Game.Economy;
 public sealed class PushNotification_Script : Component
 {
     private DesktopPushService _service = null!;
+    private bool _asked;
 
     protected override void Awake()
     {
@@ -20,6 +21,20 @@ public sealed class PushNotification_Script : Component
             })
             .EndInit();
         _service.InFrontDisplay = PushDisplay.Notification;
+        TryAsk();
+    }
+
+    protected override void Update()
+    {
+        if (!_asked) TryAsk();
+    }
+
+    /// <summary>The question waits for a calm screen: a dialog over a level in play (or a run that plays itself)
+    /// would cover the fight with a question nobody can answer in time.</summary>
+    private void TryAsk()
+    {
+        if (Scenes.ActiveIndex == Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene || GameFlags.Of(Engine).Autoplay) return;
+        _asked = true;
         _service.AskPermission(OnPushPermissionAnswer);
     }
 

@@ -43,4 +43,29 @@ public class PushNotificationTests
         Assert.False(DesktopPushService.For(second.Engine).DialogShowing);
         Assert.True(second.Engine.Log.Contains(logged)); // the stored answer, at once
     }
+
+    [Fact]
+    public void The_question_waits_until_the_player_leaves_a_level_and_never_comes_in_a_run_that_plays_itself()
+    {
+        using var dir = new TempDir();
+        using (var run = new GameRun(dir))
+        {
+            var e = run.Engine;
+            e.Scenes.Add(Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene, "level", en => new GameObject(en, "Push").AddComponent<PushNotification_Script>());
+            e.Scenes.Add(Hollowfront.Game.Scenes.HollowfrontGame.MenuScene, "menu", en => new GameObject(en, "Menu"));
+            e.Start(Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene.ToString());
+            e.DontDestroyOnLoad(e.Find("Push")!);
+            e.Step(30);
+            Assert.False(DesktopPushService.For(e).DialogShowing);
+            e.Scenes.LoadScene(Hollowfront.Game.Scenes.HollowfrontGame.MenuScene);
+            e.Step(2);
+            Assert.True(DesktopPushService.For(e).DialogShowing);
+        }
+
+        using var auto = new GameRun(dir);
+        Hollowfront.Game.GameFlags.Of(auto.Engine).Autoplay = true;
+        Create(auto);
+        auto.Engine.Step(10);
+        Assert.False(DesktopPushService.For(auto.Engine).DialogShowing);
+    }
 }
