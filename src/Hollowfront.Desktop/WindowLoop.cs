@@ -1,10 +1,16 @@
+using Hollowfront.Desktop.Rendering;
 using Hollowfront.Runtime;
+using Raylib_cs;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>The windowed game loop.</summary>
+/// <summary>The windowed game loop: input in, one engine frame, the picture and the sound out.</summary>
 public static class WindowLoop
 {
+    public const string Title = "Hollowfront";
+    /// <summary>The longest frame the game is told about, so the first frames' shader warm-up does not jolt it.</summary>
+    public const float MaxFrameTime = 0.1f;
+
     public static int Run(Engine engine, LaunchOptions options)
     {
         if (!Display.IsAvailable(out var why))
@@ -12,7 +18,153 @@ public static class WindowLoop
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
         }
-        Console.Error.WriteLine("hollowfront: the windowed host is not built yet; run with --headless.");
-        return GameHost.NoDisplay;
+        using var host = new WindowHost(engine, options);
+        return host.Run();
+    }
+}
+
+/// <summary>Owns the window and everything drawn or played in it for one run.</summary>
+internal sealed class WindowHost : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly LaunchOptions _options;
+    private readonly GpuResources _gpu;
+    private readonly UIFonts _fonts;
+    private readonly UIPainter _ui;
+    private readonly SceneRenderer _scene;
+    private readonly InputMapper _input;
+    private readonly AudioPlayer _audio;
+    private int _frames;
+    private int _appliedFps = int.MinValue;
+    private int _appliedVsync = int.MinValue;
+    private int _windowedW, _windowedH;
+    private bool _screenshotTaken;
+
+    public WindowHost(Engine engine, LaunchOptions options)
+    {
+        _engine = engine;
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, WindowLoop.Title);
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's pause key
+        _windowedW = options.Width;
+        _windowedH = options.Height;
+        if (options.Fullscreen) ToggleFullscreen();
+        engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open");
+        _gpu = new GpuResources(engine.Log);
+        _fonts = new UIFonts(engine.Log);
+        _ui = new UIPainter(_gpu, _fonts);
+        _scene = new SceneRenderer(engine, _gpu, _ui);
+        _input = new InputMapper(engine);
+        _audio = new AudioPlayer(engine);
+        UISystem.Of(engine);
+        RenderWorld.Of(engine);
+        engine.RenderHook = Draw;
+    }
+
+    public int Run()
+    {
+        GameHost.StartFirstScene(_engine, _options);
+        var sceneLoads = _engine.Scenes.LoadCount;
+        while (!_engine.App.QuitRequested && !GameHost.LimitReached(_engine, _options, _frames))
+        {
+            if (Raylib.WindowShouldClose()) { _engine.App.Quit(); break; }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            ApplyTiming();
+            var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, WindowLoop.MaxFrameTime);
+            _engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _input.Poll(dt);
+            _engine.Frame(dt);
+            _audio.Update();
+            _frames++;
+            if (_engine.Scenes.LoadCount != sceneLoads)
+            {
+                sceneLoads = _engine.Scenes.LoadCount;
+                _gpu.ForgetTextures();
+            }
+        }
+        _engine.Shutdown();
+        _engine.Log.Info($"Stopped after {_frames} frames ({_engine.Time.UnscaledElapsed:0.##} s)");
+        if (_options.Screenshot != null && !_screenshotTaken)
+        {
+            Console.Error.WriteLine("hollowfront: the run ended before the screenshot frame");
+            return 1;
+        }
+        return _engine.App.ExitCode;
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        _scene.Render();
+        if (_options.Screenshot != null && IsLastFrame()) TakeScreenshot(_options.Screenshot);
+        Raylib.EndDrawing();
+    }
+
+    // The render runs inside the frame: this frame counts once it is done.
+    private bool IsLastFrame() =>
+        (_options.Frames is { } f && _frames + 1 >= f) ||
+        (_options.Seconds is { } s && _engine.Time.UnscaledElapsed >= s - 1e-9) ||
+        _engine.App.QuitRequested;
+
+    private void TakeScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive(); // without the flush the last 2D drawing is missing
+        var img = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        _screenshotTaken = ok;
+        if (ok) _engine.Log.Info($"Screenshot saved to {full}");
+        else _engine.Log.Error($"Could not write the screenshot to {full}");
+    }
+
+    /// <summary>The runtime's frame-rate and vertical-sync settings, applied when they change.</summary>
+    private void ApplyTiming()
+    {
+        var fps = _engine.Time.TargetFrameRate;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            _appliedFps = fps;
+        }
+        var vsync = _engine.Time.VSyncCount;
+        if (vsync == _appliedVsync) return;
+        if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        _appliedVsync = vsync;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedW = Raylib.GetScreenWidth();
+            _windowedH = Raylib.GetScreenHeight();
+            var m = Raylib.GetCurrentMonitor();
+            // Fullscreen keeps the window's size as the mode: take the monitor's own first.
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedW, _windowedH);
+        }
+    }
+
+    public void Dispose()
+    {
+        _engine.RenderHook = null;
+        _audio.Dispose();
+        _scene.Dispose();
+        _ui.Dispose();
+        _fonts.Dispose();
+        _gpu.Dispose();
+        Raylib.CloseWindow();
     }
 }

@@ -23,6 +23,7 @@ public static class SceneRegistry
         engine.Scenes.Add(HollowfrontGame.MenuScene, HollowfrontGame.MenuSceneName, MenuSceneBuilder.Build);
         engine.Scenes.Add(HollowfrontGame.GameplayScene, "Gameplay", GameplaySceneBuilder.Build);
         engine.Scenes.Add(90, "prefs-soak", PrefsSoak.Build);
+        engine.Scenes.Add(RenderTestScene.Index, RenderTestScene.Name, RenderTestScene.Build);
         lock (Extra)
             foreach (var (index, name, build) in Extra) engine.Scenes.Add(index, name, build);
     }

@@ -26,10 +26,10 @@ public sealed class InputState
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
 
-    /// <summary>Whether the primary pointer button went down this frame (for UI clicks).</summary>
-    public bool PointerPressed => GetButtonDown("Pointer");
-    public bool PointerHeld => GetButton("Pointer");
-    public bool PointerReleased => GetButtonUp("Pointer");
+    /// <summary>Whether the primary pointer button went down this frame (for UI clicks; menus work with the controls off).</summary>
+    public bool PointerPressed => _buttons.TryGetValue("Pointer", out var b) && b.PressedThisFrame;
+    public bool PointerHeld => _buttons.TryGetValue("Pointer", out var b) && b.Down;
+    public bool PointerReleased => _buttons.TryGetValue("Pointer", out var b) && b.ReleasedThisFrame;
 
     /// <summary>Wheel steps this frame (positive away from the player).</summary>
     public float ScrollDelta { get; set; }

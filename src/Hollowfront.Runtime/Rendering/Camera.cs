@@ -82,6 +82,18 @@ public sealed class Camera : Component
         return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, depth);
     }
 
+    /// <summary>Whether a bounding sphere on <paramref name="layer"/> is drawn: the culling mask, the layer's distance, the view.</summary>
+    public bool ShouldDraw(int layer, Vector3 center, float radius, in Frustum frustum)
+    {
+        if ((CullingMask & (1 << layer)) == 0) return false;
+        var limit = LayerCullDistances[layer];
+        if (limit > 0f && Vector3.DistanceSquared(center, Transform.Position) > limit * limit) return false;
+        return frustum.Intersects(center, radius);
+    }
+
+    /// <summary>The view volume now (near and far planes included).</summary>
+    public Frustum Frustum => Frustum.FromViewProjection(ViewMatrix * ProjectionMatrix);
+
     /// <summary>The main camera of this camera's engine (tagged "MainCamera").</summary>
     public static Camera? Main(Engine engine) => engine.MainCamera;
 }

@@ -16,6 +16,20 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order; higher ones are on top and get clicks first.</summary>
     public int SortOrder;
 
+    /// <summary>The elements in drawing order, as the last layout found them (active ones only).</summary>
+    internal readonly List<RectTransform> DrawList = new();
+    /// <summary>Screen pixels per reference pixel at the last layout.</summary>
+    public float CurrentScale { get; internal set; } = 1f;
+
+    public IReadOnlyList<RectTransform> Elements => DrawList;
+
+    protected override void OnEnable() => UISystem.Of(Engine).AddCanvas(this);
+    protected override void OnDisable()
+    {
+        UISystem.Of(Engine).RemoveCanvas(this);
+        DrawList.Clear();
+    }
+
     /// <summary>Screen pixels per reference pixel for a screen of this size.</summary>
     public float ScaleFactor(Vector2 screen)
     {

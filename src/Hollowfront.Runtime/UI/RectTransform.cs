@@ -20,6 +20,15 @@ public sealed class RectTransform : Component
     public float Rotation;
     public Vector2 Scale = Vector2.One;
 
+    /// <summary>Where the last layout put this element, in screen pixels (origin top-left).</summary>
+    public UIRect ScreenRect { get; internal set; }
+    /// <summary>The canvas the last layout found this element under.</summary>
+    public Canvas? Canvas { get; internal set; }
+    // What the layout found on this object, so the pointer pass and the painter need not search.
+    internal Graphic? Graphic;
+    internal Button? Button;
+    internal Slider? Slider;
+
     /// <summary>Stretches to fill the parent, with an optional inset on every side.</summary>
     public RectTransform Stretch(float inset = 0f)
     {

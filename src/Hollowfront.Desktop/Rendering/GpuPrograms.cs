@@ -1,0 +1,155 @@
+using Hollowfront.Runtime;
+using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Hollowfront.Desktop.Rendering;
+
+/// <summary>A compiled program, a raylib material that carries it, and its uniform locations looked up once.</summary>
+internal sealed unsafe class GpuProgram
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    public GpuProgram(ShaderKind kind, string vertex, string fragment)
+    {
+        Kind = kind;
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        Valid = Raylib.IsShaderValid(Shader);
+        Material = Raylib.LoadMaterialDefault();
+        if (Valid) Material.Shader = Shader;
+        LightDir = Loc("lightDir");
+        LightColor = Loc("lightColor");
+        Ambient = Loc("ambient");
+        ViewPos = Loc("viewPos");
+        FogColor = Loc("fogColor");
+        FogParams = Loc("fogParams");
+        MainTexST = Loc("mainTexST");
+    }
+
+    public ShaderKind Kind { get; }
+    public RlShader Shader;
+    public RlMaterial Material;
+    public bool Valid { get; }
+    public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, MainTexST;
+
+    /// <summary>The uniform's location (-1 when the program has none); the name is looked up only once.</summary>
+    public int Loc(string name)
+    {
+        if (_locations.TryGetValue(name, out var l)) return l;
+        l = Valid ? Raylib.GetShaderLocation(Shader, name) : -1;
+        _locations[name] = l;
+        return l;
+    }
+
+    /// <summary>Binds a sampler uniform to one of raylib's material map slots, so DrawMesh binds its texture.</summary>
+    public void BindSamplerToMap(string name, MaterialMapIndex map)
+    {
+        var l = Loc(name);
+        if (l >= 0) Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + (int)map] = l;
+    }
+
+    public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+    public void Set(int loc, System.Numerics.Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
+    public void Set(int loc, System.Numerics.Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+    public void Set(int loc, System.Numerics.Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
+
+    public void Unload()
+    {
+        if (Valid) Raylib.UnloadShader(Shader);
+    }
+}
+
+/// <summary>Meshes, textures and programs on the GPU, made once and reused every frame.</summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private readonly Mesh[] _meshes = new Mesh[6];
+    private readonly Dictionary<CodeTexture, (Texture2D Texture, int Version)> _textures = new();
+    private readonly GpuProgram[] _programs = new GpuProgram[5];
+
+    public GpuResources(Logger log)
+    {
+        for (var k = 0; k < _meshes.Length; k++) _meshes[k] = Upload(PrimitiveMeshes.Get((MeshKind)k));
+        _programs[(int)ShaderKind.Lit] = new GpuProgram(ShaderKind.Lit, ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _programs[(int)ShaderKind.Unlit] = new GpuProgram(ShaderKind.Unlit, ShaderSources.LitVertex, ShaderSources.UnlitFragment);
+        _programs[(int)ShaderKind.Dissolve] = new GpuProgram(ShaderKind.Dissolve, ShaderSources.LitVertex, ShaderSources.DissolveFragment);
+        _programs[(int)ShaderKind.ScreenBleed] = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.ScreenBleedFragment);
+        _programs[(int)ShaderKind.Particle] = _programs[(int)ShaderKind.Unlit];
+        _programs[(int)ShaderKind.Dissolve].BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
+        foreach (var p in _programs)
+            if (!p.Valid) log.Error($"Renderer: the {p.Kind} shader did not compile; surfaces using it draw with raylib's default shader");
+        White = Raylib.LoadTextureFromImage(Raylib.GenImageColor(4, 4, Raylib_cs.Color.White));
+        SoftDot = UploadTexture(TextureBuilder.SoftDot());
+    }
+
+    public Texture2D White { get; }
+    public Texture2D SoftDot { get; }
+
+    public Mesh Mesh(MeshKind kind) => _meshes[(int)kind];
+    public GpuProgram Program(ShaderKind kind) => _programs[(int)kind];
+
+    /// <summary>The GPU copy of a code texture, uploaded again when it changed.</summary>
+    public Texture2D Texture(CodeTexture? t)
+    {
+        if (t == null) return White;
+        if (_textures.TryGetValue(t, out var e))
+        {
+            if (e.Version == t.Version) return e.Texture;
+            Raylib.UnloadTexture(e.Texture);
+        }
+        var tex = UploadTexture(t);
+        _textures[t] = (tex, t.Version);
+        return tex;
+    }
+
+    private static Texture2D UploadTexture(CodeTexture t)
+    {
+        Texture2D tex;
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (t.Smooth)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    /// <summary>Frees every uploaded code texture (after a scene change); they upload again when next drawn.</summary>
+    public void ForgetTextures()
+    {
+        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
+        _textures.Clear();
+    }
+
+    private static Mesh Upload(MeshData d)
+    {
+        var m = new Mesh { VertexCount = d.Positions.Length, TriangleCount = d.TriangleCount };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(d.Positions.Length * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(d.Positions.Length * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(d.Positions.Length * 2 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(d.Indices.Length * sizeof(ushort)));
+        for (var i = 0; i < d.Positions.Length; i++)
+        {
+            m.Vertices[i * 3] = d.Positions[i].X; m.Vertices[i * 3 + 1] = d.Positions[i].Y; m.Vertices[i * 3 + 2] = d.Positions[i].Z;
+            m.Normals[i * 3] = d.Normals[i].X; m.Normals[i * 3 + 1] = d.Normals[i].Y; m.Normals[i * 3 + 2] = d.Normals[i].Z;
+            m.TexCoords[i * 2] = d.Uvs[i].X; m.TexCoords[i * 2 + 1] = d.Uvs[i].Y;
+        }
+        for (var i = 0; i < d.Indices.Length; i++) m.Indices[i] = d.Indices[i];
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        ForgetTextures();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(SoftDot);
+        foreach (var p in _programs.Distinct()) p.Unload();
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hollowfront.Runtime;
+using Raylib_cs;
+using RtColor = Hollowfront.Runtime.Color;
+using RlColor = Raylib_cs.Color;
+using Material = Hollowfront.Runtime.Material;
+
+namespace Hollowfront.Desktop.Rendering;
+
+/// <summary>Draws the engine's cameras in depth order: lit meshes with fog, effects, overlays, then each camera's canvases.</summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly GpuResources _gpu;
+    private readonly UIPainter _ui;
+    private Hollowfront.Runtime.Camera[] _cameraOrder = new Hollowfront.Runtime.Camera[8];
+    private readonly List<MeshRenderer> _transparent = new();
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private Material? _boundMaterial;
+    private int _boundVersion;
+    private GpuProgram? _boundProgram;
+    private Vector3 _camRight, _camUp, _camPos;
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+    private const uint GlDepthBufferBit = 0x100;
+    private bool _glClearWorks = true;
+
+    public SceneRenderer(Engine engine, GpuResources gpu, UIPainter ui)
+    {
+        _engine = engine;
+        _gpu = gpu;
+        _ui = ui;
+    }
+
+    /// <summary>Objects drawn in the last frame, and those the cameras culled.</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    /// <summary>Draws every camera and canvas into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void Render()
+    {
+        DrawnLastFrame = 0;
+        CulledLastFrame = 0;
+        Raylib.ClearBackground(RlColor.Black);
+        var count = SortCameras();
+        var ui = UISystem.Of(_engine);
+        for (var i = 0; i < count; i++)
+        {
+            var cam = _cameraOrder[i];
+            RenderCamera(cam);
+            _cameraOrder[i] = null!;
+            var canvases = ui.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
+            {
+                var cv = canvases[c];
+                if (cv.RenderMode == CanvasRenderMode.Camera && cv.WorldCamera == cam && cv.IsActiveAndEnabled) _ui.Paint(cv);
+            }
+        }
+        var list = ui.Canvases;
+        for (var c = 0; c < list.Count; c++)
+        {
+            var cv = list[c];
+            var onCamera = cv.RenderMode == CanvasRenderMode.Camera && cv.WorldCamera is { IsActiveAndEnabled: true };
+            if (!onCamera && cv.IsActiveAndEnabled) _ui.Paint(cv);
+        }
+    }
+
+    private int SortCameras()
+    {
+        var cams = _engine.Cameras;
+        if (_cameraOrder.Length < cams.Count) _cameraOrder = new Hollowfront.Runtime.Camera[cams.Count * 2];
+        var n = 0;
+        for (var i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var j = n - 1;
+            while (j >= 0 && _cameraOrder[j].Depth > c.Depth) { _cameraOrder[j + 1] = _cameraOrder[j]; j--; }
+            _cameraOrder[j + 1] = c;
+            n++;
+        }
+        return n;
+    }
+
+    private void RenderCamera(Hollowfront.Runtime.Camera cam)
+    {
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        ScreenOverlay? overlay = null;
+        var comps = cam.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is ScreenOverlay o && o.IsVisible) overlay = o;
+
+        if (overlay != null)
+        {
+            EnsureTarget(sw, sh);
+            Raylib.BeginTextureMode(_target);
+            // The picture under the overlay must start from the camera's own clear.
+            if (cam.ClearFlags != CameraClear.Color) Raylib.ClearBackground(RlColor.Black);
+        }
+
+        var vp = cam.Viewport;
+        var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= 1 && vp.W >= 1;
+        if (!full)
+        {
+            var x = (int)(vp.X * sw);
+            var w = (int)(vp.Z * sw);
+            var h = (int)(vp.W * sh);
+            var y = sh - (int)(vp.Y * sh) - h;
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
+        Clear(cam);
+
+        var pos = cam.Transform.Position;
+        var rot = cam.Transform.Rotation;
+        var fwd = Vector3.Transform(Hollowfront.Runtime.Transform.LocalForward, rot);
+        _camUp = Vector3.Transform(Vector3.UnitY, rot);
+        _camRight = Vector3.Transform(Vector3.UnitX, rot);
+        _camPos = pos;
+        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.FarClip));
+        var c3 = new Camera3D(pos, pos + fwd, _camUp, cam.FieldOfView, cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        if (cam.Orthographic) c3.FovY = cam.OrthographicSize * 2f;
+        Raylib.BeginMode3D(c3);
+        SetFrameUniforms(pos);
+        DrawMeshes(cam);
+        DrawEffects(cam);
+        Raylib.EndMode3D();
+
+        if (!full) Raylib.EndScissorMode();
+        if (overlay != null)
+        {
+            Raylib.EndTextureMode();
+            DrawOverlay(overlay, sw, sh);
+        }
+    }
+
+    private void Clear(Hollowfront.Runtime.Camera cam)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClear.Color:
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor.WithAlpha(1f)));
+                break;
+            case CameraClear.Depth:
+                if (!_glClearWorks) break;
+                Rlgl.DrawRenderBatchActive();
+                try { GlClear(GlDepthBufferBit); }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _glClearWorks = false; }
+                break;
+        }
+    }
+
+    private void SetFrameUniforms(Vector3 viewPos)
+    {
+        var world = RenderWorld.Of(_engine);
+        var s = world.Settings;
+        var sun = world.Sun;
+        var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
+        var lc = sun != null ? sun.Color * sun.Intensity : new RtColor(0.8f, 0.8f, 0.8f);
+        var fogMode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        for (var k = 0; k < 3; k++)
+        {
+            var p = _gpu.Program(k == 0 ? ShaderKind.Lit : k == 1 ? ShaderKind.Unlit : ShaderKind.Dissolve);
+            p.Set(p.LightDir, dir);
+            p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
+            p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+            p.Set(p.ViewPos, viewPos);
+            p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
+            p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
+        }
+        _boundMaterial = null;
+    }
+
+    private void DrawMeshes(Hollowfront.Runtime.Camera cam)
+    {
+        var frustum = cam.Frustum;
+        var renderers = RenderWorld.Of(_engine).Renderers;
+        _transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            var (c, radius) = r.Bounds;
+            if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum)) { CulledLastFrame++; continue; }
+            if (r.DrawMaterial.IsTransparent) { _transparent.Add(r); continue; }
+            DrawRenderer(r);
+        }
+        if (_transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i]);
+        Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        var mat = r.DrawMaterial;
+        DrawnLastFrame++;
+        if (r.Model == null)
+        {
+            DrawPart(r.Mesh, world, mat);
+            return;
+        }
+        var parts = r.Model.PartList;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            DrawPart(p.Mesh, p.Local * world, p.Material ?? mat);
+        }
+    }
+
+    private void DrawPart(MeshKind kind, Matrix4x4 world, Material mat)
+    {
+        var program = Bind(mat);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        // raylib keeps matrices the other way round from System.Numerics.
+        Raylib.DrawMesh(_gpu.Mesh(kind), program.Material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>Sends a material's textures and named properties to its program, only when it changed since the last draw.</summary>
+    private GpuProgram Bind(Material mat)
+    {
+        var program = _gpu.Program(mat.Shader.Kind == ShaderKind.ScreenBleed ? ShaderKind.Unlit : mat.Shader.Kind);
+        if (ReferenceEquals(mat, _boundMaterial) && mat.Version == _boundVersion && program == _boundProgram) return program;
+        _boundMaterial = mat;
+        _boundVersion = mat.Version;
+        _boundProgram = program;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(mat.MainTexture);
+        var st = mat.MainTextureScale;
+        var off = mat.GetTextureOffset("_MainTex");
+        program.Set(program.MainTexST, new Vector4(st.X, st.Y, off.X, off.Y));
+        if (program.Kind == ShaderKind.Dissolve)
+        {
+            // Defaults for a dissolve material that has not been given its properties yet: fully shown.
+            program.Set(program.Loc("_DissolvePower"), mat.HasProperty("_DissolvePower") ? mat.GetFloat("_DissolvePower") : 1f);
+            program.Set(program.Loc("_DissolveEmissionThickness"), mat.HasProperty("_DissolveEmissionThickness") ? mat.GetFloat("_DissolveEmissionThickness") : -0.05f);
+            program.Set(program.Loc("_TimeOffs"), mat.GetFloat("_TimeOffs"));
+            var ec = mat.HasProperty("_DissolveEmissionColor") ? mat.GetColor("_DissolveEmissionColor") : new RtColor(1f, 0.5f, 0.1f);
+            program.Set(program.Loc("_DissolveEmissionColor"), new Vector4(ec.R, ec.G, ec.B, ec.A));
+            var tex = mat.GetTexture("_DissolveTex");
+            program.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = tex != null ? _gpu.Texture(tex) : _gpu.SoftDot;
+            program.Set(program.Loc("dissolveOffset"), mat.GetTextureOffset("_DissolveTex"));
+        }
+        SendProperties(program, mat);
+        return program;
+    }
+
+    private static void SendProperties(GpuProgram program, Material mat)
+    {
+        foreach (var kv in mat.Floats) program.Set(program.Loc(kv.Key), kv.Value);
+        foreach (var kv in mat.Colors) program.Set(program.Loc(kv.Key), new Vector4(kv.Value.R, kv.Value.G, kv.Value.B, kv.Value.A));
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private void DrawOverlay(ScreenOverlay overlay, int sw, int sh)
+    {
+        var p = _gpu.Program(ShaderKind.ScreenBleed);
+        var m = overlay.Material;
+        Raylib.BeginShaderMode(p.Shader);
+        p.Set(p.Loc("_BlendAmount"), Math.Clamp(m.GetFloat("_BlendAmount"), 0f, 1f));
+        p.Set(p.Loc("_EdgeSharpness"), m.GetFloat("_EdgeSharpness"));
+        p.Set(p.Loc("_Distortion"), m.GetFloat("_Distortion"));
+        SendProperties(p, m);
+        var blend = m.GetTexture("_BlendTex");
+        var bump = m.GetTexture("_BumpMap");
+        var bl = p.Loc("_BlendTex");
+        var bm = p.Loc("_BumpMap");
+        if (bl >= 0) Raylib.SetShaderValueTexture(p.Shader, bl, blend != null ? _gpu.Texture(blend) : _gpu.White);
+        if (bm >= 0) Raylib.SetShaderValueTexture(p.Shader, bm, bump != null ? _gpu.Texture(bump) : _gpu.White);
+        // Render textures are stored upside down: a negative source height turns the picture back.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, sw, -sh), Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    internal static RlColor ToRl(RtColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+}

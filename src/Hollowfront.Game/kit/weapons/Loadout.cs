@@ -1,0 +1,83 @@
+using System.Text;
+using Hollowfront.Game.State;
+using Hollowfront.Game.Weapons;
+using Hollowfront.Runtime;
+using CatalogueEntry = Hollowfront.Game.Weapons.Weapons;
+
+namespace Hollowfront.Game.Kit;
+
+/// <summary>Which weapons the player carries into a level: the rifle and shotgun equipped in the weapon catalogue.</summary>
+/// <remarks>
+/// The carrier's weapon list holds rifle entry i at index i + 1 and shotgun entry j at index j + 8; index 0 is
+/// the sidearm that the player falls back to when nothing else is carried.
+/// </remarks>
+public static class Loadout
+{
+    public const int FirstRifleIndex = 1;
+    public const int FirstShotgunIndex = 8;
+
+    /// <summary>The catalogue the player enters a level with: the stored file if there is one, else the built-in one.</summary>
+    /// <remarks>
+    /// The carrier only reads: a damaged file is left where it is (the weapon store deals with it) and the
+    /// built-in catalogue stands in. Only when that cannot be read either does start-up stop with the error.
+    /// </remarks>
+    public static WeaponAbstract LoadCatalogue(PrefStore prefs, Logger log)
+    {
+        var dir = prefs.GetString(PrefKeys.persistent);
+        // An empty directory would make "/Weapons.xml" at the file-system root; nothing of ours lives there.
+        if (dir.Length > 0)
+        {
+            var path = dir + "/" + WeaponCatalog.FileName;
+            if (File.Exists(path))
+            {
+                try
+                {
+                    return WeaponXml.Read(Encoding.UTF8.GetBytes(File.ReadAllText(path)));
+                }
+                catch (WeaponFileException e)
+                {
+                    log.Error($"{WeaponCatalog.FileName} at {path} could not be read ({e.Message}); the built-in weapons are carried instead.");
+                }
+            }
+        }
+        return WeaponCatalog.BuiltIn();
+    }
+
+    /// <summary>Arms the carried weapons of <paramref name="weapons"/> from the catalogue and moves the slots to the equipped entries.</summary>
+    /// <remarks>A family with no equipped entry leaves its slot as it was; a slot past the end of the list arms nothing.</remarks>
+    public static void Apply(WeaponAbstract catalogue, IReadOnlyList<WeaponBehavior?> weapons, ref int primarySlot, ref int secondarySlot)
+    {
+        var rifles = catalogue.weapons?.rifleWeapons ?? Array.Empty<CatalogueEntry>();
+        var shotguns = catalogue.weapons?.shotWeapons ?? Array.Empty<CatalogueEntry>();
+
+        for (var i = 0; i < rifles.Length; i++)
+            if (rifles[i] is { equiped: true }) primarySlot = i + FirstRifleIndex;
+        for (var j = 0; j < shotguns.Length; j++)
+            if (shotguns[j] is { equiped: true }) secondarySlot = j + FirstShotgunIndex;
+
+        for (var k = 0; k < weapons.Count; k++)
+        {
+            var w = weapons[k];
+            if (w == null) continue;
+            if (k == primarySlot)
+            {
+                w.haveWeapon = true;
+                var e = Entry(rifles, k - FirstRifleIndex);
+                if (e != null) w.Arm(e);
+            }
+            if (k == secondarySlot)
+            {
+                w.haveWeapon = true;
+                var e = Entry(shotguns, k - FirstShotgunIndex);
+                if (e != null) w.Arm(e);
+            }
+        }
+    }
+
+    /// <summary>The catalogue's damage figure as the weapon's whole-number damage: truncated toward zero.</summary>
+    public static int DamageOf(float catalogueDamage) =>
+        float.IsFinite(catalogueDamage) ? (int)Math.Clamp(Math.Truncate((double)catalogueDamage), int.MinValue, int.MaxValue) : 0;
+
+    private static CatalogueEntry? Entry(CatalogueEntry[] family, int index) =>
+        (uint)index < (uint)family.Length ? family[index] : null;
+}

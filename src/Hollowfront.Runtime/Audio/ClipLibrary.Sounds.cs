@@ -1,0 +1,220 @@
+namespace Hollowfront.Runtime;
+
+public static partial class ClipLibrary
+{
+    private const float Tau = MathF.PI * 2f;
+
+    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+    private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
+    private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
+
+    private static float[] Click(Noise rng)
+    {
+        var b = Buffer(0.06f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            b[i] = (0.6f * MathF.Sin(Tau * 1800f * t) + 0.3f * rng.Next()) * Decay(t, 90f);
+        }
+        return b;
+    }
+
+    private static float[] Bonus()
+    {
+        var b = Buffer(0.5f);
+        int[] notes = { 76, 79, 84, 88 };
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var n = Math.Min(notes.Length - 1, (int)(t / 0.08f));
+            var local = t - n * 0.08f;
+            var f = Midi(notes[n]);
+            b[i] = 0.5f * (MathF.Sin(Tau * f * t) + 0.3f * MathF.Sin(Tau * 2 * f * t)) * Decay(local, 12f) * (1f - t / 0.5f);
+        }
+        return b;
+    }
+
+    /// <summary>A gunshot: a sharp noise crack through a falling low-pass, over a thump.</summary>
+    private static float[] Shot(Noise rng, float length, float brightness, float thump, float gain)
+    {
+        var b = Buffer(length);
+        var lp = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var cutoff = brightness * Decay(t, 8f) + 120f;
+            var a = 1f - MathF.Exp(-Tau * cutoff / SampleRate);
+            lp += (rng.Next() - lp) * a;
+            var body = MathF.Sin(Tau * thump * t * (1f + 2f * Decay(t, 30f))) * Decay(t, 14f);
+            b[i] = gain * (1.4f * lp * Decay(t, 6f / length) + 0.7f * body);
+        }
+        return b;
+    }
+
+    private static float[] EmptyClick(Noise rng)
+    {
+        var b = Buffer(0.09f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var second = t > 0.035f ? Decay(t - 0.035f, 160f) * 0.6f : 0f;
+            b[i] = (rng.Next() * 0.5f + MathF.Sin(Tau * 3200f * t) * 0.4f) * (Decay(t, 200f) + second);
+        }
+        return b;
+    }
+
+    /// <summary>Magazine out, magazine in, slide: three metallic knocks.</summary>
+    private static float[] Reload(Noise rng)
+    {
+        var b = Buffer(1.1f);
+        float[] at = { 0.05f, 0.5f, 0.85f };
+        float[] pitch = { 700f, 520f, 950f };
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var v = 0f;
+            for (var k = 0; k < at.Length; k++)
+            {
+                if (t < at[k]) continue;
+                var l = t - at[k];
+                v += (MathF.Sin(Tau * pitch[k] * l) * 0.5f + MathF.Sin(Tau * pitch[k] * 2.7f * l) * 0.25f + rng.Next() * 0.35f) * Decay(l, 35f);
+            }
+            b[i] = v;
+        }
+        return b;
+    }
+
+    /// <summary>A rough, wavering voice: a buzzing saw through formant-ish filtering with breath noise.</summary>
+    private static float[] Groan(Noise rng, float length, float baseFreq)
+    {
+        var b = Buffer(length);
+        var phase = 0f;
+        float lp1 = 0f, lp2 = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var f = baseFreq * (1f + 0.12f * MathF.Sin(Tau * 3.1f * t) + 0.06f * MathF.Sin(Tau * 7.3f * t));
+            phase += f / SampleRate;
+            phase -= MathF.Floor(phase);
+            var saw = 2f * phase - 1f + 0.35f * rng.Next();
+            lp1 += (saw - lp1) * 0.08f;
+            lp2 += (lp1 - lp2) * 0.2f;
+            var env = MathF.Min(1f, t / 0.08f) * MathF.Min(1f, (length - t) / 0.25f);
+            b[i] = (lp1 * 0.8f + (lp1 - lp2) * 1.2f) * env;
+        }
+        return b;
+    }
+
+    private static float[] Footstep(Noise rng)
+    {
+        var b = Buffer(0.16f);
+        var lp = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            lp += (rng.Next() - lp) * 0.12f;
+            b[i] = (lp * 1.6f + MathF.Sin(Tau * 90f * t) * 0.4f) * Decay(t, 28f) * MathF.Min(1f, t / 0.004f);
+        }
+        return b;
+    }
+
+    private static float[] Explosion(Noise rng)
+    {
+        var b = Buffer(2.2f);
+        float lp = 0f, lp2 = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var a = 1f - MathF.Exp(-Tau * (2500f * Decay(t, 3f) + 60f) / SampleRate);
+            lp += (rng.Next() - lp) * a;
+            lp2 += (lp - lp2) * 0.05f;
+            var boom = MathF.Sin(Tau * 45f * t * (1f + Decay(t, 6f))) * Decay(t, 2.5f);
+            b[i] = (lp * 1.2f + lp2 * 2f) * Decay(t, 1.6f) + boom * 0.9f;
+        }
+        return b;
+    }
+
+    private static float[] Impact(Noise rng)
+    {
+        var b = Buffer(0.18f);
+        var lp = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            lp += (rng.Next() - lp) * 0.35f;
+            b[i] = (lp + MathF.Sin(Tau * 240f * t) * 0.5f) * Decay(t, 30f);
+        }
+        return b;
+    }
+
+    /// <summary>A short phrase of bell-like notes, the last one held.</summary>
+    private static float[] Stinger(int[] notes, float step, float hold)
+    {
+        var length = step * (notes.Length - 1) + hold;
+        var b = Buffer(length);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var v = 0f;
+            for (var k = 0; k < notes.Length; k++)
+            {
+                var start = k * step;
+                if (t < start) break;
+                var l = t - start;
+                var f = Midi(notes[k]);
+                var d = k == notes.Length - 1 ? 2.5f : 6f;
+                v += (MathF.Sin(Tau * f * l) + 0.4f * MathF.Sin(Tau * 2f * f * l) + 0.15f * MathF.Sin(Tau * 3f * f * l)) * Decay(l, d);
+            }
+            b[i] = v * 0.35f * MathF.Min(1f, (length - t) / 0.1f);
+        }
+        return b;
+    }
+
+    /// <summary>Eight seconds of slow minor chords and an arpeggio; the ends meet so it loops without a click.</summary>
+    private static float[] MenuLoop()
+    {
+        const float bar = 2f;
+        var b = Buffer(bar * 4);
+        int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 }, new[] { 52, 55, 59 } };
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var c = chords[Math.Min(3, (int)(t / bar))];
+            var inBar = t % bar;
+            var pad = 0f;
+            foreach (var n in c) pad += MathF.Sin(Tau * Midi(n) * t) + 0.2f * MathF.Sin(Tau * Midi(n) * 2.01f * t);
+            pad *= 0.12f * MathF.Min(1f, inBar / 0.3f) * MathF.Min(1f, (bar - inBar) / 0.3f + 0.35f);
+            var step = (int)(inBar / 0.25f);
+            var local = inBar - step * 0.25f;
+            var arp = MathF.Sin(Tau * Midi(c[step % 3] + 12) * t) * Decay(local, 9f) * 0.25f;
+            var bass = MathF.Sin(Tau * Midi(c[0] - 12) * t) * 0.3f;
+            b[i] = pad + arp + bass;
+        }
+        return b;
+    }
+
+    /// <summary>Eight seconds at 120 beats a minute: kick, hat, a pulsing bass line.</summary>
+    private static float[] GameplayLoop(Noise rng)
+    {
+        const float beat = 0.5f;
+        var b = Buffer(beat * 16);
+        int[] bassNotes = { 40, 40, 43, 38 };
+        var hatLp = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var beatPos = t % beat;
+            var kick = MathF.Sin(Tau * 55f * beatPos * (1f + 3f * Decay(beatPos, 25f))) * Decay(beatPos, 9f);
+            var eighth = t % (beat / 2);
+            var n = rng.Next();
+            hatLp += (n - hatLp) * 0.5f;
+            var hat = (n - hatLp) * Decay(eighth, 60f) * 0.35f;
+            var note = bassNotes[(int)(t / (beat * 4)) % 4];
+            var sixteenth = t % (beat / 4);
+            var saw = 2f * ((Midi(note) * t) % 1f) - 1f;
+            var bass = saw * 0.22f * (0.4f + 0.6f * Decay(sixteenth, 14f));
+            b[i] = kick * 0.8f + hat + bass;
+        }
+        return b;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Hollowfront.Runtime;
+
+/// <summary>A short-lived line: a tracer or a debug ray.</summary>
+public struct TimedLine
+{
+    public Vector3 From, To;
+    public Color Color;
+    public float Width, Age, Life;
+    internal bool Seen;
+}
+
+/// <summary>Everything the renderer draws, gathered as the components enable: renderers, lights, effects, settings.</summary>
+public sealed class RenderWorld : EngineSystem
+{
+    public const int MaxTracers = 256;
+    public const int MaxDebugLines = 4096;
+
+    private readonly TimedLine[] _tracers = new TimedLine[MaxTracers];
+    private readonly TimedLine[] _debug = new TimedLine[MaxDebugLines];
+
+    public SlotList<MeshRenderer> Renderers { get; } = new();
+    public SlotList<ParticleEmitter> Emitters { get; } = new();
+    public List<Light> Lights { get; } = new();
+    public List<Billboard> Billboards { get; } = new();
+    public List<LineRenderer> Lines { get; } = new();
+    public RenderSettings Settings { get; } = new();
+    public int TracerCount { get; private set; }
+    public int DebugLineCount { get; private set; }
+
+    /// <summary>The engine's render world, made on first use.</summary>
+    public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
+
+    /// <summary>The first enabled directional light, or null (the renderer then lights from above).</summary>
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var l in Lights)
+                if (l.Kind == LightKind.Directional) return l;
+            return null;
+        }
+    }
+
+    /// <summary>A bullet tracer that fades over <paramref name="life"/> seconds; the oldest is dropped when full.</summary>
+    public void AddTracer(Vector3 from, Vector3 to, Color color, float width = 0.03f, float life = 0.08f)
+    {
+        if (TracerCount == MaxTracers) RemoveAt(_tracers, 0, TracerCount--);
+        _tracers[TracerCount++] = new TimedLine { From = from, To = to, Color = color, Width = width, Life = life };
+    }
+
+    /// <summary>A debug line shown for <paramref name="duration"/> seconds (0: one frame).</summary>
+    public void DrawLine(Vector3 from, Vector3 to, Color color, float duration = 0f)
+    {
+        if (DebugLineCount == MaxDebugLines) return;
+        _debug[DebugLineCount++] = new TimedLine { From = from, To = to, Color = color, Width = 0f, Life = duration };
+    }
+
+    public void DrawRay(Vector3 origin, Vector3 direction, Color color, float duration = 0f) =>
+        DrawLine(origin, origin + direction, color, duration);
+
+    public ReadOnlySpan<TimedLine> Tracers => _tracers.AsSpan(0, TracerCount);
+    public ReadOnlySpan<TimedLine> DebugLines => _debug.AsSpan(0, DebugLineCount);
+
+    protected override void LateFrame()
+    {
+        var dt = Engine.Time.DeltaTime;
+        TracerCount = Age(_tracers, TracerCount, dt);
+        DebugLineCount = Age(_debug, DebugLineCount, dt);
+    }
+
+    // A line is drawn at least once: it goes only after a frame in which it was already there.
+    private static int Age(TimedLine[] lines, int count, float dt)
+    {
+        var w = 0;
+        for (var r = 0; r < count; r++)
+        {
+            ref var l = ref lines[r];
+            if (l.Seen && l.Age >= l.Life) continue;
+            if (l.Seen) l.Age += dt;
+            l.Seen = true;
+            lines[w++] = l;
+        }
+        return w;
+    }
+
+    private static void RemoveAt(TimedLine[] lines, int index, int count)
+    {
+        Array.Copy(lines, index + 1, lines, index, count - index - 1);
+    }
+
+    protected override void SceneUnloading()
+    {
+        Settings.Reset();
+        TracerCount = 0;
+        DebugLineCount = 0;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace Hollowfront.Runtime;
+
+/// <summary>Lays out every canvas each frame, then runs the pointer over it: hover, press, click on release, slider drags.</summary>
+/// <remarks>
+/// Runs in the engine's late step, before drawing, so it works headless: tests set the pointer and the "Pointer"
+/// button in <see cref="InputState"/> and step frames. A button clicks when the pointer is released over the same
+/// button it went down on. While the cursor is locked (playing) the UI takes no pointer input.
+/// </remarks>
+public sealed class UISystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private Button? _hovered;
+    private Button? _pressed;
+    private Slider? _dragging;
+
+    public static UISystem Of(Engine engine) => engine.GetSystem<UISystem>() ?? engine.AddSystem(new UISystem());
+
+    /// <summary>Enabled canvases, bottom first (ascending sort order) as of the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Elements laid out in the last frame.</summary>
+    public int ElementCount { get; private set; }
+
+    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    protected override void LateFrame()
+    {
+        Layout();
+        if (RunPointer()) Layout(); // a click may have opened or closed panels: draw what is there now
+    }
+
+    /// <summary>Resolves every rectangle on every canvas for the current screen size.</summary>
+    public void Layout()
+    {
+        SortCanvases();
+        var screen = Engine.ScreenSize;
+        var count = 0;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            canvas.DrawList.Clear();
+            if (!canvas.IsActiveAndEnabled) continue;
+            var scale = canvas.ScaleFactor(screen);
+            canvas.CurrentScale = scale;
+            var root = canvas.RootRect(screen);
+            var rt = canvas.GetComponent<RectTransform>();
+            if (rt != null) Place(canvas, rt, root, scale);
+            else LayoutChildren(canvas, canvas.Transform, root, scale);
+            count += canvas.DrawList.Count;
+        }
+        ElementCount = count;
+    }
+
+    private void Place(Canvas canvas, RectTransform rt, UIRect parent, float scale)
+    {
+        var r = rt.Resolve(parent);
+        if (rt.Scale != Vector2.One)
+        {
+            var px = r.X + r.Width * rt.Pivot.X;
+            var py = r.Y + r.Height * rt.Pivot.Y;
+            var w = r.Width * rt.Scale.X;
+            var h = r.Height * rt.Scale.Y;
+            r = new UIRect(px - w * rt.Pivot.X, py - h * rt.Pivot.Y, w, h);
+        }
+        rt.ScreenRect = new UIRect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+        rt.Canvas = canvas;
+        rt.Graphic = null; rt.Button = null; rt.Slider = null;
+        var comps = rt.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Graphic g when rt.Graphic == null && g.Enabled: rt.Graphic = g; break;
+                case Button b when b.Enabled: rt.Button = b; break;
+                case Slider s when s.Enabled: rt.Slider = s; break;
+            }
+        }
+        canvas.DrawList.Add(rt);
+        LayoutChildren(canvas, rt.Transform, r, scale);
+    }
+
+    private void LayoutChildren(Canvas canvas, Transform t, UIRect rect, float scale)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveInHierarchy) continue;
+            var crt = child.GetComponent<RectTransform>();
+            if (crt != null && crt.Enabled) Place(canvas, crt, rect, scale);
+            else LayoutChildren(canvas, child.Transform, rect, scale);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is short and nearly always sorted.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    /// <summary>The topmost element under a screen point that catches clicks, or null.</summary>
+    public RectTransform? HitTest(Vector2 point)
+    {
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var list = _canvases[i].DrawList;
+            for (var k = list.Count - 1; k >= 0; k--)
+            {
+                var rt = list[k];
+                if (!CatchesClicks(rt) || !rt.ScreenRect.Contains(point)) continue;
+                if (!rt.GameObject.ActiveInHierarchy) continue;
+                return rt;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a click at this point lands on the UI (the host then keeps it from firing a gun).</summary>
+    public bool IsPointerOverUI(Vector2 point) => !Engine.Input.CursorLocked && HitTest(point) != null;
+
+    // Buttons and sliders catch clicks over their whole rectangle; other graphics only where they are visible.
+    private static bool CatchesClicks(RectTransform rt) =>
+        rt.Button != null || rt.Slider != null ||
+        (rt.Graphic is { RaycastTarget: true } g && g.IsActiveAndEnabled && g.Color.A > 0.01f);
+
+    private static (Button? Button, Slider? Slider) SelectableAt(RectTransform? rt)
+    {
+        for (var t = rt?.Transform; t != null; t = t.Parent)
+        {
+            var r = t.GameObject.GetComponent<RectTransform>();
+            if (r == null) break;
+            if (r.Button != null) return (r.Button, null);
+            if (r.Slider != null) return (null, r.Slider);
+            if (r.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return (null, null);
+    }
+
+    /// <returns>Whether a click or a value change happened.</returns>
+    private bool RunPointer()
+    {
+        var input = Engine.Input;
+        if (input.CursorLocked)
+        {
+            input.PointerOverUI = false;
+            SetHover(null);
+            ReleasePress();
+            return false;
+        }
+        var point = input.PointerPosition;
+        var hit = HitTest(point);
+        input.PointerOverUI = hit != null;
+        var (button, slider) = SelectableAt(hit);
+        var acted = false;
+
+        if (input.PointerPressed)
+        {
+            ReleasePress();
+            if (button is { Interactable: true }) _pressed = button;
+            else if (slider is { Interactable: true })
+            {
+                _dragging = slider;
+                slider.Dragging = true;
+            }
+        }
+
+        if (_dragging != null)
+        {
+            if (_dragging.IsActiveAndEnabled && _dragging.Interactable)
+                acted |= DragTo(_dragging, point);
+            if (!input.PointerHeld || !_dragging.IsActiveAndEnabled) { _dragging.Dragging = false; _dragging = null; }
+        }
+
+        if (_pressed != null)
+        {
+            if (input.PointerReleased || !input.PointerHeld)
+            {
+                var target = _pressed;
+                _pressed = null;
+                target.State = ButtonState.Normal;
+                if (button == target) acted |= target.Click();
+            }
+            else _pressed.State = button == _pressed ? ButtonState.Pressed : ButtonState.Normal;
+        }
+
+        SetHover(_pressed == null && button is { Interactable: true } ? button : null);
+        return acted;
+    }
+
+    private static bool DragTo(Slider s, Vector2 point)
+    {
+        var r = s.GetComponent<RectTransform>()?.ScreenRect ?? default;
+        if (r.Width <= 0) return false;
+        var before = s.Value;
+        s.NormalizedValue = (point.X - r.X) / r.Width;
+        return s.Value != before;
+    }
+
+    private void SetHover(Button? b)
+    {
+        if (_hovered == b) { if (b != null) b.State = ButtonState.Hover; return; }
+        if (_hovered != null && _hovered != _pressed) _hovered.State = ButtonState.Normal;
+        _hovered = b;
+        if (b != null) b.State = ButtonState.Hover;
+    }
+
+    private void ReleasePress()
+    {
+        if (_pressed != null) { _pressed.State = ButtonState.Normal; _pressed = null; }
+        if (_dragging != null) { _dragging.Dragging = false; _dragging = null; }
+    }
+
+    protected override void SceneUnloading()
+    {
+        _hovered = null;
+        _pressed = null;
+        _dragging = null;
+    }
+}
