@@ -7,6 +7,7 @@ public static class BenchMain
     {
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["catalog"] = CatalogBench.Run,
         ["analytics"] = AnalyticsBench.Run,
     };

@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
             // The arbiter's first contact: point on body 1, normal from body 1 towards body 2.
             var point = Vector3.Zero;
             var normal = Vector3.Zero;
-            if ((data.UsageMask & ContactData.MaskContact0) != 0)
+            if (data.Contact0.Normal.LengthSquared() > 0f)
             {
                 point = (a.Body1.Position + data.Contact0.RelativePosition1).ToV();
                 normal = data.Contact0.Normal.ToV();
@@ -186,9 +186,6 @@ public sealed partial class PhysicsWorld
         var pb = bb.Position;
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
-
-    /// <summary>Whether two colliders overlap now (after the last step).</summary>
-    internal bool TriggerPairActive(Collider a, Collider b) => _triggerNow.ContainsKey(PairKey(a, b));
 
     // ---- delivery ------------------------------------------------------------------------------
 

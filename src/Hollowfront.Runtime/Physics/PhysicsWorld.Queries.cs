@@ -7,9 +7,6 @@ namespace Hollowfront.Runtime;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPostClosest;
-    private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private List<RaycastHit>? _allHits;
     private Vector3 _rayOrigin, _rayDir;
     private int _queryMask;
@@ -24,11 +21,8 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers)) return false;
-        if (!Jitter.DynamicTree.RayCast(origin.ToJ(), _rayDir.ToJ(), maxDistance, _rayPre, _rayPostClosest,
-                out var proxy, out var normal, out var lambda))
-            return false;
-        if (!TryGetOwner(proxy, out var c)) return false;
-        hit = new RaycastHit(c, origin + _rayDir * lambda, SafeNormal(normal.ToV(), _rayDir), lambda);
+        if (!TreeRayCast(origin, _rayDir, maxDistance, all: false, out var c, out var normal, out var lambda)) return false;
+        hit = new RaycastHit(c!, origin + _rayDir * lambda, SafeNormal(normal, _rayDir), lambda);
         return true;
     }
 
@@ -53,7 +47,7 @@ public sealed partial class PhysicsWorld
         _allHits = results;
         try
         {
-            Jitter.DynamicTree.RayCast(origin.ToJ(), _rayDir.ToJ(), maxDistance, _rayPre, _rayPostAll, out _, out _, out _);
+            TreeRayCast(origin, _rayDir, maxDistance, all: true, out _, out _, out _);
         }
         finally
         {
@@ -80,33 +74,6 @@ public sealed partial class PhysicsWorld
     private bool Accepts(Collider c) =>
         (_queryMask & (1 << c.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => TryGetOwner(proxy, out var c) && Accepts(c);
-
-    // A ray starting inside a shape reports it at distance 0 with no normal: treat that shape as not hit.
-    private static bool StartsInside(in DynamicTree.RayCastResult r) => r.Lambda <= 0f && r.Normal.LengthSquared() == 0f;
-
-    private bool RayPostClosest(DynamicTree.RayCastResult r) => !StartsInside(r);
-
-    private bool RayPostAll(DynamicTree.RayCastResult r)
-    {
-        if (StartsInside(r) || !TryGetOwner(r.Entity, out var c)) return false;
-        var list = _allHits!;
-        var hit = new RaycastHit(c, _rayOrigin + _rayDir * r.Lambda, SafeNormal(r.Normal.ToV(), _rayDir), r.Lambda);
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].Collider != c) continue;
-            if (list[i].Distance <= r.Lambda) return false;
-            list.RemoveAt(i);
-            break;
-        }
-        // Insertion keeps the list sorted by distance, then by creation order.
-        var at = list.Count;
-        while (at > 0 && (list[at - 1].Distance > hit.Distance ||
-                          (list[at - 1].Distance == hit.Distance && list[at - 1].Collider.Id > c.Id))) at--;
-        list.Insert(at, hit);
-        return false;
-    }
-
     private static Vector3 SafeNormal(Vector3 n, Vector3 rayDir)
     {
         var l = n.LengthSquared();
@@ -130,7 +97,7 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>True when a box (half extents, rotation) touches anything on the masked layers.</summary>
+    /// <summary>Colliders on the masked layers touching a box (half extents, rotation), into <paramref name="results"/> (cleared first).</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = Layers.Everything, bool? hitTriggers = null)
     {
         results.Clear();

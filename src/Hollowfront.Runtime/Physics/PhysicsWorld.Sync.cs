@@ -12,9 +12,10 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms() => SyncTransforms(0f, forStep: false);
 
     /// <summary>Before a query: catch up with transforms moved since the last step or query sync of this frame.</summary>
+    /// <remarks>Inside a frame this happens once per frame and step, so moves made after a frame's first query show from the next one.</remarks>
     private void SyncForQuery()
     {
-        if (!AutoSyncTransforms && Engine != null)
+        if (!AutoSyncTransforms && Engine != null && Engine.InFrame)
         {
             var frame = Engine.Time.FrameCount;
             if (frame == _querySyncFrame && StepCount == _querySyncStep) return;

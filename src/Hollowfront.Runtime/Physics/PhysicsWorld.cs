@@ -38,9 +38,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         Jitter.BroadPhaseFilter = new PhysicsPairFilter(this);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
-        _rayPre = RayPreFilter;
-        _rayPostClosest = RayPostClosest;
-        _rayPostAll = RayPostAll;
         _sweepPre = SweepPreFilter;
         _sweepPost = SweepPostFilter;
     }
@@ -93,7 +90,12 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal bool TryGetOwner(IDynamicTreeProxy? proxy, out Collider collider)
     {
-        if (proxy is RigidBodyShape s && _owners.TryGetValue(s.ShapeId, out collider!)) return true;
+        if (proxy is RigidBodyShape s)
+        {
+            // Static geometry and movers carry their collider on their own body: no lookup needed.
+            if (s.RigidBody?.Tag is Collider own && own.World == this) { collider = own; return true; }
+            if (_owners.TryGetValue(s.ShapeId, out collider!)) return true;
+        }
         collider = null!;
         return false;
     }

@@ -192,11 +192,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Moves a kinematic body to a point over the next physics step, pushing what it meets.</summary>
-    public void MovePosition(Vector3 position)
-    {
-        if (!_isKinematic || Body == null) { Transform.Position = position; return; }
-        Transform.Position = position;
-    }
+    public void MovePosition(Vector3 position) => Transform.Position = position;
 
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
