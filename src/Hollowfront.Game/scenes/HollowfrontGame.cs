@@ -14,6 +14,8 @@ public static class HollowfrontGame
     public static void Configure(Engine engine)
     {
         GameLayers.Name(engine.Layers);
+        // Zone triggers (detection volumes, area switches) must never stop a bullet or a sight line.
+        engine.Physics.QueriesHitTriggers = false;
         SceneRegistry.AddAll(engine);
     }
 }

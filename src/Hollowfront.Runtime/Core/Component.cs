@@ -31,6 +31,7 @@ public abstract class Component
     public GameRandom Random => GameObject.Engine.Random;
     public InputState Input => GameObject.Engine.Input;
     public AppServices App => GameObject.Engine.App;
+    public PhysicsWorld Physics => GameObject.Engine.Physics;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
     public bool IsDestroyed => Destroyed;
