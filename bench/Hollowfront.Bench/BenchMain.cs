@@ -8,6 +8,7 @@ public static class BenchMain
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["ui"] = UiBench.Run,
         ["catalog"] = CatalogBench.Run,
         ["analytics"] = AnalyticsBench.Run,
     };

@@ -11,6 +11,7 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
+        if (options.BenchRender) return RenderBench.Run(options);
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var engine = CreateEngine(options, dataDir);
         if (options.Scene != null && engine.Scenes.Resolve(options.Scene) == null)

@@ -13,4 +13,5 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
     public string? Screenshot { get; set; }
+    public bool BenchRender { get; set; }
 }

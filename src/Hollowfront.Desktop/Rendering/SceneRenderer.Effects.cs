@@ -76,6 +76,13 @@ internal sealed unsafe partial class SceneRenderer
         }
         foreach (ref readonly var d in world.DebugLines)
             Ribbon(d.From, d.To, 0.01f + 0.002f * Vector3.Distance(_camPos, d.From), d.Color, d.Color);
+        // Rays the physics side asked to see (only when something created the debug view).
+        if (_engine.GetSystem<DebugDraw>() is { Enabled: true } debug)
+        {
+            var dl = debug.Lines;
+            for (var i = 0; i < dl.Count; i++)
+                Ribbon(dl[i].From, dl[i].To, 0.01f + 0.002f * Vector3.Distance(_camPos, dl[i].From), dl[i].Color, dl[i].Color);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
 

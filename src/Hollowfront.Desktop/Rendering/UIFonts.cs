@@ -33,10 +33,36 @@ internal sealed class UIFonts : IDisposable
         Load(1, regular, LargeBand, codepoints);
         Load(2, bold, SmallBand, codepoints);
         Load(3, bold, LargeBand, codepoints);
+        if (_owned[0]) ShareAtlasWithShapes(ref _fonts[0]);
     }
 
-    /// <summary>Whether a TrueType font was found (otherwise text uses raylib's built-in bitmap font).</summary>
-    public bool HasTrueType => _owned[0];
+    /// <summary>Puts a white block in the small regular font's atlas and lets raylib draw shapes from it, so panels and
+    /// most labels come from one texture and a HUD does not break the draw batch at every label.</summary>
+    private static unsafe void ShareAtlasWithShapes(ref Font f)
+    {
+        var img = Raylib.LoadImageFromTexture(f.Texture);
+        var px = Raylib.LoadImageColors(img);
+        int w = img.Width, h = img.Height, bx = -1, by = -1;
+        // The packer fills from the top: look for a clear 4x4 cell from the bottom up.
+        for (var y = h - 4; y >= 0 && bx < 0; y -= 4)
+            for (var x = w - 4; x >= 0; x -= 4)
+                if (Clear(px, w, x, y)) { bx = x; by = y; break; }
+        Raylib.UnloadImageColors(px);
+        if (bx < 0) { Raylib.UnloadImage(img); return; }
+        Raylib.ImageDrawRectangle(ref img, bx, by, 4, 4, Raylib_cs.Color.White);
+        Raylib.UpdateTexture(f.Texture, img.Data);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetShapesTexture(f.Texture, new Rectangle(bx + 1, by + 1, 2, 2));
+    }
+
+    private static unsafe bool Clear(Raylib_cs.Color* px, int w, int x, int y)
+    {
+        for (var dy = 0; dy < 4; dy++)
+            for (var dx = 0; dx < 4; dx++)
+                if (px[(y + dy) * w + x + dx].A != 0) return false;
+        return true;
+    }
 
     public Font For(bool bold, float pixelSize) => _fonts[(bold ? 2 : 0) + (pixelSize > SmallBand * 0.9f ? 1 : 0)];
 

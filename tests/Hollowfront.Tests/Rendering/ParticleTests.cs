@@ -1,0 +1,88 @@
+using System.Numerics;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Tests.Rendering;
+
+public class ParticleTests
+{
+    private static ParticleEmitter Emitter(Engine e, Func<ParticleEmitter, ParticleEmitter> preset)
+    {
+        var go = new GameObject(e, "Fx");
+        return preset(go.AddComponent<ParticleEmitter>());
+    }
+
+    [Fact]
+    public void Burst_lives_out_its_lifetime_and_the_pool_empties()
+    {
+        using var e = TestEngine.Create();
+        var fx = Emitter(e, ParticlePresets.Sparks);
+        fx.Play();
+        Assert.Equal(fx.Burst, fx.AliveCount);
+        e.StepSeconds(fx.LifetimeMax + 0.05);
+        Assert.Equal(0, fx.AliveCount);
+        Assert.False(fx.IsPlaying);
+    }
+
+    [Fact]
+    public void Pool_never_grows_past_its_limit()
+    {
+        using var e = TestEngine.Create();
+        var fx = Emitter(e, ParticlePresets.MuzzleFlash);
+        for (var i = 0; i < 10; i++) fx.Play();
+        Assert.Equal(fx.MaxParticles, fx.AliveCount);
+    }
+
+    [Fact]
+    public void Gravity_pulls_sparks_down_and_smoke_rises()
+    {
+        using var e = TestEngine.Create();
+        var sparks = Emitter(e, ParticlePresets.Sparks);
+        sparks.SpreadAngle = 0f; // straight along -Z
+        sparks.Play();
+        var smoke = Emitter(e, ParticlePresets.Smoke);
+        smoke.SpreadAngle = 0f;
+        smoke.Play();
+        e.Step(10);
+        Assert.All(sparks.Alive.ToArray(), p => Assert.True(p.Position.Y < 0f));
+        Assert.All(smoke.Alive.ToArray(), p => Assert.True(p.Velocity.Y > 0f));
+    }
+
+    [Fact]
+    public void Looping_rate_keeps_emitting_and_stop_lets_the_rest_die()
+    {
+        using var e = TestEngine.Create();
+        var smoke = Emitter(e, ParticlePresets.Smoke);
+        smoke.Play();
+        e.StepSeconds(2.5);
+        Assert.True(smoke.AliveCount > smoke.Burst);
+        smoke.Stop();
+        e.StepSeconds(smoke.LifetimeMax + 0.1);
+        Assert.Equal(0, smoke.AliveCount);
+    }
+
+    [Fact]
+    public void Same_seed_gives_the_same_particles()
+    {
+        Vector3[] Run()
+        {
+            using var e = TestEngine.Create(seed: 42);
+            var fx = Emitter(e, ParticlePresets.Blood);
+            fx.Play();
+            e.Step(5);
+            return fx.Alive.ToArray().Select(p => p.Position).ToArray();
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void Colour_and_size_follow_life()
+    {
+        using var e = TestEngine.Create();
+        var fx = Emitter(e, ParticlePresets.Smoke);
+        var young = new Particle { Age = 0f, Life = 2f, Size = 1f };
+        var old = new Particle { Age = 2f, Life = 2f, Size = 1f };
+        Assert.Equal(fx.StartColor, fx.ColorOf(young));
+        Assert.Equal(fx.EndColor, fx.ColorOf(old));
+        Assert.Equal(fx.EndSizeFactor, fx.SizeOf(old), 4);
+    }
+}
