@@ -25,6 +25,9 @@ public sealed class AppServices
     public string PersistentDataPath { get; }
 
     public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Whether the game window has the input focus; the host clears it when the player switches away.</summary>
+    public bool HasFocus { get; set; } = true;
     public bool QuitRequested { get; private set; }
 
     /// <summary>Web addresses handed to the opener, newest last (tests read it).</summary>
