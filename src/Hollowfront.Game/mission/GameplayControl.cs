@@ -77,7 +77,6 @@ public sealed partial class GameplayControl : Component
     public string storePageUrl = "https://hollowfront.example/store";
     public string moreGamesUrl = AdSettings.Default.DeveloperPageUrl;
 
-    private readonly WaitForSeconds _failWait = new(FailPanelDelay);
     private readonly WaitForSeconds _winWait = new(WinPanelDelay);
     private readonly WaitForSecondsRealtime _loadingWait = new(LoadingSeconds);
     private RectTransform? _circleRect;
@@ -177,9 +176,16 @@ public sealed partial class GameplayControl : Component
         minimap?.SetActive(true);
     }
 
+    /// <summary>The fail panel 5 seconds after the death. A pause holds the wait back; the win panel, which stops
+    /// the clock for good, does not: a death during the win delay still ends with the fail panel beside it.</summary>
     private IEnumerator waitFail()
     {
-        yield return _failWait;
+        var left = FailPanelDelay;
+        while (left > 0f)
+        {
+            yield return null;
+            left -= Active(winPanel) ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        }
         losePanel?.SetActive(true);
         Time.TimeScale = 0f;
     }
