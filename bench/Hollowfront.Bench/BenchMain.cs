@@ -7,6 +7,7 @@ public static class BenchMain
     {
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
+        ["player"] = PlayerBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["ui"] = UiBench.Run,
         ["catalog"] = CatalogBench.Run,

@@ -55,6 +55,16 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
         kit.PlayerStance = GetComponent<FPSWalker>();
     }
 
+    protected override void OnDestroy()
+    {
+        var kit = KitWorld.Of(Engine);
+        if (kit.PlayerDamage != this) return;
+        kit.PlayerDamage = null;
+        kit.PlayerBody = null;
+        kit.Player = null;
+        kit.PlayerStance = null;
+    }
+
     /// <summary>A hit from an enemy (a shot or, with <paramref name="isMeleeAttack"/>, a blow).</summary>
     public void ApplyDamage(float damage, Transform? attacker, bool isMeleeAttack)
     {

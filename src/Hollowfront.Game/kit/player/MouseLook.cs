@@ -19,6 +19,8 @@ public sealed class MouseLook : Component
     public Transform? body;
     /// <summary>How fast the recoil kick settles back, per second.</summary>
     public float recoilRecovery = 9f;
+    /// <summary>Locks the cursor to the window while playing.</summary>
+    public bool lockCursor = true;
 
     private float _yaw;
     private float _pitch;
@@ -35,6 +37,7 @@ public sealed class MouseLook : Component
 
     protected override void Start()
     {
+        if (lockCursor) Input.CursorLocked = true;
         body ??= Transform.Parent;
         if (body != null) _yaw = MathEx.Wrap180(MathEx.ToEuler(body.LocalRotation).Y);
         _pitch = Math.Clamp(MathEx.Wrap180(MathEx.ToEuler(Transform.LocalRotation).X), -PitchLimit, PitchLimit);

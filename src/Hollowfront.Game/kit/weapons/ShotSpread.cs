@@ -26,6 +26,6 @@ public static class ShotSpread
     public static float ConeFor(float accuracy, bool pellets)
     {
         var miss = (100f - Math.Clamp(float.IsFinite(accuracy) ? accuracy : 0f, 0f, 100f)) / 100f;
-        return pellets ? 1.5f + miss * 12f : 0.15f + miss * 4.5f;
+        return pellets ? 1.5f + miss * 12f : 0.05f + miss * 1.6f;
     }
 }

@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Kit;
+
+/// <summary>The player's HUD: crosshair that opens with the spread, hit markers, ammo, health, hurt flash and arrow, scope.</summary>
+/// <remarks>Every text comes from a table made once per weapon or per level, so firing and bleeding allocate nothing.</remarks>
+public sealed class PlayerHud : Component
+{
+    public const float HitMarkerTime = 0.16f;
+
+    public FPSPlayer? player;
+    public PlayerWeapons? weapons;
+    public GrenadeThrower? grenades;
+    public Camera? viewCamera;
+
+    // Set by the builder.
+    public RectTransform[] crosshairBars = Array.Empty<RectTransform>();
+    public Image[] hitMarker = Array.Empty<Image>();
+    public TextLabel? ammoLabel, weaponLabel, healthLabel, grenadeLabel, reloadLabel;
+    public Image? healthFill, hurtFlash, hurtArrow, scopeRing;
+    public GameObject? scopeOverlay, crosshairRoot;
+
+    private readonly Dictionary<WeaponBehavior, string[]> _ammoTexts = new();
+    private string[] _healthTexts = Array.Empty<string>();
+    private static readonly string[] SmallNumbers = Enumerable.Range(0, 100).Select(i => "x " + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private const string Reloading = "RELOADING";
+
+    private static readonly Color HealthHigh = new(0.35f, 0.85f, 0.4f);
+    private static readonly Color HealthLow = new(0.9f, 0.2f, 0.15f);
+
+    protected override void LateUpdate()
+    {
+        UpdateHealth();
+        UpdateWeapon();
+    }
+
+    private void UpdateHealth()
+    {
+        if (player == null) return;
+        var max = MathF.Max(1f, player.maximumHitPoints);
+        var hp = MathF.Max(0f, player.hitPoints);
+        var frac = MathEx.Clamp01(hp / max);
+        if (healthFill != null)
+        {
+            healthFill.FillAmount = frac;
+            healthFill.Color = Color.Lerp(HealthLow, HealthHigh, MathEx.Clamp01((frac - 0.2f) / 0.5f));
+        }
+        if (healthLabel != null)
+        {
+            var n = (int)MathF.Ceiling(max);
+            if (_healthTexts.Length != n + 1)
+                _healthTexts = Enumerable.Range(0, n + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+            healthLabel.Text = _healthTexts[Math.Clamp((int)MathF.Ceiling(hp), 0, n)];
+        }
+        if (hurtFlash != null)
+        {
+            var k = player.HurtFlash;
+            var dying = player.IsDead ? 0.35f : 0f;
+            hurtFlash.Color = new Color(0.75f, 0f, 0f, MathF.Max(dying, k * (player.LastHurtWasMelee ? 0.45f : 0.3f)));
+            hurtFlash.GameObject.SetActive(k > 0.001f || player.IsDead);
+        }
+        if (hurtArrow != null)
+        {
+            var k = player.HurtFlash;
+            var show = k > 0.001f && player.LastHurtHadDirection && !player.IsDead;
+            hurtArrow.GameObject.SetActive(show);
+            if (show)
+            {
+                var a = player.LastHurtAngle;
+                var rt = hurtArrow.GetComponent<RectTransform>()!;
+                var rad = a * MathEx.Deg2Rad;
+                rt.AnchoredPosition = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * 150f;
+                rt.Rotation = a;
+                hurtArrow.Color = new Color(0.95f, 0.15f, 0.1f, 0.9f * k);
+            }
+        }
+    }
+
+    private void UpdateWeapon()
+    {
+        var w = weapons?.Current;
+        var dead = weapons?.IsDead ?? false;
+        var scope = false;
+        if (w != null && !dead)
+        {
+            if (!_ammoTexts.TryGetValue(w, out var texts) || texts.Length != w.bulletsPerClip + 1)
+            {
+                var cap = w.bulletsPerClip.ToString(CultureInfo.InvariantCulture);
+                texts = Enumerable.Range(0, w.bulletsPerClip + 1).Select(i => i.ToString(CultureInfo.InvariantCulture) + " / " + cap).ToArray();
+                _ammoTexts[w] = texts;
+            }
+            if (ammoLabel != null)
+            {
+                ammoLabel.Text = texts[Math.Clamp(w.bulletsLeft, 0, w.bulletsPerClip)];
+                ammoLabel.Color = w.bulletsLeft == 0 ? HealthLow : w.bulletsLeft * 4 <= w.bulletsPerClip ? new Color(1f, 0.75f, 0.3f) : Color.White;
+            }
+            if (weaponLabel != null) weaponLabel.Text = w.weaponName;
+            reloadLabel?.GameObject.SetActive(w.IsReloading);
+            scope = w.GetComponent<WeaponView>() is { ScopeView: true };
+        }
+        else
+        {
+            reloadLabel?.GameObject.SetActive(false);
+        }
+        if (grenadeLabel != null && grenades != null) grenadeLabel.Text = SmallNumbers[Math.Clamp(grenades.grenadeCount, 0, 99)];
+
+        scopeOverlay?.SetActive(scope);
+        crosshairRoot?.SetActive(!scope && !dead && !(weapons?.IsSwitching ?? false));
+
+        // The crosshair's arms stand where the edge of the spread cone meets the screen.
+        if (w != null && viewCamera != null && crosshairBars.Length == 4)
+        {
+            var halfFov = viewCamera.FieldOfView * 0.5f * MathEx.Deg2Rad;
+            var spread = MathF.Min(w.CurrentSpread, 30f) * MathEx.Deg2Rad;
+            var gap = 4f + MathF.Tan(spread) / MathF.Tan(halfFov) * 360f;
+            gap = MathF.Min(gap, 140f);
+            crosshairBars[0].AnchoredPosition = new Vector2(0, -gap - 6f);
+            crosshairBars[1].AnchoredPosition = new Vector2(0, gap + 6f);
+            crosshairBars[2].AnchoredPosition = new Vector2(-gap - 6f, 0);
+            crosshairBars[3].AnchoredPosition = new Vector2(gap + 6f, 0);
+        }
+
+        var since = weapons == null ? double.MaxValue : Time.UnscaledElapsed - weapons.LastEnemyHitTime;
+        var showMarker = since < HitMarkerTime && !dead;
+        for (var i = 0; i < hitMarker.Length; i++)
+        {
+            hitMarker[i].GameObject.SetActive(showMarker);
+            if (showMarker) hitMarker[i].Color = weapons!.LastHitKilled ? new Color(1f, 0.2f, 0.15f) : Color.White;
+        }
+    }
+
+    /// <summary>Builds the HUD canvas for a player and returns the component that drives it.</summary>
+    public static PlayerHud Build(Engine engine, Transform parent)
+    {
+        var canvas = UIFactory.Canvas(engine, "Player HUD", 10);
+        canvas.Transform.SetParent(parent, false);
+        var hud = canvas.AddComponent<PlayerHud>();
+
+        // Hurt flash and scope go under everything else.
+        hud.hurtFlash = UIFactory.Panel(canvas, "Hurt Flash", new Color(0.75f, 0, 0, 0));
+        hud.hurtFlash.RaycastTarget = false;
+        hud.hurtFlash.GameObject.SetActive(false);
+
+        var scope = UIFactory.Element(canvas, "Scope", rt => rt.Stretch());
+        var black = new Color(0, 0, 0, 1f);
+        UIFactory.Panel(scope, "Left", black, rt => { rt.AnchorMin = new Vector2(0, 0); rt.AnchorMax = new Vector2(0.5f, 1); rt.Pivot = new Vector2(1, 0.5f); rt.SizeDelta = new Vector2(-340, 0); rt.AnchoredPosition = new Vector2(-340, 0); });
+        UIFactory.Panel(scope, "Right", black, rt => { rt.AnchorMin = new Vector2(0.5f, 0); rt.AnchorMax = new Vector2(1, 1); rt.Pivot = new Vector2(0, 0.5f); rt.SizeDelta = new Vector2(-340, 0); rt.AnchoredPosition = new Vector2(340, 0); });
+        hud.scopeRing = UIFactory.Panel(scope, "Ring", new Color(0, 0, 0, 0), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(720, 720), Vector2.Zero), 360f);
+        hud.scopeRing.Outline = black;
+        hud.scopeRing.OutlineWidth = 70f;
+        UIFactory.Panel(scope, "Horizontal", black, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(680, 2), Vector2.Zero));
+        UIFactory.Panel(scope, "Vertical", black, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(2, 680), Vector2.Zero));
+        UIFactory.Panel(scope, "Dot", new Color(1f, 0.15f, 0.1f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(5, 5), Vector2.Zero), 2.5f);
+        hud.scopeOverlay = scope;
+        scope.SetActive(false);
+
+        var cross = UIFactory.Element(canvas, "Crosshair", rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(1, 1), Vector2.Zero));
+        var white = new Color(1, 1, 1, 0.9f);
+        var bars = new RectTransform[4];
+        bars[0] = UIFactory.Panel(cross, "Top", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 12), Vector2.Zero)).GetComponent<RectTransform>()!;
+        bars[1] = UIFactory.Panel(cross, "Bottom", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 12), Vector2.Zero)).GetComponent<RectTransform>()!;
+        bars[2] = UIFactory.Panel(cross, "Left", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(12, 3), Vector2.Zero)).GetComponent<RectTransform>()!;
+        bars[3] = UIFactory.Panel(cross, "Right", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(12, 3), Vector2.Zero)).GetComponent<RectTransform>()!;
+        UIFactory.Panel(cross, "Dot", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(2, 2), Vector2.Zero));
+        foreach (var b in bars) b.GetComponent<Image>()!.Outline = new Color(0, 0, 0, 0.5f);
+        hud.crosshairBars = bars;
+        hud.crosshairRoot = cross;
+
+        var markers = new Image[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var angle = 45f + 90f * i;
+            var rad = angle * MathEx.Deg2Rad;
+            var pos = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * 13f;
+            markers[i] = UIFactory.Panel(canvas, "Hit Marker", Color.White, rt => { rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 11), pos); rt.Rotation = angle; });
+            markers[i].GameObject.SetActive(false);
+        }
+        hud.hitMarker = markers;
+
+        var arrow = UIFactory.Panel(canvas, "Hurt Arrow", new Color(0.95f, 0.15f, 0.1f, 0.9f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 12), Vector2.Zero), 6f);
+        arrow.GameObject.SetActive(false);
+        hud.hurtArrow = arrow;
+
+        var panel = new Color(0.05f, 0.06f, 0.08f, 0.6f);
+        var health = UIFactory.Panel(canvas, "Health", panel, rt => rt.Place(new Vector2(0, 1), new Vector2(300, 56), new Vector2(20, -20)), 10f);
+        UIFactory.Icon(health.GameObject, "Heart", UIIcon.Heart, new Color(0.95f, 0.3f, 0.3f), new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(10, 0));
+        UIFactory.Panel(health.GameObject, "Back", new Color(0, 0, 0, 0.6f), rt => rt.Place(new Vector2(0, 0.5f), new Vector2(180, 18), new Vector2(54, 0)), 5f);
+        hud.healthFill = UIFactory.Panel(health.GameObject, "Fill", HealthHigh, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(180, 18), new Vector2(54, 0)), 5f);
+        hud.healthFill.FillMethod = ImageFill.Horizontal;
+        hud.healthLabel = UIFactory.Label(health.GameObject, "Value", "300", 22, Color.White, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(60, 30), new Vector2(-10, 0)), TextAlign.MiddleRight);
+        hud.healthLabel.Bold = true;
+
+        var ammo = UIFactory.Panel(canvas, "Ammo", panel, rt => rt.Place(new Vector2(1, 1), new Vector2(280, 86), new Vector2(-20, -20)), 10f);
+        hud.weaponLabel = UIFactory.Label(ammo.GameObject, "Weapon", "", 18, new Color(0.85f, 0.85f, 0.85f), rt => rt.Place(new Vector2(0, 0), new Vector2(260, 26), new Vector2(12, 6)), TextAlign.MiddleLeft);
+        hud.ammoLabel = UIFactory.Label(ammo.GameObject, "Rounds", "", 34, Color.White, rt => rt.Place(new Vector2(1, 1), new Vector2(170, 44), new Vector2(-12, -6)), TextAlign.MiddleRight);
+        hud.ammoLabel.Bold = true;
+        UIFactory.Icon(ammo.GameObject, "Grenade", UIIcon.Grenade, new Color(0.7f, 0.8f, 0.5f), new Vector2(0, 1), new Vector2(28, 28), new Vector2(12, -12));
+        hud.grenadeLabel = UIFactory.Label(ammo.GameObject, "Grenades", "", 18, Color.White, rt => rt.Place(new Vector2(0, 1), new Vector2(60, 28), new Vector2(44, -12)), TextAlign.MiddleLeft);
+        hud.reloadLabel = UIFactory.Label(canvas, "Reloading", Reloading, 22, new Color(1f, 0.8f, 0.35f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(240, 30), new Vector2(0, 60)));
+        hud.reloadLabel.Bold = true;
+        hud.reloadLabel.GameObject.SetActive(false);
+        return hud;
+    }
+}

@@ -1,0 +1,48 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Kit;
+
+/// <summary>The player's own sounds: footsteps and landings from the walker, a thud when hurt.</summary>
+public sealed class PlayerSounds : Component
+{
+    public float footstepVolume = 0.35f;
+    public float landingVolume = 0.6f;
+
+    private FPSWalker? _walker;
+    private FPSPlayer? _player;
+    private AudioSource? _audio;
+    private AudioClip? _step, _hurt;
+    private double _lastHurt = double.NegativeInfinity;
+
+    protected override void Awake()
+    {
+        _walker = GetComponent<FPSWalker>();
+        _player = GetComponent<FPSPlayer>();
+        _audio = GetComponent<AudioSource>();
+        _step = AudioClips.Get(AudioClips.Footstep);
+        _hurt = AudioClips.Get(AudioClips.Impact);
+        if (_walker != null) _walker.Footstep += OnStep;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_walker != null) _walker.Footstep -= OnStep;
+    }
+
+    private void OnStep(bool landing)
+    {
+        if (_audio == null) return;
+        _audio.Pitch = Random.Range(0.85f, 1.1f);
+        _audio.PlayOneShot(_step, landing ? landingVolume : footstepVolume * (_walker!.IsSprinting ? 1.4f : _walker.Crouched ? 0.5f : 1f));
+    }
+
+    protected override void Update()
+    {
+        if (_player == null || _audio == null) return;
+        if (_player.LastHurtTime > _lastHurt)
+        {
+            _lastHurt = _player.LastHurtTime;
+            _audio.PlayOneShot(_hurt, 0.7f);
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Hollowfront.Game.Weapons;
+using Hollowfront.Runtime;
+using CatalogueEntry = Hollowfront.Game.Weapons.Weapons;
+
+namespace Hollowfront.Game.Kit;
+
+/// <summary>The player as a template: "FPS Main" with the body "FPS Player", its lean collider, camera, guns and HUD.</summary>
+/// <remarks>
+/// <code>
+/// FPS Main
+///   FPS Player            layer 11: capsule mover, walker, damage receiver, sounds
+///     Lean Collider       layer 20: lean receiver
+///     Main Camera         "MainCamera": look controller, weapon carrier, grenades, impact effects
+///       Weapon Camera     draws the guns over the world, so they never sink into walls
+///       Weapon Holder     layer 9: the ordered weapon list (sidearm, 7 rifles, 6 shotguns)
+///   Player HUD
+/// </code>
+/// </remarks>
+public static class PlayerTemplate
+{
+    public const string RootName = "FPS Main";
+    public const string BodyName = "FPS Player";
+    public const int PlayerLayer = 11;
+    public const int LeanLayer = 20;
+    /// <summary>The guns in the player's hands are drawn by their own camera on this layer.</summary>
+    public const int ViewModelLayer = 9;
+    public const int RifleSlots = 7;
+    public const int ShotgunSlots = 6;
+
+    /// <summary>The player template; <c>Instantiate</c> names its copies "FPS Main(Clone)".</summary>
+    public static ObjectTemplate Create() => new(RootName, Build);
+
+    /// <summary>Builds a player in <paramref name="engine"/> at a place, looking along <paramref name="yawDegrees"/>.</summary>
+    public static GameObject Spawn(Engine engine, Vector3 position, float yawDegrees = 0f) =>
+        engine.Instantiate(Create(), position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathEx.Deg2Rad));
+
+    private static GameObject Build(Engine engine)
+    {
+        var root = new GameObject(engine, RootName) { Layer = PlayerLayer };
+
+        var body = root.CreateChild(BodyName);
+        body.Tag = "Player";
+        var mover = body.AddComponent<CharacterMover>(m => { m.Radius = 0.4f; m.Height = 1.8f; m.Center = new Vector3(0, 0.9f, 0); m.StepOffset = 0.35f; });
+        body.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+
+        var lean = body.CreateChild("Lean Collider");
+        lean.Layer = LeanLayer;
+        lean.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 0.9f; c.Center = new Vector3(0, 1.3f, 0); });
+        lean.AddComponent<LeanColliderDamage>();
+
+        var camObj = body.CreateChild("Main Camera");
+        camObj.Tag = "MainCamera";
+        camObj.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
+        var camera = camObj.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 70f; c.NearClip = 0.05f; c.FarClip = 400f;
+            c.CullingMask = ~((1 << ViewModelLayer) | (1 << 5));
+        });
+        camObj.AddComponent<AudioListener>();
+        var look = camObj.AddComponent<MouseLook>(l => l.body = body.Transform);
+
+        var weaponCam = camObj.CreateChild("Weapon Camera");
+        weaponCam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 62f; c.NearClip = 0.01f; c.FarClip = 5f; c.Depth = 0.5f;
+            c.ClearFlags = CameraClear.Depth; c.CullingMask = 1 << ViewModelLayer;
+        });
+
+        var holder = camObj.CreateChild("Weapon Holder");
+        holder.Layer = ViewModelLayer;
+        var list = BuildWeapons(holder);
+
+        var walker = body.AddComponent<FPSWalker>(w => { w.mover = mover; w.eyes = camObj.Transform; });
+        var carrier = camObj.AddComponent<PlayerWeapons>(p =>
+        {
+            p.weaponOrder = list; p.walker = walker; p.look = look; p.viewCamera = camera;
+        });
+        var grenades = camObj.AddComponent<GrenadeThrower>(g => { g.weapons = carrier; g.walker = walker; });
+        camObj.AddComponent<WeaponEffects>();
+
+        var player = body.AddComponent<FPSPlayer>(p => { p.cameraTransform = camObj.Transform; p.look = look; p.weapons = carrier; });
+        body.AddComponent<PlayerSounds>();
+
+        var hud = PlayerHud.Build(engine, root.Transform);
+        hud.player = player;
+        hud.weapons = carrier;
+        hud.grenades = grenades;
+        hud.viewCamera = camera;
+        return root;
+    }
+
+    // The scene's weapon order: a sidearm, then the catalogue's rifles and shotguns at their fixed places.
+    private static List<WeaponBehavior?> BuildWeapons(GameObject holder)
+    {
+        var builtIn = WeaponCatalog.BuiltIn().weapons;
+        var list = new List<WeaponBehavior?>();
+        list.Add(BuildWeapon(holder, "Sidearm", WeaponClass.Pistol, null, 0));
+        for (var i = 0; i < RifleSlots; i++)
+        {
+            var e = i < builtIn.rifleWeapons.Length ? builtIn.rifleWeapons[i] : null;
+            list.Add(BuildWeapon(holder, e?.Name ?? $"Rifle {i + 1}", WeaponHandling.ClassOf(e?.Type, false), e, i));
+        }
+        for (var j = 0; j < ShotgunSlots; j++)
+        {
+            var e = j < builtIn.shotWeapons.Length ? builtIn.shotWeapons[j] : null;
+            list.Add(BuildWeapon(holder, e?.Name ?? $"Shotgun {j + 1}", WeaponClass.Shotgun, e, j));
+        }
+        return list;
+    }
+
+    private static WeaponBehavior BuildWeapon(GameObject holder, string name, WeaponClass cls, CatalogueEntry? entry, int variant)
+    {
+        var go = holder.CreateChild(name);
+        go.SetActive(false);
+        var (model, muzzleAt) = WeaponModels.Build(cls, variant);
+        var modelObj = go.CreateChild("Model");
+        modelObj.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = model.Parts[0].Material ?? WeaponModels.Flash; });
+        var muzzle = go.CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = muzzleAt;
+        var flash = muzzle.CreateChild("Flash");
+        flash.Transform.LocalScale = cls == WeaponClass.Shotgun ? new Vector3(0.16f, 0.16f, 0.24f) : new Vector3(0.11f, 0.11f, 0.18f);
+        var flashRenderer = flash.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.SharedMaterial = WeaponModels.Flash; r.Visible = false; });
+        var particles = ParticlePresets.MuzzleFlash(muzzle.AddComponent<ParticleEmitter>());
+        particles.Burst = cls == WeaponClass.Shotgun ? 18 : 10;
+        go.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+
+        var w = go.AddComponent<WeaponBehavior>(b =>
+        {
+            b.weaponName = name;
+            b.weaponClass = cls;
+            b.ApplyHandling(WeaponHandling.For(cls));
+            b.muzzle = muzzle.Transform;
+            if (cls == WeaponClass.Pistol) { b.damage = 18; b.range = 40f; b.accuracy = 65f; b.bulletsPerClip = 12; }
+            if (entry != null) b.Arm(entry);
+        });
+        go.AddComponent<WeaponView>(v =>
+        {
+            v.model = modelObj; v.flash = flashRenderer; v.flashParticles = particles;
+            if (cls == WeaponClass.Pistol) { v.hipPosition = new Vector3(0.17f, -0.16f, -0.42f); v.aimPosition = new Vector3(0f, -0.07f, -0.38f); }
+            if (cls == WeaponClass.Marksman) v.aimPosition = new Vector3(0f, -0.105f, -0.3f);
+        });
+        return w;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Kit;
+
+/// <summary>How a gun looks and sounds in the player's hands: sway, bob, kick, reload dip, sights, flash and sound.</summary>
+public sealed class WeaponView : Component
+{
+    public Vector3 hipPosition = new(0.21f, -0.215f, -0.62f);
+    public Vector3 aimPosition = new(0f, -0.14f, -0.42f);
+    /// <summary>The gun's model (hidden while looking through a scope).</summary>
+    public GameObject? model;
+    /// <summary>The flash mesh at the muzzle, shown for a moment per shot.</summary>
+    public MeshRenderer? flash;
+    public ParticleEmitter? flashParticles;
+    public float kickBack = 0.06f;
+    public float kickUp = 4f;
+    public float flashTime = 0.045f;
+
+    private WeaponBehavior _weapon = null!;
+    private PlayerWeapons? _carrier;
+    private AudioSource? _audio;
+    private AudioClip? _shot, _reload, _empty;
+    private float _kick;
+    private float _aim;
+    private float _flashLeft;
+    private Vector2 _sway;
+
+    /// <summary>0 at the hip, 1 with the sights (or scope) fully up.</summary>
+    public float AimBlend => _aim;
+    public bool ScopeView => _weapon.scoped && _aim > 0.9f;
+
+    protected override void Awake()
+    {
+        _weapon = GetRequiredComponent<WeaponBehavior>();
+        _carrier = GetComponentInParent<PlayerWeapons>();
+        _audio = GetComponent<AudioSource>();
+        _shot = AudioClips.Get(_weapon.shotSound);
+        _reload = AudioClips.Get(AudioClips.Reload);
+        _empty = AudioClips.Get(AudioClips.EmptyClick);
+        _weapon.Fired += OnFired;
+        _weapon.ReloadStarted += OnReload;
+        _weapon.DryFired += OnDry;
+        if (flash != null) flash.Visible = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        _weapon.Fired -= OnFired;
+        _weapon.ReloadStarted -= OnReload;
+        _weapon.DryFired -= OnDry;
+    }
+
+    private void OnFired(WeaponBehavior w)
+    {
+        _kick = MathF.Min(1.5f, _kick + 1f);
+        _flashLeft = flashTime;
+        if (flash != null)
+        {
+            flash.Visible = !ScopeView;
+            flash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Random.Range(0f, MathF.PI));
+        }
+        if (!ScopeView) flashParticles?.Play();
+        if (_audio != null)
+        {
+            _audio.Pitch = Random.Range(0.94f, 1.06f);
+            _audio.PlayOneShot(_shot, 0.9f);
+        }
+    }
+
+    private void OnReload(WeaponBehavior w) => _audio?.PlayOneShot(_reload, 0.8f);
+    private void OnDry(WeaponBehavior w) => _audio?.PlayOneShot(_empty, 0.8f);
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.DeltaTime;
+        if (!(dt > 0f)) return;
+        if (_flashLeft > 0f && (_flashLeft -= dt) <= 0f && flash != null) flash.Visible = false;
+
+        _aim = MathEx.MoveTowards(_aim, _weapon.IsAiming ? 1f : 0f, dt * 6f);
+        _kick = MathF.Max(0f, _kick - dt * 9f);
+        var walker = _carrier?.walker;
+
+        // The gun trails the view a little when the mouse moves.
+        var mouse = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
+        var swayTarget = -mouse * 0.004f * (1f - 0.8f * _aim);
+        swayTarget = Vector2.Clamp(swayTarget, new Vector2(-0.05f), new Vector2(0.05f));
+        _sway += (swayTarget - _sway) * MathEx.Clamp01(dt * 10f);
+
+        var pos = Vector3.Lerp(hipPosition, aimPosition, Ease(_aim));
+        if (walker != null)
+        {
+            var weight = walker.BobWeight * (1f - 0.85f * _aim) * (walker.IsSprinting ? 1.7f : 1f);
+            var phase = walker.BobPhase;
+            pos += new Vector3(MathF.Cos(phase) * 0.012f, -MathF.Abs(MathF.Sin(phase)) * 0.018f, 0f) * weight;
+        }
+        pos += new Vector3(_sway.X, _sway.Y, 0f);
+        pos.Z += _kick * kickBack * (1f - 0.5f * _aim);
+
+        var pitch = _kick * kickUp * (1f - 0.6f * _aim);
+        var roll = 0f;
+        // Down and tilted while a magazine goes in; down and away while being switched.
+        if (_weapon.IsReloading)
+        {
+            var k = MathF.Sin(_weapon.ReloadProgress * MathF.PI);
+            pos.Y -= 0.12f * k;
+            pitch -= 25f * k;
+            roll += 30f * k;
+        }
+        var raise = _carrier?.RaiseAmount ?? 1f;
+        var lowered = 1f - Ease(raise);
+        pos.Y -= 0.3f * lowered;
+        pitch -= 40f * lowered;
+        if (walker is { IsSprinting: true })
+        {
+            pitch -= 8f;
+            roll += 12f;
+        }
+
+        Transform.LocalPosition = pos;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathEx.Deg2Rad) *
+                                  Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathEx.Deg2Rad);
+        model?.SetActive(!ScopeView);
+    }
+
+    private static float Ease(float t) => t * t * (3f - 2f * t);
+}
