@@ -1,0 +1,21 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Kit;
+
+/// <summary>Fruit hanging from a tree: a hit knocks it loose and it falls under physics.</summary>
+public sealed class FallingFruit : Component, IDamageableProp
+{
+    public float mass = 0.6f;
+
+    public bool HasFallen { get; private set; }
+
+    public void ApplyDamage(float damage)
+    {
+        if (HasFallen || !(damage > 0f)) return;
+        HasFallen = true;
+        var rb = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>(r => r.Mass = mass);
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        rb.WakeUp();
+    }
+}
