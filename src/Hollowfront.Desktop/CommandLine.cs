@@ -23,11 +23,12 @@ public static class CommandLine
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames or --seconds: save the last frame as a PNG at PATH and exit." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Drive the menus through their buttons: play, then the next open level." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, benchRender,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, benchRender,
         };
 
         var parsed = root.Parse(args);
@@ -50,6 +51,7 @@ public static class CommandLine
             Height = parsed.GetValue(height),
             Fullscreen = parsed.GetValue(fullscreen),
             Screenshot = parsed.GetValue(screenshot),
+            Autoplay = parsed.GetValue(autoplay),
             BenchRender = parsed.GetValue(benchRender),
         };
         var problem = Check(options);

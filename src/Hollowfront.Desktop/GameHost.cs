@@ -33,6 +33,7 @@ public static class GameHost
             UrlOpener = new SystemUrlOpener(),
         });
         HollowfrontGame.Configure(engine);
+        Hollowfront.Game.GameFlags.Of(engine).Autoplay = options.Autoplay;
         return engine;
     }
 

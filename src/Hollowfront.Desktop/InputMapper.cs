@@ -61,6 +61,7 @@ internal sealed class InputMapper
         input.SetButton("Fire1", (lmb && !_fireHeldOnUI) || rt);
         input.SetButton("Fire2", Raylib.IsMouseButtonDown(MouseButton.Right) || lt);
         input.SetButton("Jump", Down(KeyboardKey.Space) || Pad(pad, GamepadButton.RightFaceDown));
+        input.SetButton("Sprint", Down(KeyboardKey.LeftShift) || Pad(pad, GamepadButton.LeftThumb));
         input.SetButton("Crouch", Down(KeyboardKey.LeftControl) || Down(KeyboardKey.C) || Pad(pad, GamepadButton.RightFaceRight));
         input.SetButton("Reload", Down(KeyboardKey.R) || Pad(pad, GamepadButton.RightFaceLeft));
         input.SetButton("Grenade", Down(KeyboardKey.G) || Pad(pad, GamepadButton.RightTrigger1));

@@ -13,5 +13,6 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
     public string? Screenshot { get; set; }
+    public bool Autoplay { get; set; }
     public bool BenchRender { get; set; }
 }

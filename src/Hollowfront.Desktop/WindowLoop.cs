@@ -39,6 +39,7 @@ internal sealed class WindowHost : IDisposable
     private int _appliedVsync = int.MinValue;
     private int _windowedW, _windowedH;
     private bool _screenshotTaken;
+    private bool _appliedFullscreen;
 
     public WindowHost(Engine engine, LaunchOptions options)
     {
@@ -51,6 +52,8 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's pause key
         _windowedW = options.Width;
         _windowedH = options.Height;
+        engine.App.Fullscreen = options.Fullscreen;
+        _appliedFullscreen = options.Fullscreen;
         if (options.Fullscreen) ToggleFullscreen();
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open");
         _gpu = new GpuResources(engine.Log);
@@ -71,7 +74,13 @@ internal sealed class WindowHost : IDisposable
         while (!_engine.App.QuitRequested && !GameHost.LimitReached(_engine, _options, _frames))
         {
             if (Raylib.WindowShouldClose()) { _engine.App.Quit(); break; }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _engine.App.Fullscreen = !_engine.App.Fullscreen;
+            // The game's settings panel may ask for the other mode too.
+            if (_engine.App.Fullscreen != _appliedFullscreen)
+            {
+                _appliedFullscreen = _engine.App.Fullscreen;
+                if (_appliedFullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+            }
             ApplyTiming();
             var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, WindowLoop.MaxFrameTime);
             _engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

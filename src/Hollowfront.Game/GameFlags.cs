@@ -1,26 +1,23 @@
-using System.Runtime.CompilerServices;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game;
 
-/// <summary>How this run was launched, as far as the game cares: the bot, a level asked for, exiting on the result.</summary>
-/// <remarks>One set per engine, so engines side by side (tests) never see each other's flags.</remarks>
-public sealed class GameFlags
+/// <summary>How this run of the game was started (from the command line), per engine.</summary>
+public sealed class GameFlags : EngineSystem
 {
     /// <summary>Exit code of a headless autoplay run that lost or ran out of time.</summary>
     public const int LostExitCode = 3;
     /// <summary>Game time an autoplay run may take to win its level before it counts as lost.</summary>
     public const double DefaultTimeLimitSeconds = 20 * 60;
 
-    private static readonly ConditionalWeakTable<Engine, GameFlags> All = new();
-
-    public static GameFlags Of(Engine engine) => All.GetValue(engine, _ => new GameFlags());
-
-    /// <summary>The bot plays: it drives the same axes and buttons a person would.</summary>
+    /// <summary>The game plays itself: the menus through their buttons (play, then the next open level), the levels
+    /// through the same axes and buttons a person uses.</summary>
     public bool Autoplay { get; set; }
-    /// <summary>The level the command line asked for (it went straight to the gameplay scene), or null.</summary>
+    /// <summary>The level the command line asked for (the run went straight to the gameplay scene), or null.</summary>
     public int? StartLevel { get; set; }
     /// <summary>Quit with 0 once the win panel shows, with <see cref="LostExitCode"/> on a loss or after the time limit.</summary>
     public bool ExitOnResult { get; set; }
     public double TimeLimitSeconds { get; set; } = DefaultTimeLimitSeconds;
+
+    public static GameFlags Of(Engine engine) => engine.GetSystem<GameFlags>() ?? engine.AddSystem(new GameFlags());
 }

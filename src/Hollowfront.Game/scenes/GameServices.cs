@@ -19,6 +19,7 @@ public static class GameServices
         services.AddComponent<AdsController>();
         services.AddComponent<AnalyticsReporter>();
         services.AddComponent<PushNotification_Script>();
+        services.AddComponent<Menus.PlayerOptionsApplier>();
         return services;
     }
 }

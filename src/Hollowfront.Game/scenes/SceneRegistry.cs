@@ -20,7 +20,7 @@ public static class SceneRegistry
     internal static void AddAll(Engine engine)
     {
         engine.Scenes.Add(HollowfrontGame.StartupScene, "Startup", StartupSceneBuilder.Build);
-        engine.Scenes.Add(HollowfrontGame.MenuScene, HollowfrontGame.MenuSceneName, MenuSceneBuilder.Build);
+        engine.Scenes.Add(HollowfrontGame.MenuScene, HollowfrontGame.MenuSceneName, MenuScene.Build);
         engine.Scenes.Add(HollowfrontGame.GameplayScene, "Gameplay", GameplaySceneBuilder.Build);
         engine.Scenes.Add(90, "prefs-soak", PrefsSoak.Build);
         engine.Scenes.Add(RenderTestScene.Index, RenderTestScene.Name, RenderTestScene.Build);

@@ -4,7 +4,7 @@ namespace Hollowfront.Runtime;
 
 /// <summary>Named axes and buttons, the pointer and the cursor: the host writes raw state, the game reads it.</summary>
 /// <remarks>
-/// Axes: "Horizontal", "Vertical", "Mouse X", "Mouse Y". Buttons: "Fire1", "Fire2", "Jump", "Crouch", "Reload",
+/// Axes: "Horizontal", "Vertical", "Mouse X", "Mouse Y". Buttons: "Fire1", "Fire2", "Jump", "Sprint", "Crouch", "Reload",
 /// "Grenade", "Heal", "NextWeapon", "Pause" and any others the host binds. A press seen by the host becomes
 /// GetButtonDown for exactly one frame, even if released within that frame.
 /// </remarks>
@@ -51,8 +51,11 @@ public sealed class InputState
     public bool GetButtonDown(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.PressedThisFrame;
     public bool GetButtonUp(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.ReleasedThisFrame;
 
+    /// <summary>The player's invert-look setting: the host's "Mouse Y" is turned over as it comes in.</summary>
+    public bool InvertLookY { get; set; }
+
     /// <summary>Host side: the value of an axis for the coming frame.</summary>
-    public void SetAxis(string name, float value) => _axes[name] = value;
+    public void SetAxis(string name, float value) => _axes[name] = InvertLookY && name == "Mouse Y" ? -value : value;
 
     /// <summary>Host side: the raw state of a button; edges are latched at the start of the next frame.</summary>
     public void SetButton(string name, bool down)

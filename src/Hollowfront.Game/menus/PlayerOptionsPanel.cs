@@ -1,0 +1,84 @@
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Menus;
+
+/// <summary>The desktop rows of the settings panel: fullscreen, field of view, invert Y, frame counter, and the
+/// read-outs of the two sliders. Each change is stored at once and takes effect at once.</summary>
+public sealed class PlayerOptionsPanel : Component
+{
+    public const string On = "ON";
+    public const string Off = "OFF";
+
+    public TextLabel fullscreenState = null!;
+    public TextLabel invertState = null!;
+    public TextLabel fpsState = null!;
+    public Slider fovSlider = null!;
+    public TextLabel fovValue = null!;
+    public Slider sensitivitySlider = null!;
+    public TextLabel sensitivityValue = null!;
+    public GameObject? cam;
+    public AudioClip? clickSound;
+
+    // Read-outs for whole degrees and percent, made once.
+    private static readonly string[] Whole = Enumerable.Range(0, 201).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] Percent = Enumerable.Range(0, 101).Select(n => n + "%").ToArray();
+
+    private AudioSource? _clickSource;
+
+    protected override void Awake()
+    {
+        _clickSource = MenuClick.SourceOf(cam);
+        fovSlider.MinValue = PlayerOptions.MinFieldOfView;
+        fovSlider.MaxValue = PlayerOptions.MaxFieldOfView;
+        fovSlider.SetValueWithoutNotify(PlayerOptions.FieldOfView(Prefs));
+        Refresh();
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    private void Refresh()
+    {
+        fullscreenState.Text = App.Fullscreen ? On : Off;
+        invertState.Text = PlayerOptions.InvertY(Prefs) ? On : Off;
+        fpsState.Text = PlayerOptions.ShowFps(Prefs) ? On : Off;
+        fovValue.Text = Whole[Math.Clamp((int)MathF.Round(fovSlider.Value), 0, 200)];
+        sensitivityValue.Text = Percent[Math.Clamp((int)MathF.Round(Prefs.GetFloat(PrefKeys.MouseSensitivity) * 100f), 0, 100)];
+    }
+
+    private void Click() => MenuClick.Play(_clickSource, clickSound);
+
+    public void OnFullscreen()
+    {
+        Click();
+        App.Fullscreen = !App.Fullscreen;
+        PlayerOptions.SetFlag(Prefs, PlayerOptions.FullscreenKey, App.Fullscreen);
+        Refresh();
+    }
+
+    public void OnInvertY()
+    {
+        Click();
+        var on = !PlayerOptions.InvertY(Prefs);
+        PlayerOptions.SetFlag(Prefs, PlayerOptions.InvertYKey, on);
+        Input.InvertLookY = on;
+        Refresh();
+    }
+
+    public void OnShowFps()
+    {
+        Click();
+        PlayerOptions.SetFlag(Prefs, PlayerOptions.ShowFpsKey, !PlayerOptions.ShowFps(Prefs));
+        Refresh();
+    }
+
+    /// <summary>The field-of-view slider's value-changed handler.</summary>
+    public void OnFieldOfView()
+    {
+        PlayerOptions.SetFieldOfView(Prefs, fovSlider.Value);
+        Refresh();
+    }
+
+    /// <summary>Follows the sensitivity slider (after the main menu has stored it).</summary>
+    public void OnSensitivityShown() => Refresh();
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Hollowfront.Game.Menus;
+using Hollowfront.Runtime;
+using static Hollowfront.Game.Menus.MenuTheme;
+
+namespace Hollowfront.Game.Scenes;
+
+public static partial class MenuScene
+{
+    private const float RowHeight = 66f;
+
+    private static void BuildSettings(Parts p, GameObject panels, MainMenuUI menu, AudioClip click)
+    {
+        p.SettingPanel = Modal(panels, "SettingPanel");
+        var card = CardPanel(p.SettingPanel, "Card", new Vector2(860, 560), Vector2.Zero).GameObject;
+        Title(card, "Title", "SETTINGS", 42f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(500, 60), new Vector2(0, 22)));
+        p.SettingsClose = IconButton(card, "Close", UIIcon.Close, menu.crossSetting, rt => rt.Place(new Vector2(1, 0), new Vector2(56, 56), new Vector2(-18, 18)), 24f);
+        var options = p.SettingPanel.AddComponent<PlayerOptionsPanel>();
+
+        var audio = Column(card, "AudioColumn", "AUDIO & AIM", 40f);
+        Row(audio, 0, "SOUND EFFECTS", UIIcon.SoundOn);
+        p.SoundOnButton = Toggle(audio, 0, "SoundOnImage", "ON", UIIcon.SoundOn, menu.OnSoundOn, Style.Primary);
+        p.SoundOffButton = Toggle(audio, 0, "SoundOffImage", "OFF", UIIcon.SoundOff, menu.OnSoundOff, Style.Secondary);
+        Row(audio, 1, "MUSIC", UIIcon.MusicOn);
+        p.MusicOnButton = Toggle(audio, 1, "MusicOnImage", "ON", UIIcon.MusicOn, menu.OnMusicOn, Style.Primary);
+        p.MusicOffButton = Toggle(audio, 1, "MusicOffImage", "OFF", UIIcon.MusicOff, menu.OnMusicOff, Style.Secondary);
+        p.SoundOn = p.SoundOnButton.GameObject;
+        p.SoundOff = p.SoundOffButton.GameObject;
+        p.MusicOn = p.MusicOnButton.GameObject;
+        p.MusicOff = p.MusicOffButton.GameObject;
+        Row(audio, 2, "AIM SENSITIVITY", UIIcon.Crosshair);
+        p.SensitivityValue = ValueLabel(audio, 2);
+        p.Sensitivity = SliderRow(audio, 3, "Sensitivity", 0f, 1f);
+
+        var display = Column(card, "DisplayColumn", "DISPLAY & CONTROLS", 450f);
+        Row(display, 0, "FULLSCREEN", UIIcon.Globe);
+        p.Fullscreen = Toggle(display, 0, "Fullscreen", PlayerOptionsPanel.Off, UIIcon.None, options.OnFullscreen, Style.Secondary);
+        Row(display, 1, "INVERT LOOK Y", UIIcon.ArrowRight);
+        p.InvertY = Toggle(display, 1, "InvertY", PlayerOptionsPanel.Off, UIIcon.None, options.OnInvertY, Style.Secondary);
+        Row(display, 2, "SHOW FPS", UIIcon.Info);
+        p.ShowFps = Toggle(display, 2, "ShowFps", PlayerOptionsPanel.Off, UIIcon.None, options.OnShowFps, Style.Secondary);
+        Row(display, 3, "FIELD OF VIEW", UIIcon.Crosshair);
+        p.FieldOfViewValue = ValueLabel(display, 3);
+        p.FieldOfView = SliderRow(display, 4, "FieldOfView", PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView);
+        p.FullscreenState = CaptionOf(p.Fullscreen);
+        p.InvertState = CaptionOf(p.InvertY);
+        p.FpsState = CaptionOf(p.ShowFps);
+
+        UIFactory.Label(card, "Hint", "F11 also switches fullscreen. Changes are saved at once.", 16f, BoneDim,
+            rt => rt.Place(new Vector2(0.5f, 1), new Vector2(700, 26), new Vector2(0, -22)));
+
+        p.Sensitivity.ValueChanged += _ => menu.OnMouseSens();
+        p.Sensitivity.ValueChanged += _ => options.OnSensitivityShown();
+        p.FieldOfView.ValueChanged += _ => options.OnFieldOfView();
+        options.fullscreenState = p.FullscreenState;
+        options.invertState = p.InvertState;
+        options.fpsState = p.FpsState;
+        options.fovSlider = p.FieldOfView;
+        options.fovValue = p.FieldOfViewValue;
+        options.sensitivitySlider = p.Sensitivity;
+        options.sensitivityValue = p.SensitivityValue;
+        options.cam = p.Camera;
+        options.clickSound = click;
+    }
+
+    private static GameObject Column(GameObject card, string name, string heading, float x)
+    {
+        var col = UIFactory.Element(card, name, rt => rt.Place(Vector2.Zero, new Vector2(370, 420), new Vector2(x, 100)));
+        UIFactory.Label(col, "Heading", heading, 17f, Amber, rt => rt.Place(Vector2.Zero, new Vector2(370, 26), Vector2.Zero), TextAlign.MiddleLeft).Bold = true;
+        UIFactory.Panel(col, "Rule", new Color(0.7f, 0.12f, 0.1f, 0.6f), rt => rt.Place(Vector2.Zero, new Vector2(370, 2), new Vector2(0, 30))).RaycastTarget = false;
+        return col;
+    }
+
+    private static float RowY(int row) => 44 + row * RowHeight;
+
+    private static void Row(GameObject col, int row, string caption, UIIcon icon)
+    {
+        UIFactory.Icon(col, caption + "Icon", icon, BoneDim, Vector2.Zero, new Vector2(24, 24), new Vector2(0, RowY(row) + 15));
+        UIFactory.Label(col, caption, caption, 20f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(220, 54), new Vector2(36, RowY(row))), TextAlign.MiddleLeft);
+    }
+
+    private static Button Toggle(GameObject col, int row, string name, string caption, UIIcon icon, Action handler, Style style) =>
+        Button(col, name, caption, icon, handler, rt => rt.Place(new Vector2(1, 0), new Vector2(130, 50), new Vector2(0, RowY(row) + 2)), style, 20f);
+
+    private static TextLabel CaptionOf(Button b) => b.GameObject.Transform.Find("Text")!.GameObject.GetComponent<TextLabel>()!;
+
+    private static TextLabel ValueLabel(GameObject col, int row) =>
+        UIFactory.Label(col, "Value", "", 20f, Amber, rt => rt.Place(new Vector2(1, 0), new Vector2(120, 54), new Vector2(0, RowY(row))), TextAlign.MiddleRight);
+
+    private static Slider SliderRow(GameObject col, int row, string name, float min, float max)
+    {
+        var s = UIFactory.Slider(col, name, min, max, min, rt => rt.Place(Vector2.Zero, new Vector2(370, 30), new Vector2(0, RowY(row) - 8)));
+        s.FillColor = Blood;
+        s.TrackColor = new Color(0.2f, 0.19f, 0.19f, 0.95f);
+        s.HandleColor = Bone;
+        return s;
+    }
+
+    private static void BuildQuit(Parts p, GameObject panels, MainMenuUI menu)
+    {
+        p.QuitPanel = Modal(panels, "QuitPanel");
+        var card = CardPanel(p.QuitPanel, "Card", new Vector2(600, 320), Vector2.Zero).GameObject;
+        UIFactory.Icon(card, "Skull", UIIcon.Skull, new Color(0.8f, 0.15f, 0.12f), new Vector2(0.5f, 0), new Vector2(60, 60), new Vector2(0, 26));
+        Title(card, "Title", "LEAVE THE FRONT?", 40f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(540, 56), new Vector2(0, 96)));
+        UIFactory.Label(card, "Body", "Your progress is saved. The dead will still be here.", 19f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(540, 30), new Vector2(0, 152)));
+        p.QuitYes = Button(card, "Yes", "QUIT", UIIcon.Exit, menu.OnYesQuit, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(-124, -34)), Style.Primary);
+        p.QuitNo = Button(card, "No", "STAY", UIIcon.Shield, menu.OnNoQuit, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(124, -34)));
+    }
+
+    private static void BuildShop(Parts p, GameObject panels, AudioClip click)
+    {
+        // The weapon store arrives later; until then the button leads to this notice.
+        p.ShopPanel = Modal(panels, "ShopPanel");
+        var shop = p.ShopPanel.AddComponent<ShopPlaceholder>();
+        var card = CardPanel(p.ShopPanel, "Card", new Vector2(660, 360), Vector2.Zero).GameObject;
+        UIFactory.Icon(card, "Icon", UIIcon.Rifle, Amber, new Vector2(0.5f, 0), new Vector2(90, 60), new Vector2(0, 28));
+        Title(card, "Title", "ARMOURY", 44f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 60), new Vector2(0, 96)));
+        var body = UIFactory.Label(card, "Body", "The weapon store opens with the next supply drop. Rifles, shotguns and upgrades are on their way.",
+            19f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(540, 60), new Vector2(0, 160)));
+        body.Wrap = true;
+        p.ShopBack = Button(card, "Back", "BACK", UIIcon.ArrowLeft, shop.OnBack, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(0, -32)), Style.Primary);
+        shop.MainPanel1 = p.MainPanel1;
+        shop.MainPanel2 = p.MainPanel2;
+        shop.cam = p.Camera;
+        shop.clickSound = click;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Hollowfront.Game.Menus;
+using Hollowfront.Runtime;
+using static Hollowfront.Game.Menus.MenuTheme;
+
+namespace Hollowfront.Game.Scenes;
+
+public static partial class MenuScene
+{
+    public const float LevelButtonSize = 150f;
+    public const float LevelButtonGap = 28f;
+
+    private static void BuildLevelMap(Parts p, LevelController level)
+    {
+        var map = p.LevelPanel;
+        UIFactory.Panel(map, "HeaderBar", new Color(0.05f, 0.03f, 0.03f, 0.6f), rt =>
+        {
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = new Vector2(1, 0);
+            rt.Pivot = Vector2.Zero;
+            rt.SizeDelta = new Vector2(0, 132);
+        }).RaycastTarget = false;
+        p.ChapterNumber = UIFactory.Label(map, "ChapterNumber", "CHAPTER 1", 20f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 28), new Vector2(0, 26)));
+        p.ChapterNumber.Bold = true;
+        p.ChapterTitle = Title(map, "ChapterTitle", "", 52f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(900, 66), new Vector2(0, 54)));
+        UIFactory.Label(map, "Heading", "SELECT MISSION", 18f, BoneDim, rt => rt.Place(new Vector2(0, 0), new Vector2(300, 28), new Vector2(64, 50)), TextAlign.MiddleLeft);
+        UIFactory.Icon(map, "TrophyIcon", UIIcon.Trophy, Amber, new Vector2(1, 0), new Vector2(28, 28), new Vector2(-250, 50));
+        p.Progress = UIFactory.Label(map, "Progress", "", 18f, Bone, rt => rt.Place(new Vector2(1, 0), new Vector2(200, 28), new Vector2(-64, 50)), TextAlign.MiddleRight);
+
+        var gridW = 5 * LevelButtonSize + 4 * LevelButtonGap;
+        var gridH = 2 * LevelButtonSize + LevelButtonGap;
+        var grid = UIFactory.Element(map, "Chapters", rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(gridW, gridH), new Vector2(0, 24)));
+        for (var k = 0; k < 6; k++)
+        {
+            var page = UIFactory.Element(grid, "Chapter" + (k + 1), rt => rt.Stretch());
+            p.Chapters[k] = page;
+            for (var j = 0; j < 10; j++)
+            {
+                var n = k * 10 + j + 1;
+                var x = (j % 5) * (LevelButtonSize + LevelButtonGap);
+                var y = (j / 5) * (LevelButtonSize + LevelButtonGap);
+                p.Levels[n - 1] = LevelButton(page, n, new Vector2(x, y), level.Handler(n), p);
+            }
+            if (k > 0) page.SetActive(false);
+        }
+
+        p.Left = IconButton(map, "Left", UIIcon.ArrowLeft, level.OnLeft, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(78, 78), new Vector2(62, 24)), 38f);
+        p.Right = IconButton(map, "Right", UIIcon.ArrowRight, level.OnRight, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(78, 78), new Vector2(-62, 24)), 38f);
+        p.LeftArrow = p.Left.GameObject;
+        p.RightArrow = p.Right.GameObject;
+        // The map opens on chapter 1: nothing lies to its left.
+        p.LeftArrow.SetActive(false);
+
+        p.Back = Button(map, "Back", "BACK", UIIcon.ArrowLeft, level.OnBackLevel, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
+        // The bottom-right corner is kept free for the loadout button of the mission briefing.
+
+        var dots = UIFactory.Element(map, "Dots", rt => rt.Place(new Vector2(0.5f, 1), new Vector2(6 * 26, 16), new Vector2(0, -62)));
+        for (var k = 0; k < 6; k++)
+        {
+            var kk = k;
+            p.Dots[k] = UIFactory.Panel(dots, "Dot" + (k + 1), BoneDim, rt => rt.Place(Vector2.Zero, new Vector2(14, 14), new Vector2(kk * 26 + 6, 1)), 7f);
+            p.Dots[k].RaycastTarget = false;
+        }
+    }
+
+    private static LevelButtonView LevelButton(GameObject page, int n, Vector2 at, Action handler, Parts p)
+    {
+        var go = UIFactory.Element(page, "Level" + n, rt => rt.Place(Vector2.Zero, new Vector2(LevelButtonSize, LevelButtonSize), at));
+        var face = go.AddComponent<Image>(i => { i.Color = LevelMapMarks.OpenFace; i.CornerRadius = 20f; i.Outline = Edge; i.OutlineWidth = 2f; });
+        // The ring reaches just outside the face; its fill is all but clear.
+        var ring = UIFactory.Element(go, "Highlight", rt => rt.Stretch(-9f));
+        ring.Tag = GetTheNextlevelHighLight.MarkerTag;
+        var ringImage = ring.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(1f, 0.78f, 0.3f, 0.04f);
+            i.CornerRadius = 28f;
+            i.Outline = new Color(1f, 0.78f, 0.3f, 0.9f);
+            i.OutlineWidth = 4f;
+            i.RaycastTarget = false;
+        });
+        var button = go.AddComponent<Button>(b => { b.HoverColor = new Color(1.2f, 1.15f, 1.12f); b.PressedColor = new Color(0.75f, 0.72f, 0.7f); });
+        button.AddListener(handler);
+        var number = Title(go, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(140, 80), new Vector2(0, -8)));
+        var next = UIFactory.Label(ring, "NextTag", "NEXT", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(120, 24), new Vector2(0, -18)));
+        next.Bold = true;
+
+        var cleared = UIFactory.Element(go, "Cleared", rt => rt.Stretch());
+        var badge = UIFactory.Panel(cleared, "Badge", new Color(0.16f, 0.5f, 0.22f), rt => rt.Place(new Vector2(1, 0), new Vector2(40, 40), new Vector2(-10, 10)), 20f);
+        badge.RaycastTarget = false;
+        UIFactory.Icon(badge.GameObject, "Check", UIIcon.Check, Bone, new Vector2(0.5f, 0.5f), new Vector2(26, 26), Vector2.Zero);
+        UIFactory.Label(cleared, "ClearedText", "CLEARED", 15f, new Color(0.55f, 0.85f, 0.55f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(130, 24), new Vector2(0, -14))).Bold = true;
+        cleared.SetActive(false);
+
+        if (n >= 2)
+        {
+            var lockObj = UIFactory.Element(go, "Lock", rt => rt.Stretch());
+            lockObj.AddComponent<Image>(i => { i.Color = new Color(0.03f, 0.03f, 0.035f, 0.8f); i.CornerRadius = 20f; });
+            UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(54, 54), new Vector2(0, -6));
+            UIFactory.Label(lockObj, "LockText", "LOCKED", 14f, new Color(0.93f, 0.89f, 0.8f, 0.45f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(130, 22), new Vector2(0, -14)));
+            p.Locks[n - 2] = lockObj;
+        }
+        return new LevelButtonView { Level = n, Button = button, Face = face, Number = number, Cleared = cleared, Highlight = ring, HighlightRing = ringImage };
+    }
+}
