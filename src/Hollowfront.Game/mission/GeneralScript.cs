@@ -3,16 +3,17 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Mission;
 
-/// <summary>The start component of the hunting scene: level 1 there is "Kill 1 Deer".</summary>
+/// <summary>The hunting level's start component: on level 1 it shows the objective "Kill 1 Deer" and the hunting
+/// grounds; its start button shows the player.</summary>
 public sealed class GeneralScript : Component
 {
-    public const string HuntObjective = "Kill 1 Deer";
+    public const string Objective = "Kill 1 Deer";
 
     public int levelNumber;
     public GameObject?[] gamePlayStart = Array.Empty<GameObject?>();
+    public TextLabel? objective;
     public GameObject?[] envs = Array.Empty<GameObject?>();
     public GameObject?[] playerMain = Array.Empty<GameObject?>();
-    public TextLabel? objective;
     public GameObject? gameplayCanvas;
     public GameObject? canvasStart;
     public GameObject? canvasCam;
@@ -23,7 +24,7 @@ public sealed class GeneralScript : Component
         if (levelNumber == 1)
         {
             First(gamePlayStart)?.SetActive(true);
-            if (objective != null) objective.Text = HuntObjective;
+            if (objective != null) objective.Text = Objective;
         }
         StartGame();
     }
@@ -43,5 +44,5 @@ public sealed class GeneralScript : Component
         StartGame();
     }
 
-    private static GameObject? First(GameObject?[] list) => list.Length > 0 ? list[0] : null;
+    private static GameObject? First(GameObject?[] objects) => objects.Length > 0 ? objects[0] : null;
 }

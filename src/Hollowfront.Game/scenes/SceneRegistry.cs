@@ -25,6 +25,7 @@ public static class SceneRegistry
         engine.Scenes.Add(90, "prefs-soak", PrefsSoak.Build);
         engine.Scenes.Add(RenderTestScene.Index, RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Add(RangeScene.Index, RangeScene.Name, RangeScene.Build);
+        LayoutPreviewScene.AddAll(engine);
         lock (Extra)
             foreach (var (index, name, build) in Extra) engine.Scenes.Add(index, name, build);
     }

@@ -25,4 +25,8 @@ public sealed class BuiltLevel
     public bool IsWaveLevel { get; init; }
     public bool IsHunting { get; init; }
     public string Theme { get; init; } = "";
+    /// <summary>The placed layout it was built from (props, obstacles, enemy places), for tools and checks.</summary>
+    public LayoutPlan? Plan { get; init; }
+    /// <summary>The hunting layout's start component (shows "Kill 1 Deer"); null elsewhere.</summary>
+    public GeneralScript? Hunting { get; init; }
 }

@@ -2,7 +2,7 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Mission.Levels;
 
-/// <summary>The thirty layouts of the gameplay scene. (A flat placeholder until the layouts land.)</summary>
+/// <summary>The thirty layouts of the gameplay scene, read from the layout files built into the game.</summary>
 public static class LevelLibrary
 {
     public const int LayoutCount = 30;
@@ -16,27 +16,12 @@ public static class LevelLibrary
     };
 
     /// <summary>Builds layout <paramref name="layout"/> (1 … 30) into the running scene.</summary>
+    /// <exception cref="LayoutException">the layout's file is broken (every problem is listed).</exception>
     public static BuiltLevel Build(Engine engine, int layout)
     {
         if (layout is < 1 or > LayoutCount) throw new ArgumentOutOfRangeException(nameof(layout), layout, "Layouts are 1 … 30.");
-        var env = new GameObject(engine, $"Layout{layout}");
-        GameObject Inactive(string name)
-        {
-            var o = env.CreateChild(name);
-            o.SetActive(false);
-            return o;
-        }
-        return new BuiltLevel
-        {
-            Layout = layout,
-            Environment = env,
-            PlayerRig = Inactive("playerMain"),
-            EnemySet = Inactive("levelSpawn"),
-            DayRig = env.CreateChild("DayRig"),
-            NightRig = env.CreateChild("NightRig"),
-            Ambience = new[] { Inactive("sound1"), Inactive("sound2"), Inactive("sound3") },
-            KillTarget = KillTargets[layout - 1],
-            MaxKills = 0,
-        };
+        var plan = LayoutCatalog.Get(layout);
+        var built = LayoutBuilder.Build(engine, plan, KillTargets[layout - 1]);
+        return plan.Data.Mode == LayoutMode.Hunting ? HuntingStart.Attach(engine, built) : built;
     }
 }
