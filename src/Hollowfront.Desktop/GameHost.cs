@@ -33,13 +33,20 @@ public static class GameHost
             UrlOpener = new SystemUrlOpener(),
         });
         HollowfrontGame.Configure(engine);
-        Hollowfront.Game.GameFlags.Of(engine).Autoplay = options.Autoplay;
+        var flags = Hollowfront.Game.GameFlags.Of(engine);
+        flags.Autoplay = options.Autoplay;
+        flags.StartLevel = options.Level;
+        // An unattended run of one level ends on its result.
+        flags.ExitOnResult = options.Headless && options.Autoplay && options.Level != null;
         return engine;
     }
 
     /// <summary>The first scene: the one asked for, else the start-up scene.</summary>
-    internal static void StartFirstScene(Engine engine, LaunchOptions options) =>
-        engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
+    internal static void StartFirstScene(Engine engine, LaunchOptions options)
+    {
+        if (options.Level is { } level) LevelLaunch.Start(engine, level);
+        else engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
+    }
 
     /// <summary>Whether the run has reached its --frames or --seconds limit.</summary>
     internal static bool LimitReached(Engine engine, LaunchOptions options, int framesDone) =>

@@ -1,0 +1,33 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Mission;
+
+/// <summary>On the player rig, after its spawn: gives the player's camera the far-plane culling, the detail-layer
+/// distance and the last-bullet shot, and keeps the minimap's markers out of its view.</summary>
+public sealed class GameplayCameraSetup : Component
+{
+    public Camera? gameplayCamera;
+
+    protected override void Awake()
+    {
+        var player = GetComponent<PlayerSpawn>()?.FPS_Obj ?? Engine.Find(PlayerSpawn.PlayerCloneName);
+        gameplayCamera = player == null ? null : FindMainCamera(player);
+        if (gameplayCamera == null)
+        {
+            Log.Warn("The player rig has no gameplay camera: no far-plane culling or kill cam this level.");
+            return;
+        }
+        gameplayCamera.CullingMask &= ~(1 << MinimapView.MarkerLayer);
+        var o = gameplayCamera.GameObject;
+        o.AddComponent<CameraCulling>();
+        o.AddComponent<ImprovisedOcclusionCulling>();
+        o.AddComponent<LastBulletFire>();
+    }
+
+    private static Camera? FindMainCamera(GameObject player)
+    {
+        foreach (var cam in player.GetComponentsInChildren<Camera>(true))
+            if (cam.GameObject.CompareTag(CameraSwitch.MainCameraTag)) return cam;
+        return null;
+    }
+}
