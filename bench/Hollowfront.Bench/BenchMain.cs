@@ -12,6 +12,7 @@ public static class BenchMain
         ["ui"] = UiBench.Run,
         ["catalog"] = CatalogBench.Run,
         ["analytics"] = AnalyticsBench.Run,
+        ["layout"] = LayoutBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

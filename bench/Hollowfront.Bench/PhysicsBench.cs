@@ -11,6 +11,7 @@ public static class PhysicsBench
     public static void Run()
     {
         StepBench();
+        RoamBench();
         RayBench();
     }
 
@@ -76,6 +77,89 @@ public static class PhysicsBench
         }, warmup: 100);
         Stats.Report("same, all 200 boxes kept awake", awake);
         Console.WriteLine($"ratio awake / resting: {Stats.Median(awake) / Stats.Median(resting):0.0}");
+    }
+
+    /// <summary>
+    /// Movers roaming the whole area on loops that cross the box field and each other: every kind of contact
+    /// (ground, pushed boxes, other movers) keeps beginning and ending. After a warm-up of full loops, a long
+    /// window must allocate nothing.
+    /// </summary>
+    private static void RoamBench()
+    {
+        using var engine = NewEngine();
+        var ground = new GameObject(engine, "Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(200, 1, 200));
+        for (var i = 0; i < 40; i++)
+        {
+            var o = new GameObject(engine, "Pillar" + i);
+            o.Transform.Position = new Vector3(-45 + (i % 8) * 13f, 1.5f, -40 + (i / 8) * 20f);
+            o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 3, 1));
+        }
+        var boxes = new Transform[200];
+        var starts = new Vector3[200];
+        for (var i = 0; i < 200; i++)
+        {
+            var o = new GameObject(engine, "Box" + i);
+            o.Transform.Position = starts[i] = new Vector3(-30 + (i % 20) * 3f, 0.5f, -15 + (i / 20) * 3f);
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<Rigidbody>();
+            boxes[i] = o.Transform;
+        }
+        const int count = 40;
+        const float speed = 4f;
+        var movers = new CharacterMover[count];
+        var radii = new Vector2[count];
+        var phase = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            // Loops from 6 to 45 units across, half of them turning the other way, so paths cross everywhere.
+            radii[i] = new Vector2(6f + (i % 8) * 5.5f, 6f + ((i * 3) % 8) * 5f);
+            phase[i] = i * (MathF.Tau / count);
+            var o = new GameObject(engine, "Roamer" + i);
+            o.Transform.Position = LoopPoint(radii[i], phase[i], i % 2 == 0 ? 1f : -1f, 0f);
+            movers[i] = o.AddComponent<CharacterMover>(m => m.Center = new Vector3(0, 1, 0));
+        }
+        // One loop of the widest ellipse at walking pace.
+        const float lapSeconds = 2f * MathF.PI * 45f / speed;
+        var t = 0f;
+        var fall = new float[count];
+        void Frame()
+        {
+            t += Dt;
+            for (var i = 0; i < count; i++)
+            {
+                var m = movers[i];
+                var target = LoopPoint(radii[i], phase[i], i % 2 == 0 ? 1f : -1f, t * speed / 45f);
+                var to = target - m.Transform.Position;
+                to.Y = 0f;
+                var step = MathF.Min(to.Length(), speed * Dt);
+                var walk = to.LengthSquared() > 1e-8f ? Vector3.Normalize(to) * step : Vector3.Zero;
+                fall[i] = m.IsGrounded ? -1f : fall[i] - 9.81f * Dt;
+                m.Move(walk + new Vector3(0, fall[i] * Dt, 0));
+            }
+            engine.Frame(Dt);
+        }
+        var warmup = (int)(2 * lapSeconds / Dt);
+        for (var i = 0; i < warmup; i++) Frame();
+
+        var thread = GC.GetAllocatedBytesForCurrentThread();
+        var total = GC.GetTotalAllocatedBytes(precise: true);
+        for (var i = 0; i < 5000; i++) Frame();
+        thread = GC.GetAllocatedBytesForCurrentThread() - thread;
+        total = GC.GetTotalAllocatedBytes(precise: true) - total;
+        var shoved = 0;
+        for (var i = 0; i < boxes.Length; i++) shoved += Vector3.Distance(boxes[i].Position, starts[i]) > 0.5f ? 1 : 0;
+        Console.WriteLine($"allocated over 5000 frames of 40 movers roaming the whole area (after {warmup} warm-up frames; {shoved} of 200 boxes shoved so far): " +
+                          $"{thread} bytes on the stepping thread, {total} bytes in the process");
+        var roaming = Stats.Sample(1000, Frame, warmup: 0);
+        Stats.Report("frame with 40 movers roaming among 200 boxes and 40 pillars", roaming);
+    }
+
+    private static Vector3 LoopPoint(Vector2 radii, float phase, float turn, float angle)
+    {
+        var a = phase + turn * angle;
+        return new Vector3(MathF.Cos(a) * radii.X, 0f, MathF.Sin(a) * radii.Y);
     }
 
     private static void RayBench()

@@ -47,7 +47,7 @@ public sealed class LevelMapMarks : Component
             if (isWon) won++;
             b.Face.Color = isWon ? WonFace : open ? OpenFace : LockedFace;
             b.Face.GradientBottom = isWon ? new Color(0.1f, 0.1f, 0.11f, 0.96f) : open ? new Color(0.34f, 0.04f, 0.04f, 0.98f) : new Color(0.07f, 0.07f, 0.08f, 0.96f);
-            b.Number.Color = isWon ? new Color(0.93f, 0.89f, 0.8f, 0.9f) : open ? new Color(1f, 0.96f, 0.9f) : new Color(0.5f, 0.48f, 0.45f);
+            b.Number.Color = isWon ? new Color(0.93f, 0.89f, 0.8f, 0.9f) : open ? new Color(1f, 0.96f, 0.9f) : Color.Clear; // the lock says it all
             b.Cleared.SetActive(isWon);
             if (_next == null && open && !isWon) _next = b;
         }

@@ -7,7 +7,7 @@ namespace Hollowfront.Game.Menus;
 /// circling camera. Everything is built from primitives; the layout is fixed so every run looks the same.</summary>
 public static class MenuBackdrop
 {
-    public static readonly Color FogColor = new(0.13f, 0.1f, 0.1f);
+    public static readonly Color FogColor = new(0.24f, 0.18f, 0.18f);
 
     /// <summary>Builds the world and its camera; the camera object also plays the menu's clicks.</summary>
     public static GameObject Build(Engine engine)
@@ -16,9 +16,9 @@ public static class MenuBackdrop
         settings.Reset();
         settings.Fog = true;
         settings.FogMode = FogMode.ExponentialSquared;
-        settings.FogDensity = 0.045f;
+        settings.FogDensity = 0.032f;
         settings.FogColor = FogColor;
-        settings.AmbientLight = new Color(0.2f, 0.19f, 0.23f);
+        settings.AmbientLight = new Color(0.36f, 0.33f, 0.37f);
 
         var cam = new GameObject(engine, "Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>(c => { c.FieldOfView = 52f; c.FarClip = 120f; c.BackgroundColor = FogColor; c.CullingMask = ~(1 << 5); });
@@ -28,7 +28,7 @@ public static class MenuBackdrop
 
         var moon = new GameObject(engine, "Moon");
         moon.Transform.Rotation = MathEx.Euler(38f, 150f, 0f);
-        moon.AddComponent<Light>(l => { l.Color = new Color(0.62f, 0.68f, 0.85f); l.Intensity = 0.8f; });
+        moon.AddComponent<Light>(l => { l.Color = new Color(0.7f, 0.74f, 0.9f); l.Intensity = 1.15f; });
 
         var root = new GameObject(engine, "Backdrop");
         Ground(root);

@@ -37,7 +37,8 @@ public sealed class TextArray : Component
         textComp = GetRequiredComponent<TextLabel>();
         textComp.Text = "";
         if (i >= 0 && i <= 3) message = text[i];
-        StartRoutine(TypeText());
+        // The repeat goes on while the main menu is hidden; a routine cannot run there, so that tip is skipped.
+        if (GameObject.ActiveInHierarchy) StartRoutine(TypeText());
     }
 
     private IEnumerator TypeText()

@@ -18,18 +18,18 @@ public static partial class MenuScene
             rt.AnchorMin = Vector2.Zero;
             rt.AnchorMax = new Vector2(1, 0);
             rt.Pivot = Vector2.Zero;
-            rt.SizeDelta = new Vector2(0, 132);
+            rt.SizeDelta = new Vector2(0, 176);
         }).RaycastTarget = false;
-        p.ChapterNumber = UIFactory.Label(map, "ChapterNumber", "CHAPTER 1", 20f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 28), new Vector2(0, 26)));
+        p.ChapterNumber = UIFactory.Label(map, "ChapterNumber", "CHAPTER 1", 20f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 28), new Vector2(0, 72)));
         p.ChapterNumber.Bold = true;
-        p.ChapterTitle = Title(map, "ChapterTitle", "", 52f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(900, 66), new Vector2(0, 54)));
-        UIFactory.Label(map, "Heading", "SELECT MISSION", 18f, BoneDim, rt => rt.Place(new Vector2(0, 0), new Vector2(300, 28), new Vector2(64, 50)), TextAlign.MiddleLeft);
-        UIFactory.Icon(map, "TrophyIcon", UIIcon.Trophy, Amber, new Vector2(1, 0), new Vector2(28, 28), new Vector2(-250, 50));
-        p.Progress = UIFactory.Label(map, "Progress", "", 18f, Bone, rt => rt.Place(new Vector2(1, 0), new Vector2(200, 28), new Vector2(-64, 50)), TextAlign.MiddleRight);
+        p.ChapterTitle = Title(map, "ChapterTitle", "", 52f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(900, 66), new Vector2(0, 98)));
+        UIFactory.Label(map, "Heading", "SELECT MISSION", 18f, BoneDim, rt => rt.Place(new Vector2(0, 0), new Vector2(300, 28), new Vector2(64, 84)), TextAlign.MiddleLeft);
+        UIFactory.Icon(map, "TrophyIcon", UIIcon.Trophy, Amber, new Vector2(1, 0), new Vector2(28, 28), new Vector2(-250, 84));
+        p.Progress = UIFactory.Label(map, "Progress", "", 18f, Bone, rt => rt.Place(new Vector2(1, 0), new Vector2(200, 28), new Vector2(-64, 84)), TextAlign.MiddleRight);
 
         var gridW = 5 * LevelButtonSize + 4 * LevelButtonGap;
         var gridH = 2 * LevelButtonSize + LevelButtonGap;
-        var grid = UIFactory.Element(map, "Chapters", rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(gridW, gridH), new Vector2(0, 24)));
+        var grid = UIFactory.Element(map, "Chapters", rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(gridW, gridH), new Vector2(0, 46)));
         for (var k = 0; k < 6; k++)
         {
             var page = UIFactory.Element(grid, "Chapter" + (k + 1), rt => rt.Stretch());
@@ -44,8 +44,8 @@ public static partial class MenuScene
             if (k > 0) page.SetActive(false);
         }
 
-        p.Left = IconButton(map, "Left", UIIcon.ArrowLeft, level.OnLeft, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(78, 78), new Vector2(62, 24)), 38f);
-        p.Right = IconButton(map, "Right", UIIcon.ArrowRight, level.OnRight, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(78, 78), new Vector2(-62, 24)), 38f);
+        p.Left = IconButton(map, "Left", UIIcon.ArrowLeft, level.OnLeft, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(78, 78), new Vector2(62, 46)), 38f);
+        p.Right = IconButton(map, "Right", UIIcon.ArrowRight, level.OnRight, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(78, 78), new Vector2(-62, 46)), 38f);
         p.LeftArrow = p.Left.GameObject;
         p.RightArrow = p.Right.GameObject;
         // The map opens on chapter 1: nothing lies to its left.

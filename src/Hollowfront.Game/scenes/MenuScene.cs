@@ -32,6 +32,7 @@ public static partial class MenuScene
         public GameObject[] Locks = new GameObject[LevelController.LockTotal];
         public LevelButtonView[] Levels = new LevelButtonView[LevelController.LevelTotal];
         public Image[] Dots = new Image[6];
+        public LevelMapMarks Marks = null!;
         public TextLabel ChapterTitle = null!, ChapterNumber = null!, Progress = null!, LastLevel = null!, Tip = null!;
     }
 
@@ -51,8 +52,8 @@ public static partial class MenuScene
         // set further down, still before anything wakes.
         var manager = new GameObject(engine, ManagerName);
         p.Canvas = UIFactory.Canvas(engine, CanvasName);
-        var shade = UIFactory.Panel(p.Canvas, "Vignette", new Color(0, 0, 0, 0.05f));
-        shade.GradientBottom = new Color(0.09f, 0.01f, 0.01f, 0.78f);
+        var shade = UIFactory.Panel(p.Canvas, "Vignette", new Color(0, 0, 0, 0f));
+        shade.GradientBottom = new Color(0.09f, 0.01f, 0.01f, 0.62f);
         shade.RaycastTarget = false;
 
         var panels = UIFactory.Element(p.Canvas, "Panels", rt => rt.Stretch());
@@ -105,9 +106,11 @@ public static partial class MenuScene
         selector.right = p.RightArrow;
         selector.parent_Levels = p.Chapters;
 
-        // After the map's locks: the tag search hides the first markers, then the marks show the one that counts.
-        levelPanel.AddComponent<GetTheNextlevelHighLight>();
-        levelPanel.AddComponent<LevelMapMarks>(m =>
+        // The last child of the map wakes once the pages above it are active, so the tag search finds the markers of
+        // the page on show and hides them; then the marks show the one that counts.
+        var marksObj = UIFactory.Element(levelPanel, "Marks", rt => rt.Stretch());
+        marksObj.AddComponent<GetTheNextlevelHighLight>();
+        var marks = marksObj.AddComponent<LevelMapMarks>(m =>
         {
             m.buttons = p.Levels;
             m.chapters = p.Chapters;
@@ -116,12 +119,13 @@ public static partial class MenuScene
             m.chapterNumber = p.ChapterNumber;
             m.progress = p.Progress;
         });
+        p.Marks = marks;
         manager.AddComponent<MenuAutoplay>(a =>
         {
             a.playButton = p.Play;
             a.leftArrow = p.Left;
             a.rightArrow = p.Right;
-            a.marks = levelPanel.GetComponent<LevelMapMarks>()!;
+            a.marks = marks;
             a.levelButtons = p.Levels.Select(v => v.Button).ToArray();
             a.chapters = p.Chapters;
         });
@@ -137,7 +141,7 @@ public static partial class MenuScene
     // The label that remembers the last level is made here, so it wakes before the map's chapter chooser.
     private static MainMenuUI BuildMainPanels(Parts p, GameObject panels)
     {
-        var left = UIFactory.Panel(panels, "LeftShade", new Color(0.02f, 0.015f, 0.015f, 0.5f), rt =>
+        var left = UIFactory.Panel(panels, "LeftShade", new Color(0.02f, 0.015f, 0.015f, 0.42f), rt =>
         {
             rt.AnchorMin = Vector2.Zero;
             rt.AnchorMax = new Vector2(0, 1);

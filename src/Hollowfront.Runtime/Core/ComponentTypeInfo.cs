@@ -16,6 +16,8 @@ internal sealed class ComponentTypeInfo
     public readonly bool HasFixedUpdate;
     public readonly bool HasUpdate;
     public readonly bool HasLateUpdate;
+    /// <summary>Overrides OnCollisionEnter or OnCollisionExit: only then is a collision worth describing to it.</summary>
+    public readonly bool HasCollisionCallbacks;
 
     private ComponentTypeInfo(Type type)
     {
@@ -23,13 +25,14 @@ internal sealed class ComponentTypeInfo
         HasFixedUpdate = Overrides(type, "FixedUpdate");
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
+        HasCollisionCallbacks = Overrides(type, "OnCollisionEnter", typeof(Collision)) || Overrides(type, "OnCollisionExit", typeof(Collision));
     }
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, Members, Type.EmptyTypes);
+        var m = type.GetMethod(name, Members, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 

@@ -266,7 +266,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
+            // Components without collision callbacks would only get the empty base call: no Collision for them.
+            if (!c.TypeInfo.HasCollisionCallbacks || !c.IsActiveAndEnabled) continue;
             info ??= new Collision { Collider = other, Point = point, Normal = normal, RelativeVelocity = rel };
             try
             {

@@ -152,8 +152,26 @@ public sealed class EnemyAI : Component
         target = null;
         TargetAIComponent = null;
         State = AIState.Idle;
+        IsParked = false;
         Velocity = Vector3.Zero;
     }
+
+    /// <summary>Out of play in the pool: far away, still, silent.</summary>
+    public void Park(Vector3 at)
+    {
+        State = AIState.Dead;
+        IsParked = true;
+        _path.Clear();
+        Velocity = Vector3.Zero;
+        Voice?.Stop();
+        Transform.Position = at;
+        if (mover != null) mover.Transform.LocalPosition = Parked;
+        if (detection != null) detection.Enabled = false;
+        animator?.ResetPose();
+        animator?.Hold();
+    }
+
+    public bool IsParked { get; private set; }
 
     /// <summary>A hit that did not kill: it flinches and now knows about the attacker.</summary>
     public void OnHurt(Vector3 attackerPosition, bool byPlayer)

@@ -87,6 +87,7 @@ public sealed class EnemyAnimator : Component
     /// <summary>Walks, runs or stands, by how fast the body moves in metres per second.</summary>
     public void SetLocomotion(float speed, bool running)
     {
+        if (_settled && _clip != EnemyClip.Death) _settled = false;
         if (_clip is EnemyClip.Death || _attack != null) { _speed = speed; return; }
         var next = speed < 0.15f ? EnemyClip.Idle : running ? EnemyClip.Run : EnemyClip.Walk;
         _speed = speed;
@@ -143,6 +144,9 @@ public sealed class EnemyAnimator : Component
         Transform.LocalPosition = _modelRestPos;
         Transform.LocalRotation = _modelRestRot;
     }
+
+    /// <summary>Stops posing until the next clip starts (parked bodies cost nothing).</summary>
+    public void Hold() => _settled = true;
 
     private void BeginBlend(EnemyClip next)
     {
@@ -261,7 +265,7 @@ public sealed class EnemyAnimator : Component
                 p.ArmLX = p.ArmRX = 80f; p.ArmLZ = 8f; p.ArmRZ = -8f; p.SpineX = -8f; p.HeadX = 10f; p.HeadY = 12f;
                 break;
             case RigStyle.Crawler:
-                p.ArmLX = p.ArmRX = 60f; p.LegLX = p.LegRX = -10f; p.HeadX = -50f;
+                p.ArmLX = p.ArmRX = 60f;
                 break;
             case RigStyle.Soldier:
                 // The rifle is held across the chest in both hands.

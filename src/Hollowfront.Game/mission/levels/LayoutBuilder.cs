@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Kit;
 using Hollowfront.Game.Mission.Levels.Props;
 using Hollowfront.Runtime;
 
@@ -23,6 +24,9 @@ public static class LayoutBuilder
         foreach (var p in plan.Props) Prop(props, p, style, lamps);
         var spans = env.CreateChild("Spans");
         foreach (var s in plan.Spans) Span(spans, s, style);
+
+        // The enemies path on a grid of the level's static colliders, made once the colliders are in place.
+        NavGrid.Build(engine, new Bounds(new Vector3(0, 1f, 0), new Vector3(d.Size.X, 2f, d.Size.Y)));
 
         var day = Rig(engine, "DayRig", style.Day, null);
         var night = Rig(engine, "NightRig", style.Night, lamps);

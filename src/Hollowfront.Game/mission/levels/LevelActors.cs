@@ -1,15 +1,19 @@
 using System.Numerics;
+using Hollowfront.Game.Enemies;
+using Hollowfront.Game.Kit;
 using Hollowfront.Runtime;
+using KitKind = Hollowfront.Game.Enemies.EnemyKind;
 
 namespace Hollowfront.Game.Mission.Levels;
 
-/// <summary>Where a layout's enemy stands before the enemy set is shown, and what it is.</summary>
+/// <summary>Where a layout's enemy stands and what it is; the enemy itself is its child (or, for a soldier, comes
+/// from its <see cref="SoldierSpawn"/> when the set is shown).</summary>
 public sealed class EnemySlot : Component
 {
     public EnemyKind kind;
 }
 
-/// <summary>A layout's wave table, kept on its enemy set for the wave manager.</summary>
+/// <summary>A layout's wave table as written, kept on its enemy set beside the wave manager built from it.</summary>
 public sealed class LayoutWaves : Component
 {
     public Vector3[] spawnPoints = Array.Empty<Vector3>();
@@ -19,45 +23,76 @@ public sealed class LayoutWaves : Component
 /// <summary>Puts the player and the enemies into a built layout.</summary>
 public static class LevelActors
 {
-    private static readonly Dictionary<EnemyKind, Color> Marks = new()
-    {
-        [EnemyKind.Walker] = new Color(0.45f, 0.55f, 0.4f),
-        [EnemyKind.Runner] = new Color(0.6f, 0.5f, 0.35f),
-        [EnemyKind.Crawler] = new Color(0.4f, 0.42f, 0.3f),
-        [EnemyKind.Big] = new Color(0.5f, 0.3f, 0.3f),
-        [EnemyKind.Soldier] = new Color(0.3f, 0.35f, 0.25f),
-        [EnemyKind.Deer] = new Color(0.6f, 0.42f, 0.25f),
-    };
+    /// <summary>One player template for every level; each instance is built fresh from it.</summary>
+    public static readonly ObjectTemplate Player = PlayerTemplate.Create();
 
-    /// <summary>Fills the player rig, which stands at the spawn facing the layout's heading.</summary>
-    public static void FillPlayerRig(GameObject rig) => _ = rig.CreateChild("PlayerSpawnPoint");
-
-    /// <summary>One placed enemy under the enemy set.</summary>
-    public static GameObject AddEnemy(GameObject set, EnemyKind kind, Vector3 position, float yaw, int index)
+    public static ObjectTemplate TemplateOf(EnemyKind kind) => EnemyTemplates.Of(kind switch
     {
-        var o = set.CreateChild($"{kind}{index:00}");
-        o.Transform.Position = position;
-        o.Transform.Rotation = MathEx.Euler(0, yaw, 0);
-        o.AddComponent<EnemySlot>(s => s.kind = kind);
-        var tall = kind switch { EnemyKind.Big => 1.35f, EnemyKind.Crawler => 0.45f, EnemyKind.Deer => 0.7f, _ => 0.95f };
-        var body = o.CreateChild("Body");
-        body.Transform.LocalPosition = new Vector3(0, tall, 0);
-        body.Transform.LocalScale = new Vector3(0.6f, tall, 0.6f) * (kind == EnemyKind.Big ? 1.4f : 1f);
-        body.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Capsule; r.SharedMaterial = PropKit.Mat(Marks[kind], false); });
-        return o;
+        EnemyKind.Walker => KitKind.Walker,
+        EnemyKind.Runner => KitKind.Runner,
+        EnemyKind.Crawler => KitKind.Crawler,
+        EnemyKind.Big => KitKind.BigZombie,
+        EnemyKind.Soldier => KitKind.Soldier,
+        _ => KitKind.Deer,
+    });
+
+    /// <summary>The player rig stands at the spawn facing the layout's heading; its spawner brings the player in
+    /// when the rig is shown.</summary>
+    public static void FillPlayerRig(GameObject rig)
+    {
+        var point = rig.CreateChild("PlayerSpawn");
+        point.AddComponent<PlayerSpawn>(p => p.player = Player);
     }
 
-    /// <summary>The wave table and its spawn points under the enemy set.</summary>
-    public static void AddWaves(GameObject set, LayoutPlan plan)
+    /// <summary>One placed enemy under the (hidden) enemy set.</summary>
+    public static GameObject AddEnemy(GameObject set, EnemyKind kind, Vector3 position, float yaw, int index)
     {
+        var slot = set.CreateChild($"{kind}{index:00}");
+        slot.Transform.Position = position;
+        slot.Transform.Rotation = MathEx.Euler(0, yaw, 0);
+        slot.AddComponent<EnemySlot>(s => s.kind = kind);
+        if (kind == EnemyKind.Soldier) slot.AddComponent<SoldierSpawn>(s => s.soldier = TemplateOf(kind));
+        else set.Engine.Instantiate(TemplateOf(kind), position, slot.Transform.Rotation, slot.Transform);
+        return slot;
+    }
+
+    /// <summary>The wave manager with one spawner per spawn point, and the table it runs.</summary>
+    public static WaveManager AddWaves(GameObject set, LayoutPlan plan)
+    {
+        var engine = set.Engine;
         var points = new Vector3[plan.Data.Spawners.Count];
+        var spawners = new List<NpcSpawner>(points.Length);
+        var manager = set.CreateChild("WaveManager");
         for (var i = 0; i < points.Length; i++)
         {
             var sp = plan.Data.Spawners[i];
             points[i] = new Vector3(sp.X, 0, sp.Y);
             var o = set.CreateChild($"Spawner{i + 1}");
             o.Transform.Position = points[i];
+            spawners.Add(o.AddComponent<NpcSpawner>(s => { s.pauseSpawning = true; s.spawnPoints.Add(o.Transform); }));
         }
-        set.AddComponent<LayoutWaves>(w => { w.spawnPoints = points; w.waves = plan.Data.Waves.ToArray(); });
+        var waves = new MultiDimensionalInt[plan.Data.Waves.Count];
+        for (var w = 0; w < waves.Length; w++)
+        {
+            var slots = plan.Data.Waves[w];
+            waves[w] = new MultiDimensionalInt
+            {
+                NpcCounts = slots.Select(s => s.Count).ToArray(),
+                NpcLoads = slots.Select(s => s.Load).ToArray(),
+                NpcDelay = slots.Select(s => s.Delay).ToArray(),
+                NpcTypes = slots.Select(s => (ObjectTemplate?)TemplateOf(s.Kind)).ToArray(),
+            };
+        }
+        set.AddComponent<LayoutWaves>(l => { l.spawnPoints = points; l.waves = plan.Data.Waves.ToArray(); });
+        var wm = manager.AddComponent<WaveManager>(m =>
+        {
+            m.NpcSpawners = spawners;
+            m.waves = waves;
+            m.waveStartFx = AudioClips.Get(AudioClips.Bonus);
+            m.waveEndFx = AudioClips.Get(AudioClips.WinStinger);
+            m.GamePlayControllerScript = engine.FindObjectOfType<GameplayControl>();
+        });
+        foreach (var s in spawners) s.waveManager = wm;
+        return wm;
     }
 }
