@@ -59,11 +59,6 @@ public sealed class MinimapView : Component
         _playerRenderer = _playerMark.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Cone; r.SharedMaterial = PlayerMark; r.Visible = false; });
     }
 
-    protected override void OnEnable()
-    {
-        if (mapCamera != null) mapCamera.Enabled = true;
-    }
-
     protected override void OnDisable()
     {
         if (mapCamera != null && !mapCamera.IsDestroyed) mapCamera.Enabled = false;
@@ -73,16 +68,20 @@ public sealed class MinimapView : Component
 
     protected override void LateUpdate()
     {
+        if (mapCamera == null) return;
         var body = KitWorld.Of(Engine).PlayerBody;
-        if (mapCamera == null || body == null || body.IsDestroyed) return;
-        var at = body.Transform.Position;
+        // Nothing to show before the player is in (the level-1 flight) or before the frame has been laid out.
+        var ready = body != null && !body.IsDestroyed && _frame != null && _frame.ScreenRect.Width > 0;
+        mapCamera.Enabled = ready;
+        if (!ready) return;
+        var at = body!.Transform.Position;
         var top = at.Y + height;
         var t = mapCamera.Transform;
         t.Position = new Vector3(at.X, top, at.Z);
         t.Rotation = MathEx.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
         mapCamera.OrthographicSize = viewSize;
         mapCamera.FarClip = height + 40f;
-        if (_frame != null) mapCamera.Viewport = ViewportOf(_frame.ScreenRect, Engine.ScreenSize);
+        mapCamera.Viewport = ViewportOf(_frame!.ScreenRect, Engine.ScreenSize);
 
         // Markers float just under the camera, above any roof.
         var markY = top - 2f;

@@ -13,7 +13,9 @@ internal static class GameplayHud
     public const int HudSortOrder = 5;
     public const int PanelSortOrder = 50;
     public static readonly Vector2 MinimapSize = new(220, 220);
-    public static readonly Vector2 MinimapOffset = new(-20, 20);
+    public static readonly Vector2 MinimapOffset = new(-20, TopMargin);
+    /// <summary>The top strip is the banner's.</summary>
+    public const float TopMargin = 72f;
 
     /// <summary>Builds everything and wires the controller's fields; the handlers bind to <paramref name="c"/>.</summary>
     /// <returns>The objective label, which the scene fills once the layout is known.</returns>
@@ -30,11 +32,11 @@ internal static class GameplayHud
         c.playerControls = UIFactory.Element(hud, "PlayerControls", rt => rt.Stretch());
         c.playerControls.AddComponent<ControlPanel>();
 
-        var killBox = UIFactory.Panel(hud, "Kills", Charcoal, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(230, 58), new Vector2(0, 18)), 16f);
+        var killBox = UIFactory.Panel(hud, "Kills", Charcoal, rt => rt.Place(Vector2.Zero, new Vector2(230, 64), new Vector2(100, TopMargin)), 16f);
         killBox.Outline = Edge;
         UIFactory.Icon(killBox.GameObject, "Skull", UIIcon.Skull, Amber, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(16, 0));
         c.numberEnemies = Title(killBox.GameObject, "Count", "0 / 0", 30f, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(160, 50), new Vector2(58, 0)), TextAlign.MiddleLeft);
-        var objective = UIFactory.Label(hud, "Objective", "", 18f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 26), new Vector2(0, 80)));
+        var objective = UIFactory.Label(hud, "Objective", "", 18f, BoneDim, rt => rt.Place(Vector2.Zero, new Vector2(500, 26), new Vector2(104, TopMargin + 70)), TextAlign.MiddleLeft);
         objective.GameObject.AddComponent<TextArray1>();
 
         var map = UIFactory.Panel(hud, "Minimap", new Color(0, 0, 0, 0), rt => rt.Place(new Vector2(1, 0), MinimapSize, MinimapOffset), 6f);
@@ -46,7 +48,7 @@ internal static class GameplayHud
         c.minimap.AddComponent<MinimapView>(v => v.mapCamera = MinimapView.BuildCamera(engine));
         c.minimap.SetActive(false);
 
-        IconButton(c.playerControls, "Pause", UIIcon.Pause, Tap(c.OnPause), rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, 18)), 28f);
+        IconButton(c.playerControls, "Pause", UIIcon.Pause, Tap(c.OnPause), rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, TopMargin)), 28f);
 
         // ---- the panels ------------------------------------------------------------------------
         var panels = UIFactory.Canvas(engine, "PanelCanvas", PanelSortOrder);

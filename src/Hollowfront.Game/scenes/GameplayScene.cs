@@ -62,7 +62,8 @@ public static class GameplaySceneBuilder
             rig.Transform.SetParent(gameplayRig.Transform, true);
             flight = CutSceneFlight.Build(engine, rig.Transform, gameplayRig);
             direction.AddComponent<CutSceneControl>(s => { s.cutscene = flight.GameObject; s.gameplay = gameplayRig; s.env = built.Environment; });
-            objective.Text = built.IsHunting ? GeneralScript.Objective : ObjectiveText(LevelTables.LayoutKills[n - 1]);
+            // The hunting layout shows its own objective banner.
+            objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
         });
         // The colliders have their shapes once they are awake.
         var bounds = LevelBounds(built.Environment);
