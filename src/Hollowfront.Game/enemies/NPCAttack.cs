@@ -53,6 +53,8 @@ public sealed class NPCAttack : Component
     private int levelNumber;
 
     public int ShotsFired => shotsFired;
+    /// <summary>Every shot since creation (the burst count above is reset by the bookkeeping).</summary>
+    public int ShotsTotal { get; private set; }
     public float DamageAmount => damageAmt;
     public int LevelNumber => levelNumber;
     public bool HitObject => hitObject;
@@ -155,6 +157,7 @@ public sealed class NPCAttack : Component
 
         mFlashState = true;
         shotsFired++;
+        ShotsTotal++;
         Enabled = true;
     }
 

@@ -44,6 +44,7 @@ public sealed class WaveManager : Component
     public GameplayControl? GamePlayControllerScript;
 
     private RectTransform? _warmupRect1, _warmupRect2;
+    private Routine? _waveRoutine, _fadeRoutine;
     private readonly WaitForSeconds _oneSecond = new(1f);
 
     public float CountDown => countDown;
@@ -81,7 +82,7 @@ public sealed class WaveManager : Component
         warmupTextPos1Orig = _warmupRect1?.AnchoredPosition ?? Vector2.Zero;
         warmupTextPos2Orig = _warmupRect2?.AnchoredPosition ?? Vector2.Zero;
 
-        StartRoutine(StartWave());
+        _waveRoutine = StartRoutine(StartWave());
         StartRoutine(nameof(totalscore));
     }
 
@@ -107,6 +108,19 @@ public sealed class WaveManager : Component
                 PlayerKill = GamePlayControllerScript.enemiesKilled;
             }
         }
+    }
+
+    /// <summary>Starts <see cref="StartWave"/> for the next wave (the spawners call this when the last of a wave dies).</summary>
+    /// <remarks>
+    /// A wave cleared within moments of its start would otherwise leave its warm-up still running beside the
+    /// next one: two countdowns lowering the same clock, and a fade dimming the new text.
+    /// </remarks>
+    public void BeginNextWave()
+    {
+        StopRoutine(_waveRoutine);
+        StopRoutine(_fadeRoutine);
+        fxPlayed = false; // what the stopped warm-up would have done at its end
+        _waveRoutine = StartRoutine(StartWave());
     }
 
     /// <summary>Prepares the next wave and runs its warm-up: the countdown, then the spawners let go.</summary>
@@ -188,7 +202,7 @@ public sealed class WaveManager : Component
 
             if (countDown <= -2.75f)
             {
-                StartRoutine(FadeWarmupText());
+                _fadeRoutine = StartRoutine(FadeWarmupText());
                 fxPlayed = false;
                 yield break;
             }

@@ -26,6 +26,8 @@ public static class SceneRegistry
         engine.Scenes.Add(RenderTestScene.Index, RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Add(RangeScene.Index, RangeScene.Name, RangeScene.Build);
         LayoutPreviewScene.AddAll(engine);
+        engine.Scenes.Add(ArenaScene.Index, ArenaScene.Name, ArenaScene.Build);
+        engine.Scenes.Add(ArenaScene.BotIndex, ArenaScene.BotName, ArenaScene.BuildWithBot);
         lock (Extra)
             foreach (var (index, name, build) in Extra) engine.Scenes.Add(index, name, build);
     }

@@ -75,7 +75,7 @@ public sealed class NpcSpawner : Component
         if (wm != null && wm.IsActiveAndEnabled)
         {
             wm.killedNpcs++;
-            if (wm.killedNpcs >= wm.NpcsToSpawn) wm.StartRoutine(wm.StartWave());
+            if (wm.killedNpcs >= wm.NpcsToSpawn) wm.BeginNextWave();
         }
     }
 

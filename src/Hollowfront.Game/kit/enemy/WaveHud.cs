@@ -25,7 +25,7 @@ public sealed class WaveHud : Component
 
     private static GameObject Wave(GameObject root, string name, Vector2 shift, Color color)
     {
-        var obj = UIFactory.Element(root, name, rt => rt.Place(new Vector2(1f, 0f), new Vector2(300, 70), new Vector2(-20, 20) + shift));
+        var obj = UIFactory.Element(root, name, rt => rt.Place(new Vector2(1f, 0f), new Vector2(300, 70), new Vector2(-24, 70) + shift));
         var wave = UIFactory.Label(obj, "Number", "", 30, color, rt => rt.Place(new Vector2(1f, 0f), new Vector2(300, 36), Vector2.Zero), TextAlign.MiddleRight);
         wave.Bold = true;
         wave.Shadow = null;
