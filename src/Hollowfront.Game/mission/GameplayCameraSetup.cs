@@ -2,15 +2,16 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Mission;
 
-/// <summary>On the player rig, after its spawn: gives the player's camera the far-plane culling, the detail-layer
+/// <summary>On the player rig, once its spawn has brought the player in: gives the player's camera the far-plane culling, the detail-layer
 /// distance and the last-bullet shot, and keeps the minimap's markers out of its view.</summary>
 public sealed class GameplayCameraSetup : Component
 {
     public Camera? gameplayCamera;
 
-    protected override void Awake()
+    // Start, not Awake: the spawn point is a child of the rig and wakes after it.
+    protected override void Start()
     {
-        var player = GetComponent<PlayerSpawn>()?.FPS_Obj ?? Engine.Find(PlayerSpawn.PlayerCloneName);
+        var player = GetComponentInChildren<PlayerSpawn>()?.FPS_Obj;
         gameplayCamera = player == null ? null : FindMainCamera(player);
         if (gameplayCamera == null)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hollowfront.Game.Kit;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.Mission.Autoplay;
 using Hollowfront.Game.Mission.Levels;
@@ -36,39 +35,32 @@ public static class GameplaySceneBuilder
     /// the level-1 flight, and the enemies' walk grid.</summary>
     private static void BuildLayout(Engine engine, GameplayControl c, int n, TextLabel objective)
     {
-        BuiltLevel built = null!;
-        CutSceneFlight flight = null!;
-        engine.Batch(() =>
+        // Built as the controller wakes: every part wakes as it is made, so the layout's colliders are in place
+        // for its walk grid.
+        var built = LevelLibrary.Build(engine, n);
+        var rig = built.PlayerRig;
+        rig.AddComponent<GameplayCameraSetup>();
+        c.playerMain[n - 1] = rig;
+        c.levelSpawn[n - 1] = built.EnemySet;
+
+        var direction = new GameObject(engine, "SceneDirection");
+        direction.AddComponent<CameraSelection>(s => { s.dayCamera = built.DayRig; s.nightCamera = built.NightRig; });
+        direction.AddComponent<AudioActive>(a =>
         {
-            built = LevelLibrary.Build(engine, n);
-            var rig = built.PlayerRig;
-            rig.AddComponent<PlayerSpawn>(s => s.player = PlayerTemplate.Create());
-            rig.AddComponent<GameplayCameraSetup>();
-            c.playerMain[n - 1] = rig;
-            c.levelSpawn[n - 1] = built.EnemySet;
-
-            var direction = new GameObject(engine, "SceneDirection");
-            direction.AddComponent<CameraSelection>(s => { s.dayCamera = built.DayRig; s.nightCamera = built.NightRig; });
-            direction.AddComponent<AudioActive>(a =>
-            {
-                a.sound1 = built.Ambience.Length > 0 ? built.Ambience[0] : null;
-                a.sound2 = built.Ambience.Length > 1 ? built.Ambience[1] : null;
-                a.sound3 = built.Ambience.Length > 2 ? built.Ambience[2] : null;
-            });
-            direction.AddComponent<GameSound>(g => g.music = c.bgMusic);
-
-            // The player rig waits under the gameplay rig, which the level-1 flight keeps hidden until it lands.
-            var gameplayRig = new GameObject(engine, "GameplayRig");
-            rig.Transform.SetParent(gameplayRig.Transform, true);
-            flight = CutSceneFlight.Build(engine, rig.Transform, gameplayRig);
-            direction.AddComponent<CutSceneControl>(s => { s.cutscene = flight.GameObject; s.gameplay = gameplayRig; s.env = built.Environment; });
-            // The hunting layout shows its own objective banner.
-            objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
+            a.sound1 = built.Ambience.Length > 0 ? built.Ambience[0] : null;
+            a.sound2 = built.Ambience.Length > 1 ? built.Ambience[1] : null;
+            a.sound3 = built.Ambience.Length > 2 ? built.Ambience[2] : null;
         });
-        // The colliders have their shapes once they are awake.
-        var bounds = LevelBounds(built.Environment);
-        flight.area = bounds;
-        if (bounds.Size.X > 0 && bounds.Size.Z > 0) NavGrid.Build(engine, bounds);
+        direction.AddComponent<GameSound>(g => g.music = c.bgMusic);
+
+        // The player rig waits under the gameplay rig, which the level-1 flight keeps hidden until it lands.
+        var gameplayRig = new GameObject(engine, "GameplayRig");
+        rig.Transform.SetParent(gameplayRig.Transform, true);
+        var flight = CutSceneFlight.Build(engine, rig.Transform, gameplayRig);
+        flight.area = LevelBounds(built.Environment);
+        direction.AddComponent<CutSceneControl>(s => { s.cutscene = flight.GameObject; s.gameplay = gameplayRig; s.env = built.Environment; });
+        // The hunting layout shows its own objective banner.
+        objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
     }
 
     public static string ObjectiveText(int kills) => $"ELIMINATE {kills} HOSTILES";

@@ -36,6 +36,7 @@ public static class BuiltInTemplates
             c.FieldOfView = 50f;
             c.NearClip = 0.02f;
             c.FarClip = 300f;
+            c.CullingMask = ~((1 << 5) | (1 << 9) | (1 << MinimapView.MarkerLayer));
         });
         var shooter = root.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         root.AddComponent<SphereCollider>(c => { c.Radius = 0.12f; c.IsTrigger = true; });

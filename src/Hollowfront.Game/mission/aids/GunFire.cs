@@ -39,6 +39,8 @@ public sealed class GunFire : Component
     private readonly WaitForSeconds _cleanUp = new(CleanUpSeconds);
     private readonly List<Collider> _touching = new();
     private Camera? _camera;
+    // What the main camera drew before the shot: "everything" would also draw the guns in hand and the map's markers.
+    private int _savedMask = Layers.Everything;
     private double _lastMoved;
     private bool _ended;
 
@@ -46,7 +48,11 @@ public sealed class GunFire : Component
     {
         cameraMain = Engine.FindWithTag("MainCamera");
         _camera = cameraMain?.GetComponent<Camera>();
-        if (_camera != null) _camera.CullingMask = 0;
+        if (_camera != null)
+        {
+            _savedMask = _camera.CullingMask;
+            _camera.CullingMask = 0;
+        }
         bulletshooter?.PlayOneShot(shotsound);
         Time.TimeScale = SlowMotion;
         _lastMoved = Time.UnscaledElapsed;
@@ -121,7 +127,7 @@ public sealed class GunFire : Component
     private IEnumerator waitDestroy()
     {
         yield return _cleanUp;
-        if (_camera != null) _camera.CullingMask = Layers.Everything;
+        if (_camera != null) _camera.CullingMask = _savedMask;
         Destroy(GameObject);
     }
 
@@ -130,13 +136,13 @@ public sealed class GunFire : Component
         _ended = true;
         bulletModel?.SetActive(false);
         if (Time.TimeScale == SlowMotion) Time.TimeScale = 1f;
-        if (_camera != null) _camera.CullingMask = Layers.Everything;
+        if (_camera != null) _camera.CullingMask = _savedMask;
         Destroy(GameObject);
     }
 
     protected override void OnDestroy()
     {
         // Never leave the main camera dark.
-        if (_camera != null && !_camera.IsDestroyed) _camera.CullingMask = Layers.Everything;
+        if (_camera != null && !_camera.IsDestroyed && _camera.CullingMask == 0) _camera.CullingMask = _savedMask;
     }
 }

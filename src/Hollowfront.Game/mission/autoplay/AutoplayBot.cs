@@ -186,15 +186,21 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>Turns the view toward <paramref name="direction"/> through the look axes; returns the aim error in degrees.</summary>
+    /// <remarks>Measured against where the view points now, as a player sees it, whatever the body's own turn.</remarks>
     private float Turn(MouseLook look, Vector3 direction, InputState input)
     {
         if (direction.LengthSquared() < 1e-8f) return 0f;
         var d = Vector3.Normalize(direction);
-        var wantYaw = MathF.Atan2(-d.X, -d.Z) * MathEx.Rad2Deg;
-        var wantPitch = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * MathEx.Rad2Deg;
-        var right = MathEx.Wrap180(look.Yaw - wantYaw);
-        var up = wantPitch - look.ViewPitch;
-        var error = MathF.Sqrt(right * right + up * up);
+        var view = look.Transform;
+        var fwd = view.Forward;
+        var flatFwd = Flat(fwd);
+        var flatRight = Flat(view.Right);
+        var flatD = Flat(d);
+        var right = flatD.LengthSquared() < 1e-8f || flatFwd.LengthSquared() < 1e-8f
+            ? 0f
+            : MathF.Atan2(Vector3.Dot(flatD, Vector3.Normalize(flatRight)), Vector3.Dot(flatD, Vector3.Normalize(flatFwd))) * MathEx.Rad2Deg;
+        var up = (MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f))) * MathEx.Rad2Deg;
+        var error = MathF.Acos(Math.Clamp(Vector3.Dot(d, Vector3.Normalize(fwd)), -1f, 1f)) * MathEx.Rad2Deg;
         // Most of the way each frame, no faster than a quick hand.
         var step = maxTurnSpeed * MathF.Max(Time.UnscaledDeltaTime, 1f / 240f);
         right = Math.Clamp(right * 0.6f, -step, step);
