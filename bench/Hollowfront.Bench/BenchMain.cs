@@ -13,6 +13,7 @@ public static class BenchMain
         ["catalog"] = CatalogBench.Run,
         ["analytics"] = AnalyticsBench.Run,
         ["layout"] = LayoutBench.Run,
+        ["weaponstore"] = WeaponStoreBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

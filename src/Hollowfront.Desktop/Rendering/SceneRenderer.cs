@@ -124,17 +124,51 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var c3 = new Camera3D(pos, pos + fwd, _camUp, cam.FieldOfView, cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         if (cam.Orthographic) c3.FovY = cam.OrthographicSize * 2f;
         Raylib.BeginMode3D(c3);
+        if (!full && !cam.Orthographic) NarrowToViewport(cam, sw, sh);
         SetFrameUniforms(pos);
         DrawMeshes(cam);
         DrawEffects(cam);
         Raylib.EndMode3D();
 
-        if (!full) Raylib.EndScissorMode();
+        if (!full)
+        {
+            Raylib.EndScissorMode();
+            if (overlay != null) Rlgl.Viewport(0, 0, sw, sh);
+            else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
         if (overlay != null)
         {
             Raylib.EndTextureMode();
             DrawOverlay(overlay, sw, sh);
         }
+    }
+
+    /// <summary>Draws into the camera's viewport alone, with the projection of the viewport's own shape (the
+    /// scissor only clips; without this a smaller viewport would show a corner of a full-screen picture).</summary>
+    private static void NarrowToViewport(Hollowfront.Runtime.Camera cam, int sw, int sh)
+    {
+        var vp = cam.Viewport;
+        var scaleX = Raylib.GetRenderWidth() / (float)Math.Max(1, sw);
+        var scaleY = Raylib.GetRenderHeight() / (float)Math.Max(1, sh);
+        var w = Math.Max(1, (int)(vp.Z * sw * scaleX));
+        var h = Math.Max(1, (int)(vp.W * sh * scaleY));
+        Rlgl.Viewport((int)(vp.X * sw * scaleX), (int)(vp.Y * sh * scaleY), w, h);
+        // The same frustum raylib sets up for the whole screen, for the viewport's aspect.
+        var near = Math.Max(0.001, cam.NearClip);
+        var far = Math.Max(cam.NearClip + 0.01, cam.FarClip);
+        var top = near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0);
+        var right = top * w / h;
+        var m = stackalloc float[16];
+        for (var i = 0; i < 16; i++) m[i] = 0f;
+        m[0] = (float)(near / right);
+        m[5] = (float)(near / top);
+        m[10] = (float)(-(far + near) / (far - near));
+        m[11] = -1f;
+        m[14] = (float)(-2.0 * far * near / (far - near));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(m);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private void Clear(Hollowfront.Runtime.Camera cam)

@@ -11,11 +11,14 @@ public static class GameLayers
     public const int Player = 11;
     public const int Enemy = 13;
     public const int PlayerLean = 20;
+    /// <summary>The weapon store's turning models; only the store's model camera draws it.</summary>
+    public const int WeaponPreview = 27;
 
     public static void Name(Layers layers)
     {
         layers.SetName(Player, "Player");
         layers.SetName(Enemy, "Enemy");
         layers.SetName(PlayerLean, "PlayerLean");
+        layers.SetName(WeaponPreview, "WeaponPreview");
     }
 }

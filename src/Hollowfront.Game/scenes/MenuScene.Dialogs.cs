@@ -106,22 +106,4 @@ public static partial class MenuScene
         p.QuitYes = Button(card, "Yes", "QUIT", UIIcon.Exit, menu.OnYesQuit, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(-124, -34)), Style.Primary);
         p.QuitNo = Button(card, "No", "STAY", UIIcon.Shield, menu.OnNoQuit, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(124, -34)));
     }
-
-    private static void BuildShop(Parts p, GameObject panels, AudioClip click)
-    {
-        // The weapon store arrives later; until then the button leads to this notice.
-        p.ShopPanel = Modal(panels, "ShopPanel");
-        var shop = p.ShopPanel.AddComponent<ShopPlaceholder>();
-        var card = CardPanel(p.ShopPanel, "Card", new Vector2(660, 360), Vector2.Zero).GameObject;
-        UIFactory.Icon(card, "Icon", UIIcon.Rifle, Amber, new Vector2(0.5f, 0), new Vector2(90, 60), new Vector2(0, 28));
-        Title(card, "Title", "ARMOURY", 44f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 60), new Vector2(0, 96)));
-        var body = UIFactory.Label(card, "Body", "The weapon store opens with the next supply drop. Rifles, shotguns and upgrades are on their way.",
-            19f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(540, 60), new Vector2(0, 160)));
-        body.Wrap = true;
-        p.ShopBack = Button(card, "Back", "BACK", UIIcon.ArrowLeft, shop.OnBack, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(0, -32)), Style.Primary);
-        shop.MainPanel1 = p.MainPanel1;
-        shop.MainPanel2 = p.MainPanel2;
-        shop.cam = p.Camera;
-        shop.clickSound = click;
-    }
 }

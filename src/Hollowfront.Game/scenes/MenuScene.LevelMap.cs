@@ -52,7 +52,7 @@ public static partial class MenuScene
         p.LeftArrow.SetActive(false);
 
         p.Back = Button(map, "Back", "BACK", UIIcon.ArrowLeft, level.OnBackLevel, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
-        // The bottom-right corner is kept free for the loadout button of the mission briefing.
+        // The bottom-right corner holds the loadout button of the mission briefing (added with the briefing).
 
         var dots = UIFactory.Element(map, "Dots", rt => rt.Place(new Vector2(0.5f, 1), new Vector2(6 * 26, 16), new Vector2(0, -62)));
         for (var k = 0; k < 6; k++)

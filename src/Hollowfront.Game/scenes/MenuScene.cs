@@ -5,8 +5,8 @@ using static Hollowfront.Game.Menus.MenuTheme;
 
 namespace Hollowfront.Game.Scenes;
 
-/// <summary>Scene 1, "MainMenu": the 3D backdrop, the main menu, settings, quit dialog, store stand-in, level map and
-/// loading panel, with their components wired the way a scene file would wire them.</summary>
+/// <summary>Scene 1, "MainMenu": the 3D backdrop, the main menu, settings, quit dialog, weapon store, mission
+/// briefing, level map and loading panel, with their components wired the way a scene file would wire them.</summary>
 public static partial class MenuScene
 {
     public const string CanvasName = "MenuCanvas";
@@ -28,6 +28,8 @@ public static partial class MenuScene
         public Button Fullscreen = null!, InvertY = null!, ShowFps = null!;
         public Button Left = null!, Right = null!, Back = null!;
         public GameObject LeftArrow = null!, RightArrow = null!;
+        public LoadoutScreens Loadout = null!;
+        public Button LoadoutButton = null!;
         public GameObject[] Chapters = new GameObject[6];
         public GameObject[] Locks = new GameObject[LevelController.LockTotal];
         public LevelButtonView[] Levels = new LevelButtonView[LevelController.LevelTotal];
@@ -68,8 +70,15 @@ public static partial class MenuScene
         BuildLevelMap(p, level);
         BuildSettings(p, panels, menu, click);
         BuildQuit(p, panels, menu);
-        BuildShop(p, panels, click);
         p.LoadingPanel = LoadingPanel.Build(p.Canvas);
+        var loadout = LoadoutScreens.Build(engine, p.Canvas, p.MainPanel1, p.MainPanel2, p.LevelPanel, p.LoadingPanel, p.Camera);
+        p.Loadout = loadout;
+        p.ShopPanel = loadout.Store.weaponBuy;
+        p.ShopBack = loadout.Store.weaponBuy.Transform.Find("Back")!.GameObject.GetComponent<Button>()!;
+        menu.weaponStore = loadout.Store;
+        manager.GetComponent<MainUIController>()!.weaponStoreInit = loadout.Store;
+        p.LoadoutButton = Button(levelPanel, "Loadout", "LOADOUT", UIIcon.Rifle, loadout.OpenBriefing,
+            rt => rt.Place(new Vector2(1, 1), new Vector2(240, 60), new Vector2(-64, -40)));
 
         p.Play.AddListener(selector.OnClickMain_Levels);
 
@@ -130,7 +139,7 @@ public static partial class MenuScene
             a.chapters = p.Chapters;
         });
 
-        // The map, the dialogs and the store start hidden; the main menu is what the player sees first.
+        // The map, the dialogs and the store start hidden (the store and the briefing hide themselves); the main menu is what the player sees first.
         p.LevelPanel.SetActive(false);
         p.SettingPanel.SetActive(false);
         p.QuitPanel.SetActive(false);

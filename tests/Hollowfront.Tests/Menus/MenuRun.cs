@@ -31,13 +31,17 @@ internal sealed class MenuRun : IDisposable
         Engine.Batch(() => parts = MenuScene.BuildParts(Engine));
         Parts = parts!;
         Engine.Frame(TestEngine.Frame);
+        // The store's set-up at start reports its first rifle; the menu's own taps are what the tests look at.
+        _eventsAtStart = AnalyticsSink.For(Engine).Recorded.Count;
     }
 
-    /// <summary>The "OnClick" events sent so far, as (action, label, value).</summary>
+    private int _eventsAtStart;
+
+    /// <summary>The "OnClick" events sent since the scene was built, as (action, label, value).</summary>
     public List<(string Action, string Label, long Value)> Events()
     {
         var list = new List<(string, string, long)>();
-        foreach (var r in AnalyticsSink.For(Engine).Recorded)
+        foreach (var r in AnalyticsSink.For(Engine).Recorded.Skip(_eventsAtStart))
         {
             if (r.Kind != AnalyticsRecord.Event || r.Name != "OnClick") continue;
             var p = r.Parameters;

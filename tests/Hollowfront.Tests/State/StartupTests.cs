@@ -80,8 +80,7 @@ public class StartupTests
 
         var p = run.Prefs;
         Assert.Equal((1, 1, 0.6f, -1), (p.GetInt(PrefKeys.Music), p.GetInt(PrefKeys.Sound), p.GetFloat(PrefKeys.MouseSensitivity), p.GetInt(PrefKeys.oncer)));
-        Assert.False(p.Contains(PrefKeys.gold) || p.Contains(PrefKeys.LevelCount) || p.Contains(PrefKeys.FirstXML));
-        Assert.False(File.Exists(run.WeaponsFile));
+        Assert.False(p.Contains(PrefKeys.gold) || p.Contains(PrefKeys.LevelCount));
     }
 
     [Fact]
@@ -104,9 +103,8 @@ public class StartupTests
         using var second = new GameRun(dir);
         Launch(second);
         Assert.Equal((500, -1, 1), (second.Prefs.GetInt(PrefKeys.gold), second.Prefs.GetInt(PrefKeys.startReward), second.Prefs.GetInt(PrefKeys.LevelCount)));
-        // The catalogue comes back on the next load, as after a lost file.
-        Assert.Equal(0, second.Prefs.GetInt(PrefKeys.FirstXML));
-        WeaponCatalog.For(second.Engine).LoadFile();
+        // The catalogue comes back on the next load, as after a lost file: the weapon store's set-up in the menu.
+        Assert.Equal(1, second.Prefs.GetInt(PrefKeys.FirstXML));
         Assert.True(File.Exists(second.WeaponsFile));
     }
 }

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Weapons;
+
+/// <summary>Builds the weapons' 3D models and flat side pictures from their blueprints, once each, then shares them.</summary>
+/// <remarks>
+/// A model is centred on its own bounds with the muzzle toward -Z (forward) and up +Y, so it can be held in first
+/// person as it is or turned on a stand. A picture is the right side view on a clear background.
+/// </remarks>
+public static class WeaponModels
+{
+    public const int PictureWidth = 320;
+    public const int PictureHeight = 128;
+
+    private static readonly Dictionary<(WeaponFamily, int), Model> ModelCache = new();
+    private static readonly Dictionary<(WeaponFamily, int), CodeTexture> PictureCache = new();
+    private static readonly object Gate = new();
+
+    /// <summary>The 3D model of rifle or shotgun <paramref name="number"/> (from 1).</summary>
+    public static Model Model(WeaponFamily family, int number)
+    {
+        lock (Gate)
+        {
+            if (ModelCache.TryGetValue((family, number), out var m)) return m;
+            m = BuildModel(WeaponBlueprints.Get(family, number), $"{family}{number}");
+            ModelCache[(family, number)] = m;
+            return m;
+        }
+    }
+
+    /// <summary>The side picture of rifle or shotgun <paramref name="number"/> (from 1).</summary>
+    public static CodeTexture Picture(WeaponFamily family, int number)
+    {
+        lock (Gate)
+        {
+            if (PictureCache.TryGetValue((family, number), out var t)) return t;
+            t = DrawPicture(WeaponBlueprints.Get(family, number), $"{family}{number}", PictureWidth, PictureHeight);
+            PictureCache[(family, number)] = t;
+            return t;
+        }
+    }
+
+    public static Model BuildModel(WeaponBlueprint blueprint, string name)
+    {
+        var b = blueprint.Bounds();
+        var centre = new Vector2((b.X + b.Z) / 2, (b.Y + b.W) / 2);
+        var paints = new Material[blueprint.Paints.Length];
+        for (var i = 0; i < paints.Length; i++)
+            paints[i] = new Material(Shader.Lit, blueprint.Paints[i]) { Name = $"{name} paint {i}" };
+
+        var model = new Model(name);
+        foreach (var p in blueprint.Parts)
+        {
+            // Side view X runs to the muzzle (-Z), Y stays up, the thickness lies along X.
+            var c = p.Center - centre;
+            var at = new Vector3(0, c.Y, -c.X);
+            var tilt = p.Tilt * MathEx.Deg2Rad;
+            var material = paints[Math.Clamp(p.Paint, 0, paints.Length - 1)];
+            switch (p.Shape)
+            {
+                case PartShape.Block:
+                    model.Add(MeshKind.Box, at, new Vector3(p.Depth, p.Height, p.Length), Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt), material);
+                    break;
+                case PartShape.Tube:
+                    // The cylinder stands along Y, two units tall: lay it along Z, then tilt it.
+                    model.Add(MeshKind.Cylinder, at, new Vector3(p.Depth, p.Length / 2, p.Height),
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt + MathF.PI / 2), material);
+                    break;
+                case PartShape.Disc:
+                    model.Add(MeshKind.Cylinder, at, new Vector3(p.Height, p.Depth / 2, p.Height),
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), material);
+                    break;
+            }
+        }
+        return model;
+    }
+
+    /// <summary>Paints the side view into a texture: each piece shaded by its shape, edges darkened, four samples a pixel.</summary>
+    public static CodeTexture DrawPicture(WeaponBlueprint blueprint, string name, int width, int height)
+    {
+        var tex = new CodeTexture("weapon " + name, width, height);
+        var b = blueprint.Bounds();
+        const float margin = 6f;
+        var spanX = MathF.Max(1e-4f, b.Z - b.X);
+        var spanY = MathF.Max(1e-4f, b.W - b.Y);
+        var scale = MathF.Min((width - 2 * margin) / spanX, (height - 2 * margin) / spanY);
+        var ox = (width - spanX * scale) / 2;
+        var oy = (height - spanY * scale) / 2;
+        var parts = blueprint.Parts;
+        var pixels = tex.Pixels;
+        // Each piece's box in side-view metres, so most samples skip most pieces without the full test.
+        var boxes = new Vector4[parts.Count];
+        for (var k = 0; k < parts.Count; k++)
+        {
+            var (hx, hy) = WeaponBlueprint.HalfExtents(parts[k]);
+            var c = parts[k].Center;
+            boxes[k] = new Vector4(c.X - hx, c.Y - hy, c.X + hx, c.Y + hy);
+        }
+
+        for (var py = 0; py < height; py++)
+        {
+            for (var px = 0; px < width; px++)
+            {
+                float r = 0, g = 0, bl = 0, a = 0;
+                for (var s = 0; s < 4; s++)
+                {
+                    var sx = px + 0.25f + 0.5f * (s & 1);
+                    var sy = py + 0.25f + 0.5f * (s >> 1);
+                    // Back to side-view metres; the picture's rows run downward.
+                    var wx = b.X + (sx - ox) / scale;
+                    var wy = b.W - (sy - oy) / scale;
+                    for (var k = parts.Count - 1; k >= 0; k--)
+                    {
+                        var box = boxes[k];
+                        if (wx < box.X || wx > box.Z || wy < box.Y || wy > box.W) continue;
+                        if (!Shade(parts[k], blueprint.Paints, wx, wy, scale, out var c)) continue;
+                        r += c.R; g += c.G; bl += c.B; a += 1f;
+                        break;
+                    }
+                }
+                if (a == 0) continue;
+                var i = (py * width + px) * 4;
+                // Colours are averaged over the covered samples; coverage sets the alpha (a smooth edge).
+                pixels[i] = ToByte(r / a);
+                pixels[i + 1] = ToByte(g / a);
+                pixels[i + 2] = ToByte(bl / a);
+                pixels[i + 3] = ToByte(a / 4f);
+            }
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    private static bool Shade(in WeaponPart p, Color[] paints, float x, float y, float pixelsPerMetre, out Color color)
+    {
+        color = default;
+        var dx = x - p.Center.X;
+        var dy = y - p.Center.Y;
+        var paint = paints[Math.Clamp(p.Paint, 0, paints.Length - 1)];
+        float light;
+        float edge;
+        if (p.Shape == PartShape.Disc)
+        {
+            var radius = p.Height / 2;
+            var d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d > radius) return false;
+            light = 1.1f - 0.35f * (d / radius) + 0.15f * (dy / radius);
+            edge = (radius - d) * pixelsPerMetre;
+        }
+        else
+        {
+            // Into the piece's own axes: u along its length, v across (up positive).
+            var t = -p.Tilt * MathEx.Deg2Rad;
+            var u = dx * MathF.Cos(t) - dy * MathF.Sin(t);
+            var v = dx * MathF.Sin(t) + dy * MathF.Cos(t);
+            var hl = p.Length / 2;
+            var hh = p.Height / 2;
+            if (MathF.Abs(u) > hl || MathF.Abs(v) > hh) return false;
+            var across = v / hh; // -1 bottom .. 1 top
+            light = p.Shape == PartShape.Tube
+                ? 0.45f + 0.75f * MathF.Sqrt(MathF.Max(0f, 1f - across * across)) + 0.2f * across
+                : 0.85f + 0.3f * across;
+            edge = MathF.Min(hl - MathF.Abs(u), hh - MathF.Abs(v)) * pixelsPerMetre;
+        }
+        if (edge < 1.2f) light *= 0.55f;
+        color = new Color(paint.R * light, paint.G * light, paint.B * light);
+        return true;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
