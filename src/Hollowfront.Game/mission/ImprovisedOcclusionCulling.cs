@@ -42,6 +42,8 @@ public sealed class ImprovisedOcclusionCulling : Component
     public int distance { get; private set; }
     public bool ExtendFarPlane { get; private set; }
     public int RowIndex { get; private set; }
+    /// <summary>Raised each time a pass sets the far plane (several times a frame when a pass ends and the next grows at once).</summary>
+    public event Action<float>? FarPlaneSet;
     /// <summary>Rays cast since the component woke.</summary>
     public long RaysCast { get; private set; }
 
@@ -82,6 +84,7 @@ public sealed class ImprovisedOcclusionCulling : Component
                     ExtendFarPlane = true;
                     distance = d;
                     cam.FarClip = d;
+                    FarPlaneSet?.Invoke(d);
                     break;
                 }
                 if (!ExtendFarPlane) yield return null;
@@ -90,6 +93,7 @@ public sealed class ImprovisedOcclusionCulling : Component
             if (ExtendFarPlane) continue;
             var pulled = cam.FarClip - rateOfReceding;
             cam.FarClip = pulled < minDistance ? minDistance : pulled;
+            FarPlaneSet?.Invoke(cam.FarClip);
         }
     }
 
