@@ -13,6 +13,7 @@ public static class BenchMain
         ["catalog"] = CatalogBench.Run,
         ["analytics"] = AnalyticsBench.Run,
         ["layout"] = LayoutBench.Run,
+        ["gameplay"] = GameplayBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
     };
 

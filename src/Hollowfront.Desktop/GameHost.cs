@@ -12,6 +12,7 @@ public static class GameHost
     public static int Run(LaunchOptions options)
     {
         if (options.BenchRender) return RenderBench.Run(options);
+        if (options.BenchGameplay) return GameplayRenderBench.Run(options);
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var engine = CreateEngine(options, dataDir);
         if (options.Scene != null && engine.Scenes.Resolve(options.Scene) == null)
@@ -36,8 +37,8 @@ public static class GameHost
         var flags = Hollowfront.Game.GameFlags.Of(engine);
         flags.Autoplay = options.Autoplay;
         flags.StartLevel = options.Level;
-        // An unattended run of one level ends on its result.
-        flags.ExitOnResult = options.Headless && options.Autoplay && options.Level != null;
+        // An unattended run of one level ends on its result; so does one that wants a picture of the result.
+        flags.ExitOnResult = options.Level != null && ((options.Headless && options.Autoplay) || options.Screenshot != null);
         return engine;
     }
 

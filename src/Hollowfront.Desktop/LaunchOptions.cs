@@ -17,4 +17,5 @@ public sealed class LaunchOptions
     /// <summary>The level to start in (1 … 60), straight into the gameplay scene.</summary>
     public int? Level { get; set; }
     public bool BenchRender { get; set; }
+    public bool BenchGameplay { get; set; }
 }

@@ -14,7 +14,7 @@ public sealed class MinimapView : Component
 
     public Camera? mapCamera;
     /// <summary>Half the width of ground shown, in units.</summary>
-    public float viewSize = 22f;
+    public float viewSize = 15f;
     public float height = 32f;
 
     private static readonly Material EnemyMark = new(Shader.Unlit, new Color(0.95f, 0.18f, 0.12f));
@@ -37,8 +37,8 @@ public sealed class MinimapView : Component
             c.FarClip = 80f;
             c.ClearFlags = CameraClear.Color;
             c.BackgroundColor = new Color(0.05f, 0.06f, 0.07f);
-            // The world and the markers; not the player's own body, the guns in hand or the UI.
-            c.CullingMask = ~((1 << 5) | (1 << 9) | (1 << 11) | (1 << 20) | (1 << 26));
+            // The level's own geometry and the markers: the enemies show as markers, not as bodies.
+            c.CullingMask = (1 << 0) | (1 << MarkerLayer);
         });
         cam.Enabled = false;
         return cam;
