@@ -103,4 +103,24 @@ public class GameplaySceneTests
         Assert.True(e.FindIncludingInactive("Minimap")!.ActiveSelf);
         Assert.True(e.Input.CursorLocked);
     }
+
+    [Fact]
+    public void The_minimap_looks_down_on_the_player_with_a_marker_over_each_living_enemy()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 4);
+        var e = run.Engine;
+        e.StepSeconds(1);
+        var body = KitWorld.Of(e).PlayerBody!;
+        var mapCam = e.FindIncludingInactive("MinimapCamera")!.GetComponent<Camera>()!;
+        Assert.True(mapCam.IsActiveAndEnabled && mapCam.Orthographic);
+        Assert.Equal(body.Transform.Position.X, mapCam.Transform.Position.X, 3);
+        Assert.True(mapCam.Transform.Forward.Y < -0.99f);
+        var markers = e.FindIncludingInactive("MinimapMarkers")!;
+        var shown = markers.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Visible && r.GameObject.Name == "Enemy").ToList();
+        Assert.Equal(Hollowfront.Game.Kit.EnemyAI.Roster.Of(e).Count, shown.Count);
+        Assert.NotEmpty(shown);
+        Assert.All(shown, r => Assert.NotEqual(0, mapCam.CullingMask & (1 << r.GameObject.Layer)));
+        Assert.Equal(0, e.MainCamera!.CullingMask & (1 << MinimapView.MarkerLayer));
+    }
 }
