@@ -14,6 +14,7 @@ public static class BenchMain
         ["analytics"] = AnalyticsBench.Run,
         ["enemies"] = EnemyBench.Run,
         ["layout"] = LayoutBench.Run,
+        ["gameplay"] = GameplayBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
     };
 

@@ -23,14 +23,16 @@ public static class CommandLine
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames or --seconds: save the last frame as a PNG at PATH and exit." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Drive the menus through their buttons: play, then the next open level." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: the menus through their buttons (play, then the next open level), the levels as a player would." };
+        var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
+        var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
         var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, benchRender, benchLayout,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, benchRender, benchLayout, benchGameplay,
         };
 
         var parsed = root.Parse(args);
@@ -54,8 +56,10 @@ public static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Screenshot = parsed.GetValue(screenshot),
             Autoplay = parsed.GetValue(autoplay),
+            Level = parsed.GetValue(level),
             BenchRender = parsed.GetValue(benchRender),
             BenchLayout = parsed.GetValue(benchLayout),
+            BenchGameplay = parsed.GetValue(benchGameplay),
         };
         var problem = Check(options);
         if (problem != null)
@@ -77,6 +81,8 @@ public static class CommandLine
         if (o.Width is < 320 or > 7680) return "--width must be between 320 and 7680.";
         if (o.Height is < 240 or > 4320) return "--height must be between 240 and 4320.";
         if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a directory.";
+        if (o.Level is < 1 or > 60) return "--level must be between 1 and 60.";
+        if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
         if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
             return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)

@@ -13,6 +13,7 @@ public static class GameHost
     {
         if (options.BenchRender) return RenderBench.Run(options);
         if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
+        if (options.BenchGameplay) return GameplayRenderBench.Run(options);
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var engine = CreateEngine(options, dataDir);
         if (options.Scene != null && engine.Scenes.Resolve(options.Scene) == null)
@@ -34,13 +35,20 @@ public static class GameHost
             UrlOpener = new SystemUrlOpener(),
         });
         HollowfrontGame.Configure(engine);
-        Hollowfront.Game.GameFlags.Of(engine).Autoplay = options.Autoplay;
+        var flags = Hollowfront.Game.GameFlags.Of(engine);
+        flags.Autoplay = options.Autoplay;
+        flags.StartLevel = options.Level;
+        // An unattended run of one level ends on its result; so does one that wants a picture of the result.
+        flags.ExitOnResult = options.Level != null && ((options.Headless && options.Autoplay) || options.Screenshot != null);
         return engine;
     }
 
     /// <summary>The first scene: the one asked for, else the start-up scene.</summary>
-    internal static void StartFirstScene(Engine engine, LaunchOptions options) =>
-        engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
+    internal static void StartFirstScene(Engine engine, LaunchOptions options)
+    {
+        if (options.Level is { } level) LevelLaunch.Start(engine, level);
+        else engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
+    }
 
     /// <summary>Whether the run has reached its --frames or --seconds limit.</summary>
     internal static bool LimitReached(Engine engine, LaunchOptions options, int framesDone) =>

@@ -14,7 +14,10 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; set; }
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The level to start in (1 … 60), straight into the gameplay scene.</summary>
+    public int? Level { get; set; }
     public bool BenchRender { get; set; }
     /// <summary>The layout --bench-layout draws; null when not asked.</summary>
     public int? BenchLayout { get; set; }
+    public bool BenchGameplay { get; set; }
 }

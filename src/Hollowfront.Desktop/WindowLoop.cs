@@ -39,6 +39,7 @@ internal sealed class WindowHost : IDisposable
     private int _appliedVsync = int.MinValue;
     private int _windowedW, _windowedH;
     private bool _screenshotTaken;
+    private bool _everFocused;
     private bool _appliedFullscreen;
 
     public WindowHost(Engine engine, LaunchOptions options)
@@ -84,7 +85,12 @@ internal sealed class WindowHost : IDisposable
             ApplyTiming();
             var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, WindowLoop.MaxFrameTime);
             _engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _input.Poll(dt);
+            // Focus counts only once the window has had it: a display without a window manager never gives it.
+            var focused = Raylib.IsWindowFocused();
+            _everFocused |= focused;
+            _engine.App.HasFocus = focused || !_everFocused;
+            // The bot plays through the same axes and buttons; the devices must not overwrite them.
+            if (!Hollowfront.Game.GameFlags.Of(_engine).Autoplay) _input.Poll(dt);
             _engine.Frame(dt);
             _audio.Update();
             _frames++;

@@ -124,7 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var c3 = new Camera3D(pos, pos + fwd, _camUp, cam.FieldOfView, cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         if (cam.Orthographic) c3.FovY = cam.OrthographicSize * 2f;
         Raylib.BeginMode3D(c3);
-        if (!full && !cam.Orthographic) NarrowToViewport(cam, sw, sh);
+        if (!full) NarrowToViewport(cam, sw, sh);
         SetFrameUniforms(pos);
         DrawMeshes(cam);
         DrawEffects(cam);
@@ -156,15 +156,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // The same frustum raylib sets up for the whole screen, for the viewport's aspect.
         var near = Math.Max(0.001, cam.NearClip);
         var far = Math.Max(cam.NearClip + 0.01, cam.FarClip);
-        var top = near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0);
-        var right = top * w / h;
         var m = stackalloc float[16];
         for (var i = 0; i < 16; i++) m[i] = 0f;
-        m[0] = (float)(near / right);
-        m[5] = (float)(near / top);
-        m[10] = (float)(-(far + near) / (far - near));
-        m[11] = -1f;
-        m[14] = (float)(-2.0 * far * near / (far - near));
+        if (cam.Orthographic)
+        {
+            // A map view: the camera's half height in world units, its width from the viewport's own shape.
+            var halfH = (double)cam.OrthographicSize;
+            var halfW = halfH * w / h;
+            m[0] = (float)(1.0 / halfW);
+            m[5] = (float)(1.0 / halfH);
+            m[10] = (float)(-2.0 / (far - near));
+            m[14] = (float)(-(far + near) / (far - near));
+            m[15] = 1f;
+        }
+        else
+        {
+            var top = near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0);
+            var right = top * w / h;
+            m[0] = (float)(near / right);
+            m[5] = (float)(near / top);
+            m[10] = (float)(-(far + near) / (far - near));
+            m[11] = -1f;
+            m[14] = (float)(-2.0 * far * near / (far - near));
+        }
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(m);

@@ -1,14 +1,267 @@
+using System.Collections;
+using Hollowfront.Game.Economy;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Mission;
 
-/// <summary>The level controller of the gameplay scene. (Its level flow arrives with the gameplay scene.)</summary>
+/// <summary>The level controller of the gameplay scene: picks the layout, starts it, watches the kills and the
+/// player's death, and ends the level with the win or the fail panel.</summary>
+/// <remarks>The wave manager reads <see cref="totalEnemies"/> and <see cref="enemiesKilled"/>.</remarks>
 public sealed partial class GameplayControl : Component
 {
-    /// <summary>Kill target, kills so far and the death flag, copied each frame from the store.</summary>
+    public const float FailPanelDelay = 5f;
+    public const float WinPanelDelay = 4f;
+    public const float LoadingSeconds = 3f;
+    public const float SpinDegreesPerSecond = 160f;
+    public const string GameStartEvent = "gameStartv1";
+    public const string GameWinEvent = "gameWinv1";
+    public const string LevelParameter = "level";
+    public const int FailLost = 2;
+    public const int FailWon = 3;
+
+    /// <summary>Player rig per layout (element n − 1 for layout n); only the layout played needs one.</summary>
+    public GameObject?[] playerMain = new GameObject?[LevelTables.LayoutCount];
+    /// <summary>Enemy set per layout (element n − 1 for layout n).</summary>
+    public GameObject?[] levelSpawn = new GameObject?[LevelTables.LayoutCount];
+    /// <summary>Builds layout n into the scene and fills its two entries; the scene sets it so that only the
+    /// layout played is ever built.</summary>
+    public Action<GameplayControl, int>? buildLayout;
+
+    /// <summary>The layout played: "LevelCount", or a random 6 … 28 above 30.</summary>
+    public int levelNumber;
+    /// <summary>Kill target, kills so far and the death flag, copied from the store.</summary>
     public int totalEnemies;
     public int enemiesKilled;
     public int playerKill;
     /// <summary>Gold paid by the last win.</summary>
     public int goldAssign;
+
+    public bool onceTimeStart;
+    public bool allowUpdate;
+    public bool winOnce;
+    public bool failOnce = true;
+    /// <summary>What <c>loadingWait</c> loads: true the gameplay scene again, false the menus.</summary>
+    public bool next;
+    public bool allowLoading;
+
+    public GameObject? gameplayCanvas;
+    public GameObject? playerControls;
+    public GameObject? minimap;
+    public GameObject? bgMusic;
+    public GameObject? winPanel;
+    public GameObject? losePanel;
+    public GameObject? pausePanel;
+    public GameObject? loadingPanel;
+    public GameObject? loadingCircle;
+    public GameObject? soundOn;
+    public GameObject? soundOff;
+    public GameObject? musicOn;
+    public GameObject? musicOff;
+    /// <summary>The "Kill cam" switch of the pause panel (the button shown while it is on, and while it is off).</summary>
+    public GameObject? killCamOn;
+    public GameObject? killCamOff;
+    public Slider? mouseSlider;
+    public TextLabel? numberEnemies;
+    public TextLabel? scoreText;
+    public GameObject? rateUs;
+    public GameObject? star1;
+    public GameObject? star2;
+    public GameObject? star3;
+    public GameObject? star4;
+    public GameObject? star5;
+    public GameObject? thanks;
+
+    public string storePageUrl = "https://hollowfront.example/store";
+    public string moreGamesUrl = AdSettings.Default.DeveloperPageUrl;
+
+    private readonly WaitForSeconds _winWait = new(WinPanelDelay);
+    private readonly WaitForSecondsRealtime _loadingWait = new(LoadingSeconds);
+    private RectTransform? _circleRect;
+    private int _shownKills = int.MinValue, _shownTotal = int.MinValue;
+    private bool _hadFocus = true;
+
+    protected override void Awake()
+    {
+        OnStartClick();
+        levelNumber = Prefs.GetInt(PrefKeys.LevelCount);
+        if (levelNumber > LevelTables.LayoutCount)
+            levelNumber = Random.Range(LevelTables.RandomLayoutMin, LevelTables.RandomLayoutMax + 1);
+        if (IsLayout(levelNumber) && buildLayout != null && playerMain[levelNumber - 1] == null)
+            buildLayout(this, levelNumber);
+        Prefs.SetInt(PrefKeys.EnemyKilled, 0);
+        Prefs.SetInt(PrefKeys.PlayerKill, 0);
+        Prefs.SetInt(PrefKeys.TotalEnemies, -1);
+        AdjustSound();
+        AdjustKillCam();
+        mouseSlider?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.MouseSensitivity));
+        LevelEvent(GameStartEvent);
+        _circleRect = loadingCircle?.GetComponent<RectTransform>();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The menus need their pointer back.
+        Input.CursorLocked = false;
+        Input.CursorVisible = true;
+    }
+
+    /// <summary>Shows the HUD and lets time run; the level starts on the next frame step.</summary>
+    public void OnStartClick()
+    {
+        Time.TimeScale = 1f;
+        gameplayCanvas?.SetActive(true);
+        onceTimeStart = true;
+    }
+
+    protected override void Update()
+    {
+        if (onceTimeStart)
+        {
+            onceTimeStart = false;
+            if (IsLayout(levelNumber))
+            {
+                Prefs.SetInt(PrefKeys.TotalEnemies, LevelTables.LayoutKills[levelNumber - 1]);
+                playerMain[levelNumber - 1]?.SetActive(true);
+                StartRoutine(waitLevelStart());
+            }
+        }
+
+        if (allowLoading && loadingCircle != null)
+            Spin.Turn(loadingCircle, _circleRect, SpinDegreesPerSecond * Time.UnscaledDeltaTime);
+
+        playerKill = Prefs.GetInt(PrefKeys.PlayerKill);
+        if (playerKill == 1 && failOnce)
+        {
+            Prefs.SetInt(PrefKeys.Fail, FailLost);
+            minimap?.SetActive(false);
+            failOnce = false;
+            StartRoutine(waitFail());
+        }
+
+        enemiesKilled = Prefs.GetInt(PrefKeys.EnemyKilled);
+        ShowKills();
+
+        if (enemiesKilled == totalEnemies && winOnce && allowUpdate)
+        {
+            LevelEvent(GameWinEvent);
+            Prefs.SetInt(PrefKeys.Fail, FailWon);
+            winOnce = false;
+            minimap?.SetActive(false);
+            StartRoutine(RateChance());
+        }
+
+        WatchFocus();
+        // The keyboard's pause key works the pause button, and closes the panel again.
+        if (Input.GetButtonDown("Pause"))
+        {
+            if (IsPlaying) OnPause();
+            else if (Active(pausePanel) && !allowLoading) OnResume();
+        }
+        UpdateCursor();
+    }
+
+    private IEnumerator waitLevelStart()
+    {
+        yield return Wait.EndOfFrame;
+        if (IsLayout(levelNumber))
+        {
+            levelSpawn[levelNumber - 1]?.SetActive(true);
+            totalEnemies = Prefs.GetInt(PrefKeys.TotalEnemies);
+        }
+        allowUpdate = true;
+        winOnce = true;
+        minimap?.SetActive(true);
+    }
+
+    /// <summary>The fail panel 5 seconds after the death. A pause holds the wait back; the win panel, which stops
+    /// the clock for good, does not: a death during the win delay still ends with the fail panel beside it.</summary>
+    private IEnumerator waitFail()
+    {
+        var left = FailPanelDelay;
+        while (left > 0f)
+        {
+            yield return null;
+            left -= Active(winPanel) ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        }
+        losePanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>The win: paid and recorded at once, the panel 4 seconds later.</summary>
+    private IEnumerator RateChance()
+    {
+        var level = Prefs.GetInt(PrefKeys.LevelCount);
+        if (level is >= 1 and <= LevelTables.LevelCount)
+        {
+            goldAssign = LevelTables.WinGold(level);
+            Prefs.SetInt(PrefKeys.gold, Prefs.GetInt(PrefKeys.gold) + goldAssign);
+            Prefs.SetInt(PrefKeys.level[level], 1);
+            if (LevelTables.WinChapter(level) is { } chapter) Prefs.SetInt(PrefKeys.Chapter, chapter);
+        }
+        if (scoreText != null) scoreText.Text = goldAssign.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        yield return _winWait;
+        playerControls?.SetActive(false);
+        Time.TimeScale = 0f;
+        winPanel?.SetActive(true);
+        AdsController.Instance?.Show_I();
+    }
+
+    private IEnumerator loadingWait()
+    {
+        AudioListener.SetVolume(Engine, 0f);
+        bgMusic?.SetActive(false);
+        loadingPanel?.SetActive(true);
+        allowLoading = true;
+        // Real time: this runs under the paused and finished panels, where the time scale is 0.
+        yield return _loadingWait;
+        if (next)
+        {
+            next = false;
+            Scenes.LoadScene(HollowfrontGame.GameplayScene);
+        }
+        else Scenes.LoadScene(HollowfrontGame.MenuScene);
+    }
+
+    /// <summary>The kill label, rebuilt only when a number changes.</summary>
+    private void ShowKills()
+    {
+        if (numberEnemies == null || (enemiesKilled == _shownKills && totalEnemies == _shownTotal)) return;
+        _shownKills = enemiesKilled;
+        _shownTotal = totalEnemies;
+        numberEnemies.Text = KillText(enemiesKilled, totalEnemies);
+    }
+
+    public static string KillText(int kills, int total) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kills} / {total}");
+
+    private void LevelEvent(string name) =>
+        AnalyticsSink.For(Engine).LogEvent(name, new[] { AnalyticsParameter.Of(LevelParameter, Prefs.GetInt(PrefKeys.LevelCount)) });
+
+    private static bool IsLayout(int n) => n is >= 1 and <= LevelTables.LayoutCount;
+
+    /// <summary>Whether the level is being played now: no panel up, no scene change under way.</summary>
+    public bool IsPlaying =>
+        !Active(pausePanel) && !Active(winPanel) && !Active(losePanel) && !Active(loadingPanel) && !allowLoading && Time.TimeScale > 0f;
+
+    private static bool Active(GameObject? o) => o is { ActiveSelf: true };
+
+    // Switching to another window while playing pauses the game, as the pause button does.
+    private void WatchFocus()
+    {
+        var focus = App.HasFocus;
+        if (_hadFocus && !focus && IsPlaying) OnPause();
+        _hadFocus = focus;
+    }
+
+    // The pointer is free under every panel and after death; while playing it turns the view.
+    private void UpdateCursor()
+    {
+        var dead = KitWorld.Of(Engine).PlayerDamage is { IsDead: true } || playerKill == 1;
+        var locked = IsPlaying && !dead && allowUpdate;
+        Input.CursorLocked = locked;
+        Input.CursorVisible = !locked;
+    }
 }

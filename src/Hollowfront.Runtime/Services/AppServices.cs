@@ -26,8 +26,12 @@ public sealed class AppServices
 
     public IUrlOpener? UrlOpener { get; set; }
 
+    /// <summary>Whether the game window has the input focus; the host clears it when the player switches away.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>The window mode the game asks for; the desktop host follows it (and sets it when the player presses F11).</summary>
     public bool Fullscreen { get; set; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Web addresses handed to the opener, newest last (tests read it).</summary>

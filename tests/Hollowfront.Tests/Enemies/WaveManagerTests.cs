@@ -154,13 +154,15 @@ public class WaveManagerTests
         var controlObj = (GameObject?)null;
         using var w = new Waves(control: null);
         controlObj = new GameObject(w.F.Engine, "Control");
-        var control = controlObj.AddComponent<GameplayControl>(c => { c.totalEnemies = 5; c.enemiesKilled = 6; });
+        // The controller copies the kills from the store every frame; its target here is the scene's 5.
+        var control = controlObj.AddComponent<GameplayControl>(c => c.totalEnemies = 5);
+        w.F.Engine.Prefs.SetInt(Hollowfront.Game.State.PrefKeys.EnemyKilled, 6);
         w.Manager.GamePlayControllerScript = control;
         w.F.Engine.StepSeconds(1.5);
         var held = w.Manager.CountDown;
         w.F.Engine.StepSeconds(5);
         Assert.Equal(held, w.Manager.CountDown);
-        control.enemiesKilled = 5;
+        w.F.Engine.Prefs.SetInt(Hollowfront.Game.State.PrefKeys.EnemyKilled, 5);
         w.F.Engine.StepSeconds(2);
         Assert.True(w.Manager.CountDown < held - 0.9f);
     }

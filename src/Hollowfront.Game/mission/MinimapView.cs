@@ -1,0 +1,117 @@
+using System.Numerics;
+using Hollowfront.Game.Kit;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Mission;
+
+/// <summary>The minimap: a camera high above the player looking straight down, drawn into the HUD's frame, with
+/// markers for the enemies and the player that only it sees. North is up.</summary>
+public sealed class MinimapView : Component
+{
+    /// <summary>Layer of the markers; the gameplay cameras leave it out.</summary>
+    public const int MarkerLayer = 24;
+    public const int MaxMarkers = 48;
+
+    public Camera? mapCamera;
+    /// <summary>Half the width of ground shown, in units.</summary>
+    public float viewSize = 15f;
+    public float height = 32f;
+
+    private static readonly Material EnemyMark = new(Shader.Unlit, new Color(0.95f, 0.18f, 0.12f));
+    private static readonly Material PlayerMark = new(Shader.Unlit, new Color(0.98f, 0.8f, 0.25f));
+    private readonly GameObject[] _markers = new GameObject[MaxMarkers];
+    private readonly MeshRenderer[] _markerRenderers = new MeshRenderer[MaxMarkers];
+    private GameObject? _playerMark;
+    private MeshRenderer? _playerRenderer;
+    private RectTransform? _frame;
+
+    /// <summary>The map's camera, switched off until the minimap shows.</summary>
+    public static Camera BuildCamera(Engine engine)
+    {
+        var go = new GameObject(engine, "MinimapCamera");
+        var cam = go.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.Depth = 2f;
+            c.NearClip = 0.5f;
+            c.FarClip = 80f;
+            c.ClearFlags = CameraClear.Color;
+            c.BackgroundColor = new Color(0.05f, 0.06f, 0.07f);
+            // The level's own geometry and the markers: the enemies show as markers, not as bodies.
+            c.CullingMask = (1 << 0) | (1 << MarkerLayer);
+        });
+        cam.Enabled = false;
+        return cam;
+    }
+
+    protected override void Awake()
+    {
+        _frame = GetComponent<RectTransform>();
+        var root = new GameObject(Engine, "MinimapMarkers") { Layer = MarkerLayer };
+        for (var i = 0; i < MaxMarkers; i++)
+        {
+            var m = root.CreateChild("Enemy");
+            m.Transform.LocalScale = new Vector3(1.7f, 0.05f, 1.7f);
+            _markerRenderers[i] = m.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Cylinder; r.SharedMaterial = EnemyMark; r.Visible = false; });
+            _markers[i] = m;
+        }
+        _playerMark = root.CreateChild("Player");
+        _playerRenderer = _playerMark.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Cone; r.SharedMaterial = PlayerMark; r.Visible = false; });
+    }
+
+    protected override void OnDisable()
+    {
+        if (mapCamera != null && !mapCamera.IsDestroyed) mapCamera.Enabled = false;
+        for (var i = 0; i < MaxMarkers; i++) _markerRenderers[i].Visible = false;
+        if (_playerRenderer != null) _playerRenderer.Visible = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mapCamera == null) return;
+        var body = KitWorld.Of(Engine).PlayerBody;
+        // Nothing to show before the player is in (the level-1 flight) or before the frame has been laid out.
+        var ready = body != null && !body.IsDestroyed && _frame != null && _frame.ScreenRect.Width > 0;
+        mapCamera.Enabled = ready;
+        if (!ready) return;
+        var at = body!.Transform.Position;
+        var top = at.Y + height;
+        var t = mapCamera.Transform;
+        t.Position = new Vector3(at.X, top, at.Z);
+        t.Rotation = MathEx.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
+        mapCamera.OrthographicSize = viewSize;
+        mapCamera.FarClip = height + 40f;
+        mapCamera.Viewport = ViewportOf(_frame!.ScreenRect, Engine.ScreenSize);
+
+        // Markers float just under the camera, above any roof.
+        var markY = top - 2f;
+        var enemies = EnemyAI.Roster.Of(Engine);
+        var shown = 0;
+        for (var i = 0; i < enemies.Count && shown < MaxMarkers; i++)
+        {
+            var e = enemies[i];
+            if (e.IsDestroyed || !e.GameObject.ActiveInHierarchy) continue;
+            var p = e.Transform.Position;
+            _markers[shown].Transform.Position = new Vector3(p.X, markY, p.Z);
+            _markerRenderers[shown].Visible = true;
+            shown++;
+        }
+        for (var i = shown; i < MaxMarkers; i++) _markerRenderers[i].Visible = false;
+
+        var fwd = body.Transform.Forward;
+        fwd.Y = 0;
+        if (fwd.LengthSquared() < 1e-6f) fwd = -Vector3.UnitZ;
+        _playerMark!.Transform.Position = new Vector3(at.X, markY + 0.5f, at.Z);
+        // The cone's tip (+Y) laid along the way the player faces.
+        _playerMark.Transform.Rotation = MathEx.LookRotation(-Vector3.UnitY, Vector3.Normalize(fwd));
+        _playerMark.Transform.LocalScale = new Vector3(2.2f, 3f, 0.4f);
+        _playerRenderer!.Visible = true;
+    }
+
+    /// <summary>A screen rectangle (pixels, origin top-left) as a camera viewport (fractions, origin bottom-left).</summary>
+    public static Vector4 ViewportOf(UIRect r, Vector2 screen)
+    {
+        if (screen.X <= 0 || screen.Y <= 0) return new Vector4(0, 0, 1, 1);
+        return new Vector4(r.X / screen.X, 1f - (r.Y + r.Height) / screen.Y, r.Width / screen.X, r.Height / screen.Y);
+    }
+}

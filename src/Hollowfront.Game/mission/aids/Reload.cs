@@ -1,0 +1,9 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Mission;
+
+/// <summary>Reloads the scene that is running.</summary>
+public sealed class Reload : Component
+{
+    public void ReloadLevel() => Scenes.LoadScene(Scenes.ActiveIndex);
+}

@@ -1,0 +1,10 @@
+using Hollowfront.Game.Scenes;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Mission;
+
+/// <summary>A pause button that leaves for the start-up scene.</summary>
+public sealed class SimpleControl : Component
+{
+    public void OnPause() => Scenes.LoadScene(HollowfrontGame.StartupScene);
+}

@@ -1,0 +1,39 @@
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Mission.Autoplay;
+
+/// <summary>Ends an unattended run on its result: 0 once the win panel shows; 3, with a message, on a loss or
+/// when the level has not been won within the time limit of game time.</summary>
+public sealed class AutoplayReferee : Component
+{
+    public double timeLimit = GameFlags.DefaultTimeLimitSeconds;
+
+    private GameplayControl? _control;
+    private double _start;
+    private bool _done;
+
+    protected override void Awake() => _start = Time.UnscaledElapsed;
+
+    protected override void Update()
+    {
+        if (_done) return;
+        _control ??= Engine.FindObjectOfType<GameplayControl>();
+        if (_control == null) return;
+        var level = Prefs.GetInt(PrefKeys.LevelCount);
+        var played = Time.UnscaledElapsed - _start;
+        if (_control.winPanel is { ActiveSelf: true })
+            End(0, $"Autoplay: level {level} won in {played:0.0} s of game time (layout {_control.levelNumber}).", LogLevel.Info);
+        else if (_control.losePanel is { ActiveSelf: true })
+            End(GameFlags.LostExitCode, $"Autoplay: level {level} lost after {played:0.0} s: the player died (layout {_control.levelNumber}, {_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error);
+        else if (played > timeLimit)
+            End(GameFlags.LostExitCode, $"Autoplay: level {level} not won within {timeLimit / 60:0.#} minutes of game time ({_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error);
+    }
+
+    private void End(int code, string message, LogLevel level)
+    {
+        _done = true;
+        Log.Write(level, message);
+        App.Quit(code);
+    }
+}

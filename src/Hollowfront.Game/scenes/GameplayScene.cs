@@ -1,0 +1,99 @@
+using System.Numerics;
+using Hollowfront.Game.Mission;
+using Hollowfront.Game.Mission.Autoplay;
+using Hollowfront.Game.Mission.Levels;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Scenes;
+
+/// <summary>Scene 2: the level controller with its HUD and panels; the layout played is built when the controller
+/// has chosen it, and only that one.</summary>
+public static class GameplaySceneBuilder
+{
+    public const string UICameraTag = "UICam";
+
+    public static void Build(Engine engine)
+    {
+        GameServices.Ensure(engine);
+        var flags = GameFlags.Of(engine);
+        // The bot comes first so the axes it writes are there when the player reads them in the same frame.
+        if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
+        if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
+
+        var uiCamObj = new GameObject(engine, "UICamera") { Tag = UICameraTag };
+        var uiCamera = uiCamObj.AddComponent<Camera>(c => { c.Depth = 10f; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });
+
+        var controlObj = new GameObject(engine, "GameplayControl");
+        var control = new GameplayControl();
+        var objective = GameplayHud.Build(engine, control, uiCamera);
+        control.bgMusic = Music(engine);
+        control.buildLayout = (c, n) => BuildLayout(engine, c, n, objective);
+        controlObj.AddComponent(control);
+    }
+
+    /// <summary>Builds layout <paramref name="n"/> and what stages it: the player spawn, day or night, the ambience,
+    /// the level-1 flight, and the enemies' walk grid.</summary>
+    private static void BuildLayout(Engine engine, GameplayControl c, int n, TextLabel objective)
+    {
+        // Built as the controller wakes: every part wakes as it is made, so the layout's colliders are in place
+        // for its walk grid.
+        var built = LevelLibrary.Build(engine, n);
+        var rig = built.PlayerRig;
+        rig.AddComponent<GameplayCameraSetup>();
+        c.playerMain[n - 1] = rig;
+        c.levelSpawn[n - 1] = built.EnemySet;
+
+        var direction = new GameObject(engine, "SceneDirection");
+        direction.AddComponent<CameraSelection>(s => { s.dayCamera = built.DayRig; s.nightCamera = built.NightRig; });
+        direction.AddComponent<AudioActive>(a =>
+        {
+            a.sound1 = built.Ambience.Length > 0 ? built.Ambience[0] : null;
+            a.sound2 = built.Ambience.Length > 1 ? built.Ambience[1] : null;
+            a.sound3 = built.Ambience.Length > 2 ? built.Ambience[2] : null;
+        });
+        direction.AddComponent<GameSound>(g => g.music = c.bgMusic);
+
+        // The player rig waits under the gameplay rig, which the level-1 flight keeps hidden until it lands.
+        var gameplayRig = new GameObject(engine, "GameplayRig");
+        rig.Transform.SetParent(gameplayRig.Transform, true);
+        var flight = CutSceneFlight.Build(engine, rig.Transform, gameplayRig);
+        flight.area = LevelBounds(built.Environment);
+        direction.AddComponent<CutSceneControl>(s => { s.cutscene = flight.GameObject; s.gameplay = gameplayRig; s.env = built.Environment; });
+        // The hunting layout shows its own objective banner.
+        objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
+    }
+
+    public static string ObjectiveText(int kills) => $"ELIMINATE {kills} HOSTILES";
+
+    /// <summary>The floor-level box around every static collider of the layout.</summary>
+    public static Bounds LevelBounds(GameObject environment)
+    {
+        var colliders = environment.GetComponentsInChildren<Collider>(true);
+        if (colliders.Count == 0) return default;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var col in colliders)
+        {
+            var b = col.Bounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        // The walk grid measures from the floor, at ground level.
+        min.Y = 0f;
+        max.Y = MathF.Max(max.Y, 3f);
+        return Bounds.FromMinMax(min, max);
+    }
+
+    private static GameObject Music(Engine engine)
+    {
+        var music = new GameObject(engine, "BackgroundMusic");
+        music.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = AudioClips.Get(AudioClips.GameplayMusic);
+            a.Loop = true;
+            a.Volume = 0.35f;
+        });
+        music.SetActive(false);
+        return music;
+    }
+}

@@ -1,0 +1,19 @@
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Scenes;
+
+/// <summary>Starts a run straight in a level, as if the level map had been used: the start-up scene's first-launch
+/// set-up still runs (a fresh data directory gets its gold, settings and catalogue), then the level loads.</summary>
+public static class LevelLaunch
+{
+    public static void Start(Engine engine, int level)
+    {
+        if (level is < 1 or > 60) throw new ArgumentOutOfRangeException(nameof(level), level, "Levels are 1 … 60.");
+        // The start-up scene does its set-up as it wakes; its own move to the menus dies with it.
+        engine.Start(HollowfrontGame.StartupScene.ToString());
+        engine.Prefs.SetInt(PrefKeys.LevelCount, level);
+        engine.Log.Info($"Starting level {level}");
+        engine.Scenes.LoadScene(HollowfrontGame.GameplayScene);
+    }
+}

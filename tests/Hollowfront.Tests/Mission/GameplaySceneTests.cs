@@ -1,0 +1,126 @@
+using Hollowfront.Game;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Mission;
+using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Tests.Mission;
+
+public class GameplaySceneTests
+{
+    private static GameRun Launch(TempDir dir, int level)
+    {
+        var run = new GameRun(dir);
+        LevelLaunch.Start(run.Engine, level);
+        return run;
+    }
+
+    [Fact]
+    public void Level_1_opens_on_the_flight_over_the_map_and_the_player_arrives_when_it_lands()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 1);
+        var e = run.Engine;
+        e.Step(2);
+        var flight = e.FindObjectOfType<CutSceneFlight>();
+        Assert.NotNull(flight);
+        Assert.Null(KitWorld.Of(e).PlayerBody);
+        e.StepSeconds(CutSceneFlight.DefaultDuration + 0.5);
+        Assert.Null(e.FindObjectOfType<CutSceneFlight>());
+        Assert.NotNull(KitWorld.Of(e).PlayerBody);
+    }
+
+    [Fact]
+    public void The_bot_wins_level_1_headless_from_a_fresh_data_directory()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var e = run.Engine;
+        var flags = GameFlags.Of(e);
+        flags.Autoplay = true;
+        flags.ExitOnResult = true;
+        LevelLaunch.Start(e, 1);
+        for (var i = 0; i < 60 * 60 * 20 && !e.App.QuitRequested; i++) e.Frame(TestEngine.Frame);
+
+        Assert.True(e.App.QuitRequested);
+        Assert.Equal(0, e.App.ExitCode);
+        Assert.Equal((700, 1, 1), (run.Prefs.GetInt(PrefKeys.gold), run.Prefs.GetInt("level1"), run.Prefs.GetInt(PrefKeys.LevelCount)));
+        Assert.True(e.FindIncludingInactive("WinPanel")!.ActiveSelf);
+        Assert.Contains(e.Log.Lines, l => l.Text.StartsWith("Autoplay: level 1 won", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_loss_ends_an_unattended_run_with_code_3_and_says_why()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var e = run.Engine;
+        GameFlags.Of(e).ExitOnResult = true;
+        LevelLaunch.Start(e, 2);
+        e.StepSeconds(1);
+        KitWorld.Of(e).PlayerDamage!.ApplyDamage(10_000f, null, true);
+        e.StepSeconds(5.5);
+        Assert.Equal(GameFlags.LostExitCode, e.App.ExitCode);
+        Assert.Contains(e.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Autoplay: level 2 lost", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unattended_run_that_has_not_won_in_time_ends_with_code_3()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var e = run.Engine;
+        var flags = GameFlags.Of(e);
+        flags.ExitOnResult = true;
+        flags.TimeLimitSeconds = 3;
+        LevelLaunch.Start(e, 2);
+        e.StepSeconds(2.9);
+        Assert.False(e.App.QuitRequested);
+        e.StepSeconds(0.2);
+        Assert.Equal(GameFlags.LostExitCode, e.App.ExitCode);
+        Assert.Contains(e.Log.Lines, l => l.Text.Contains("not won within", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(12, true, false)]
+    [InlineData(25, false, true)]
+    public void The_scene_stages_the_layout_played_and_only_that_one(int level, bool day, bool night)
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, level);
+        var e = run.Engine;
+        e.StepSeconds(2); // the objective has been typed out
+        var control = e.FindObjectOfType<GameplayControl>()!;
+        Assert.Equal(level, control.levelNumber);
+        Assert.Single(control.playerMain, p => p != null);
+        Assert.Equal((day, night), (e.FindIncludingInactive("DayRig")!.ActiveSelf, e.FindIncludingInactive("NightRig")!.ActiveSelf));
+        var cam = e.MainCamera!;
+        Assert.NotNull(cam.GetComponent<ImprovisedOcclusionCulling>());
+        Assert.NotNull(cam.GetComponent<LastBulletFire>());
+        Assert.Equal(0, cam.CullingMask & (1 << MinimapView.MarkerLayer));
+        Assert.Equal(GameplaySceneBuilder.ObjectiveText(LevelTables.LayoutKills[level - 1]), e.FindIncludingInactive("Objective")!.GetComponent<TextLabel>()!.Text);
+        Assert.True(e.FindIncludingInactive("Minimap")!.ActiveSelf);
+        Assert.True(e.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void The_minimap_looks_down_on_the_player_with_a_marker_over_each_living_enemy()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 4);
+        var e = run.Engine;
+        e.StepSeconds(1);
+        var body = KitWorld.Of(e).PlayerBody!;
+        var mapCam = e.FindIncludingInactive("MinimapCamera")!.GetComponent<Camera>()!;
+        Assert.True(mapCam.IsActiveAndEnabled && mapCam.Orthographic);
+        Assert.Equal(body.Transform.Position.X, mapCam.Transform.Position.X, 3);
+        Assert.True(mapCam.Transform.Forward.Y < -0.99f);
+        var markers = e.FindIncludingInactive("MinimapMarkers")!;
+        var shown = markers.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Visible && r.GameObject.Name == "Enemy").ToList();
+        Assert.Equal(Hollowfront.Game.Kit.EnemyAI.Roster.Of(e).Count, shown.Count);
+        Assert.NotEmpty(shown);
+        Assert.All(shown, r => Assert.NotEqual(0, mapCam.CullingMask & (1 << r.GameObject.Layer)));
+        Assert.Equal(0, e.MainCamera!.CullingMask & (1 << MinimapView.MarkerLayer));
+    }
+}
