@@ -33,7 +33,11 @@ public sealed class PushNotification_Script : Component
     /// would cover the fight with a question nobody can answer in time.</summary>
     private void TryAsk()
     {
-        if (Scenes.ActiveIndex == Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene || GameFlags.Of(Engine).Autoplay) return;
+        var flags = GameFlags.Of(Engine);
+        var scene = Scenes.ActiveIndex;
+        if (scene == Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene || flags.Autoplay) return;
+        // A run started straight in a level passes through start-up on its way in: ask in the menus instead.
+        if (flags.StartLevel != null && scene == Hollowfront.Game.Scenes.HollowfrontGame.StartupScene) return;
         _asked = true;
         _service.AskPermission(OnPushPermissionAnswer);
     }
