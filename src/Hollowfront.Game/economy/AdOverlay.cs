@@ -31,6 +31,8 @@ internal sealed class AdOverlay : Component
 
     /// <summary>True while the interstitial's close button can be pressed.</summary>
     public bool CloseActive => _close.Interactable;
+    /// <summary>The interstitial's close button (the autoplay bot presses it like a player would).</summary>
+    internal Button CloseButton => _close;
     public bool InterstitialVisible => _interstitial.ActiveSelf;
     public bool RewardedVisible => _rewarded.ActiveSelf;
     public bool TopBannerVisible => _top.ActiveSelf;

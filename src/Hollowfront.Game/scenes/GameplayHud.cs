@@ -27,6 +27,7 @@ internal static class GameplayHud
 
         // ---- the HUD ---------------------------------------------------------------------------
         var hud = UIFactory.Canvas(engine, "GameplayCanvas", HudSortOrder);
+        hud.AddComponent<Hollowfront.Game.Kit.HideWhileTimeStops>();
         c.gameplayCanvas = hud;
         hud.SetActive(false);
         c.playerControls = UIFactory.Element(hud, "PlayerControls", rt => rt.Stretch());

@@ -106,9 +106,19 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>The intro, the pause panel and the result panels; true while one of them has the screen.</summary>
+    private Hollowfront.Game.Economy.AdOverlay? _ads;
+
     private bool HandlePanels()
     {
         var c = _control!;
+        // An advert over the screen is closed as soon as its close button wakes, as a player would.
+        _ads ??= Engine.FindObjectOfType<Hollowfront.Game.Economy.AdOverlay>();
+        if (_ads is { InterstitialVisible: true })
+        {
+            if (_ads.CloseActive) _ads.CloseButton.Click();
+            _panelSince = -1; // then take in the panel under it before moving on
+            return true;
+        }
         if (Engine.Find("CutScene") != null)
         {
             Input.SetButton("Jump", true); // skip the flight, as a player keen to start would

@@ -30,6 +30,7 @@ public static class HuntingStart
             }
 
         var canvas = UIFactory.Canvas(engine, "HuntCanvas", 5);
+        canvas.AddComponent<Hollowfront.Game.Kit.HideWhileTimeStops>();
         var banner = UIFactory.Panel(canvas, "gamePlayStart", new Color(0f, 0f, 0f, 0.55f),
             rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(360, 54), new Vector2(0, 96)), 10f).GameObject;
         banner.SetActive(false);
