@@ -63,6 +63,7 @@ internal sealed class InputMapper
         input.SetButton("Jump", Down(KeyboardKey.Space) || Pad(pad, GamepadButton.RightFaceDown));
         input.SetButton("Sprint", Down(KeyboardKey.LeftShift) || Pad(pad, GamepadButton.LeftThumb));
         input.SetButton("Crouch", Down(KeyboardKey.LeftControl) || Down(KeyboardKey.C) || Pad(pad, GamepadButton.RightFaceRight));
+        input.SetButton("FireMode", Down(KeyboardKey.B) || Pad(pad, GamepadButton.LeftFaceUp));
         input.SetButton("Reload", Down(KeyboardKey.R) || Pad(pad, GamepadButton.RightFaceLeft));
         input.SetButton("Grenade", Down(KeyboardKey.G) || Pad(pad, GamepadButton.RightTrigger1));
         input.SetButton("Heal", Down(KeyboardKey.H) || Pad(pad, GamepadButton.RightFaceUp));

@@ -4,7 +4,7 @@ namespace Hollowfront.Runtime;
 
 /// <summary>Named axes and buttons, the pointer and the cursor: the host writes raw state, the game reads it.</summary>
 /// <remarks>
-/// Axes: "Horizontal", "Vertical", "Mouse X", "Mouse Y". Buttons: "Fire1", "Fire2", "Jump", "Sprint", "Crouch", "Reload",
+/// Axes: "Horizontal", "Vertical", "Mouse X", "Mouse Y". Buttons: "Fire1", "Fire2", "Jump", "Sprint", "Crouch", "Reload", "FireMode",
 /// "Grenade", "Heal", "NextWeapon", "Pause" and any others the host binds. A press seen by the host becomes
 /// GetButtonDown for exactly one frame, even if released within that frame.
 /// </remarks>

@@ -30,6 +30,32 @@ public class WeaponTests
     }
 
     [Fact]
+    public void The_fire_mode_button_turns_an_automatic_rifle_to_bursts_and_back()
+    {
+        using var kit = new KitFixture();
+        kit.WaitReady();
+        var gun = kit.Gun;
+        Assert.Equal(FireMode.Auto, gun.fireMode);
+        kit.Tap("FireMode");
+        Assert.Equal(FireMode.Burst, gun.fireMode);
+        Assert.EndsWith("BURST", gun.HudName);
+
+        // One long pull fires one burst, however long the trigger is held.
+        kit.Engine.Input.SetButton("Fire1", true);
+        kit.Engine.StepSeconds(gun.fireRate * (gun.burstShots + 6));
+        kit.Engine.Input.SetButton("Fire1", false);
+        kit.Engine.Step(2);
+        Assert.Equal(gun.burstShots, gun.ShotsFired);
+
+        kit.Tap("FireMode");
+        Assert.Equal(FireMode.Auto, gun.fireMode);
+        Assert.Equal(gun.weaponName, gun.HudName);
+        kit.Engine.Input.SetButton("Fire1", true);
+        kit.Engine.StepSeconds(gun.fireRate * (gun.burstShots + 6));
+        Assert.True(gun.ShotsFired > 2 * gun.burstShots, $"held auto fire gave {gun.ShotsFired} shots");
+    }
+
+    [Fact]
     public void R_reloads_a_part_magazine_and_a_full_one_stays_as_it_is()
     {
         using var kit = new KitFixture();

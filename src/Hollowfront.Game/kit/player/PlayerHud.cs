@@ -96,7 +96,7 @@ public sealed class PlayerHud : Component
                 ammoLabel.Text = texts[Math.Clamp(w.bulletsLeft, 0, w.bulletsPerClip)];
                 ammoLabel.Color = w.bulletsLeft == 0 ? HealthLow : w.bulletsLeft * 4 <= w.bulletsPerClip ? new Color(1f, 0.75f, 0.3f) : Color.White;
             }
-            if (weaponLabel != null) weaponLabel.Text = w.weaponName;
+            if (weaponLabel != null) weaponLabel.Text = w.HudName;
             reloadLabel?.GameObject.SetActive(w.IsReloading);
             scope = w.GetComponent<WeaponView>() is { ScopeView: true };
         }

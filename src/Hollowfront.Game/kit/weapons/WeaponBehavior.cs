@@ -55,6 +55,29 @@ public sealed class WeaponBehavior : Component
     private double _autoReloadAt = -1;
     private int _burstLeft;
     private bool _triggerWasDown;
+    private string? _burstName, _burstNameOf;
+
+    /// <summary>Automatic guns switch between full auto and bursts with "FireMode"; single-shot guns do not.</summary>
+    public bool CanSwitchFireMode => fireMode != FireMode.Semi;
+
+    /// <summary>The name the HUD shows: the weapon's, marked while it fires bursts.</summary>
+    public string HudName
+    {
+        get
+        {
+            if (fireMode != FireMode.Burst) return weaponName;
+            if (!ReferenceEquals(_burstNameOf, weaponName)) { _burstNameOf = weaponName; _burstName = weaponName + "  ·  BURST"; }
+            return _burstName!;
+        }
+    }
+
+    /// <summary>Switches between automatic fire and bursts (the trigger must be pulled again for the next burst).</summary>
+    public void SwitchFireMode()
+    {
+        if (!CanSwitchFireMode) return;
+        fireMode = fireMode == FireMode.Auto ? FireMode.Burst : FireMode.Auto;
+        _burstLeft = 0;
+    }
 
     /// <summary>Rounds in the magazine now.</summary>
     public int bulletsLeft { get; private set; }
@@ -157,6 +180,7 @@ public sealed class WeaponBehavior : Component
         if (!canAct) { _triggerWasDown = input.GetButton("Fire1"); _burstLeft = 0; return; }
 
         if (input.GetButtonDown("Reload")) StartReload();
+        if (input.GetButtonDown("FireMode")) SwitchFireMode();
 
         var down = input.GetButton("Fire1");
         var pulled = input.GetButtonDown("Fire1") || (down && !_triggerWasDown);
