@@ -57,8 +57,8 @@ internal static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(v + l);
-            float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.12 * step(0.0001, ndl);
-            return base * (ambient + lightColor * ndl) + lightColor * spec;
+            float specular = pow(max(dot(n, h), 0.0), 24.0) * 0.12 * step(0.0001, ndl);
+            return base * (ambient + lightColor * ndl) + lightColor * specular;
         }
 
         vec3 fogged(vec3 c)
