@@ -109,11 +109,32 @@ public static class PlayerTemplate
         return list;
     }
 
+    /// <summary>The store's model of a catalogue gun, with its muzzle at the front end of the barrel.</summary>
+    private static (Model Model, Vector3 Muzzle) StoreModel(Hollowfront.Game.Weapons.WeaponFamily family, int number)
+    {
+        var model = Hollowfront.Game.Weapons.WeaponModels.Model(family, number);
+        var muzzle = new Vector3(0, 0, 0);
+        var front = float.MaxValue;
+        foreach (var part in model.Parts)
+        {
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? -0.5f : 0.5f, (corner & 4) == 0 ? -0.5f : 0.5f);
+                var p = Vector3.Transform(local, part.Local);
+                if (p.Z < front) { front = p.Z; muzzle = new Vector3(0, p.Y, p.Z); }
+            }
+        }
+        return (model, muzzle);
+    }
+
     private static WeaponBehavior BuildWeapon(GameObject holder, string name, WeaponClass cls, CatalogueEntry? entry, int variant)
     {
         var go = holder.CreateChild(name);
         go.SetActive(false);
-        var (model, muzzleAt) = WeaponModels.Build(cls, variant);
+        // Catalogue guns are held as the very model the store shows; the sidearm keeps the kit's own.
+        var (model, muzzleAt) = entry == null
+            ? WeaponModels.Build(cls, variant)
+            : StoreModel(cls == WeaponClass.Shotgun ? Hollowfront.Game.Weapons.WeaponFamily.Shotgun : Hollowfront.Game.Weapons.WeaponFamily.Rifle, variant + 1);
         var modelObj = go.CreateChild("Model");
         modelObj.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = model.Parts[0].Material ?? WeaponModels.Flash; });
         var muzzle = go.CreateChild("Muzzle");
