@@ -74,9 +74,7 @@ internal sealed unsafe partial class SceneRenderer
             var c = t.Color.WithAlpha(t.Color.A * fade);
             Ribbon(t.From, t.To, t.Width, c.WithAlpha(c.A * 0.3f), c);
         }
-        foreach (ref readonly var d in world.DebugLines)
-            Ribbon(d.From, d.To, 0.01f + 0.002f * Vector3.Distance(_camPos, d.From), d.Color, d.Color);
-        // Rays the physics side asked to see (only when something created the debug view).
+        // Debug rays, when something has asked to see any.
         if (_engine.GetSystem<DebugDraw>() is { Enabled: true } debug)
         {
             var dl = debug.Lines;

@@ -27,6 +27,8 @@ public sealed class DebugDraw : EngineSystem
 
     public void Clear() => _lines.Clear();
 
+    protected override void SceneUnloading() => _lines.Clear();
+
     /// <summary>Drops lines whose time is up; runs late in each frame, before drawing.</summary>
     protected override void LateFrame()
     {

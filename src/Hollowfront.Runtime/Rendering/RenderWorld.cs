@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Hollowfront.Runtime;
 
-/// <summary>A short-lived line: a tracer or a debug ray.</summary>
+/// <summary>A short-lived line: a bullet tracer.</summary>
 public struct TimedLine
 {
     public Vector3 From, To;
@@ -15,10 +15,8 @@ public struct TimedLine
 public sealed class RenderWorld : EngineSystem
 {
     public const int MaxTracers = 256;
-    public const int MaxDebugLines = 4096;
 
     private readonly TimedLine[] _tracers = new TimedLine[MaxTracers];
-    private readonly TimedLine[] _debug = new TimedLine[MaxDebugLines];
 
     public SlotList<MeshRenderer> Renderers { get; } = new();
     public SlotList<ParticleEmitter> Emitters { get; } = new();
@@ -27,7 +25,8 @@ public sealed class RenderWorld : EngineSystem
     public List<LineRenderer> Lines { get; } = new();
     public RenderSettings Settings { get; } = new();
     public int TracerCount { get; private set; }
-    public int DebugLineCount { get; private set; }
+    /// <summary>Debug lines on show (they live in the engine's <see cref="DebugDraw"/>).</summary>
+    public int DebugLineCount => Engine.GetSystem<DebugDraw>()?.Lines.Count ?? 0;
 
     /// <summary>The engine's render world, made on first use.</summary>
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
@@ -51,23 +50,17 @@ public sealed class RenderWorld : EngineSystem
     }
 
     /// <summary>A debug line shown for <paramref name="duration"/> seconds (0: one frame).</summary>
-    public void DrawLine(Vector3 from, Vector3 to, Color color, float duration = 0f)
-    {
-        if (DebugLineCount == MaxDebugLines) return;
-        _debug[DebugLineCount++] = new TimedLine { From = from, To = to, Color = color, Width = 0f, Life = duration };
-    }
+    public void DrawLine(Vector3 from, Vector3 to, Color color, float duration = 0f) => Engine.DebugDraw.Line(from, to, color, duration);
 
     public void DrawRay(Vector3 origin, Vector3 direction, Color color, float duration = 0f) =>
         DrawLine(origin, origin + direction, color, duration);
 
     public ReadOnlySpan<TimedLine> Tracers => _tracers.AsSpan(0, TracerCount);
-    public ReadOnlySpan<TimedLine> DebugLines => _debug.AsSpan(0, DebugLineCount);
 
     protected override void LateFrame()
     {
         var dt = Engine.Time.DeltaTime;
         TracerCount = Age(_tracers, TracerCount, dt);
-        DebugLineCount = Age(_debug, DebugLineCount, dt);
     }
 
     // A line is drawn at least once: it goes only after a frame in which it was already there.
@@ -94,6 +87,5 @@ public sealed class RenderWorld : EngineSystem
     {
         Settings.Reset();
         TracerCount = 0;
-        DebugLineCount = 0;
     }
 }
