@@ -131,17 +131,17 @@ public static class PlayerTemplate
     {
         var go = holder.CreateChild(name);
         go.SetActive(false);
-        // Catalogue guns are held as the very model the store shows; the sidearm keeps the kit's own.
-        var (model, muzzleAt) = entry == null
-            ? WeaponModels.Build(cls, variant)
+        // Catalogue guns are held as the very model the store shows; the sidearm has one of its own.
+        var (model, muzzleAt) = cls == WeaponClass.Pistol
+            ? SidearmModel.Build()
             : StoreModel(cls == WeaponClass.Shotgun ? Hollowfront.Game.Weapons.WeaponFamily.Shotgun : Hollowfront.Game.Weapons.WeaponFamily.Rifle, variant + 1);
         var modelObj = go.CreateChild("Model");
-        modelObj.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = model.Parts[0].Material ?? WeaponModels.Flash; });
+        modelObj.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = model.Parts[0].Material ?? SidearmModel.Flash; });
         var muzzle = go.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = muzzleAt;
         var flash = muzzle.CreateChild("Flash");
         flash.Transform.LocalScale = cls == WeaponClass.Shotgun ? new Vector3(0.16f, 0.16f, 0.24f) : new Vector3(0.11f, 0.11f, 0.18f);
-        var flashRenderer = flash.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.SharedMaterial = WeaponModels.Flash; r.Visible = false; });
+        var flashRenderer = flash.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.SharedMaterial = SidearmModel.Flash; r.Visible = false; });
         var particles = ParticlePresets.MuzzleFlash(muzzle.AddComponent<ParticleEmitter>());
         particles.Burst = cls == WeaponClass.Shotgun ? 18 : 10;
         go.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
