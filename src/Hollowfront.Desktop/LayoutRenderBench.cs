@@ -23,10 +23,10 @@ internal static unsafe class LayoutRenderBench
     private const uint GlDepthBufferBit = 0x100;
 
     /// <summary>One mesh as the game drew it: everything a hand-written loop needs, read once.</summary>
-    private readonly record struct Draw(MeshKind Mesh, Matrix4x4 Transposed, RlColor Color, Texture2D Texture, ShaderKind Kind, Vector4 TexST, bool Transparent);
+    internal readonly record struct Draw(MeshKind Mesh, Matrix4x4 Transposed, RlColor Color, Texture2D Texture, ShaderKind Kind, Vector4 TexST, bool Transparent);
 
     /// <summary>What one camera drew, in the order it drew it.</summary>
-    private sealed class Pass
+    internal sealed class Pass
     {
         public required Camera3D View;
         public required double Near, Far;
@@ -96,7 +96,7 @@ internal static unsafe class LayoutRenderBench
     }
 
     /// <summary>Every camera's draws as the game makes them: the same culling, order, meshes and materials.</summary>
-    private static List<Pass> Capture(Engine engine, GpuResources gpu)
+    internal static List<Pass> Capture(Engine engine, GpuResources gpu)
     {
         var passes = new List<Pass>();
         var renderers = RenderWorld.Of(engine).Renderers;
@@ -139,7 +139,7 @@ internal static unsafe class LayoutRenderBench
         return new Draw(mesh, Matrix4x4.Transpose(world), SceneRenderer.ToRl(m.Color), gpu.Texture(m.MainTexture), kind, new Vector4(st.X, st.Y, off.X, off.Y), transparent);
     }
 
-    private static void BareFrame(GpuResources gpu, Engine engine, List<Pass> passes)
+    internal static void BareFrame(GpuResources gpu, Engine engine, List<Pass> passes)
     {
         Raylib.BeginDrawing();
         BareScene(gpu, engine, passes);
