@@ -144,7 +144,8 @@ public sealed partial class GameplayControl : Component
         enemiesKilled = Prefs.GetInt(PrefKeys.EnemyKilled);
         ShowKills();
 
-        if (enemiesKilled == totalEnemies && winOnce && allowUpdate)
+        // Reaching or passing the target wins: one blast can take the count from one short to one over.
+        if (enemiesKilled >= totalEnemies && winOnce && allowUpdate)
         {
             LevelEvent(GameWinEvent);
             Prefs.SetInt(PrefKeys.Fail, FailWon);
