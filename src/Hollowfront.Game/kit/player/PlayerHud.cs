@@ -13,12 +13,13 @@ public sealed class PlayerHud : Component
     public FPSPlayer? player;
     public PlayerWeapons? weapons;
     public GrenadeThrower? grenades;
+    public MedicalKits? medicalKits;
     public Camera? viewCamera;
 
     // Set by the builder.
     public RectTransform[] crosshairBars = Array.Empty<RectTransform>();
     public Image[] hitMarker = Array.Empty<Image>();
-    public TextLabel? ammoLabel, weaponLabel, healthLabel, grenadeLabel, reloadLabel;
+    public TextLabel? ammoLabel, weaponLabel, healthLabel, grenadeLabel, reloadLabel, kitLabel, kitNotice;
     public Image? healthFill, hurtFlash, hurtArrow, scopeRing;
     public GameObject? scopeOverlay, crosshairRoot;
 
@@ -53,6 +54,20 @@ public sealed class PlayerHud : Component
             if (_healthTexts.Length != n + 1)
                 _healthTexts = Enumerable.Range(0, n + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
             healthLabel.Text = _healthTexts[Math.Clamp((int)MathF.Ceiling(hp), 0, n)];
+        }
+        if (medicalKits != null)
+        {
+            if (kitLabel != null) kitLabel.Text = SmallNumbers[Math.Clamp(medicalKits.Stock, 0, 99)];
+            if (kitNotice != null)
+            {
+                var notice = medicalKits.Notice;
+                kitNotice.GameObject.SetActive(notice != null);
+                if (notice != null)
+                {
+                    kitNotice.Text = notice;
+                    kitNotice.Color = medicalKits.LastOutcome == HealOutcome.Healed ? HealthHigh : new Color(1f, 0.8f, 0.35f);
+                }
+            }
         }
         if (hurtFlash != null)
         {
@@ -185,13 +200,20 @@ public sealed class PlayerHud : Component
         hud.hurtArrow = arrow;
 
         var panel = new Color(0.05f, 0.06f, 0.08f, 0.6f);
-        var health = UIFactory.Panel(canvas, "Health", panel, rt => rt.Place(new Vector2(0, 1), new Vector2(300, 56), new Vector2(20, -20)), 10f);
+        var health = UIFactory.Panel(canvas, "Health", panel, rt => rt.Place(new Vector2(0, 1), new Vector2(300, 86), new Vector2(20, -20)), 10f);
         UIFactory.Icon(health.GameObject, "Heart", UIIcon.Heart, new Color(0.95f, 0.3f, 0.3f), new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(10, 0));
         UIFactory.Panel(health.GameObject, "Back", new Color(0, 0, 0, 0.6f), rt => rt.Place(new Vector2(0, 0.5f), new Vector2(180, 18), new Vector2(54, 0)), 5f);
         hud.healthFill = UIFactory.Panel(health.GameObject, "Fill", HealthHigh, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(180, 18), new Vector2(54, 0)), 5f);
         hud.healthFill.FillMethod = ImageFill.Horizontal;
         hud.healthLabel = UIFactory.Label(health.GameObject, "Value", "300", 22, Color.White, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(60, 30), new Vector2(-10, 0)), TextAlign.MiddleRight);
         hud.healthLabel.Bold = true;
+        // The medical-kit stock under the bar, with the key that spends one.
+        UIFactory.Icon(health.GameObject, "Kit", UIIcon.MedKit, new Color(0.95f, 0.95f, 0.95f), new Vector2(0, 0), new Vector2(24, 24), new Vector2(15, 8));
+        hud.kitLabel = UIFactory.Label(health.GameObject, "Kits", "", 18, Color.White, rt => rt.Place(new Vector2(0, 0), new Vector2(60, 26), new Vector2(54, 7)), TextAlign.MiddleLeft);
+        UIFactory.Label(health.GameObject, "Kit Key", "H  HEAL", 15, new Color(0.75f, 0.78f, 0.8f), rt => rt.Place(new Vector2(1, 0), new Vector2(120, 26), new Vector2(-10, 7)), TextAlign.MiddleRight);
+        hud.kitNotice = UIFactory.Label(canvas, "Kit Notice", "", 22, Color.White, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 30), new Vector2(0, 95)));
+        hud.kitNotice.Bold = true;
+        hud.kitNotice.GameObject.SetActive(false);
 
         var ammo = UIFactory.Panel(canvas, "Ammo", panel, rt => rt.Place(new Vector2(1, 1), new Vector2(280, 86), new Vector2(-20, -20)), 10f);
         hud.weaponLabel = UIFactory.Label(ammo.GameObject, "Weapon", "", 18, new Color(0.85f, 0.85f, 0.85f), rt => rt.Place(new Vector2(0, 0), new Vector2(260, 26), new Vector2(12, 6)), TextAlign.MiddleLeft);

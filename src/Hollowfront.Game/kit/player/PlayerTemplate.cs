@@ -81,11 +81,13 @@ public static class PlayerTemplate
 
         var player = body.AddComponent<FPSPlayer>(p => { p.cameraTransform = camObj.Transform; p.look = look; p.weapons = carrier; });
         body.AddComponent<PlayerSounds>();
+        var kits = body.AddComponent<MedicalKits>(k => k.player = player);
 
         var hud = PlayerHud.Build(engine, root.Transform);
         hud.player = player;
         hud.weapons = carrier;
         hud.grenades = grenades;
+        hud.medicalKits = kits;
         hud.viewCamera = camera;
         return root;
     }
