@@ -13,7 +13,7 @@ public static class WindowLoop
 
     public static int Run(Engine engine, LaunchOptions options)
     {
-        if (!Display.IsAvailable(out var why))
+        if (!Display.OpenWindow(options.Width, options.Height, Title, ConfigFlags.ResizableWindow, out var why))
         {
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
@@ -46,9 +46,6 @@ internal sealed class WindowHost : IDisposable
     {
         _engine = engine;
         _options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, WindowLoop.Title);
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's pause key
         _windowedW = options.Width;
