@@ -69,6 +69,11 @@ internal sealed class InputMapper
         input.SetButton("Heal", Down(KeyboardKey.H) || Pad(pad, GamepadButton.RightFaceUp));
         input.SetButton("NextWeapon", Down(KeyboardKey.Q) || Down(KeyboardKey.Tab) || Pad(pad, GamepadButton.LeftTrigger1));
         input.SetButton("Pause", Down(KeyboardKey.Escape) || Down(KeyboardKey.P) || Pad(pad, GamepadButton.MiddleRight));
+        // Menu keys: the UI presses the topmost button bound to each.
+        input.SetButton(UISystem.CancelButton, Down(KeyboardKey.Escape));
+        input.SetButton(UISystem.SubmitButton, Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
+        input.SetButton(UISystem.PreviousButton, Down(KeyboardKey.Left) || Down(KeyboardKey.PageUp));
+        input.SetButton(UISystem.NextButton, Down(KeyboardKey.Right) || Down(KeyboardKey.PageDown));
         input.SetButton("Weapon1", Down(KeyboardKey.One));
         input.SetButton("Weapon2", Down(KeyboardKey.Two));
     }

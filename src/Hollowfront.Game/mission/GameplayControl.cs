@@ -82,6 +82,7 @@ public sealed partial class GameplayControl : Component
     private RectTransform? _circleRect;
     private int _shownKills = int.MinValue, _shownTotal = int.MinValue;
     private bool _hadFocus = true;
+    private DesktopAdService? _ads;
 
     protected override void Awake()
     {
@@ -99,11 +100,13 @@ public sealed partial class GameplayControl : Component
         mouseSlider?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.MouseSensitivity));
         LevelEvent(GameStartEvent);
         _circleRect = loadingCircle?.GetComponent<RectTransform>();
+        _ads = DesktopAdService.For(Engine);
     }
 
     protected override void OnDestroy()
     {
-        // The menus need their pointer back.
+        // The menus need their pointer back, and their banner.
+        if (_ads != null) _ads.LevelInPlay = false;
         Input.CursorLocked = false;
         Input.CursorVisible = true;
     }
@@ -162,6 +165,8 @@ public sealed partial class GameplayControl : Component
             else if (Active(pausePanel) && !allowLoading) OnResume();
         }
         UpdateCursor();
+        // No advert over a level in play; under its panels the banner may come back.
+        if (_ads != null) _ads.LevelInPlay = IsPlaying && allowUpdate;
     }
 
     private IEnumerator waitLevelStart()

@@ -50,6 +50,8 @@ public sealed class InputState
     public bool GetButton(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.Down;
     public bool GetButtonDown(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.PressedThisFrame;
     public bool GetButtonUp(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.ReleasedThisFrame;
+    /// <summary>A press this frame whether or not game input is on: menu keys work under every panel.</summary>
+    public bool GetButtonDownRaw(string name) => _buttons.TryGetValue(name, out var b) && b.PressedThisFrame;
 
     /// <summary>The player's invert-look setting: the host's "Mouse Y" is turned over as it comes in.</summary>
     public bool InvertLookY { get; set; }
