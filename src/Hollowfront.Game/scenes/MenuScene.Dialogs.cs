@@ -15,6 +15,7 @@ public static partial class MenuScene
         var card = CardPanel(p.SettingPanel, "Card", new Vector2(860, 560), Vector2.Zero).GameObject;
         Title(card, "Title", "SETTINGS", 42f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(500, 60), new Vector2(0, 22)));
         p.SettingsClose = IconButton(card, "Close", UIIcon.Close, menu.crossSetting, rt => rt.Place(new Vector2(1, 0), new Vector2(56, 56), new Vector2(-18, 18)), 24f);
+        p.SettingsClose.Key = ButtonKey.Cancel;
         var options = p.SettingPanel.AddComponent<PlayerOptionsPanel>();
 
         var audio = Column(card, "AudioColumn", "AUDIO & AIM", 40f);
@@ -105,5 +106,7 @@ public static partial class MenuScene
         UIFactory.Label(card, "Body", "Your progress is saved. The dead will still be here.", 19f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(540, 30), new Vector2(0, 152)));
         p.QuitYes = Button(card, "Yes", "QUIT", UIIcon.Exit, menu.OnYesQuit, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(-124, -34)), Style.Primary);
         p.QuitNo = Button(card, "No", "STAY", UIIcon.Shield, menu.OnNoQuit, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(124, -34)));
+        p.QuitYes.Key = ButtonKey.Submit;
+        p.QuitNo.Key = ButtonKey.Cancel;
     }
 }

@@ -176,6 +176,9 @@ public static partial class MenuScene
         p.Shop = Button(m1, "Shop", "ARMOURY", UIIcon.Cart, menu.OnShop, rt => rt.Place(Vector2.Zero, new Vector2(380, 62), new Vector2(64, 384)));
         p.Settings = Button(m1, "Settings", "SETTINGS", UIIcon.Gear, menu.OnSetting, rt => rt.Place(Vector2.Zero, new Vector2(380, 62), new Vector2(64, 458)));
         p.Quit = Button(m1, "Quit", "QUIT", UIIcon.Exit, menu.OnEXitGame, rt => rt.Place(Vector2.Zero, new Vector2(380, 62), new Vector2(64, 532)));
+        // Desktop keys: Enter plays, Escape on the main menu asks whether to quit.
+        p.Play.Key = ButtonKey.Submit;
+        p.Quit.Key = ButtonKey.Cancel;
 
         var m2 = p.MainPanel2;
         // Last deployment: the level last chosen, which is also where the map opens.

@@ -59,7 +59,7 @@ public static class WeaponStorePanel
 
     private static void BuildHeader(WeaponData store, GameObject root)
     {
-        Button(root, "Back", "BACK", store.OnBack, At(24, 70, 150, 48), Tab, 24f, UIIcon.ArrowLeft);
+        Button(root, "Back", "BACK", store.OnBack, At(24, 70, 150, 48), Tab, 24f, UIIcon.ArrowLeft).Key = ButtonKey.Cancel;
         Label(root, "Title", "WEAPON STORE", 40f, Text, At(390, 68, 500, 52), TextAlign.MiddleCenter, bold: true);
         var purse = Box(root, "Purse", Card, At(Width - 244, 70, 220, 48), 24f, CardEdge).GameObject;
         Icon(purse, "Coin", UIIcon.Coin, Gold, 12, 8, 32);

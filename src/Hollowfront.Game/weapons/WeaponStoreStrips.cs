@@ -103,8 +103,8 @@ internal static class WeaponStoreStrips
         Icon(box, "Coin", UIIcon.Coin, Gold, 276, 22, 48);
         var question = Label(box, "PermissionText", "", 28f, Text, At(30, 80, 540, 90), TextAlign.MiddleCenter, bold: true);
         question.Wrap = true;
-        Button(box, "Yes", "YES", store.OnYesPermission, At(70, 190, 200, 60), Good, 28f, UIIcon.Check);
-        Button(box, "No", "NO", store.OnNoPermission, At(330, 190, 200, 60), Tab, 28f, UIIcon.Close);
+        Button(box, "Yes", "YES", store.OnYesPermission, At(70, 190, 200, 60), Good, 28f, UIIcon.Check).Key = ButtonKey.Submit;
+        Button(box, "No", "NO", store.OnNoPermission, At(330, 190, 200, 60), Tab, 28f, UIIcon.Close).Key = ButtonKey.Cancel;
         store.permissionPanel = panel;
         store.permissionText = question;
         panel.SetActive(false);

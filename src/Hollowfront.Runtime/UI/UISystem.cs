@@ -47,6 +47,9 @@ public sealed class UISystem : EngineSystem
             : input.GetButtonDownRaw(SubmitButton) ? ButtonKey.Submit
             : input.GetButtonDownRaw(PreviousButton) ? ButtonKey.Previous
             : input.GetButtonDownRaw(NextButton) ? ButtonKey.Next
+            // The wheel turns pages where a screen pages: there are no scrolled lists.
+            : input.ScrollDelta > 0.1f ? ButtonKey.Previous
+            : input.ScrollDelta < -0.1f ? ButtonKey.Next
             : ButtonKey.None;
         if (key == ButtonKey.None) return false;
         return KeyTarget(key)?.Click() ?? false;
