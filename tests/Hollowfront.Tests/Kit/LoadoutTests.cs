@@ -56,7 +56,11 @@ public class LoadoutTests
     [InlineData(0.99f, 0)]
     [InlineData(-2.7f, -2)]
     [InlineData(float.NaN, 0)]
-    public void Catalogue_damage_is_truncated_toward_zero(float damage, int armed)
+    [InlineData(200f, 200)]    // the largest figure an older file may hold as shot damage
+    [InlineData(1000f, 25)]   // store scale: 40 figures to a point of damage
+    [InlineData(1300f, 32)]
+    [InlineData(3600f, 90)]
+    public void Catalogue_damage_is_truncated_toward_zero_and_store_figures_come_back_to_shot_damage(float damage, int armed)
     {
         Assert.Equal(armed, Loadout.DamageOf(damage));
         var list = List(14);
