@@ -20,10 +20,26 @@ public sealed class PlayerHud : Component
     public RectTransform[] crosshairBars = Array.Empty<RectTransform>();
     public Image[] hitMarker = Array.Empty<Image>();
     public TextLabel? ammoLabel, weaponLabel, healthLabel, grenadeLabel, reloadLabel, kitLabel, kitNotice;
-    public Image? healthFill, hurtFlash, hurtArrow, scopeRing;
+    public Image? healthFill, scopeRing;
+    /// <summary>The red edge strips and how much of the red each takes (outer strips the most).</summary>
+    public Image[] edgeStrips = Array.Empty<Image>();
+    public float[] edgeWeights = Array.Empty<float>();
+    public GameObject? edgeRoot;
+    /// <summary>One marker per remembered hit, round the crosshair, pointing where the hit came from.</summary>
+    public Image[] hurtMarkers = Array.Empty<Image>();
+    public const float HurtMarkerRadius = 78f;
     public GameObject? scopeOverlay, crosshairRoot;
 
     private readonly Dictionary<WeaponBehavior, string[]> _ammoTexts = new();
+    private RectTransform[] _markerRects = Array.Empty<RectTransform>();
+
+    protected override void Start()
+    {
+        _markerRects = new RectTransform[hurtMarkers.Length];
+        for (var i = 0; i < hurtMarkers.Length; i++) _markerRects[i] = hurtMarkers[i].GetComponent<RectTransform>()!;
+    }
+
+
     private string[] _healthTexts = Array.Empty<string>();
     private static readonly string[] SmallNumbers = Enumerable.Range(0, 100).Select(i => "x " + i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private const string Reloading = "RELOADING";
@@ -69,27 +85,39 @@ public sealed class PlayerHud : Component
                 }
             }
         }
-        if (hurtFlash != null)
+        UpdateHurt();
+    }
+
+    /// <summary>The red stays at the screen's edges: deeper as health falls, brighter for a moment on each hit,
+    /// pulsing with the heartbeat when health is low. The middle of the screen is never tinted.</summary>
+    private void UpdateHurt()
+    {
+        if (player == null) return;
+        var flash = player.HurtFlash * (player.LastHurtWasMelee ? 0.5f : 0.35f);
+        var wounds = player.Wounds;
+        var beat = player.LowHealth ? 0.12f * MathF.Max(0f, MathF.Sin((float)Time.UnscaledElapsed * MathF.PI * 2f / PlayerSounds.HeartbeatPeriod(player))) : 0f;
+        var strength = MathEx.Clamp01(MathF.Max(wounds * wounds * 0.6f, 0f) + flash + beat);
+        for (var i = 0; i < edgeStrips.Length; i++)
         {
-            var k = player.HurtFlash;
-            var dying = player.IsDead ? 0.35f : 0f;
-            hurtFlash.Color = new Color(0.75f, 0f, 0f, MathF.Max(dying, k * (player.LastHurtWasMelee ? 0.45f : 0.3f)));
-            hurtFlash.GameObject.SetActive(k > 0.001f || player.IsDead);
+            var a = strength * edgeWeights[i];
+            edgeStrips[i].Color = new Color(0.7f, 0f, 0f, a);
         }
-        if (hurtArrow != null)
+        // The bands stay in place: switching a whole group on and off each hit would walk its children.
+
+        for (var i = 0; i < hurtMarkers.Length; i++)
         {
-            var k = player.HurtFlash;
-            var show = k > 0.001f && player.LastHurtHadDirection && !player.IsDead;
-            hurtArrow.GameObject.SetActive(show);
-            if (show)
+            var k = player.HurtMarker(i, out var angle);
+            var marker = hurtMarkers[i];
+            if (k <= 0.001f)
             {
-                var a = player.LastHurtAngle;
-                var rt = hurtArrow.GetComponent<RectTransform>()!;
-                var rad = a * MathEx.Deg2Rad;
-                rt.AnchoredPosition = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * 150f;
-                rt.Rotation = a;
-                hurtArrow.Color = new Color(0.95f, 0.15f, 0.1f, 0.9f * k);
+                if (marker.Color.A != 0f) marker.Color = Color.Clear;
+                continue;
             }
+            var rt = _markerRects[i];
+            var rad = angle * MathEx.Deg2Rad;
+            rt.AnchoredPosition = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * HurtMarkerRadius;
+            rt.Rotation = angle;
+            marker.Color = new Color(1f, 0.18f, 0.12f, 0.95f * MathF.Min(1f, k * 1.6f));
         }
     }
 
@@ -146,6 +174,45 @@ public sealed class PlayerHud : Component
         }
     }
 
+    private const int EdgeBands = 5;
+    private const float EdgeBand = 22f;
+
+    /// <summary>Bands along each edge of the screen, fading towards the middle.</summary>
+    private static void BuildEdges(GameObject canvas, PlayerHud hud)
+    {
+        var root = UIFactory.Element(canvas, "Hurt Edges", rt => rt.Stretch());
+        var strips = new List<Image>();
+        var weights = new List<float>();
+        for (var b = 0; b < EdgeBands; b++)
+        {
+            var w = 1f - b / (float)EdgeBands;
+            var inset = b * EdgeBand;
+            // Top, bottom, left, right: each band one step further in, each fainter.
+            strips.Add(Band(root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, EdgeBand), new Vector2(0, inset)));
+            strips.Add(Band(root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, EdgeBand), new Vector2(0, -inset)));
+            strips.Add(Band(root, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(EdgeBand, 0), new Vector2(inset, 0)));
+            strips.Add(Band(root, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(EdgeBand, 0), new Vector2(-inset, 0)));
+            for (var k = 0; k < 4; k++) weights.Add(w * w * 0.6f);
+        }
+        hud.edgeStrips = strips.ToArray();
+        hud.edgeWeights = weights.ToArray();
+        hud.edgeRoot = root;
+    }
+
+    private static Image Band(GameObject root, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size, Vector2 at)
+    {
+        var img = UIFactory.Panel(root, "Band", new Color(0.7f, 0f, 0f, 0f), rt =>
+        {
+            rt.AnchorMin = min;
+            rt.AnchorMax = max;
+            rt.Pivot = pivot;
+            rt.SizeDelta = size;
+            rt.AnchoredPosition = at;
+        });
+        img.RaycastTarget = false;
+        return img;
+    }
+
     /// <summary>Builds the HUD canvas for a player and returns the component that drives it.</summary>
     public static PlayerHud Build(Engine engine, Transform parent)
     {
@@ -154,10 +221,8 @@ public sealed class PlayerHud : Component
         canvas.Transform.SetParent(parent, false);
         var hud = canvas.AddComponent<PlayerHud>();
 
-        // Hurt flash and scope go under everything else.
-        hud.hurtFlash = UIFactory.Panel(canvas, "Hurt Flash", new Color(0.75f, 0, 0, 0));
-        hud.hurtFlash.RaycastTarget = false;
-        hud.hurtFlash.GameObject.SetActive(false);
+        // The red edges and the scope go under everything else.
+        BuildEdges(canvas, hud);
 
         var scope = UIFactory.Element(canvas, "Scope", rt => rt.Stretch());
         var black = new Color(0, 0, 0, 1f);
@@ -195,9 +260,15 @@ public sealed class PlayerHud : Component
         }
         hud.hitMarker = markers;
 
-        var arrow = UIFactory.Panel(canvas, "Hurt Arrow", new Color(0.95f, 0.15f, 0.1f, 0.9f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 12), Vector2.Zero), 6f);
-        arrow.GameObject.SetActive(false);
-        hud.hurtArrow = arrow;
+        var hurt = new Image[FPSPlayer.HurtMarkerCount];
+        for (var i = 0; i < hurt.Length; i++)
+        {
+            // A short curved-looking wedge: a wide bar with a bright tip, turned to face its hit.
+            hurt[i] = UIFactory.Panel(canvas, "Hurt Marker", new Color(1f, 0.18f, 0.12f, 0.95f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 10), Vector2.Zero), 5f);
+            hurt[i].Color = Color.Clear;
+            hurt[i].RaycastTarget = false;
+        }
+        hud.hurtMarkers = hurt;
 
         var panel = new Color(0.05f, 0.06f, 0.08f, 0.6f);
         var health = UIFactory.Panel(canvas, "Health", panel, rt => rt.Place(new Vector2(0, 1), new Vector2(300, 86), new Vector2(20, -20)), 10f);
