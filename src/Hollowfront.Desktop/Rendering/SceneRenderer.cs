@@ -207,14 +207,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var s = world.Settings;
         var sun = world.Sun;
         var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
-        var lc = sun != null ? sun.Color * sun.Intensity : new RtColor(0.8f, 0.8f, 0.8f);
+        var b = float.IsFinite(s.Brightness) ? Math.Clamp(s.Brightness, 0.25f, 3f) : 1f;
+        var lc = (sun != null ? sun.Color * sun.Intensity : new RtColor(0.8f, 0.8f, 0.8f)) * b;
         var fogMode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
         for (var k = 0; k < 3; k++)
         {
             var p = _gpu.Program(k == 0 ? ShaderKind.Lit : k == 1 ? ShaderKind.Unlit : ShaderKind.Dissolve);
             p.Set(p.LightDir, dir);
             p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
-            p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+            p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B) * b);
             p.Set(p.ViewPos, viewPos);
             p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
             p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));

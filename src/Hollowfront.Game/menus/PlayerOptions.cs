@@ -9,6 +9,10 @@ public static class PlayerOptions
     public const string FieldOfViewKey = "opt.FieldOfView";
     public const string InvertYKey = "opt.InvertY";
     public const string ShowFpsKey = "opt.ShowFps";
+    public const string BrightnessKey = "opt.Brightness";
+
+    public const float MinBrightness = 0.6f;
+    public const float MaxBrightness = 1.8f;
 
     public const float MinFieldOfView = 55f;
     public const float MaxFieldOfView = 100f;
@@ -24,6 +28,19 @@ public static class PlayerOptions
         if (!prefs.Contains(FieldOfViewKey)) return DefaultFieldOfView;
         var v = prefs.GetFloat(FieldOfViewKey);
         return float.IsFinite(v) ? Math.Clamp(v, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+    }
+
+    /// <summary>The stored brightness (1 when none, or nonsense, is stored).</summary>
+    public static float Brightness(PrefStore prefs) => Ranged(prefs, BrightnessKey, 1f, MinBrightness, MaxBrightness);
+
+    public static void SetBrightness(PrefStore prefs, float value) => prefs.SetFloat(BrightnessKey, Math.Clamp(value, MinBrightness, MaxBrightness));
+
+    /// <summary>A stored float kept to its range; absent or not a number gives the default.</summary>
+    public static float Ranged(PrefStore prefs, string key, float fallback, float min, float max)
+    {
+        if (!prefs.Contains(key)) return fallback;
+        var v = prefs.GetFloat(key);
+        return float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
     }
 
     public static void SetFlag(PrefStore prefs, string key, bool on) => prefs.SetInt(key, on ? 1 : 0);

@@ -53,6 +53,7 @@ public sealed class PlayerOptionsApplier : Component
         Input.InvertLookY = PlayerOptions.InvertY(Prefs);
         ApplyFieldOfView();
         ApplyFpsCounter();
+        RenderSettings.Of(Engine).Brightness = PlayerOptions.Brightness(Prefs);
     }
 
     private void ApplyFieldOfView()

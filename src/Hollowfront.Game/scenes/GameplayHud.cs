@@ -37,7 +37,10 @@ internal static class GameplayHud
         killBox.Outline = Edge;
         UIFactory.Icon(killBox.GameObject, "Skull", UIIcon.Skull, Amber, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(16, 0));
         c.numberEnemies = Title(killBox.GameObject, "Count", "0 / 0", 30f, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(160, 50), new Vector2(58, 0)), TextAlign.MiddleLeft);
-        var objective = UIFactory.Label(hud, "Objective", "", 18f, BoneDim, rt => rt.Place(Vector2.Zero, new Vector2(500, 26), new Vector2(104, TopMargin + 70)), TextAlign.MiddleLeft);
+        // The objective in full light with a shadow, so it reads over a bright sky and a dark street alike.
+        var objective = UIFactory.Label(hud, "Objective", "", 19f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(500, 26), new Vector2(104, TopMargin + 70)), TextAlign.MiddleLeft);
+        objective.Bold = true;
+        objective.Shadow = new Color(0f, 0f, 0f, 0.9f);
         objective.GameObject.AddComponent<TextArray1>();
 
         var map = UIFactory.Panel(hud, "Minimap", new Color(0, 0, 0, 0), rt => rt.Place(new Vector2(1, 0), MinimapSize, MinimapOffset), 6f);

@@ -174,6 +174,18 @@ public sealed class PlayerHud : Component
         }
     }
 
+    public static readonly Color CrosshairColor = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color CrosshairRim = new(0f, 0f, 0f, 0.85f);
+    private const float RimWidth = 1.5f;
+
+    private static RectTransform CrossArm(GameObject cross, string name, Vector2 size)
+    {
+        var rim = UIFactory.Panel(cross, name, CrosshairRim, rt => rt.Place(new Vector2(0.5f, 0.5f), size + new Vector2(RimWidth * 2f), Vector2.Zero));
+        rim.RaycastTarget = false;
+        UIFactory.Panel(rim.GameObject, "Arm", CrosshairColor, rt => rt.Stretch(RimWidth)).RaycastTarget = false;
+        return rim.GetComponent<RectTransform>()!;
+    }
+
     private const int EdgeBands = 5;
     private const float EdgeBand = 22f;
 
@@ -238,14 +250,13 @@ public sealed class PlayerHud : Component
         scope.SetActive(false);
 
         var cross = UIFactory.Element(canvas, "Crosshair", rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(1, 1), Vector2.Zero));
-        var white = new Color(1, 1, 1, 0.9f);
+        // White arms on a dark rim: they read against the sky as well as against the ground.
         var bars = new RectTransform[4];
-        bars[0] = UIFactory.Panel(cross, "Top", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 12), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[1] = UIFactory.Panel(cross, "Bottom", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 12), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[2] = UIFactory.Panel(cross, "Left", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(12, 3), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[3] = UIFactory.Panel(cross, "Right", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(12, 3), Vector2.Zero)).GetComponent<RectTransform>()!;
-        UIFactory.Panel(cross, "Dot", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(2, 2), Vector2.Zero));
-        foreach (var b in bars) b.GetComponent<Image>()!.Outline = new Color(0, 0, 0, 0.5f);
+        bars[0] = CrossArm(cross, "Top", new Vector2(3, 13));
+        bars[1] = CrossArm(cross, "Bottom", new Vector2(3, 13));
+        bars[2] = CrossArm(cross, "Left", new Vector2(13, 3));
+        bars[3] = CrossArm(cross, "Right", new Vector2(13, 3));
+        CrossArm(cross, "Dot", new Vector2(2, 2));
         hud.crosshairBars = bars;
         hud.crosshairRoot = cross;
 
