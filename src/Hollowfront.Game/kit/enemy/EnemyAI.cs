@@ -134,6 +134,11 @@ public sealed class EnemyAI : Component
 
     protected override void Start()
     {
+        // Harder settings strike sooner and notice from farther; Normal leaves the figures as they are.
+        var hard = Difficulty.Factors(Prefs);
+        attackPause *= hard.AttackPause;
+        sightRange *= hard.Senses;
+        awarenessRange *= hard.Senses;
         _groanTimer = Random.Range(0.5f, groanInterval.Y);
         _senseTimer = Random.Range(0f, SenseInterval);
         _replanTimer = Random.Range(0f, ReplanInterval);
