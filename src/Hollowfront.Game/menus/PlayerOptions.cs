@@ -10,6 +10,30 @@ public static class PlayerOptions
     public const string InvertYKey = "opt.InvertY";
     public const string ShowFpsKey = "opt.ShowFps";
     public const string BrightnessKey = "opt.Brightness";
+    public const string EffectsVolumeKey = "opt.EffectsVolume";
+    public const string MusicVolumeKey = "opt.MusicVolume";
+    public const string FrameCapKey = "opt.FrameCap";
+
+    /// <summary>The frame-rate choices: the first is the game's own cap; vertical sync waits for the display.</summary>
+    public static readonly (string Caption, int TargetFrameRate, int VSync)[] FrameCaps =
+    {
+        ("144 FPS", State.GameStart.TargetFrameRate, 0),
+        ("60 FPS", 60, 0),
+        ("30 FPS", 30, 0),
+        ("VSYNC", 0, 1),
+        ("UNCAPPED", 0, 0),
+    };
+
+    public static float EffectsVolume(PrefStore prefs) => Ranged(prefs, EffectsVolumeKey, 1f, 0f, 1f);
+    public static float MusicVolume(PrefStore prefs) => Ranged(prefs, MusicVolumeKey, 1f, 0f, 1f);
+
+    /// <summary>The chosen frame-rate row, or -1 when the player never chose (the start-up cap stands).</summary>
+    public static int FrameCap(PrefStore prefs)
+    {
+        if (!prefs.Contains(FrameCapKey)) return -1;
+        var v = prefs.GetInt(FrameCapKey);
+        return v >= 0 && v < FrameCaps.Length ? v : 0;
+    }
 
     public const float MinBrightness = 0.6f;
     public const float MaxBrightness = 1.8f;

@@ -54,6 +54,16 @@ public sealed class PlayerOptionsApplier : Component
         ApplyFieldOfView();
         ApplyFpsCounter();
         RenderSettings.Of(Engine).Brightness = PlayerOptions.Brightness(Prefs);
+        // The sliders scale under the sound and music switches: a switch turned off stays silent.
+        var audio = AudioSystem.Of(Engine);
+        audio.EffectsVolume = PlayerOptions.EffectsVolume(Prefs);
+        audio.MusicVolume = PlayerOptions.MusicVolume(Prefs);
+        var cap = PlayerOptions.FrameCap(Prefs);
+        if (cap >= 0)
+        {
+            Time.TargetFrameRate = PlayerOptions.FrameCaps[cap].TargetFrameRate;
+            Time.VSyncCount = PlayerOptions.FrameCaps[cap].VSync;
+        }
     }
 
     private void ApplyFieldOfView()

@@ -48,7 +48,7 @@ public static partial class MenuScene
 
         p.Camera = MenuBackdrop.Build(engine);
         p.Music = new GameObject(engine, "BackgroundMusic");
-        p.Music.AddComponent<AudioSource>(s => { s.Clip = AudioClips.Get(AudioClips.MenuMusic); s.Loop = true; s.Volume = 0.6f; });
+        p.Music.AddComponent<AudioSource>(s => { s.Clip = AudioClips.Get(AudioClips.MenuMusic); s.Loop = true; s.Volume = 0.6f; s.IsMusic = true; });
 
         // The components exist before their buttons, so each button binds to its handler; their scene fields are
         // set further down, still before anything wakes.

@@ -41,6 +41,9 @@ public sealed class InputState
     /// <summary>Set by the UI when the pointer is over a widget that takes clicks, so the click does not also fire a gun.</summary>
     public bool PointerOverUI { get; set; }
 
+    /// <summary>Host side: the first key or mouse button pressed this frame, by name ("W", "MouseLeft"), or null.</summary>
+    public string? KeyPressedThisFrame { get; set; }
+
     /// <summary>False turns off all game input (the control panel is switched off under menus).</summary>
     public bool ControlsEnabled { get; set; } = true;
 
