@@ -51,11 +51,13 @@ internal static class UpgradeLayout
         u.figures = Label(panel, "InPlay", "", 20f, Text, At(20, 372, 500, 30), TextAlign.MiddleCenter, bold: true);
         u.buyUpgrade = Button(panel, "Upgrade", "", u.OnUpgrade, At(20, 420, 500, 72), Gold, 28f);
         var face = u.buyUpgrade.GameObject;
-        Label(face, "Caption", "UPGRADE", 30f, new Color(0.12f, 0.08f, 0.02f), At(24, 0, 220, 72), bold: true);
+        Label(face, "Caption", "UPGRADE", 30f, new Color(0.12f, 0.08f, 0.02f), At(24, 0, 220, 72), bold: true).Shadow = null;
         u.cash = Icon(face, "CashIcon", UIIcon.Cash, new Color(0.1f, 0.35f, 0.12f), 300, 20, 32).GameObject;
         u.gold = Icon(face, "GoldIcon", UIIcon.Coin, new Color(0.45f, 0.28f, 0.02f), 300, 20, 32).GameObject;
         u.cashRate = Label(face, "CashRate", "", 30f, new Color(0.1f, 0.3f, 0.1f), At(340, 0, 140, 72), TextAlign.MiddleRight, bold: true);
         u.goldRate = Label(face, "GoldRate", "", 30f, new Color(0.4f, 0.22f, 0.02f), At(340, 0, 140, 72), TextAlign.MiddleRight, bold: true);
+        u.cashRate.Shadow = null;
+        u.goldRate.Shadow = null;
         u.gold.SetActive(false);
         u.goldRate.GameObject.SetActive(false);
         var full = Box(panel, "FullyUpgraded", new Color(0.14f, 0.35f, 0.18f), At(20, 420, 500, 72), 12f, Good);
@@ -87,7 +89,7 @@ internal static class UpgradeLayout
         var can = Box(go, "CanUpgrade", Good, At(452, 42, 30, 30), 15f);
         can.RaycastTarget = false;
         Label(can.GameObject, "Plus", "+", 24f, Text, rt => rt.Stretch(), TextAlign.MiddleCenter, bold: true);
-        var selected = Box(go, "Selected", Color.Clear, rt => rt.Stretch(), 12f, Gold);
+        var selected = Box(go, "Selected", new Color(0.97f, 0.77f, 0.22f, 0.1f), rt => rt.Stretch(), 12f, Gold);
         selected.OutlineWidth = 3f;
         selected.RaycastTarget = false;
         return (rate, bar, selected.GameObject, can.GameObject, gain);
@@ -135,7 +137,7 @@ internal static class UpgradeLayout
             go.Layer = GameLayers.WeaponPreview;
             go.Transform.LocalRotation = MathEx.Euler(0f, -90f, 0f);
             var b = ArmouryBlueprints.Get(n).Bounds();
-            var s = Math.Clamp(1.15f / MathF.Max(0.1f, b.Z - b.X), 0.7f, 1.7f);
+            var s = Math.Clamp(1.05f / MathF.Max(0.1f, b.Z - b.X), 0.7f, 1.3f);
             go.Transform.LocalScale = new Vector3(s, s, s);
             var model = WeaponModels.Model(WeaponFamily.Armoury, n);
             go.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = new Material(Shader.Lit, Color.White); });
