@@ -98,8 +98,8 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
             "Gold buys the store's weapons, the armoury's gold weapons and bundles, and the last two steps of every upgrade.",
             "Earn it from the daily spin of the reward wheel and from reward videos; every level won pays gold too.", panels.OnCloseGold);
         panels.energyPanel = CurrencyPanel(canvas, "EnergyPanel", UIIcon.Energy, new Color(0.45f, 0.8f, 1f), "ENERGY",
-            "Energy fills back up to 40 on its own while you wait.",
-            "The reward wheel can give more, and the refill timer tops it up.", panels.OnCloseEnergy);
+            "Energy builds up while you wait: the refill timer brings it back to 40.",
+            "Spin the reward wheel for more.", panels.OnCloseEnergy);
 
         armoury.cashPanel = panels.cashPanel;
         armoury.goldPanel = panels.goldPanel;
