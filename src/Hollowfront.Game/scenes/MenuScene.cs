@@ -36,6 +36,7 @@ public static partial class MenuScene
         public Image[] Dots = new Image[6];
         public LevelMapMarks Marks = null!;
         public TextLabel ChapterTitle = null!, ChapterNumber = null!, Progress = null!, LastLevel = null!, Tip = null!;
+        public RewardParts Rewards = new();
     }
 
     public static void Build(Engine engine) => BuildParts(engine);
@@ -81,6 +82,7 @@ public static partial class MenuScene
             rt => rt.Place(new Vector2(1, 1), new Vector2(240, 60), new Vector2(-64, -40)));
 
         p.Play.AddListener(selector.OnClickMain_Levels);
+        BuildRewards(engine, p, panels, manager, click);
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;
