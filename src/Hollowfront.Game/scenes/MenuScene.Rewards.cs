@@ -57,9 +57,10 @@ public static partial class MenuScene
 
     private static CurrencyBar StoreBar(GameObject store, CurrencyCounters counters)
     {
-        // The store's own purse gives way to the full bar.
+        // The store's own purse gives way to the full bar, in the strip above its header that the banner leaves
+        // free (the store hides the banner).
         store.Transform.Find("Purse")?.GameObject.SetActive(false);
-        return CurrencyBar.Build(store, counters.OnGold, counters.OnCash, counters.OnEnergy, right: 24f, top: 70f);
+        return CurrencyBar.Build(store, counters.OnGold, counters.OnCash, counters.OnEnergy, right: 24f, top: 12f);
     }
 
     private static void BuildMainMenuRewards(RewardParts r, Parts p, GameObject holder)
