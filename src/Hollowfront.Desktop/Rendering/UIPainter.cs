@@ -43,7 +43,7 @@ internal sealed unsafe class UIPainter : IDisposable
                     PaintLabel(label, r, scale, tint);
                     break;
                 case WheelFace wheel when wheel.IsActiveAndEnabled:
-                    WheelPainter.Paint(wheel, r, tint);
+                    WheelPainter.Paint(wheel, r, tint, _fonts);
                     break;
             }
         }

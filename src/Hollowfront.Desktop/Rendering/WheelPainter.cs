@@ -5,9 +5,22 @@ using Raylib_cs;
 namespace Hollowfront.Desktop.Rendering;
 
 /// <summary>Draws a reward wheel's face: coloured segments with their icons, spokes, a rim and a hub.</summary>
-internal static class WheelPainter
+internal static unsafe class WheelPainter
 {
-    public static void Paint(WheelFace wheel, UIRect r, Hollowfront.Runtime.Color tint)
+    // Segment captions are few and fixed: each is turned into a native string once and kept.
+    private static readonly Dictionary<string, IntPtr> Captions = new();
+
+    private static sbyte* Caption(string text)
+    {
+        if (!Captions.TryGetValue(text, out var p))
+        {
+            p = System.Runtime.InteropServices.Marshal.StringToCoTaskMemUTF8(text);
+            Captions[text] = p;
+        }
+        return (sbyte*)p;
+    }
+
+    public static void Paint(WheelFace wheel, UIRect r, Hollowfront.Runtime.Color tint, UIFonts fonts)
     {
         var n = wheel.SegmentCount;
         if (n == 0 || r.Width <= 0 || r.Height <= 0) return;
@@ -36,6 +49,24 @@ internal static class WheelPainter
                 var a = mid * MathEx.Deg2Rad;
                 var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.68f;
                 IconPainter.Draw(wheel.SegmentIcons[k], new UIRect(at.X - size / 2f, at.Y - size / 2f, size, size), mid + 90f, wheel.IconColor * tint);
+            }
+        }
+        if (wheel.SegmentTexts.Length >= n)
+        {
+            var fontSize = MathF.Max(8f, radius * 0.12f);
+            var font = fonts.For(true, fontSize);
+            var colour = SceneRenderer.ToRl(wheel.IconColor * tint);
+            for (var k = 0; k < n; k++)
+            {
+                var text = wheel.SegmentTexts[k];
+                if (text.Length == 0) continue;
+                var mid = -90f + k * step - turn;
+                var a = mid * MathEx.Deg2Rad;
+                var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.42f;
+                var native = Caption(text);
+                var measure = Raylib.MeasureTextEx(font, native, fontSize, TextCache.Spacing);
+                // Upright along the spoke: the caption's top faces the rim.
+                Raylib.DrawTextPro(font, native, at, measure / 2f, mid + 90f, fontSize, TextCache.Spacing, colour);
             }
         }
         Raylib.DrawRing(c, radius * 0.965f, radius, 0f, 360f, 72, spoke);

@@ -62,6 +62,7 @@ public static partial class MenuScene
         {
             f.SegmentColors = SegmentColours;
             f.SegmentIcons = WheelPrizes.Select(IconOfCode).ToArray();
+            f.SegmentTexts = WheelPrizes.Select(AmountOfCode).ToArray();
             f.IconColor = Bone;
             f.RimColor = new Color(0.93f, 0.89f, 0.8f, 0.55f);
             f.HubColor = new Color(0.12f, 0.11f, 0.11f);
@@ -115,6 +116,8 @@ public static partial class MenuScene
         5 or 8 => UIIcon.Grenade,
         _ => UIIcon.None,
     };
+
+    private static string AmountOfCode(int code) => SpinWheel.Payout(code) is var (_, amount) ? "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
 
     private static void BuildRewardPanel(RewardParts r, GameObject spinPanel, SpinWheel wheel)
     {

@@ -7,6 +7,8 @@ public sealed class WheelFace : Graphic
 {
     public Color[] SegmentColors = Array.Empty<Color>();
     public UIIcon[] SegmentIcons = Array.Empty<UIIcon>();
+    /// <summary>A short caption under each icon (the amount), or empty.</summary>
+    public string[] SegmentTexts = Array.Empty<string>();
     public Color IconColor = Color.White;
     public Color RimColor = new(0.1f, 0.1f, 0.1f);
     public Color HubColor = new(0.2f, 0.2f, 0.2f);
