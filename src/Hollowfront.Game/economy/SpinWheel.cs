@@ -192,9 +192,10 @@ public sealed class SpinWheel : Component
         goldSpin = 0;
     }
 
-    /// <summary>The reward panel's Collect button.</summary>
+    /// <summary>The reward panel's Collect button; a second press while the effect plays pays nothing more.</summary>
     public void OnCollect()
     {
+        if (_collecting) return;
         MenuClick.Play(_camSource, bonusSound);
         if (Payout(PrizeCode) is var (key, amount)) Prefs.SetInt(key, Prefs.GetInt(key) + amount);
         particles?.SetActive(true);

@@ -121,9 +121,10 @@ public static partial class MenuScene
 
     private static void BuildRewardPanel(RewardParts r, GameObject spinPanel, SpinWheel wheel)
     {
-        r.RewardPanel = Modal(spinPanel, "RewardPanel", 0.7f);
-        var card = CardPanel(r.RewardPanel, "Card", new Vector2(560, 420), Vector2.Zero).GameObject;
-        Title(card, "Title", "YOU WON", 46f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(480, 64), new Vector2(0, 26)));
+        // A light shade and the card over the right-hand column: the wheel stays in sight, stopped on the prize.
+        r.RewardPanel = Modal(spinPanel, "RewardPanel", 0.4f);
+        var card = CardPanel(r.RewardPanel, "Card", new Vector2(460, 420), new Vector2(286, 20)).GameObject;
+        Title(card, "Title", "YOU WON", 46f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 64), new Vector2(0, 26)));
 
         r.Particles = UIFactory.Element(card, "Particles", rt => rt.Place(new Vector2(0.5f, 0), new Vector2(40, 40), new Vector2(0, 160)));
         for (var i = 0; i < 10; i++)
@@ -141,9 +142,9 @@ public static partial class MenuScene
 
     private static GameObject Prize(GameObject card, string name, UIIcon icon, Color tint, string caption)
     {
-        var go = UIFactory.Element(card, name, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(480, 200), new Vector2(0, 96)));
+        var go = UIFactory.Element(card, name, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 200), new Vector2(0, 96)));
         UIFactory.Icon(go, "Icon", icon, tint, new Vector2(0.5f, 0), new Vector2(120, 120), new Vector2(0, 0));
-        Title(go, "Amount", caption, 36f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(460, 56), new Vector2(0, 132)));
+        Title(go, "Amount", caption, 36f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(400, 56), new Vector2(0, 132)));
         go.SetActive(false);
         return go;
     }

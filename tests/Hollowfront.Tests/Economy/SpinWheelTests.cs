@@ -156,9 +156,12 @@ public class SpinWheelTests
 
         rig.Wheel.OnCollect();
 
+        rig.Engine.StepSeconds(0.5);
+        rig.Wheel.OnCollect(); // pressed again while the effect plays: one prize is paid once
+
         foreach (var k in keys) Assert.Equal(k == key ? 7 + amount : 7, rig.Prefs.GetInt(k));
         Assert.True(rig.Wheel.particles!.ActiveSelf);
-        rig.Engine.StepSeconds(1.05);
+        rig.Engine.StepSeconds(0.55);
         Assert.False(rig.Wheel.particles.ActiveSelf);
         Assert.False(rig.Wheel.rewardPanel.ActiveSelf);
     }
