@@ -10,7 +10,7 @@ namespace Hollowfront.Game.Menus;
 public sealed record CurrencyBar(GameObject Root, TextLabel Gold, TextLabel Cash, TextLabel Energy, TextLabel EnergyTime,
     Button GoldButton, Button CashButton, Button EnergyButton)
 {
-    public static readonly Vector2 Size = new(486, 48);
+    public static readonly Vector2 Size = new(436, 48);
     public static readonly Color GoldColor = new(0.97f, 0.77f, 0.22f);
     public static readonly Color CashColor = new(0.42f, 0.82f, 0.45f);
     public static readonly Color EnergyColor = new(0.4f, 0.78f, 1f);
@@ -19,11 +19,11 @@ public sealed record CurrencyBar(GameObject Root, TextLabel Gold, TextLabel Cash
     public static CurrencyBar Build(GameObject parent, Action onGold, Action onCash, Action onEnergy, float right = 56f, float top = 68f)
     {
         var root = UIFactory.Element(parent, "CurrencyBar", rt => rt.Place(new Vector2(1, 0), Size, new Vector2(-right, top)));
-        var (goldButton, gold) = Counter(root, "Gold", UIIcon.Coin, GoldColor, onGold, 0, 124);
-        var (cashButton, cash) = Counter(root, "Cash", UIIcon.Cash, CashColor, onCash, 134, 140);
-        var (energyButton, energy) = Counter(root, "Energy", UIIcon.Energy, EnergyColor, onEnergy, 284, 202, 60);
+        var (goldButton, gold) = Counter(root, "Gold", UIIcon.Coin, GoldColor, onGold, 0, 112);
+        var (cashButton, cash) = Counter(root, "Cash", UIIcon.Cash, CashColor, onCash, 120, 124);
+        var (energyButton, energy) = Counter(root, "Energy", UIIcon.Energy, EnergyColor, onEnergy, 252, 184, 44);
         var time = UIFactory.Label(energyButton.GameObject, "RefillTime", ClockText.Zero, 17f, BoneDim,
-            rt => rt.Place(new Vector2(1, 0.5f), new Vector2(94, 40), new Vector2(-12, 0)), TextAlign.MiddleRight);
+            rt => rt.Place(new Vector2(1, 0.5f), new Vector2(86, 40), new Vector2(-12, 0)), TextAlign.MiddleRight);
         return new CurrencyBar(root, gold, cash, energy, time, goldButton, cashButton, energyButton);
     }
 

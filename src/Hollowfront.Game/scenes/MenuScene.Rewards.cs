@@ -40,14 +40,16 @@ public static partial class MenuScene
         var c = r.Counters;
         r.MainBar = CurrencyBar.Build(p.MainPanel2, c.OnGold, c.OnCash, c.OnEnergy);
         r.MapBar = CurrencyBar.Build(p.LevelPanel, c.OnGold, c.OnCash, c.OnEnergy);
-        r.StoreBar = StoreBar(p.Loadout.Store.weaponBuy, c);
+        r.StoreBar = TopBar(p.Loadout.Store.weaponBuy, c);
         p.Loadout.Store.goldCount = r.StoreBar.Gold;
+        r.BriefingBar = TopBar(p.Loadout.Briefing.missionPanel, c);
+        p.Loadout.Briefing.gold = r.BriefingBar.Gold;
         var gold = p.Loadout.Gold;
         gold.mainGold = r.MainBar.Gold;
         gold.levelGold = r.MapBar.Gold;
         gold.weaponGold = r.StoreBar.Gold;
-        gold.missionGold = p.Loadout.Briefing.gold;
-        foreach (var bar in new[] { r.MainBar, r.MapBar, r.StoreBar })
+        gold.missionGold = r.BriefingBar.Gold;
+        foreach (var bar in new[] { r.MainBar, r.MapBar, r.StoreBar, r.BriefingBar })
             r.EnergyTimers.Add(holder.CreateChild("EnergyTimer").AddComponent<EnergyTimer>(t => { t.cashCount = bar.Cash; t.energyCount = bar.Energy; t.time = bar.EnergyTime; }));
         // The wheel shows its own balances; its bar takes only the refill countdown.
         r.EnergyTimers.Add(holder.CreateChild("EnergyTimer").AddComponent<EnergyTimer>(t => t.time = r.WheelBar.EnergyTime));
@@ -55,12 +57,12 @@ public static partial class MenuScene
         BuildMainMenuRewards(r, p, holder);
     }
 
-    private static CurrencyBar StoreBar(GameObject store, CurrencyCounters counters)
+    private static CurrencyBar TopBar(GameObject screen, CurrencyCounters counters)
     {
-        // The store's own purse gives way to the full bar, in the strip above its header that the banner leaves
-        // free (the store hides the banner).
-        store.Transform.Find("Purse")?.GameObject.SetActive(false);
-        return CurrencyBar.Build(store, counters.OnGold, counters.OnCash, counters.OnEnergy, right: 24f, top: 12f);
+        // The store's and the briefing's own purses give way to the full bar, below the top banner (it still shows
+        // when the store is reached from the briefing).
+        screen.Transform.Find("Purse")?.GameObject.SetActive(false);
+        return CurrencyBar.Build(screen, counters.OnGold, counters.OnCash, counters.OnEnergy, right: 24f, top: 68f);
     }
 
     private static void BuildMainMenuRewards(RewardParts r, Parts p, GameObject holder)

@@ -110,10 +110,10 @@ public class MenuRewardsTests
         run.Prefs.SetInt(PrefKeys.energy, 17);
         run.Engine.Step();
 
-        foreach (var bar in new[] { r.MainBar, r.MapBar, r.StoreBar })
+        foreach (var bar in new[] { r.MainBar, r.MapBar, r.StoreBar, r.BriefingBar })
             Assert.Equal(("1234", "300", "17"), (bar.Gold.Text, bar.Cash.Text, bar.Energy.Text));
-        Assert.Equal("1234", run.Parts.Loadout.Briefing.gold.Text);
         Assert.Same(r.StoreBar.Gold, run.Parts.Loadout.Store.goldCount);
+        Assert.Same(r.BriefingBar.Gold, run.Parts.Loadout.Briefing.gold);
     }
 
     [Fact]
