@@ -11,11 +11,12 @@ public static partial class MenuScene
     public const string RewardsName = "Rewards";
 
     /// <summary>The wheel, the rewarded video, the currency panels and the balances on the menu screens.</summary>
-    private static void BuildRewards(Engine engine, Parts p, GameObject panels, GameObject manager, AudioClip click)
+    private static void BuildRewards(Parts p, GameObject panels, GameObject manager, AudioClip click)
     {
         var r = p.Rewards;
         var holder = manager.CreateChild(RewardsName);
-        r.CurrencyPanels = CurrencyPanels.Build(engine);
+        // The currency panels come with the armoury; the balance counters of every other screen open them too.
+        r.CurrencyPanels = p.ArmouryScreens.Currencies;
         r.Counters = holder.AddComponent<CurrencyCounters>(c =>
         {
             c.goldPanel = r.CurrencyPanels.goldPanel;

@@ -30,7 +30,7 @@ public static partial class MenuScene
         public SpinScreen Screen = null!;
         public TextLabel SpinTime = null!;
         public Button FreeSpin = null!, GoldSpin = null!, SpinBack = null!, Collect = null!, DailySpin = null!;
-        public CurrencyPanels CurrencyPanels = null!;
+        public Weapons.CurrencyPanels CurrencyPanels = null!;
         public CurrencyBar WheelBar = null!, MainBar = null!, MapBar = null!, StoreBar = null!, BriefingBar = null!;
         public CurrencyCounters Counters = null!;
         public RewardedVideoAds RewardedVideo = null!;

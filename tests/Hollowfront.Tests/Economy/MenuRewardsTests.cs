@@ -122,15 +122,17 @@ public class MenuRewardsTests
         using var run = new MenuRun();
         var r = run.Parts.Rewards;
         var panels = r.CurrencyPanels;
-        var cases = new[]
+        var cases = new (Hollowfront.Runtime.Button, Hollowfront.Runtime.GameObject, Action)[]
         {
-            (r.MainBar.GoldButton, panels.goldPanel), (r.MainBar.CashButton, panels.cashPanel), (r.MainBar.EnergyButton, panels.energyPanel),
+            (r.MainBar.GoldButton, panels.goldPanel, panels.OnCloseGold),
+            (r.MainBar.CashButton, panels.cashPanel, panels.OnCloseCash),
+            (r.MainBar.EnergyButton, panels.energyPanel, panels.OnCloseEnergy),
         };
-        foreach (var (button, panel) in cases)
+        foreach (var (button, panel, close) in cases)
         {
             Assert.True(button.Click());
-            Assert.True(panel.ActiveInHierarchy);
-            panel.GetComponent<Hollowfront.Game.Menus.CurrencyPanel>()!.OnClosePanel();
+            Assert.True(panel.ActiveSelf);
+            close();
             Assert.False(panel.ActiveSelf);
         }
         r.DailySpin.Click();
