@@ -71,7 +71,7 @@ public sealed class SpinWheel : Component
             SetTime(ClockText.Zero);
             return;
         }
-        var elapsed = _spinTime.Elapsed(Prefs, Log, Engine.WallClock.Now);
+        var elapsed = SinceFreeSpin();
         if (elapsed >= FreeSpinWait) Prefs.SetInt(PrefKeys.spin, 1);
         SetTime(_timeText.Left(FreeSpinWait, elapsed));
     }
@@ -80,6 +80,9 @@ public sealed class SpinWheel : Component
     {
         if (time != null) time.Text = text;
     }
+
+    /// <summary>Time since the last free spin as stored; a stored time that cannot be read counts as long ago.</summary>
+    public TimeSpan SinceFreeSpin() => _spinTime.Elapsed(Prefs, Log, Engine.WallClock.Now);
 
     private void ShowBalances()
     {

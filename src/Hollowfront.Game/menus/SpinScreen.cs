@@ -6,7 +6,8 @@ namespace Hollowfront.Game.Menus;
 
 /// <summary>Opens and closes the reward wheel from the main menu, and marks the main menu's wheel button while a free
 /// spin waits.</summary>
-/// <remarks>The wheel only gives the free spin back while it is on show, so the mark does the wheel's own 12-hour test.</remarks>
+/// <remarks>The wheel only gives the free spin back while it is on show, so the mark asks the wheel's own 12-hour
+/// test (the wheel reads the stored time, and reports a bad one, once for both).</remarks>
 public sealed class SpinScreen : Component
 {
     public GameObject spinPanel = null!;
@@ -17,7 +18,6 @@ public sealed class SpinScreen : Component
     public AudioClip? clickSound;
 
     private AudioSource? _clickSource;
-    private readonly StoredTime _spinTime = new(PrefKeys.spinTime);
 
     protected override void Awake() => _clickSource = MenuClick.SourceOf(cam);
 
@@ -25,7 +25,7 @@ public sealed class SpinScreen : Component
     public bool FreeSpinReady =>
         Prefs.GetInt(PrefKeys.roze) != PrefKeys.Done
         || Prefs.GetInt(PrefKeys.spin) != 0
-        || _spinTime.Elapsed(Prefs, Log, Engine.WallClock.Now) >= SpinWheel.FreeSpinWait;
+        || (wheel != null && wheel.SinceFreeSpin() >= SpinWheel.FreeSpinWait);
 
     protected override void Update()
     {

@@ -189,4 +189,24 @@ public class MenuRewardsTests
         run.Engine.Step();
         Assert.True(r.ReadyBadge.ActiveSelf);
     }
+
+    [Fact]
+    public void A_spoiled_spin_time_marks_the_free_spin_ready_and_is_reported_once_by_the_menu()
+    {
+        using var run = new MenuRun(p =>
+        {
+            p.SetInt(PrefKeys.roze, -1);
+            p.SetInt(PrefKeys.spin, 0);
+            p.SetString(PrefKeys.spinTime, "garbled");
+        });
+        var r = run.Parts.Rewards;
+        run.Engine.Step(10);
+        Assert.True(r.ReadyBadge.ActiveSelf);
+
+        r.DailySpin.Click();
+        run.Engine.Step(10);
+
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.spin));
+        Assert.Single(run.Engine.Log.Lines, l => l.Text.Contains("spinTime"));
+    }
 }
