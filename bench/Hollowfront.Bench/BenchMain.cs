@@ -16,6 +16,7 @@ public static class BenchMain
         ["layout"] = LayoutBench.Run,
         ["gameplay"] = GameplayBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
+        ["wheel"] = WheelBench.Run,
         ["armoury"] = ArmouryBench.Run,
     };
 

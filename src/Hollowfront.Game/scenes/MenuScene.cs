@@ -38,6 +38,7 @@ public static partial class MenuScene
         public Image[] Dots = new Image[6];
         public LevelMapMarks Marks = null!;
         public TextLabel ChapterTitle = null!, ChapterNumber = null!, Progress = null!, LastLevel = null!, Tip = null!;
+        public RewardParts Rewards = new();
     }
 
     public static void Build(Engine engine) => BuildParts(engine);
@@ -86,6 +87,7 @@ public static partial class MenuScene
         menu.armouryPanel = p.ArmouryScreens.Armoury.weaponBuyPanel;
 
         p.Play.AddListener(selector.OnClickMain_Levels);
+        BuildRewards(p, panels, manager, click);
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;
