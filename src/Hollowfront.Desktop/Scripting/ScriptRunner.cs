@@ -48,6 +48,8 @@ internal sealed class ScriptRunner : IFrameDriver
     public string? Failure { get; private set; }
     /// <summary>The step running now, or null when the script is done.</summary>
     public ScriptStep? Current => Done ? null : _steps[_index];
+    /// <summary>Told of every stored key a set step writes (a recording keeps them with the frame).</summary>
+    public Action<string, object>? PrefWritten { get; set; }
     /// <summary>A picture asked for by the step running now: the window saves it in this frame's drawing.</summary>
     public string? ScreenshotRequest { get; set; }
 
@@ -94,6 +96,7 @@ internal sealed class ScriptRunner : IFrameDriver
             case StepKind.Click: return Click(step);
             case StepKind.Set:
                 PrefValues.Write(_engine.Prefs, step.Name, step.Value!);
+                PrefWritten?.Invoke(step.Name, step.Value!);
                 _engine.Log.Info($"Script {_source}:{step.Line}: {step}");
                 return true;
             case StepKind.Expect: return Expect(step);
