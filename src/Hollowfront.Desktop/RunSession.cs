@@ -97,7 +97,7 @@ internal sealed class RunSession : IDisposable
             return true;
         }
         var text = "the replay went another way: " + string.Join("; ", problems);
-        engine.Log.Error("Replay: " + text);
+        engine.Log.Info("Replay: " + text); // the error stream gets it below
         error.WriteLine("hollowfront: " + text);
         return false;
     }

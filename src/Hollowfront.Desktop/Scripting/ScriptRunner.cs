@@ -256,7 +256,8 @@ internal sealed class ScriptRunner : IFrameDriver
     private bool Fail(int code, ScriptStep step, string why)
     {
         Failure = $"{_source}:{step.Line}: {step}: {why}";
-        _engine.Log.Error("Script stopped at " + Failure);
+        // The host prints the failure on the error stream; the log keeps it with the run.
+        _engine.Log.Info("Script stopped at " + Failure);
         _engine.App.Quit(code);
         return false;
     }

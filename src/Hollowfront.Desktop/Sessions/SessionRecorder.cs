@@ -10,7 +10,9 @@ namespace Hollowfront.Desktop.Sessions;
 internal sealed class SessionRecorder : IFrameDriver, IDisposable
 {
     private readonly Engine _engine;
-    private readonly TextWriter _out;
+    private readonly FileStream _file;
+    // Frames gather here and go to the file whole, so a crash leaves a recording that ends on a frame boundary.
+    private readonly StringWriter _out = new(System.Globalization.CultureInfo.InvariantCulture) { NewLine = "\n" };
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (bool, bool, bool)> _buttons = new(StringComparer.Ordinal);
     private readonly List<(string Key, object Value)> _prefs = new();
@@ -26,10 +28,10 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
         _engine = engine;
         var full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-        _out = new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
+        _file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
         FilePath = full;
         SessionFile.WriteHead(_out, Head(engine, flags));
-        _out.Flush();
+        Flush();
     }
 
     public string FilePath { get; }
@@ -87,7 +89,7 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
     {
         foreach (var c in _clicks) SessionFrame.WriteClick(_out, c);
         _clicks.Clear();
-        if (++_frames % 600 == 0) _out.Flush(); // a crash loses at most ten seconds of a report
+        if (++_frames % 600 == 0) Flush(); // a crash loses at most ten seconds of a report
     }
 
     private void OnClicked(Button b) => _clicks.Add(ClickName(b));
@@ -103,13 +105,23 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
     public void Finish(string state)
     {
         SessionFile.WriteEnd(_out, _frames, state);
-        _out.Flush();
+        Flush();
+    }
+
+    private void Flush()
+    {
+        var text = _out.GetStringBuilder();
+        if (text.Length == 0) return;
+        _file.Write(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        _file.Flush(flushToDisk: false);
+        text.Clear();
     }
 
     public void Dispose()
     {
         if (_ui != null) _ui.ButtonClicked -= OnClicked;
-        _out.Dispose();
+        Flush();
+        _file.Dispose();
     }
 
     private static bool Changed<T>(ref T? last, T now) where T : struct
