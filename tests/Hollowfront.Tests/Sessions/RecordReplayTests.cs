@@ -49,6 +49,17 @@ public class RecordReplayTests
         Assert.Contains("Replay: ", File.ReadAllText(Path.Combine(replayed, "hollowfront.log")));
     }
 
+    [Fact]
+    public void An_autoplay_session_replays_to_the_same_store_and_state()
+    {
+        using var dir = new TempDir();
+        var recording = dir.File("auto.rec");
+        Assert.Equal(0, Game("--headless", "--autoplay", "--seconds", "40", "--seed", "8", "--data-dir", dir.File("played"), "--record", recording));
+        Assert.Contains("flag autoplay 1", File.ReadAllText(recording));
+        Assert.Equal(0, Game("--headless", "--replay", recording, "--data-dir", dir.File("replayed")));
+        Assert.Equal(Stored(dir.File("played")), Stored(dir.File("replayed")));
+    }
+
     [Theory]
     [InlineData("state ", "state 0000000000000000")]         // another end than the run reached
     [InlineData("c \"OnResume\"", "c \"OnPause\"")]           // another click in a frame
