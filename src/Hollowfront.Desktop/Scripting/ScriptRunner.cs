@@ -161,7 +161,9 @@ internal sealed class ScriptRunner : IFrameDriver
         foreach (var o in _engine.Objects)
         {
             if (!o.ActiveInHierarchy || o.GetComponent<MouseLook>() is not { Enabled: true } look) continue;
-            var speed = look.sensitivity * look.degreesPerUnit * look.zoomFactor;
+            // The look reads its speed from the store in the same frame, so a set step just before counts.
+            var sensitivity = MouseLook.SensitivityFor(_engine.Prefs.GetFloat(Hollowfront.Game.State.PrefKeys.MouseSensitivity));
+            var speed = sensitivity * look.degreesPerUnit * look.zoomFactor;
             if (speed > 0f) return speed;
         }
         return 1f;

@@ -180,6 +180,27 @@ public class ScriptRunnerTests
         Assert.False(f.Engine.Input.GetButton("Fire1"));
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.75f, false)]
+    [InlineData(0.75f, true)]
+    public void Look_turns_the_player_by_the_degrees_asked_whatever_the_settings(float sensitivity, bool invert)
+    {
+        using var kit = new Kit.KitFixture();
+        kit.Engine.Input.InvertLookY = invert;
+        kit.Engine.Step();
+        var (yaw, pitch) = (kit.Look.Yaw, kit.Look.Pitch);
+        var runner = new ScriptRunner(kit.Engine, ScriptParser.Parse($"set MouseSensitivity {PrefValues.Format(sensitivity)}\nlook 30 -12.5"), "look.txt", false, true);
+        for (var i = 0; i < 10 && !kit.Engine.App.QuitRequested; i++)
+        {
+            kit.Engine.Frame(runner.BeforeFrame(TestEngine.Frame));
+            runner.AfterFrame();
+        }
+        Assert.True(runner.Done);
+        Assert.Equal(yaw - 30f, kit.Look.Yaw, 3);   // right is a negative yaw
+        Assert.Equal(pitch - 12.5f, kit.Look.Pitch, 3);
+    }
+
     [Fact]
     public void A_script_quits_when_its_last_step_has_run_and_commits_the_store()
     {
