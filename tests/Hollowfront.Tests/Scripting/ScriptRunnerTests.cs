@@ -127,6 +127,24 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_click_closes_an_advert_over_the_screen_first_once_its_close_button_wakes()
+    {
+        using var f = new Fixture();
+        var service = Hollowfront.Game.Economy.DesktopAdService.Install(f.Engine, GameRun.InstantAds with { OnGameClock = true });
+        var ad = new Hollowfront.Game.Economy.InterstitialAd(service, "test");
+        ad.LoadAd(new Hollowfront.Game.Economy.AdRequest());
+        f.Engine.Step(2);
+        ad.Show();
+        Assert.True(service.FullScreenAdShowing);
+        var shownAt = f.Engine.Time.UnscaledElapsed;
+        var runner = f.Run("click OnGo");
+        Assert.True(runner.Done, runner.Failure);
+        Assert.Equal(new[] { "OnGo" }, f.Panel.Calls);
+        Assert.False(service.FullScreenAdShowing);
+        Assert.True(f.Engine.Time.UnscaledElapsed - shownAt >= Hollowfront.Game.Economy.DesktopAdService.InterstitialCloseDelay);
+    }
+
+    [Fact]
     public void Wait_counts_real_time_while_the_clock_is_stopped()
     {
         using var f = new Fixture();
