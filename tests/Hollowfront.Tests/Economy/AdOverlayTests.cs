@@ -106,6 +106,6 @@ public class AdOverlayTests
         using var _ = run;
         Assert.DoesNotContain("MAIN MENU", overlay.InterstitialCallText);
         foreach (var text in Promotions.Banner.Concat(Promotions.FullScreen.Select(p => p.Title + " " + p.Body)))
-            Assert.DoesNotMatch("(?i)spin|wheel|video|armoury|energy|cash", text);
+            Assert.DoesNotMatch("(?i)campaign|stars?\\b|gore", text); // not in the game yet
     }
 }

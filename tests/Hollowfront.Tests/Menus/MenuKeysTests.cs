@@ -74,6 +74,27 @@ public class MenuKeysTests
         Assert.True(run.Parts.LoadingPanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Store")]
+    [InlineData("Armoury")]
+    [InlineData("DailySpin")]
+    public void Escape_leaves_each_menu_screen_for_the_main_menu(string screen)
+    {
+        using var run = new MenuRun();
+        var p = run.Parts;
+        var open = screen switch
+        {
+            "Store" => p.Shop,
+            "Armoury" => p.Armoury,
+            _ => run.Engine.FindIncludingInactive("DailySpin")!.GetComponent<Button>()!,
+        };
+        open.Click();
+        run.Engine.StepSeconds(1);
+        Assert.False(p.MainPanel1.ActiveInHierarchy);
+        Press(run, UISystem.CancelButton);
+        Assert.True(p.MainPanel1.ActiveInHierarchy, $"Escape did not leave the {screen}");
+    }
+
     [Fact]
     public void Locked_tiles_still_show_their_number()
     {
