@@ -41,7 +41,7 @@ internal static class ArmouryLayout
 
     private static void Header(WeaponController c, GameObject root)
     {
-        Button(root, "Back", "BACK", c.OnBackBuy, At(24, 28, 150, 48), Tab, 24f, UIIcon.ArrowLeft).Key = ButtonKey.Cancel;
+        Button(root, "Back", "BACK", c.OnBackBuy, At(24, 28, 150, 48), Tab, 24f, UIIcon.ArrowLeft);
         Label(root, "Title", "ARMOURY", 40f, Text, At(190, 26, 320, 52), bold: true);
         Label(root, "Subtitle", "Rifles and snipers for the star campaign", 18f, Muted, At(192, 72, 420, 26));
         c.cash = Purse(root, "CashPurse", UIIcon.Cash, Cash, Width - 610, c.OnCashBuy);

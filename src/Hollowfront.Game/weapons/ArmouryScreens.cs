@@ -113,7 +113,7 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         what.Wrap = true;
         var where = Label(box, "Earn", earn, 22f, Muted, At(32, 168, 576, 64), TextAlign.UpperLeft);
         where.Wrap = true;
-        Button(box, "Close", "GOT IT", close, At(220, 252, 200, 56), Tab, 26f, UIIcon.Check).Key = ButtonKey.Cancel;
+        Button(box, "Close", "GOT IT", close, At(220, 252, 200, 56), Tab, 26f, UIIcon.Check);
         shade.SetActive(false);
         return shade;
     }

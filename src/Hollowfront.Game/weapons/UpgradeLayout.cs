@@ -15,7 +15,7 @@ internal static class UpgradeLayout
     /// <summary>Builds the screen into <paramref name="root"/> and returns the camera that draws the model.</summary>
     public static Camera Build(WeaponUpgradation u, GameObject root, out WeaponSelection selection)
     {
-        Button(root, "Back", "BACK", u.OnBack, At(24, 28, 150, 48), Tab, 24f, UIIcon.ArrowLeft).Key = ButtonKey.Cancel;
+        Button(root, "Back", "BACK", u.OnBack, At(24, 28, 150, 48), Tab, 24f, UIIcon.ArrowLeft);
         Label(root, "Title", "UPGRADES", 40f, Text, At(190, 26, 320, 52), bold: true);
         Label(root, "Subtitle", "Every level works in the star campaign", 18f, Muted, At(192, 72, 420, 26));
         u.cashCount = ArmouryLayout.Purse(root, "CashPurse", UIIcon.Cash, Cash, Width - 610, u.CashBuy);
