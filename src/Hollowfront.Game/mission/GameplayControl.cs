@@ -161,8 +161,12 @@ public sealed partial class GameplayControl : Component
         // The keyboard's pause key works the pause button, and closes the panel again.
         if (Input.GetButtonDown("Pause"))
         {
+            var answered = true;
             if (IsPlaying) OnPause();
             else if (Active(pausePanel) && !allowLoading) OnResume();
+            else answered = false;
+            // The same Escape must not also press a menu button under the panel it just opened.
+            if (answered) Input.Consume(UISystem.CancelButton);
         }
         UpdateCursor();
         // No advert over a level in play; under its panels the banner may come back.

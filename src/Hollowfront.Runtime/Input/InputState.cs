@@ -53,6 +53,13 @@ public sealed class InputState
     public bool GetButton(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.Down;
     public bool GetButtonDown(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.PressedThisFrame;
     public bool GetButtonUp(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.ReleasedThisFrame;
+    /// <summary>Takes this frame's press of a button: a component that has answered a key keeps the UI from
+    /// answering it a second time.</summary>
+    public void Consume(string name)
+    {
+        if (_buttons.TryGetValue(name, out var b)) b.PressedThisFrame = false;
+    }
+
     /// <summary>A press this frame whether or not game input is on: menu keys work under every panel.</summary>
     public bool GetButtonDownRaw(string name) => _buttons.TryGetValue(name, out var b) && b.PressedThisFrame;
 

@@ -11,6 +11,8 @@ public class MenuKeysTests
     private static void Press(MenuRun run, string key)
     {
         run.Engine.Input.Tap(key);
+        // Escape on the keyboard is the pause button too, which the armoury screens listen to.
+        if (key == UISystem.CancelButton) run.Engine.Input.Tap("Pause");
         run.Engine.Step();
         run.Engine.StepSeconds(0.6); // the map's chapter chooser waits half a second
     }
