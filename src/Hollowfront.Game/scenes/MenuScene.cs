@@ -88,6 +88,9 @@ public static partial class MenuScene
 
         p.Play.AddListener(selector.OnClickMain_Levels);
         BuildRewards(p, panels, manager, click);
+        var currencies = p.ArmouryScreens.Currencies;
+        currencies.spinScreen = p.Rewards.Screen;
+        currencies.screens = new[] { p.ArmouryScreens.Armoury.weaponBuyPanel, p.ArmouryScreens.Armoury.RupgradePanel, p.ShopPanel, loadout.Briefing.missionPanel, p.LevelPanel };
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;

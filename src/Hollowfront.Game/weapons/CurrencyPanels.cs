@@ -1,18 +1,30 @@
+using Hollowfront.Game.Economy;
 using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Weapons;
 
-/// <summary>The cash, gold and energy panels: what each currency is for and where it is earned, and their close buttons.</summary>
+/// <summary>The cash, gold and energy panels: what each currency is for and where it is earned, a way to the reward
+/// wheel that pays all three, and their close buttons.</summary>
 public sealed class CurrencyPanels : Component
 {
     public GameObject cashPanel = null!, goldPanel = null!, energyPanel = null!;
+    /// <summary>The panels' buttons to the wheel; hidden while the scene has no wheel.</summary>
+    public GameObject[] wheelButtons = Array.Empty<GameObject>();
+    /// <summary>The wheel screen, and the screens a panel can be opened over that make way for it.</summary>
+    public SpinScreen? spinScreen;
+    public GameObject[] screens = Array.Empty<GameObject>();
     public AudioClip? clickSound;
     public GameObject? cam;
 
     private AudioSource? _source;
 
-    protected override void Awake() => _source = MenuClick.SourceOf(cam);
+    protected override void Awake()
+    {
+        _source = MenuClick.SourceOf(cam);
+        foreach (var b in wheelButtons) b.SetActive(spinScreen != null);
+    }
 
     public void OnCloseCash() => Close(cashPanel);
     public void OnCloseGold() => Close(goldPanel);
@@ -22,6 +34,20 @@ public sealed class CurrencyPanels : Component
     {
         MenuClick.Play(_source, clickSound);
         panel.SetActive(false);
+    }
+
+    /// <summary>Leaves whatever screen is open for the reward wheel; its back button then returns to the main menu.</summary>
+    public void OnGoToWheel()
+    {
+        cashPanel.SetActive(false);
+        goldPanel.SetActive(false);
+        energyPanel.SetActive(false);
+        if (spinScreen == null) return;
+        foreach (var s in screens) s.SetActive(false);
+        // The store or armoury is left without its back button: it no longer returns to the briefing.
+        Prefs.SetInt(PrefKeys.WeaponStore, 0);
+        AdsController.Instance?.ShowBanner_Top();
+        spinScreen.OnDailySpin();
     }
 
     /// <summary>Hides the first of the panels that is open; false when none was.</summary>
