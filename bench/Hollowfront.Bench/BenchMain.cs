@@ -18,6 +18,7 @@ public static class BenchMain
         ["weaponstore"] = WeaponStoreBench.Run,
         ["wheel"] = WheelBench.Run,
         ["armoury"] = ArmouryBench.Run,
+        ["session"] = SessionBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;
