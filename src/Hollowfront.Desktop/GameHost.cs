@@ -39,7 +39,7 @@ public static class GameHost
         flags.Autoplay = options.Autoplay;
         flags.StartLevel = options.Level;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.
-        flags.ExitOnResult = options.Level != null && ((options.Headless && options.Autoplay) || options.Screenshot != null);
+        flags.ExitOnResult = (options.Level != null || options.Campaign != null) && ((options.Headless && options.Autoplay) || options.Screenshot != null);
         return engine;
     }
 
@@ -47,6 +47,7 @@ public static class GameHost
     internal static void StartFirstScene(Engine engine, LaunchOptions options)
     {
         if (options.Level is { } level) LevelLaunch.Start(engine, level);
+        else if (options.Campaign is { } campaign) LevelLaunch.StartCampaign(engine, campaign);
         else engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
     }
 

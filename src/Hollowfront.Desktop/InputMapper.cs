@@ -69,6 +69,7 @@ internal sealed class InputMapper
         input.SetButton("Heal", Down(KeyboardKey.H) || Pad(pad, GamepadButton.RightFaceUp));
         input.SetButton("NextWeapon", Down(KeyboardKey.Q) || Down(KeyboardKey.Tab) || Pad(pad, GamepadButton.LeftTrigger1));
         input.SetButton("Pause", Down(KeyboardKey.Escape) || Down(KeyboardKey.P) || Pad(pad, GamepadButton.MiddleRight));
+        input.SetButton("FreeCursor", Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt));
         input.SetButton("Weapon1", Down(KeyboardKey.One));
         input.SetButton("Weapon2", Down(KeyboardKey.Two));
     }

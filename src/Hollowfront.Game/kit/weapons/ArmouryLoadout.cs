@@ -1,0 +1,62 @@
+using Hollowfront.Game.Weapons;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Kit;
+
+/// <summary>Arms a player with the armoury's loadout (the campaign's): the weapons in the primary and secondary
+/// slots, with the figures their bought upgrades give them, in place of the weapon catalogue's pair.</summary>
+/// <remarks>
+/// Each armoury weapon is held in the carrier's place whose model fits it: the rifles in the rifle places with an
+/// assault or submachine model, the snipers in the marksman place (a second sniper in the place beside it).
+/// </remarks>
+public static class ArmouryLoadout
+{
+    /// <summary>Carrier places of rifles 1 … 5 (entry 0 unused).</summary>
+    private static readonly int[] RiflePlace = { 0, 3, 1, 2, 7, 6 };
+    private const int SniperPlace = 5;
+    private const int SecondSniperPlace = 4;
+
+    /// <summary>Arms the carrier of <paramref name="player"/> before it starts; returns the two places used.</summary>
+    public static (int Primary, int Secondary) Arm(GameObject player, PrefStore prefs)
+    {
+        var carrier = player.GetComponentInChildren<PlayerWeapons>(true)
+            ?? throw new InvalidOperationException($"'{player.Name}' carries no weapons.");
+        var (primary, secondary) = ArmouryWeapons.ReadLoadout(prefs);
+        var first = PlaceOf(primary, -1);
+        var second = PlaceOf(secondary, first);
+        carrier.loadFromCatalogue = false;
+        carrier.primarySlot = first;
+        carrier.secondarySlot = second;
+        Arm(carrier.weaponOrder, first, primary, prefs);
+        Arm(carrier.weaponOrder, second, secondary, prefs);
+        return (first, second);
+    }
+
+    /// <summary>The carrier place of weapon <paramref name="number"/>, never <paramref name="taken"/>.</summary>
+    public static int PlaceOf(int number, int taken)
+    {
+        if (!ArmouryWeapons.IsSniper(number)) return RiflePlace[number];
+        return taken == SniperPlace ? SecondSniperPlace : SniperPlace;
+    }
+
+    private static void Arm(List<WeaponBehavior?> order, int place, int number, PrefStore prefs)
+    {
+        if ((uint)place >= (uint)order.Count || order[place] is not { } w) return;
+        var spec = ArmouryWeapons.Get(number);
+        var f = ArmouryWeapons.InPlay(prefs, number);
+        w.ApplyHandling(WeaponHandling.For(spec.KitClass));
+        w.weaponClass = spec.KitClass;
+        w.weaponName = spec.Name.ToUpperInvariant();
+        w.damage = f.Damage;
+        w.range = f.Range;
+        w.accuracy = f.Accuracy;
+        w.bulletsPerClip = f.Magazine;
+        w.fireRate = f.FireInterval;
+        w.reloadTime = f.ReloadTime;
+        w.burstSwitch = f.Burst;
+        // A rifle with bursts bought comes out firing them (the HUD shows the burst button).
+        if (f.Burst) w.fireMode = FireMode.Burst;
+        w.haveWeapon = true;
+        w.Refill();
+    }
+}
