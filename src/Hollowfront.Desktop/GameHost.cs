@@ -38,6 +38,7 @@ public static class GameHost
         var flags = Hollowfront.Game.GameFlags.Of(engine);
         flags.Autoplay = options.Autoplay;
         flags.StartLevel = options.Level;
+        flags.StartCampaignLevel = options.Campaign;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.
         flags.ExitOnResult = (options.Level != null || options.Campaign != null) && ((options.Headless && options.Autoplay) || options.Screenshot != null);
         return engine;

@@ -92,25 +92,25 @@ internal static class CampaignHud
         IconButton(controls, "Pause", UIIcon.Pause, c.OnPause, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, TopMargin)), 28f);
         IconButton(controls, "Sensitivity", UIIcon.Gear, c.OnSensClick, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(96, TopMargin)), 28f);
 
-        var x = -24f;
-        float Row(int i) => -150f - i * 86f;
-        c.simpleFire = ActionButtonWith(controls, "SimpleFire", UIIcon.Bullet, "AUTO", c.OnFire, x, Row(0), Style.Primary);
-        c.burstFire = ActionButtonWith(controls, "BurstFire", UIIcon.Bullet, "BURST", c.OnFire, x, Row(0), Style.Primary);
+        // Three columns from the right edge, clear of the minimap above and the ammo box below.
+        float Col(int i) => -24f - i * 86f;
+        float Row(int i) => -114f - i * 86f;
+        c.simpleFire = ActionButtonWith(controls, "SimpleFire", UIIcon.Bullet, "AUTO", c.OnFire, Col(0), Row(0), Style.Primary);
+        c.burstFire = ActionButtonWith(controls, "BurstFire", UIIcon.Bullet, "BURST", c.OnFire, Col(0), Row(0), Style.Primary);
         c.burstFire.SetActive(false);
-        c.reloader = ActionButtonWith(controls, "Reload", UIIcon.Restart, "R", c.OnReload, x, Row(1));
-        c.gunChange = ActionButtonWith(controls, "GunChange", UIIcon.Rifle, "Q", c.OnNext, x, Row(2));
-        c.zoom = ActionButtonWith(controls, "Zoom", UIIcon.Crosshair, "AIM", c.OnView, x, Row(3));
-        c.sit = ActionButtonWith(controls, "Crouch", UIIcon.ArrowRight, "C", c.OnCrouch, x - 86f, Row(3));
+        c.reloader = ActionButtonWith(controls, "Reload", UIIcon.Restart, "R", c.OnReload, Col(0), Row(1));
+        c.gunChange = ActionButtonWith(controls, "GunChange", UIIcon.Rifle, "Q", c.OnNext, Col(0), Row(2));
+        c.zoom = ActionButtonWith(controls, "Zoom", UIIcon.Crosshair, "AIM", c.OnView, Col(1), Row(2));
+        c.sit = ActionButtonWith(controls, "Crouch", UIIcon.ArrowRight, "C", c.OnCrouch, Col(2), Row(2));
 
-        var grenade = ActionButtonWith(controls, "Grenade", UIIcon.Grenade, "G", c.OnGernade, x - 86f, Row(1));
+        var grenade = ActionButtonWith(controls, "Grenade", UIIcon.Grenade, "G", c.OnGernade, Col(1), Row(0));
         c.gernadeButton = grenade;
         c.gernader = grenade;
-        c.gernadeCount = CountBadge(controls, "GrenadeCount", x - 86f, Row(1), out var grenades);
+        c.gernadeCount = CountBadge(controls, "GrenadeCount", Col(1), Row(0), out var grenades);
         c.grenadeCount = grenades;
 
-        var kit = ActionButtonWith(controls, "Health", UIIcon.MedKit, "H", c.OnHealth, x - 86f, Row(2));
-        _ = kit;
-        CountBadge(controls, "HealthCount", x - 86f, Row(2), out var kits);
+        ActionButtonWith(controls, "Health", UIIcon.MedKit, "H", c.OnHealth, Col(1), Row(1));
+        CountBadge(controls, "HealthCount", Col(1), Row(1), out var kits);
         c.healthCount = kits;
     }
 

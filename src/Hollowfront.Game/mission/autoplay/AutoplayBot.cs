@@ -27,6 +27,7 @@ public sealed class AutoplayBot : Component
     private readonly List<Vector3> _path = new(64);
     private GameplayControl? _control;
     private GameController? _campaign;
+    private double _rateSince = -1;
     private EnemyAI? _target;
     private bool _targetVisible;
     private Vector3 _aimPoint;
@@ -152,7 +153,9 @@ public sealed class AutoplayBot : Component
         }
         if (c.rateU is { ActiveSelf: true })
         {
-            Press(c.rateU, "Later");
+            // Read it, then decline, as a player keen on the next level would.
+            if (_rateSince < 0) _rateSince = Time.UnscaledElapsed;
+            if (Time.UnscaledElapsed - _rateSince >= panelPause) { Press(c.rateU, "Later"); _rateSince = -1; }
             return true;
         }
         if (c.sensPanel is { ActiveSelf: true })

@@ -10,10 +10,13 @@ public sealed class AutoplayReferee : Component
     public double timeLimit = GameFlags.DefaultTimeLimitSeconds;
     /// <summary>Seconds after a death in a campaign level before the run ends (the campaign has no fail panel).</summary>
     public const double DeathGrace = 3;
+    /// <summary>Seconds the campaign's win panel takes to show all its stars.</summary>
+    public const double StarsShownAfter = GameController.Star3Delay + 0.2;
 
     private GameplayControl? _control;
     private GameController? _campaign;
     private double _diedAt = -1;
+    private double _wonAt = -1;
     private double _start;
     private bool _done;
 
@@ -42,7 +45,9 @@ public sealed class AutoplayReferee : Component
         var level = c.levelNumber;
         var played = Time.UnscaledElapsed - _start;
         var kills = $"{Prefs.GetInt(PrefKeys.EnemyKilled)} of {Prefs.GetInt(PrefKeys.TotalEnemies)} killed";
-        if (c.winPanel is { ActiveSelf: true })
+        if (c.winPanel is { ActiveSelf: true } && _wonAt < 0) _wonAt = Time.UnscaledElapsed;
+        // The panel's stars come one after another: the run ends once the last of them is up.
+        if (_wonAt >= 0 && Time.UnscaledElapsed - _wonAt >= StarsShownAfter)
         {
             End(0, $"Autoplay: campaign level {level} won in {played:0.0} s of game time ({Prefs.GetInt(PrefKeys.cash)} cash, {Prefs.GetInt(PrefKeys.gold)} gold, {CampaignTables.StarsOf(Prefs, level)} stars).", LogLevel.Info);
             return;
