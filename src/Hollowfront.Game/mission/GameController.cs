@@ -138,11 +138,14 @@ public sealed partial class GameController : Component
         tapStart?.SetActive(true);
     }
 
-    // "R"+n+"B" of the rifle in each slot picks the fire button; the secondary slot has the last word.
+    // "R"+n+"B" of the rifle in each slot picks the fire button; the secondary slot has the last word. The slots
+    // are read as the player's loadout reads them (an empty slot carries rifle 1 or sniper 1), so the button
+    // always matches the gun in hand.
     private void FireModeButtons()
     {
-        FireModeFor(Prefs.GetInt(PrefKeys.PrimaryWeapon));
-        FireModeFor(Prefs.GetInt(PrefKeys.SecondaryWeapon));
+        var (primary, secondary) = Weapons.ArmouryWeapons.ReadLoadout(Prefs);
+        FireModeFor(primary);
+        FireModeFor(secondary);
     }
 
     private void FireModeFor(int weapon)
@@ -349,6 +352,8 @@ public sealed partial class GameController : Component
 
     private void LoadStartup()
     {
+        // The start-up scene counts its seconds on the game clock: it must not find it stopped.
+        Time.TimeScale = 1f;
         CampaignReturn.Of(Engine).Pending = true;
         Scenes.LoadScene(HollowfrontGame.StartupScene);
     }

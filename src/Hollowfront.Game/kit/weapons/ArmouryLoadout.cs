@@ -16,11 +16,12 @@ public static class ArmouryLoadout
     private const int SniperPlace = 5;
     private const int SecondSniperPlace = 4;
 
-    /// <summary>Arms the carrier of <paramref name="player"/> before it starts; returns the two places used.</summary>
+    /// <summary>Arms the carrier of <paramref name="player"/> before it starts; returns the two places used, or
+    /// (−1, −1) for a player without a carrier.</summary>
     public static (int Primary, int Secondary) Arm(GameObject player, PrefStore prefs)
     {
-        var carrier = player.GetComponentInChildren<PlayerWeapons>(true)
-            ?? throw new InvalidOperationException($"'{player.Name}' carries no weapons.");
+        var carrier = player.GetComponentInChildren<PlayerWeapons>(true);
+        if (carrier == null) return (-1, -1);
         var (primary, secondary) = ArmouryWeapons.ReadLoadout(prefs);
         var first = PlaceOf(primary, -1);
         var second = PlaceOf(secondary, first);
