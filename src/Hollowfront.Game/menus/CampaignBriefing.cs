@@ -75,7 +75,7 @@ public sealed class CampaignBriefing : Component
         name.Text = w.Name.ToUpperInvariant();
         figures.Text = string.Create(CultureInfo.InvariantCulture,
             $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {f.Range:0} m{(f.Burst ? "   ·   BURST" : "")}");
-        icon.Icon = w.IsSniper ? UIIcon.Sniper : UIIcon.Rifle;
+        icon.Texture = WeaponModels.Picture(WeaponFamily.Armoury, number);
     }
 
     public void OnCampaignStart()

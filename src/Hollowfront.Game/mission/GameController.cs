@@ -272,6 +272,12 @@ public sealed partial class GameController : Component
 
     public void OnVideoAd() { }
 
+    /// <summary>The slider moved: the look takes the new speed at once (the menus' setting is the one it follows).</summary>
+    public void OnMouseSensitivity()
+    {
+        if (mouseSlider != null) Prefs.SetFloat(PrefKeys.MouseSensitivity, mouseSlider.Value);
+    }
+
     // ---- pause ---------------------------------------------------------------------------------
 
     public void OnPause()

@@ -151,6 +151,7 @@ internal static class CampaignHud
         Title(card, "Title", "AIM SENSITIVITY", 40f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(460, 60), new Vector2(0, 26)));
         var slider = UIFactory.Slider(card, "MouseSlider", 0f, 1f, 0f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(400, 30), new Vector2(0, 124)));
         slider.FillColor = Blood;
+        slider.ValueChanged += _ => c.OnMouseSensitivity();
         c.mouseSlider = slider;
         Button(card, "Continue", "CONTINUE", UIIcon.Play, c.OnContinue, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(320, 62), new Vector2(0, -30)), Style.Primary, 28f);
         shade.SetActive(false);

@@ -173,9 +173,9 @@ public static partial class MenuScene
         var card = CardPanel(panel, name + "Weapon", new Vector2(560, 156), Vector2.Zero).GameObject;
         card.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(560, 156), new Vector2(-60, y));
         UIFactory.Label(card, "Caption", caption, 16f, BoneDim, rt => rt.Place(Vector2.Zero, new Vector2(200, 24), new Vector2(24, 14)), TextAlign.MiddleLeft).Bold = true;
-        var icon = UIFactory.Icon(card, "Icon", UIIcon.Rifle, Bone, Vector2.Zero, new Vector2(96, 96), new Vector2(24, 44));
-        var title = Title(card, "Name", "", 34f, rt => rt.Place(Vector2.Zero, new Vector2(300, 44), new Vector2(138, 42)), TextAlign.MiddleLeft);
-        var figures = UIFactory.Label(card, "Figures", "", 16f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(400, 26), new Vector2(138, 92)), TextAlign.MiddleLeft);
+        var icon = UIFactory.Element(card, "Picture", rt => rt.Place(Vector2.Zero, new Vector2(180, 72), new Vector2(28, 40))).AddComponent<Image>(i => i.RaycastTarget = false);
+        var title = Title(card, "Name", "", 34f, rt => rt.Place(Vector2.Zero, new Vector2(300, 44), new Vector2(236, 42)), TextAlign.MiddleLeft);
+        var figures = UIFactory.Label(card, "Figures", "", 16f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(520, 26), new Vector2(24, 118)), TextAlign.MiddleLeft);
         Button(card, "Change", "CHANGE", UIIcon.Gear, change, rt => rt.Place(new Vector2(1, 0), new Vector2(150, 46), new Vector2(-18, 16)), Style.Secondary, 20f);
         return (title, figures, icon);
     }

@@ -59,5 +59,17 @@ public static class ArmouryLoadout
         if (f.Burst) w.fireMode = FireMode.Burst;
         w.haveWeapon = true;
         w.Refill();
+        Hold(w, number);
+    }
+
+    /// <summary>The armoury's own model of the weapon in the player's hands, its muzzle at the barrel's end.</summary>
+    private static void Hold(WeaponBehavior w, int number)
+    {
+        var renderer = w.Transform.Find("Model")?.GameObject.GetComponent<MeshRenderer>();
+        if (renderer == null) return;
+        var (model, muzzleAt) = PlayerTemplate.StoreModel(WeaponFamily.Armoury, number);
+        renderer.Model = model;
+        if (model.Parts[0].Material is { } material) renderer.SharedMaterial = material;
+        if (w.muzzle != null) w.muzzle.LocalPosition = muzzleAt;
     }
 }
