@@ -62,13 +62,7 @@ internal static class CampaignHud
         var time = Title(clock.GameObject, "Time", "0:00", 34f, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(56, 0)), TextAlign.MiddleLeft);
         clock.GameObject.AddComponent<CountDown>(d => d.text = time);
 
-        var map = UIFactory.Panel(hud, "Minimap", new Color(0, 0, 0, 0), rt => rt.Place(new Vector2(1, 0), GameplayHud.MinimapSize, GameplayHud.MinimapOffset), 6f);
-        map.Outline = new Color(0.93f, 0.89f, 0.8f, 0.55f);
-        map.OutlineWidth = 3f;
-        map.RaycastTarget = false;
-        UIFactory.Label(map.GameObject, "North", "N", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(30, 22), new Vector2(0, 2)));
-        c.mipmap = map.GameObject;
-        c.mipmap.AddComponent<MinimapView>(v => v.mapCamera = MinimapView.BuildCamera(engine));
+        c.mipmap = GameplayHud.Minimap(engine, hud);
     }
 
     private static void BuildObjectives(GameObject hud, GameController c)

@@ -1,5 +1,4 @@
 using Hollowfront.Game.Mission;
-using Hollowfront.Game.Mission.Autoplay;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
@@ -16,10 +15,7 @@ public static class CampaignSceneBuilder
     public static void Build(Engine engine)
     {
         GameServices.Ensure(engine);
-        var flags = GameFlags.Of(engine);
-        // The bot comes first so the axes it writes are there when the player reads them in the same frame.
-        if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
-        if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
+        GameplaySceneBuilder.AddAutoplay(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera");
         var uiCamera = uiCamObj.AddComponent<Camera>(c => { c.Depth = 10f; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });

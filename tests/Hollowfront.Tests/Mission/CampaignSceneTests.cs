@@ -11,22 +11,36 @@ namespace Hollowfront.Tests.Mission;
 
 public class CampaignSceneTests
 {
-    private static void RunUntilQuit(Engine e, double seconds)
+    /// <summary>Campaign level <paramref name="level"/> after the first-launch set-up, with <paramref name="prefs"/> stored
+    /// before the level is built; three frames in.</summary>
+    private static GameRun Launch(TempDir dir, int level, Action<PrefStore> prefs)
     {
-        for (var i = 0; i < seconds * 60 && !e.App.QuitRequested; i++) e.Frame(TestEngine.Frame);
+        var run = new GameRun(dir);
+        LevelLaunch.StartCampaign(run.Engine, level);
+        prefs(run.Prefs);
+        run.Engine.Scenes.LoadScene(CampaignSceneBuilder.Index);
+        run.Engine.Step(3);
+        return run;
+    }
+
+    /// <summary>Campaign level <paramref name="level"/> played by the bot unattended until the run ends (20 minutes at most).</summary>
+    private static GameRun BotRun(TempDir dir, int level)
+    {
+        var run = new GameRun(dir);
+        var flags = GameFlags.Of(run.Engine);
+        flags.Autoplay = true;
+        flags.ExitOnResult = true;
+        LevelLaunch.StartCampaign(run.Engine, level);
+        for (var i = 0; i < 20 * 60 * 60 && !run.Engine.App.QuitRequested; i++) run.Engine.Frame(TestEngine.Frame);
+        return run;
     }
 
     [Fact]
     public void The_bot_wins_campaign_level_1_headless_from_a_fresh_data_directory_and_is_paid_the_table()
     {
         using var dir = new TempDir();
-        using var run = new GameRun(dir);
+        using var run = BotRun(dir, 1);
         var e = run.Engine;
-        var flags = GameFlags.Of(e);
-        flags.Autoplay = true;
-        flags.ExitOnResult = true;
-        LevelLaunch.StartCampaign(e, 1);
-        RunUntilQuit(e, 20 * 60);
 
         Assert.True(e.App.QuitRequested);
         Assert.Equal(0, e.App.ExitCode);
@@ -42,13 +56,8 @@ public class CampaignSceneTests
     public void The_spawner_brings_exactly_the_levels_kill_target(int level)
     {
         using var dir = new TempDir();
-        using var run = new GameRun(dir);
+        using var run = BotRun(dir, level);
         var e = run.Engine;
-        var flags = GameFlags.Of(e);
-        flags.Autoplay = true;
-        flags.ExitOnResult = true;
-        LevelLaunch.StartCampaign(e, level);
-        RunUntilQuit(e, 20 * 60);
 
         Assert.Equal(0, e.App.ExitCode);
         var spawner = e.FindObjectOfType<CampaignSpawner>()!;
@@ -77,13 +86,8 @@ public class CampaignSceneTests
     public void The_player_carries_the_armoury_loadout_with_its_upgrades_and_a_scoped_sniper()
     {
         using var dir = new TempDir();
-        using var run = new GameRun(dir);
+        using var run = Launch(dir, 2, p => { p.SetInt(PrefKeys.RD[1], 2); p.SetInt(PrefKeys.RB[1], 1); });
         var e = run.Engine;
-        LevelLaunch.StartCampaign(e, 2);
-        run.Prefs.SetInt(PrefKeys.RD[1], 2);
-        run.Prefs.SetInt(PrefKeys.RB[1], 1);
-        e.Scenes.LoadScene(CampaignSceneBuilder.Index);
-        e.Step(3);
 
         var carrier = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<PlayerWeapons>()!;
         var primary = carrier.weaponOrder[carrier.primarySlot]!;
@@ -98,13 +102,8 @@ public class CampaignSceneTests
     public void Keys_G_and_H_spend_the_stocks_throw_and_heal()
     {
         using var dir = new TempDir();
-        using var run = new GameRun(dir);
+        using var run = Launch(dir, 2, p => { p.SetInt(PrefKeys.gernade, 2); p.SetInt(PrefKeys.health, 1); });
         var e = run.Engine;
-        LevelLaunch.StartCampaign(e, 2);
-        run.Prefs.SetInt(PrefKeys.gernade, 2);
-        run.Prefs.SetInt(PrefKeys.health, 1);
-        e.Scenes.LoadScene(CampaignSceneBuilder.Index);
-        e.Step(3);
         var c = e.FindObjectOfType<GameController>()!;
         c.TapClick();
         e.StepSeconds(1);
