@@ -11,12 +11,18 @@ public sealed class CampaignPlayerInput : Component
 {
     public const string FreeCursorButton = "FreeCursor";
 
+    public const float DownPanelDelay = 2.5f;
+    public const string DownTitle = "YOU ARE DOWN";
+
     public GameController? controller;
+    /// <summary>The pause panel's title: it says the player is down when the panel opens on a death.</summary>
+    public TextLabel? pauseTitle;
 
     private GrenadeThrower? _thrower;
     private FPSPlayer? _player;
     private bool _aimHeld, _crouchHeld;
     private bool _hadFocus = true;
+    private double _downSince = -1;
 
     protected override void Update()
     {
@@ -31,6 +37,7 @@ public sealed class CampaignPlayerInput : Component
 
         Keys(c);
         Flags(c);
+        WatchDeath(c);
         WatchFocus(c);
         UpdateCursor(c);
     }
@@ -76,6 +83,18 @@ public sealed class CampaignPlayerInput : Component
         }
         if (_aimHeld) Input.SetButton("Fire2", true);
         if (_crouchHeld) Input.SetButton("Crouch", true);
+    }
+
+    // The campaign has no fail panel: a little after a death the pause panel comes up on its own, with restart
+    // and the way back to the map, so a fallen player is never left without a way on.
+    private void WatchDeath(GameController c)
+    {
+        if (_player is not { IsDead: true } || _downSince == double.MaxValue) return;
+        if (_downSince < 0) _downSince = Time.UnscaledElapsed;
+        if (Time.UnscaledElapsed - _downSince < DownPanelDelay || !c.IsPlaying) return;
+        _downSince = double.MaxValue;
+        if (pauseTitle != null) pauseTitle.Text = DownTitle;
+        c.OnPause();
     }
 
     // Switching to another window while playing pauses, as the pause button does.

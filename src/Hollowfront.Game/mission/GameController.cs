@@ -47,6 +47,8 @@ public sealed partial class GameController : Component
     public GameObject? inspectorVar;
     public GameObject? UICamera;
     public GameObject? loadingText;
+    /// <summary>The pause panel's title (the player's side says there when the player is down).</summary>
+    public TextLabel? pauseTitle;
 
     public AudioSource? clickSource;
     public AudioClip? clickSound;

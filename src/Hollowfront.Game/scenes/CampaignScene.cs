@@ -30,7 +30,7 @@ public static class CampaignSceneBuilder
         };
         CampaignHud.Build(engine, controller, uiCamera, level);
         controllerObj.AddComponent(controller);
-        controllerObj.AddComponent<CampaignPlayerInput>(p => p.controller = controller);
+        controllerObj.AddComponent<CampaignPlayerInput>(p => { p.controller = controller; p.pauseTitle = controller.pauseTitle; });
 
         var sound = engine.Prefs.GetInt(PrefKeys.Sound) == 1;
         AudioListener.SetVolume(engine, sound ? 1f : 0f);

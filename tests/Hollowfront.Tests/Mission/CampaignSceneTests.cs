@@ -120,6 +120,47 @@ public class CampaignSceneTests
     }
 
     [Fact]
+    public void A_fallen_player_gets_the_pause_panel_with_restart_a_little_after_the_death()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 4, _ => { });
+        var e = run.Engine;
+        e.FindObjectOfType<GameController>()!.TapClick();
+        e.StepSeconds(0.5);
+        KitWorld.Of(e).PlayerDamage!.ApplyDamage(10_000f, null, true);
+        e.StepSeconds(CampaignPlayerInput.DownPanelDelay - 0.5);
+        var pause = e.FindIncludingInactive("PausePanel")!;
+        Assert.False(pause.ActiveSelf);
+        e.StepSeconds(1);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(CampaignPlayerInput.DownTitle, pause.Transform.Find("Card")!.Find("Title")!.GameObject.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void Change_in_the_briefing_opens_the_armoury_whose_back_returns_to_the_briefing()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var e = run.Engine;
+        e.Start(HollowfrontGame.StartupScene.ToString());
+        e.StepSeconds(3.2);
+        var map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
+        map.OnCampaign();
+        map.OnCampaignLevel1();
+        var briefing = e.FindObjectOfType<CampaignBriefing>()!;
+        briefing.OnCampaignChangeSecondary();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.WeaponStore));
+        Assert.False(briefing.briefingPanel.ActiveSelf);
+        var armoury = briefing.armoury!;
+        Assert.True(armoury.weaponBuyPanel.ActiveSelf);
+        run.Prefs.SetInt(PrefKeys.SecondaryWeapon, 9);
+        armoury.OnBackBuy();
+        Assert.True(briefing.briefingPanel.ActiveSelf);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.WeaponStore));
+        Assert.Equal("DRAGUNOV", briefing.secondaryName.Text);
+    }
+
+    [Fact]
     public void From_the_map_through_a_won_level_and_back_the_menus_open_on_the_map_with_the_next_level_ringed()
     {
         using var dir = new TempDir();
