@@ -93,7 +93,7 @@ public static partial class MenuScene
         map.chapterPages = pages;
         map.tiles = tiles;
 
-        map.gateNote = UIFactory.Label(panel, "GateNote", "", 22f, Amber, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(900, 34), new Vector2(0, -92)));
+        map.gateNote = UIFactory.Label(panel, "GateNote", "", 22f, Amber, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(900, 34), new Vector2(0, -74)));
         Button(panel, "Back", "BACK", UIIcon.ArrowLeft, map.OnCampaignBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
     }
 
@@ -110,7 +110,7 @@ public static partial class MenuScene
             i.OutlineWidth = 4f;
             i.RaycastTarget = false;
         });
-        UIFactory.Label(ring, "NextTag", "NEXT", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(120, 24), new Vector2(0, 26))).Bold = true;
+        UIFactory.Label(ring, "NextTag", "NEXT", 14f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(120, 20), new Vector2(0, 11))).Bold = true;
         ring.SetActive(false);
         var button = go.AddComponent<Button>(b => { b.HoverColor = new Color(1.2f, 1.15f, 1.12f); b.PressedColor = new Color(0.75f, 0.72f, 0.7f); });
         button.AddListener(handler);
