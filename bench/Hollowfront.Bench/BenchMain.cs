@@ -17,6 +17,9 @@ public static class BenchMain
         ["gameplay"] = GameplayBench.Run,
         ["campaign"] = CampaignBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
+        ["wheel"] = WheelBench.Run,
+        ["armoury"] = ArmouryBench.Run,
+        ["session"] = SessionBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

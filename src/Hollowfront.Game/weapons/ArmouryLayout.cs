@@ -103,10 +103,11 @@ internal static class ArmouryLayout
             var title = Label(card, "Name", w.Name, 28f, Text, At(10, 132, CardWidth - 20, 38), TextAlign.MiddleCenter, bold: true);
             title.BestFit = true;
 
-            BaseFigure(card, "Damage", "DAMAGE", w.BaseDamage.ToString(CultureInfo.InvariantCulture), 178);
-            BaseFigure(card, "Magazine", "MAGAZINE", w.BaseMagazine.ToString(CultureInfo.InvariantCulture), 204);
-            BaseFigure(card, "Range", "RANGE", w.BaseRange.ToString("0", CultureInfo.InvariantCulture) + " m", 230);
-            BaseFigure(card, "Rate", "SHOTS / S", (1f / w.FireInterval).ToString("0.#", CultureInfo.InvariantCulture), 256);
+            var figures = card.AddComponent<ArmouryCardFigures>(f => f.number = number);
+            figures.damage = Figure(card, "Damage", "DAMAGE", 178);
+            figures.magazine = Figure(card, "Magazine", "MAGAZINE", 204);
+            figures.range = Figure(card, "Range", "RANGE", 230);
+            Figure(card, "Rate", "SHOTS / S", 256).Text = (1f / w.FireInterval).ToString("0.#", CultureInfo.InvariantCulture);
 
             PriceRow(card, number);
             owned[k - 1] = OwnedMark(card);
@@ -131,10 +132,10 @@ internal static class ArmouryLayout
         return new PageParts(page, buys, ups, equips, badges, owned);
     }
 
-    private static void BaseFigure(GameObject card, string name, string caption, string value, float y)
+    private static TextLabel Figure(GameObject card, string name, string caption, float y)
     {
         Label(card, name + "Caption", caption, 16f, Muted, At(16, y, 120, 24));
-        Label(card, name + "Value", value, 18f, Text, At(CardWidth - 110, y, 94, 24), TextAlign.MiddleRight, bold: true);
+        return Label(card, name + "Value", "", 18f, Text, At(CardWidth - 110, y, 94, 24), TextAlign.MiddleRight, bold: true);
     }
 
     /// <summary>The card's price: amount and currency, or "STARTER" for the two weapons every player has.</summary>

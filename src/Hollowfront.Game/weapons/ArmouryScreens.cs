@@ -19,8 +19,6 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
     /// <summary>Where the upgrade screen's model stand sits, away from the store's stand and the menu backdrop.</summary>
     public static readonly Vector3 StandPosition = new(0f, -700f, 0f);
 
-    private const float Width = 1280f;
-
     /// <param name="cam">The object whose audio source plays the clicks (the camera tagged "MainCamera").</param>
     /// <param name="mainPanels">The main menu panels the armoury's back button shows again (three; repeat one if fewer).</param>
     /// <param name="briefing">The mission briefing panel the back button returns to when the armoury was opened from it.</param>
@@ -29,8 +27,8 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         var click = AudioClips.Get(AudioClips.UIClick);
         var bonus = AudioClips.Get(AudioClips.Bonus);
 
-        var armouryRoot = ScreenCanvas(engine, ArmouryName, ArmourySortOrder, out _);
-        var upgradeRoot = ScreenCanvas(engine, UpgradeName, UpgradeSortOrder, out _);
+        var armouryRoot = ScreenCanvas(engine, ArmouryName, ArmourySortOrder);
+        var upgradeRoot = ScreenCanvas(engine, UpgradeName, UpgradeSortOrder);
         var armoury = armouryRoot.AddComponent<WeaponController>(c =>
         {
             c.weaponBuyPanel = armouryRoot;
@@ -53,7 +51,7 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         });
 
         ArmouryLayout.Build(armoury, armouryRoot);
-        var modelCamera = UpgradeLayout.Build(engine, upgrades, upgradeRoot, out var selection);
+        var modelCamera = UpgradeLayout.Build(upgrades, upgradeRoot, out var selection);
         var dialogs = BuildDialogs(engine, armoury, upgrades, modelCamera, click, cam);
 
         armouryRoot.SetActive(false);
@@ -61,19 +59,12 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         return new ArmouryScreens(armoury, upgrades, selection, dialogs, dialogs.GameObject);
     }
 
-    /// <summary>What the main menu's armoury button does: hide the menu and show the armoury on its rifles.</summary>
-    public void Open(GameObject[] mainPanels)
-    {
-        foreach (var p in mainPanels) p.SetActive(false);
-        Armoury.weaponBuyPanel.SetActive(true);
-    }
-
-    private static GameObject ScreenCanvas(Engine engine, string name, int order, out Camera uiCamera)
+    private static GameObject ScreenCanvas(Engine engine, string name, int order)
     {
         var root = UIFactory.Canvas(engine, name, order);
         root.AddComponent<Image>(i => { i.Color = Backdrop; i.GradientBottom = BackdropBottom; });
         var camObj = root.CreateChild(name + "Camera");
-        uiCamera = camObj.AddComponent<Camera>(c => { c.Depth = order; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });
+        var uiCamera = camObj.AddComponent<Camera>(c => { c.Depth = order; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });
         var canvas = root.GetComponent<Canvas>()!;
         canvas.RenderMode = CanvasRenderMode.Camera;
         canvas.WorldCamera = uiCamera;
@@ -98,8 +89,8 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
             "Gold buys the store's weapons, the armoury's gold weapons and bundles, and the last two steps of every upgrade.",
             "Earn it from the daily spin of the reward wheel and from reward videos; every level won pays gold too.", panels.OnCloseGold);
         panels.energyPanel = CurrencyPanel(canvas, "EnergyPanel", UIIcon.Energy, new Color(0.45f, 0.8f, 1f), "ENERGY",
-            "Energy fills back up to 40 on its own while you wait.",
-            "The reward wheel can give more, and the refill timer tops it up.", panels.OnCloseEnergy);
+            "Energy builds up while you wait: the refill timer brings it back to 40.",
+            "Spin the reward wheel for more.", panels.OnCloseEnergy);
 
         armoury.cashPanel = panels.cashPanel;
         armoury.goldPanel = panels.goldPanel;

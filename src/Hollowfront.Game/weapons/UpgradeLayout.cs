@@ -13,7 +13,7 @@ internal static class UpgradeLayout
     private static readonly Color Cash = new(0.45f, 0.85f, 0.45f);
 
     /// <summary>Builds the screen into <paramref name="root"/> and returns the camera that draws the model.</summary>
-    public static Camera Build(Engine engine, WeaponUpgradation u, GameObject root, out WeaponSelection selection)
+    public static Camera Build(WeaponUpgradation u, GameObject root, out WeaponSelection selection)
     {
         Button(root, "Back", "BACK", u.OnBack, At(24, 28, 150, 48), Tab, 24f, UIIcon.ArrowLeft);
         Label(root, "Title", "UPGRADES", 40f, Text, At(190, 26, 320, 52), bold: true);
@@ -69,7 +69,7 @@ internal static class UpgradeLayout
             At(20, 500, 500, 36), TextAlign.MiddleCenter).Wrap = true;
 
         u.particleEffect = Effect(panel);
-        return Stand(engine, root, view, out selection);
+        return Stand(root, view, out selection);
     }
 
     private static (TextLabel Rate, Image Bar, GameObject Selected, GameObject Can, TextLabel Gain) Row(
@@ -111,7 +111,7 @@ internal static class UpgradeLayout
     }
 
     /// <summary>The model stand: a camera over the frame and one turning model per weapon, each scaled to fill it.</summary>
-    private static Camera Stand(Engine engine, GameObject root, RectTransform frame, out WeaponSelection selection)
+    private static Camera Stand(GameObject root, RectTransform frame, out WeaponSelection selection)
     {
         var stand = root.CreateChild("ModelStand");
         stand.Transform.Position = ArmouryScreens.StandPosition;
@@ -146,7 +146,6 @@ internal static class UpgradeLayout
             models[n - 1] = go;
         }
         selection = stand.AddComponent<WeaponSelection>(w => w.weapons = models);
-        _ = engine;
         return camera;
     }
 }

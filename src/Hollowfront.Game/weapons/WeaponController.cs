@@ -16,6 +16,8 @@ public sealed class WeaponController : Component
 {
     public const float CollectSeconds = 1f;
     public const int Families = 5;
+    /// <summary>The input that backs out of the armoury screens (Escape on the keyboard).</summary>
+    public const string BackInput = "Pause";
 
     public GameObject weaponBuyPanel = null!;
     public GameObject RupgradePanel = null!;
@@ -58,7 +60,7 @@ public sealed class WeaponController : Component
     protected override void Update()
     {
         ShowArmoury();
-        if (Input.GetButtonDown("Pause")) OnEscape();
+        if (Input.GetButtonDown(BackInput)) OnEscape();
     }
 
     /// <summary>Balances, then the buy, upgrade and equip controls of every owned weapon.</summary>

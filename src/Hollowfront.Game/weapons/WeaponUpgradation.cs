@@ -81,7 +81,7 @@ public sealed class WeaponUpgradation : Component
         canBullets.SetActive(true);
         canRange.SetActive(true);
         if (isBought()) ShowWeapon(Prefs.GetInt(PrefKeys.Rifle));
-        if (Input.GetButtonDown("Pause")) OnEscape();
+        if (Input.GetButtonDown(WeaponController.BackInput)) OnEscape();
     }
 
     private void ShowBalances()

@@ -92,7 +92,7 @@ public class CampaignSceneTests
         var carrier = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<PlayerWeapons>()!;
         var primary = carrier.weaponOrder[carrier.primarySlot]!;
         var secondary = carrier.weaponOrder[carrier.secondarySlot]!;
-        Assert.Equal(("MP5", ArmouryWeapons.Damage(18, 2), true, FireMode.Burst), (primary.weaponName, primary.damage, primary.burstSwitch, primary.fireMode));
+        Assert.Equal(("MP5", ArmouryWeapons.Damage(18, 2), true, FireMode.Burst), (primary.weaponName, primary.damage, primary.burstAllowed, primary.fireMode));
         Assert.Equal(("AS50", true), (secondary.weaponName, secondary.scoped));
         Assert.Equal(2, carrier.weaponOrder.Count(w => w is { haveWeapon: true }));
         Assert.True(e.FindIncludingInactive("BurstFire")!.ActiveSelf);

@@ -169,6 +169,8 @@ public class ArmouryTests
         run.Prefs.SetInt("rifle3", 1);
         run.Prefs.SetInt(PrefKeys.PrimaryWeapon, 3);
         run.Prefs.SetInt(PrefKeys.cash, 777);
+        run.Prefs.SetInt("R3D", 3);
+        run.Prefs.SetInt("R3Bu", 1);
         run.Engine.Step();
 
         Assert.False(armoury.rifleBuy[1].GameObject.ActiveSelf);
@@ -176,6 +178,9 @@ public class ArmouryTests
         Assert.True(armoury.rifleEquiped[2].ActiveSelf);
         Assert.False(armoury.rifleEquip[2].ActiveSelf);
         Assert.Equal("777", armoury.cash.Text);
+        // The card shows the figures the upgrades have bought: m4's 26 damage +45%, 30 rounds +20%.
+        var card = armoury.rifles.Transform.Find("Card3")!.GameObject.GetComponent<ArmouryCardFigures>()!;
+        Assert.Equal(("38", "36"), (card.damage.Text, card.magazine.Text));
     }
 
     [Theory]

@@ -43,22 +43,11 @@ public static class ArmouryLoadout
     private static void Arm(List<WeaponBehavior?> order, int place, int number, PrefStore prefs)
     {
         if ((uint)place >= (uint)order.Count || order[place] is not { } w) return;
-        var spec = ArmouryWeapons.Get(number);
-        var f = ArmouryWeapons.InPlay(prefs, number);
-        w.ApplyHandling(WeaponHandling.For(spec.KitClass));
-        w.weaponClass = spec.KitClass;
-        w.weaponName = spec.Name.ToUpperInvariant();
-        w.damage = f.Damage;
-        w.range = f.Range;
-        w.accuracy = f.Accuracy;
-        w.bulletsPerClip = f.Magazine;
-        w.fireRate = f.FireInterval;
-        w.reloadTime = f.ReloadTime;
-        w.burstSwitch = f.Burst;
-        // A rifle with bursts bought comes out firing them (the HUD shows the burst button).
-        if (f.Burst) w.fireMode = FireMode.Burst;
+        ArmouryArming.Arm(w, number, ArmouryWeapons.InPlay(prefs, number));
+        w.weaponName = ArmouryWeapons.Get(number).Name.ToUpperInvariant();
+        // A rifle with bursts bought comes out firing them, as the HUD's burst button says; B switches back.
+        if (w.burstAllowed) w.fireMode = FireMode.Burst;
         w.haveWeapon = true;
-        w.Refill();
         Hold(w, number);
     }
 
