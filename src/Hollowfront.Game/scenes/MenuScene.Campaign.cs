@@ -57,7 +57,6 @@ public static partial class MenuScene
     {
         UIFactory.Label(panel, "Caption", "STAR CAMPAIGN", 20f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 28), new Vector2(0, 72))).Bold = true;
         map.chapterTitle = Title(panel, "ChapterTitle", "", 50f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(900, 62), new Vector2(0, 98)));
-        (map.gold, map.cash) = Purse(panel);
 
         var tabs = new Image[3];
         var totals = new TextLabel[3];
@@ -134,7 +133,6 @@ public static partial class MenuScene
     {
         UIFactory.Label(panel, "Caption", "CAMPAIGN BRIEFING", 22f, Amber, rt => rt.Place(Vector2.Zero, new Vector2(500, 30), new Vector2(60, 72)), TextAlign.MiddleLeft).Bold = true;
         b.title = Title(panel, "Title", "", 46f, rt => rt.Place(Vector2.Zero, new Vector2(900, 60), new Vector2(60, 100)), TextAlign.MiddleLeft);
-        (b.gold, b.cash) = Purse(panel);
 
         var orders = CardPanel(panel, "Objectives", new Vector2(560, 226), Vector2.Zero).GameObject;
         orders.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(560, 226), new Vector2(60, 176));
@@ -180,16 +178,19 @@ public static partial class MenuScene
         return (title, figures, icon);
     }
 
-    private static (TextLabel Gold, TextLabel Cash) Purse(GameObject panel)
+    /// <summary>The balance bar (gold, cash, energy and its refill countdown) on the campaign map and briefing.</summary>
+    private static void AddCampaignBars(Parts p)
     {
-        var purse = UIFactory.Panel(panel, "Purse", Charcoal, rt => rt.Place(new Vector2(1, 0), new Vector2(300, 48), new Vector2(-60, 84)), 24f);
-        purse.Outline = Edge;
-        UIFactory.Icon(purse.GameObject, "Coin", UIIcon.Coin, Amber, new Vector2(0, 0.5f), new Vector2(28, 28), new Vector2(14, 0));
-        var gold = UIFactory.Label(purse.GameObject, "Gold", "0", 24f, Amber, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(90, 40), new Vector2(48, 0)), TextAlign.MiddleLeft);
-        UIFactory.Icon(purse.GameObject, "CashIcon", UIIcon.Cash, Bone, new Vector2(0, 0.5f), new Vector2(28, 28), new Vector2(150, 0));
-        var cash = UIFactory.Label(purse.GameObject, "Cash", "0", 24f, Bone, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(110, 40), new Vector2(184, 0)), TextAlign.MiddleLeft);
-        gold.Bold = true;
-        cash.Bold = true;
-        return (gold, cash);
+        var r = p.Rewards;
+        var c = r.Counters;
+        var map = p.Campaign;
+        var briefing = map.briefing;
+        var mapBar = CurrencyBar.Build(map.mapPanel, c.OnGold, c.OnCash, c.OnEnergy);
+        var briefingBar = CurrencyBar.Build(briefing.briefingPanel, c.OnGold, c.OnCash, c.OnEnergy);
+        (map.gold, map.cash) = (mapBar.Gold, mapBar.Cash);
+        (briefing.gold, briefing.cash) = (briefingBar.Gold, briefingBar.Cash);
+        var holder = c.GameObject;
+        foreach (var bar in new[] { mapBar, briefingBar })
+            r.EnergyTimers.Add(holder.CreateChild("EnergyTimer").AddComponent<Economy.EnergyTimer>(t => { t.energyCount = bar.Energy; t.time = bar.EnergyTime; }));
     }
 }

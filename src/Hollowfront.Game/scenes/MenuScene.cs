@@ -90,6 +90,7 @@ public static partial class MenuScene
 
         p.Play.AddListener(selector.OnClickMain_Levels);
         BuildRewards(p, panels, manager, click);
+        AddCampaignBars(p);
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;
