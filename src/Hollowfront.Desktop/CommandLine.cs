@@ -99,8 +99,8 @@ public static class CommandLine
         if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
             return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
-        if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Scene != null || o.Seed != null))
-            return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --scene or --seed.";
+        if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
+            return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --campaign, --scene or --seed.";
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return null;

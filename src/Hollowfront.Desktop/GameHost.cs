@@ -38,6 +38,7 @@ public static class GameHost
                 return CommandLine.BadArguments;
             }
             (options.Seed, options.Autoplay, options.Level, options.Scene) = (replay.Seed, replay.Flags.Autoplay, replay.Flags.Level, replay.Flags.Scene);
+            options.Campaign = replay.Flags.Campaign;
             // A window opens at the recorded size, so the picture matches the layout the replay runs.
             if (replay.Frames.FirstOrDefault()?.Screen is { } size && size.X is >= 320 and <= 7680 && size.Y is >= 240 and <= 4320)
                 (options.Width, options.Height) = ((int)size.X, (int)size.Y);
