@@ -44,9 +44,10 @@ public static partial class MenuScene
         briefing.clickSound = click;
         BuildCampaignBriefing(briefing, briefingPanel);
 
-        // Beside PLAY: the other road through the game.
-        Button(p.MainPanel1, "Campaign", "CAMPAIGN", UIIcon.Star, map.OnCampaign,
-            rt => rt.Place(Vector2.Zero, new Vector2(250, 86), new Vector2(458, 282)), Style.Primary, 30f);
+        // Beside PLAY, as tall and level with it: the other road through the game.
+        var play = p.Play.GetComponent<RectTransform>()!;
+        Button(p.MainPanel1, "Campaign", "CAMPAIGN", UIIcon.Star, map.OnCampaign, rt => rt.Place(Vector2.Zero,
+            new Vector2(250, play.SizeDelta.Y), new Vector2(play.AnchoredPosition.X + play.SizeDelta.X + 14, play.AnchoredPosition.Y)), Style.Primary, 30f);
 
         mapPanel.SetActive(false);
         briefingPanel.SetActive(false);
