@@ -116,7 +116,7 @@ public class CampaignSceneTests
         var thrower = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<GrenadeThrower>()!;
         Assert.Equal(1, thrower.Thrown);
         Assert.Equal((1, 0), (run.Prefs.GetInt(PrefKeys.gernade), run.Prefs.GetInt(PrefKeys.health)));
-        Assert.Equal(100f + MedicalKit.HealAmount(player.MaximumHitPoints), player.HitPoints, 1);
+        Assert.Equal(100f + MedicalKit.HealAmount, player.HitPoints, 1);
     }
 
     [Fact]
