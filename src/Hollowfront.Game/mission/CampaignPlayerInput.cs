@@ -33,6 +33,7 @@ public sealed class CampaignPlayerInput : Component
             _player = c.player.GetComponentInChildren<FPSPlayer>();
             _thrower = c.player.GetComponentInChildren<GrenadeThrower>();
             if (_thrower != null) _thrower.readsGrenadeKey = false;
+            if (GameplayCameraSetup.FindMainCamera(c.player) is { } cam) GameplayCameraSetup.Dress(cam);
         }
 
         Keys(c);
