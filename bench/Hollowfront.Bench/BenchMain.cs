@@ -17,6 +17,8 @@ public static class BenchMain
         ["gameplay"] = GameplayBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
         ["session"] = SessionBench.Run,
+        ["wheel"] = WheelBench.Run,
+        ["armoury"] = ArmouryBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

@@ -13,6 +13,7 @@ internal sealed class SessionReplay : IFrameDriver, IDisposable
     private readonly List<string> _clicks = new();
     private Vector2? _screen;
     private bool? _focus;
+    private readonly FrameWallClock? _clock;
     private UISystem? _ui;
     private int _index;
 
@@ -20,6 +21,11 @@ internal sealed class SessionReplay : IFrameDriver, IDisposable
     {
         _engine = engine;
         _file = file;
+        if (file.ClockTicks is { } ticks)
+        {
+            _clock = new FrameWallClock(new DateTime(ticks, DateTimeKind.Local));
+            engine.WallClock = _clock;
+        }
     }
 
     public int FramesPlayed => _index;
@@ -46,6 +52,7 @@ internal sealed class SessionReplay : IFrameDriver, IDisposable
         if (_screen is { } screen) _engine.ScreenSize = screen;
         if (_focus is { } focus) _engine.App.HasFocus = focus;
         if (f.Fullscreen is { } u) _engine.App.Fullscreen = u;
+        if (_clock != null && f.ClockStep != 0) _clock.Now = _clock.Now.AddTicks(f.ClockStep);
         if (f.Pointer is { } p) input.PointerPosition = p;
         if (f.Scroll is { } z) input.ScrollDelta = z;
         foreach (var (name, value) in f.Axes) input.SetAxisExact(name, value);
