@@ -8,7 +8,7 @@ namespace Hollowfront.Desktop.Sessions;
 /// <remarks>
 /// Text, one item a line, so a bug report can be read and trimmed by hand. The head holds the seed, the launch
 /// flags, the stored keys and the weapon catalogue file the run started with; after <c>frames</c> each frame is an
-/// <c>f</c> line (its time) followed by what changed before it (the time of day among them) and the buttons clicked in it; <c>end</c> gives the
+/// <c>f</c> line (its time) followed by what changed before it and the buttons clicked in it; <c>end</c> gives the
 /// frame count and <c>state</c> the state hash at the end.
 /// </remarks>
 public sealed class SessionFile
@@ -23,8 +23,8 @@ public sealed class SessionFile
     public string DataDirectory { get; set; } = "";
     public SessionFlags Flags { get; set; } = new();
     public List<(string Key, object Value)> Prefs { get; } = new();
-    /// <summary>The local time of day when the run began, in ticks; null in a recording that did not keep it.</summary>
-    public long? ClockTicks { get; set; }
+    /// <summary>The wall-clock time the run started at (local), or null for a recording made without one.</summary>
+    public DateTime? Clock { get; set; }
     /// <summary>The weapon catalogue file the run started with, or null.</summary>
     public byte[]? WeaponsFile { get; set; }
     public List<SessionFrame> Frames { get; } = new();
@@ -38,7 +38,7 @@ public sealed class SessionFile
         w.WriteLine($"{Magic} {Version}");
         w.WriteLine($"seed {s.Seed.ToString(CultureInfo.InvariantCulture)}");
         w.WriteLine($"data {PrefValues.Quote(s.DataDirectory)}");
-        if (s.ClockTicks is { } ticks) w.WriteLine($"clock {ticks.ToString(CultureInfo.InvariantCulture)}");
+        if (s.Clock is { } clock) w.WriteLine($"clock {clock.Ticks.ToString(CultureInfo.InvariantCulture)}");
         s.Flags.Write(w);
         foreach (var (key, value) in s.Prefs) w.WriteLine($"pref {PrefValues.Quote(key)} {PrefValues.Format(value)}");
         if (s.WeaponsFile != null) w.WriteLine($"weapons {Convert.ToBase64String(s.WeaponsFile)}");
@@ -107,7 +107,12 @@ public sealed class SessionFile
                 {
                     case "seed": r.Count(1); s.Seed = r.Int(1); break;
                     case "data": r.Count(1); s.DataDirectory = r.Text(1); break;
-                    case "clock": r.Count(1); s.ClockTicks = r.Ticks(1); break;
+                    case "clock":
+                        r.Count(1);
+                        if (!long.TryParse(r.Text(1), NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) || ticks > DateTime.MaxValue.Ticks)
+                            throw new SessionFileException(number, "the clock is not a time");
+                        s.Clock = new DateTime(ticks, DateTimeKind.Local);
+                        break;
                     case "flag": r.Count(2); s.Flags.Read(r); break;
                     case "pref": r.Count(2); s.Prefs.Add((r.Text(1), r.Value(2))); break;
                     case "weapons":
@@ -157,9 +162,6 @@ public sealed class SessionFile
 
         public int Int(int i) => int.TryParse(words[i].Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v
             : throw new SessionFileException(line, $"bad integer '{words[i].Text}'");
-
-        public long Ticks(int i) => long.TryParse(words[i].Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v
-            : throw new SessionFileException(line, $"bad clock ticks '{words[i].Text}'");
 
         public bool Bool(int i) => Int(i) switch { 0 => false, 1 => true, _ => throw new SessionFileException(line, $"'{words[i].Text}' is not 0 or 1") };
 

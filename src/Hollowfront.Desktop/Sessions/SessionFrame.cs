@@ -12,8 +12,6 @@ public sealed class SessionFrame(double dt)
     public bool? Fullscreen { get; set; }
     public Vector2? Pointer { get; set; }
     public float? Scroll { get; set; }
-    /// <summary>How far the time of day moved since the frame before, in ticks.</summary>
-    public long ClockStep { get; set; }
     public List<(string Name, float Value)> Axes { get; } = new();
     public List<(string Name, bool Down, bool Pressed, bool Released)> Buttons { get; } = new();
     /// <summary>Stored keys written between frames (a script's set steps).</summary>
@@ -29,7 +27,6 @@ public sealed class SessionFrame(double dt)
             case "u": r.Count(1); Fullscreen = r.Bool(1); break;
             case "p": r.Count(2); Pointer = r.Pair(1); break;
             case "z": r.Count(1); Scroll = r.Float(1); break;
-            case "w": r.Count(1); ClockStep = r.Ticks(1); break;
             case "a": r.Count(2); Axes.Add((r.Text(1), r.Float(2))); break;
             case "b": r.Count(4); Buttons.Add((r.Text(1), r.Bool(2), r.Bool(3), r.Bool(4))); break;
             case "k": r.Count(2); Prefs.Add((r.Text(1), r.Value(2))); break;
@@ -45,7 +42,6 @@ public sealed class SessionFrame(double dt)
     internal static void WriteFocus(TextWriter w, bool v) => w.WriteLine($"g {(v ? 1 : 0)}");
     internal static void WriteFullscreen(TextWriter w, bool v) => w.WriteLine($"u {(v ? 1 : 0)}");
     internal static void WritePointer(TextWriter w, Vector2 v) => w.WriteLine($"p {PrefValues.Format(v.X)} {PrefValues.Format(v.Y)}");
-    internal static void WriteClock(TextWriter w, long ticks) => w.WriteLine($"w {ticks.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     internal static void WriteScroll(TextWriter w, float v) => w.WriteLine($"z {PrefValues.Format(v)}");
     internal static void WriteAxis(TextWriter w, string name, float v) => w.WriteLine($"a {PrefValues.Quote(name)} {PrefValues.Format(v)}");
     internal static void WriteButton(TextWriter w, string name, (bool Down, bool Pressed, bool Released) b) =>

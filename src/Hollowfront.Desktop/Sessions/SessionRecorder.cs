@@ -20,7 +20,6 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
     private Vector2? _screen, _pointer;
     private bool? _focus, _fullscreen;
     private float? _scroll;
-    private readonly FrameWallClock _clock;
     private UISystem? _ui;
     private int _frames;
 
@@ -31,11 +30,11 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
         _file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
         FilePath = full;
-        // The time of day is input too (free spins, energy): the game reads it once a frame, and the file keeps it.
-        _clock = new FrameWallClock(engine.WallClock.Now);
-        engine.WallClock = _clock;
+        // The run reads the date through a clock that the replay can rebuild from the head.
+        var clock = new SessionWallClock(DateTime.Now, engine);
+        engine.WallClock = clock;
         var head = Head(engine, flags);
-        head.ClockTicks = _clock.Now.Ticks;
+        head.Clock = clock.Start;
         SessionFile.WriteHead(_out, head);
         Flush();
     }
@@ -67,12 +66,6 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
         }
         var w = _out;
         SessionFrame.WriteStart(w, dt);
-        var now = DateTime.Now;
-        if (now.Ticks != _clock.Now.Ticks)
-        {
-            SessionFrame.WriteClock(w, now.Ticks - _clock.Now.Ticks);
-            _clock.Now = now;
-        }
         if (Changed(ref _screen, _engine.ScreenSize)) SessionFrame.WriteScreen(w, _engine.ScreenSize);
         if (Changed(ref _focus, _engine.App.HasFocus)) SessionFrame.WriteFocus(w, _engine.App.HasFocus);
         if (Changed(ref _fullscreen, _engine.App.Fullscreen)) SessionFrame.WriteFullscreen(w, _engine.App.Fullscreen);

@@ -13,7 +13,6 @@ internal sealed class SessionReplay : IFrameDriver, IDisposable
     private readonly List<string> _clicks = new();
     private Vector2? _screen;
     private bool? _focus;
-    private readonly FrameWallClock? _clock;
     private UISystem? _ui;
     private int _index;
 
@@ -21,11 +20,7 @@ internal sealed class SessionReplay : IFrameDriver, IDisposable
     {
         _engine = engine;
         _file = file;
-        if (file.ClockTicks is { } ticks)
-        {
-            _clock = new FrameWallClock(new DateTime(ticks, DateTimeKind.Local));
-            engine.WallClock = _clock;
-        }
+        if (file.Clock is { } start) engine.WallClock = new SessionWallClock(start, engine);
     }
 
     public int FramesPlayed => _index;
@@ -52,7 +47,6 @@ internal sealed class SessionReplay : IFrameDriver, IDisposable
         if (_screen is { } screen) _engine.ScreenSize = screen;
         if (_focus is { } focus) _engine.App.HasFocus = focus;
         if (f.Fullscreen is { } u) _engine.App.Fullscreen = u;
-        if (_clock != null && f.ClockStep != 0) _clock.Now = _clock.Now.AddTicks(f.ClockStep);
         if (f.Pointer is { } p) input.PointerPosition = p;
         if (f.Scroll is { } z) input.ScrollDelta = z;
         foreach (var (name, value) in f.Axes) input.SetAxisExact(name, value);

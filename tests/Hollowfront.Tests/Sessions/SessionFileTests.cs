@@ -8,7 +8,7 @@ namespace Hollowfront.Tests.Sessions;
 public class SessionFileTests
 {
     /// <summary>Each frame's raw input as a host could write it: taps inside one frame, held buttons, an inverted
-    /// look axis, the pointer, the wheel, a resize, a focus change and the time of day moving on.</summary>
+    /// look axis, the pointer, the wheel, a resize and a focus change.</summary>
     private static void Feed(Engine e, int frame)
     {
         var input = e.Input;
@@ -28,7 +28,7 @@ public class SessionFileTests
         var i = e.Input;
         var axes = string.Join(",", i.RawAxes.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key}={a.Value}"));
         var buttons = string.Join(",", i.ButtonNames.OrderBy(n => n, StringComparer.Ordinal).Select(n => $"{n}={i.GetRawButton(n)}"));
-        return $"{axes} {buttons} {i.PointerPosition} {i.ScrollDelta} {e.ScreenSize} {e.App.HasFocus} {e.WallClock.Now.Ticks}";
+        return $"{axes} {buttons} {i.PointerPosition} {i.ScrollDelta} {e.ScreenSize} {e.App.HasFocus}";
     }
 
     [Fact]
@@ -44,10 +44,8 @@ public class SessionFileTests
                 for (var f = 0; f < 10; f++)
                 {
                     Feed(a, f);
-                    var dt = rec.BeforeFrame(TestEngine.Frame * (1 + f % 3));
                     seen.Add(Snapshot(a));
-                    a.Frame(dt);
-                    Thread.Sleep(2); // the clock moves between frames
+                    a.Frame(rec.BeforeFrame(TestEngine.Frame * (1 + f % 3)));
                     rec.AfterFrame();
                 }
                 rec.Finish("0");
