@@ -270,4 +270,23 @@ public class ArmouryTests
         run.Parts.Rewards.Screen.OnBackSpin();
         Assert.True(run.Parts.MainPanel1.ActiveSelf);
     }
+
+    [Fact]
+    public void The_cash_panel_leads_from_the_upgrade_screen_to_the_campaign()
+    {
+        var (run, armoury) = Open();
+        using var _ = run;
+        armoury.Rifle1Upgrade();
+        run.Engine.Step();
+        var upgrades = run.Parts.ArmouryScreens.Upgrades;
+        upgrades.OnDamage();
+        upgrades.OnUpgrade(); // 300 cash short
+        Assert.True(armoury.cashPanel.ActiveSelf);
+
+        run.Parts.ArmouryScreens.Currencies.OnGoToCampaign();
+        Assert.False(armoury.cashPanel.ActiveSelf);
+        Assert.False(armoury.RupgradePanel.ActiveSelf);
+        Assert.True(run.Parts.Campaign.mapPanel.ActiveSelf);
+        Assert.False(run.Parts.MainPanel1.ActiveSelf);
+    }
 }
