@@ -61,26 +61,37 @@ public sealed class WeaponCatalog : EngineSystem
             var dir = Search.persistentDataPath;
             prefs.SetString(PrefKeys.persistent, dir);
             if (dir == null) throw new IOException($"No writable directory was found for {FileName}.");
-            Write(dir + "/" + FileName, catalogue);
+            var target = dir + "/" + FileName;
+            // A store that starts over (a damaged prefs.db set aside, a marker lost) must not cost the purchases:
+            // a good file already there is the player's, and is read as the "file exists" branch would.
+            if (File.Exists(target) && ReadOrSetAside(target) is { } kept)
+            {
+                Engine.Log.Info($"{FileName} found in {dir} was kept and adopted.");
+                return kept;
+            }
+            Write(target, catalogue);
             return catalogue;
         }
 
         var path = FilePath;
-        if (path != null && File.Exists(path))
-        {
-            try
-            {
-                return WeaponXml.Read(File.ReadAllBytes(path));
-            }
-            catch (WeaponFileException e)
-            {
-                // A damaged file must not break every screen that loads it: keep it for inspection and start over.
-                SetAside(path, e.Message);
-            }
-        }
+        if (path != null && File.Exists(path) && ReadOrSetAside(path) is { } read) return read;
 
         prefs.SetInt(PrefKeys.FirstXML, 0);
         return BuiltIn();
+    }
+
+    // A damaged file must not break every screen that loads it: keep it for inspection and start over.
+    private WeaponAbstract? ReadOrSetAside(string path)
+    {
+        try
+        {
+            return WeaponXml.Read(File.ReadAllBytes(path));
+        }
+        catch (WeaponFileException e)
+        {
+            SetAside(path, e.Message);
+            return null;
+        }
     }
 
     /// <summary>Writes the whole catalogue over Weapons.xml in the stored directory.</summary>
