@@ -16,11 +16,6 @@ public static class GameHost
         if (options.BenchGameplay) return GameplayRenderBench.Run(options);
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var engine = CreateEngine(options, dataDir);
-        if (options.Scene != null && engine.Scenes.Resolve(options.Scene) == null)
-        {
-            Console.Error.WriteLine($"hollowfront: there is no scene '{options.Scene}'. Scenes: {string.Join(", ", engine.Scenes.BuildList.Select(s => $"{s.Index} {s.Name}"))}.");
-            return CommandLine.BadArguments;
-        }
         engine.Log.Info($"Hollowfront starting; data in {dataDir}, seed {engine.Random.Seed}");
         using var stop = new QuitOnSignal(engine);
         return options.Headless ? HeadlessLoop.Run(engine, options) : WindowLoop.Run(engine, options);

@@ -128,6 +128,7 @@ internal sealed class WindowHost : IDisposable
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
+        // The command line has checked that at most this last directory is missing.
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive(); // without the flush the last 2D drawing is missing
         var img = Raylib.LoadImageFromScreen();

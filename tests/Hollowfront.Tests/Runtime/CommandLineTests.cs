@@ -21,12 +21,35 @@ public class CommandLineTests
     [InlineData("--screenshot", "/tmp/x.png")]
     [InlineData("--bench-layout", "0")]
     [InlineData("--bench-layout", "31")]
-    public void Bad_arguments_exit_2_with_a_message(params string[] args)
+    [InlineData("--frames", "2", "--screenshot", "")]
+    [InlineData("--headless", "--frames", "2", "--screenshot", "x.png")]
+    [InlineData("--frames", "2", "--screenshot", "/tmp")]
+    [InlineData("--frames", "2", "--screenshot", "/tmp/shots/")]
+    [InlineData("--frames", "2", "--screenshot", "/no-such-dir-anywhere/shots/x.png")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--width", "1.5")]
+    [InlineData("--seed", "99999999999")]
+    public void Bad_arguments_exit_2_with_a_message_a_player_can_read(params string[] args)
     {
         var (code, err, options) = Parse(args);
         Assert.Equal(2, code);
         Assert.StartsWith("hollowfront: ", err);
+        Assert.DoesNotContain("System.", err);
+        Assert.DoesNotContain("Int32", err);
+        Assert.DoesNotContain("   at ", err); // no stack trace
         Assert.Null(options);
+    }
+
+    [Fact]
+    public void A_screenshot_may_go_into_a_new_directory_whose_parent_exists()
+    {
+        using var dir = new TempDir();
+        var (code, _, o) = Parse("--frames", "2", "--screenshot", dir.File("new/x.png"));
+        Assert.Equal(0, code);
+        Assert.Equal(dir.File("new/x.png"), o!.Screenshot);
+        Assert.False(Directory.Exists(dir.File("new"))); // made only when the picture is taken
     }
 
     [Fact]
@@ -61,7 +84,12 @@ public class CommandLineTests
     public void An_unknown_scene_is_refused_with_the_list()
     {
         using var dir = new TempDir();
-        var code = CommandLine.Run(new[] { "--headless", "--data-dir", dir.Path, "--scene", "nowhere", "--frames", "1" }, GameHost.Run);
+        var data = dir.File("data");
+        var err = new StringWriter();
+        var code = CommandLine.Run(new[] { "--headless", "--data-dir", data, "--scene", "nowhere", "--frames", "1" }, GameHost.Run, new StringWriter(), err);
         Assert.Equal(2, code);
+        Assert.Contains("no scene 'nowhere'", err.ToString());
+        Assert.Contains("1 MainMenu", err.ToString());
+        Assert.False(Directory.Exists(data)); // refused before anything was made
     }
 }
