@@ -93,7 +93,7 @@ internal sealed class InputMapper
     }
 
     private static float Key(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
-    private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k) || Raylib.IsKeyPressed(k);
+    private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k) || KeyTaps.Pressed(k);
     private static bool Pad(bool pad, GamepadButton b) => pad && Raylib.IsGamepadButtonDown(0, b);
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 }

@@ -57,6 +57,7 @@ internal sealed class WindowHost : IDisposable
         _appliedFullscreen = options.Fullscreen;
         if (options.Fullscreen) ToggleFullscreen();
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open");
+        XErrors.Install(SaveOnLostDisplay);
         _gpu = new GpuResources(engine.Log);
         _fonts = new UIFonts(engine.Log);
         _ui = new UIPainter(_gpu, _fonts);
@@ -74,8 +75,9 @@ internal sealed class WindowHost : IDisposable
         var sceneLoads = _engine.Scenes.LoadCount;
         while (!_engine.App.QuitRequested && !GameHost.LimitReached(_engine, _options, _frames))
         {
-            if (Raylib.WindowShouldClose()) { _engine.App.Quit(); break; }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _engine.App.Fullscreen = !_engine.App.Fullscreen;
+            if (Raylib.WindowShouldClose() || XErrors.WindowLost) { _engine.App.Quit(); break; }
+            KeyTaps.Poll();
+            if (KeyTaps.Pressed(KeyboardKey.F11)) _engine.App.Fullscreen = !_engine.App.Fullscreen;
             // The game's settings panel may ask for the other mode too.
             if (_engine.App.Fullscreen != _appliedFullscreen)
             {
@@ -101,6 +103,7 @@ internal sealed class WindowHost : IDisposable
             }
         }
         _engine.Shutdown();
+        if (XErrors.WindowLost) _engine.Log.Info("The window was closed from outside.");
         _engine.Log.Info($"Stopped after {_frames} frames ({_engine.Time.UnscaledElapsed:0.##} s)");
         if (_options.Screenshot != null && !_screenshotTaken)
         {
@@ -108,6 +111,13 @@ internal sealed class WindowHost : IDisposable
             return 1;
         }
         return _engine.App.ExitCode;
+    }
+
+    // The display is gone and X ends the process as soon as this returns: keep what the player has.
+    private void SaveOnLostDisplay()
+    {
+        _engine.Log.Error("The connection to the display was lost; the game saved and stopped.");
+        _engine.Prefs.Commit();
     }
 
     private void Draw()
