@@ -193,7 +193,7 @@ public sealed class WeaponCatalog : EngineSystem
     {
         try
         {
-            return Read(path, Engine.Log);
+            return Read(path, ReportOnce);
         }
         catch (WeaponFileException e)
         {
@@ -204,12 +204,22 @@ public sealed class WeaponCatalog : EngineSystem
 
     /// <summary>Reads a player's catalogue file: capped in size, field by field against the built-in weapons, each
     /// bad field logged. Throws <see cref="WeaponFileException"/> for a file that is too big or not a catalogue.</summary>
-    public static WeaponAbstract Read(string path, Logger log)
+    public static WeaponAbstract Read(string path, Logger log) => Read(path, log.Warn);
+
+    private static WeaponAbstract Read(string path, Action<string> report)
     {
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
         if (file.Length > WeaponXml.MaxFileBytes)
             throw new WeaponFileException($"it is {file.Length} bytes long, far more than a catalogue", null);
-        return WeaponXml.Read(file, new WeaponChecks(BuiltInTree.weapons, log.Warn));
+        return WeaponXml.Read(file, new WeaponChecks(BuiltInTree.weapons, report));
+    }
+
+    // The screens load the file many times; a bad field is worth one line per run, not one per load.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    private void ReportOnce(string problem)
+    {
+        if (_reported.Add(problem)) Engine.Log.Warn(problem);
     }
 
     // The built-in weapons that stand in for bad figures; never handed out, so never changed.

@@ -81,6 +81,7 @@ public class HostileCatalogueTests
         var before = run.Engine.Log.Lines.Count;
 
         var read = WeaponCatalog.For(run.Engine).LoadFile();
+        WeaponCatalog.For(run.Engine).LoadFile(); // the screens load often: one line per run is enough
 
         Assert.True(File.Exists(run.WeaponsFile));
         Assert.Empty(Directory.GetFiles(run.DataDir, "*.corrupt-*"));
