@@ -293,8 +293,8 @@ public sealed class PrefStore : IDisposable
         var aside = $"{path}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         if (File.Exists(path)) File.Move(path, aside);
-        // A stale journal must not be replayed into the fresh file.
-        foreach (var suffix in new[] { "-wal", "-shm" })
+        // A stale journal must not be replayed into the fresh file (a kill mid-creation leaves a rollback journal).
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
         return aside;
     }
