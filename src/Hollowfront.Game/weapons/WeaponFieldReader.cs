@@ -12,6 +12,8 @@ internal sealed class WeaponFieldReader(XmlReader reader, WeaponChecks? checks)
     public const string Root = "WeaponStore";
 
     private readonly StringBuilder _text = new();
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _fields = new(StringComparer.Ordinal);
 
     public WeaponAbstract Document()
     {
@@ -46,8 +48,10 @@ internal sealed class WeaponFieldReader(XmlReader reader, WeaponChecks? checks)
     private Weapons Weapon(string family, int index, Weapons[]? builtInFamily)
     {
         var w = new Weapons();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+        var seen = _seen;
+        var fields = _fields;
+        seen.Clear();
+        fields.Clear();
         ForEachChild(() =>
         {
             var name = reader.LocalName;
