@@ -136,27 +136,34 @@ public static class GameHost
         (options.Seconds is { } s && engine.Time.UnscaledElapsed >= s - 1e-9);
 }
 
-/// <summary>Ctrl+C and SIGTERM become a quit request, so the store is committed before the program ends.</summary>
+/// <summary>Ctrl+C, SIGTERM and SIGHUP become a quit request, so the store is committed before the program ends.</summary>
 internal sealed class QuitOnSignal : IDisposable
 {
-    private readonly System.Runtime.InteropServices.PosixSignalRegistration? _term;
+    private readonly System.Runtime.InteropServices.PosixSignalRegistration? _term, _hangUp;
     private readonly ConsoleCancelEventHandler _cancel;
 
     public QuitOnSignal(Engine engine)
     {
         _cancel = (_, e) => { e.Cancel = true; engine.App.Quit(); };
         Console.CancelKeyPress += _cancel;
+        _term = Register(System.Runtime.InteropServices.PosixSignal.SIGTERM, engine);
+        // The terminal that started the game closing: end as on a quit, not mid-frame.
+        _hangUp = Register(System.Runtime.InteropServices.PosixSignal.SIGHUP, engine);
+    }
+
+    private static System.Runtime.InteropServices.PosixSignalRegistration? Register(System.Runtime.InteropServices.PosixSignal signal, Engine engine)
+    {
         try
         {
-            _term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-                System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; engine.App.Quit(); });
+            return System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; engine.App.Quit(); });
         }
-        catch (PlatformNotSupportedException) { _term = null; }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     public void Dispose()
     {
         Console.CancelKeyPress -= _cancel;
         _term?.Dispose();
+        _hangUp?.Dispose();
     }
 }

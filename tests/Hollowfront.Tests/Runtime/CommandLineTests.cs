@@ -84,6 +84,30 @@ public class CommandLineTests
         Assert.Contains("Loading scene 1 \"MainMenu\"", File.ReadAllText(dir.File("hollowfront.log")));
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")] // the terminal that started the game closing
+    [InlineData("INT")]
+    public void A_signal_to_stop_ends_the_run_as_a_quit_does(string signal)
+    {
+        using var dir = new TempDir();
+        var dll = typeof(GameHost).Assembly.Location;
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--headless", "--scene", "prefs-soak", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var started = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("prefs-soak") == true) started.Set(); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the game did not start");
+        Thread.Sleep(300);
+        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })) kill.WaitForExit();
+        Assert.True(p.WaitForExit(30_000), "the game did not stop");
+
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains("Stopped after", File.ReadAllText(dir.File("hollowfront.log")));
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused_with_the_list()
     {
