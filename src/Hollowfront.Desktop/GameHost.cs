@@ -38,6 +38,7 @@ public static class GameHost
                 return CommandLine.BadArguments;
             }
             (options.Seed, options.Autoplay, options.Level, options.Scene) = (replay.Seed, replay.Flags.Autoplay, replay.Flags.Level, replay.Flags.Scene);
+            options.Campaign = replay.Flags.Campaign;
             if (LaunchChecks.Scene(options.Scene) is { } noScene)
             {
                 Console.Error.WriteLine($"hollowfront: {options.Replay}: {noScene}");
@@ -118,8 +119,9 @@ public static class GameHost
         flags.Scripted = options.Script != null;
         flags.Autoplay = options.Autoplay;
         flags.StartLevel = options.Level;
+        flags.StartCampaignLevel = options.Campaign;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.
-        flags.ExitOnResult = options.Level != null && ((options.Headless && options.Autoplay) || options.Screenshot != null);
+        flags.ExitOnResult = (options.Level != null || options.Campaign != null) && ((options.Headless && options.Autoplay) || options.Screenshot != null);
         return engine;
     }
 
@@ -127,6 +129,7 @@ public static class GameHost
     internal static void StartFirstScene(Engine engine, LaunchOptions options)
     {
         if (options.Level is { } level) LevelLaunch.Start(engine, level);
+        else if (options.Campaign is { } campaign) LevelLaunch.StartCampaign(engine, campaign);
         else engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
     }
 
