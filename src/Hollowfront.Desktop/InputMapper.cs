@@ -133,6 +133,8 @@ internal sealed class InputMapper
         input.SetButton(UISystem.SubmitButton, Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
         input.SetButton(UISystem.PreviousButton, Down(KeyboardKey.Left) || Down(KeyboardKey.PageUp));
         input.SetButton(UISystem.NextButton, Down(KeyboardKey.Right) || Down(KeyboardKey.PageDown));
+        // Alt frees the pointer over the campaign's on-screen controls while held; not rebindable.
+        input.SetButton("FreeCursor", Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt));
         input.SetButton("Weapon1", BoundDown("Weapon1"));
         input.SetButton("Weapon2", BoundDown("Weapon2"));
     }

@@ -35,7 +35,7 @@ public sealed class InputBindings : EngineSystem
     };
 
     /// <summary>Keys no action may take.</summary>
-    public static readonly string[] Reserved = { "Escape", "F11", "Up", "Down", "Left", "Right", "Tab", "Enter", "KpEnter", "PageUp", "PageDown" };
+    public static readonly string[] Reserved = { "Escape", "F11", "Up", "Down", "Left", "Right", "Tab", "Enter", "KpEnter", "PageUp", "PageDown", "LeftAlt", "RightAlt" };
 
     private readonly string[] _keys = new string[Actions.Length];
     private bool _loaded;

@@ -6,11 +6,12 @@ namespace Hollowfront.Game.Kit;
 /// <summary>What one press of the heal control did.</summary>
 public enum HealOutcome { Healed, NoneLeft, HealthFull, CannotAct }
 
-/// <summary>Medical kits: "Heal" (H) spends one kit from the stored stock "health" and gives back
-/// <see cref="HealAmount"/> hit points. Every level flow heals through <see cref="UseKit"/>.</summary>
+/// <summary>Medical kits in the 60 levels: "Heal" (H) spends one kit from the stored stock "health" and gives back
+/// what one <see cref="MedicalKit"/> gives. The campaign spends its kits through its own controller and turns the
+/// key off here (<see cref="readsHealKey"/>), so a press heals once.</summary>
 public sealed class MedicalKits : Component
 {
-    public const float HealAmount = 100f;
+    public const float HealAmount = MedicalKit.HealAmount;
     /// <summary>Seconds the notice of the last press stays on the HUD.</summary>
     public const float NoticeSeconds = 2f;
     public const string HealedText = "+100 HEALTH";
@@ -18,6 +19,8 @@ public sealed class MedicalKits : Component
     public const string FullText = "HEALTH IS FULL";
 
     public FPSPlayer? player;
+    /// <summary>Whether the "Heal" key works this component; a flow with its own heal button turns it off.</summary>
+    public bool readsHealKey = true;
 
     /// <summary>Real time of the last press, and its outcome, for the HUD's notice.</summary>
     public double LastUseTime { get; private set; } = double.NegativeInfinity;
@@ -39,7 +42,7 @@ public sealed class MedicalKits : Component
 
     protected override void Update()
     {
-        if (Input.GetButtonDown("Heal")) UseKit();
+        if (readsHealKey && Input.GetButtonDown("Heal")) UseKit();
     }
 
     /// <summary>Spends one kit and heals, unless none is left, health is already full, or the player cannot act
@@ -50,7 +53,7 @@ public sealed class MedicalKits : Component
         if (outcome == HealOutcome.Healed)
         {
             Prefs.SetInt(PrefKeys.health, Stock - 1);
-            player!.HealPlayer(HealAmount);
+            MedicalKit.Heal(player!);
         }
         if (outcome != HealOutcome.CannotAct)
         {

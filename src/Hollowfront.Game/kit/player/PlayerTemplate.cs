@@ -145,6 +145,11 @@ public static class PlayerTemplate
         return (model, muzzle * HeldScale, top * HeldScale, back * HeldScale);
     }
 
+    /// <summary>Where a gun sits when aimed: the top of its sights just under the line of sight, its back end a
+    /// hand's breadth ahead of the eye.</summary>
+    internal static Vector3 AimPosition(float sightHeight, float back) =>
+        new(0f, -sightHeight - WeaponView.SightClearance, -back - WeaponView.EyeRelief);
+
     private static Vector3 Corner(int i) =>
         new((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
 
@@ -186,7 +191,7 @@ public static class PlayerTemplate
             if (cls == WeaponClass.Pistol) { v.hipPosition = new Vector3(0.17f, -0.16f, -0.42f); v.aimPosition = new Vector3(0f, -0.07f, -0.38f); }
             // Aiming lays the top of the gun just under the middle of the screen, its back end a hand's breadth
             // from the eye: the sights meet the crosshair and the target stays in view above the gun.
-            if (float.IsFinite(sight)) v.aimPosition = new Vector3(0f, -sight - WeaponView.SightClearance, -backEnd - WeaponView.EyeRelief);
+            if (float.IsFinite(sight)) v.aimPosition = AimPosition(sight, backEnd);
         });
         return w;
     }
