@@ -74,7 +74,7 @@ public sealed class CampaignBriefing : Component
         var f = ArmouryWeapons.InPlay(Prefs, number);
         name.Text = w.Name.ToUpperInvariant();
         figures.Text = string.Create(CultureInfo.InvariantCulture,
-            $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {f.Range:0} m{(f.Burst ? "   ·   BURST" : "")}");
+            $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {ArmouryWeapons.Metres(f.Range)} m{(f.Burst ? "   ·   BURST" : "")}");
         icon.Texture = WeaponModels.Picture(WeaponFamily.Armoury, number);
     }
 

@@ -183,6 +183,21 @@ public class ArmouryTests
         Assert.Equal(("38", "36"), (card.damage.Text, card.magazine.Text));
     }
 
+    [Fact]
+    public void The_card_and_the_upgrade_screen_show_the_same_reach()
+    {
+        // 32A's 135 m at range level 1 is 148.5 m: both screens round it the same way.
+        var (run, armoury) = Open(p => { p.SetInt("sniper2", 1); p.SetInt("S2R", 1); });
+        using var _ = run;
+        var card = armoury.snipers.Transform.Find("Card2")!.GameObject.GetComponent<ArmouryCardFigures>()!;
+        card.Show();
+        armoury.Sniper2Upgrade();
+        run.Engine.Step();
+
+        Assert.Equal("149 m", card.range.Text);
+        Assert.Contains("RANGE 149 m", run.Parts.ArmouryScreens.Upgrades.figures!.Text);
+    }
+
     [Theory]
     [InlineData("OnRifle", 0)]
     [InlineData("OnSniper", 1)]
