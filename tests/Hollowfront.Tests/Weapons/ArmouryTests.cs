@@ -237,8 +237,9 @@ public class ArmouryTests
     [InlineData(0, false)]
     public void Back_returns_to_the_briefing_it_came_from_or_else_to_the_main_menu(int fromBriefing, bool briefing)
     {
-        var (run, armoury) = Open(p => p.SetInt(PrefKeys.WeaponStore, fromBriefing));
+        var (run, armoury) = Open();
         using var _ = run;
+        run.Prefs.SetInt(PrefKeys.WeaponStore, fromBriefing); // as a briefing's CHANGE writes it
         armoury.OnBackBuy();
 
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.WeaponStore));
@@ -246,6 +247,24 @@ public class ArmouryTests
         Assert.Equal(briefing, armoury.missionSelection.ActiveSelf);
         Assert.Equal(!briefing, run.Parts.MainPanel1.ActiveSelf);
         Assert.Equal(!briefing, run.Parts.MainPanel2.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opened_from_the_main_menu_the_store_and_armoury_lead_back_there_whatever_an_earlier_run_left()
+    {
+        // The game was closed while a briefing's armoury was open: its mark is still in the store.
+        using var run = new MenuRun(p => p.SetInt(PrefKeys.WeaponStore, 1));
+        var armoury = run.Parts.ArmouryScreens.Armoury;
+        run.Parts.Armoury.Click();
+        armoury.OnBackBuy();
+        Assert.True(run.Parts.MainPanel1.ActiveSelf);
+        Assert.False(armoury.missionSelection.ActiveSelf);
+
+        run.Prefs.SetInt(PrefKeys.WeaponStore, 1);
+        run.Parts.Shop.Click();
+        run.Parts.ShopPanel.GetComponent<WeaponData>()!.OnBack();
+        Assert.True(run.Parts.MainPanel1.ActiveSelf);
+        Assert.False(run.Parts.ShopPanel.ActiveSelf);
     }
 
     [Fact]
