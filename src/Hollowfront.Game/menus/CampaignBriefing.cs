@@ -105,6 +105,8 @@ public sealed class CampaignBriefing : Component
         armoury.missionSelection = briefingPanel;
         briefingPanel.SetActive(false);
         armoury.weaponBuyPanel.SetActive(true);
+        // The armoury's header (back, balances) sits where the top banner shows, as from the main menu.
+        AdsController.Instance?.HideBanner_Top();
     }
 
     private void Click()

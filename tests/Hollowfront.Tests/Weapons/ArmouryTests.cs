@@ -1,3 +1,4 @@
+using Hollowfront.Game.Economy;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
@@ -265,6 +266,29 @@ public class ArmouryTests
         run.Parts.ShopPanel.GetComponent<WeaponData>()!.OnBack();
         Assert.True(run.Parts.MainPanel1.ActiveSelf);
         Assert.False(run.Parts.ShopPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opened_from_the_campaign_briefing_the_armoury_is_not_under_the_top_banner()
+    {
+        using var run = new MenuRun(ads: GameRun.InstantAds);
+        var ads = AdsController.Instance!;
+        MainMenuTests.PumpUntil(run, () => ads.bannerViewTop is { Loaded: true });
+        run.Parts.Campaign.OnCampaign();
+        run.Parts.Campaign.briefing.Open();
+        ads.ShowBanner_Top();
+        run.Engine.Frame(TestEngine.Frame);
+        Assert.True(ads.Service.Overlay!.TopBannerVisible);
+
+        run.Parts.Campaign.briefing.OnCampaignChangePrimary();
+        run.Engine.Frame(TestEngine.Frame);
+        Assert.True(run.Parts.ArmouryScreens.Armoury.weaponBuyPanel.ActiveSelf);
+        Assert.False(ads.Service.Overlay.TopBannerVisible); // it would cover BACK and the balances
+
+        run.Parts.ArmouryScreens.Armoury.OnBackBuy();
+        run.Engine.Frame(TestEngine.Frame);
+        Assert.True(run.Parts.Campaign.briefing.briefingPanel.ActiveSelf);
+        Assert.True(ads.Service.Overlay.TopBannerVisible);
     }
 
     [Fact]
