@@ -20,6 +20,8 @@ public sealed class EnemyGore : Component
     /// <summary>Speed a shot gives the part it hit, in metres per second.</summary>
     public float shotPush = 3.5f;
     public float blastPush = 5f;
+    /// <summary>Speed that folds a shot body over, so it never stays standing on its legs.</summary>
+    public float collapse = 1.6f;
     public EnemyDamageReceiver? receiver;
     public A? animator;
     /// <summary>Which pool of bodies this enemy's kind uses.</summary>
@@ -85,9 +87,15 @@ public sealed class EnemyGore : Component
                 if (rig.Bodies[i].GameObject.ActiveInHierarchy) rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
             pool.Chunks(Transform.Position + new Vector3(0f, 1f, 0f), dir, 6);
         }
-        else if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy)
+        else
         {
-            hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
+            if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy) hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
+            // Limp, not stiff: the chest goes with the shot and the hips give way, so the body folds as it drops.
+            var flat = new Vector3(dir.X, 0f, dir.Z);
+            flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Transform.Forward;
+            Push(rig, A.Spine, flat * collapse);
+            Push(rig, A.Head, flat * collapse);
+            Push(rig, A.Hips, -flat * (collapse * 0.4f));
         }
         for (var b = 0; b < A.BoneCount; b++)
         {
@@ -96,6 +104,11 @@ public sealed class EnemyGore : Component
             rig.PieceBodies[b]!.AddForce(dir * (shotPush + 1f) + Vector3.UnitY * 1.5f, ForceMode.VelocityChange);
         }
         PlaceBloodPool(rig);
+    }
+
+    private static void Push(EnemyRagdoll rig, int bone, Vector3 velocity)
+    {
+        if (rig.BoneBodies[bone] is { } rb && rb.GameObject.ActiveInHierarchy) rb.AddForce(velocity, ForceMode.VelocityChange);
     }
 
     private int BoneOf(BodyPartHitZone? zone)

@@ -59,6 +59,8 @@ public sealed class EnemyRagdoll
         Logic.Enabled = false;
         Logic.Enabled = true;
         for (var i = 0; i < Bodies.Count; i++) Release(Bodies[i]);
+        // The physics takes the new pose now, so joints made at the next step start from it, not from where the bodies were.
+        Root.Engine.Physics.SyncTransforms();
     }
 
     /// <summary>A loose copy that the character has posed (the model of a cut part) goes free.</summary>
@@ -93,6 +95,7 @@ public sealed class EnemyRagdoll
             Pieces[b]!.Transform.Position = spot + new Vector3(0f, 0f, 2f + b * 0.5f);
         }
         Decal.SetActive(false);
+        Root.Engine.Physics.SyncTransforms(); // held bodies jump to the lot rather than sweep there
     }
 
     private static void Hold(Rigidbody? rb)

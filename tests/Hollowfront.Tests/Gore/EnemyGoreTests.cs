@@ -144,4 +144,33 @@ public class EnemyGoreTests
         Assert.True(first.Bones[A.Head]!.GameObject.ActiveSelf);
         Assert.False(first.Bones[A.ArmL]!.GameObject.ActiveSelf);
     }
+
+    private sealed class KillInFrame : Component
+    {
+        public List<BodyPartHitZone> zones = new();
+        protected override void Update()
+        {
+            foreach (var z in zones) z.ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+            zones.Clear();
+        }
+    }
+
+    [Fact]
+    public void BodiesMadeDuringAFrameHoldTogetherAtTheirJoints()
+    {
+        var (f, r, _) = Enemy(true);
+        using var _ = f;
+        var other = f.Spawn(EnemyKind.Runner, new Vector3(-3, 0, -6)).GetComponent<EnemyDamageReceiver>()!;
+        f.Engine.Step();
+        new GameObject(f.Engine, "Killer").AddComponent<KillInFrame>(k => { k.zones.Add(Zone(r, "Head")); k.zones.Add(Zone(other, "ArmR")); });
+        f.Engine.StepSeconds(3);
+        var pool = GorePool.Of(f.Engine);
+        Assert.Equal(2, pool.ShownCount);
+        foreach (var rig in pool.Shown)
+        {
+            var gap = Vector3.Distance(rig.BoneBodies[A.Hips]!.Transform.Position, rig.BoneBodies[A.Spine]!.Transform.Position);
+            Assert.True(gap < 0.2f, $"{rig.Root.Name}: spine {gap} m from the hips");
+            Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
+        }
+    }
 }
