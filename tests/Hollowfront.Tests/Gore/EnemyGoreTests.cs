@@ -173,4 +173,23 @@ public class EnemyGoreTests
             Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
         }
     }
+
+    [Fact]
+    public void BeyondTheCapTheOldestBodyOfTheSameKindLeavesEarlyAndIsReused()
+    {
+        var (f, first, _) = Enemy(true);
+        using var _ = f;
+        var pool = GorePool.Of(f.Engine);
+        pool.maxShown = 2;
+        var more = new[] { f.Spawn(EnemyKind.Walker, new Vector3(2, 0, -6)), f.Spawn(EnemyKind.Walker, new Vector3(4, 0, -6)) }
+            .Select(e => e.GetComponent<EnemyDamageReceiver>()!).ToList();
+        f.Engine.Step();
+        Zone(first, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        var oldest = first.GetComponent<EnemyGore>()!.Current;
+        foreach (var r in more) Zone(r, "Spine").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        Assert.Equal(2, pool.ShownCount);
+        Assert.Equal(2, pool.Built);
+        Assert.Same(oldest, more[1].GetComponent<EnemyGore>()!.Current);
+        Assert.Equal(3, f.Engine.Prefs.GetInt(PrefKeys.EnemyKilled));
+    }
 }
