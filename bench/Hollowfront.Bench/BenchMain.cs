@@ -15,7 +15,11 @@ public static class BenchMain
         ["enemies"] = EnemyBench.Run,
         ["layout"] = LayoutBench.Run,
         ["gameplay"] = GameplayBench.Run,
+        ["campaign"] = CampaignBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
+        ["wheel"] = WheelBench.Run,
+        ["armoury"] = ArmouryBench.Run,
+        ["session"] = SessionBench.Run,
         ["gore"] = GoreBench.Run,
     };
 

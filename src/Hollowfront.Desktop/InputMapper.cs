@@ -69,6 +69,7 @@ internal sealed class InputMapper
         input.SetButton("Heal", Keys("Heal") || Pad(pad, GamepadButton.RightFaceUp));
         input.SetButton("NextWeapon", Keys("NextWeapon") || Pad(pad, GamepadButton.LeftTrigger1));
         input.SetButton("Pause", Keys("Pause") || Pad(pad, GamepadButton.MiddleRight));
+        input.SetButton("FreeCursor", Keys("FreeCursor"));
         input.SetButton("Weapon1", Keys("Weapon1"));
         input.SetButton("Weapon2", Keys("Weapon2"));
     }

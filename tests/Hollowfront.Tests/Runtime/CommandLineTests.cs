@@ -21,6 +21,15 @@ public class CommandLineTests
     [InlineData("--screenshot", "/tmp/x.png")]
     [InlineData("--bench-layout", "0")]
     [InlineData("--bench-layout", "31")]
+    [InlineData("--script", "s.txt", "--autoplay")]
+    [InlineData("--replay", "s.rec", "--seed", "3")]
+    [InlineData("--replay", "s.rec", "--record", "t.rec")]
+    [InlineData("--replay", "s.rec", "--level", "2")]
+    [InlineData("--replay", "s.rec", "--campaign", "2")]
+    [InlineData("--campaign", "0")]
+    [InlineData("--campaign", "31")]
+    [InlineData("--campaign", "2", "--level", "2")]
+    [InlineData("--campaign", "2", "--scene", "MainMenu")]
     public void Bad_arguments_exit_2_with_a_message(params string[] args)
     {
         var (code, err, options) = Parse(args);
