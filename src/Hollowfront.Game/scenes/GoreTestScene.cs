@@ -40,7 +40,7 @@ public static class GoreTestScene
         Stage(engine);
         var line = new CharacterSetup[5];
         for (var i = 0; i < line.Length; i++)
-            line[i] = GoreCharacter.Build(engine, new Vector3(-3.2f + i * 1.6f, 0, 0), 180f,
+            line[i] = GoreCharacter.Build(engine, new Vector3(-2.5f + i * 1.55f, 0, 0), 180f,
                 tune: i == 1 ? static cs => cs.health = cs.maxHealth = 1000f : null); // the one that keeps standing
         var menu = HealthPanel(engine, line[1]);
         new GameObject(engine, "Gore Test Driver").AddComponent<GoreTestDriver>(d => { d.line = line; d.healing = menu; });
