@@ -30,7 +30,7 @@ public sealed class EnemyGore : Component
     private readonly List<MeshRenderer> _renderers = new(24);
     private CharacterSetup? _setup;
 
-    /// <summary>The body shown for the last death (while it lies).</summary>
+    /// <summary>The body handed out at the last death (once it has lain its time it may serve another enemy).</summary>
     public EnemyRagdoll? Current { get; private set; }
     /// <summary>The gore character that keeps this enemy's lost parts.</summary>
     public CharacterSetup? Setup => _setup;
