@@ -55,6 +55,12 @@ public sealed class EnemyGore : Component
         });
     }
 
+    protected override void Start()
+    {
+        // The first body of a kind is built with the level, not in the middle of a fight.
+        if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator);
+    }
+
     private void OnDied()
     {
         if (!PlayerOptions.Gore(Prefs) || animator == null || receiver == null || _setup == null) return;

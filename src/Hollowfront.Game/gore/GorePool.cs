@@ -54,6 +54,25 @@ public sealed class GorePool : Component
         physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.PlayerLean);
     }
 
+    /// <summary>Builds one body of <paramref name="key"/>'s kind ahead of its first death (and the chunks), once per kind.</summary>
+    public void Prewarm(string key, GameObject enemy, EnemyAnimator animator)
+    {
+        EnsureChunks();
+        if (_free.ContainsKey(key)) return;
+        var stack = new Stack<EnemyRagdoll>(16);
+        _free[key] = stack;
+        stack.Push(Build(key, enemy, animator));
+    }
+
+    private EnemyRagdoll Build(string key, GameObject enemy, EnemyAnimator animator)
+    {
+        var rig = EnemyRagdoll.Build(Engine, enemy, animator);
+        rig.Key = key;
+        rig.Park(_parked++ % 1024); // its spare parts wait out of sight
+        Built++;
+        return rig;
+    }
+
     /// <summary>A body for the enemy <paramref name="enemy"/>, of the kind named <paramref name="key"/>.</summary>
     public EnemyRagdoll Rent(string key, GameObject enemy, EnemyAnimator animator)
     {
@@ -65,13 +84,7 @@ public sealed class GorePool : Component
         if (_shown.Count >= maxShown) ParkShown(OldestShown(key));
         EnemyRagdoll rig;
         if (stack.Count > 0) rig = stack.Pop();
-        else
-        {
-            rig = EnemyRagdoll.Build(Engine, enemy, animator);
-            rig.Key = key;
-            rig.Park(_parked++ % 1024); // its spare parts wait out of sight
-            Built++;
-        }
+        else rig = Build(key, enemy, animator);
         _shown.Add(rig);
         return rig;
     }
