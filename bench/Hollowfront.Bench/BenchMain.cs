@@ -20,6 +20,7 @@ public static class BenchMain
         ["wheel"] = WheelBench.Run,
         ["armoury"] = ArmouryBench.Run,
         ["session"] = SessionBench.Run,
+        ["gore"] = GoreBench.Run,
     };
 
     // Too long for the default run; named on the command line only.
