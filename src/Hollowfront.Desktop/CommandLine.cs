@@ -28,11 +28,13 @@ public static class CommandLine
         var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
+        var script = new Option<string?>("--script") { Description = "Drive the game from a file of steps (wait, click, key, hold, look, fire, aim, set, expect, screenshot), then quit." };
         var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
             dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, benchRender, benchLayout, benchGameplay,
+            script,
         };
 
         var parsed = root.Parse(args);
@@ -60,6 +62,7 @@ public static class CommandLine
             BenchRender = parsed.GetValue(benchRender),
             BenchLayout = parsed.GetValue(benchLayout),
             BenchGameplay = parsed.GetValue(benchGameplay),
+            Script = parsed.GetValue(script),
         };
         var problem = Check(options);
         if (problem != null)
@@ -85,6 +88,7 @@ public static class CommandLine
         if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
         if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
             return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
+        if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return null;

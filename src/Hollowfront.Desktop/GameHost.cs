@@ -1,3 +1,5 @@
+using Hollowfront.Desktop.Scripting;
+using Hollowfront.Game.Economy;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 
@@ -14,6 +16,16 @@ public static class GameHost
         if (options.BenchRender) return RenderBench.Run(options);
         if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
         if (options.BenchGameplay) return GameplayRenderBench.Run(options);
+        List<ScriptStep>? steps = null;
+        if (options.Script != null)
+        {
+            try { steps = ScriptParser.ParseFile(options.Script); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Line > 0 ? $"hollowfront: {options.Script}:{e.Line}: {e.Message}" : $"hollowfront: {e.Message}");
+                return CommandLine.BadArguments;
+            }
+        }
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var engine = CreateEngine(options, dataDir);
         if (options.Scene != null && engine.Scenes.Resolve(options.Scene) == null)
@@ -23,7 +35,20 @@ public static class GameHost
         }
         engine.Log.Info($"Hollowfront starting; data in {dataDir}, seed {engine.Random.Seed}");
         using var stop = new QuitOnSignal(engine);
-        return options.Headless ? HeadlessLoop.Run(engine, options) : WindowLoop.Run(engine, options);
+        var session = CreateSession(engine, options, steps);
+        var code = options.Headless ? HeadlessLoop.Run(engine, options, session) : WindowLoop.Run(engine, options, session);
+        return session.Finish(engine, code, Console.Error);
+    }
+
+    internal static RunSession CreateSession(Engine engine, LaunchOptions options, List<ScriptStep>? steps)
+    {
+        ScriptRunner? script = null;
+        if (steps != null)
+        {
+            var quitWhenDone = options.Frames == null && options.Seconds == null;
+            script = new ScriptRunner(engine, steps, Path.GetFileName(options.Script!), !options.Headless, quitWhenDone);
+        }
+        return new RunSession(script);
     }
 
     internal static Engine CreateEngine(LaunchOptions options, string dataDir)
@@ -34,8 +59,11 @@ public static class GameHost
             Seed = options.Seed,
             UrlOpener = new SystemUrlOpener(),
         });
+        // A driven run must see the same adverts at the same frames every time.
+        if (options.Script != null) DesktopAdService.Install(engine, new AdServiceOptions { Seed = engine.Random.Seed, OnGameClock = true });
         HollowfrontGame.Configure(engine);
         var flags = Hollowfront.Game.GameFlags.Of(engine);
+        flags.Scripted = options.Script != null;
         flags.Autoplay = options.Autoplay;
         flags.StartLevel = options.Level;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.

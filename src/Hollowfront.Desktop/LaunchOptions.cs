@@ -20,4 +20,6 @@ public sealed class LaunchOptions
     /// <summary>The layout --bench-layout draws; null when not asked.</summary>
     public int? BenchLayout { get; set; }
     public bool BenchGameplay { get; set; }
+    /// <summary>A file of steps that drives the run (--script).</summary>
+    public string? Script { get; set; }
 }
