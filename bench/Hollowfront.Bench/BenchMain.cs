@@ -16,6 +16,9 @@ public static class BenchMain
         ["layout"] = LayoutBench.Run,
         ["gameplay"] = GameplayBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
+        ["wheel"] = WheelBench.Run,
+        ["armoury"] = ArmouryBench.Run,
+        ["session"] = SessionBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

@@ -22,4 +22,10 @@ public sealed class LaunchOptions
     public bool BenchGameplay { get; set; }
     /// <summary>A file of steps that drives the run (--script).</summary>
     public string? Script { get; set; }
+    /// <summary>Where to write the session's recording (--record).</summary>
+    public string? Record { get; set; }
+    /// <summary>A recording to play back (--replay).</summary>
+    public string? Replay { get; set; }
+    /// <summary>Print "state HEX" at exit (--state-hash).</summary>
+    public bool StateHash { get; set; }
 }

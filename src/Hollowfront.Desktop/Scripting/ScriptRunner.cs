@@ -48,6 +48,8 @@ internal sealed class ScriptRunner : IFrameDriver
     public string? Failure { get; private set; }
     /// <summary>The step running now, or null when the script is done.</summary>
     public ScriptStep? Current => Done ? null : _steps[_index];
+    /// <summary>Told of every stored key a set step writes (a recording keeps them with the frame).</summary>
+    public Action<string, object>? PrefWritten { get; set; }
     /// <summary>A picture asked for by the step running now: the window saves it in this frame's drawing.</summary>
     public string? ScreenshotRequest { get; set; }
 
@@ -94,6 +96,7 @@ internal sealed class ScriptRunner : IFrameDriver
             case StepKind.Click: return Click(step);
             case StepKind.Set:
                 PrefValues.Write(_engine.Prefs, step.Name, step.Value!);
+                PrefWritten?.Invoke(step.Name, step.Value!);
                 _engine.Log.Info($"Script {_source}:{step.Line}: {step}");
                 return true;
             case StepKind.Expect: return Expect(step);
@@ -158,7 +161,9 @@ internal sealed class ScriptRunner : IFrameDriver
         foreach (var o in _engine.Objects)
         {
             if (!o.ActiveInHierarchy || o.GetComponent<MouseLook>() is not { Enabled: true } look) continue;
-            var speed = look.sensitivity * look.degreesPerUnit * look.zoomFactor;
+            // The look reads its speed from the store in the same frame, so a set step just before counts.
+            var sensitivity = MouseLook.SensitivityFor(_engine.Prefs.GetFloat(Hollowfront.Game.State.PrefKeys.MouseSensitivity));
+            var speed = sensitivity * look.degreesPerUnit * look.zoomFactor;
             if (speed > 0f) return speed;
         }
         return 1f;
@@ -253,7 +258,8 @@ internal sealed class ScriptRunner : IFrameDriver
     private bool Fail(int code, ScriptStep step, string why)
     {
         Failure = $"{_source}:{step.Line}: {step}: {why}";
-        _engine.Log.Error("Script stopped at " + Failure);
+        // The host prints the failure on the error stream; the log keeps it with the run.
+        _engine.Log.Info("Script stopped at " + Failure);
         _engine.App.Quit(code);
         return false;
     }

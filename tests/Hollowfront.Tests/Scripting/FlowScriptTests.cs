@@ -23,6 +23,9 @@ public class FlowScriptTests
         Assert.True(code == 0, $"{script} exited {code}:\n{Tail(log)}");
         Assert.Contains("the last step has run", log);
         Assert.DoesNotContain("[error]", log);
+        // A scripted run never asks the notification question, even on a first launch.
+        using var store = Hollowfront.Runtime.PrefStore.Open(data, new Hollowfront.Runtime.Logger { ToConsole = false });
+        Assert.False(store.Contains(Hollowfront.Game.Economy.DesktopPushService.AskedKey));
     }
 
     private static string Tail(string log) => string.Join('\n', log.Split('\n').TakeLast(15));

@@ -127,6 +127,24 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_click_closes_an_advert_over_the_screen_first_once_its_close_button_wakes()
+    {
+        using var f = new Fixture();
+        var service = Hollowfront.Game.Economy.DesktopAdService.Install(f.Engine, GameRun.InstantAds with { OnGameClock = true });
+        var ad = new Hollowfront.Game.Economy.InterstitialAd(service, "test");
+        ad.LoadAd(new Hollowfront.Game.Economy.AdRequest());
+        f.Engine.Step(2);
+        ad.Show();
+        Assert.True(service.FullScreenAdShowing);
+        var shownAt = f.Engine.Time.UnscaledElapsed;
+        var runner = f.Run("click OnGo");
+        Assert.True(runner.Done, runner.Failure);
+        Assert.Equal(new[] { "OnGo" }, f.Panel.Calls);
+        Assert.False(service.FullScreenAdShowing);
+        Assert.True(f.Engine.Time.UnscaledElapsed - shownAt >= Hollowfront.Game.Economy.DesktopAdService.InterstitialCloseDelay);
+    }
+
+    [Fact]
     public void Wait_counts_real_time_while_the_clock_is_stopped()
     {
         using var f = new Fixture();
@@ -178,6 +196,27 @@ public class ScriptRunnerTests
         Assert.InRange(f.Panel.FireFrames, 15, 16);
         Assert.Equal(0f, f.Engine.Input.GetAxis("Vertical"));
         Assert.False(f.Engine.Input.GetButton("Fire1"));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.75f, false)]
+    [InlineData(0.75f, true)]
+    public void Look_turns_the_player_by_the_degrees_asked_whatever_the_settings(float sensitivity, bool invert)
+    {
+        using var kit = new Kit.KitFixture();
+        kit.Engine.Input.InvertLookY = invert;
+        kit.Engine.Step();
+        var (yaw, pitch) = (kit.Look.Yaw, kit.Look.Pitch);
+        var runner = new ScriptRunner(kit.Engine, ScriptParser.Parse($"set MouseSensitivity {PrefValues.Format(sensitivity)}\nlook 30 -12.5"), "look.txt", false, true);
+        for (var i = 0; i < 10 && !kit.Engine.App.QuitRequested; i++)
+        {
+            kit.Engine.Frame(runner.BeforeFrame(TestEngine.Frame));
+            runner.AfterFrame();
+        }
+        Assert.True(runner.Done);
+        Assert.Equal(yaw - 30f, kit.Look.Yaw, 3);   // right is a negative yaw
+        Assert.Equal(pitch - 12.5f, kit.Look.Pitch, 3);
     }
 
     [Fact]
