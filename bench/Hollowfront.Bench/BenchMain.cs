@@ -19,6 +19,7 @@ public static class BenchMain
         ["wheel"] = WheelBench.Run,
         ["armoury"] = ArmouryBench.Run,
         ["session"] = SessionBench.Run,
+        ["gore"] = GoreBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

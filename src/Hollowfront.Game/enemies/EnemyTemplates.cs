@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit;
 using Hollowfront.Runtime;
 
@@ -174,6 +175,7 @@ public static class EnemyTemplates
             }
         });
         root.AddComponent<PooledEnemy>(p => { p.baseHitPoints = hp; p.receiver = receiver; });
+        root.AddComponent<EnemyGore>(g => { g.receiver = receiver; g.key = Of(kind).Name; });
         return root;
     }
 }

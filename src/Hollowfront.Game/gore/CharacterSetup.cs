@@ -306,7 +306,8 @@ public sealed partial class CharacterSetup : Component
             if (GoreParts.HasPartHealth(id)) PartHealth(id) = MaxPartHealth(id);
     }
 
-    private void ClearCutFlags()
+    /// <summary>Every part attached again (flags only: the scene shows the parts).</summary>
+    public void ClearCutFlags()
     {
         for (var id = 0; id <= GoreParts.Extra4; id++) CutFlag(id) = false;
     }

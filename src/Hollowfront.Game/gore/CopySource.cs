@@ -19,6 +19,7 @@ public sealed class CopySource : Component
         if (source?.template == null) return null;
         var copy = engine.Instantiate(source.template, position, rotation);
         CopyLocalPoses(model!, copy.Transform);
+        engine.Physics.SyncTransforms(); // joints made at the next step start from this pose
         return copy;
     }
 

@@ -209,14 +209,14 @@ public static class GoreBody
             var outward = bone.Local.LengthSquared() > 1e-6f ? bone.Local : Vector3.UnitY;
             if (i == Head || i == Spine) outward = Vector3.UnitY;
             if (i == Helmet) outward = Vector3.UnitY;
-            var radius = bone.Shape == Shape.Capsule ? bone.Size.X : i == Spine ? 0.16f : 0.07f;
+            var radius = bone.Shape == Shape.Capsule ? bone.Size.X : i == Spine ? 0.12f : 0.06f;
             parts.Blood[bone.Part] ??= StumpBlood.Make(at, bone.Name + "Stump", bone.Local, outward, radius);
         }
         if (pieceRoot >= 0 && Table[pieceRoot].Parent >= 0)
         {
             // A loose piece shows its own cut face where it came off.
             var root = Table[pieceRoot];
-            var r = root.Shape == Shape.Capsule ? root.Size.X : pieceRoot == Spine ? 0.16f : 0.07f;
+            var r = root.Shape == Shape.Capsule ? root.Size.X : pieceRoot == Spine ? 0.12f : 0.06f;
             parts.EndStump = StumpBlood.Make(parts.Bones[pieceRoot]!.GameObject, "CutFace", Vector3.Zero, -(pieceRoot is Head or Spine ? Vector3.UnitY : root.Local), r);
             parts.EndStump.SetActive(true);
         }

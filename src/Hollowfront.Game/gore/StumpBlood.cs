@@ -20,7 +20,7 @@ public sealed class StumpBlood : Component
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Model = new Model("Stump")
-                .Add(MeshKind.Cylinder, Vector3.Zero, new Vector3(radius * 2.1f, 0.012f, radius * 2.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), GoreLooks.Meat)
+                .Add(MeshKind.Cylinder, Vector3.Zero, new Vector3(radius * 1.8f, 0.012f, radius * 1.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), GoreLooks.Meat)
                 .Add(MeshKind.Sphere, new Vector3(0, 0, -0.004f), new Vector3(radius * 0.7f), material: GoreLooks.Bone);
             r.SharedMaterial = GoreLooks.Meat;
         });

@@ -31,6 +31,9 @@ public static partial class MenuScene
         Row(audio, 2, "AIM SENSITIVITY", UIIcon.Crosshair);
         p.SensitivityValue = ValueLabel(audio, 2);
         p.Sensitivity = SliderRow(audio, 3, "Sensitivity", 0f, 1f);
+        Row(audio, 4, "GORE", UIIcon.Skull);
+        var gore = Toggle(audio, 4, "Gore", PlayerOptionsPanel.On, UIIcon.None, options.OnGore, Style.Secondary);
+        options.goreState = CaptionOf(gore);
 
         var display = Column(card, "DisplayColumn", "DISPLAY & CONTROLS", 450f);
         Row(display, 0, "FULLSCREEN", UIIcon.Globe);
