@@ -88,11 +88,22 @@ internal static class ShaderSources
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
-            // The pattern's grey level says when a pixel goes: power 0.65 shows all, 0 or less shows nothing.
+            // The pattern's grey level says when a pixel goes: power 0.65 shows all, 0 or less shows nothing;
+            // "_TimeOffs" runs the other way, building the surface up from 1 (nothing) to 0 (all).
             float t = texture(_DissolveTex, fragTexCoord + dissolveOffset).r * 0.65;
-            if (t > _DissolvePower || t < _TimeOffs * 0.65) discard;
-            vec3 c = shade(tex.rgb);
-            if (t > _DissolvePower + _DissolveEmissionThickness) c = _DissolveEmissionColor.rgb * 2.0;
+            float top = _DissolvePower;
+            float bottom = _TimeOffs * 0.65;
+            if (t > top || t < bottom) discard;
+            // The emission thickness (negative) is the width of the burning band inside each front.
+            float band = max(-_DissolveEmissionThickness, 0.0001);
+            float front = clamp((t - (top - band)) / band, 0.0, 1.0);
+            if (bottom > 0.0) front = max(front, clamp((bottom + band - t) / band, 0.0, 1.0));
+            float scorch = clamp((t - (top - 3.0 * band)) / (2.0 * band), 0.0, 1.0);
+            if (bottom > 0.0) scorch = max(scorch, clamp((bottom + 3.0 * band - t) / (2.0 * band), 0.0, 1.0));
+            // Charred ahead of the glow, glowing in the band, white-hot at the very edge.
+            vec3 c = shade(tex.rgb) * (1.0 - 0.75 * scorch);
+            c = mix(c, _DissolveEmissionColor.rgb * 2.2, smoothstep(0.0, 1.0, front));
+            c += vec3(1.0, 0.85, 0.55) * pow(front, 6.0) * 0.9;
             finalColor = vec4(fogged(c), tex.a);
         }
         """;

@@ -31,6 +31,7 @@ public static partial class MenuScene
         public LoadoutScreens Loadout = null!;
         public Weapons.ArmouryScreens ArmouryScreens = null!;
         public Button Armoury = null!;
+        public GoreLabMenu GoreLab = null!;
         public Button LoadoutButton = null!;
         public GameObject[] Chapters = new GameObject[6];
         public GameObject[] Locks = new GameObject[LevelController.LockTotal];
@@ -88,6 +89,7 @@ public static partial class MenuScene
 
         p.Play.AddListener(selector.OnClickMain_Levels);
         BuildRewards(p, panels, manager, click);
+        p.GoreLab = BuildGoreLab(p, panels, manager, click);
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;
