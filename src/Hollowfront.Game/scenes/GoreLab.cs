@@ -125,6 +125,8 @@ public sealed class GoreLabHud : Component
     {
         Input.CursorVisible = true;
         Input.CursorLocked = false;
+        // The menu's banner would sit over the lab's title and its way back.
+        Economy.AdsController.Instance?.HideBanner_Top();
     }
 
     public void MainMenu() => Scenes.LoadScene(HollowfrontGame.MenuSceneName);
