@@ -69,6 +69,7 @@ internal sealed class InputMapper
         input.SetButton("Heal", Keys("Heal") || Pad(pad, GamepadButton.RightFaceUp));
         input.SetButton("NextWeapon", Keys("NextWeapon") || Pad(pad, GamepadButton.LeftTrigger1));
         input.SetButton("Pause", Keys("Pause") || Pad(pad, GamepadButton.MiddleRight));
+        input.SetButton("FreeCursor", Keys("FreeCursor"));
         input.SetButton("Weapon1", Keys("Weapon1"));
         input.SetButton("Weapon2", Keys("Weapon2"));
     }
@@ -96,7 +97,7 @@ internal sealed class InputMapper
     private static bool Keys(string button)
     {
         foreach (var b in KeyBindings.All)
-            if (!b.IsAxis && b.Target == button && (Raylib.IsKeyDown(b.Key) || Raylib.IsKeyPressed(b.Key))) return true;
+            if (!b.IsAxis && b.Target == button && (Raylib.IsKeyDown(b.Key) || KeyTaps.Pressed(b.Key))) return true;
         return false;
     }
 

@@ -29,6 +29,7 @@ public static class KeyBindings
         new(KeyboardKey.One, "Weapon1"),
         new(KeyboardKey.Two, "Weapon2"),
         new(KeyboardKey.J, "Spawn"),
+        new(KeyboardKey.LeftAlt, "FreeCursor"), new(KeyboardKey.RightAlt, "FreeCursor"),
     };
 
     private static readonly (string Alias, KeyboardKey Key)[] Aliases =

@@ -71,7 +71,8 @@ public sealed class MinimapView : Component
         if (mapCamera == null) return;
         var body = KitWorld.Of(Engine).PlayerBody;
         // Nothing to show before the player is in (the level-1 flight) or before the frame has been laid out.
-        var ready = body != null && !body.IsDestroyed && _frame != null && _frame.ScreenRect.Width > 0;
+        // Its frame leaves the screen while the clock is stopped (under the panels), and so does the map.
+        var ready = body != null && !body.IsDestroyed && _frame != null && _frame.ScreenRect.Width > 0 && Time.TimeScale > 0f;
         mapCamera.Enabled = ready;
         if (!ready) return;
         var at = body!.Transform.Position;

@@ -40,13 +40,7 @@ internal static class GameplayHud
         var objective = UIFactory.Label(hud, "Objective", "", 18f, BoneDim, rt => rt.Place(Vector2.Zero, new Vector2(500, 26), new Vector2(104, TopMargin + 70)), TextAlign.MiddleLeft);
         objective.GameObject.AddComponent<TextArray1>();
 
-        var map = UIFactory.Panel(hud, "Minimap", new Color(0, 0, 0, 0), rt => rt.Place(new Vector2(1, 0), MinimapSize, MinimapOffset), 6f);
-        map.Outline = new Color(0.93f, 0.89f, 0.8f, 0.55f);
-        map.OutlineWidth = 3f;
-        map.RaycastTarget = false;
-        UIFactory.Label(map.GameObject, "North", "N", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(30, 22), new Vector2(0, 2)));
-        c.minimap = map.GameObject;
-        c.minimap.AddComponent<MinimapView>(v => v.mapCamera = MinimapView.BuildCamera(engine));
+        c.minimap = Minimap(engine, hud);
         c.minimap.SetActive(false);
 
         IconButton(c.playerControls, "Pause", UIIcon.Pause, Tap(c.OnPause), rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, TopMargin)), 28f);
@@ -61,6 +55,18 @@ internal static class GameplayHud
         c.rateUs = BuildRate(panels, c, Tap);
         c.loadingPanel = BuildLoading(panels, c);
         return objective;
+    }
+
+    /// <summary>The minimap's frame in the top-right corner with its view of the level from above.</summary>
+    public static GameObject Minimap(Engine engine, GameObject hud)
+    {
+        var map = UIFactory.Panel(hud, "Minimap", new Color(0, 0, 0, 0), rt => rt.Place(new Vector2(1, 0), MinimapSize, MinimapOffset), 6f);
+        map.Outline = new Color(0.93f, 0.89f, 0.8f, 0.55f);
+        map.OutlineWidth = 3f;
+        map.RaycastTarget = false;
+        UIFactory.Label(map.GameObject, "North", "N", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(30, 22), new Vector2(0, 2)));
+        map.GameObject.AddComponent<MinimapView>(v => v.mapCamera = MinimapView.BuildCamera(engine));
+        return map.GameObject;
     }
 
     private static GameObject BuildPause(GameObject canvas, GameplayControl c, Func<Action, Action> tap)

@@ -15,10 +15,7 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         GameServices.Ensure(engine);
-        var flags = GameFlags.Of(engine);
-        // The bot comes first so the axes it writes are there when the player reads them in the same frame.
-        if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
-        if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
+        AddAutoplay(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera") { Tag = UICameraTag };
         var uiCamera = uiCamObj.AddComponent<Camera>(c => { c.Depth = 10f; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });
@@ -61,6 +58,15 @@ public static class GameplaySceneBuilder
         direction.AddComponent<CutSceneControl>(s => { s.cutscene = flight.GameObject; s.gameplay = gameplayRig; s.env = built.Environment; });
         // The hunting layout shows its own objective banner.
         objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
+    }
+
+    /// <summary>The bot and the referee of an unattended run, when this run has them.</summary>
+    /// <remarks>The bot comes first so the axes it writes are there when the player reads them in the same frame.</remarks>
+    public static void AddAutoplay(Engine engine)
+    {
+        var flags = GameFlags.Of(engine);
+        if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
+        if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
     }
 
     public static string ObjectiveText(int kills) => $"ELIMINATE {kills} HOSTILES";

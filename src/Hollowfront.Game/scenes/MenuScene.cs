@@ -32,6 +32,7 @@ public static partial class MenuScene
         public Weapons.ArmouryScreens ArmouryScreens = null!;
         public Button Armoury = null!;
         public GoreLabMenu GoreLab = null!;
+        public CampaignMap Campaign = null!;
         public Button LoadoutButton = null!;
         public GameObject[] Chapters = new GameObject[6];
         public GameObject[] Locks = new GameObject[LevelController.LockTotal];
@@ -86,10 +87,20 @@ public static partial class MenuScene
 
         p.ArmouryScreens = Weapons.ArmouryScreens.Build(engine, p.Camera, new[] { p.MainPanel1, p.MainPanel2 }, loadout.Briefing.GameObject);
         menu.armouryPanel = p.ArmouryScreens.Armoury.weaponBuyPanel;
+        p.Campaign = BuildCampaign(engine, p, panels, p.ArmouryScreens.Armoury);
 
         p.Play.AddListener(selector.OnClickMain_Levels);
         BuildRewards(p, panels, manager, click);
         p.GoreLab = BuildGoreLab(p, panels, manager, click);
+        AddCampaignBars(p);
+        var currencies = p.ArmouryScreens.Currencies;
+        currencies.spinScreen = p.Rewards.Screen;
+        currencies.campaignMap = p.Campaign;
+        currencies.screens = new[]
+        {
+            p.ArmouryScreens.Armoury.weaponBuyPanel, p.ArmouryScreens.Armoury.RupgradePanel, p.ShopPanel, loadout.Briefing.missionPanel,
+            p.LevelPanel, p.Campaign.mapPanel, p.Campaign.briefing.briefingPanel, p.Rewards.SpinPanel,
+        };
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;

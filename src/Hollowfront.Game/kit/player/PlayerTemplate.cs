@@ -110,7 +110,7 @@ public static class PlayerTemplate
     }
 
     /// <summary>The store's model of a catalogue gun, with its muzzle at the front end of the barrel.</summary>
-    private static (Model Model, Vector3 Muzzle) StoreModel(Hollowfront.Game.Weapons.WeaponFamily family, int number)
+    internal static (Model Model, Vector3 Muzzle) StoreModel(Hollowfront.Game.Weapons.WeaponFamily family, int number)
     {
         var model = Hollowfront.Game.Weapons.WeaponModels.Model(family, number);
         var muzzle = new Vector3(0, 0, 0);
