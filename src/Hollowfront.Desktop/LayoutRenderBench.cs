@@ -69,9 +69,23 @@ internal static unsafe class LayoutRenderBench
                 bare.Add(RenderBench.Fps(() => BareFrame(gpu, engine, passes)));
                 ours.Add(RenderBench.Fps(() => GameFrame(scene)));
             }
+            if (Environment.GetEnvironmentVariable("HF_DIAG") != null)
+            {
+                var rs = RenderWorld.Of(engine).Renderers;
+                var by = new Dictionary<string, (int, int)>();
+                for (var i = 0; i < rs.Count; i++)
+                {
+                    var r = rs[i];
+                    if (r.IsBatched) continue;
+                    var key = r.Transform.Root.GameObject.Name + "/" + (r.Transform.Parent?.GameObject.Name ?? "") + " L" + r.GameObject.Layer + (r.DrawMaterial.IsTransparent ? " T" : "");
+                    by.TryGetValue(key, out var v);
+                    by[key] = (v.Item1 + 1, v.Item2 + (r.Model?.Parts.Count ?? 1));
+                }
+                foreach (var kv in by.OrderByDescending(k => k.Value.Item2)) Console.WriteLine($"  {kv.Key}: {kv.Value.Item1} renderers, {kv.Value.Item2} parts");
+            }
             var bareMedian = RenderBench.Median(bare);
             var oursMedian = RenderBench.Median(ours);
-            Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn ({draws} meshes), {scene.CulledLastFrame} culled: bare raylib median {bareMedian:0.0} fps, game renderer median {oursMedian:0.0} fps, ratio {oursMedian / bareMedian:0.000} ({Rounds} alternating rounds)");
+            Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn ({draws} meshes), {scene.CulledLastFrame} culled, {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices: bare raylib median {bareMedian:0.0} fps, game renderer median {oursMedian:0.0} fps, ratio {oursMedian / bareMedian:0.000} ({Rounds} alternating rounds)");
             Console.WriteLine($"  bare rounds: {string.Join(", ", bare.Select(f => f.ToString("0.0")))}; game rounds: {string.Join(", ", ours.Select(f => f.ToString("0.0")))}");
             Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => GameFrame(scene), 300)} bytes allocated");
 

@@ -24,6 +24,29 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The same surface for many copies in one draw: each copy's model matrix arrives as an attribute,
+    /// and raylib's mvp then holds only the view and projection.</summary>
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 mainTexST;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(world);
+            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Shared lighting and fog; the dissolve program adds its cut on top.
     private const string LitCommon = """
         #version 330
