@@ -31,6 +31,7 @@ internal sealed unsafe class GpuProgram
         FogColor = Loc("fogColor");
         FogParams = Loc("fogParams");
         MainTexST = Loc("mainTexST");
+        FogFromAbove = Loc("fogFromAbove");
     }
 
     public ShaderKind Kind { get; }
@@ -39,7 +40,7 @@ internal sealed unsafe class GpuProgram
     public bool Valid { get; }
     /// <summary>Draws many copies in one call (DrawMeshInstanced); such a program is never used for a single DrawMesh.</summary>
     public bool Instanced { get; }
-    public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, MainTexST;
+    public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, MainTexST, FogFromAbove;
 
     /// <summary>The uniform's location (-1 when the program has none); the name is looked up only once.</summary>
     public int Loc(string name)

@@ -116,6 +116,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         var vp = cam.Viewport;
         var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= 1 && vp.W >= 1;
+        // A map camera shows the level from its picture drawn once; only what is not merged draws live over it.
+        var backdrop = cam.CacheStaticView && cam.Orthographic && !full && overlay == null && EnsureMap(cam, sw, sh);
         if (!full)
         {
             var x = (int)(vp.X * sw);
@@ -125,6 +127,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.BeginScissorMode(x, y, w, h);
         }
         Clear(cam);
+        if (backdrop) DrawMapBackdrop(cam, sw, sh);
 
         var pos = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
@@ -138,7 +141,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(c3);
         if (!full) NarrowToViewport(cam, sw, sh);
         SetFrameUniforms(pos);
-        DrawMeshes(cam);
+        DrawMeshes(cam, drawChunks: !backdrop);
         DrawEffects(cam);
         Raylib.EndMode3D();
 
@@ -213,7 +216,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(Vector3 viewPos)
+    private void SetFrameUniforms(Vector3 viewPos, bool fogFromAbove = false)
     {
         var world = RenderWorld.Of(_engine);
         var s = world.Settings;
@@ -231,15 +234,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             p.Set(p.ViewPos, viewPos);
             p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
             p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
+            p.Set(p.FogFromAbove, fogFromAbove ? 1f : 0f);
         }
         _boundMaterial = null;
     }
 
-    private void DrawMeshes(Hollowfront.Runtime.Camera cam)
+    private void DrawMeshes(Hollowfront.Runtime.Camera cam, bool drawChunks)
     {
         var frustum = cam.Frustum;
         var world = RenderWorld.Of(_engine);
-        DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
+        if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
         var renderers = world.Renderers;
         _transparent.Clear();
         for (var i = 0; i < renderers.Count; i++)
@@ -253,7 +257,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         FlushQueued();
         Rlgl.DisableDepthMask();
-        DrawChunks(cam, world.Statics.Chunks, frustum, transparent: true);
+        if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: true);
         for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], queue: false);
         Rlgl.EnableDepthMask();
         _transparent.Clear();
@@ -397,5 +401,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
+        DisposeMap();
     }
 }

@@ -61,6 +61,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+        uniform float fogFromAbove; // 1: fog by height under the eye alone (a map drawn once for every place)
         out vec4 finalColor;
 
         float fogAmount(float d)
@@ -86,7 +87,8 @@ internal static class ShaderSources
 
         vec3 fogged(vec3 c)
         {
-            return mix(c, fogColor.rgb, fogAmount(length(viewPos - fragPosition)));
+            float d = fogFromAbove > 0.5 ? abs(viewPos.y - fragPosition.y) : length(viewPos - fragPosition);
+            return mix(c, fogColor.rgb, fogAmount(d));
         }
         """;
 
@@ -130,11 +132,12 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
+        uniform float fogFromAbove;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
-            float d = length(viewPos - fragPosition);
+            float d = fogFromAbove > 0.5 ? abs(viewPos.y - fragPosition.y) : length(viewPos - fragPosition);
             float f = fogParams.x < 0.5 ? 0.0 : fogParams.x < 1.5 ? clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0)
                 : fogParams.x < 2.5 ? 1.0 - exp(-fogParams.y * d) : 1.0 - exp(-(fogParams.y * d) * (fogParams.y * d));
             finalColor = vec4(mix(tex.rgb, fogColor.rgb, clamp(f, 0.0, 1.0)), tex.a);
