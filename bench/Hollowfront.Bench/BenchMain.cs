@@ -16,6 +16,7 @@ public static class BenchMain
         ["layout"] = LayoutBench.Run,
         ["gameplay"] = GameplayBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
+        ["farplane"] = FarPlaneBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;
