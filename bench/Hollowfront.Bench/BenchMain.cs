@@ -17,6 +17,7 @@ public static class BenchMain
         ["gameplay"] = GameplayBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
         ["farplane"] = FarPlaneBench.Run,
+        ["hitches"] = HitchBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;
