@@ -18,6 +18,9 @@ public static class BenchMain
         ["weaponstore"] = WeaponStoreBench.Run,
         ["farplane"] = FarPlaneBench.Run,
         ["hitches"] = HitchBench.Run,
+        ["wheel"] = WheelBench.Run,
+        ["armoury"] = ArmouryBench.Run,
+        ["session"] = SessionBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

@@ -28,11 +28,16 @@ public static class CommandLine
         var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
+        var script = new Option<string?>("--script") { Description = "Drive the game from a file of steps (wait, click, key, hold, look, fire, aim, set, expect, screenshot), then quit." };
+        var record = new Option<string?>("--record") { Description = "Record the session (seed, starting store, every frame's time and input) to FILE, for a replay." };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recorded session in a fresh data directory (the recording gives the seed and the start)." };
+        var stateHash = new Option<bool>("--state-hash") { Description = "Print one line 'state HEX' at exit: a fingerprint of the final state." };
         var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
             dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, benchRender, benchLayout, benchGameplay,
+            script, record, replay, stateHash,
         };
 
         var parsed = root.Parse(args);
@@ -60,6 +65,10 @@ public static class CommandLine
             BenchRender = parsed.GetValue(benchRender),
             BenchLayout = parsed.GetValue(benchLayout),
             BenchGameplay = parsed.GetValue(benchGameplay),
+            Script = parsed.GetValue(script),
+            Record = parsed.GetValue(record),
+            Replay = parsed.GetValue(replay),
+            StateHash = parsed.GetValue(stateHash),
         };
         var problem = Check(options);
         if (problem != null)
@@ -85,6 +94,9 @@ public static class CommandLine
         if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
         if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
             return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
+        if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
+        if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Scene != null || o.Seed != null))
+            return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --scene or --seed.";
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return null;

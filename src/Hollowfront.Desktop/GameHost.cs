@@ -1,3 +1,6 @@
+using Hollowfront.Desktop.Scripting;
+using Hollowfront.Desktop.Sessions;
+using Hollowfront.Game.Economy;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 
@@ -14,7 +17,38 @@ public static class GameHost
         if (options.BenchRender) return RenderBench.Run(options);
         if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
         if (options.BenchGameplay) return GameplayRenderBench.Run(options);
-        var dataDir = DataDirectory.Resolve(options.DataDir);
+        List<ScriptStep>? steps = null;
+        if (options.Script != null)
+        {
+            try { steps = ScriptParser.ParseFile(options.Script); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Line > 0 ? $"hollowfront: {options.Script}:{e.Line}: {e.Message}" : $"hollowfront: {e.Message}");
+                return CommandLine.BadArguments;
+            }
+        }
+        SessionFile? replay = null;
+        string dataDir;
+        if (options.Replay != null)
+        {
+            try { replay = SessionFile.Load(options.Replay); }
+            catch (SessionFileException e)
+            {
+                Console.Error.WriteLine(e.Line > 0 ? $"hollowfront: {options.Replay}:{e.Line}: {e.Message}" : $"hollowfront: {e.Message}");
+                return CommandLine.BadArguments;
+            }
+            (options.Seed, options.Autoplay, options.Level, options.Scene) = (replay.Seed, replay.Flags.Autoplay, replay.Flags.Level, replay.Flags.Scene);
+            // A window opens at the recorded size, so the picture matches the layout the replay runs.
+            if (replay.Frames.FirstOrDefault()?.Screen is { } size && size.X is >= 320 and <= 7680 && size.Y is >= 240 and <= 4320)
+                (options.Width, options.Height) = ((int)size.X, (int)size.Y);
+            if (ReplayDirectory(options.DataDir, out var problem) is not { } fresh)
+            {
+                Console.Error.WriteLine($"hollowfront: {problem}");
+                return CommandLine.BadArguments;
+            }
+            dataDir = fresh;
+        }
+        else dataDir = DataDirectory.Resolve(options.DataDir);
         using var engine = CreateEngine(options, dataDir);
         if (options.Scene != null && engine.Scenes.Resolve(options.Scene) == null)
         {
@@ -22,8 +56,51 @@ public static class GameHost
             return CommandLine.BadArguments;
         }
         engine.Log.Info($"Hollowfront starting; data in {dataDir}, seed {engine.Random.Seed}");
+        if (replay != null)
+        {
+            replay.Flags.ApplyTo(Hollowfront.Game.GameFlags.Of(engine));
+            SessionReplay.Seed(engine, replay);
+            engine.Log.Info($"Replaying {options.Replay} ({replay.Frames.Count} frames) into {dataDir}");
+        }
         using var stop = new QuitOnSignal(engine);
-        return options.Headless ? HeadlessLoop.Run(engine, options) : WindowLoop.Run(engine, options);
+        RunSession session;
+        try { session = CreateSession(engine, options, steps, replay); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hollowfront: cannot write the recording {options.Record}: {e.Message}");
+            return CommandLine.BadArguments;
+        }
+        using var _ = session;
+        var code = options.Headless ? HeadlessLoop.Run(engine, options, session) : WindowLoop.Run(engine, options, session);
+        return session.Finish(engine, code, Console.Out, Console.Error);
+    }
+
+    internal static RunSession CreateSession(Engine engine, LaunchOptions options, List<ScriptStep>? steps, SessionFile? replay = null)
+    {
+        ScriptRunner? script = null;
+        if (steps != null)
+        {
+            var quitWhenDone = options.Frames == null && options.Seconds == null;
+            script = new ScriptRunner(engine, steps, Path.GetFileName(options.Script!), !options.Headless, quitWhenDone);
+        }
+        var player = replay == null ? null : new SessionReplay(engine, replay);
+        var recorder = options.Record == null ? null
+            : new SessionRecorder(engine, options.Record, SessionFlags.Of(Hollowfront.Game.GameFlags.Of(engine), options.Scene));
+        return new RunSession(script, player, recorder, options.StateHash);
+    }
+
+    /// <summary>Where a replay runs: a fresh directory, never one that holds a saved game it would overwrite.</summary>
+    private static string? ReplayDirectory(string? asked, out string? problem)
+    {
+        problem = null;
+        if (asked == null) return Path.Combine(Path.GetTempPath(), "hollowfront-replay-" + Guid.NewGuid().ToString("N")[..12]);
+        var full = Path.GetFullPath(asked);
+        if (File.Exists(Path.Combine(full, PrefStore.FileName)) || File.Exists(Path.Combine(full, Hollowfront.Game.Weapons.WeaponCatalog.FileName)))
+        {
+            problem = $"--replay plays into a fresh data directory, and {full} holds a saved game: give an empty or new --data-dir.";
+            return null;
+        }
+        return full;
     }
 
     internal static Engine CreateEngine(LaunchOptions options, string dataDir)
@@ -34,8 +111,11 @@ public static class GameHost
             Seed = options.Seed,
             UrlOpener = new SystemUrlOpener(),
         });
+        // A driven, recorded or replayed run must see the same adverts at the same frames every time.
+        if (options.Script != null || options.Record != null || options.Replay != null) DesktopAdService.Install(engine, new AdServiceOptions { Seed = engine.Random.Seed, OnGameClock = true });
         HollowfrontGame.Configure(engine);
         var flags = Hollowfront.Game.GameFlags.Of(engine);
+        flags.Scripted = options.Script != null;
         flags.Autoplay = options.Autoplay;
         flags.StartLevel = options.Level;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.

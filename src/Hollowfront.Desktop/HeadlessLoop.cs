@@ -7,13 +7,17 @@ public static class HeadlessLoop
 {
     public const double Step = 1.0 / 60.0;
 
-    public static int Run(Engine engine, LaunchOptions options)
+    public static int Run(Engine engine, LaunchOptions options) => Run(engine, options, new RunSession());
+
+    internal static int Run(Engine engine, LaunchOptions options, RunSession session)
     {
         GameHost.StartFirstScene(engine, options);
         var frames = 0;
-        while (!engine.App.QuitRequested && !GameHost.LimitReached(engine, options, frames))
+        while (!engine.App.QuitRequested && !GameHost.LimitReached(engine, options, frames) && !session.EndsRun)
         {
-            engine.Frame(Step);
+            var dt = session.BeforeFrame(Step);
+            engine.Frame(dt);
+            session.AfterFrame();
             frames++;
         }
         engine.Shutdown();

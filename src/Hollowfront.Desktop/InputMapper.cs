@@ -27,8 +27,8 @@ internal sealed class InputMapper
         ApplyCursor(input);
         var pad = Raylib.IsGamepadAvailable(0);
 
-        var h = Key(KeyboardKey.D, KeyboardKey.Right) - Key(KeyboardKey.A, KeyboardKey.Left);
-        var v = Key(KeyboardKey.W, KeyboardKey.Up) - Key(KeyboardKey.S, KeyboardKey.Down);
+        var h = KeyAxis("Horizontal");
+        var v = KeyAxis("Vertical");
         // While the cursor is free the mouse points at menus; it turns the view only when locked.
         var delta = Raylib.GetMouseDelta();
         var mx = _cursorLocked ? delta.X * MouseScale : 0f;
@@ -60,17 +60,17 @@ internal sealed class InputMapper
         var lt = pad && Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerThreshold;
         input.SetButton("Fire1", (lmb && !_fireHeldOnUI) || rt);
         input.SetButton("Fire2", Raylib.IsMouseButtonDown(MouseButton.Right) || lt);
-        input.SetButton("Jump", Down(KeyboardKey.Space) || Pad(pad, GamepadButton.RightFaceDown));
-        input.SetButton("Sprint", Down(KeyboardKey.LeftShift) || Pad(pad, GamepadButton.LeftThumb));
-        input.SetButton("Crouch", Down(KeyboardKey.LeftControl) || Down(KeyboardKey.C) || Pad(pad, GamepadButton.RightFaceRight));
-        input.SetButton("FireMode", Down(KeyboardKey.B) || Pad(pad, GamepadButton.LeftFaceUp));
-        input.SetButton("Reload", Down(KeyboardKey.R) || Pad(pad, GamepadButton.RightFaceLeft));
-        input.SetButton("Grenade", Down(KeyboardKey.G) || Pad(pad, GamepadButton.RightTrigger1));
-        input.SetButton("Heal", Down(KeyboardKey.H) || Pad(pad, GamepadButton.RightFaceUp));
-        input.SetButton("NextWeapon", Down(KeyboardKey.Q) || Down(KeyboardKey.Tab) || Pad(pad, GamepadButton.LeftTrigger1));
-        input.SetButton("Pause", Down(KeyboardKey.Escape) || Down(KeyboardKey.P) || Pad(pad, GamepadButton.MiddleRight));
-        input.SetButton("Weapon1", Down(KeyboardKey.One));
-        input.SetButton("Weapon2", Down(KeyboardKey.Two));
+        input.SetButton("Jump", Keys("Jump") || Pad(pad, GamepadButton.RightFaceDown));
+        input.SetButton("Sprint", Keys("Sprint") || Pad(pad, GamepadButton.LeftThumb));
+        input.SetButton("Crouch", Keys("Crouch") || Pad(pad, GamepadButton.RightFaceRight));
+        input.SetButton("FireMode", Keys("FireMode") || Pad(pad, GamepadButton.LeftFaceUp));
+        input.SetButton("Reload", Keys("Reload") || Pad(pad, GamepadButton.RightFaceLeft));
+        input.SetButton("Grenade", Keys("Grenade") || Pad(pad, GamepadButton.RightTrigger1));
+        input.SetButton("Heal", Keys("Heal") || Pad(pad, GamepadButton.RightFaceUp));
+        input.SetButton("NextWeapon", Keys("NextWeapon") || Pad(pad, GamepadButton.LeftTrigger1));
+        input.SetButton("Pause", Keys("Pause") || Pad(pad, GamepadButton.MiddleRight));
+        input.SetButton("Weapon1", Keys("Weapon1"));
+        input.SetButton("Weapon2", Keys("Weapon2"));
     }
 
     private void ApplyCursor(InputState input)
@@ -92,8 +92,29 @@ internal sealed class InputMapper
         _cursorHidden = hide;
     }
 
-    private static float Key(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
-    private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k) || Raylib.IsKeyPressed(k);
+    /// <summary>Whether any key bound to the button is down (or was tapped since the last frame).</summary>
+    private static bool Keys(string button)
+    {
+        foreach (var b in KeyBindings.All)
+            if (!b.IsAxis && b.Target == button && (Raylib.IsKeyDown(b.Key) || Raylib.IsKeyPressed(b.Key))) return true;
+        return false;
+    }
+
+    /// <summary>The sum of the pushes of the axis's keys that are down: opposite keys cancel.</summary>
+    private static float KeyAxis(string axis)
+    {
+        var sum = 0f;
+        var pushed = 0; // two keys one way (D and Right) push once
+        foreach (var b in KeyBindings.All)
+        {
+            if (!b.IsAxis || b.Target != axis || !Raylib.IsKeyDown(b.Key)) continue;
+            var bit = b.Push > 0 ? 1 : 2;
+            if ((pushed & bit) != 0) continue;
+            pushed |= bit;
+            sum += b.Push;
+        }
+        return sum;
+    }
     private static bool Pad(bool pad, GamepadButton b) => pad && Raylib.IsGamepadButtonDown(0, b);
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 }

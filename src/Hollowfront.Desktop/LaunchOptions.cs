@@ -20,4 +20,12 @@ public sealed class LaunchOptions
     /// <summary>The layout --bench-layout draws; null when not asked.</summary>
     public int? BenchLayout { get; set; }
     public bool BenchGameplay { get; set; }
+    /// <summary>A file of steps that drives the run (--script).</summary>
+    public string? Script { get; set; }
+    /// <summary>Where to write the session's recording (--record).</summary>
+    public string? Record { get; set; }
+    /// <summary>A recording to play back (--replay).</summary>
+    public string? Replay { get; set; }
+    /// <summary>Print "state HEX" at exit (--state-hash).</summary>
+    public bool StateHash { get; set; }
 }

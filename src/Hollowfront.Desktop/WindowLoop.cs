@@ -11,14 +11,16 @@ public static class WindowLoop
     /// <summary>The longest frame the game is told about, so the first frames' shader warm-up does not jolt it.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public static int Run(Engine engine, LaunchOptions options)
+    public static int Run(Engine engine, LaunchOptions options) => Run(engine, options, new RunSession());
+
+    internal static int Run(Engine engine, LaunchOptions options, RunSession session)
     {
         if (!Display.IsAvailable(out var why))
         {
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
         }
-        using var host = new WindowHost(engine, options);
+        using var host = new WindowHost(engine, options, session);
         return host.Run();
     }
 }
@@ -34,6 +36,7 @@ internal sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly InputMapper _input;
     private readonly AudioPlayer _audio;
+    private readonly RunSession _session;
     private int _frames;
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = int.MinValue;
@@ -42,10 +45,11 @@ internal sealed class WindowHost : IDisposable
     private bool _everFocused;
     private bool _appliedFullscreen;
 
-    public WindowHost(Engine engine, LaunchOptions options)
+    public WindowHost(Engine engine, LaunchOptions options, RunSession session)
     {
         _engine = engine;
         _options = options;
+        _session = session;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, WindowLoop.Title);
@@ -72,7 +76,7 @@ internal sealed class WindowHost : IDisposable
     {
         GameHost.StartFirstScene(_engine, _options);
         var sceneLoads = _engine.Scenes.LoadCount;
-        while (!_engine.App.QuitRequested && !GameHost.LimitReached(_engine, _options, _frames))
+        while (!_engine.App.QuitRequested && !GameHost.LimitReached(_engine, _options, _frames) && !_session.EndsRun)
         {
             if (Raylib.WindowShouldClose()) { _engine.App.Quit(); break; }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) _engine.App.Fullscreen = !_engine.App.Fullscreen;
@@ -89,9 +93,11 @@ internal sealed class WindowHost : IDisposable
             var focused = Raylib.IsWindowFocused();
             _everFocused |= focused;
             _engine.App.HasFocus = focused || !_everFocused;
-            // The bot plays through the same axes and buttons; the devices must not overwrite them.
-            if (!Hollowfront.Game.GameFlags.Of(_engine).Autoplay) _input.Poll(dt);
+            // The bot and scripts play through the same axes and buttons; the devices must not overwrite them.
+            if (!Hollowfront.Game.GameFlags.Of(_engine).Autoplay && !_session.DrivesInput) _input.Poll(dt);
+            dt = (float)_session.BeforeFrame(dt);
             _engine.Frame(dt);
+            _session.AfterFrame();
             _audio.Update();
             _frames++;
             if (_engine.Scenes.LoadCount != sceneLoads)
@@ -115,7 +121,8 @@ internal sealed class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         _scene.Render();
-        if (_options.Screenshot != null && IsLastFrame()) TakeScreenshot(_options.Screenshot);
+        if (_options.Screenshot != null && IsLastFrame()) _screenshotTaken = TakeScreenshot(_options.Screenshot);
+        if (_session.TakeScreenshotRequest() is { } asked) TakeScreenshot(asked);
         Raylib.EndDrawing();
     }
 
@@ -125,7 +132,7 @@ internal sealed class WindowHost : IDisposable
         (_options.Seconds is { } s && _engine.Time.UnscaledElapsed >= s - 1e-9) ||
         _engine.App.QuitRequested;
 
-    private void TakeScreenshot(string path)
+    private bool TakeScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -134,9 +141,9 @@ internal sealed class WindowHost : IDisposable
         var img = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
-        _screenshotTaken = ok;
         if (ok) _engine.Log.Info($"Screenshot saved to {full}");
         else _engine.Log.Error($"Could not write the screenshot to {full}");
+        return ok;
     }
 
     /// <summary>The runtime's frame-rate and vertical-sync settings, applied when they change.</summary>

@@ -13,6 +13,8 @@ public sealed class GameFlags : EngineSystem
     /// <summary>The game plays itself: the menus through their buttons (play, then the next open level), the levels
     /// through the same axes and buttons a person uses.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>A script or a replay drives the run: like autoplay, it is never asked questions it did not script.</summary>
+    public bool Scripted { get; set; }
     /// <summary>The level the command line asked for (the run went straight to the gameplay scene), or null.</summary>
     public int? StartLevel { get; set; }
     /// <summary>Quit with 0 once the win panel shows, with <see cref="LostExitCode"/> on a loss or after the time limit.</summary>

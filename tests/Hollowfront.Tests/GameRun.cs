@@ -35,16 +35,7 @@ internal sealed class GameRun : IDisposable
     public string WeaponsFile => Path.Combine(DataDir, WeaponCatalog.FileName);
 
     /// <summary>Steps frames until <paramref name="done"/> holds, giving worker threads real time to report.</summary>
-    public void PumpUntil(Func<bool> done, double timeoutSeconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("The condition did not come true in time.");
-            Engine.Frame(TestEngine.Frame);
-            Thread.Sleep(1);
-        }
-    }
+    public void PumpUntil(Func<bool> done, double timeoutSeconds = 10) => Engine.PumpUntil(done, timeoutSeconds);
 
     public void Dispose() => Engine.Dispose();
 }

@@ -19,6 +19,18 @@ internal static class TestEngine
         for (var i = 0; i < frames; i++) engine.Frame(dt);
     }
 
+    /// <summary>Steps frames until <paramref name="done"/> holds, giving worker threads (the ad service) real time to report.</summary>
+    public static void PumpUntil(this Engine engine, Func<bool> done, double timeoutSeconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException("The condition did not come true in time.");
+            engine.Frame(Frame);
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public static void StepSeconds(this Engine engine, double seconds, double dt = Frame)
     {

@@ -42,6 +42,9 @@ internal sealed unsafe class UIPainter : IDisposable
                 case TextLabel label when label.IsActiveAndEnabled:
                     PaintLabel(label, r, scale, tint);
                     break;
+                case WheelFace wheel when wheel.IsActiveAndEnabled:
+                    WheelPainter.Paint(wheel, r, tint, _fonts);
+                    break;
             }
         }
         _text.Sweep();

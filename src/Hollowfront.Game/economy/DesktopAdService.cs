@@ -12,6 +12,9 @@ public sealed record AdServiceOptions
     /// <summary>0..1: the share of loads that report "no fill".</summary>
     public double FailureRate { get; init; } = 0.15;
     public int? Seed { get; init; }
+    /// <summary>Count the delays in the game's unscaled time and deliver on the main thread, so the same frames give
+    /// the same ads (scripted, recorded and replayed runs).</summary>
+    public bool OnGameClock { get; init; }
 }
 
 /// <summary>The service's answer to initialisation.</summary>
@@ -37,6 +40,7 @@ public sealed class DesktopAdService : EngineSystem
     private readonly List<BannerView> _banners = new();
     private AdOverlay? _overlay;
     private int _inFlight;
+    private readonly List<(double Due, Action Work)> _timed = new();
 
     private DesktopAdService(AdServiceOptions options)
     {
@@ -69,6 +73,12 @@ public sealed class DesktopAdService : EngineSystem
 
     public IReadOnlyList<BannerView> Banners => _banners;
     internal AdOverlay? Overlay => _overlay;
+
+    /// <summary>Whether an interstitial or a rewarded video covers the screen.</summary>
+    public bool FullScreenAdShowing => _overlay is { IsDestroyed: false } o && (o.InterstitialVisible || o.RewardedVisible);
+
+    /// <summary>The interstitial's close button while one shows (it takes presses once its delay has passed), else null.</summary>
+    public Button? FullScreenAdCloseButton => _overlay is { IsDestroyed: false } o && o.InterstitialVisible ? o.CloseButton : null;
 
     public void SetPauseDuringFullScreenAds(bool pause) => PauseAppInBackground = pause;
 
@@ -157,6 +167,7 @@ public sealed class DesktopAdService : EngineSystem
 
     protected override void LateFrame()
     {
+        RunDue();
         while (_mainThread.TryDequeue(out var action))
         {
             try { action(); }
@@ -168,6 +179,24 @@ public sealed class DesktopAdService : EngineSystem
     protected override void Shutdown()
     {
         if (!_stop.IsCancellationRequested) _stop.Cancel();
+    }
+
+    // In the order they fall due, before the main-thread queue, so a load that falls due finishes in this frame.
+    private void RunDue()
+    {
+        var now = Engine.Time.UnscaledElapsed;
+        while (true)
+        {
+            var next = -1;
+            for (var i = 0; i < _timed.Count; i++)
+                if (_timed[i].Due <= now && (next < 0 || _timed[i].Due < _timed[next].Due)) next = i;
+            if (next < 0) return;
+            var work = _timed[next].Work;
+            _timed.RemoveAt(next);
+            try { work(); }
+            catch (Exception e) { Engine.Log.Error($"An ad notice failed: {e}"); }
+            finally { Interlocked.Decrement(ref _inFlight); }
+        }
     }
 
     /// <summary>The service's own random numbers, so ads arriving at real-time moments never shift the game's seeded ones.</summary>
@@ -189,6 +218,11 @@ public sealed class DesktopAdService : EngineSystem
     private void RunLater(double seconds, Action work)
     {
         Interlocked.Increment(ref _inFlight);
+        if (_options.OnGameClock)
+        {
+            _timed.Add((Engine.Time.UnscaledElapsed + seconds, work));
+            return;
+        }
         var token = _stop.Token;
         Task.Run(async () =>
         {

@@ -29,13 +29,13 @@ public sealed class PushNotification_Script : Component
         if (!_asked) TryAsk();
     }
 
-    /// <summary>The question waits for a calm screen: a dialog over a level in play (or a run that plays itself)
+    /// <summary>The question waits for a calm screen: a dialog over a level in play (or a run that plays itself or follows a script)
     /// would cover the fight with a question nobody can answer in time.</summary>
     private void TryAsk()
     {
         var flags = GameFlags.Of(Engine);
         var scene = Scenes.ActiveIndex;
-        if (scene == Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene || flags.Autoplay) return;
+        if (scene == Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene || flags.Autoplay || flags.Scripted) return;
         // A run started straight in a level passes through start-up on its way in: ask in the menus instead.
         if (flags.StartLevel != null && scene == Hollowfront.Game.Scenes.HollowfrontGame.StartupScene) return;
         _asked = true;

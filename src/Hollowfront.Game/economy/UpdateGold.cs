@@ -3,7 +3,8 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Economy;
 
-/// <summary>Copies the gold balance into the gold labels of the main menu, the level map and the weapon store.</summary>
+/// <summary>Copies the gold balance into the gold labels of the main menu, the level map, the weapon store and the
+/// mission briefing.</summary>
 /// <remarks>Runs when created and late in every frame; the store also calls <see cref="UpdatingGold"/> right after it
 /// spends gold, so every label shows the new balance in the same frame.</remarks>
 public sealed class UpdateGold : Component
@@ -11,6 +12,7 @@ public sealed class UpdateGold : Component
     public TextLabel? mainGold;
     public TextLabel? levelGold;
     public TextLabel? weaponGold;
+    public TextLabel? missionGold;
 
     private int gold;
     private readonly NumberText _text = new();
@@ -29,5 +31,6 @@ public sealed class UpdateGold : Component
         if (mainGold != null) mainGold.Text = text;
         if (levelGold != null) levelGold.Text = text;
         if (weaponGold != null) weaponGold.Text = text;
+        if (missionGold != null) missionGold.Text = text;
     }
 }

@@ -26,6 +26,8 @@ public sealed class MainMenuUI : Component
     public GameObject backGroundMusic = null!;
     public Slider slider = null!;
     public IStoreSetup? weaponStore;
+    /// <summary>The armoury of the star campaign's rifles and snipers, opened by its own button beside the store.</summary>
+    public GameObject? armouryPanel;
     public MenuLinks links = MenuLinks.Default;
 
     private AudioSource? _clickSource;
@@ -90,6 +92,16 @@ public sealed class MainMenuUI : Component
         ShowMainPanels(false);
         AdsController.Instance?.HideBanner_Top();
         MenuClick.Report("Shop", "OnShop", 15);
+    }
+
+    public void OnArmoury()
+    {
+        if (armouryPanel == null) return;
+        Click();
+        armouryPanel.SetActive(true);
+        ShowMainPanels(false);
+        AdsController.Instance?.HideBanner_Top();
+        MenuClick.Report("Armoury", "OnArmoury", 16);
     }
 
     public void OnSetting()

@@ -130,7 +130,7 @@ public sealed partial class GameplayControl : Component
         }
 
         if (allowLoading && loadingCircle != null)
-            Spin.Turn(loadingCircle, _circleRect, SpinDegreesPerSecond * Time.UnscaledDeltaTime);
+            LoadingSpinner.Turn(loadingCircle, _circleRect, SpinDegreesPerSecond * Time.UnscaledDeltaTime);
 
         playerKill = Prefs.GetInt(PrefKeys.PlayerKill);
         if (playerKill == 1 && failOnce)

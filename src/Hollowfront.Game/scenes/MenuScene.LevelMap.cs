@@ -20,12 +20,14 @@ public static partial class MenuScene
             rt.Pivot = Vector2.Zero;
             rt.SizeDelta = new Vector2(0, 176);
         }).RaycastTarget = false;
-        p.ChapterNumber = UIFactory.Label(map, "ChapterNumber", "CHAPTER 1", 20f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 28), new Vector2(0, 72)));
+        // The chapter heading sits low enough to leave the top-right corner to the currency bar.
+        p.ChapterNumber = UIFactory.Label(map, "ChapterNumber", "CHAPTER 1", 20f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 28), new Vector2(0, 88)));
         p.ChapterNumber.Bold = true;
-        p.ChapterTitle = Title(map, "ChapterTitle", "", 52f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(900, 66), new Vector2(0, 98)));
+        p.ChapterTitle = Title(map, "ChapterTitle", "", 52f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(900, 66), new Vector2(0, 116)));
         UIFactory.Label(map, "Heading", "SELECT MISSION", 18f, BoneDim, rt => rt.Place(new Vector2(0, 0), new Vector2(300, 28), new Vector2(64, 84)), TextAlign.MiddleLeft);
-        UIFactory.Icon(map, "TrophyIcon", UIIcon.Trophy, Amber, new Vector2(1, 0), new Vector2(28, 28), new Vector2(-250, 84));
-        p.Progress = UIFactory.Label(map, "Progress", "", 18f, Bone, rt => rt.Place(new Vector2(1, 0), new Vector2(200, 28), new Vector2(-64, 84)), TextAlign.MiddleRight);
+        UIFactory.Icon(map, "TrophyIcon", UIIcon.Trophy, Amber, new Vector2(1, 0), new Vector2(28, 28), new Vector2(-250, 128));
+        // Progress sits under the currency bar in the top-right corner.
+        p.Progress = UIFactory.Label(map, "Progress", "", 18f, Bone, rt => rt.Place(new Vector2(1, 0), new Vector2(200, 28), new Vector2(-64, 128)), TextAlign.MiddleRight);
 
         var gridW = 5 * LevelButtonSize + 4 * LevelButtonGap;
         var gridH = 2 * LevelButtonSize + LevelButtonGap;

@@ -29,6 +29,8 @@ public static partial class MenuScene
         public Button Left = null!, Right = null!, Back = null!;
         public GameObject LeftArrow = null!, RightArrow = null!;
         public LoadoutScreens Loadout = null!;
+        public Weapons.ArmouryScreens ArmouryScreens = null!;
+        public Button Armoury = null!;
         public Button LoadoutButton = null!;
         public GameObject[] Chapters = new GameObject[6];
         public GameObject[] Locks = new GameObject[LevelController.LockTotal];
@@ -36,6 +38,7 @@ public static partial class MenuScene
         public Image[] Dots = new Image[6];
         public LevelMapMarks Marks = null!;
         public TextLabel ChapterTitle = null!, ChapterNumber = null!, Progress = null!, LastLevel = null!, Tip = null!;
+        public RewardParts Rewards = new();
     }
 
     public static void Build(Engine engine) => BuildParts(engine);
@@ -80,7 +83,11 @@ public static partial class MenuScene
         p.LoadoutButton = Button(levelPanel, "Loadout", "LOADOUT", UIIcon.Rifle, loadout.OpenBriefing,
             rt => rt.Place(new Vector2(1, 1), new Vector2(240, 60), new Vector2(-64, -40)));
 
+        p.ArmouryScreens = Weapons.ArmouryScreens.Build(engine, p.Camera, new[] { p.MainPanel1, p.MainPanel2 }, loadout.Briefing.GameObject);
+        menu.armouryPanel = p.ArmouryScreens.Armoury.weaponBuyPanel;
+
         p.Play.AddListener(selector.OnClickMain_Levels);
+        BuildRewards(p, panels, manager, click);
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;
@@ -172,10 +179,11 @@ public static partial class MenuScene
         UIFactory.Label(m1, "Tagline", "THE DEAD HOLD THE CITY. TAKE IT BACK.", 21f, BoneDim,
             rt => rt.Place(Vector2.Zero, new Vector2(600, 30), new Vector2(64, 216)), TextAlign.MiddleLeft);
 
-        p.Play = Button(m1, "Play", "PLAY", UIIcon.Play, menu.OnPlay, rt => rt.Place(Vector2.Zero, new Vector2(380, 86), new Vector2(64, 282)), Style.Primary, 38f);
-        p.Shop = Button(m1, "Shop", "ARMOURY", UIIcon.Cart, menu.OnShop, rt => rt.Place(Vector2.Zero, new Vector2(380, 62), new Vector2(64, 384)));
-        p.Settings = Button(m1, "Settings", "SETTINGS", UIIcon.Gear, menu.OnSetting, rt => rt.Place(Vector2.Zero, new Vector2(380, 62), new Vector2(64, 458)));
-        p.Quit = Button(m1, "Quit", "QUIT", UIIcon.Exit, menu.OnEXitGame, rt => rt.Place(Vector2.Zero, new Vector2(380, 62), new Vector2(64, 532)));
+        p.Play = Button(m1, "Play", "PLAY", UIIcon.Play, menu.OnPlay, rt => rt.Place(Vector2.Zero, new Vector2(380, 82), new Vector2(64, 276)), Style.Primary, 38f);
+        p.Shop = Button(m1, "Shop", "STORE", UIIcon.Cart, menu.OnShop, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 370)));
+        p.Armoury = Button(m1, "Armoury", "ARMOURY", UIIcon.Sniper, menu.OnArmoury, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 432)));
+        p.Settings = Button(m1, "Settings", "SETTINGS", UIIcon.Gear, menu.OnSetting, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 494)));
+        p.Quit = Button(m1, "Quit", "QUIT", UIIcon.Exit, menu.OnEXitGame, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 556)));
 
         var m2 = p.MainPanel2;
         // Last deployment: the level last chosen, which is also where the map opens.

@@ -67,7 +67,7 @@ public sealed class GameStart : Component
     protected override void FixedUpdate()
     {
         if (!allowLoading || loading == null) return;
-        Spin.Turn(loading, _loadingRect, SpinDegreesPerSecond * Time.DeltaTime);
+        LoadingSpinner.Turn(loading, _loadingRect, SpinDegreesPerSecond * Time.DeltaTime);
     }
 
     /// <summary>Loads the weapon catalogue the way the store does, writing Weapons.xml on the first launch.</summary>

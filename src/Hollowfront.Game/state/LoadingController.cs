@@ -29,7 +29,7 @@ public sealed class LoadingController : Component
     protected override void Update()
     {
         if (circle == null) return;
-        Spin.Turn(circle, _circleRect, SpinDegreesPerSecond * Time.DeltaTime);
+        LoadingSpinner.Turn(circle, _circleRect, SpinDegreesPerSecond * Time.DeltaTime);
     }
 
     private IEnumerator Waiter()

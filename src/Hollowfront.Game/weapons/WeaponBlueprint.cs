@@ -3,8 +3,9 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Weapons;
 
-/// <summary>The two families of the weapon catalogue, numbered as the store numbers them.</summary>
-public enum WeaponFamily { Rifle = 1, Shotgun = 2 }
+/// <summary>The two families of the weapon catalogue, numbered as the store numbers them, and the armoury's ten
+/// rifles and snipers (numbered 1 … 10 as the armoury numbers them).</summary>
+public enum WeaponFamily { Rifle = 1, Shotgun = 2, Armoury = 3 }
 
 /// <summary>How a piece of a weapon is shaped: a block, a tube along the barrel, or a disc across the gun (a drum).</summary>
 public enum PartShape { Block, Tube, Disc }

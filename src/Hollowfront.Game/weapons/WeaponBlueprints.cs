@@ -29,6 +29,7 @@ public static class WeaponBlueprints
     public static WeaponBlueprint Get(WeaponFamily family, int number)
     {
         if (number < 1) throw new ArgumentOutOfRangeException(nameof(number), number, "Weapons are numbered from 1.");
+        if (family == WeaponFamily.Armoury) return ArmouryBlueprints.Get(number);
         return family == WeaponFamily.Rifle
             ? Rifles[(number - 1) % RifleCount]
             : Shotguns[(number - 1) % ShotgunCount];

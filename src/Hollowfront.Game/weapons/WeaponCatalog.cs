@@ -97,9 +97,11 @@ public sealed class WeaponCatalog : EngineSystem
 
     /// <summary>Writes to a temporary file beside the target, flushes it to disk and renames it over the target,
     /// so a crash or a full disk mid-write leaves the old file whole.</summary>
-    public static void Write(string path, WeaponAbstract catalogue)
+    public static void Write(string path, WeaponAbstract catalogue) => WriteBytes(path, WeaponXml.ToBytes(catalogue));
+
+    /// <summary>Writes a catalogue file's bytes the same safe way (a replay restores the file it began with).</summary>
+    public static void WriteBytes(string path, byte[] bytes)
     {
-        var bytes = WeaponXml.ToBytes(catalogue);
         var dir = Path.GetDirectoryName(path) ?? ".";
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");

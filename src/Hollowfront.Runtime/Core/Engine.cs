@@ -12,6 +12,8 @@ public sealed class EngineOptions
     /// <summary>Rethrow exceptions from components instead of logging them (tests want the failure).</summary>
     public bool ThrowComponentErrors { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The local date and time the game reads (tests set their own); null is the machine's clock.</summary>
+    public IWallClock? WallClock { get; init; }
 }
 
 /// <summary>The runtime: owns the objects, the clock, the scenes, the store and the services, and steps frames.</summary>
@@ -60,6 +62,7 @@ public sealed partial class Engine : IDisposable
         Invokes = new InvokeScheduler(this);
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Input = new InputState();
+        WallClock = options.WallClock ?? SystemWallClock.Instance;
         App = new AppServices(Log, DataDirectory, options.UrlOpener);
         Prefs = DataDirectory == null ? PrefStore.InMemory(Log) : PrefStore.Open(DataDirectory, Log);
     }
@@ -73,6 +76,8 @@ public sealed partial class Engine : IDisposable
     public Logger Log { get; }
     public GameRandom Random { get; }
     public InputState Input { get; }
+    /// <summary>Local date and time, for waits that run while the game is closed (free spins, energy).</summary>
+    public IWallClock WallClock { get; set; }
     public AppServices App { get; }
     public Layers Layers { get; } = new();
 

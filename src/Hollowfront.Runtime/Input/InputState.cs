@@ -73,6 +73,30 @@ public sealed class InputState
         SetButton(name, false);
     }
 
+    // ---- recordings: the raw state the host wrote for the coming frame, read and written as it is ----
+
+    /// <summary>The stored axis values (after the invert setting), for recorders.</summary>
+    public IReadOnlyDictionary<string, float> RawAxes => _axes;
+
+    /// <summary>Writes an axis as a recording holds it: the invert setting was applied when it was recorded.</summary>
+    public void SetAxisExact(string name, float value) => _axes[name] = value;
+
+    /// <summary>The names of the buttons written so far, for recorders.</summary>
+    public IEnumerable<string> ButtonNames => _buttons.Keys;
+
+    /// <summary>A button's raw state for the coming frame: held, and pressed or released since the last frame.</summary>
+    public (bool Down, bool Pressed, bool Released) GetRawButton(string name) =>
+        _buttons.TryGetValue(name, out var b) ? (b.RawDown, b.RawPressed, b.RawReleased) : default;
+
+    /// <summary>Writes a button's raw state exactly as a recording holds it.</summary>
+    public void SetRawButton(string name, bool down, bool pressed, bool released)
+    {
+        if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new Button();
+        b.RawDown = down;
+        b.RawPressed = pressed;
+        b.RawReleased = released;
+    }
+
     internal void Latch()
     {
         foreach (var b in _buttons.Values)

@@ -177,6 +177,14 @@ public sealed class PrefStore : IDisposable
     public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.F : 0f;
     public string GetString(string key) => _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S ?? "" : "";
 
+    /// <summary>The key's value as an int, a float or a string, whatever its type (tools; it boxes).</summary>
+    public bool TryGetValue(string key, out object value)
+    {
+        if (!_values.TryGetValue(key, out var v)) { value = null!; return false; }
+        value = v.Kind switch { Kind.Int => v.I, Kind.Float => v.F, _ => v.S ?? "" };
+        return true;
+    }
+
     /// <summary>Whether the key holds a value of any type (tests and tools; the game never asks).</summary>
     public bool Contains(string key) => _values.ContainsKey(key);
 

@@ -6,6 +6,7 @@ public enum ButtonState { Normal, Hover, Pressed, Disabled }
 public sealed class Button : Component
 {
     private readonly List<Action> _onClick = new();
+    private readonly List<string?> _names = new();
 
     public bool Interactable = true;
     public Color NormalColor = Color.White;
@@ -26,14 +27,53 @@ public sealed class Button : Component
 
     public int ClickCount { get; private set; }
 
-    /// <summary>Binds a handler (usually a component's public On... method).</summary>
-    public Button AddListener(Action handler)
+    /// <summary>Binds a handler (usually a component's public On... method); <paramref name="name"/> names a lambda
+    /// for the tools that find buttons by handler (a method group is known by its method's name).</summary>
+    public Button AddListener(Action handler, string? name = null)
     {
         _onClick.Add(handler);
+        _names.Add(name);
         return this;
     }
 
-    public void RemoveAllListeners() => _onClick.Clear();
+    public void RemoveAllListeners()
+    {
+        _onClick.Clear();
+        _names.Clear();
+    }
+
+    /// <summary>The names of the bound handlers: the explicit name, else the method's; a wrapper lambda gives the
+    /// names of the handlers it captured. For tools; it allocates.</summary>
+    public List<string> HandlerNames()
+    {
+        var names = new List<string>();
+        for (var i = 0; i < _onClick.Count; i++)
+        {
+            if (_names[i] is { } n) names.Add(n);
+            else NamesOf(_onClick[i], names, 0);
+        }
+        return names;
+    }
+
+    private static void NamesOf(Delegate d, List<string> into, int depth)
+    {
+        foreach (var one in d.GetInvocationList())
+        {
+            var m = one.Method;
+            // Compiler-made names (lambdas, local functions) hold '<'; look inside for the handler they wrap.
+            if (!m.Name.Contains('<')) { into.Add(m.Name); continue; }
+            if (one.Target != null && depth < 3) CapturedNames(one.Target, into, depth + 1);
+        }
+    }
+
+    private static void CapturedNames(object closure, List<string> into, int depth)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var f in closure.GetType().GetFields(all))
+        {
+            if (f.GetValue(closure) is Delegate inner) NamesOf(inner, into, depth);
+        }
+    }
 
     /// <summary>Clicks the button as the pointer would: nothing happens when it is not interactable or not active.</summary>
     public bool Click()

@@ -23,6 +23,9 @@ public sealed class UISystem : EngineSystem
     /// <summary>Elements laid out in the last frame.</summary>
     public int ElementCount { get; private set; }
 
+    /// <summary>Raised after the pointer clicked a button (session recordings note them).</summary>
+    public event Action<Button>? ButtonClicked;
+
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
@@ -123,6 +126,9 @@ public sealed class UISystem : EngineSystem
         return null;
     }
 
+    /// <summary>The button a press at this screen point would go to (what is on top there), or null.</summary>
+    public Button? ButtonAt(Vector2 point) => Engine.Input.CursorLocked ? null : SelectableAt(HitTest(point)).Button;
+
     /// <summary>Whether a click at this point lands on the UI (the host then keeps it from firing a gun).</summary>
     public bool IsPointerOverUI(Vector2 point) => !Engine.Input.CursorLocked && HitTest(point) != null;
 
@@ -186,7 +192,11 @@ public sealed class UISystem : EngineSystem
                 var target = _pressed;
                 _pressed = null;
                 target.State = ButtonState.Normal;
-                if (button == target) acted |= target.Click();
+                if (button == target && target.Click())
+                {
+                    acted = true;
+                    ButtonClicked?.Invoke(target);
+                }
             }
             else _pressed.State = button == _pressed ? ButtonState.Pressed : ButtonState.Normal;
         }

@@ -7,9 +7,10 @@ namespace Hollowfront.Tests.Menus;
 /// <summary>The menu scene in an engine with an in-memory store; the scene's parts at hand.</summary>
 internal sealed class MenuRun : IDisposable
 {
-    public MenuRun(Action<PrefStore>? before = null, AdServiceOptions? ads = null, bool autoplay = false)
+    public MenuRun(Action<PrefStore>? before = null, AdServiceOptions? ads = null, bool autoplay = false, IWallClock? clock = null)
     {
         Engine = TestEngine.Create();
+        if (clock != null) Engine.WallClock = clock;
         HollowfrontGame.Configure(Engine);
         DesktopAdService.Install(Engine, ads ?? GameRun.SlowAds);
         Game.GameFlags.Of(Engine).Autoplay = autoplay;

@@ -21,6 +21,10 @@ public class CommandLineTests
     [InlineData("--screenshot", "/tmp/x.png")]
     [InlineData("--bench-layout", "0")]
     [InlineData("--bench-layout", "31")]
+    [InlineData("--script", "s.txt", "--autoplay")]
+    [InlineData("--replay", "s.rec", "--seed", "3")]
+    [InlineData("--replay", "s.rec", "--record", "t.rec")]
+    [InlineData("--replay", "s.rec", "--level", "2")]
     public void Bad_arguments_exit_2_with_a_message(params string[] args)
     {
         var (code, err, options) = Parse(args);

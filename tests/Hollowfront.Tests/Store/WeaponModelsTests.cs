@@ -7,7 +7,8 @@ public class WeaponModelsTests
 {
     private static IEnumerable<(WeaponFamily Family, int Number)> All() =>
         Enumerable.Range(1, WeaponBlueprints.RifleCount).Select(n => (WeaponFamily.Rifle, n))
-            .Concat(Enumerable.Range(1, WeaponBlueprints.ShotgunCount).Select(n => (WeaponFamily.Shotgun, n)));
+            .Concat(Enumerable.Range(1, WeaponBlueprints.ShotgunCount).Select(n => (WeaponFamily.Shotgun, n)))
+            .Concat(Enumerable.Range(1, ArmouryWeapons.Count).Select(n => (WeaponFamily.Armoury, n)));
 
     [Fact]
     public void Every_weapon_has_a_picture_of_its_own_that_is_drawn_and_leaves_a_clear_margin()

@@ -26,6 +26,8 @@ public sealed class WeaponBehavior : Component
     /// <summary>Seconds between shots.</summary>
     public float fireRate = 0.1f;
     public int burstShots = 3;
+    /// <summary>Whether the player may switch this gun to bursts (the armoury sells burst fire rifle by rifle).</summary>
+    public bool burstAllowed = true;
     /// <summary>Pellets in one shot (1 for bullets).</summary>
     public int pellets = 1;
     public float reloadTime = 2f;
@@ -58,7 +60,7 @@ public sealed class WeaponBehavior : Component
     private string? _burstName, _burstNameOf;
 
     /// <summary>Automatic guns switch between full auto and bursts with "FireMode"; single-shot guns do not.</summary>
-    public bool CanSwitchFireMode => fireMode != FireMode.Semi;
+    public bool CanSwitchFireMode => fireMode != FireMode.Semi && burstAllowed;
 
     /// <summary>The name the HUD shows: the weapon's, marked while it fires bursts.</summary>
     public string HudName

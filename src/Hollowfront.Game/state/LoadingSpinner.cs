@@ -3,8 +3,8 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.State;
 
-/// <summary>Turns a loading image about its back axis (0, 0, -1), which reads as clockwise on screen.</summary>
-internal static class Spin
+/// <summary>Turns the loading spinner: a loading image turns about its back axis (0, 0, -1), which reads as clockwise on screen.</summary>
+internal static class LoadingSpinner
 {
     private static readonly Vector3 BackAxis = new(0, 0, -1);
 

@@ -1,0 +1,54 @@
+using Hollowfront.Game.Economy;
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Menus;
+
+/// <summary>Opens and closes the reward wheel from the main menu, and marks the main menu's wheel button while a free
+/// spin waits.</summary>
+/// <remarks>The wheel only gives the free spin back while it is on show, so the mark asks the wheel's own 12-hour
+/// test (the wheel reads the stored time, and reports a bad one, once for both).</remarks>
+public sealed class SpinScreen : Component
+{
+    public GameObject spinPanel = null!;
+    public GameObject MainPanel1 = null!, MainPanel2 = null!;
+    public GameObject? readyBadge;
+    public SpinWheel? wheel;
+    public GameObject? cam;
+    public AudioClip? clickSound;
+
+    private AudioSource? _clickSource;
+
+    protected override void Awake() => _clickSource = MenuClick.SourceOf(cam);
+
+    /// <summary>True when the wheel would offer a free spin now: never spun, given back, or 12 hours on.</summary>
+    public bool FreeSpinReady =>
+        Prefs.GetInt(PrefKeys.roze) != PrefKeys.Done
+        || Prefs.GetInt(PrefKeys.spin) != 0
+        || (wheel != null && wheel.SinceFreeSpin() >= SpinWheel.FreeSpinWait);
+
+    protected override void Update()
+    {
+        if (readyBadge == null) return;
+        var ready = FreeSpinReady;
+        if (readyBadge.ActiveSelf != ready) readyBadge.SetActive(ready);
+    }
+
+    public void OnDailySpin()
+    {
+        MenuClick.Play(_clickSource, clickSound);
+        MainPanel1.SetActive(false);
+        MainPanel2.SetActive(false);
+        spinPanel.SetActive(true);
+    }
+
+    /// <summary>The wheel's back button; it waits while the wheel turns so the player sees where it stops.</summary>
+    public void OnBackSpin()
+    {
+        if (wheel != null && wheel.Spinning) return;
+        MenuClick.Play(_clickSource, clickSound);
+        spinPanel.SetActive(false);
+        MainPanel1.SetActive(true);
+        MainPanel2.SetActive(true);
+    }
+}

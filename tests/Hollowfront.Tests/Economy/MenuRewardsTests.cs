@@ -1,0 +1,212 @@
+using Hollowfront.Game.Economy;
+using Hollowfront.Game.State;
+using Hollowfront.Tests.Menus;
+
+namespace Hollowfront.Tests.Economy;
+
+public class MenuRewardsTests
+{
+    [Fact]
+    public void A_video_watched_from_the_main_menu_pays_200_shows_the_panel_and_cools_down_before_the_next()
+    {
+        using var run = new MenuRun(ads: GameRun.InstantAds);
+        var r = run.Parts.Rewards;
+        var ads = r.VideoButton.ads!;
+        run.Engine.PumpUntil(() => r.VideoButton.Ready);
+        var gold = run.Prefs.GetInt(PrefKeys.gold);
+
+        Assert.True(r.WatchVideo.Click());
+        run.Engine.StepSeconds(4.9);
+        Assert.Equal(gold, run.Prefs.GetInt(PrefKeys.gold));
+        run.Engine.StepSeconds(0.2);
+
+        Assert.Equal(gold + 200, run.Prefs.GetInt(PrefKeys.gold));
+        Assert.True(r.CollectionPanel.ActiveSelf);
+        Assert.Equal(2, ads.Service.RewardedLoads); // the next video is on its way
+        Assert.False(r.VideoButton.Ready);
+        Assert.False(r.VideoTime.stop);
+        Assert.True(r.CollectionClose.Click());
+        Assert.False(r.CollectionPanel.ActiveSelf);
+
+        run.Engine.PumpUntil(() => ads.rewardedAd!.IsLoaded());
+        run.Engine.StepSeconds(290, 0.1);
+        Assert.False(r.VideoButton.Ready);
+        Assert.False(r.WatchVideo.Click());
+        run.Engine.StepSeconds(11, 0.1);
+        Assert.True(r.VideoButton.Ready);
+    }
+
+    [Fact]
+    public void Two_reward_notices_on_the_main_menu_pay_400_and_show_the_panel_each_time()
+    {
+        using var run = new MenuRun();
+        var r = run.Parts.Rewards;
+        var ads = r.VideoButton.ads!;
+        var gold = run.Prefs.GetInt(PrefKeys.gold);
+
+        ads.OnUserEarnedRewardEvent.Invoke();
+        Assert.True(r.CollectionPanel.ActiveSelf);
+        r.RewardedVideo.OnCrossRewarded();
+        ads.OnUserEarnedRewardEvent.Invoke();
+
+        Assert.True(r.CollectionPanel.ActiveSelf);
+        Assert.Equal(gold + 400, run.Prefs.GetInt(PrefKeys.gold));
+    }
+
+    [Fact]
+    public void A_reward_notice_while_the_level_map_shows_pays_nothing()
+    {
+        using var run = new MenuRun();
+        var r = run.Parts.Rewards;
+        run.Parts.Play.Click();
+        run.Engine.Step(5);
+        Assert.True(run.Parts.LevelPanel.ActiveInHierarchy);
+        var gold = run.Prefs.GetInt(PrefKeys.gold);
+
+        r.VideoButton.ads!.OnUserEarnedRewardEvent.Invoke();
+
+        Assert.Equal(gold, run.Prefs.GetInt(PrefKeys.gold));
+        Assert.False(r.CollectionPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_that_fails_to_load_is_asked_for_again_when_the_two_minute_countdown_runs_out()
+    {
+        using var run = new MenuRun(ads: GameRun.InstantAds with { FailureRate = 1 });
+        var r = run.Parts.Rewards;
+        var service = r.VideoButton.ads!.Service;
+        run.Engine.PumpUntil(() => !r.StaticTime.stop);
+        Assert.Equal(1, service.RewardedLoads);
+        Assert.True(r.VideoButton.retrying.ActiveInHierarchy);
+        Assert.False(r.VideoButton.Ready);
+
+        run.Engine.StepSeconds(118, 0.1);
+        Assert.Equal(1, service.RewardedLoads);
+        run.Engine.StepSeconds(3, 0.1);
+        Assert.Equal(2, service.RewardedLoads);
+    }
+
+    [Fact]
+    public void The_menu_takes_its_handlers_off_the_ads_controller_when_it_goes()
+    {
+        using var run = new MenuRun();
+        var ads = run.Parts.Rewards.VideoButton.ads!;
+        var hooked = ads.OnUserEarnedRewardEvent.ListenerCount;
+        Assert.True(hooked >= 2);
+
+        run.Engine.Destroy(run.Parts.Rewards.VideoButton.GameObject);
+        run.Engine.Step();
+
+        Assert.Equal(hooked - 2, ads.OnUserEarnedRewardEvent.ListenerCount);
+    }
+
+    [Fact]
+    public void Every_menu_screen_shows_the_balances_and_every_gold_label_follows_the_store()
+    {
+        using var run = new MenuRun();
+        var r = run.Parts.Rewards;
+        run.Prefs.SetInt(PrefKeys.gold, 1234);
+        run.Prefs.SetInt(PrefKeys.cash, 300);
+        run.Prefs.SetInt(PrefKeys.energy, 17);
+        run.Engine.Step();
+
+        foreach (var bar in new[] { r.MainBar, r.MapBar, r.StoreBar, r.BriefingBar })
+            Assert.Equal(("1234", "300", "17"), (bar.Gold.Text, bar.Cash.Text, bar.Energy.Text));
+        Assert.Same(r.StoreBar.Gold, run.Parts.Loadout.Store.goldCount);
+        Assert.Same(r.BriefingBar.Gold, run.Parts.Loadout.Briefing.gold);
+    }
+
+    [Fact]
+    public void The_counters_open_the_panel_of_their_currency_and_it_closes()
+    {
+        using var run = new MenuRun();
+        var r = run.Parts.Rewards;
+        var panels = r.CurrencyPanels;
+        var cases = new (Hollowfront.Runtime.Button, Hollowfront.Runtime.GameObject, Action)[]
+        {
+            (r.MainBar.GoldButton, panels.goldPanel, panels.OnCloseGold),
+            (r.MainBar.CashButton, panels.cashPanel, panels.OnCloseCash),
+            (r.MainBar.EnergyButton, panels.energyPanel, panels.OnCloseEnergy),
+        };
+        foreach (var (button, panel, close) in cases)
+        {
+            Assert.True(button.Click());
+            Assert.True(panel.ActiveSelf);
+            close();
+            Assert.False(panel.ActiveSelf);
+        }
+        r.DailySpin.Click();
+        run.Engine.Step();
+        Assert.True(r.WheelBar.CashButton.Click());
+        Assert.True(panels.cashPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Opening_the_wheel_or_the_store_later_does_not_restart_the_energy_hour()
+    {
+        var clock = ManualClock.At(8);
+        using var run = new MenuRun(p => p.SetInt(PrefKeys.energy, 10), clock: clock);
+        var r = run.Parts.Rewards;
+        var stamp = run.Prefs.GetString(PrefKeys.energyTime);
+        Assert.Equal(StoredTime.Format(clock.Now), stamp);
+
+        clock.Advance(TimeSpan.FromMinutes(30));
+        r.DailySpin.Click();
+        run.Engine.Step();
+        r.SpinBack.Click();
+        run.Parts.Shop.Click();
+        run.Engine.Step();
+        Assert.Equal(stamp, run.Prefs.GetString(PrefKeys.energyTime));
+        Assert.Equal("00:29:59", r.WheelBar.EnergyTime.Text);
+
+        clock.Advance(TimeSpan.FromMinutes(30));
+        run.Engine.Step();
+        Assert.Equal(40, run.Prefs.GetInt(PrefKeys.energy));
+    }
+
+    [Fact]
+    public void The_wheel_button_is_marked_while_a_free_spin_waits_even_with_the_wheel_closed()
+    {
+        var clock = ManualClock.At(10);
+        using var run = new MenuRun(clock: clock);
+        var r = run.Parts.Rewards;
+        Assert.True(r.ReadyBadge.ActiveSelf); // a new player's first spin
+
+        r.DailySpin.Click();
+        run.Engine.Step();
+        r.FreeSpin.Click();
+        r.SpinBack.Click();
+        Assert.True(r.SpinPanel.ActiveSelf); // back waits while the wheel turns
+        run.Engine.StepSeconds(2.2);
+        r.Collect.Click();
+        run.Engine.StepSeconds(1.1);
+        r.SpinBack.Click();
+        run.Engine.Step();
+        Assert.False(r.SpinPanel.ActiveSelf);
+        Assert.False(r.ReadyBadge.ActiveSelf);
+
+        clock.Advance(TimeSpan.FromHours(12));
+        run.Engine.Step();
+        Assert.True(r.ReadyBadge.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_spoiled_spin_time_marks_the_free_spin_ready_and_is_reported_once_by_the_menu()
+    {
+        using var run = new MenuRun(p =>
+        {
+            p.SetInt(PrefKeys.roze, -1);
+            p.SetInt(PrefKeys.spin, 0);
+            p.SetString(PrefKeys.spinTime, "garbled");
+        });
+        var r = run.Parts.Rewards;
+        run.Engine.Step(10);
+        Assert.True(r.ReadyBadge.ActiveSelf);
+
+        r.DailySpin.Click();
+        run.Engine.Step(10);
+
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.spin));
+        Assert.Single(run.Engine.Log.Lines, l => l.Text.Contains("spinTime"));
+    }
+}

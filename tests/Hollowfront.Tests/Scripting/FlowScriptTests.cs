@@ -1,0 +1,42 @@
+using Hollowfront.Desktop;
+
+namespace Hollowfront.Tests.Scripting;
+
+/// <summary>The flow scripts under tests/scripts, each run headless on a fresh data directory as a player's first launch.</summary>
+public class FlowScriptTests
+{
+    public static TheoryData<string> Scripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(ScriptsDirectory(), "*.txt").OrderBy(f => f, StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void A_flow_script_runs_to_its_end(string script)
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var code = CommandLine.Run(new[] { "--headless", "--data-dir", data, "--seed", "1", "--script", Path.Combine(ScriptsDirectory(), script) }, GameHost.Run);
+        var log = File.ReadAllText(Path.Combine(data, "hollowfront.log"));
+        Assert.True(code == 0, $"{script} exited {code}:\n{Tail(log)}");
+        Assert.Contains("the last step has run", log);
+        Assert.DoesNotContain("[error]", log);
+        // A scripted run never asks the notification question, even on a first launch.
+        using var store = Hollowfront.Runtime.PrefStore.Open(data, new Hollowfront.Runtime.Logger { ToConsole = false });
+        Assert.False(store.Contains(Hollowfront.Game.Economy.DesktopPushService.AskedKey));
+    }
+
+    private static string Tail(string log) => string.Join('\n', log.Split('\n').TakeLast(15));
+
+    internal static string ScriptsDirectory()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "tests", "scripts");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("tests/scripts was not found above " + AppContext.BaseDirectory);
+    }
+}
