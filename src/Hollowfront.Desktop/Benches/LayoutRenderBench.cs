@@ -135,7 +135,7 @@ internal static unsafe class LayoutRenderBench
                 if (chunk.Broken || !chunk.Root.ActiveInHierarchy || (cam.CullingMask & (1 << chunk.Layer)) == 0) continue;
                 if (!frustum.Intersects(chunk.Center, chunk.Radius)) continue;
                 var look = DrawOf(gpu, MeshKind.Box, Matrix4x4.Identity, chunk.Material, chunk.Material.IsTransparent);
-                (look.Transparent ? blendedChunks : pass.Chunks).Add((gpu.Static(chunk), look));
+                (look.Transparent ? blendedChunks : pass.Chunks).Add((gpu.Static(chunk.Mesh), look));
             }
             for (var i = 0; i < renderers.Count; i++)
             {

@@ -76,8 +76,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<CodeTexture, (Texture2D Texture, int Version)> _textures = new();
     private readonly GpuProgram[] _programs = new GpuProgram[5];
     private readonly GpuProgram?[] _instanced = new GpuProgram?[5];
-    private readonly Dictionary<StaticChunk, Mesh> _statics = new();
-    private readonly List<StaticChunk> _gone = new();
+    private readonly Dictionary<MeshData, Mesh> _statics = new();
+    private readonly List<MeshData> _gone = new();
     private int _staticsGeneration = -1;
 
     public GpuResources(Logger log)
@@ -150,24 +150,30 @@ internal sealed unsafe class GpuResources : IDisposable
         return tex;
     }
 
-    /// <summary>The GPU copy of a merged static chunk, uploaded on first use.</summary>
-    public Mesh Static(StaticChunk chunk)
+    /// <summary>The GPU copy of a merged static chunk's mesh, uploaded on first use.</summary>
+    public Mesh Static(MeshData merged)
     {
-        if (_statics.TryGetValue(chunk, out var m)) return m;
-        m = Upload(chunk.Mesh);
-        _statics[chunk] = m;
+        if (_statics.TryGetValue(merged, out var m)) return m;
+        m = Upload(merged);
+        _statics[merged] = m;
         return m;
     }
 
     /// <summary>Frees the GPU copies of chunks the world no longer has (a new scene, a broken chunk).</summary>
     public void SyncStatics(StaticBatches batches)
     {
-        if (batches.Generation == _staticsGeneration && !HasBroken()) return;
+        if (batches.Generation == _staticsGeneration && batches.BrokenCount == _staticsBroken) return;
         _staticsGeneration = batches.Generation;
+        _staticsBroken = batches.BrokenCount;
         _gone.Clear();
-        var live = new HashSet<StaticChunk>(batches.Chunks);
-        foreach (var c in _statics.Keys)
-            if (c.Broken || !live.Contains(c)) _gone.Add(c);
+        var live = new HashSet<MeshData>();
+        foreach (var c in batches.Chunks)
+        {
+            if (c.Broken) continue;
+            live.Add(c.Mesh);
+        }
+        foreach (var m in _statics.Keys)
+            if (!live.Contains(m)) _gone.Add(m);
         foreach (var c in _gone)
         {
             Raylib.UnloadMesh(_statics[c]);
@@ -175,12 +181,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    private bool HasBroken()
-    {
-        foreach (var c in _statics.Keys)
-            if (c.Broken) return true;
-        return false;
-    }
+    private int _staticsBroken = -1;
 
     /// <summary>Frees every uploaded code texture (after a scene change); they upload again when next drawn.</summary>
     public void ForgetTextures()

@@ -32,7 +32,7 @@ internal sealed unsafe partial class SceneRenderer
         var h = vp.W * sh;
         if (vp.Z * sw < 1 || h < 1) return false;
         var ppu = h / (2f * cam.OrthographicSize);
-        var broken = BrokenChunks(statics);
+        var broken = statics.BrokenCount;
         if (_map != null && _map.Generation == statics.Generation && _map.Broken == broken && MathF.Abs(_map.WantedPixelsPerUnit - ppu) <= 0.01f * ppu)
             return true;
         return BuildMap(cam, statics, ppu, broken);
@@ -59,15 +59,6 @@ internal sealed unsafe partial class SceneRenderer
         var dest = new Rectangle(vp.X * sw, sh - vp.Y * sh - h, w, h);
         Raylib.DrawTexturePro(map.Target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
-    }
-
-    private static int BrokenChunks(StaticBatches statics)
-    {
-        var n = 0;
-        var chunks = statics.Chunks;
-        for (var i = 0; i < chunks.Count; i++)
-            if (chunks[i].Broken) n++;
-        return n;
     }
 
     private bool BuildMap(Hollowfront.Runtime.Camera cam, StaticBatches statics, float ppu, int broken)
@@ -127,7 +118,7 @@ internal sealed unsafe partial class SceneRenderer
                 if (c.Broken || (cam.CullingMask & (1 << c.Layer)) == 0 || c.Material.IsTransparent != (pass == 1)) continue;
                 var program = Bind(c.Material);
                 program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
-                Raylib.DrawMesh(_gpu.Static(c), program.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(_gpu.Static(c.Mesh), program.Material, Matrix4x4.Identity);
             }
         }
         Rlgl.EnableDepthMask();

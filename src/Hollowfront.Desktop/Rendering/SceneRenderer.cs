@@ -273,7 +273,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (cam.LayerCullDistances[c.Layer] > 0f) { DrawMembers(cam, c, frustum); continue; }
             if (!frustum.Intersects(c.Center, c.Radius)) { CulledLastFrame += c.MemberCount; continue; }
             ChunksLastFrame++;
-            var mesh = _gpu.Static(c);
+            var mesh = _gpu.Static(c.Mesh);
             var program = Bind(c.Material);
             program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
             DrawCallsLastFrame++;

@@ -106,14 +106,18 @@ public sealed class StaticBatches
     public void Validate()
     {
         foreach (var c in _chunks)
-            if (!c.Broken && c.Root.ActiveInHierarchy) c.Check();
+            if (!c.Broken && c.Root.ActiveInHierarchy && !c.Check()) BrokenCount++;
     }
+
+    /// <summary>Chunks broken since the last <see cref="Clear"/>.</summary>
+    public int BrokenCount { get; private set; }
 
     public void Clear()
     {
         foreach (var c in _chunks) c.Break();
         _chunks.Clear();
         _pending.Clear();
+        BrokenCount = 0;
         Generation++;
     }
 
@@ -149,10 +153,10 @@ public sealed class StaticBatches
                     members = new List<StaticChunk.Member>();
                     seen.Clear();
                 }
-                if (r.Model == null) mesh.Append(PrimitiveMeshes.Get(r.Mesh), world);
+                if (r.Model == null) mesh.Append(r.Mesh, world);
                 else
                     foreach (var p in r.Model.PartList)
-                        if (ReferenceEquals(p.Material ?? r.DrawMaterial, mat)) mesh.Append(PrimitiveMeshes.Get(p.Mesh), p.Local * world);
+                        if (ReferenceEquals(p.Material ?? r.DrawMaterial, mat)) mesh.Append(p.Mesh, p.Local * world);
                 if (seen.Add(r)) members.Add(new StaticChunk.Member(r, r.Transform.Version, r.DrawMaterial, r.Model, r.Mesh));
             }
             if (mesh.Count > 0) Emit(root, mat, layerKey, mesh, members);
@@ -195,8 +199,9 @@ public sealed class StaticBatches
 
         public int Count => _p.Count;
 
-        public void Append(MeshData m, Matrix4x4 world)
+        public void Append(MeshKind kind, Matrix4x4 world)
         {
+            var m = PrimitiveMeshes.Get(kind);
             Matrix4x4.Invert(world, out var inv);
             var normal = Matrix4x4.Transpose(inv);
             var first = _p.Count;

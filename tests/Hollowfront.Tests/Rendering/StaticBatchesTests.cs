@@ -76,6 +76,7 @@ public class StaticBatchesTests
         statics.Validate();
         var chunk = statics.Chunks.Single(c => c.Material == Stone && c.MemberCount == 3);
         Assert.True(chunk.Broken);
+        Assert.Equal(1, statics.BrokenCount);
         Assert.False(b.IsBatched);
         Assert.False(boxes[1].IsBatched);
         // The far box's chunk is untouched.
