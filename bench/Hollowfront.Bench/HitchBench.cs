@@ -9,11 +9,29 @@ namespace Hollowfront.Bench;
 /// the time from a cold engine to the first frame of the menus without the splash.</summary>
 public static class HitchBench
 {
+    private static double mergeMs;
+    private static int chunks;
+
     public static void Run()
     {
         // A first pass takes the JIT's first compiles, which a player pays once per run, not once per level.
         foreach (var level in new[] { 25, 30 }) Level(level, report: false);
         foreach (var level in new[] { 25, 30, 21 }) Level(level, report: true);
+        // What the window's first frame of a level adds: merging the layout's static geometry.
+        foreach (var layout in new[] { 25, 4 })
+        {
+            var merge = Stats.Sample(5, () =>
+            {
+                using var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
+                Hollowfront.Game.Mission.Levels.LevelLibrary.Build(e, layout);
+                e.Frame(1.0 / 60.0);
+                var t = Stopwatch.GetTimestamp();
+                RenderWorld.Of(e).Statics.Prepare();
+                mergeMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                chunks = RenderWorld.Of(e).Statics.Chunks.Count;
+            }, warmup: 1);
+            Console.WriteLine($"merging layout {layout}'s static geometry (the first drawn frame of a level): {mergeMs:0.0} ms, {chunks} chunks");
+        }
         var starts = new double[7];
         for (var i = 0; i < starts.Length; i++) starts[i] = StartToMenu();
         Console.WriteLine($"start-up to the first menu frame (no splash): median {Stats.Median(starts):0.0} ms, slowest {starts.Max():0.0} ms ({starts.Length} engines; the first includes the JIT's compiles: {starts[0]:0.0} ms)");

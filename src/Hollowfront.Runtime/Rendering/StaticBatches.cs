@@ -140,7 +140,9 @@ public sealed class StaticBatches
         }
         foreach (var ((mat, layerKey, _, _), list) in groups)
         {
-            var mesh = new MeshWriter();
+            var total = 0;
+            foreach (var (r, _) in list) total += VertexCount(r, mat);
+            var mesh = new MeshWriter(Math.Min(total, MaxVertices));
             var members = new List<StaticChunk.Member>();
             var seen = new HashSet<MeshRenderer>();
             foreach (var (r, world) in list)
@@ -149,7 +151,8 @@ public sealed class StaticBatches
                 if (mesh.Count + need > MaxVertices && mesh.Count > 0)
                 {
                     Emit(root, mat, layerKey, mesh, members);
-                    mesh = new MeshWriter();
+                    total -= mesh.Count;
+                    mesh = new MeshWriter(Math.Min(total, MaxVertices));
                     members = new List<StaticChunk.Member>();
                     seen.Clear();
                 }
@@ -190,12 +193,12 @@ public sealed class StaticBatches
 
     /// <summary>Appends meshes moved into world space. Normals go through the inverse transpose, as the GPU would
     /// turn them for a single draw, so the merged surface lights the same.</summary>
-    private sealed class MeshWriter
+    private sealed class MeshWriter(int vertices)
     {
-        private readonly List<Vector3> _p = new();
-        private readonly List<Vector3> _n = new();
-        private readonly List<Vector2> _t = new();
-        private readonly List<ushort> _i = new();
+        private readonly List<Vector3> _p = new(vertices);
+        private readonly List<Vector3> _n = new(vertices);
+        private readonly List<Vector2> _t = new(vertices);
+        private readonly List<ushort> _i = new(vertices * 2);
 
         public int Count => _p.Count;
 
