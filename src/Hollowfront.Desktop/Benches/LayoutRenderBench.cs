@@ -233,7 +233,10 @@ internal static unsafe class LayoutRenderBench
                 foreach (var (mesh, d) in pass.Chunks)
                 {
                     if (d.Transparent && !depthOff) { Rlgl.DisableDepthMask(); depthOff = true; }
-                    Raylib.DrawMesh(mesh, bind.To(gpu.Program(d.Kind), d).Material, Matrix4x4.Identity);
+                    var p = bind.To(gpu.Program(d.Kind), d);
+                    p.Set(p.BakedWorld, 1f);
+                    Raylib.DrawMesh(mesh, p.Material, Matrix4x4.Identity);
+                    p.Set(p.BakedWorld, 0f);
                 }
                 if (depthOff) Rlgl.EnableDepthMask();
                 foreach (var k in pass.Instanced)

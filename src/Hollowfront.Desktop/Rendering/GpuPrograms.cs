@@ -32,6 +32,7 @@ internal sealed unsafe class GpuProgram
         FogParams = Loc("fogParams");
         MainTexST = Loc("mainTexST");
         FogFromAbove = Loc("fogFromAbove");
+        BakedWorld = Loc("bakedWorld");
     }
 
     public ShaderKind Kind { get; }
@@ -40,7 +41,7 @@ internal sealed unsafe class GpuProgram
     public bool Valid { get; }
     /// <summary>Draws many copies in one call (DrawMeshInstanced); such a program is never used for a single DrawMesh.</summary>
     public bool Instanced { get; }
-    public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, MainTexST, FogFromAbove;
+    public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, MainTexST, FogFromAbove, BakedWorld;
 
     /// <summary>The uniform's location (-1 when the program has none); the name is looked up only once.</summary>
     public int Loc(string name)

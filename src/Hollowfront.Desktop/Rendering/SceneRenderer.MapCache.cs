@@ -118,7 +118,7 @@ internal sealed unsafe partial class SceneRenderer
                 if (c.Broken || (cam.CullingMask & (1 << c.Layer)) == 0 || c.Material.IsTransparent != (pass == 1)) continue;
                 var program = Bind(c.Material);
                 program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
-                Raylib.DrawMesh(_gpu.Static(c.Mesh), program.Material, Matrix4x4.Identity);
+                DrawBaked(_gpu.Static(c.Mesh), program);
             }
         }
         Rlgl.EnableDepthMask();

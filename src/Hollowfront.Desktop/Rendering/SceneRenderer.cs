@@ -278,8 +278,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
             DrawCallsLastFrame++;
             VerticesLastFrame += mesh.VertexCount;
-            Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
+            DrawBaked(mesh, program);
         }
+    }
+
+    /// <summary>A merged mesh: already in world space, so the vertex program skips the model transform.</summary>
+    private static void DrawBaked(Mesh mesh, GpuProgram program)
+    {
+        program.Set(program.BakedWorld, 1f);
+        Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
+        program.Set(program.BakedWorld, 0f);
     }
 
     private void DrawMembers(Hollowfront.Runtime.Camera cam, StaticChunk c, in Frustum frustum)

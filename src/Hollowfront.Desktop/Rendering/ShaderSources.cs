@@ -12,15 +12,22 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 mainTexST;
+        uniform float bakedWorld; // 1: the mesh is already in world space, with unit normals (merged chunks)
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (bakedWorld > 0.5)
+            {
+                fragPosition = vertexPosition;
+                fragNormal = vertexNormal;
+                return;
+            }
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         }
         """;
 
