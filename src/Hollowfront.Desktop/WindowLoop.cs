@@ -106,6 +106,7 @@ internal sealed class WindowHost : IDisposable
             {
                 sceneLoads = _engine.Scenes.LoadCount;
                 _gpu.ForgetTextures();
+                _audio.PreloadScene();
             }
         }
         _engine.Shutdown();

@@ -26,6 +26,8 @@ public sealed class RenderWorld : EngineSystem
     public RenderSettings Settings { get; } = new();
     /// <summary>What the adaptive quality (or the player's settings) has traded away for frame rate.</summary>
     public RenderQuality Quality { get; } = new();
+    /// <summary>Static geometry merged per material and cell, drawn in place of its renderers.</summary>
+    public StaticBatches Statics { get; } = new();
     public int TracerCount { get; private set; }
     /// <summary>Debug lines on show (they live in the engine's <see cref="DebugDraw"/>).</summary>
     public int DebugLineCount => Engine.GetSystem<DebugDraw>()?.Lines.Count ?? 0;
@@ -88,6 +90,7 @@ public sealed class RenderWorld : EngineSystem
     protected override void SceneUnloading()
     {
         Settings.Reset();
+        Statics.Clear();
         TracerCount = 0;
     }
 }
