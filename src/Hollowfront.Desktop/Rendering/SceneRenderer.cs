@@ -106,9 +106,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is ScreenOverlay o && o.IsVisible) overlay = o;
 
-        if (overlay != null)
+        // The picture goes through a texture under an overlay, or when it is drawn at fewer pixels and scaled up.
+        var scale = ScaleOf(cam);
+        var tw = scale < 1f ? Math.Max(1, (int)(sw * scale)) : sw;
+        var th = scale < 1f ? Math.Max(1, (int)(sh * scale)) : sh;
+        var offscreen = overlay != null || scale < 1f;
+        if (offscreen)
         {
-            EnsureTarget(sw, sh);
+            EnsureTarget(tw, th);
             Raylib.BeginTextureMode(_target);
             // The picture under the overlay must start from the camera's own clear.
             if (cam.ClearFlags != CameraClear.Color) Raylib.ClearBackground(RlColor.Black);
@@ -135,7 +140,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _camUp = Vector3.Transform(Vector3.UnitY, rot);
         _camRight = Vector3.Transform(Vector3.UnitX, rot);
         _camPos = pos;
-        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.FarClip));
+        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.DrawnFarClip));
         var c3 = new Camera3D(pos, pos + fwd, _camUp, cam.FieldOfView, cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         if (cam.Orthographic) c3.FovY = cam.OrthographicSize * 2f;
         Raylib.BeginMode3D(c3);
@@ -151,10 +156,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (overlay != null) Rlgl.Viewport(0, 0, sw, sh);
             else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
-        if (overlay != null)
+        if (offscreen)
         {
             Raylib.EndTextureMode();
-            DrawOverlay(overlay, sw, sh);
+            if (overlay != null) DrawOverlay(overlay, sw, sh, tw, th);
+            else DrawScaledUp(sw, sh, tw, th);
         }
     }
 
@@ -170,7 +176,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport((int)(vp.X * sw * scaleX), (int)(vp.Y * sh * scaleY), w, h);
         // The same frustum raylib sets up for the whole screen, for the viewport's aspect.
         var near = Math.Max(0.001, cam.NearClip);
-        var far = Math.Max(cam.NearClip + 0.01, cam.FarClip);
+        var far = Math.Max(cam.NearClip + 0.01, cam.DrawnFarClip);
         var m = stackalloc float[16];
         for (var i = 0; i < 16; i++) m[i] = 0f;
         if (cam.Orthographic)
@@ -381,7 +387,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _hasTarget = true;
     }
 
-    private void DrawOverlay(ScreenOverlay overlay, int sw, int sh)
+    private void DrawOverlay(ScreenOverlay overlay, int sw, int sh, int tw, int th)
     {
         var p = _gpu.Program(ShaderKind.ScreenBleed);
         var m = overlay.Material;
@@ -389,6 +395,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         p.Set(p.Loc("_BlendAmount"), Math.Clamp(m.GetFloat("_BlendAmount"), 0f, 1f));
         p.Set(p.Loc("_EdgeSharpness"), m.GetFloat("_EdgeSharpness"));
         p.Set(p.Loc("_Distortion"), m.GetFloat("_Distortion"));
+        // An overlay that never names a hit direction must not inherit the last one drawn.
+        p.Set(p.Loc("_HitDirection"), Vector4.Zero);
         SendProperties(p, m);
         var blend = m.GetTexture("_BlendTex");
         var bump = m.GetTexture("_BumpMap");
@@ -397,7 +405,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (bl >= 0) Raylib.SetShaderValueTexture(p.Shader, bl, blend != null ? _gpu.Texture(blend) : _gpu.White);
         if (bm >= 0) Raylib.SetShaderValueTexture(p.Shader, bm, bump != null ? _gpu.Texture(bump) : _gpu.White);
         // Render textures are stored upside down: a negative source height turns the picture back.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, sw, -sh), Vector2.Zero, RlColor.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
     }
 

@@ -188,13 +188,18 @@ internal static class ShaderSources
         uniform float _BlendAmount;
         uniform float _EdgeSharpness;
         uniform float _Distortion;
+        uniform vec4 _HitDirection; // xy: the side a hit came from on screen (y down), z: how strongly to lean there
         out vec4 finalColor;
         void main()
         {
             // The picture arrives upside down from the render texture; the overlays are drawn the right way up.
             vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
             vec4 blood = texture(_BlendTex, uv);
-            float a = clamp((blood.a - (1.0 - _BlendAmount)) * (1.0 + 6.0 * _EdgeSharpness), 0.0, 1.0);
+            // More blood on the side of the last hit, none taken from the others.
+            vec2 fromMiddle = uv - vec2(0.5);
+            float side = length(fromMiddle) > 0.0001 ? max(dot(normalize(fromMiddle), _HitDirection.xy), 0.0) : 0.0;
+            float amount = clamp(_BlendAmount + _HitDirection.z * side * side * 0.35, 0.0, 1.0);
+            float a = clamp((blood.a - (1.0 - amount)) * (1.0 + 6.0 * _EdgeSharpness), 0.0, 1.0);
             vec2 bend = (texture(_BumpMap, uv).rg * 2.0 - 1.0) * _Distortion * 0.05 * a;
             vec4 scene = texture(texture0, fragTexCoord + vec2(bend.x, -bend.y));
             finalColor = vec4(mix(scene.rgb, blood.rgb, a * 0.9), 1.0);

@@ -45,6 +45,8 @@ public static partial class MenuScene
         Row(display, 3, "FIELD OF VIEW", UIIcon.Crosshair);
         p.FieldOfViewValue = ValueLabel(display, 3);
         p.FieldOfView = SliderRow(display, 4, "FieldOfView", PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView);
+        Row(display, 5, "AUTO QUALITY", UIIcon.Gear);
+        options.autoQualityState = CaptionOf(Toggle(display, 5, "AutoQuality", PlayerOptionsPanel.Off, UIIcon.None, options.OnAutoQuality, Style.Secondary));
         p.FullscreenState = CaptionOf(p.Fullscreen);
         p.InvertState = CaptionOf(p.InvertY);
         p.FpsState = CaptionOf(p.ShowFps);

@@ -27,7 +27,8 @@ public sealed class AdaptiveQuality : Component
     /// <summary>A window this much faster than the target counts as room to spare.</summary>
     public float headroom = 0.7f;
 
-    /// <summary>Where the frame time comes from; the desktop host hands the measured time of the last frame.</summary>
+    /// <summary>Where the frame time comes from; left unset, the host's measured time of the last frame
+    /// (<see cref="RenderQuality.MeasuredFrameTime"/>), else the unscaled frame time.</summary>
     public Func<float>? FrameTimeSource;
 
     private bool _autoAdjust = true;
@@ -70,7 +71,9 @@ public sealed class AdaptiveQuality : Component
     protected override void Update()
     {
         if (!AutoAdjust) return;
-        var dt = FrameTimeSource?.Invoke() ?? Time.UnscaledDeltaTime;
+        var q = RenderWorld.Of(Engine).Quality;
+        q.FrameTimeWanted = true;
+        var dt = FrameTimeSource?.Invoke() ?? (q.MeasuredFrameTime > 0f ? q.MeasuredFrameTime : Time.UnscaledDeltaTime);
         if (dt <= 0f) return;
         _sum += dt;
         _frames++;

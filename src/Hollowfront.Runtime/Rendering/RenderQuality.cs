@@ -10,6 +10,13 @@ public sealed class RenderQuality
     /// <summary>Fraction of the particles an emitter sends, 0..1.</summary>
     public float ParticleFactor = 1f;
 
+    /// <summary>Seconds the host spent on the last frame's work, waits for the frame cap left out (0: not measured,
+    /// as in headless, scripted and recorded runs, whose frame times must come out the same every time).</summary>
+    public float MeasuredFrameTime;
+    /// <summary>Set by whoever reads <see cref="MeasuredFrameTime"/>, each frame it is wanted; the host then waits
+    /// for the picture to be finished before it stops the clock, so the time includes the drawing.</summary>
+    public bool FrameTimeWanted;
+
     public bool IsFull => RenderScale >= 1f && DrawDistance >= 1f && ParticleFactor >= 1f;
 
     public void Reset()

@@ -87,6 +87,7 @@ public static class PlayerTemplate
         hud.weapons = carrier;
         hud.grenades = grenades;
         hud.viewCamera = camera;
+        PlayerBleed.Attach(camObj, player, hud.GameObject);
         return root;
     }
 
