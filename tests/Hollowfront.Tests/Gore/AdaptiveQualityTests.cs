@@ -101,3 +101,55 @@ public class AdaptiveQualityTests
         Assert.Equal(10, e.AliveCount);
     }
 }
+
+public class RenderQualityUseTests
+{
+    [Theory]
+    [InlineData(false, 1f, 400f)]
+    [InlineData(false, 0.45f, 180f)]
+    [InlineData(false, 0.1f, 100f)] // never below a quarter
+    [InlineData(true, 0.45f, 400f)] // a map camera keeps its whole depth
+    public void The_draw_distance_cuts_a_perspective_far_plane_and_its_culling(bool orthographic, float distance, float far)
+    {
+        using var engine = TestEngine.Create();
+        var cam = new GameObject(engine, "Cam").AddComponent<Camera>(c => { c.FarClip = 400f; c.Orthographic = orthographic; });
+        RenderWorld.Of(engine).Quality.DrawDistance = distance;
+        Assert.Equal(far, cam.DrawnFarClip, 3);
+        if (orthographic) return;
+        // Something just beyond the cut is culled, something just inside is drawn.
+        var fwd = cam.Transform.Forward;
+        Assert.False(cam.ShouldDraw(0, fwd * (far + 2f), 0.5f, cam.Frustum));
+        Assert.True(cam.ShouldDraw(0, fwd * (far - 2f), 0.5f, cam.Frustum));
+    }
+
+    [Fact]
+    public void Without_a_source_of_its_own_the_adaptive_quality_judges_the_hosts_measured_frames()
+    {
+        using var engine = TestEngine.Create();
+        var q = new GameObject(engine, "Settings").AddComponent<AdaptiveQuality>();
+        var quality = RenderWorld.Of(engine).Quality;
+        engine.Step(2);
+        Assert.True(quality.FrameTimeWanted);
+        // The steps come at 1/60 s, but the host measured 40 ms of work in each: a one-second window is 25 of them.
+        for (var i = 0; i < 30; i++)
+        {
+            quality.MeasuredFrameTime = 0.04f;
+            engine.Step();
+        }
+        Assert.Equal(1, q.Level);
+    }
+
+    [Fact]
+    public void Auto_quality_in_the_settings_puts_the_adaptive_quality_in_a_level()
+    {
+        foreach (var on in new[] { false, true })
+        {
+            using var dir = new TempDir();
+            using var run = new GameRun(dir);
+            Hollowfront.Game.Menus.PlayerOptions.SetFlag(run.Prefs, Hollowfront.Game.Menus.PlayerOptions.AutoQualityKey, on);
+            run.Engine.Start(Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene.ToString());
+            run.Engine.Step(2);
+            Assert.Equal(on, run.Engine.Objects.Any(o => !o.IsDestroyed && o.GetComponent<AdaptiveQuality>() != null));
+        }
+    }
+}
