@@ -5,6 +5,7 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Kit;
 
+[Collection("Shared bleed")]
 public class PlayerBleedTests
 {
     private static PlayerBleed BleedOf(KitFixture f) =>
