@@ -80,6 +80,8 @@ public sealed partial class CharacterSetup : Component
     private float damageAMT;
     private int limbID;
     private WaitForSeconds? _ragdollWait, _destroyWait;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
 
     /// <summary>The multiplied damage of the last hit.</summary>
     public float LastDamage => damageAMT;
@@ -163,9 +165,6 @@ public sealed partial class CharacterSetup : Component
             _bodies.Clear();
         }
     }
-
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
 
     /// <summary>The hand-over to a ragdoll, after <see cref="ragdollWaitTime"/>; the two vectors are not used.</summary>
     public IEnumerator RagdollDeath(Vector3 position, Vector3 direction)

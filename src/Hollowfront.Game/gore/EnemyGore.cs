@@ -30,7 +30,7 @@ public sealed class EnemyGore : Component
     private readonly List<MeshRenderer> _renderers = new(24);
     private CharacterSetup? _setup;
 
-    /// <summary>The body shown for the last death (while it lies).</summary>
+    /// <summary>The body handed out at the last death (once it has lain its time it may serve another enemy).</summary>
     public EnemyRagdoll? Current { get; private set; }
     /// <summary>The gore character that keeps this enemy's lost parts.</summary>
     public CharacterSetup? Setup => _setup;
@@ -53,6 +53,12 @@ public sealed class EnemyGore : Component
             cs.useBodyDismember = true;
             cs.weaponTypeForBody = int.MaxValue; // a rifle never cuts a body in two
         });
+    }
+
+    protected override void Start()
+    {
+        // The first body of a kind is built with the level, not in the middle of a fight.
+        if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator);
     }
 
     private void OnDied()

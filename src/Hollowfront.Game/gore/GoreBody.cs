@@ -59,7 +59,8 @@ public static class GoreBody
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    // Feet at y = 0, facing -Z, the right side on +X. An elbow bends the hand forward (-Z), a knee the foot back.
+    // Feet at y = 0, facing -Z, the right side on +X. An elbow bends the hand forward (-Z), a knee the foot back; a
+    // hinge's angle is the parent's turn seen from the child, so the elbow's range is negative and the knee's positive.
     private static readonly Bone[] Table = BuildTable();
 
     private static Bone[] BuildTable()
@@ -97,7 +98,7 @@ public static class GoreBody
                 Shape.Capsule, V(0, -0.14f, 0), V(0.055f, 0.32f, 0), 2.5f, Link.Ball, -Vector3.UnitY, 75f, 40f,
                 () => new Model("UpperArm").Add(MeshKind.Capsule, V(0, -0.14f, 0), V(0.11f, 0.16f, 0.11f), material: GoreLooks.Shirt));
             t[fore] = new("ForeArm" + suffix, upper, V(0, -0.29f, 0), r ? GoreParts.RightForeArm : GoreParts.LeftForeArm,
-                Shape.Capsule, V(0, -0.13f, 0), V(0.045f, 0.28f, 0), 1.6f, Link.Hinge, Vector3.UnitX, 0f, 135f,
+                Shape.Capsule, V(0, -0.13f, 0), V(0.045f, 0.28f, 0), 1.6f, Link.Hinge, Vector3.UnitX, -135f, 5f,
                 () => new Model("ForeArm").Add(MeshKind.Capsule, V(0, -0.13f, 0), V(0.09f, 0.14f, 0.09f), material: GoreLooks.Skin));
             t[hand] = new("Hand" + suffix, fore, V(0, -0.27f, 0), r ? GoreParts.RightHand : GoreParts.LeftHand,
                 Shape.Box, V(0, -0.07f, 0), V(0.07f, 0.15f, 0.045f), 0f, Link.None, default, 0, 0,
@@ -107,7 +108,7 @@ public static class GoreBody
                 Shape.Capsule, V(0, -0.21f, 0), V(0.075f, 0.44f, 0), 7f, Link.Ball, -Vector3.UnitY, 60f, 20f,
                 () => new Model("Thigh").Add(MeshKind.Capsule, V(0, -0.21f, 0), V(0.15f, 0.22f, 0.15f), material: GoreLooks.Pants));
             t[shin] = new("Shin" + suffix, thigh, V(0, -0.42f, 0), r ? GoreParts.RightLeg : GoreParts.LeftLeg,
-                Shape.Capsule, V(0, -0.2f, -0.02f), V(0.06f, 0.44f, 0), 4.5f, Link.Hinge, Vector3.UnitX, -135f, 0f,
+                Shape.Capsule, V(0, -0.2f, -0.02f), V(0.06f, 0.44f, 0), 4.5f, Link.Hinge, Vector3.UnitX, -5f, 135f,
                 () => new Model("Shin").Add(MeshKind.Capsule, V(0, -0.19f, 0), V(0.12f, 0.2f, 0.12f), material: GoreLooks.Pants)
                     .Add(MeshKind.Box, V(0, -0.4f, -0.05f), V(0.11f, 0.07f, 0.25f), material: GoreLooks.Boots));
         }
@@ -162,8 +163,8 @@ public static class GoreBody
                 {
                     b.Mass = mass;
                     b.IsKinematic = kind == GoreBodyKind.AdvancedCharacter;
-                    b.Drag = 0.1f;
-                    b.AngularDrag = 2f;
+                    b.Drag = 0.3f;
+                    b.AngularDrag = 3f;
                 });
                 rigs[i] = rb;
                 parts.Bodies.Add(rb);

@@ -18,6 +18,8 @@ public sealed class GorePool : Component
 
     /// <summary>Seconds a body and its parts lie before they leave.</summary>
     public float stayTime = 15f;
+    /// <summary>Bodies lying at once; beyond it the oldest leaves early (a grenade into a crowd builds no more).</summary>
+    public int maxShown = 24;
 
     private readonly Dictionary<string, Stack<EnemyRagdoll>> _free = new();
     private readonly List<EnemyRagdoll> _shown = new(32);
@@ -52,6 +54,25 @@ public sealed class GorePool : Component
         physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.PlayerLean);
     }
 
+    /// <summary>Builds one body of <paramref name="key"/>'s kind ahead of its first death (and the chunks), once per kind.</summary>
+    public void Prewarm(string key, GameObject enemy, EnemyAnimator animator)
+    {
+        EnsureChunks();
+        if (_free.ContainsKey(key)) return;
+        var stack = new Stack<EnemyRagdoll>(16);
+        _free[key] = stack;
+        stack.Push(Build(key, enemy, animator));
+    }
+
+    private EnemyRagdoll Build(string key, GameObject enemy, EnemyAnimator animator)
+    {
+        var rig = EnemyRagdoll.Build(Engine, enemy, animator);
+        rig.Key = key;
+        rig.Park(_parked++ % 1024); // its spare parts wait out of sight
+        Built++;
+        return rig;
+    }
+
     /// <summary>A body for the enemy <paramref name="enemy"/>, of the kind named <paramref name="key"/>.</summary>
     public EnemyRagdoll Rent(string key, GameObject enemy, EnemyAnimator animator)
     {
@@ -60,15 +81,10 @@ public sealed class GorePool : Component
             stack = new Stack<EnemyRagdoll>(16);
             _free[key] = stack;
         }
+        if (_shown.Count >= maxShown) ParkShown(OldestShown(key));
         EnemyRagdoll rig;
         if (stack.Count > 0) rig = stack.Pop();
-        else
-        {
-            rig = EnemyRagdoll.Build(Engine, enemy, animator);
-            rig.Key = key;
-            rig.Park(_parked++ % 1024); // its spare parts wait out of sight
-            Built++;
-        }
+        else rig = Build(key, enemy, animator);
         _shown.Add(rig);
         return rig;
     }
@@ -80,9 +96,7 @@ public sealed class GorePool : Component
         {
             var rig = _shown[i];
             if (now - rig.ShownAt < stayTime) continue;
-            _shown.RemoveAt(i);
-            rig.Park(_parked++ % 1024);
-            _free[rig.Key].Push(rig);
+            ParkShown(i);
         }
         for (var i = 0; i < _chunks.Length; i++)
         {
@@ -91,6 +105,22 @@ public sealed class GorePool : Component
             _chunkBodies[i].IsKinematic = true;
             _chunks[i].Transform.Position = new Vector3(i * 2f, -520f, 0f);
         }
+    }
+
+    private void ParkShown(int index)
+    {
+        var rig = _shown[index];
+        _shown.RemoveAt(index);
+        rig.Park(_parked++ % 1024);
+        _free[rig.Key].Push(rig);
+    }
+
+    /// <summary>The oldest body lying, one of <paramref name="key"/>'s kind if there is one (so it can be reused at once).</summary>
+    private int OldestShown(string key)
+    {
+        for (var i = 0; i < _shown.Count; i++)
+            if (_shown[i].Key == key) return i;
+        return 0;
     }
 
     /// <summary>Throws <paramref name="count"/> chunks of meat out of <paramref name="at"/>, mostly along <paramref name="direction"/>.</summary>

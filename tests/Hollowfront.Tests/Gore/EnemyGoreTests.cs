@@ -173,4 +173,42 @@ public class EnemyGoreTests
             Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
         }
     }
+
+    [Fact]
+    public void BeyondTheCapTheOldestBodyOfTheSameKindLeavesEarlyAndIsReused()
+    {
+        var (f, first, _) = Enemy(true);
+        using var _ = f;
+        var pool = GorePool.Of(f.Engine);
+        pool.maxShown = 2;
+        var more = new[] { f.Spawn(EnemyKind.Walker, new Vector3(2, 0, -6)), f.Spawn(EnemyKind.Walker, new Vector3(4, 0, -6)) }
+            .Select(e => e.GetComponent<EnemyDamageReceiver>()!).ToList();
+        f.Engine.Step();
+        Zone(first, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        var oldest = first.GetComponent<EnemyGore>()!.Current;
+        foreach (var r in more) Zone(r, "Spine").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        Assert.Equal(2, pool.ShownCount);
+        Assert.Equal(2, pool.Built);
+        Assert.Same(oldest, more[1].GetComponent<EnemyGore>()!.Current);
+        Assert.Equal(3, f.Engine.Prefs.GetInt(PrefKeys.EnemyKilled));
+    }
+
+    [Fact]
+    public void ABlastKicksAGoreBodyBySpeedButStillShovesACrate()
+    {
+        using var f = new EnemyFixture();
+        Rigidbody Body(string name, int layer, Vector3 at)
+        {
+            var o = new GameObject(f.Engine, name) { Layer = layer };
+            o.Transform.Position = at;
+            o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.3f, 0.3f));
+            return o.AddComponent<Rigidbody>(r => r.Mass = 5f);
+        }
+        var limb = Body("Limb", Hollowfront.Game.Scenes.GameLayers.Limb, new Vector3(1, 0.5f, 0));
+        var crate = Body("Crate", 0, new Vector3(-1, 0.5f, 0));
+        f.Engine.Step();
+        new ExplosionBlast { radius = 4f, damage = 10f, force = 900f }.Detonate(f.Engine, new Vector3(0, 0.2f, 0), null, null, true);
+        Assert.InRange(limb.Velocity.Length(), 1f, ExplosionBlast.LimbKick + 0.01f);
+        Assert.True(crate.Velocity.Length() > 20f, $"the crate moves at {crate.Velocity.Length()}");
+    }
 }
