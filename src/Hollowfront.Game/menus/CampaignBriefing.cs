@@ -74,7 +74,7 @@ public sealed class CampaignBriefing : Component
         var f = ArmouryWeapons.InPlay(Prefs, number);
         name.Text = w.Name.ToUpperInvariant();
         figures.Text = string.Create(CultureInfo.InvariantCulture,
-            $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {f.Range:0} m{(f.Burst ? "   ·   BURST" : "")}");
+            $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {ArmouryWeapons.Metres(f.Range)} m{(f.Burst ? "   ·   BURST" : "")}");
         icon.Texture = WeaponModels.Picture(WeaponFamily.Armoury, number);
     }
 
@@ -105,6 +105,8 @@ public sealed class CampaignBriefing : Component
         armoury.missionSelection = briefingPanel;
         briefingPanel.SetActive(false);
         armoury.weaponBuyPanel.SetActive(true);
+        // The armoury's header (back, balances) sits where the top banner shows, as from the main menu.
+        AdsController.Instance?.HideBanner_Top();
     }
 
     private void Click()

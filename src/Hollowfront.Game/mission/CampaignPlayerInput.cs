@@ -33,6 +33,8 @@ public sealed class CampaignPlayerInput : Component
             _player = c.player.GetComponentInChildren<FPSPlayer>();
             _thrower = c.player.GetComponentInChildren<GrenadeThrower>();
             if (_thrower != null) _thrower.readsGrenadeKey = false;
+            // The controller's health button spends the kit here; the kit's own key would spend a second one.
+            if (c.player.GetComponentInChildren<MedicalKits>() is { } kits) kits.readsHealKey = false;
             if (GameplayCameraSetup.FindMainCamera(c.player) is { } cam) GameplayCameraSetup.Dress(cam);
         }
 
