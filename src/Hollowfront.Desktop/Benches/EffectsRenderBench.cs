@@ -46,6 +46,20 @@ internal static class EffectsRenderBench
             Console.WriteLine($"  without:            {BenchTiming.Describe(fps[0])}, {1000.0 / plain:0.00} ms a frame");
             Console.WriteLine($"  screen blood at 0.5: {BenchTiming.Describe(fps[1])}, {1000.0 / blood:0.00} ms a frame, +{Cost(plain, blood):0.0}% frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces): {BenchTiming.Describe(fps[2])}, {1000.0 / dissolve:0.00} ms a frame, +{Cost(plain, dissolve):0.0}% frame time");
+
+            // The blood where it is really seen: the heaviest level, every enemy alive.
+            burn.Set(false);
+            var layout = Enumerable.Range(1, Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount).Select(Hollowfront.Game.Mission.Levels.LayoutCatalog.Get)
+                .Where(p => p.Data.Mode == Hollowfront.Game.Mission.Levels.LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
+            LevelLaunch.Start(engine, layout);
+            for (var i = 0; i < 120; i++) Step(engine);
+            var levelBleed = engine.MainCamera!.GetComponent<BleedBehavior>()!;
+            void LevelPlain() { levelBleed.PreviewMode = false; Step(engine); }
+            void LevelBlood() { levelBleed.PreviewMode = true; levelBleed.TestingBloodAmount = 0.5f; Step(engine); }
+            var lv = BenchTiming.Alternate(Rounds, LevelPlain, LevelBlood);
+            var (lp, lb) = (BenchTiming.Median(lv[0]), BenchTiming.Median(lv[1]));
+            Console.WriteLine($"  level {layout} without:      {BenchTiming.Describe(lv[0])}, {1000.0 / lp:0.00} ms a frame");
+            Console.WriteLine($"  level {layout} blood at 0.5: {BenchTiming.Describe(lv[1])}, {1000.0 / lb:0.00} ms a frame, +{Cost(lp, lb):0.0}% frame time");
             return 0;
         }
         finally
