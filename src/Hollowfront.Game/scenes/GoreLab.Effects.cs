@@ -163,6 +163,12 @@ public static partial class GoreLab
         // The fly-over camera's remote switches the whole adaptive quality on and off.
         var hud = canvas.GetComponent<GoreLabHud>()!;
         hud.flyOver = cam.GameObject.AddComponent<FlyOverCamScript>(f => f.settingsManager = hud.settings!.GameObject);
+        // That remote switches the whole component, so "off" here is the component off with its adjustment ready.
+        if (!hud.settings!.AutoAdjust)
+        {
+            hud.settings.SetAutoAdjust(true);
+            hud.settings.Enable(false);
+        }
     }
 }
 

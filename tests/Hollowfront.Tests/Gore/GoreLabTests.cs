@@ -37,6 +37,31 @@ public class GoreLabTests
         Assert.Equal(HollowfrontGame.MenuSceneName, run.Engine.Scenes.ActiveName);
     }
 
+    [Theory]
+    [InlineData(GoreLab.Gallery)] // through the demo remote: the adjustment
+    [InlineData(GoreLab.Shake)]   // through the fly-over camera's remote: the whole component
+    public void The_auto_quality_button_of_a_lab_scene_switches_it_on_and_off_again(string scene)
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        run.Engine.Start(scene);
+        run.Engine.Step(2);
+        var settings = run.Engine.Objects.Select(o => o.GetComponent<AdaptiveQuality>()).Single(a => a != null)!;
+        var button = FindButton(run.Engine, nameof(GoreLabHud.OnToggleQuality))!;
+        var caption = button.GameObject.Transform.Find("Text")!.GameObject.GetComponent<TextLabel>()!;
+        Assert.False(settings.AutoAdjust);
+        Assert.Equal("AUTO QUALITY: OFF", caption.Text);
+
+        button.Click();
+        run.Engine.Step(2);
+        Assert.True(settings.AutoAdjust);
+        Assert.Equal("AUTO QUALITY: ON", caption.Text);
+
+        button.Click();
+        run.Engine.Step(2);
+        Assert.False(settings.AutoAdjust);
+    }
+
     [Fact]
     public void The_gore_lab_list_opens_each_scene_it_names()
     {
