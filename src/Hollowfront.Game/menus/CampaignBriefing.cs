@@ -33,8 +33,12 @@ public sealed class CampaignBriefing : Component
     /// <summary>The level on show.</summary>
     public int Level => _level;
 
-    // Back from the armoury, the loadout may have changed.
-    protected override void OnEnable() => Refresh();
+    // Back from the armoury the loadout may have changed, and the top banner the armoury put away comes back.
+    protected override void OnEnable()
+    {
+        Refresh();
+        AdsController.Instance?.ShowBanner_Top();
+    }
 
     protected override void Update()
     {
@@ -105,6 +109,8 @@ public sealed class CampaignBriefing : Component
         armoury.missionSelection = briefingPanel;
         briefingPanel.SetActive(false);
         armoury.weaponBuyPanel.SetActive(true);
+        // The armoury's header sits where the banner shows, as when it is opened from the main menu.
+        AdsController.Instance?.HideBanner_Top();
     }
 
     private void Click()

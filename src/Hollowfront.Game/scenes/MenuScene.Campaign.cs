@@ -114,7 +114,7 @@ public static partial class MenuScene
         ring.SetActive(false);
         var button = go.AddComponent<Button>(b => { b.HoverColor = new Color(1.2f, 1.15f, 1.12f); b.PressedColor = new Color(0.75f, 0.72f, 0.7f); });
         button.AddListener(handler);
-        Title(go, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 56f, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(140, 76), new Vector2(0, -16)));
+        var number = Title(go, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 56f, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(140, 76), new Vector2(0, -16))).GameObject;
         var stars = new GameObject[3];
         for (var k = 0; k < 3; k++)
         {
@@ -124,10 +124,13 @@ public static partial class MenuScene
             stars[k].SetActive(false);
         }
         var lockObj = UIFactory.Element(go, "Lock", rt => rt.Stretch());
+        // A locked tile trades its big number for the lock and a dim one above it, so the map still reads as a sequence.
         lockObj.AddComponent<Image>(i => { i.Color = new Color(0.03f, 0.03f, 0.035f, 0.8f); i.CornerRadius = 20f; });
-        UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(54, 54), new Vector2(0, -6));
+        UIFactory.Label(lockObj, "LockNumber", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, new Color(0.93f, 0.89f, 0.8f, 0.5f),
+            rt => rt.Place(new Vector2(0.5f, 0), new Vector2(120, 36), new Vector2(0, 14))).Bold = true;
+        UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(0, 4));
         lockObj.SetActive(false);
-        return new CampaignTileView { Level = n, Button = button, Face = face, Stars = stars, Lock = lockObj, Highlight = ring };
+        return new CampaignTileView { Level = n, Button = button, Face = face, Number = number, Stars = stars, Lock = lockObj, Highlight = ring };
     }
 
     private static void BuildCampaignBriefing(CampaignBriefing b, GameObject panel)

@@ -32,6 +32,7 @@ public static partial class MenuScene
         r.Screen.MainPanel1 = p.MainPanel1;
         r.Screen.MainPanel2 = p.MainPanel2;
         r.Screen.wheel = r.Wheel;
+        r.Screen.freeSpinFace = r.FreeSpin.GameObject.GetComponent<Image>();
         r.Screen.cam = p.Camera;
         r.Screen.clickSound = click;
 

@@ -1,3 +1,4 @@
+using Hollowfront.Game.Menus;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.State;
 using Hollowfront.Tests.Menus;
@@ -170,7 +171,10 @@ public class MenuRewardsTests
         var clock = ManualClock.At(10);
         using var run = new MenuRun(clock: clock);
         var r = run.Parts.Rewards;
+        var freeSpinFace = r.FreeSpin.GameObject.GetComponent<Hollowfront.Runtime.Image>()!;
+        run.Engine.Step();
         Assert.True(r.ReadyBadge.ActiveSelf); // a new player's first spin
+        Assert.Equal(MenuTheme.Blood, freeSpinFace.Color);
 
         r.DailySpin.Click();
         run.Engine.Step();
@@ -184,10 +188,13 @@ public class MenuRewardsTests
         run.Engine.Step();
         Assert.False(r.SpinPanel.ActiveSelf);
         Assert.False(r.ReadyBadge.ActiveSelf);
+        // The spent free spin's button no longer looks like an offer.
+        Assert.Equal(MenuTheme.Charcoal, freeSpinFace.Color);
 
         clock.Advance(TimeSpan.FromHours(12));
         run.Engine.Step();
         Assert.True(r.ReadyBadge.ActiveSelf);
+        Assert.Equal(MenuTheme.Blood, freeSpinFace.Color);
     }
 
     [Fact]

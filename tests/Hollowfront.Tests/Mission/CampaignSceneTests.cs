@@ -140,22 +140,28 @@ public class CampaignSceneTests
     public void Change_in_the_briefing_opens_the_armoury_whose_back_returns_to_the_briefing()
     {
         using var dir = new TempDir();
-        using var run = new GameRun(dir);
+        using var run = new GameRun(dir, GameRun.InstantAds);
         var e = run.Engine;
         e.Start(HollowfrontGame.StartupScene.ToString());
         e.StepSeconds(3.2);
+        var ads = Hollowfront.Game.Economy.AdsController.Instance!;
+        run.PumpUntil(() => ads.bannerViewTop is { Loaded: true });
         var map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
         map.OnCampaign();
         map.OnCampaignLevel1();
         var briefing = e.FindObjectOfType<CampaignBriefing>()!;
+        Assert.True(ads.bannerViewTop!.Visible);
         briefing.OnCampaignChangeSecondary();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.WeaponStore));
         Assert.False(briefing.briefingPanel.ActiveSelf);
         var armoury = briefing.armoury!;
         Assert.True(armoury.weaponBuyPanel.ActiveSelf);
+        // The armoury's header sits where the top banner would: the banner goes while it is open.
+        Assert.False(ads.bannerViewTop.Visible);
         run.Prefs.SetInt(PrefKeys.SecondaryWeapon, 9);
         armoury.OnBackBuy();
         Assert.True(briefing.briefingPanel.ActiveSelf);
+        Assert.True(ads.bannerViewTop.Visible);
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.WeaponStore));
         Assert.Equal("DRAGUNOV", briefing.secondaryName.Text);
     }
