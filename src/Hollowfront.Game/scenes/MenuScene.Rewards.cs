@@ -57,7 +57,20 @@ public static partial class MenuScene
         r.EnergyTimers.Add(holder.CreateChild("EnergyTimer").AddComponent<EnergyTimer>(t => t.time = r.WheelBar.EnergyTime));
 
         BuildMainMenuRewards(r, p, holder);
+        BuildRewardKeys(r, p, holder);
     }
+
+    // Escape on the wheel, its reward panel, the currency panels and the video's collection panel, in one place
+    // until the menus' buttons carry keys of their own.
+    private static void BuildRewardKeys(RewardParts r, Parts p, GameObject holder) =>
+        r.Keys = holder.AddComponent<RewardScreenKeys>(k =>
+        {
+            k.screen = r.Screen;
+            k.wheel = r.Wheel;
+            k.video = r.RewardedVideo;
+            k.currencies = r.CurrencyPanels;
+            k.ownKeys = new[] { p.ArmouryScreens.Armoury.weaponBuyPanel, p.ArmouryScreens.Upgrades.weaponUpPanel };
+        });
 
     private static CurrencyBar TopBar(GameObject screen, CurrencyCounters counters)
     {

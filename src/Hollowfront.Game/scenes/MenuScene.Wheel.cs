@@ -38,6 +38,7 @@ public static partial class MenuScene
         public Button WatchVideo = null!, CollectionClose = null!;
         public VideoTime VideoTime = null!;
         public StaticTime StaticTime = null!;
+        public RewardScreenKeys Keys = null!;
         public readonly List<EnergyTimer> EnergyTimers = new();
     }
 

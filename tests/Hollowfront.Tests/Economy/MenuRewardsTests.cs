@@ -216,4 +216,45 @@ public class MenuRewardsTests
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.spin));
         Assert.Single(run.Engine.Log.Lines, l => l.Text.Contains("spinTime"));
     }
+
+    [Fact]
+    public void Escape_closes_the_currency_panel_collects_the_waiting_prize_leaves_the_wheel_and_closes_the_video_panel()
+    {
+        using var run = new MenuRun(p => p.SetInt(PrefKeys.gold, 9));
+        var r = run.Parts.Rewards;
+        void Escape()
+        {
+            run.Engine.Input.Tap(RewardScreenKeys.BackInput);
+            run.Engine.Step();
+        }
+
+        r.DailySpin.Click();
+        run.Engine.Step();
+        r.GoldSpin.Click();
+        Assert.True(r.CurrencyPanels.goldPanel.ActiveSelf);
+        Escape();
+        Assert.Equal((false, true, 9), (r.CurrencyPanels.goldPanel.ActiveSelf, r.SpinPanel.ActiveSelf, run.Prefs.GetInt(PrefKeys.gold)));
+
+        r.FreeSpin.Click();
+        Escape();
+        Assert.True(r.SpinPanel.ActiveSelf); // the wheel is let stop first
+        run.Engine.StepSeconds(2.2);
+        Assert.True(r.RewardPanel.ActiveSelf);
+        var (key, amount) = SpinWheel.Payout(r.Wheel.PrizeCode)!.Value;
+        var before = run.Prefs.GetInt(key);
+        Escape();
+        Escape(); // a second press while the prize is paid pays nothing more
+        Assert.Equal(before + amount, run.Prefs.GetInt(key));
+        run.Engine.StepSeconds(1.1);
+        Assert.False(r.RewardPanel.ActiveSelf);
+        Assert.True(r.SpinPanel.ActiveSelf);
+        Escape();
+        Assert.Equal((false, true), (r.SpinPanel.ActiveSelf, run.Parts.MainPanel1.ActiveSelf));
+
+        r.VideoButton.ads!.OnUserEarnedRewardEvent.Invoke();
+        Assert.True(r.CollectionPanel.ActiveSelf);
+        Escape();
+        Assert.False(r.CollectionPanel.ActiveSelf);
+        Assert.False(r.Keys.OnEscape()); // nothing of these screens is left on top
+    }
 }
