@@ -50,7 +50,7 @@ public sealed class CampaignPlayerInput : Component
         if (input.GetButtonDown("Pause"))
         {
             if (c.IsPlaying) c.OnPause();
-            else if (Active(c.pausePanell)) c.OnPauseResume();
+            else if (Active(c.pausePanell) && !Down) c.OnPauseResume();
             else if (Active(c.sensPanel)) c.OnContinue();
         }
         if (!c.IsPlaying) return;
@@ -95,6 +95,9 @@ public sealed class CampaignPlayerInput : Component
         if (Time.UnscaledElapsed - _downSince < DownPanelDelay || !c.IsPlaying) return;
         _downSince = double.MaxValue;
         if (pauseTitle != null) pauseTitle.Text = DownTitle;
+        // Nothing to go back to: restart or the map.
+        c.pauseResume?.SetActive(false);
+        c.pauseCross?.SetActive(false);
         c.OnPause();
     }
 
@@ -112,6 +115,8 @@ public sealed class CampaignPlayerInput : Component
         Input.CursorLocked = locked;
         Input.CursorVisible = !locked;
     }
+
+    private bool Down => _player is { IsDead: true };
 
     private static bool Active(GameObject? o) => o is { ActiveSelf: true };
 }

@@ -49,6 +49,8 @@ public sealed partial class GameController : Component
     public GameObject? loadingText;
     /// <summary>The pause panel's title (the player's side says there when the player is down).</summary>
     public TextLabel? pauseTitle;
+    /// <summary>The pause panel's resume button and close cross, put away when the panel opens on a fallen player.</summary>
+    public GameObject? pauseResume, pauseCross;
 
     public AudioSource? clickSource;
     public AudioClip? clickSound;

@@ -134,6 +134,13 @@ public class CampaignSceneTests
         e.StepSeconds(1);
         Assert.True(pause.ActiveSelf);
         Assert.Equal(CampaignPlayerInput.DownTitle, pause.Transform.Find("Card")!.Find("Title")!.GameObject.GetComponent<TextLabel>()!.Text);
+
+        // There is nothing to resume: the panel offers only restart and the map, and Escape leaves it up.
+        var c = e.FindObjectOfType<GameController>()!;
+        Assert.Equal((false, false), (c.pauseResume!.ActiveSelf, c.pauseCross!.ActiveSelf));
+        e.Input.Tap("Pause");
+        e.Step();
+        Assert.True(pause.ActiveSelf);
     }
 
     [Fact]
