@@ -44,7 +44,7 @@ public static class CommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine($"hollowfront: {e.Message}");
+            foreach (var e in parsed.Errors) error.WriteLine($"hollowfront: {LaunchChecks.Describe(e)}");
             error.WriteLine("Try 'hollowfront --help' for the options.");
             return BadArguments;
         }
@@ -88,7 +88,7 @@ public static class CommandLine
     private static string? Check(LaunchOptions o)
     {
         if (o.Frames is < 1) return "--frames must be 1 or more.";
-        if (o.Seconds is { } s && (double.IsNaN(s) || s <= 0)) return "--seconds must be more than 0.";
+        if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0)) return "--seconds must be a finite number more than 0.";
         if (o.Width is < 320 or > 7680) return "--width must be between 320 and 7680.";
         if (o.Height is < 240 or > 4320) return "--height must be between 240 and 4320.";
         if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a directory.";
@@ -103,6 +103,6 @@ public static class CommandLine
             return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --campaign, --scene or --seed.";
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
-        return null;
+        return LaunchChecks.Screenshot(o) ?? LaunchChecks.Scene(o.Scene);
     }
 }

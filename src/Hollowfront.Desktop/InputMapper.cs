@@ -97,7 +97,7 @@ internal sealed class InputMapper
     private static bool Keys(string button)
     {
         foreach (var b in KeyBindings.All)
-            if (!b.IsAxis && b.Target == button && (Raylib.IsKeyDown(b.Key) || Raylib.IsKeyPressed(b.Key))) return true;
+            if (!b.IsAxis && b.Target == button && (Raylib.IsKeyDown(b.Key) || KeyTaps.Pressed(b.Key))) return true;
         return false;
     }
 

@@ -91,6 +91,14 @@ public static partial class MenuScene
         p.Play.AddListener(selector.OnClickMain_Levels);
         BuildRewards(p, panels, manager, click);
         AddCampaignBars(p);
+        var currencies = p.ArmouryScreens.Currencies;
+        currencies.spinScreen = p.Rewards.Screen;
+        currencies.campaignMap = p.Campaign;
+        currencies.screens = new[]
+        {
+            p.ArmouryScreens.Armoury.weaponBuyPanel, p.ArmouryScreens.Armoury.RupgradePanel, p.ShopPanel, loadout.Briefing.missionPanel,
+            p.LevelPanel, p.Campaign.mapPanel, p.Campaign.briefing.briefingPanel, p.Rewards.SpinPanel,
+        };
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;
