@@ -201,8 +201,9 @@ internal static class CampaignHud
 
     private static GameObject BuildRate(GameObject canvas, GameController c)
     {
-        var shade = Modal(canvas, "RateU", 0.5f);
-        var card = CardPanel(shade, "Card", new Vector2(520, 260), Vector2.Zero).GameObject;
+        // It comes up with the win panel: it sits low, so the stars stay in sight as they appear.
+        var shade = Modal(canvas, "RateU", 0.35f);
+        var card = CardPanel(shade, "Card", new Vector2(520, 260), new Vector2(0, 160)).GameObject;
         Title(card, "Title", "ENJOYING THE CAMPAIGN?", 32f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(480, 50), new Vector2(0, 28)));
         UIFactory.Label(card, "Ask", "A rating helps us build the next chapter.", 20f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(460, 30), new Vector2(0, 92)));
         Button(card, "Later", "LATER", UIIcon.None, c.Later, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 56), new Vector2(40, -30)));
