@@ -163,6 +163,7 @@ public class CampaignSceneTests
         Assert.False(briefing.briefingPanel.ActiveSelf);
         var armoury = briefing.armoury!;
         Assert.True(armoury.weaponBuyPanel.ActiveSelf);
+        Assert.True(armoury.snipers.ActiveSelf); // the secondary slot holds a sniper
         // The armoury's header sits where the top banner would: the banner goes while it is open.
         Assert.False(ads.bannerViewTop.Visible);
         run.Prefs.SetInt(PrefKeys.SecondaryWeapon, 9);
@@ -171,6 +172,11 @@ public class CampaignSceneTests
         Assert.True(ads.bannerViewTop.Visible);
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.WeaponStore));
         Assert.Equal("DRAGUNOV", briefing.secondaryName.Text);
+
+        briefing.OnCampaignChangePrimary();
+        Assert.True(armoury.rifles.ActiveSelf);
+        armoury.OnBackBuy();
+        Assert.True(briefing.briefingPanel.ActiveSelf);
     }
 
     [Fact]
