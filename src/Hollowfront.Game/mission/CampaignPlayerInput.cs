@@ -76,6 +76,14 @@ public sealed class CampaignPlayerInput : Component
         if (c.next) { c.next = false; Input.Tap("NextWeapon"); }
         if (c.view || c.gunView) { c.view = false; c.gunView = false; _aimHeld = !_aimHeld; }
         if (c.crouch) { c.crouch = false; _crouchHeld = true; }
+        else if (_crouchHeld && (Input.GetButtonDown("Fire1") || Input.GetButtonDown("Jump")))
+        {
+            // The crouch button hides itself; a shot or a jump from the keys and mouse stands up as the HUD's fire
+            // button does, so the player is never left crouched with half the HUD gone.
+            _crouchHeld = false;
+            Input.SetButton("Crouch", false);
+            c.StandUp();
+        }
         if (c.fire)
         {
             c.fire = false;

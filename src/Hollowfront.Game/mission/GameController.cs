@@ -211,6 +211,9 @@ public sealed partial class GameController : Component
         crouch = true;
     }
 
+    /// <summary>Brings back the buttons the crouch button hid, without a shot.</summary>
+    internal void StandUp() => ShowCrouchHidden(true, raiseFire: false);
+
     private void ShowCrouchHidden(bool show, bool raiseFire)
     {
         gernader?.SetActive(show);

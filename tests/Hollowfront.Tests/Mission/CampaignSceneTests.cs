@@ -98,6 +98,27 @@ public class CampaignSceneTests
         Assert.True(e.FindIncludingInactive("BurstFire")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Fire1")]
+    [InlineData("Jump")]
+    public void A_crouch_from_the_hud_button_ends_with_a_shot_or_a_jump_and_the_buttons_come_back(string key)
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, _ => { });
+        var e = run.Engine;
+        var c = e.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        e.StepSeconds(0.5);
+        c.OnCrouch();
+        e.Step(2);
+        Assert.Equal((false, true), (c.sit!.ActiveSelf, e.Input.GetButton("Crouch")));
+
+        e.Input.Tap(key);
+        e.Step(2);
+
+        Assert.Equal((true, true, false), (c.sit.ActiveSelf, c.reloader!.ActiveSelf, e.Input.GetButton("Crouch")));
+    }
+
     [Fact]
     public void Keys_G_and_H_spend_the_stocks_throw_and_heal()
     {
