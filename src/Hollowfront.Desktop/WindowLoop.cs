@@ -10,12 +10,13 @@ public static class WindowLoop
     public const string Title = "Hollowfront";
     /// <summary>The longest frame the game is told about, so the first frames' shader warm-up does not jolt it.</summary>
     public const float MaxFrameTime = 0.1f;
+    public const int MinWindowWidth = 640, MinWindowHeight = 360;
 
     public static int Run(Engine engine, LaunchOptions options) => Run(engine, options, new RunSession());
 
     internal static int Run(Engine engine, LaunchOptions options, RunSession session)
     {
-        if (!Display.IsAvailable(out var why))
+        if (!Display.OpenWindow(options.Width, options.Height, Title, ConfigFlags.ResizableWindow, out var why))
         {
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
@@ -50,10 +51,8 @@ internal sealed class WindowHost : IDisposable
         _engine = engine;
         _options = options;
         _session = session;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, WindowLoop.Title);
-        Raylib.SetWindowMinSize(320, 240);
+        // Below this the text of a 1280x720 layout scaled to fit gets too small to read.
+        Raylib.SetWindowMinSize(WindowLoop.MinWindowWidth, WindowLoop.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's pause key
         _windowedW = options.Width;
         _windowedH = options.Height;

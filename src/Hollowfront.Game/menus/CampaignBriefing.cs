@@ -33,12 +33,8 @@ public sealed class CampaignBriefing : Component
     /// <summary>The level on show.</summary>
     public int Level => _level;
 
-    // Back from the armoury the loadout may have changed, and the top banner the armoury put away comes back.
-    protected override void OnEnable()
-    {
-        Refresh();
-        AdsController.Instance?.ShowBanner_Top();
-    }
+    // Back from the armoury, the loadout may have changed.
+    protected override void OnEnable() => Refresh();
 
     protected override void Update()
     {
@@ -78,7 +74,7 @@ public sealed class CampaignBriefing : Component
         var f = ArmouryWeapons.InPlay(Prefs, number);
         name.Text = w.Name.ToUpperInvariant();
         figures.Text = string.Create(CultureInfo.InvariantCulture,
-            $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {f.Range:0} m{(f.Burst ? "   ·   BURST" : "")}");
+            $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {ArmouryWeapons.Metres(f.Range)} m{(f.Burst ? "   ·   BURST" : "")}");
         icon.Texture = WeaponModels.Picture(WeaponFamily.Armoury, number);
     }
 
@@ -115,7 +111,7 @@ public sealed class CampaignBriefing : Component
         armoury.missionSelection = briefingPanel;
         briefingPanel.SetActive(false);
         armoury.weaponBuyPanel.SetActive(true);
-        // The armoury's header sits where the banner shows, as when it is opened from the main menu.
+        // The armoury's header (back, balances) sits where the top banner shows, as from the main menu.
         AdsController.Instance?.HideBanner_Top();
     }
 

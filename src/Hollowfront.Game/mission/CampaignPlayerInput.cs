@@ -33,6 +33,8 @@ public sealed class CampaignPlayerInput : Component
             _player = c.player.GetComponentInChildren<FPSPlayer>();
             _thrower = c.player.GetComponentInChildren<GrenadeThrower>();
             if (_thrower != null) _thrower.readsGrenadeKey = false;
+            // The controller's health button spends the kit here; the kit's own key would spend a second one.
+            if (c.player.GetComponentInChildren<MedicalKits>() is { } kits) kits.readsHealKey = false;
             if (GameplayCameraSetup.FindMainCamera(c.player) is { } cam) GameplayCameraSetup.Dress(cam);
         }
 
@@ -49,9 +51,13 @@ public sealed class CampaignPlayerInput : Component
         if (Active(c.tapStart) && (input.GetButtonDown("Jump") || input.GetButtonDown("Fire1"))) c.TapClick();
         if (input.GetButtonDown("Pause"))
         {
+            var answered = true;
             if (c.IsPlaying) c.OnPause();
             else if (Active(c.pausePanell) && !Down) c.OnPauseResume();
             else if (Active(c.sensPanel)) c.OnContinue();
+            else answered = false;
+            // The same Escape must not also press a button of the panel it just opened.
+            if (answered) input.Consume(UISystem.CancelButton);
         }
         if (!c.IsPlaying) return;
         if (input.GetButtonDown("Grenade")) c.OnGernade();

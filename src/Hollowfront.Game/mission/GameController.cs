@@ -103,11 +103,15 @@ public sealed partial class GameController : Component
             if (mission3 != null) mission3.Text = m3;
         }
         StartRoutine(tapper());
+        _ads = Economy.DesktopAdService.For(Engine);
     }
+
+    private Economy.DesktopAdService? _ads;
 
     protected override void OnDestroy()
     {
-        // The menus need their pointer back.
+        // The menus need their pointer back, and their banner.
+        if (_ads != null) _ads.LevelInPlay = false;
         Input.CursorLocked = false;
         Input.CursorVisible = true;
     }
@@ -127,6 +131,8 @@ public sealed partial class GameController : Component
             StartRoutine(winPanelScene());
             StartRoutine(rateUs());
         }
+        // No advert over the level in play; under its panels the banner may come back.
+        if (_ads != null) _ads.LevelInPlay = IsPlaying;
     }
 
     /// <summary>The enemies come at the end of the first frame, once everything of the level is awake.</summary>

@@ -13,8 +13,8 @@ public sealed class MinimapView : Component
     public const int MaxMarkers = 48;
 
     public Camera? mapCamera;
-    /// <summary>Half the width of ground shown, in units.</summary>
-    public float viewSize = 15f;
+    /// <summary>Half the width of ground shown, in units: about as far as the player picks out an enemy on screen.</summary>
+    public float viewSize = 32f;
     public float height = 32f;
 
     private static readonly Material EnemyMark = new(Shader.Unlit, new Color(0.95f, 0.18f, 0.12f));
@@ -91,8 +91,10 @@ public sealed class MinimapView : Component
         for (var i = 0; i < enemies.Count && shown < MaxMarkers; i++)
         {
             var e = enemies[i];
-            if (e.IsDestroyed || !e.GameObject.ActiveInHierarchy) continue;
+            // The living within the map's square; the fallen and the far away leave no mark.
+            if (e.IsDestroyed || !e.GameObject.ActiveInHierarchy || e.State == AIState.Dead) continue;
             var p = e.Transform.Position;
+            if (MathF.Abs(p.X - at.X) > viewSize || MathF.Abs(p.Z - at.Z) > viewSize) continue;
             _markers[shown].Transform.Position = new Vector3(p.X, markY, p.Z);
             _markerRenderers[shown].Visible = true;
             shown++;

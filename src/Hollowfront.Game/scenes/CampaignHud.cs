@@ -185,7 +185,7 @@ internal static class CampaignHud
         c.cash = Reward(card, "Cash", UIIcon.Cash, "CASH", -130f);
         c.gold = Reward(card, "Gold", UIIcon.Coin, "GOLD", 130f);
         Button(card, "Restart", "RESTART", UIIcon.Restart, c.OnWinRestart, rt => rt.Place(new Vector2(0, 1), new Vector2(240, 64), new Vector2(40, -34)));
-        Button(card, "Next", "NEXT", UIIcon.Next, c.OnWinNext, rt => rt.Place(new Vector2(1, 1), new Vector2(280, 64), new Vector2(-40, -34)), Style.Primary, 32f);
+        Button(card, "Next", "NEXT", UIIcon.Next, c.OnWinNext, rt => rt.Place(new Vector2(1, 1), new Vector2(280, 64), new Vector2(-40, -34)), Style.Primary, 32f).Key = ButtonKey.Submit;
         root.SetActive(false);
         return root;
     }
@@ -206,7 +206,7 @@ internal static class CampaignHud
         var card = CardPanel(shade, "Card", new Vector2(520, 260), new Vector2(0, 160)).GameObject;
         Title(card, "Title", "ENJOYING THE CAMPAIGN?", 32f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(480, 50), new Vector2(0, 28)));
         UIFactory.Label(card, "Ask", "A rating helps us build the next chapter.", 20f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(460, 30), new Vector2(0, 92)));
-        Button(card, "Later", "LATER", UIIcon.None, c.Later, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 56), new Vector2(40, -30)));
+        Button(card, "Later", "LATER", UIIcon.None, c.Later, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 56), new Vector2(40, -30))).Key = ButtonKey.Cancel;
         Button(card, "Rate", "RATE", UIIcon.Star, c.OnRate, rt => rt.Place(new Vector2(1, 1), new Vector2(200, 56), new Vector2(-40, -30)), Style.Primary);
         shade.SetActive(false);
         return shade;

@@ -98,6 +98,7 @@ public static class GameplaySceneBuilder
             a.Clip = AudioClips.Get(AudioClips.GameplayMusic);
             a.Loop = true;
             a.Volume = 0.35f;
+            a.IsMusic = true;
         });
         music.SetActive(false);
         return music;

@@ -94,7 +94,7 @@ public static partial class MenuScene
         map.tiles = tiles;
 
         map.gateNote = UIFactory.Label(panel, "GateNote", "", 22f, Amber, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(900, 34), new Vector2(0, -74)));
-        Button(panel, "Back", "BACK", UIIcon.ArrowLeft, map.OnCampaignBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
+        Button(panel, "Back", "BACK", UIIcon.ArrowLeft, map.OnCampaignBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40))).Key = ButtonKey.Cancel;
     }
 
     private static CampaignTileView CampaignTile(GameObject page, int n, Vector2 at, Action handler)
@@ -166,8 +166,9 @@ public static partial class MenuScene
         (b.primaryName, b.primaryFigures, b.primaryIcon) = WeaponCard(panel, "Primary", "PRIMARY", 176, b.OnCampaignChangePrimary);
         (b.secondaryName, b.secondaryFigures, b.secondaryIcon) = WeaponCard(panel, "Secondary", "SECONDARY", 348, b.OnCampaignChangeSecondary);
 
-        Button(panel, "Back", "BACK", UIIcon.ArrowLeft, b.OnCampaignBriefingBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(60, -40)));
-        Button(panel, "Start", "START", UIIcon.Play, b.OnCampaignStart, rt => rt.Place(new Vector2(1, 1), new Vector2(320, 76), new Vector2(-60, -32)), Style.Primary, 32f);
+        // Escape goes back to the map, Enter starts, as on the other menu screens.
+        Button(panel, "Back", "BACK", UIIcon.ArrowLeft, b.OnCampaignBriefingBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(60, -40))).Key = ButtonKey.Cancel;
+        Button(panel, "Start", "START", UIIcon.Play, b.OnCampaignStart, rt => rt.Place(new Vector2(1, 1), new Vector2(320, 76), new Vector2(-60, -32)), Style.Primary, 32f).Key = ButtonKey.Submit;
     }
 
     private static (TextLabel Name, TextLabel Figures, Image Icon) WeaponCard(GameObject panel, string name, string caption, float y, Action change)

@@ -57,20 +57,7 @@ public static partial class MenuScene
         r.EnergyTimers.Add(holder.CreateChild("EnergyTimer").AddComponent<EnergyTimer>(t => t.time = r.WheelBar.EnergyTime));
 
         BuildMainMenuRewards(r, p, holder);
-        BuildRewardKeys(r, p, holder);
     }
-
-    // Escape on the wheel, its reward panel, the currency panels and the video's collection panel, in one place
-    // until the menus' buttons carry keys of their own.
-    private static void BuildRewardKeys(RewardParts r, Parts p, GameObject holder) =>
-        r.Keys = holder.AddComponent<RewardScreenKeys>(k =>
-        {
-            k.screen = r.Screen;
-            k.wheel = r.Wheel;
-            k.video = r.RewardedVideo;
-            k.currencies = r.CurrencyPanels;
-            k.ownKeys = new[] { p.ArmouryScreens.Armoury.weaponBuyPanel, p.ArmouryScreens.Upgrades.weaponUpPanel };
-        });
 
     private static CurrencyBar TopBar(GameObject screen, CurrencyCounters counters)
     {
@@ -112,6 +99,7 @@ public static partial class MenuScene
         var video = holder.CreateChild("RewardedVideo");
         r.RewardedVideo = video.AddComponent<RewardedVideoAds>(v => { v.mainMenu = p.MainPanel1; v.collectionPanel = r.CollectionPanel; });
         r.CollectionClose = Button(card, "Close", "OK", UIIcon.Check, r.RewardedVideo.OnCrossRewarded, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(0, -26)), Style.Primary);
+        r.CollectionClose.Key = ButtonKey.Cancel;
         r.CollectionPanel.SetActive(false);
         r.VideoTime = video.AddComponent<VideoTime>(t => t.Statictext = coolTime);
         r.StaticTime = video.AddComponent<StaticTime>(t => t.Statictext = retryTime);

@@ -38,7 +38,6 @@ public static partial class MenuScene
         public Button WatchVideo = null!, CollectionClose = null!;
         public VideoTime VideoTime = null!;
         public StaticTime StaticTime = null!;
-        public RewardScreenKeys Keys = null!;
         public readonly List<EnergyTimer> EnergyTimers = new();
     }
 
@@ -82,6 +81,7 @@ public static partial class MenuScene
         UIFactory.Label(p, "GoldSpinHint", "Any time, as often as you like: one paid spin every 5 seconds.", 16f, BoneDim,
             rt => rt.Place(new Vector2(1, 0), new Vector2(420, 44), new Vector2(-64, 536))).Wrap = true;
         r.SpinBack = Button(p, "Back", "BACK", UIIcon.ArrowLeft, r.Screen.OnBackSpin, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
+        r.SpinBack.Key = ButtonKey.Cancel;
 
         r.WheelBar = CurrencyBar.Build(p, wheel.OnGold, wheel.OnCash, wheel.OnEnergy);
         BuildRewardPanel(r, p, wheel);
@@ -138,6 +138,8 @@ public static partial class MenuScene
         r.CashIcon = Prize(card, "cash", UIIcon.Cash, CurrencyBar.CashColor, "+200 CASH");
         r.GrenadeIcon = Prize(card, "gernade", UIIcon.Grenade, Bone, "+1 GRENADE");
         r.Collect = Button(card, "Collect", "COLLECT", UIIcon.Check, wheel.OnCollect, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(300, 72), new Vector2(0, -30)), Style.Primary, 32f);
+        // Collect is the panel's only way out: Escape takes it too, so nothing won is left behind.
+        r.Collect.Key = ButtonKey.Cancel;
         r.RewardPanel.SetActive(false);
     }
 

@@ -52,7 +52,7 @@ public static partial class MenuScene
 
         p.Camera = MenuBackdrop.Build(engine);
         p.Music = new GameObject(engine, "BackgroundMusic");
-        p.Music.AddComponent<AudioSource>(s => { s.Clip = AudioClips.Get(AudioClips.MenuMusic); s.Loop = true; s.Volume = 0.6f; });
+        p.Music.AddComponent<AudioSource>(s => { s.Clip = AudioClips.Get(AudioClips.MenuMusic); s.Loop = true; s.Volume = 0.6f; s.IsMusic = true; });
 
         // The components exist before their buttons, so each button binds to its handler; their scene fields are
         // set further down, still before anything wakes.
@@ -195,6 +195,9 @@ public static partial class MenuScene
         p.Armoury = Button(m1, "Armoury", "ARMOURY", UIIcon.Sniper, menu.OnArmoury, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 432)));
         p.Settings = Button(m1, "Settings", "SETTINGS", UIIcon.Gear, menu.OnSetting, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 494)));
         p.Quit = Button(m1, "Quit", "QUIT", UIIcon.Exit, menu.OnEXitGame, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 556)));
+        // Desktop keys: Enter plays, Escape on the main menu asks whether to quit.
+        p.Play.Key = ButtonKey.Submit;
+        p.Quit.Key = ButtonKey.Cancel;
 
         var m2 = p.MainPanel2;
         // Last deployment: the level last chosen, which is also where the map opens.

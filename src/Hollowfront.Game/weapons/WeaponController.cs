@@ -60,7 +60,11 @@ public sealed class WeaponController : Component
     protected override void Update()
     {
         ShowArmoury();
-        if (Input.GetButtonDown(BackInput)) OnEscape();
+        if (Input.GetButtonDown(BackInput) && weaponBuyPanel.ActiveInHierarchy)
+        {
+            OnEscape();
+            Input.Consume(UISystem.CancelButton); // the one Escape is spent here
+        }
     }
 
     /// <summary>Balances, then the buy, upgrade and equip controls of every owned weapon.</summary>
@@ -284,6 +288,7 @@ public sealed class WeaponController : Component
             Prefs.SetInt(PrefKeys.WeaponStore, 0);
             missionSelection.SetActive(true);
             weaponBuyPanel.SetActive(false);
+            AdsController.Instance?.ShowBanner_Top();
             return;
         }
         Click();

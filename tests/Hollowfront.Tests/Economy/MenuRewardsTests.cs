@@ -1,3 +1,4 @@
+using Hollowfront.Runtime;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.State;
@@ -224,7 +225,9 @@ public class MenuRewardsTests
         var r = run.Parts.Rewards;
         void Escape()
         {
-            run.Engine.Input.Tap(RewardScreenKeys.BackInput);
+            // Escape on the keyboard is the menus' cancel key and the pause button too.
+            run.Engine.Input.Tap(UISystem.CancelButton);
+            run.Engine.Input.Tap("Pause");
             run.Engine.Step();
         }
 
@@ -255,6 +258,6 @@ public class MenuRewardsTests
         Assert.True(r.CollectionPanel.ActiveSelf);
         Escape();
         Assert.False(r.CollectionPanel.ActiveSelf);
-        Assert.False(r.Keys.OnEscape()); // nothing of these screens is left on top
+        Assert.True(run.Parts.MainPanel1.ActiveSelf);
     }
 }

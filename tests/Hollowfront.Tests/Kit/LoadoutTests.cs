@@ -56,7 +56,11 @@ public class LoadoutTests
     [InlineData(0.99f, 0, 1)] // a gun that does no damage would make a level unwinnable
     [InlineData(-2.7f, -2, 1)]
     [InlineData(float.NaN, 0, 1)]
-    [InlineData(1e30f, int.MaxValue, 10000)]
+    [InlineData(1e30f, int.MaxValue, 250)] // held to the top figure, 10000, which is 250 on the store scale
+    [InlineData(200f, 200, 200)]   // the largest figure an older file may hold as shot damage
+    [InlineData(1000f, 25, 25)]    // store scale: 40 figures to a point of damage
+    [InlineData(1300f, 32, 32)]
+    [InlineData(3600f, 90, 90)]
     public void Catalogue_damage_is_truncated_toward_zero_and_armed_within_its_range(float damage, int truncated, int armed)
     {
         Assert.Equal(truncated, Loadout.DamageOf(damage));

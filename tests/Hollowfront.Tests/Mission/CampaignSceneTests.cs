@@ -120,6 +120,29 @@ public class CampaignSceneTests
     }
 
     [Fact]
+    public void No_banner_over_the_level_in_play_and_it_may_come_back_under_the_pause_panel()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 1, _ => { });
+        var e = run.Engine;
+        var ads = Hollowfront.Game.Economy.DesktopAdService.For(e);
+        var c = e.FindObjectOfType<GameController>()!;
+        Assert.False(ads.LevelInPlay); // the tap-to-start screen
+        c.TapClick();
+        e.Step();
+        Assert.True(ads.LevelInPlay);
+        c.OnPause();
+        e.Step();
+        Assert.False(ads.LevelInPlay);
+        c.OnPauseResume();
+        e.Step();
+        Assert.True(ads.LevelInPlay);
+        c.OnPauseQuit();
+        e.Step(3);
+        Assert.False(ads.LevelInPlay);
+    }
+
+    [Fact]
     public void Keys_G_and_H_spend_the_stocks_throw_and_heal()
     {
         using var dir = new TempDir();

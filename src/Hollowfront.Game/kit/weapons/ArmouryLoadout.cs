@@ -56,9 +56,11 @@ public static class ArmouryLoadout
     {
         var renderer = w.Transform.Find("Model")?.GameObject.GetComponent<MeshRenderer>();
         if (renderer == null) return;
-        var (model, muzzleAt) = PlayerTemplate.StoreModel(WeaponFamily.Armoury, number);
+        var (model, muzzleAt, sight, back) = PlayerTemplate.StoreModel(WeaponFamily.Armoury, number);
         renderer.Model = model;
         if (model.Parts[0].Material is { } material) renderer.SharedMaterial = material;
         if (w.muzzle != null) w.muzzle.LocalPosition = muzzleAt;
+        // Its own sights come to the middle of the screen when aiming.
+        if (w.GetComponent<WeaponView>() is { } view) view.aimPosition = PlayerTemplate.AimPosition(sight, back);
     }
 }

@@ -50,9 +50,20 @@ public static class Loadout
         }
     }
 
-    /// <summary>The catalogue's damage figure as the weapon's whole-number damage: truncated toward zero.</summary>
-    public static int DamageOf(float catalogueDamage) =>
-        float.IsFinite(catalogueDamage) ? (int)Math.Clamp(Math.Truncate((double)catalogueDamage), int.MinValue, int.MaxValue) : 0;
+    /// <summary>Store figures per point of shot damage: the store draws damage on scales of thousands.</summary>
+    public const float StoreFiguresPerDamage = 40f;
+    /// <summary>Catalogues written before the store scale hold shot damage itself, never above this.</summary>
+    public const float ShotDamageLimit = 200f;
+
+    /// <summary>The catalogue's damage figure as the weapon's whole-number damage, truncated toward zero. A figure
+    /// on the store's scale is brought back to shot damage; an older file's small figure is shot damage already.</summary>
+    public static int DamageOf(float catalogueDamage)
+    {
+        if (!float.IsFinite(catalogueDamage)) return 0;
+        double d = catalogueDamage;
+        if (d > ShotDamageLimit) d /= StoreFiguresPerDamage;
+        return (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+    }
 
     private static CatalogueEntry? Entry(CatalogueEntry[] family, int index) =>
         (uint)index < (uint)family.Length ? family[index] : null;
