@@ -31,10 +31,14 @@ public class MenuRewardsTests
         Assert.False(r.CollectionPanel.ActiveSelf);
 
         run.Engine.PumpUntil(() => ads.rewardedAd!.IsLoaded());
-        run.Engine.StepSeconds(290, 0.1);
+        // The wait for the load ran frames on the game clock, as many as the machine's speed gave: count from
+        // what the cool-down has left.
+        Assert.False(r.VideoTime.stop);
+        Assert.InRange(r.VideoTime.timeLeft, 200f, 300f);
+        run.Engine.StepSeconds(r.VideoTime.timeLeft - 1, 0.1);
         Assert.False(r.VideoButton.Ready);
         Assert.False(r.WatchVideo.Click());
-        run.Engine.StepSeconds(11, 0.1);
+        run.Engine.StepSeconds(2, 0.1);
         Assert.True(r.VideoButton.Ready);
     }
 
