@@ -132,6 +132,8 @@ public sealed partial class CampaignMap : Component
             t.Face.Color = !open ? LevelMapMarks.LockedFace : won ? LevelMapMarks.WonFace : LevelMapMarks.OpenFace;
             for (var k = 0; k < t.Stars.Length; k++) t.Stars[k].SetActive(Prefs.GetInt(PrefKeys.LStar[t.Level][k + 1]) == 1);
             t.Highlight.SetActive(t.Level == _highlight);
+            // Enter plays the ringed level while its chapter is on show.
+            t.Button.Key = t.Level == _highlight ? ButtonKey.Submit : ButtonKey.None;
         }
         gateNote.Text = GateText();
     }

@@ -98,14 +98,15 @@ public class MenuKeysTests
     }
 
     [Fact]
-    public void Escape_goes_from_the_campaign_briefing_to_its_map_and_on_to_the_main_menu()
+    public void Enter_opens_the_ringed_campaign_level_and_Escape_goes_back_to_the_map_and_the_main_menu()
     {
         using var run = new MenuRun();
         var map = run.Parts.Campaign;
         map.OnCampaign();
-        map.OnCampaignLevel1();
         run.Engine.Step();
+        Press(run, UISystem.SubmitButton);
         Assert.True(map.briefing.briefingPanel.ActiveSelf);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.LevelCount));
 
         Press(run, UISystem.CancelButton);
         Assert.Equal((false, true), (map.briefing.briefingPanel.ActiveSelf, map.mapPanel.ActiveSelf));
