@@ -54,10 +54,11 @@ public static class ArmouryBench
         var baseline = Stats.Median(shut.ToArray());
         Console.WriteLine($"armoury open - shut: {Stats.Median(armouryOpen.ToArray()) - baseline:0.0000} ms; upgrade open - shut: {Stats.Median(upgradeOpen.ToArray()) - baseline:0.0000} ms");
 
+        // Three windows each, so a one-off (a table growing once) shows apart from a steady cost.
         Show(true, false);
-        Console.WriteLine($"allocated per armoury frame: {Allocated(engine):0.0} bytes");
+        Console.WriteLine($"allocated per armoury frame: {Allocated(engine):0.0}, {Allocated(engine):0.0}, {Allocated(engine):0.0} bytes");
         Show(false, true);
-        Console.WriteLine($"allocated per upgrade frame: {Allocated(engine):0.0} bytes");
+        Console.WriteLine($"allocated per upgrade frame: {Allocated(engine):0.0}, {Allocated(engine):0.0}, {Allocated(engine):0.0} bytes");
 
         // The components' own per-frame work, apart from the engine's layout and input passes.
         Show(true, false);

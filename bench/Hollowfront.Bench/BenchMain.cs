@@ -15,12 +15,19 @@ public static class BenchMain
         ["enemies"] = EnemyBench.Run,
         ["layout"] = LayoutBench.Run,
         ["gameplay"] = GameplayBench.Run,
+        ["campaign"] = CampaignBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
         ["farplane"] = FarPlaneBench.Run,
         ["hitches"] = HitchBench.Run,
         ["wheel"] = WheelBench.Run,
         ["armoury"] = ArmouryBench.Run,
         ["session"] = SessionBench.Run,
+    };
+
+    // Too long for the default run; named on the command line only.
+    private static readonly Dictionary<string, Action> OnDemand = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["storm"] = StormBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;
@@ -30,14 +37,14 @@ public static class BenchMain
         var names = args.Length == 0 ? Benches.Keys.ToList() : args.ToList();
         foreach (var n in names)
         {
-            if (!Benches.TryGetValue(n, out var run))
+            if (!Benches.TryGetValue(n, out var run) && !OnDemand.TryGetValue(n, out run))
             {
-                Console.Error.WriteLine($"No benchmark '{n}'. Known: {string.Join(", ", Benches.Keys)}");
+                Console.Error.WriteLine($"No benchmark '{n}'. Known: {string.Join(", ", Benches.Keys.Concat(OnDemand.Keys))}");
                 return 2;
             }
             Console.WriteLine($"== {n}");
             run();
         }
-        return 0;
+        return Environment.ExitCode; // a bench that found a fault says so
     }
 }

@@ -1,4 +1,6 @@
 using Hollowfront.Game.Weapons;
+using System.Xml;
+using System.Xml.Serialization;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Bench;
@@ -22,6 +24,24 @@ public static class CatalogBench
             Stats.Report("LoadFile (read and parse)", load);
             Stats.Report("SaveFile (temporary file, flush to disk, rename)", save);
             Stats.Report("  of which encoding only", encode);
+
+            // The field-by-field reader checks every figure against the built-in weapons; the plain serializer read
+            // is what it replaced. Same bytes, side by side.
+            var bytes = File.ReadAllBytes(catalog.FilePath!);
+            var checks = new WeaponChecks(WeaponCatalog.BuiltIn().weapons, _ => { });
+            var serializer = new XmlSerializer(typeof(WeaponAbstract));
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+            var fields = Stats.Sample(2000, () => WeaponXml.Read(bytes, checks), warmup: 200);
+            var plain = Stats.Sample(2000, () =>
+            {
+                using var r = XmlReader.Create(new MemoryStream(bytes), settings);
+                serializer.Deserialize(r);
+            }, warmup: 200);
+            var carried = Stats.Sample(2000, () => Hollowfront.Game.Kit.Loadout.LoadCatalogue(engine), warmup: 200);
+            Stats.Report("parse, field by field with checks", fields);
+            Stats.Report("parse, plain serializer (the old read)", plain);
+            Console.WriteLine($"  ratio checked / plain: {Stats.Median(fields) / Stats.Median(plain):0.00}");
+            Stats.Report("loadout read at a level start (the run's copy)", carried);
         }
         finally
         {

@@ -25,6 +25,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames or --seconds: save the last frame as a PNG at PATH and exit." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: the menus through their buttons (play, then the next open level), the levels as a player would." };
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
+        var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
         var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
@@ -36,14 +37,14 @@ public static class CommandLine
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, benchRender, benchLayout, benchGameplay,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay,
             script, record, replay, stateHash,
         };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine($"hollowfront: {e.Message}");
+            foreach (var e in parsed.Errors) error.WriteLine($"hollowfront: {LaunchChecks.Describe(e)}");
             error.WriteLine("Try 'hollowfront --help' for the options.");
             return BadArguments;
         }
@@ -62,6 +63,7 @@ public static class CommandLine
             Screenshot = parsed.GetValue(screenshot),
             Autoplay = parsed.GetValue(autoplay),
             Level = parsed.GetValue(level),
+            Campaign = parsed.GetValue(campaign),
             BenchRender = parsed.GetValue(benchRender),
             BenchLayout = parsed.GetValue(benchLayout),
             BenchGameplay = parsed.GetValue(benchGameplay),
@@ -86,19 +88,21 @@ public static class CommandLine
     private static string? Check(LaunchOptions o)
     {
         if (o.Frames is < 1) return "--frames must be 1 or more.";
-        if (o.Seconds is { } s && (double.IsNaN(s) || s <= 0)) return "--seconds must be more than 0.";
+        if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0)) return "--seconds must be a finite number more than 0.";
         if (o.Width is < 320 or > 7680) return "--width must be between 320 and 7680.";
         if (o.Height is < 240 or > 4320) return "--height must be between 240 and 4320.";
         if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a directory.";
         if (o.Level is < 1 or > 60) return "--level must be between 1 and 60.";
         if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
+        if (o.Campaign is < 1 or > Hollowfront.Game.Mission.CampaignTables.LevelCount) return "--campaign must be between 1 and 30.";
+        if (o.Campaign != null && (o.Level != null || o.Scene != null)) return "--campaign, --level and --scene all choose where to start: give one of them.";
         if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
             return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
-        if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Scene != null || o.Seed != null))
-            return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --scene or --seed.";
+        if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
+            return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --campaign, --scene or --seed.";
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
-        return null;
+        return LaunchChecks.Screenshot(o) ?? LaunchChecks.Scene(o.Scene);
     }
 }

@@ -38,6 +38,12 @@ public static class GameHost
                 return CommandLine.BadArguments;
             }
             (options.Seed, options.Autoplay, options.Level, options.Scene) = (replay.Seed, replay.Flags.Autoplay, replay.Flags.Level, replay.Flags.Scene);
+            options.Campaign = replay.Flags.Campaign;
+            if (LaunchChecks.Scene(options.Scene) is { } noScene)
+            {
+                Console.Error.WriteLine($"hollowfront: {options.Replay}: {noScene}");
+                return CommandLine.BadArguments;
+            }
             // A window opens at the recorded size, so the picture matches the layout the replay runs.
             if (replay.Frames.FirstOrDefault()?.Screen is { } size && size.X is >= 320 and <= 7680 && size.Y is >= 240 and <= 4320)
                 (options.Width, options.Height) = ((int)size.X, (int)size.Y);
@@ -50,11 +56,6 @@ public static class GameHost
         }
         else dataDir = DataDirectory.Resolve(options.DataDir);
         using var engine = CreateEngine(options, dataDir);
-        if (options.Scene != null && engine.Scenes.Resolve(options.Scene) == null)
-        {
-            Console.Error.WriteLine($"hollowfront: there is no scene '{options.Scene}'. Scenes: {string.Join(", ", engine.Scenes.BuildList.Select(s => $"{s.Index} {s.Name}"))}.");
-            return CommandLine.BadArguments;
-        }
         engine.Log.Info($"Hollowfront starting; data in {dataDir}, seed {engine.Random.Seed}");
         if (replay != null)
         {
@@ -118,8 +119,9 @@ public static class GameHost
         flags.Scripted = options.Script != null;
         flags.Autoplay = options.Autoplay;
         flags.StartLevel = options.Level;
+        flags.StartCampaignLevel = options.Campaign;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.
-        flags.ExitOnResult = options.Level != null && ((options.Headless && options.Autoplay) || options.Screenshot != null);
+        flags.ExitOnResult = (options.Level != null || options.Campaign != null) && ((options.Headless && options.Autoplay) || options.Screenshot != null);
         return engine;
     }
 
@@ -127,6 +129,7 @@ public static class GameHost
     internal static void StartFirstScene(Engine engine, LaunchOptions options)
     {
         if (options.Level is { } level) LevelLaunch.Start(engine, level);
+        else if (options.Campaign is { } campaign) LevelLaunch.StartCampaign(engine, campaign);
         else engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
     }
 
@@ -136,27 +139,34 @@ public static class GameHost
         (options.Seconds is { } s && engine.Time.UnscaledElapsed >= s - 1e-9);
 }
 
-/// <summary>Ctrl+C and SIGTERM become a quit request, so the store is committed before the program ends.</summary>
+/// <summary>Ctrl+C, SIGTERM and SIGHUP become a quit request, so the store is committed before the program ends.</summary>
 internal sealed class QuitOnSignal : IDisposable
 {
-    private readonly System.Runtime.InteropServices.PosixSignalRegistration? _term;
+    private readonly System.Runtime.InteropServices.PosixSignalRegistration? _term, _hangUp;
     private readonly ConsoleCancelEventHandler _cancel;
 
     public QuitOnSignal(Engine engine)
     {
         _cancel = (_, e) => { e.Cancel = true; engine.App.Quit(); };
         Console.CancelKeyPress += _cancel;
+        _term = Register(System.Runtime.InteropServices.PosixSignal.SIGTERM, engine);
+        // The terminal that started the game closing: end as on a quit, not mid-frame.
+        _hangUp = Register(System.Runtime.InteropServices.PosixSignal.SIGHUP, engine);
+    }
+
+    private static System.Runtime.InteropServices.PosixSignalRegistration? Register(System.Runtime.InteropServices.PosixSignal signal, Engine engine)
+    {
         try
         {
-            _term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-                System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; engine.App.Quit(); });
+            return System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; engine.App.Quit(); });
         }
-        catch (PlatformNotSupportedException) { _term = null; }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     public void Dispose()
     {
         Console.CancelKeyPress -= _cancel;
         _term?.Dispose();
+        _hangUp?.Dispose();
     }
 }

@@ -1,8 +1,10 @@
+using Hollowfront.Runtime;
 using Raylib_cs;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>Which keyboard key drives which of the engine's buttons and axes; the devices and scripts both read it.</summary>
+/// <summary>Which keyboard key drives which of the engine's buttons and axes in a script. The devices follow the
+/// player's own bindings (<see cref="InputBindings"/>), which start from these keys.</summary>
 public static class KeyBindings
 {
     /// <summary>A key and what it drives: a button, or an axis pushed by <see cref="Push"/> (0 for a button).</summary>
@@ -28,6 +30,7 @@ public static class KeyBindings
         new(KeyboardKey.Escape, "Pause"), new(KeyboardKey.P, "Pause"),
         new(KeyboardKey.One, "Weapon1"),
         new(KeyboardKey.Two, "Weapon2"),
+        new(KeyboardKey.LeftAlt, "FreeCursor"), new(KeyboardKey.RightAlt, "FreeCursor"),
     };
 
     private static readonly (string Alias, KeyboardKey Key)[] Aliases =

@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public bool Autoplay { get; set; }
     /// <summary>The level to start in (1 … 60), straight into the gameplay scene.</summary>
     public int? Level { get; set; }
+    /// <summary>The campaign level to start in (1 … 30), straight into the campaign scene.</summary>
+    public int? Campaign { get; set; }
     public bool BenchRender { get; set; }
     /// <summary>The layout --bench-layout draws; null when not asked.</summary>
     public int? BenchLayout { get; set; }

@@ -10,12 +10,13 @@ public static class WindowLoop
     public const string Title = "Hollowfront";
     /// <summary>The longest frame the game is told about, so the first frames' shader warm-up does not jolt it.</summary>
     public const float MaxFrameTime = 0.1f;
+    public const int MinWindowWidth = 640, MinWindowHeight = 360;
 
     public static int Run(Engine engine, LaunchOptions options) => Run(engine, options, new RunSession());
 
     internal static int Run(Engine engine, LaunchOptions options, RunSession session)
     {
-        if (!Display.IsAvailable(out var why))
+        if (!Display.OpenWindow(options.Width, options.Height, Title, ConfigFlags.ResizableWindow, out var why))
         {
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
@@ -50,10 +51,8 @@ internal sealed class WindowHost : IDisposable
         _engine = engine;
         _options = options;
         _session = session;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, WindowLoop.Title);
-        Raylib.SetWindowMinSize(320, 240);
+        // Below this the text of a 1280x720 layout scaled to fit gets too small to read.
+        Raylib.SetWindowMinSize(WindowLoop.MinWindowWidth, WindowLoop.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's pause key
         _windowedW = options.Width;
         _windowedH = options.Height;
@@ -61,6 +60,7 @@ internal sealed class WindowHost : IDisposable
         _appliedFullscreen = options.Fullscreen;
         if (options.Fullscreen) ToggleFullscreen();
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open");
+        XErrors.Install(SaveOnLostDisplay);
         _gpu = new GpuResources(engine.Log);
         _fonts = new UIFonts(engine.Log);
         _ui = new UIPainter(_gpu, _fonts);
@@ -78,8 +78,9 @@ internal sealed class WindowHost : IDisposable
         var sceneLoads = _engine.Scenes.LoadCount;
         while (!_engine.App.QuitRequested && !GameHost.LimitReached(_engine, _options, _frames) && !_session.EndsRun)
         {
-            if (Raylib.WindowShouldClose()) { _engine.App.Quit(); break; }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _engine.App.Fullscreen = !_engine.App.Fullscreen;
+            if (Raylib.WindowShouldClose() || XErrors.WindowLost) { _engine.App.Quit(); break; }
+            KeyTaps.Poll();
+            if (KeyTaps.Pressed(KeyboardKey.F11)) _engine.App.Fullscreen = !_engine.App.Fullscreen;
             // The game's settings panel may ask for the other mode too.
             if (_engine.App.Fullscreen != _appliedFullscreen)
             {
@@ -108,6 +109,7 @@ internal sealed class WindowHost : IDisposable
             }
         }
         _engine.Shutdown();
+        if (XErrors.WindowLost) _engine.Log.Info("The window was closed from outside.");
         _engine.Log.Info($"Stopped after {_frames} frames ({_engine.Time.UnscaledElapsed:0.##} s)");
         if (_options.Screenshot != null && !_screenshotTaken)
         {
@@ -115,6 +117,13 @@ internal sealed class WindowHost : IDisposable
             return 1;
         }
         return _engine.App.ExitCode;
+    }
+
+    // The display is gone and X ends the process as soon as this returns: keep what the player has.
+    private void SaveOnLostDisplay()
+    {
+        _engine.Log.Error("The connection to the display was lost; the game saved and stopped.");
+        _engine.Prefs.Commit();
     }
 
     private void Draw()
@@ -136,6 +145,7 @@ internal sealed class WindowHost : IDisposable
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
+        // The command line has checked that at most this last directory is missing.
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive(); // without the flush the last 2D drawing is missing
         var img = Raylib.LoadImageFromScreen();

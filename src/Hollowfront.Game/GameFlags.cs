@@ -17,6 +17,8 @@ public sealed class GameFlags : EngineSystem
     public bool Scripted { get; set; }
     /// <summary>The level the command line asked for (the run went straight to the gameplay scene), or null.</summary>
     public int? StartLevel { get; set; }
+    /// <summary>The campaign level the command line asked for (the run went straight to the campaign scene), or null.</summary>
+    public int? StartCampaignLevel { get; set; }
     /// <summary>Quit with 0 once the win panel shows, with <see cref="LostExitCode"/> on a loss or after the time limit.</summary>
     public bool ExitOnResult { get; set; }
     public double TimeLimitSeconds { get; set; } = DefaultTimeLimitSeconds;

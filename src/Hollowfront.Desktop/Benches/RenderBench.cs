@@ -81,13 +81,11 @@ internal static class RenderBench
     /// <summary>An uncapped window of the asked size without vertical sync; false (with a message) when there is no display.</summary>
     internal static bool OpenWindow(LaunchOptions options, Engine engine, string flag)
     {
-        if (!Display.IsAvailable(out var why))
+        if (!Display.OpenWindow(options.Width, options.Height, WindowLoop.Title + " bench", 0, out var why))
         {
             Console.Error.WriteLine($"hollowfront: {flag} needs a display: {why}.");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, WindowLoop.Title + " bench");
         Raylib.SetTargetFPS(0);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

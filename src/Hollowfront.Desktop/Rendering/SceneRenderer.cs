@@ -140,7 +140,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (cam.Orthographic) c3.FovY = cam.OrthographicSize * 2f;
         Raylib.BeginMode3D(c3);
         if (!full) NarrowToViewport(cam, sw, sh);
-        SetFrameUniforms(pos);
+        SetFrameUniforms(pos, cam.AmbientFloor, cam.OwnKeyLight ? Vector3.Normalize(_camRight * 0.35f - _camUp * 0.6f + fwd * 0.7f) : null);
         DrawMeshes(cam, drawChunks: !backdrop);
         DrawEffects(cam);
         Raylib.EndMode3D();
@@ -216,13 +216,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(Vector3 viewPos, bool fogFromAbove = false)
+    private void SetFrameUniforms(Vector3 viewPos, float ambientFloor, Vector3? keyLight, bool fogFromAbove = false)
     {
         var world = RenderWorld.Of(_engine);
         var s = world.Settings;
         var sun = world.Sun;
         var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
-        var lc = sun != null ? sun.Color * sun.Intensity : new RtColor(0.8f, 0.8f, 0.8f);
+        var b = float.IsFinite(s.Brightness) ? Math.Clamp(s.Brightness, 0.25f, 3f) : 1f;
+        var lc = (sun != null ? sun.Color * sun.Intensity : new RtColor(0.8f, 0.8f, 0.8f)) * b;
+        if (keyLight is { } key)
+        {
+            dir = key;
+            lc = new RtColor(1f, 0.96f, 0.9f) * (0.85f * b);
+        }
         var fogMode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
         var programs = _gpu.SurfacePrograms;
         for (var k = 0; k < programs.Length; k++)
@@ -230,7 +236,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var p = programs[k];
             p.Set(p.LightDir, dir);
             p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
-            p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+            p.Set(p.Ambient, Vector3.Max(new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B) * b, new Vector3(ambientFloor)));
             p.Set(p.ViewPos, viewPos);
             p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
             p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
@@ -350,6 +356,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var st = mat.MainTextureScale;
         var off = mat.GetTextureOffset("_MainTex");
         program.Set(program.MainTexST, new Vector4(st.X, st.Y, off.X, off.Y));
+        if (program.Kind is ShaderKind.Lit or ShaderKind.Dissolve)
+        {
+            // Surfaces that say nothing keep the plain highlight everything had.
+            program.Set(program.Loc("_Gloss"), mat.HasProperty("_Gloss") ? mat.GetFloat("_Gloss") : Material.DefaultGloss);
+            program.Set(program.Loc("_Shininess"), mat.HasProperty("_Shininess") ? mat.GetFloat("_Shininess") : Material.DefaultShininess);
+        }
         if (program.Kind == ShaderKind.Dissolve)
         {
             // Defaults for a dissolve material that has not been given its properties yet: fully shown.

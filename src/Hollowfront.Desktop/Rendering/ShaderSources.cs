@@ -69,6 +69,8 @@ internal static class ShaderSources
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
         uniform float fogFromAbove; // 1: fog by height under the eye alone (a map drawn once for every place)
+        uniform float _Gloss;      // strength of the highlight: metal high, wood and cloth low
+        uniform float _Shininess;  // tightness of the highlight
         out vec4 finalColor;
 
         float fogAmount(float d)
@@ -88,7 +90,7 @@ internal static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(v + l);
-            float specular = pow(max(dot(n, h), 0.0), 24.0) * 0.12 * step(0.0001, ndl);
+            float specular = pow(max(dot(n, h), 0.0), _Shininess) * _Gloss * step(0.0001, ndl);
             return base * (ambient + lightColor * ndl) + lightColor * specular;
         }
 

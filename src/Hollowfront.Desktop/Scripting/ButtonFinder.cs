@@ -15,8 +15,12 @@ public static class ButtonFinder
     public readonly record struct Seen(Button Button, Vector2 Centre, bool Interactable);
 
     /// <summary>The best match for <paramref name="name"/> among the buttons on show (interactable ones first), or null.</summary>
-    public static Seen? Find(Engine engine, string name)
+    public static Seen? Find(Engine engine, string name) => Find(engine, name, out _);
+
+    /// <param name="alike">How many buttons on show match the name as well as the one returned.</param>
+    public static Seen? Find(Engine engine, string name, out int alike)
     {
+        alike = 0;
         var shown = OnShow(engine);
         foreach (var match in new Func<Seen, bool>[]
                  {
@@ -25,14 +29,14 @@ public static class ButtonFinder
                      s => Labels(s.Button).Any(l => Same(l.Text.Trim(), name)),
                  })
         {
-            Seen? disabled = null;
+            Seen? best = null;
             foreach (var s in shown)
             {
                 if (!match(s)) continue;
-                if (s.Interactable) return s;
-                disabled ??= s;
+                alike++;
+                if (best == null || (s.Interactable && !best.Value.Interactable)) best = s;
             }
-            if (disabled != null) return disabled;
+            if (best != null) return best;
         }
         return null;
     }

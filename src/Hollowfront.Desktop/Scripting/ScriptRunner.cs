@@ -208,9 +208,11 @@ internal sealed class ScriptRunner : IFrameDriver
             }
             return false;
         }
-        var found = ButtonFinder.Find(_engine, step.Name);
+        var found = ButtonFinder.Find(_engine, step.Name, out var alike);
         if (found is { Interactable: true } seen)
         {
+            if (alike > 1)
+                _engine.Log.Info($"Script {_source}:{step.Line}: {alike} buttons on show match '{step.Name}'; pressing the topmost, {ButtonFinder.Describe(seen)}");
             PressAt(seen);
             _target = seen.Button;
             _clicksBefore = seen.Button.ClickCount;

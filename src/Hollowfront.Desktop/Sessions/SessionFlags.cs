@@ -11,6 +11,7 @@ public sealed class SessionFlags
     public bool Scripted { get; set; }
     public bool ExitOnResult { get; set; }
     public int? Level { get; set; }
+    public int? Campaign { get; set; }
     public string? Scene { get; set; }
     public double TimeLimitSeconds { get; set; } = GameFlags.DefaultTimeLimitSeconds;
 
@@ -20,6 +21,7 @@ public sealed class SessionFlags
         Scripted = f.Scripted,
         ExitOnResult = f.ExitOnResult,
         Level = f.StartLevel,
+        Campaign = f.StartCampaignLevel,
         Scene = scene,
         TimeLimitSeconds = f.TimeLimitSeconds,
     };
@@ -30,6 +32,7 @@ public sealed class SessionFlags
         f.Scripted = Scripted;
         f.ExitOnResult = ExitOnResult;
         f.StartLevel = Level;
+        f.StartCampaignLevel = Campaign;
         f.TimeLimitSeconds = TimeLimitSeconds;
     }
 
@@ -40,6 +43,7 @@ public sealed class SessionFlags
         w.WriteLine($"flag exit-on-result {(ExitOnResult ? 1 : 0)}");
         w.WriteLine($"flag time-limit {PrefValues.Format(TimeLimitSeconds)}");
         if (Level is { } l) w.WriteLine($"flag level {l.ToString(CultureInfo.InvariantCulture)}");
+        if (Campaign is { } c) w.WriteLine($"flag campaign {c.ToString(CultureInfo.InvariantCulture)}");
         if (Scene != null) w.WriteLine($"flag scene {PrefValues.Quote(Scene)}");
     }
 
@@ -52,6 +56,7 @@ public sealed class SessionFlags
             case "exit-on-result": ExitOnResult = r.Bool(2); break;
             case "time-limit": TimeLimitSeconds = r.Float(2); break;
             case "level": Level = r.Int(2); break;
+            case "campaign": Campaign = r.Int(2); break;
             case "scene": Scene = r.Text(2); break;
             default: throw new SessionFileException(r.Line, $"unknown flag '{r.Text(1)}'");
         }

@@ -11,12 +11,18 @@ internal sealed class AdOverlay : Component
     public const float BannerHeight = 60f;
 
     private static readonly string[] Countdown = { "Reward in 0 s", "Reward in 1 s", "Reward in 2 s", "Reward in 3 s", "Reward in 4 s", "Reward in 5 s" };
+    public const string CloseSoonText = "THIS ADVERT CAN BE CLOSED IN A MOMENT";
+    public const string CloseNowText = "PRESS ESC OR CLICK X TO CLOSE";
+    public const string RewardedCallText = "THE REWARD IS PAID WHEN THE VIDEO ENDS";
+    /// <summary>Real seconds the call line flashes after a click or key that the advert held back.</summary>
+    public const float NudgeSeconds = 0.6f;
+    private static readonly Color CallColor = new(0.95f, 0.75f, 0.2f);
 
     private DesktopAdService _service = null!;
     private GameObject _top = null!, _bottom = null!;
     private TextLabel _topText = null!, _bottomText = null!;
     private GameObject _interstitial = null!;
-    private TextLabel _interstitialTitle = null!, _interstitialBody = null!;
+    private TextLabel _interstitialTitle = null!, _interstitialBody = null!, _interstitialCall = null!;
     private Image _interstitialIcon = null!;
     private Button _close = null!;
     private GameObject _rewarded = null!;
@@ -26,6 +32,7 @@ internal sealed class AdOverlay : Component
 
     private InterstitialAd? _showingInterstitial;
     private double _closeActiveAt;
+    private double _nudgeUntil;
     private RewardedAd? _showingRewarded;
     private double _rewardAt;
 
@@ -38,6 +45,9 @@ internal sealed class AdOverlay : Component
     public bool TopBannerVisible => _top.ActiveSelf;
     public string CountdownText => _countdown.Text;
     public string BannerText => _topText.Text;
+    public string InterstitialCallText => _interstitialCall.Text;
+    /// <summary>Whether the call line is flashing because a click or key was held back.</summary>
+    public bool Nudged => Time.UnscaledElapsed < _nudgeUntil;
 
     public static AdOverlay Build(Engine engine, DesktopAdService service)
     {
@@ -85,9 +95,11 @@ internal sealed class AdOverlay : Component
         UIFactory.Label(tag.GameObject, "Text", "AD", 15f, new Color(0.1f, 0.1f, 0.1f)).Bold = true;
     }
 
-    private GameObject Card(GameObject canvas, string name, out TextLabel title, out TextLabel body, out Image icon)
+    private GameObject Card(GameObject canvas, string name, out TextLabel title, out TextLabel body, out Image icon, out TextLabel call)
     {
         var shade = UIFactory.Panel(canvas, name, new Color(0, 0, 0, 0.86f));
+        // A click beside the card is not lost without a word: the call line says how to close.
+        shade.GameObject.AddComponent<Button>(b => { b.HoverColor = Color.White; b.PressedColor = Color.White; }).AddListener(OnShade);
         var card = UIFactory.Panel(shade.GameObject, "Card", new Color(0.1f, 0.11f, 0.14f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(780, 460), Vector2.Zero), 18f);
         card.GradientBottom = new Color(0.2f, 0.07f, 0.06f);
         card.Outline = new Color(0.95f, 0.3f, 0.2f);
@@ -96,7 +108,7 @@ internal sealed class AdOverlay : Component
         title.Bold = true;
         body = UIFactory.Label(card.GameObject, "Body", "", 24f, new Color(0.85f, 0.85f, 0.88f), rt => rt.Place(new Vector2(0.5f, 0), new Vector2(660, 80), new Vector2(0, 250)));
         body.Wrap = true;
-        UIFactory.Label(card.GameObject, "Call", "OPEN THE MAIN MENU TO PLAY", 22f, new Color(0.95f, 0.75f, 0.2f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(600, 40), new Vector2(0, -36)));
+        call = UIFactory.Label(card.GameObject, "Call", "", 22f, CallColor, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(600, 40), new Vector2(0, -36)));
         AdTag(card.GameObject);
         shade.GameObject.SetActive(false);
         return shade.GameObject;
@@ -104,15 +116,17 @@ internal sealed class AdOverlay : Component
 
     private void BuildInterstitial(GameObject canvas)
     {
-        _interstitial = Card(canvas, "Interstitial", out _interstitialTitle, out _interstitialBody, out _interstitialIcon);
+        _interstitial = Card(canvas, "Interstitial", out _interstitialTitle, out _interstitialBody, out _interstitialIcon, out _interstitialCall);
         var card = _interstitial.Transform.GetChild(0).GameObject;
         _close = UIFactory.Button(card, "Close", "", OnClose, rt => rt.Place(new Vector2(1, 0), new Vector2(52, 52), new Vector2(-56, 8)), new Color(0.25f, 0.25f, 0.28f));
+        _close.Key = ButtonKey.Cancel;
         UIFactory.Icon(_close.GameObject, "X", UIIcon.Close, Color.White, new Vector2(0.5f, 0.5f), new Vector2(30, 30), Vector2.Zero);
     }
 
     private void BuildRewarded(GameObject canvas)
     {
-        _rewarded = Card(canvas, "RewardedVideo", out _rewardedTitle, out _rewardedBody, out _rewardedIcon);
+        _rewarded = Card(canvas, "RewardedVideo", out _rewardedTitle, out _rewardedBody, out _rewardedIcon, out var rewardedCall);
+        rewardedCall.Text = RewardedCallText;
         var card = _rewarded.Transform.GetChild(0).GameObject;
         _countdown = UIFactory.Label(card, "Countdown", "", 26f, Color.White, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(400, 40), new Vector2(0, -84)));
         var track = UIFactory.Panel(card, "Track", new Color(0.2f, 0.2f, 0.24f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(600, 10), new Vector2(0, -70)), 5f);
@@ -136,6 +150,8 @@ internal sealed class AdOverlay : Component
         _showingInterstitial = ad;
         _closeActiveAt = Time.UnscaledElapsed + DesktopAdService.InterstitialCloseDelay;
         _close.Interactable = false;
+        _interstitialCall.Text = CloseSoonText;
+        _nudgeUntil = 0;
         _interstitial.SetActive(true);
     }
 
@@ -163,11 +179,25 @@ internal sealed class AdOverlay : Component
         ad.RaiseClosed();
     }
 
+    /// <summary>A click on the shade round a full-screen advert.</summary>
+    public void OnShade() => _nudgeUntil = Time.UnscaledElapsed + NudgeSeconds;
+
     protected override void Update()
     {
         SyncBanners();
         var now = Time.UnscaledElapsed;
-        if (_showingInterstitial != null && !_close.Interactable && now >= _closeActiveAt) _close.Interactable = true;
+        if (_showingInterstitial != null)
+        {
+            if (!_close.Interactable && now >= _closeActiveAt)
+            {
+                _close.Interactable = true;
+                _interstitialCall.Text = CloseNowText;
+            }
+            // Escape before the close is ready is held back too, and says so.
+            if (!_close.Interactable && Input.GetButtonDownRaw(UISystem.CancelButton)) OnShade();
+            var flash = now < _nudgeUntil && ((int)(now * 8) & 1) == 0;
+            _interstitialCall.Color = flash ? Color.White : CallColor;
+        }
         if (_showingRewarded != null) TickRewarded(now);
     }
 
@@ -175,6 +205,8 @@ internal sealed class AdOverlay : Component
     {
         bool top = false, bottom = false;
         var banners = _service.Banners;
+        // Never over a level in play: banners come back under its panels and in the menus.
+        if (_service.LevelInPlay) banners = Array.Empty<BannerView>();
         for (var i = 0; i < banners.Count; i++)
         {
             if (!banners[i].Visible) continue;

@@ -72,6 +72,8 @@ public sealed class DesktopAdService : EngineSystem
     public bool Idle => Volatile.Read(ref _inFlight) == 0 && _mainThread.IsEmpty;
 
     public IReadOnlyList<BannerView> Banners => _banners;
+    /// <summary>Set by the level while it is being played (no panel up): banners stay hidden then.</summary>
+    public bool LevelInPlay { get; set; }
     internal AdOverlay? Overlay => _overlay;
 
     /// <summary>Whether an interstitial or a rewarded video covers the screen.</summary>

@@ -131,9 +131,9 @@ public sealed class DesktopPushService : EngineSystem
                 rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 110), new Vector2(0, 90)));
             text.Wrap = true;
             UIFactory.Button(box.GameObject, "Deny", "Don't Allow", () => Answer(false),
-                rt => rt.Place(new Vector2(0.5f, 1), new Vector2(240, 56), new Vector2(-130, -24), new Vector2(0.5f, 1)), new Color(0.3f, 0.3f, 0.34f), 24f);
+                rt => rt.Place(new Vector2(0.5f, 1), new Vector2(240, 56), new Vector2(-130, -24), new Vector2(0.5f, 1)), new Color(0.3f, 0.3f, 0.34f), 24f).Key = ButtonKey.Cancel;
             UIFactory.Button(box.GameObject, "Allow", "Allow", () => Answer(true),
-                rt => rt.Place(new Vector2(0.5f, 1), new Vector2(240, 56), new Vector2(130, -24), new Vector2(0.5f, 1)), null, 24f);
+                rt => rt.Place(new Vector2(0.5f, 1), new Vector2(240, 56), new Vector2(130, -24), new Vector2(0.5f, 1)), null, 24f).Key = ButtonKey.Submit;
         });
         return root;
     }

@@ -14,6 +14,7 @@ internal static class Promotions
         new("UPGRADE YOUR ARSENAL", "Seven rifles and six shotguns are waiting in the weapon store.", UIIcon.Rifle),
         new("STOCK UP AT THE ARMOURY", "Grenade and medical-kit packs keep you standing through the next wave.", UIIcon.Grenade),
         new("WATCH AND EARN", "Watch a short video from the main menu and collect 200 gold.", UIIcon.Coin),
+        new("CLEAR THE CROWD", "Grenades and explosive barrels break up a pack before it reaches you.", UIIcon.Grenade),
     };
 
     public static readonly string[] Banner =
@@ -22,5 +23,6 @@ internal static class Promotions
         "HOLLOWFRONT - new rifles and shotguns in the weapon store",
         "HOLLOWFRONT - 60 levels of zombies and soldiers",
         "HOLLOWFRONT - watch a video in the menu for 200 gold",
+        "HOLLOWFRONT - grenades and barrels clear a crowd",
     };
 }

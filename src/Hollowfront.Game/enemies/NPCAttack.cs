@@ -51,6 +51,8 @@ public sealed class NPCAttack : Component
     private AudioSource? aSource;
     private float shootStartTime;
     private int levelNumber;
+    /// <summary>The difficulty's factor on blows and shots that reach the player (1 on Normal).</summary>
+    private float _playerDamageFactor = 1f;
 
     public int ShotsFired => shotsFired;
     /// <summary>Every shot since creation (the burst count above is reset by the bookkeeping).</summary>
@@ -78,6 +80,7 @@ public sealed class NPCAttack : Component
     {
         levelNumber = Prefs.GetInt(PrefKeys.LevelNumber);
         damage = 3f + 0.1f * levelNumber;
+        _playerDamageFactor = Difficulty.Factors(Prefs).Damage;
         myTransform = Transform;
         if (muzzleFlash != null) muzzleFlashTransform = muzzleFlash.Transform;
         AIComponent ??= GetComponent<EnemyAI>();
@@ -191,8 +194,8 @@ public sealed class NPCAttack : Component
                 break;
             case 11:
             case 20:
-                obj.GetComponent<IPlayerDamageReceiver>()?.ApplyDamage(damageAmt, myTransform, isMeleeAttack);
-                obj.GetComponent<ILeanDamageReceiver>()?.ApplyDamage(damageAmt);
+                obj.GetComponent<IPlayerDamageReceiver>()?.ApplyDamage(damageAmt * _playerDamageFactor, myTransform, isMeleeAttack);
+                obj.GetComponent<ILeanDamageReceiver>()?.ApplyDamage(damageAmt * _playerDamageFactor);
                 break;
             case 13:
                 var me = myTransform!;

@@ -51,7 +51,12 @@ public sealed class LevelMapMarks : Component
             b.Cleared.SetActive(isWon);
             if (_next == null && open && !isWon) _next = b;
         }
-        foreach (var b in buttons) b.Highlight.SetActive(b == _next);
+        foreach (var b in buttons)
+        {
+            b.Highlight.SetActive(b == _next);
+            // Enter plays the marked level while its page is on show.
+            b.Button.Key = b == _next ? ButtonKey.Submit : ButtonKey.None;
+        }
         progress.Text = ProgressTexts[Math.Clamp(won, 0, 60)];
         _shownChapter = -1;
         ShowChapter();

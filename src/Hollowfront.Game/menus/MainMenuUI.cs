@@ -101,7 +101,7 @@ public sealed class MainMenuUI : Component
         armouryPanel.SetActive(true);
         ShowMainPanels(false);
         AdsController.Instance?.HideBanner_Top();
-        MenuClick.Report("Armoury", "OnArmoury", 16);
+        MenuClick.Report("Armoury", "OnArmoury", 17);
     }
 
     public void OnSetting()

@@ -55,8 +55,8 @@ public static class MissionBriefingPanel
         controller.primaryWeapon = Slot(panel, controller.OnWeaponSelectionP, "Primary", "PRIMARY WEAPON", 60, WeaponFamily.Rifle, WeaponData.StoreRifles);
         controller.secondaryWeapon = Slot(panel, controller.OnWeaponSelectionS, "Secondary", "SECONDARY WEAPON", 650, WeaponFamily.Shotgun, WeaponData.StoreShotguns);
 
-        Button(panel, "Back", "BACK", controller.OnBack, At(60, 620, 220, 64), Tab, 26f, UIIcon.ArrowLeft);
-        Button(panel, "Start", "START MISSION", controller.OnStart, At(900, 612, 320, 76), Accent, 30f, UIIcon.Play);
+        Button(panel, "Back", "BACK", controller.OnBack, At(60, 620, 220, 64), Tab, 26f, UIIcon.ArrowLeft).Key = ButtonKey.Cancel;
+        Button(panel, "Start", "START MISSION", controller.OnStart, At(900, 612, 320, 76), Accent, 30f, UIIcon.Play).Key = ButtonKey.Submit;
 
         store.missionSelection = panel;
         panel.SetActive(false);

@@ -9,6 +9,34 @@ public static class PlayerOptions
     public const string FieldOfViewKey = "opt.FieldOfView";
     public const string InvertYKey = "opt.InvertY";
     public const string ShowFpsKey = "opt.ShowFps";
+    public const string BrightnessKey = "opt.Brightness";
+    public const string EffectsVolumeKey = "opt.EffectsVolume";
+    public const string MusicVolumeKey = "opt.MusicVolume";
+    public const string FrameCapKey = "opt.FrameCap";
+
+    /// <summary>The frame-rate choices: the first is the game's own cap; vertical sync waits for the display.</summary>
+    public static readonly (string Caption, int TargetFrameRate, int VSync)[] FrameCaps =
+    {
+        ("144 FPS", State.GameStart.TargetFrameRate, 0),
+        ("60 FPS", 60, 0),
+        ("30 FPS", 30, 0),
+        ("VSYNC", 0, 1),
+        ("UNCAPPED", 0, 0),
+    };
+
+    public static float EffectsVolume(PrefStore prefs) => Ranged(prefs, EffectsVolumeKey, 1f, 0f, 1f);
+    public static float MusicVolume(PrefStore prefs) => Ranged(prefs, MusicVolumeKey, 1f, 0f, 1f);
+
+    /// <summary>The chosen frame-rate row, or -1 when the player never chose (the start-up cap stands).</summary>
+    public static int FrameCap(PrefStore prefs)
+    {
+        if (!prefs.Contains(FrameCapKey)) return -1;
+        var v = prefs.GetInt(FrameCapKey);
+        return v >= 0 && v < FrameCaps.Length ? v : 0;
+    }
+
+    public const float MinBrightness = 0.6f;
+    public const float MaxBrightness = 1.8f;
 
     public const float MinFieldOfView = 55f;
     public const float MaxFieldOfView = 100f;
@@ -24,6 +52,19 @@ public static class PlayerOptions
         if (!prefs.Contains(FieldOfViewKey)) return DefaultFieldOfView;
         var v = prefs.GetFloat(FieldOfViewKey);
         return float.IsFinite(v) ? Math.Clamp(v, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+    }
+
+    /// <summary>The stored brightness (1 when none, or nonsense, is stored).</summary>
+    public static float Brightness(PrefStore prefs) => Ranged(prefs, BrightnessKey, 1f, MinBrightness, MaxBrightness);
+
+    public static void SetBrightness(PrefStore prefs, float value) => prefs.SetFloat(BrightnessKey, Math.Clamp(value, MinBrightness, MaxBrightness));
+
+    /// <summary>A stored float kept to its range; absent or not a number gives the default.</summary>
+    public static float Ranged(PrefStore prefs, string key, float fallback, float min, float max)
+    {
+        if (!prefs.Contains(key)) return fallback;
+        var v = prefs.GetFloat(key);
+        return float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
     }
 
     public static void SetFlag(PrefStore prefs, string key, bool on) => prefs.SetInt(key, on ? 1 : 0);

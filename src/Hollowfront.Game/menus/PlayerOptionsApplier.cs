@@ -53,6 +53,17 @@ public sealed class PlayerOptionsApplier : Component
         Input.InvertLookY = PlayerOptions.InvertY(Prefs);
         ApplyFieldOfView();
         ApplyFpsCounter();
+        RenderSettings.Of(Engine).Brightness = PlayerOptions.Brightness(Prefs);
+        // The sliders scale under the sound and music switches: a switch turned off stays silent.
+        var audio = AudioSystem.Of(Engine);
+        audio.EffectsVolume = PlayerOptions.EffectsVolume(Prefs);
+        audio.MusicVolume = PlayerOptions.MusicVolume(Prefs);
+        var cap = PlayerOptions.FrameCap(Prefs);
+        if (cap >= 0)
+        {
+            Time.TargetFrameRate = PlayerOptions.FrameCaps[cap].TargetFrameRate;
+            Time.VSyncCount = PlayerOptions.FrameCaps[cap].VSync;
+        }
     }
 
     private void ApplyFieldOfView()
@@ -64,6 +75,8 @@ public sealed class PlayerOptionsApplier : Component
         var fov = PlayerOptions.FieldOfView(Prefs);
         if (cam == _fovCamera && fov == _fovApplied) return;
         cam.FieldOfView = fov;
+        // The weapons ease the view back to their own resting field of view after aiming: it is this one.
+        if (cam.GetComponent<Kit.PlayerWeapons>() is { } weapons) weapons.baseFieldOfView = fov;
         _fovCamera = cam;
         _fovApplied = fov;
     }

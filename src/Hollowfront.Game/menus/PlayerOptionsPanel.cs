@@ -1,3 +1,4 @@
+using Hollowfront.Game.Enemies;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
@@ -17,6 +18,9 @@ public sealed class PlayerOptionsPanel : Component
     public TextLabel fovValue = null!;
     public Slider sensitivitySlider = null!;
     public TextLabel sensitivityValue = null!;
+    public TextLabel? difficultyState, frameCapState;
+    public Slider? brightnessSlider, effectsSlider, musicSlider;
+    public GameObject? controlsPanel;
     public GameObject? cam;
     public AudioClip? clickSound;
 
@@ -32,6 +36,9 @@ public sealed class PlayerOptionsPanel : Component
         fovSlider.MinValue = PlayerOptions.MinFieldOfView;
         fovSlider.MaxValue = PlayerOptions.MaxFieldOfView;
         fovSlider.SetValueWithoutNotify(PlayerOptions.FieldOfView(Prefs));
+        brightnessSlider?.SetValueWithoutNotify(PlayerOptions.Brightness(Prefs));
+        effectsSlider?.SetValueWithoutNotify(PlayerOptions.EffectsVolume(Prefs));
+        musicSlider?.SetValueWithoutNotify(PlayerOptions.MusicVolume(Prefs));
         Refresh();
     }
 
@@ -44,6 +51,48 @@ public sealed class PlayerOptionsPanel : Component
         fpsState.Text = PlayerOptions.ShowFps(Prefs) ? On : Off;
         fovValue.Text = Whole[Math.Clamp((int)MathF.Round(fovSlider.Value), 0, 200)];
         sensitivityValue.Text = Percent[Math.Clamp((int)MathF.Round(Prefs.GetFloat(PrefKeys.MouseSensitivity) * 100f), 0, 100)];
+        if (difficultyState != null) difficultyState.Text = Difficulty.Factors(Prefs).Name;
+        if (frameCapState != null) frameCapState.Text = PlayerOptions.FrameCaps[Math.Max(0, PlayerOptions.FrameCap(Prefs))].Caption;
+    }
+
+    /// <summary>Normal, Hard, Veteran, then Normal again.</summary>
+    public void OnDifficulty()
+    {
+        Click();
+        var next = ((int)Difficulty.Of(Prefs) + 1) % Difficulty.Table.Length;
+        Difficulty.Set(Prefs, (DifficultyLevel)next);
+        Refresh();
+    }
+
+    /// <summary>Steps through the frame-rate choices.</summary>
+    public void OnFrameCap()
+    {
+        Click();
+        var next = (Math.Max(0, PlayerOptions.FrameCap(Prefs)) + 1) % PlayerOptions.FrameCaps.Length;
+        Prefs.SetInt(PlayerOptions.FrameCapKey, next);
+        Refresh();
+    }
+
+    /// <summary>The slider handlers: each stores its value at once (the applier puts it in force).</summary>
+    public void OnBrightness()
+    {
+        if (brightnessSlider != null) PlayerOptions.SetBrightness(Prefs, brightnessSlider.Value);
+    }
+
+    public void OnEffectsVolume()
+    {
+        if (effectsSlider != null) Prefs.SetFloat(PlayerOptions.EffectsVolumeKey, Math.Clamp(effectsSlider.Value, 0f, 1f));
+    }
+
+    public void OnMusicVolume()
+    {
+        if (musicSlider != null) Prefs.SetFloat(PlayerOptions.MusicVolumeKey, Math.Clamp(musicSlider.Value, 0f, 1f));
+    }
+
+    public void OnOpenControls()
+    {
+        Click();
+        controlsPanel?.SetActive(true);
     }
 
     private void Click() => MenuClick.Play(_clickSource, clickSound);

@@ -18,14 +18,22 @@ public sealed class GameplayCameraSetup : Component
             Log.Warn("The player rig has no gameplay camera: no far-plane culling or kill cam this level.");
             return;
         }
-        gameplayCamera.CullingMask &= ~(1 << MinimapView.MarkerLayer);
-        var o = gameplayCamera.GameObject;
+        Dress(gameplayCamera);
+    }
+
+    /// <summary>What every level's player camera gets: culling by distance and layer, the kill cam, and no view of
+    /// the minimap's markers.</summary>
+    public static void Dress(Camera camera)
+    {
+        camera.CullingMask &= ~(1 << MinimapView.MarkerLayer);
+        var o = camera.GameObject;
         o.AddComponent<CameraCulling>();
         o.AddComponent<ImprovisedOcclusionCulling>();
         o.AddComponent<LastBulletFire>();
     }
 
-    private static Camera? FindMainCamera(GameObject player)
+    /// <summary>The camera of <paramref name="player"/> tagged as the main camera, or null.</summary>
+    public static Camera? FindMainCamera(GameObject player)
     {
         foreach (var cam in player.GetComponentsInChildren<Camera>(true))
             if (cam.GameObject.CompareTag(CameraSwitch.MainCameraTag)) return cam;

@@ -82,6 +82,7 @@ public sealed partial class GameplayControl : Component
     private RectTransform? _circleRect;
     private int _shownKills = int.MinValue, _shownTotal = int.MinValue;
     private bool _hadFocus = true;
+    private DesktopAdService? _ads;
 
     protected override void Awake()
     {
@@ -99,11 +100,13 @@ public sealed partial class GameplayControl : Component
         mouseSlider?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.MouseSensitivity));
         LevelEvent(GameStartEvent);
         _circleRect = loadingCircle?.GetComponent<RectTransform>();
+        _ads = DesktopAdService.For(Engine);
     }
 
     protected override void OnDestroy()
     {
-        // The menus need their pointer back.
+        // The menus need their pointer back, and their banner.
+        if (_ads != null) _ads.LevelInPlay = false;
         Input.CursorLocked = false;
         Input.CursorVisible = true;
     }
@@ -144,7 +147,8 @@ public sealed partial class GameplayControl : Component
         enemiesKilled = Prefs.GetInt(PrefKeys.EnemyKilled);
         ShowKills();
 
-        if (enemiesKilled == totalEnemies && winOnce && allowUpdate)
+        // Reaching or passing the target wins: one blast can take the count from one short to one over.
+        if (enemiesKilled >= totalEnemies && winOnce && allowUpdate)
         {
             LevelEvent(GameWinEvent);
             Prefs.SetInt(PrefKeys.Fail, FailWon);
@@ -157,10 +161,16 @@ public sealed partial class GameplayControl : Component
         // The keyboard's pause key works the pause button, and closes the panel again.
         if (Input.GetButtonDown("Pause"))
         {
+            var answered = true;
             if (IsPlaying) OnPause();
             else if (Active(pausePanel) && !allowLoading) OnResume();
+            else answered = false;
+            // The same Escape must not also press a menu button under the panel it just opened.
+            if (answered) Input.Consume(UISystem.CancelButton);
         }
         UpdateCursor();
+        // No advert over a level in play; under its panels the banner may come back.
+        if (_ads != null) _ads.LevelInPlay = IsPlaying && allowUpdate;
     }
 
     private IEnumerator waitLevelStart()

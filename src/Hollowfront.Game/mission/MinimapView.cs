@@ -13,8 +13,8 @@ public sealed class MinimapView : Component
     public const int MaxMarkers = 48;
 
     public Camera? mapCamera;
-    /// <summary>Half the width of ground shown, in units.</summary>
-    public float viewSize = 15f;
+    /// <summary>Half the width of ground shown, in units: about as far as the player picks out an enemy on screen.</summary>
+    public float viewSize = 32f;
     public float height = 32f;
 
     private static readonly Material EnemyMark = new(Shader.Unlit, new Color(0.95f, 0.18f, 0.12f));
@@ -73,7 +73,8 @@ public sealed class MinimapView : Component
         if (mapCamera == null) return;
         var body = KitWorld.Of(Engine).PlayerBody;
         // Nothing to show before the player is in (the level-1 flight) or before the frame has been laid out.
-        var ready = body != null && !body.IsDestroyed && _frame != null && _frame.ScreenRect.Width > 0;
+        // Its frame leaves the screen while the clock is stopped (under the panels), and so does the map.
+        var ready = body != null && !body.IsDestroyed && _frame != null && _frame.ScreenRect.Width > 0 && Time.TimeScale > 0f;
         mapCamera.Enabled = ready;
         if (!ready) return;
         var at = body!.Transform.Position;
@@ -92,8 +93,10 @@ public sealed class MinimapView : Component
         for (var i = 0; i < enemies.Count && shown < MaxMarkers; i++)
         {
             var e = enemies[i];
-            if (e.IsDestroyed || !e.GameObject.ActiveInHierarchy) continue;
+            // The living within the map's square; the fallen and the far away leave no mark.
+            if (e.IsDestroyed || !e.GameObject.ActiveInHierarchy || e.State == AIState.Dead) continue;
             var p = e.Transform.Position;
+            if (MathF.Abs(p.X - at.X) > viewSize || MathF.Abs(p.Z - at.Z) > viewSize) continue;
             _markers[shown].Transform.Position = new Vector3(p.X, markY, p.Z);
             _markerRenderers[shown].Visible = true;
             shown++;

@@ -37,16 +37,13 @@ internal static class GameplayHud
         killBox.Outline = Edge;
         UIFactory.Icon(killBox.GameObject, "Skull", UIIcon.Skull, Amber, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(16, 0));
         c.numberEnemies = Title(killBox.GameObject, "Count", "0 / 0", 30f, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(160, 50), new Vector2(58, 0)), TextAlign.MiddleLeft);
-        var objective = UIFactory.Label(hud, "Objective", "", 18f, BoneDim, rt => rt.Place(Vector2.Zero, new Vector2(500, 26), new Vector2(104, TopMargin + 70)), TextAlign.MiddleLeft);
+        // The objective in full light with a shadow, so it reads over a bright sky and a dark street alike.
+        var objective = UIFactory.Label(hud, "Objective", "", 19f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(500, 26), new Vector2(104, TopMargin + 70)), TextAlign.MiddleLeft);
+        objective.Bold = true;
+        objective.Shadow = new Color(0f, 0f, 0f, 0.9f);
         objective.GameObject.AddComponent<TextArray1>();
 
-        var map = UIFactory.Panel(hud, "Minimap", new Color(0, 0, 0, 0), rt => rt.Place(new Vector2(1, 0), MinimapSize, MinimapOffset), 6f);
-        map.Outline = new Color(0.93f, 0.89f, 0.8f, 0.55f);
-        map.OutlineWidth = 3f;
-        map.RaycastTarget = false;
-        UIFactory.Label(map.GameObject, "North", "N", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(30, 22), new Vector2(0, 2)));
-        c.minimap = map.GameObject;
-        c.minimap.AddComponent<MinimapView>(v => v.mapCamera = MinimapView.BuildCamera(engine));
+        c.minimap = Minimap(engine, hud);
         c.minimap.SetActive(false);
 
         IconButton(c.playerControls, "Pause", UIIcon.Pause, Tap(c.OnPause), rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, TopMargin)), 28f);
@@ -61,6 +58,18 @@ internal static class GameplayHud
         c.rateUs = BuildRate(panels, c, Tap);
         c.loadingPanel = BuildLoading(panels, c);
         return objective;
+    }
+
+    /// <summary>The minimap's frame in the top-right corner with its view of the level from above.</summary>
+    public static GameObject Minimap(Engine engine, GameObject hud)
+    {
+        var map = UIFactory.Panel(hud, "Minimap", new Color(0, 0, 0, 0), rt => rt.Place(new Vector2(1, 0), MinimapSize, MinimapOffset), 6f);
+        map.Outline = new Color(0.93f, 0.89f, 0.8f, 0.55f);
+        map.OutlineWidth = 3f;
+        map.RaycastTarget = false;
+        UIFactory.Label(map.GameObject, "North", "N", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(30, 22), new Vector2(0, 2)));
+        map.GameObject.AddComponent<MinimapView>(v => v.mapCamera = MinimapView.BuildCamera(engine));
+        return map.GameObject;
     }
 
     private static GameObject BuildPause(GameObject canvas, GameplayControl c, Func<Action, Action> tap)
@@ -105,7 +114,7 @@ internal static class GameplayHud
         c.scoreText = Title(reward.GameObject, "Gold", "0", 40f, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(200, 60), new Vector2(86, 0)), TextAlign.MiddleLeft);
         UIFactory.Label(reward.GameObject, "Caption", "GOLD", 18f, BoneDim, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(70, 30), new Vector2(-12, 0)), TextAlign.MiddleRight);
 
-        Button(card, "Next", "NEXT", UIIcon.Next, tap(c.OnWinNext), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(500, 66), new Vector2(0, -104)), Style.Primary, 32f);
+        Button(card, "Next", "NEXT", UIIcon.Next, tap(c.OnWinNext), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(500, 66), new Vector2(0, -104)), Style.Primary, 32f).Key = ButtonKey.Submit;
         Button(card, "Restart", "RESTART", UIIcon.Restart, tap(c.OnRestart), rt => rt.Place(new Vector2(0, 1), new Vector2(180, 56), new Vector2(50, -30)));
         Button(card, "RateUs", "RATE", UIIcon.Star, tap(() => c.rateUs?.SetActive(true)), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(120, 56), new Vector2(0, -30)));
         Button(card, "MainMenu", "MENU", UIIcon.Home, tap(c.OnMainMenu), rt => rt.Place(new Vector2(1, 1), new Vector2(180, 56), new Vector2(-50, -30)));
@@ -122,7 +131,7 @@ internal static class GameplayHud
         UIFactory.Icon(card, "Skull", UIIcon.Skull, Blood, new Vector2(0.5f, 0), new Vector2(80, 80), new Vector2(0, 26));
         Title(card, "Title", "MISSION FAILED", 48f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(520, 64), new Vector2(0, 112)));
         UIFactory.Label(card, "Hint", "Keep moving and reload behind cover.", 20f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(520, 30), new Vector2(0, 178)));
-        Button(card, "Restart", "RETRY", UIIcon.Restart, tap(c.OnRestart), rt => rt.Place(new Vector2(0, 1), new Vector2(220, 64), new Vector2(50, -40)), Style.Primary, 30f);
+        Button(card, "Restart", "RETRY", UIIcon.Restart, tap(c.OnRestart), rt => rt.Place(new Vector2(0, 1), new Vector2(220, 64), new Vector2(50, -40)), Style.Primary, 30f).Key = ButtonKey.Submit;
         Button(card, "MainMenu", "MENU", UIIcon.Home, tap(c.OnMainMenu), rt => rt.Place(new Vector2(1, 1), new Vector2(220, 64), new Vector2(-50, -40)));
         shade.SetActive(false);
         return shade;
@@ -148,7 +157,7 @@ internal static class GameplayHud
         (c.star1, c.star2, c.star3, c.star4, c.star5) = (filled[0], filled[1], filled[2], filled[3], filled[4]);
         c.thanks = UIFactory.Label(card, "Thanks", "Thanks! We read every rating.", 20f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(440, 30), new Vector2(0, 178))).GameObject;
         c.thanks.SetActive(false);
-        Button(card, "Later", "LATER", UIIcon.None, tap(c.Later), rt => rt.Place(new Vector2(0, 1), new Vector2(200, 54), new Vector2(40, -28)));
+        Button(card, "Later", "LATER", UIIcon.None, tap(c.Later), rt => rt.Place(new Vector2(0, 1), new Vector2(200, 54), new Vector2(40, -28))).Key = ButtonKey.Cancel;
         Button(card, "Rate", "RATE", UIIcon.Star, tap(c.OnRate), rt => rt.Place(new Vector2(1, 1), new Vector2(200, 54), new Vector2(-40, -28)), Style.Primary);
         var cross = IconButton(card, "Close", UIIcon.Close, tap(c.Later), rt => rt.Place(new Vector2(1, 0), new Vector2(40, 40), new Vector2(-10, 10)), 18f).GameObject;
         cross.SetActive(false);

@@ -18,10 +18,7 @@ public static class GameplaySceneBuilder
         // Every sound a level can play is made now, behind the loading panel, not on its first use mid-play.
         foreach (var name in AudioClips.All)
             if (name != AudioClips.MenuMusic) AudioClips.Get(name);
-        var flags = GameFlags.Of(engine);
-        // The bot comes first so the axes it writes are there when the player reads them in the same frame.
-        if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
-        if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
+        AddAutoplay(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera") { Tag = UICameraTag };
         var uiCamera = uiCamObj.AddComponent<Camera>(c => { c.Depth = 10f; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });
@@ -66,6 +63,15 @@ public static class GameplaySceneBuilder
         objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
     }
 
+    /// <summary>The bot and the referee of an unattended run, when this run has them.</summary>
+    /// <remarks>The bot comes first so the axes it writes are there when the player reads them in the same frame.</remarks>
+    public static void AddAutoplay(Engine engine)
+    {
+        var flags = GameFlags.Of(engine);
+        if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
+        if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
+    }
+
     public static string ObjectiveText(int kills) => $"ELIMINATE {kills} HOSTILES";
 
     /// <summary>The floor-level box around every static collider of the layout.</summary>
@@ -95,6 +101,7 @@ public static class GameplaySceneBuilder
             a.Clip = AudioClips.Get(AudioClips.GameplayMusic);
             a.Loop = true;
             a.Volume = 0.35f;
+            a.IsMusic = true;
         });
         music.SetActive(false);
         return music;

@@ -16,4 +16,16 @@ public static class LevelLaunch
         engine.Log.Info($"Starting level {level}");
         engine.Scenes.LoadScene(HollowfrontGame.GameplayScene);
     }
+
+    /// <summary>Starts campaign level <paramref name="level"/> (1 … 30) straight in the campaign scene, after the
+    /// start-up scene's first-launch set-up.</summary>
+    public static void StartCampaign(Engine engine, int level)
+    {
+        if (level is < 1 or > Mission.CampaignTables.LevelCount)
+            throw new ArgumentOutOfRangeException(nameof(level), level, "Campaign levels are 1 … 30.");
+        engine.Start(HollowfrontGame.StartupScene.ToString());
+        engine.Prefs.SetInt(PrefKeys.LevelCount, level);
+        engine.Log.Info($"Starting campaign level {level}");
+        engine.Scenes.LoadScene(CampaignSceneBuilder.Index);
+    }
 }

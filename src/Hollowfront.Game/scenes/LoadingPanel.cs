@@ -9,9 +9,12 @@ public static class LoadingPanel
 {
     public const string ObjectName = "LoadingPanel";
 
-    public static GameObject Build(GameObject canvas)
+    public static GameObject Build(GameObject canvas) => Build(canvas, ObjectName, HollowfrontGame.GameplayScene);
+
+    /// <summary>A loading panel named <paramref name="name"/> that loads scene <paramref name="scene"/>.</summary>
+    public static GameObject Build(GameObject canvas, string name, int scene)
     {
-        var panel = UIFactory.Panel(canvas, ObjectName, new Color(0.04f, 0.05f, 0.07f));
+        var panel = UIFactory.Panel(canvas, name, new Color(0.04f, 0.05f, 0.07f));
         panel.GradientBottom = new Color(0.18f, 0.05f, 0.04f);
         var go = panel.GameObject;
         var title = UIFactory.Label(go, "Title", "DEPLOYING", 60f, Color.White, rt => rt.Place(new Vector2(0.5f, 0.4f), new Vector2(800, 80), Vector2.Zero));
@@ -20,7 +23,7 @@ public static class LoadingPanel
             rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 40), Vector2.Zero));
         var circle = UIFactory.Icon(go, "Circle", UIIcon.Spinner, new Color(0.95f, 0.75f, 0.2f), new Vector2(0.5f, 0.68f), new Vector2(84, 84), Vector2.Zero).GameObject;
         UIFactory.Label(go, "Caption", "LOADING...", 26f, new Color(0.9f, 0.9f, 0.92f), rt => rt.Place(new Vector2(0.5f, 0.8f), new Vector2(400, 40), Vector2.Zero));
-        go.AddComponent<LoadingController>(c => c.circle = circle);
+        go.AddComponent<LoadingController>(c => { c.circle = circle; c.scene = scene; });
         go.SetActive(false);
         return go;
     }

@@ -12,12 +12,13 @@ public static partial class MenuScene
     private static void BuildSettings(Parts p, GameObject panels, MainMenuUI menu, AudioClip click)
     {
         p.SettingPanel = Modal(panels, "SettingPanel");
-        var card = CardPanel(p.SettingPanel, "Card", new Vector2(860, 560), Vector2.Zero).GameObject;
+        var card = CardPanel(p.SettingPanel, "Card", new Vector2(1250, 600), Vector2.Zero).GameObject;
         Title(card, "Title", "SETTINGS", 42f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(500, 60), new Vector2(0, 22)));
         p.SettingsClose = IconButton(card, "Close", UIIcon.Close, menu.crossSetting, rt => rt.Place(new Vector2(1, 0), new Vector2(56, 56), new Vector2(-18, 18)), 24f);
+        p.SettingsClose.Key = ButtonKey.Cancel;
         var options = p.SettingPanel.AddComponent<PlayerOptionsPanel>();
 
-        var audio = Column(card, "AudioColumn", "AUDIO & AIM", 40f);
+        var audio = Column(card, "AudioColumn", "AUDIO & AIM", 30f);
         Row(audio, 0, "SOUND EFFECTS", UIIcon.SoundOn);
         p.SoundOnButton = Toggle(audio, 0, "SoundOnImage", "ON", UIIcon.SoundOn, menu.OnSoundOn, Style.Primary);
         p.SoundOffButton = Toggle(audio, 0, "SoundOffImage", "OFF", UIIcon.SoundOff, menu.OnSoundOff, Style.Secondary);
@@ -31,8 +32,11 @@ public static partial class MenuScene
         Row(audio, 2, "AIM SENSITIVITY", UIIcon.Crosshair);
         p.SensitivityValue = ValueLabel(audio, 2);
         p.Sensitivity = SliderRow(audio, 3, "Sensitivity", 0f, 1f);
+        // Volumes scale under the switches above: a switch turned off stays silent.
+        var effects = InlineSlider(audio, 4, "EFFECTS VOL", "EffectsVolume", 0f, 1f);
+        var musicVolume = InlineSlider(audio, 5, "MUSIC VOL", "MusicVolume", 0f, 1f);
 
-        var display = Column(card, "DisplayColumn", "DISPLAY & CONTROLS", 450f);
+        var display = Column(card, "DisplayColumn", "DISPLAY & CONTROLS", 440f);
         Row(display, 0, "FULLSCREEN", UIIcon.Globe);
         p.Fullscreen = Toggle(display, 0, "Fullscreen", PlayerOptionsPanel.Off, UIIcon.None, options.OnFullscreen, Style.Secondary);
         Row(display, 1, "INVERT LOOK Y", UIIcon.ArrowRight);
@@ -45,6 +49,17 @@ public static partial class MenuScene
         p.FullscreenState = CaptionOf(p.Fullscreen);
         p.InvertState = CaptionOf(p.InvertY);
         p.FpsState = CaptionOf(p.ShowFps);
+
+        // The game: one row each; rows 4 and 5 are free.
+        var game = Column(card, "GameColumn", "GAME", 850f);
+        Row(game, 0, "DIFFICULTY", UIIcon.Skull);
+        var difficulty = Toggle(game, 0, "Difficulty", "NORMAL", UIIcon.None, options.OnDifficulty, Style.Secondary);
+        Row(game, 1, "FRAME RATE", UIIcon.Info);
+        var frameCap = Toggle(game, 1, "FrameRate", "144 FPS", UIIcon.None, options.OnFrameCap, Style.Secondary);
+        var brightness = InlineSlider(game, 2, "BRIGHTNESS", "Brightness", PlayerOptions.MinBrightness, PlayerOptions.MaxBrightness);
+        Row(game, 3, "KEYS & MOUSE", UIIcon.Crosshair);
+        Toggle(game, 3, "Controls", "CHANGE", UIIcon.None, options.OnOpenControls, Style.Secondary);
+        var controls = BuildControls(panels, click, p.Camera);
 
         UIFactory.Label(card, "Hint", "F11 also switches fullscreen. Changes are saved at once.", 16f, BoneDim,
             rt => rt.Place(new Vector2(0.5f, 1), new Vector2(700, 26), new Vector2(0, -22)));
@@ -61,6 +76,60 @@ public static partial class MenuScene
         options.sensitivityValue = p.SensitivityValue;
         options.cam = p.Camera;
         options.clickSound = click;
+        options.difficultyState = CaptionOf(difficulty);
+        options.frameCapState = CaptionOf(frameCap);
+        options.brightnessSlider = brightness;
+        options.effectsSlider = effects;
+        options.musicSlider = musicVolume;
+        options.controlsPanel = controls;
+        brightness.ValueChanged += _ => options.OnBrightness();
+        effects.ValueChanged += _ => options.OnEffectsVolume();
+        musicVolume.ValueChanged += _ => options.OnMusicVolume();
+    }
+
+    /// <summary>A caption and a slider side by side in one row.</summary>
+    private static Slider InlineSlider(GameObject col, int row, string caption, string name, float min, float max)
+    {
+        UIFactory.Label(col, caption, caption, 18f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(150, 54), new Vector2(0, RowY(row))), TextAlign.MiddleLeft);
+        var s = UIFactory.Slider(col, name, min, max, min, rt => rt.Place(Vector2.Zero, new Vector2(210, 30), new Vector2(160, RowY(row) + 12)));
+        s.FillColor = Blood;
+        s.TrackColor = new Color(0.2f, 0.19f, 0.19f, 0.95f);
+        s.HandleColor = Bone;
+        return s;
+    }
+
+    /// <summary>The controls panel over the settings: two columns of actions, a message line, reset and done.</summary>
+    private static GameObject BuildControls(GameObject panels, AudioClip click, GameObject cam)
+    {
+        var shade = Modal(panels, "ControlsPanel", 0.5f);
+        var card = CardPanel(shade, "Card", new Vector2(1000, 620), Vector2.Zero).GameObject;
+        Title(card, "Title", "KEYS & MOUSE", 38f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 16)));
+        var panel = shade.AddComponent<ControlsPanel>(c => { c.cam = cam; c.clickSound = click; });
+        var actions = InputBindings.Actions;
+        var rows = new BindingRow[actions.Length];
+        var perColumn = (actions.Length + 1) / 2;
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var x = i < perColumn ? 50f : 520f;
+            var y = 84f + (i % perColumn) * 46f;
+            UIFactory.Label(card, actions[i].Caption, actions[i].Caption, 18f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(230, 40), new Vector2(x, y)), TextAlign.MiddleLeft);
+            var index = i;
+            var row = card.AddComponent<BindingRow>(r => { r.panel = panel; r.index = index; });
+            var b = Button(card, "Key" + actions[i].Button, "-", UIIcon.None, row.OnRebind, rt => rt.Place(Vector2.Zero, new Vector2(200, 40), new Vector2(x + 230, y)), Style.Secondary, 17f);
+            row.keyLabel = CaptionOf(b);
+            rows[i] = row;
+        }
+        panel.rows = rows;
+        panel.message = UIFactory.Label(card, "Message", "", 18f, Amber, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(900, 30), new Vector2(0, -92)));
+        Button(card, "Reset", "RESET TO DEFAULTS", UIIcon.Restart, panel.OnResetKeys, rt => rt.Place(new Vector2(0, 1), new Vector2(300, 56), new Vector2(50, -24)));
+        Button(card, "Done", "DONE", UIIcon.Check, panel.OnCloseControls, rt => rt.Place(new Vector2(1, 1), new Vector2(220, 56), new Vector2(-50, -24)), Style.Primary).Key = ButtonKey.Cancel;
+        // Over everything while a key is awaited; it catches the press and the release of a clicked mouse button.
+        var capture = UIFactory.Panel(shade, "CaptureShade", new Color(0f, 0f, 0f, 0.25f));
+        capture.GameObject.AddComponent<Button>(b => { b.HoverColor = Color.White; b.PressedColor = Color.White; }).AddListener(panel.OnCaptureShade);
+        panel.captureShade = capture.GameObject;
+        capture.GameObject.SetActive(false);
+        shade.SetActive(false);
+        return shade;
     }
 
     private static GameObject Column(GameObject card, string name, string heading, float x)
@@ -105,5 +174,7 @@ public static partial class MenuScene
         UIFactory.Label(card, "Body", "Your progress is saved. The dead will still be here.", 19f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(540, 30), new Vector2(0, 152)));
         p.QuitYes = Button(card, "Yes", "QUIT", UIIcon.Exit, menu.OnYesQuit, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(-124, -34)), Style.Primary);
         p.QuitNo = Button(card, "No", "STAY", UIIcon.Shield, menu.OnNoQuit, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(124, -34)));
+        p.QuitYes.Key = ButtonKey.Submit;
+        p.QuitNo.Key = ButtonKey.Cancel;
     }
 }

@@ -48,12 +48,15 @@ public static partial class MenuScene
 
         p.Left = IconButton(map, "Left", UIIcon.ArrowLeft, level.OnLeft, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(78, 78), new Vector2(62, 46)), 38f);
         p.Right = IconButton(map, "Right", UIIcon.ArrowRight, level.OnRight, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(78, 78), new Vector2(-62, 46)), 38f);
+        p.Left.Key = ButtonKey.Previous;
+        p.Right.Key = ButtonKey.Next;
         p.LeftArrow = p.Left.GameObject;
         p.RightArrow = p.Right.GameObject;
         // The map opens on chapter 1: nothing lies to its left.
         p.LeftArrow.SetActive(false);
 
         p.Back = Button(map, "Back", "BACK", UIIcon.ArrowLeft, level.OnBackLevel, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
+        p.Back.Key = ButtonKey.Cancel;
         // The bottom-right corner holds the loadout button of the mission briefing (added with the briefing).
 
         var dots = UIFactory.Element(map, "Dots", rt => rt.Place(new Vector2(0.5f, 1), new Vector2(6 * 26, 16), new Vector2(0, -62)));
@@ -97,7 +100,10 @@ public static partial class MenuScene
         {
             var lockObj = UIFactory.Element(go, "Lock", rt => rt.Stretch());
             lockObj.AddComponent<Image>(i => { i.Color = new Color(0.03f, 0.03f, 0.035f, 0.8f); i.CornerRadius = 20f; });
-            UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(54, 54), new Vector2(0, -6));
+            // The number stays readable over the lock, so the map reads as a sequence.
+            UIFactory.Label(lockObj, "LockNumber", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, new Color(0.93f, 0.89f, 0.8f, 0.6f),
+                rt => rt.Place(new Vector2(0.5f, 0), new Vector2(130, 44), new Vector2(0, 12))).Bold = true;
+            UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(0, 10));
             UIFactory.Label(lockObj, "LockText", "LOCKED", 14f, new Color(0.93f, 0.89f, 0.8f, 0.45f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(130, 22), new Vector2(0, -14)));
             p.Locks[n - 2] = lockObj;
         }

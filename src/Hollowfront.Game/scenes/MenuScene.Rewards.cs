@@ -98,6 +98,7 @@ public static partial class MenuScene
         var video = holder.CreateChild("RewardedVideo");
         r.RewardedVideo = video.AddComponent<RewardedVideoAds>(v => { v.mainMenu = p.MainPanel1; v.collectionPanel = r.CollectionPanel; });
         r.CollectionClose = Button(card, "Close", "OK", UIIcon.Check, r.RewardedVideo.OnCrossRewarded, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(220, 62), new Vector2(0, -26)), Style.Primary);
+        r.CollectionClose.Key = ButtonKey.Cancel;
         r.CollectionPanel.SetActive(false);
         r.VideoTime = video.AddComponent<VideoTime>(t => t.Statictext = coolTime);
         r.StaticTime = video.AddComponent<StaticTime>(t => t.Statictext = retryTime);

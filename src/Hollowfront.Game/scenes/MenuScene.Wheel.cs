@@ -81,6 +81,7 @@ public static partial class MenuScene
         UIFactory.Label(p, "GoldSpinHint", "Any time, as often as you like: one paid spin every 5 seconds.", 16f, BoneDim,
             rt => rt.Place(new Vector2(1, 0), new Vector2(420, 44), new Vector2(-64, 536))).Wrap = true;
         r.SpinBack = Button(p, "Back", "BACK", UIIcon.ArrowLeft, r.Screen.OnBackSpin, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
+        r.SpinBack.Key = ButtonKey.Cancel;
 
         r.WheelBar = CurrencyBar.Build(p, wheel.OnGold, wheel.OnCash, wheel.OnEnergy);
         BuildRewardPanel(r, p, wheel);

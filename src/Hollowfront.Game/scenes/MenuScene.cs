@@ -31,6 +31,7 @@ public static partial class MenuScene
         public LoadoutScreens Loadout = null!;
         public Weapons.ArmouryScreens ArmouryScreens = null!;
         public Button Armoury = null!;
+        public CampaignMap Campaign = null!;
         public Button LoadoutButton = null!;
         public GameObject[] Chapters = new GameObject[6];
         public GameObject[] Locks = new GameObject[LevelController.LockTotal];
@@ -51,7 +52,7 @@ public static partial class MenuScene
 
         p.Camera = MenuBackdrop.Build(engine);
         p.Music = new GameObject(engine, "BackgroundMusic");
-        p.Music.AddComponent<AudioSource>(s => { s.Clip = AudioClips.Get(AudioClips.MenuMusic); s.Loop = true; s.Volume = 0.6f; });
+        p.Music.AddComponent<AudioSource>(s => { s.Clip = AudioClips.Get(AudioClips.MenuMusic); s.Loop = true; s.Volume = 0.6f; s.IsMusic = true; });
 
         // The components exist before their buttons, so each button binds to its handler; their scene fields are
         // set further down, still before anything wakes.
@@ -85,9 +86,19 @@ public static partial class MenuScene
 
         p.ArmouryScreens = Weapons.ArmouryScreens.Build(engine, p.Camera, new[] { p.MainPanel1, p.MainPanel2 }, loadout.Briefing.GameObject);
         menu.armouryPanel = p.ArmouryScreens.Armoury.weaponBuyPanel;
+        p.Campaign = BuildCampaign(engine, p, panels, p.ArmouryScreens.Armoury);
 
         p.Play.AddListener(selector.OnClickMain_Levels);
         BuildRewards(p, panels, manager, click);
+        AddCampaignBars(p);
+        var currencies = p.ArmouryScreens.Currencies;
+        currencies.spinScreen = p.Rewards.Screen;
+        currencies.campaignMap = p.Campaign;
+        currencies.screens = new[]
+        {
+            p.ArmouryScreens.Armoury.weaponBuyPanel, p.ArmouryScreens.Armoury.RupgradePanel, p.ShopPanel, loadout.Briefing.missionPanel,
+            p.LevelPanel, p.Campaign.mapPanel, p.Campaign.briefing.briefingPanel, p.Rewards.SpinPanel,
+        };
 
         menu.MainPanel1 = p.MainPanel1;
         menu.MainPanel2 = p.MainPanel2;
@@ -184,6 +195,9 @@ public static partial class MenuScene
         p.Armoury = Button(m1, "Armoury", "ARMOURY", UIIcon.Sniper, menu.OnArmoury, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 432)));
         p.Settings = Button(m1, "Settings", "SETTINGS", UIIcon.Gear, menu.OnSetting, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 494)));
         p.Quit = Button(m1, "Quit", "QUIT", UIIcon.Exit, menu.OnEXitGame, rt => rt.Place(Vector2.Zero, new Vector2(380, 54), new Vector2(64, 556)));
+        // Desktop keys: Enter plays, Escape on the main menu asks whether to quit.
+        p.Play.Key = ButtonKey.Submit;
+        p.Quit.Key = ButtonKey.Cancel;
 
         var m2 = p.MainPanel2;
         // Last deployment: the level last chosen, which is also where the map opens.

@@ -34,7 +34,11 @@ public sealed class GameStart : Component
         allowLoading = true;
         _loadingRect = loading?.GetComponent<RectTransform>();
 
-        if (startReward != PrefKeys.Done) FirstLaunch();
+        if (startReward != PrefKeys.Done)
+        {
+            if (HoldsProgress()) KeepProgress();
+            else FirstLaunch();
+        }
 
         StartRoutine(waitFrame());
 
@@ -45,6 +49,23 @@ public sealed class GameStart : Component
             Prefs.SetFloat(PrefKeys.MouseSensitivity, DefaultMouseSensitivity);
             Prefs.SetInt(PrefKeys.oncer, PrefKeys.Done);
         }
+    }
+
+    // The set-up resets gold and progress, so it runs only on a store that holds none: a marker that was lost or
+    // written with the wrong type must not cost the player what they have earned.
+    private bool HoldsProgress()
+    {
+        if (Prefs.Contains(PrefKeys.gold) || Prefs.Contains(PrefKeys.LevelCount)) return true;
+        for (var n = 1; n < PrefKeys.level.Length; n++)
+            if (Prefs.Contains(PrefKeys.level[n])) return true;
+        return false;
+    }
+
+    private void KeepProgress()
+    {
+        Log.Warn($"The run-once marker '{PrefKeys.startReward}' is not set, but the store already holds progress; "
+            + "the first-launch set-up is taken as done.");
+        Prefs.SetInt(PrefKeys.startReward, PrefKeys.Done);
     }
 
     private void FirstLaunch()

@@ -6,7 +6,7 @@ using Hollowfront.Runtime;
 namespace Hollowfront.Game.State;
 
 /// <summary>The loading panel of the menus: once activated it shows the top banner, spins its circle and loads
-/// the gameplay scene 3 seconds later. The chosen level travels in "LevelCount", not through this panel.</summary>
+/// its scene 3 seconds later. The chosen level travels in "LevelCount", not through this panel.</summary>
 public sealed class LoadingController : Component
 {
     public const float SpinDegreesPerSecond = 120f;
@@ -14,6 +14,8 @@ public sealed class LoadingController : Component
 
     public GameObject? circle;
     public int levelNumber;
+    /// <summary>The scene the panel loads: the gameplay scene, or the campaign's for the campaign's panel.</summary>
+    public int scene = HollowfrontGame.GameplayScene;
 
     private readonly WaitForSeconds _wait = new(SecondsToGameplay);
     private RectTransform? _circleRect;
@@ -35,6 +37,6 @@ public sealed class LoadingController : Component
     private IEnumerator Waiter()
     {
         yield return _wait;
-        Scenes.LoadScene(HollowfrontGame.GameplayScene);
+        Scenes.LoadScene(scene);
     }
 }

@@ -81,17 +81,21 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         cv.RenderMode = CanvasRenderMode.Camera;
         cv.WorldCamera = modelCamera;
         var panels = canvas.AddComponent<CurrencyPanels>(p => { p.clickSound = click; p.cam = cam; });
+        var wheel = new List<GameObject>();
+        var campaign = new List<GameObject>();
 
         panels.cashPanel = CurrencyPanel(canvas, "CashPanel", UIIcon.Cash, Good, "CASH",
             "Cash buys the armoury's rifles and snipers and the first three steps of every upgrade.",
-            "Earn it by winning levels of the star campaign: the more stars, the more cash.", panels.OnCloseCash);
+            "Earn it by winning levels of the star campaign, the more stars the more cash; the reward wheel pays cash too.", panels.OnCloseCash, wheel, campaign);
         panels.goldPanel = CurrencyPanel(canvas, "GoldPanel", UIIcon.Coin, Gold, "GOLD",
             "Gold buys the store's weapons, the armoury's gold weapons and bundles, and the last two steps of every upgrade.",
-            "Earn it from the daily spin of the reward wheel and from reward videos; every level won pays gold too.", panels.OnCloseGold);
+            "Earn it from the daily spin of the reward wheel and from reward videos; every level won pays gold too.", panels.OnCloseGold, wheel);
         panels.energyPanel = CurrencyPanel(canvas, "EnergyPanel", UIIcon.Energy, new Color(0.45f, 0.8f, 1f), "ENERGY",
             "Energy builds up while you wait: the refill timer brings it back to 40.",
-            "Spin the reward wheel for more.", panels.OnCloseEnergy);
+            "Spin the reward wheel for more.", panels.OnCloseEnergy, wheel);
 
+        panels.wheelButtons = wheel.ToArray();
+        panels.campaignButtons = campaign.ToArray();
         armoury.cashPanel = panels.cashPanel;
         armoury.goldPanel = panels.goldPanel;
         armoury.energyPanel = panels.energyPanel;
@@ -103,7 +107,7 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
     }
 
     private static GameObject CurrencyPanel(GameObject canvas, string name, UIIcon icon, Color tint, string title,
-        string whatFor, string earn, Action close)
+        string whatFor, string earn, Action close, List<GameObject> wheelButtons, List<GameObject>? campaignButtons = null)
     {
         var shade = UIFactory.Panel(canvas, name, new Color(0f, 0f, 0f, 0.62f)).GameObject;
         var box = Box(shade, "Box", new Color(0.1f, 0.11f, 0.14f, 0.98f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 330), Vector2.Zero), 16f, tint).GameObject;
@@ -113,7 +117,23 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         what.Wrap = true;
         var where = Label(box, "Earn", earn, 22f, Muted, At(32, 168, 576, 64), TextAlign.UpperLeft);
         where.Wrap = true;
-        Button(box, "Close", "GOT IT", close, At(220, 252, 200, 56), Tab, 26f, UIIcon.Check);
+        var panels = canvas.GetComponent<CurrencyPanels>()!;
+        // Two buttons sit centred; the cash panel also leads to the campaign, which pays it.
+        var x = campaignButtons == null ? 96f : 32f;
+        var w = campaignButtons == null ? 220f : 184f;
+        if (campaignButtons != null)
+        {
+            campaignButtons.Add(Button(box, "Campaign", "CAMPAIGN", panels.OnGoToCampaign, At(x, 252, w, 56), Accent, 22f).GameObject);
+            x += w + 12;
+        }
+        // Three buttons leave no room for icons beside their captions.
+        var roomy = campaignButtons == null;
+        wheelButtons.Add(Button(box, "Wheel", "DAILY SPIN", panels.OnGoToWheel, At(x, 252, w, 56), Accent, 22f, roomy ? UIIcon.Wheel : UIIcon.None).GameObject);
+        x += w + (roomy ? 20 : 12);
+        Button(box, "Close", "GOT IT", close, At(x, 252, roomy ? 200f : w, 56), Tab, 24f, roomy ? UIIcon.Check : UIIcon.None);
+        var labels = new List<TextLabel>();
+        box.GetComponentsInChildren(labels);
+        foreach (var label in labels) if (label.Transform.Parent?.GameObject.GetComponent<Button>() != null) label.Bold = true;
         shade.SetActive(false);
         return shade;
     }

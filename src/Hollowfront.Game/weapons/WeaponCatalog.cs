@@ -50,6 +50,90 @@ public sealed class WeaponCatalog : EngineSystem
         }
     }
 
+    /// <summary>Temporary files of a write that never finished are removed once they are this old.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromSeconds(30);
+
+    private bool _swept;
+    private WeaponAbstract? _current;
+
+    // The game's own data directory wins over the stored one: a data folder that was moved or copied keeps its
+    // purchases, instead of the old folder's file being read (or the built-in catalogue written over the moved one).
+    private string? ResolveFilePath()
+    {
+        var prefs = Engine.Prefs;
+        var own = Engine.DataDirectory;
+        var stored = prefs.GetString(PrefKeys.persistent);
+        if (own != null && stored.Length > 0 && !SameDirectory(stored, own) && File.Exists(Path.Combine(own, FileName)))
+        {
+            Engine.Log.Info($"\"{PrefKeys.persistent}\" named {stored}, but the game runs in {own}, which holds {FileName}; using that one from now on.");
+            prefs.SetString(PrefKeys.persistent, own);
+        }
+        if (!_swept)
+        {
+            _swept = true;
+            if (own != null) RemoveStaleTemporaries(own);
+            var dir = prefs.GetString(PrefKeys.persistent);
+            if (dir.Length > 0 && (own == null || !SameDirectory(dir, own))) RemoveStaleTemporaries(dir);
+        }
+        return FilePath;
+    }
+
+    private static bool SameDirectory(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)),
+                Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the temporary files that a write killed half-way left beside Weapons.xml.</summary>
+    public void RemoveStaleTemporaries(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            var cutoff = DateTime.UtcNow - StaleTemporaryAge;
+            foreach (var f in Directory.EnumerateFiles(dir, "." + FileName + ".*.tmp"))
+            {
+                if (File.GetLastWriteTimeUtc(f) > cutoff) continue; // may be another run's write in progress
+                File.Delete(f);
+                Engine.Log.Info($"Removed {Path.GetFileName(f)}, left by a write that never finished.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warn($"Could not remove the temporary files beside {FileName} in {dir} ({e.Message}).");
+        }
+    }
+
+    /// <summary>The catalogue the player carries into a level: the run's copy, refreshed at every load and save of the
+    /// store; before the first of those, the stored file read once (or the built-in catalogue when there is none).</summary>
+    /// <remarks>Only reads: the first-launch write belongs to the store and to start-up.</remarks>
+    public WeaponAbstract Current
+    {
+        get
+        {
+            if (_current != null) return _current;
+            WeaponAbstract? read = null;
+            try
+            {
+                var path = ResolveFilePath();
+                if (path != null && File.Exists(path)) read = ReadOrSetAside(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Engine.Log.Error($"{FileName} could not be read ({e.Message}); the built-in weapons are carried instead.");
+            }
+            if (read == null) return BuiltIn();
+            return _current = read;
+        }
+    }
+
     /// <summary>A fresh tree from the file, or from the built-in catalogue when there is no usable file.</summary>
     public WeaponAbstract LoadFile()
     {
@@ -61,33 +145,93 @@ public sealed class WeaponCatalog : EngineSystem
             var dir = Search.persistentDataPath;
             prefs.SetString(PrefKeys.persistent, dir);
             if (dir == null) throw new IOException($"No writable directory was found for {FileName}.");
-            Write(dir + "/" + FileName, catalogue);
-            return catalogue;
+            var target = ResolveFilePath()!;
+            // A store that starts over (a damaged prefs.db set aside, a marker lost) must not cost the purchases:
+            // a good file already there is the player's, and is read as the "file exists" branch would.
+            if (File.Exists(target) && ReadOrSetAside(target) is { } kept)
+            {
+                Engine.Log.Info($"{FileName} found in {dir} was kept and adopted.");
+                return Keep(kept);
+            }
+            Write(target, catalogue);
+            return Keep(catalogue);
         }
 
-        var path = FilePath;
-        if (path != null && File.Exists(path))
-        {
-            try
-            {
-                return WeaponXml.Read(File.ReadAllBytes(path));
-            }
-            catch (WeaponFileException e)
-            {
-                // A damaged file must not break every screen that loads it: keep it for inspection and start over.
-                SetAside(path, e.Message);
-            }
-        }
+        var path = ResolveFilePath();
+        if (path != null && File.Exists(path) && ReadOrSetAside(path) is { } read) return Keep(read);
 
         prefs.SetInt(PrefKeys.FirstXML, 0);
+        _current = null;
         return BuiltIn();
     }
+
+    // The caller may change the tree it gets (the store does, before it saves): the run's copy is its own.
+    private WeaponAbstract Keep(WeaponAbstract catalogue)
+    {
+        _current = Copy(catalogue);
+        return catalogue;
+    }
+
+    /// <summary>A deep copy of a catalogue tree.</summary>
+    public static WeaponAbstract Copy(WeaponAbstract c) => new()
+    {
+        weapons = new WeaponsType
+        {
+            rifleWeapons = Array.ConvertAll(c.weapons.rifleWeapons, CopyEntry),
+            shotWeapons = Array.ConvertAll(c.weapons.shotWeapons, CopyEntry),
+        },
+    };
+
+    private static Weapons CopyEntry(Weapons w) => new()
+    {
+        Name = w.Name, Type = w.Type, maxPower = w.maxPower, damage = w.damage, range = w.range, accuracy = w.accuracy,
+        ammo_Capacity = w.ammo_Capacity, equiped = w.equiped, buy = w.buy, price = w.price,
+    };
+
+    // A damaged file must not break every screen that loads it: keep it for inspection and start over.
+    private WeaponAbstract? ReadOrSetAside(string path)
+    {
+        try
+        {
+            return Read(path, ReportOnce);
+        }
+        catch (WeaponFileException e)
+        {
+            SetAside(path, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Reads a player's catalogue file: capped in size, field by field against the built-in weapons, each
+    /// bad field logged. Throws <see cref="WeaponFileException"/> for a file that is too big or not a catalogue.</summary>
+    public static WeaponAbstract Read(string path, Logger log) => Read(path, log.Warn);
+
+    private static WeaponAbstract Read(string path, Action<string> report)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
+        if (file.Length > WeaponXml.MaxFileBytes)
+            throw new WeaponFileException($"it is {file.Length} bytes long, far more than a catalogue", null);
+        return WeaponXml.Read(file, new WeaponChecks(BuiltInTree.weapons, report));
+    }
+
+    // The screens load the file many times; a bad field is worth one line per run, not one per load.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    private void ReportOnce(string problem)
+    {
+        if (_reported.Add(problem)) Engine.Log.Warn(problem);
+    }
+
+    // The built-in weapons that stand in for bad figures; never handed out, so never changed.
+    private static WeaponAbstract BuiltInTree => _builtInTree ??= BuiltIn();
+    private static WeaponAbstract? _builtInTree;
 
     /// <summary>Writes the whole catalogue over Weapons.xml in the stored directory.</summary>
     public void SaveFile(WeaponAbstract weapons)
     {
-        var path = FilePath ?? throw new IOException($"No directory is stored for {FileName}; load the catalogue first.");
+        var path = ResolveFilePath() ?? throw new IOException($"No directory is stored for {FileName}; load the catalogue first.");
         Write(path, weapons);
+        Keep(weapons);
     }
 
     /// <summary>The built-in catalogue that ships inside the game, as a new tree.</summary>

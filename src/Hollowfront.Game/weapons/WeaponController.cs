@@ -60,7 +60,11 @@ public sealed class WeaponController : Component
     protected override void Update()
     {
         ShowArmoury();
-        if (Input.GetButtonDown(BackInput)) OnEscape();
+        if (Input.GetButtonDown(BackInput) && weaponBuyPanel.ActiveInHierarchy)
+        {
+            OnEscape();
+            Input.Consume(UISystem.CancelButton); // the one Escape is spent here
+        }
     }
 
     /// <summary>Balances, then the buy, upgrade and equip controls of every owned weapon.</summary>

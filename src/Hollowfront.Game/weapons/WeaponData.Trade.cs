@@ -57,7 +57,12 @@ public sealed partial class WeaponData
         PlayClick();
         if (weaponType != 1 && weaponType != 2) return;
         weaponPrice = Selected().price;
-        if (Prefs.GetInt(PrefKeys.gold) < weaponPrice) return;
+        var gold = Prefs.GetInt(PrefKeys.gold);
+        if (gold < weaponPrice)
+        {
+            ShowNotice(NotEnoughGold(weaponPrice - gold));
+            return;
+        }
         permissionPanel.SetActive(true);
         permissionText.Text = PermissionQuestionStart + weaponPrice.ToString(CultureInfo.InvariantCulture) + PermissionQuestionEnd;
     }
@@ -92,8 +97,23 @@ public sealed partial class WeaponData
             LoadFile();
             UpdateWeaponStore();
             WeaponStateUpdation();
+            // The figures on show follow the purchase at once: the price is paid.
+            gunPrice.Text = Selected().price.ToString(CultureInfo.InvariantCulture);
         }
         permissionPanel.SetActive(false);
+    }
+
+    public const float NoticeSeconds = 2.5f;
+
+    public static string NotEnoughGold(int missing) =>
+        "NOT ENOUGH GOLD: " + missing.ToString(CultureInfo.InvariantCulture) + " MORE NEEDED";
+
+    private void ShowNotice(string text)
+    {
+        if (buyNotice == null) return;
+        buyNotice.Text = text;
+        buyNotice.GameObject.SetActive(true);
+        _noticeUntil = Time.UnscaledElapsed + NoticeSeconds;
     }
 
     public void OnNoPermission()

@@ -55,6 +55,10 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
     // The purchase confirmation.
     public GameObject permissionPanel = null!;
     public TextLabel permissionText = null!;
+    /// <summary>Lock marks of the strip cards past the first three, which the strips above leave alone.</summary>
+    public GameObject?[] rifleCardLocks = Array.Empty<GameObject?>(), shotGunCardLocks = Array.Empty<GameObject?>();
+    /// <summary>Says why a purchase did not go ahead (not enough gold); hidden otherwise.</summary>
+    public TextLabel? buyNotice;
     public UpdateGold? updater;
 
     private WeaponAbstract weapons = new();
@@ -63,6 +67,7 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
     private int weaponPrice;
     private bool _initialised;
     private readonly NumberText _goldText = new();
+    private double _noticeUntil;
 
     /// <summary>The bottom strips describe this many weapons of each family.</summary>
     public const int StripLength = 3;
@@ -76,7 +81,11 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
         if (!_initialised) InitStore();
     }
 
-    protected override void Update() => goldCount.Text = _goldText.Of(Prefs.GetInt(PrefKeys.gold));
+    protected override void Update()
+    {
+        goldCount.Text = _goldText.Of(Prefs.GetInt(PrefKeys.gold));
+        if (buyNotice != null && buyNotice.GameObject.ActiveSelf && Time.UnscaledElapsed > _noticeUntil) buyNotice.GameObject.SetActive(false);
+    }
 
     /// <summary>Records the visit, reads the catalogue, refreshes the gold and the strips and shows rifle 1.</summary>
     public void InitStore()
@@ -92,6 +101,15 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
     {
         goldCount.Text = _goldText.Of(Prefs.GetInt(PrefKeys.gold));
         InitBottom();
+        ShowCardLocks(weapons.weapons.rifleWeapons, rifleCardLocks);
+        ShowCardLocks(weapons.weapons.shotWeapons, shotGunCardLocks);
+    }
+
+    // Every card not yet bought carries a lock, not only the three the strips describe.
+    private static void ShowCardLocks(Weapons[] family, GameObject?[] locks)
+    {
+        for (var i = StripLength; i < locks.Length; i++)
+            locks[i]?.SetActive(i < family.Length && !family[i].buy);
     }
 
     public void InitBottom()

@@ -47,7 +47,13 @@ public static class WeaponModels
         var centre = new Vector2((b.X + b.Z) / 2, (b.Y + b.W) / 2);
         var paints = new Material[blueprint.Paints.Length];
         for (var i = 0; i < paints.Length; i++)
+        {
             paints[i] = new Material(Shader.Lit, blueprint.Paints[i]) { Name = $"{name} paint {i}" };
+            // Metal and the dark parts shine hard and tight; the furniture (wood, polymer) stays dull and broad.
+            var (gloss, shine) = i switch { 0 => (0.6f, 48f), 3 => (0.4f, 40f), 1 => (0.14f, 10f), _ => (0.3f, 28f) };
+            paints[i].SetFloat("_Gloss", gloss);
+            paints[i].SetFloat("_Shininess", shine);
+        }
 
         var model = new Model(name);
         foreach (var p in blueprint.Parts)

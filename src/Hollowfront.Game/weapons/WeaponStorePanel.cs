@@ -59,7 +59,7 @@ public static class WeaponStorePanel
 
     private static void BuildHeader(WeaponData store, GameObject root)
     {
-        Button(root, "Back", "BACK", store.OnBack, At(24, 70, 150, 48), Tab, 24f, UIIcon.ArrowLeft);
+        Button(root, "Back", "BACK", store.OnBack, At(24, 70, 150, 48), Tab, 24f, UIIcon.ArrowLeft).Key = ButtonKey.Cancel;
         Label(root, "Title", "WEAPON STORE", 40f, Text, At(390, 68, 500, 52), TextAlign.MiddleCenter, bold: true);
         var purse = Box(root, "Purse", Card, At(Width - 244, 70, 220, 48), 24f, CardEdge).GameObject;
         Icon(purse, "Coin", UIIcon.Coin, Gold, 12, 8, 32);
@@ -104,6 +104,8 @@ public static class WeaponStorePanel
         store.buy = Button(info, "Buy", "BUY", store.OnBuyWeapon, At(296, 292, 204, 54), Gold, 28f, UIIcon.Cart);
         store.buy.GameObject.GetComponentInChildren<TextLabel>()!.Color = new Color(0.12f, 0.08f, 0.02f);
         store.equip = Button(info, "Equip", "EQUIP", store.OnEquip, At(296, 292, 204, 54), Accent, 28f, UIIcon.Crosshair);
+        store.buyNotice = Label(info, "BuyNotice", "", 17f, new Color(1f, 0.55f, 0.4f), At(24, 346, 476, 24), TextAlign.MiddleRight, bold: true);
+        store.buyNotice.GameObject.SetActive(false);
         var badge = Box(info, "Equiped", new Color(0.14f, 0.35f, 0.18f), At(296, 292, 204, 54), 12f, Good);
         Icon(badge.GameObject, "Check", UIIcon.Check, Good, 14, 13, 28);
         Label(badge.GameObject, "Text", "EQUIPPED", 26f, Text, At(44, 0, 150, 54), TextAlign.MiddleCenter, bold: true);

@@ -25,6 +25,7 @@ internal static class WeaponStoreStrips
         store.rifleOwned = rifles.Owned;
         store.rifleLocked = rifles.Locked;
         store.rifleEquiped = rifles.Equipped;
+        store.rifleCardLocks = rifles.CardLocks;
 
         var shotguns = Strip(root, "SecondaryBottom", WeaponFamily.Shotgun, shotgunTaps, builtIn.shotWeapons);
         store.secondaryBottom = shotguns.Panel;
@@ -34,11 +35,12 @@ internal static class WeaponStoreStrips
         store.shotGunOwned = shotguns.Owned;
         store.shotGunLocked = shotguns.Locked;
         store.shotGunEquiped = shotguns.Equipped;
+        store.shotGunCardLocks = shotguns.CardLocks;
         store.secondaryBottom.SetActive(false);
     }
 
     private sealed record StripParts(GameObject Panel, GameObject[] Highlights, TextLabel[] Names, TextLabel[] Power,
-        GameObject[] Owned, GameObject[] Locked, GameObject[] Equipped);
+        GameObject[] Owned, GameObject[] Locked, GameObject[] Equipped, GameObject?[] CardLocks);
 
     private static StripParts Strip(GameObject root, string name, WeaponFamily family, Action[] taps, Weapons[] builtIn)
     {
@@ -52,6 +54,7 @@ internal static class WeaponStoreStrips
         var owned = new GameObject[WeaponData.StripLength];
         var locked = new GameObject[WeaponData.StripLength];
         var equipped = new GameObject[WeaponData.StripLength];
+        var cardLocks = new GameObject?[count];
 
         for (var i = 0; i < count; i++)
         {
@@ -75,7 +78,12 @@ internal static class WeaponStoreStrips
             nameLabel.BestFit = true;
             Label(go, "PowerCaption", "PWR", 14f, Muted, At(10, CardHeight - 26, 40, 20));
             var powerLabel = Label(go, "Power", entry.maxPower.ToString(CultureInfo.InvariantCulture), 16f, Gold, At(46, CardHeight - 26, 50, 20));
-            if (i >= WeaponData.StripLength) continue;
+            if (i >= WeaponData.StripLength)
+            {
+                cardLocks[i] = Icon(go, "Lock", UIIcon.Lock, new Color(0.95f, 0.95f, 1f, 0.9f), width - 34, 4, 26).GameObject;
+                cardLocks[i]!.SetActive(!entry.buy);
+                continue;
+            }
 
             names[i] = nameLabel;
             power[i] = powerLabel;
@@ -85,7 +93,7 @@ internal static class WeaponStoreStrips
             owned[i].SetActive(false);
             equipped[i].SetActive(false);
         }
-        return new StripParts(panel, highlights, names, power, owned, locked, equipped);
+        return new StripParts(panel, highlights, names, power, owned, locked, equipped, cardLocks);
     }
 
     /// <summary>The purchase dialog, on a canvas drawn after the model so it covers it.</summary>
@@ -103,8 +111,8 @@ internal static class WeaponStoreStrips
         Icon(box, "Coin", UIIcon.Coin, Gold, 276, 22, 48);
         var question = Label(box, "PermissionText", "", 28f, Text, At(30, 80, 540, 90), TextAlign.MiddleCenter, bold: true);
         question.Wrap = true;
-        Button(box, "Yes", "YES", store.OnYesPermission, At(70, 190, 200, 60), Good, 28f, UIIcon.Check);
-        Button(box, "No", "NO", store.OnNoPermission, At(330, 190, 200, 60), Tab, 28f, UIIcon.Close);
+        Button(box, "Yes", "YES", store.OnYesPermission, At(70, 190, 200, 60), Good, 28f, UIIcon.Check).Key = ButtonKey.Submit;
+        Button(box, "No", "NO", store.OnNoPermission, At(330, 190, 200, 60), Tab, 28f, UIIcon.Close).Key = ButtonKey.Cancel;
         store.permissionPanel = panel;
         store.permissionText = question;
         panel.SetActive(false);

@@ -81,7 +81,11 @@ public sealed class WeaponUpgradation : Component
         canBullets.SetActive(true);
         canRange.SetActive(true);
         if (isBought()) ShowWeapon(Prefs.GetInt(PrefKeys.Rifle));
-        if (Input.GetButtonDown(WeaponController.BackInput)) OnEscape();
+        if (Input.GetButtonDown(WeaponController.BackInput) && weaponUpPanel.ActiveInHierarchy)
+        {
+            OnEscape();
+            Input.Consume(UISystem.CancelButton); // the one Escape is spent here
+        }
     }
 
     private void ShowBalances()

@@ -22,7 +22,7 @@ public static class WeaponXml
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
-        MaxCharactersInDocument = 4 * 1024 * 1024,
+        MaxCharactersInDocument = MaxFileBytes,
         IgnoreComments = true,
     };
 
@@ -40,48 +40,41 @@ public static class WeaponXml
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a catalogue; a document that is not a well-formed "WeaponStore" throws <see cref="WeaponFileException"/>.</summary>
-    public static WeaponAbstract Read(Stream stream)
+    /// <summary>The longest file taken for a catalogue; the reader stops at this many characters too.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Reads a catalogue field by field. Only a document that is not well-formed XML, or whose root is not
+    /// "WeaponStore", throws <see cref="WeaponFileException"/>.</summary>
+    /// <remarks>Without <paramref name="checks"/> the figures are taken as they stand and a field that does not parse
+    /// keeps the record's default. With them, a figure that does not parse, is missing or lies outside
+    /// <see cref="WeaponFigures"/> takes the built-in weapon's figure, a flag that is not a boolean reads false, and each
+    /// such field is reported.</remarks>
+    public static WeaponAbstract Read(Stream stream, WeaponChecks? checks = null)
     {
-        object? result;
         try
         {
             using var reader = XmlReader.Create(stream, ReaderSettings);
-            result = Serializer.Deserialize(reader);
-        }
-        catch (InvalidOperationException e)
-        {
-            throw new WeaponFileException(Reason(e), e);
+            return new WeaponFieldReader(reader, checks).Document();
         }
         catch (XmlException e)
         {
             throw new WeaponFileException(e.Message, e);
         }
-        if (result is not WeaponAbstract catalogue) throw new WeaponFileException("the document holds no catalogue", null);
-        return Normalise(catalogue);
     }
 
-    public static WeaponAbstract Read(byte[] bytes)
+    public static WeaponAbstract Read(byte[] bytes, WeaponChecks? checks = null)
     {
         using var stream = new MemoryStream(bytes, writable: false);
-        return Read(stream);
+        return Read(stream, checks);
     }
+}
 
-    // Screens index the families directly, so an element that was left out reads as an empty family.
-    private static WeaponAbstract Normalise(WeaponAbstract c)
-    {
-        c.weapons ??= new WeaponsType();
-        c.weapons.rifleWeapons ??= Array.Empty<Weapons>();
-        c.weapons.shotWeapons ??= Array.Empty<Weapons>();
-        return c;
-    }
+/// <summary>What a read of the player's file checks against: the built-in weapons, and where to say what was wrong.</summary>
+public sealed class WeaponChecks(WeaponsType builtIn, Action<string> report)
+{
+    public WeaponsType BuiltIn { get; } = builtIn;
 
-    // The serializer wraps the real cause ("There is an error in XML document (3, 5)"); say both.
-    private static string Reason(Exception e)
-    {
-        var inner = e.InnerException;
-        return inner == null ? e.Message : $"{e.Message.TrimEnd('.')}: {inner.Message}";
-    }
+    public void Report(string problem) => report(problem);
 }
 
 /// <summary>A catalogue file that cannot be read as a catalogue (malformed, truncated, wrong root, a DTD).</summary>

@@ -20,11 +20,12 @@ public static class AudioClips
     public const string LoseStinger = "lose_stinger";
     public const string MenuMusic = "music_menu";
     public const string GameplayMusic = "music_gameplay";
+    public const string Heartbeat = "heartbeat";
 
     public static readonly string[] All =
     {
         UIClick, Bonus, RifleShot, ShotgunShot, SniperShot, PistolShot, EmptyClick, Reload, ZombieGroan, ZombieAttack,
-        Footstep, Explosion, Impact, WinStinger, LoseStinger, MenuMusic, GameplayMusic,
+        Footstep, Explosion, Impact, WinStinger, LoseStinger, MenuMusic, GameplayMusic, Heartbeat,
     };
 
     /// <summary>The clip with this name (made on first use, then shared).</summary>

@@ -14,6 +14,8 @@ public sealed class AudioSource : Component, ISlotted
     /// <summary>Starts the clip whenever the source is enabled (an activated music object plays).</summary>
     public bool PlayOnAwake = true;
     public bool Mute;
+    /// <summary>Music follows the music volume; every other source the effects volume.</summary>
+    public bool IsMusic;
     /// <summary>0 plays flat (UI, music); 1 fades and pans with the distance and side from the listener.</summary>
     public float SpatialBlend;
     public float MinDistance = 1f;

@@ -22,6 +22,11 @@ public sealed class AudioSystem : EngineSystem
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The player's volume for music sources and for everything else, each 0..1, under the global one.</summary>
+    public float MusicVolume { get => _music; set => _music = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    public float EffectsVolume { get => _effects; set => _effects = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    private float _music = 1f, _effects = 1f;
+
     public AudioListener? Listener { get; internal set; }
 
     /// <summary>Set by a host that plays sound; without one the one-shots are dropped at the end of each frame.</summary>
@@ -57,7 +62,7 @@ public sealed class AudioSystem : EngineSystem
     public (float Gain, float Pan) Mix(AudioSource s, float volumeScale = 1f)
     {
         if (s.Mute) return (0f, 0f);
-        var gain = _volume * s.Volume * volumeScale;
+        var gain = _volume * (s.IsMusic ? _music : _effects) * s.Volume * volumeScale;
         if (s.SpatialBlend <= 0f) return (gain, 0f);
         var (pos, right) = ListenerPose();
         var (att, pan) = Spatial(pos, right, s.Transform.Position, s.MinDistance, s.MaxDistance);

@@ -8,6 +8,21 @@ public static partial class ClipLibrary
     private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
 
+    /// <summary>One heartbeat: two low thumps, the second softer.</summary>
+    private static float[] Heartbeat()
+    {
+        var b = Buffer(0.6f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var v = 0f;
+            if (t >= 0f) v += MathF.Sin(Tau * 52f * t) * Decay(t, 22f);
+            if (t >= 0.24f) v += 0.7f * MathF.Sin(Tau * 46f * (t - 0.24f)) * Decay(t - 0.24f, 24f);
+            b[i] = 0.9f * v;
+        }
+        return b;
+    }
+
     private static float[] Click(Noise rng)
     {
         var b = Buffer(0.06f);

@@ -42,6 +42,7 @@ public static partial class ClipLibrary
             AudioClips.LoseStinger => Stinger(new[] { 67, 63, 60, 55 }, 0.28f, 1.1f),
             AudioClips.MenuMusic => MenuLoop(),
             AudioClips.GameplayMusic => GameplayLoop(rng),
+            AudioClips.Heartbeat => Heartbeat(),
             _ => throw new ArgumentException($"There is no clip named '{name}'.", nameof(name)),
         };
         return ToPcm(buf);

@@ -41,6 +41,9 @@ public sealed class InputState
     /// <summary>Set by the UI when the pointer is over a widget that takes clicks, so the click does not also fire a gun.</summary>
     public bool PointerOverUI { get; set; }
 
+    /// <summary>Host side: the first key or mouse button pressed this frame, by name ("W", "MouseLeft"), or null.</summary>
+    public string? KeyPressedThisFrame { get; set; }
+
     /// <summary>False turns off all game input (the control panel is switched off under menus).</summary>
     public bool ControlsEnabled { get; set; } = true;
 
@@ -50,6 +53,15 @@ public sealed class InputState
     public bool GetButton(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.Down;
     public bool GetButtonDown(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.PressedThisFrame;
     public bool GetButtonUp(string name) => ControlsEnabled && _buttons.TryGetValue(name, out var b) && b.ReleasedThisFrame;
+    /// <summary>Takes this frame's press of a button: a component that has answered a key keeps the UI from
+    /// answering it a second time.</summary>
+    public void Consume(string name)
+    {
+        if (_buttons.TryGetValue(name, out var b)) b.PressedThisFrame = false;
+    }
+
+    /// <summary>A press this frame whether or not game input is on: menu keys work under every panel.</summary>
+    public bool GetButtonDownRaw(string name) => _buttons.TryGetValue(name, out var b) && b.PressedThisFrame;
 
     /// <summary>The player's invert-look setting: the host's "Mouse Y" is turned over as it comes in.</summary>
     public bool InvertLookY { get; set; }

@@ -8,6 +8,12 @@ public enum CameraClear { Color, Depth, Nothing }
 public sealed class Camera : Component
 {
     public float FieldOfView = 60f;
+    /// <summary>The least ambient light this camera's pictures get (0: the scene's own); the gun in the player's
+    /// hands keeps its shape on the darkest night.</summary>
+    public float AmbientFloor;
+    /// <summary>Lights this camera's pictures with a key light of its own from above its left shoulder, not the
+    /// scene's sun: a gun in the hands shows its metal and wood whichever way the player faces.</summary>
+    public bool OwnKeyLight;
     public float NearClip = 0.1f;
     public float FarClip = 1000f;
     /// <summary>Layers this camera draws.</summary>

@@ -16,6 +16,9 @@ public sealed class Material
     private Shader _shader;
     private Color _color = Color.White;
 
+    /// <summary>The highlight of a lit surface that sets no "_Gloss" / "_Shininess" of its own.</summary>
+    public const float DefaultGloss = 0.12f, DefaultShininess = 24f;
+
     public Material(Shader shader, Color? color = null)
     {
         _shader = shader;

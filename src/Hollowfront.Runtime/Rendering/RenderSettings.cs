@@ -12,6 +12,8 @@ public sealed class RenderSettings
     public float FogDensity = 0.02f;
     public float FogStart = 10f;
     public float FogEnd = 120f;
+    /// <summary>The player's brightness: scales the sun and the ambient light. A setting, so a new scene keeps it.</summary>
+    public float Brightness = 1f;
 
     /// <summary>How much fog (0..1) covers a point at <paramref name="distance"/>; the shader computes the same.</summary>
     public float FogAmount(float distance)

@@ -31,6 +31,7 @@ public sealed class PrefStore : IDisposable
     private SqliteCommand? _upsert;
     private SqliteParameter? _pKey, _pKind, _pValue;
     private bool _failing;
+    private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
 
     private PrefStore(Logger log) => _log = log;
 
@@ -49,16 +50,25 @@ public sealed class PrefStore : IDisposable
     /// <summary>A store that never touches the disk.</summary>
     public static PrefStore InMemory(Logger? log = null) => new(log ?? new Logger { ToConsole = false });
 
-    /// <summary>Opens (or creates) prefs.db in <paramref name="directory"/>; recovers from corruption and from an unwritable directory.</summary>
-    public static PrefStore Open(string directory, Logger log)
+    /// <summary>Opens (or creates) prefs.db in <paramref name="directory"/>; recovers from corruption, from a file that is
+    /// not ours and from an unwritable directory.</summary>
+    public static PrefStore Open(string directory, Logger log) => Open(directory, log, IsWritable);
+
+    internal delegate bool WritableCheck(string directory, out string? why);
+
+    internal static PrefStore Open(string directory, Logger log, WritableCheck isWritable)
     {
         var store = new PrefStore(log);
-        if (!DataDirectory.TryCreate(directory, out var why) || !IsWritable(directory, out why))
+        var path = Path.Combine(directory, FileName);
+        if (!DataDirectory.TryCreate(directory, out var why) || !isWritable(directory, out why))
         {
-            log.Error($"The data directory {directory} is not writable ({why}); settings and progress are kept in memory only for this session.");
+            // What the player has is still worth showing: read it, and keep this session's changes in memory.
+            var kept = File.Exists(path) && store.ReadCopy(path);
+            log.Error(kept
+                ? $"The data directory {directory} is not writable ({why}); {FileName} was read, but changes are kept in memory only for this session."
+                : $"The data directory {directory} is not writable ({why}); settings and progress are kept in memory only for this session.");
             return store;
         }
-        var path = Path.Combine(directory, FileName);
         try
         {
             store.OpenFile(path);
@@ -72,13 +82,42 @@ public sealed class PrefStore : IDisposable
             {
                 store.OpenFile(path);
             }
-            catch (Exception again) when (again is SqliteException or IOException)
+            catch (Exception again) when (again is SqliteException or IOException or InvalidDataException)
             {
                 store.CloseFile();
                 log.Error($"A fresh {FileName} could not be created either ({again.Message.Trim()}); settings are kept in memory only for this session.");
             }
         }
         return store;
+    }
+
+    // Reads the values of a store that cannot be opened in place: a copy (with its journal) in a temporary
+    // directory, so nothing is written beside the original. False when the copy is not a store of ours.
+    private bool ReadCopy(string path)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "hollowfront-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(temp);
+            var copy = Path.Combine(temp, FileName);
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            OpenFile(copy);
+            var values = new Dictionary<string, Value>(_values, StringComparer.Ordinal);
+            CloseFile();
+            foreach (var (k, v) in values) _values[k] = v;
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            CloseFile();
+            _log.Warn($"{FileName} in the unwritable directory could not be read either ({e.Message.Trim()}).");
+            return false;
+        }
+        finally
+        {
+            try { Directory.Delete(temp, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     private static bool IsWritable(string directory, out string? why)
@@ -101,37 +140,24 @@ public sealed class PrefStore : IDisposable
     private void OpenFile(string path)
     {
         _values.Clear();
+        // SQLite takes an empty file for an empty database; ours always holds at least its table and stamp.
+        var existed = File.Exists(path);
+        if (existed && new FileInfo(path).Length == 0) throw new InvalidDataException("the file is empty");
         var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         _db = db;
         db.Open();
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA synchronous=NORMAL;");
         using (var check = db.CreateCommand())
         {
             check.CommandText = "PRAGMA integrity_check;";
             var result = check.ExecuteScalar() as string;
             if (result != "ok") throw new InvalidDataException($"integrity check failed: {result}");
         }
-        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
-        using (var read = db.CreateCommand())
-        {
-            read.CommandText = "SELECT key, kind, value FROM prefs;";
-            using var r = read.ExecuteReader();
-            while (r.Read())
-            {
-                var key = r.GetString(0);
-                var kind = (Kind)r.GetInt32(1);
-                var v = new Value { Kind = kind };
-                switch (kind)
-                {
-                    case Kind.Int: v.I = r.GetInt32(2); break;
-                    case Kind.Float: v.F = (float)r.GetDouble(2); break;
-                    case Kind.String: v.S = r.IsDBNull(2) ? "" : r.GetString(2); break;
-                    default: throw new InvalidDataException($"key '{key}' has an unknown kind {(int)kind}");
-                }
-                _values[key] = v;
-            }
-        }
+        // Nothing is written to a file before it is known to be ours: another program's database stays as it was.
+        if (existed) Recognise();
+        else Exec($"BEGIN; PRAGMA application_id = {ApplicationId}; {CreateTable} COMMIT;");
+        Exec("PRAGMA journal_mode=WAL;");
+        Exec("PRAGMA synchronous=NORMAL;");
+        ReadRows();
         _upsert = db.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
         _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
@@ -139,6 +165,108 @@ public sealed class PrefStore : IDisposable
         _pValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
         _upsert.Prepare();
         FilePath = path;
+    }
+
+    /// <summary>Marks prefs.db as ours in the database header ("HfPs").</summary>
+    private const int ApplicationId = 0x48665073;
+    private const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
+
+    // Ours is a file with our stamp, or (written before the stamp existed) one holding nothing but our table.
+    private void Recognise()
+    {
+        var stamp = Convert.ToInt64(Scalar("PRAGMA application_id;") ?? 0L, CultureInfo.InvariantCulture);
+        var tables = new List<string>();
+        using (var list = _db!.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%' ORDER BY name;";
+            using var r = list.ExecuteReader();
+            while (r.Read()) tables.Add(r.GetValue(0) as string ?? "");
+        }
+        var hasOurTable = tables.Contains("prefs") && HasOurColumns();
+        if (stamp == ApplicationId)
+        {
+            if (tables.Contains("prefs") && !hasOurTable) throw new InvalidDataException("its prefs table is not the one this game writes");
+            Exec(CreateTable);
+            return;
+        }
+        if (stamp != 0) throw new InvalidDataException($"it is another program's database (application id {stamp})");
+        if (tables.Count == 0) throw new InvalidDataException("it is a database with no tables, not one this game wrote");
+        if (tables.Count != 1 || !hasOurTable)
+            throw new InvalidDataException($"it is another program's database (tables: {string.Join(", ", tables)})");
+        Exec($"PRAGMA application_id = {ApplicationId};");
+    }
+
+    private bool HasOurColumns()
+    {
+        var columns = new List<string>();
+        using var info = _db!.CreateCommand();
+        info.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid;";
+        using var r = info.ExecuteReader();
+        while (r.Read()) columns.Add(r.GetValue(0) as string ?? "");
+        return columns.SequenceEqual(new[] { "key", "kind", "value" });
+    }
+
+    // A row that cannot be what this store writes costs only its own key: it reads as absent, and stays in the
+    // file until the next write of that key replaces it.
+    private void ReadRows()
+    {
+        using var read = _db!.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            var rawKey = r.GetValue(0);
+            if (rawKey is not string key)
+            {
+                _log.Warn($"{FileName}: a row whose key is {Describe(rawKey)} was skipped.");
+                continue;
+            }
+            var why = Decode(r.GetValue(1), r.GetValue(2), out var v);
+            if (why == null) _values[key] = v;
+            else _log.Warn($"{FileName}: key '{key}' {why}; it reads as absent until it is written again.");
+        }
+    }
+
+    private static string? Decode(object kind, object value, out Value v)
+    {
+        v = default;
+        if (kind is not long k || k is < (long)Kind.Int or > (long)Kind.String) return $"has an unknown kind ({Describe(kind)})";
+        v.Kind = (Kind)k;
+        switch (v.Kind)
+        {
+            case Kind.Int:
+                if (value is not long l) return $"should hold an integer but holds {Describe(value)}";
+                if (l is < int.MinValue or > int.MaxValue) return $"holds {l}, which does not fit 32 bits";
+                v.I = (int)l;
+                return null;
+            case Kind.Float:
+                if (value is not (double or long)) return $"should hold a number but holds {Describe(value)}";
+                var f = (float)Convert.ToDouble(value, CultureInfo.InvariantCulture);
+                if (!float.IsFinite(f)) return $"holds {Convert.ToDouble(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)}, which is not a finite 32-bit float";
+                v.F = f;
+                return null;
+            default:
+                if (value is not string s) return $"should hold text but holds {Describe(value)}";
+                v.S = s;
+                return null;
+        }
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        DBNull => "NULL",
+        string s => $"the text '{(s.Length > 40 ? s[..40] + "..." : s)}'",
+        byte[] b => $"{b.Length} bytes of binary",
+        long l => $"the integer {l}",
+        double d => $"the number {d.ToString(CultureInfo.InvariantCulture)}",
+        _ => "a value of another kind",
+    };
+
+    private object? Scalar(string sql)
+    {
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
     }
 
     private void Exec(string sql)
@@ -165,8 +293,8 @@ public sealed class PrefStore : IDisposable
         var aside = $"{path}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         if (File.Exists(path)) File.Move(path, aside);
-        // A stale journal must not be replayed into the fresh file.
-        foreach (var suffix in new[] { "-wal", "-shm" })
+        // A stale journal must not be replayed into the fresh file (a kill mid-creation leaves a rollback journal).
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
         return aside;
     }
@@ -199,6 +327,12 @@ public sealed class PrefStore : IDisposable
 
     public void SetFloat(string key, float value)
     {
+        // SQLite cannot hold NaN or an infinity (it would read back as NULL): the key keeps what it had.
+        if (!float.IsFinite(value))
+        {
+            if (_refused.Add(key)) _log.Warn($"{FileName}: refused to store {value.ToString(CultureInfo.InvariantCulture)} under '{key}'; it keeps its last value.");
+            return;
+        }
         if (_values.TryGetValue(key, out var v) && v.Kind == Kind.Float &&
             BitConverter.SingleToInt32Bits(v.F) == BitConverter.SingleToInt32Bits(value)) return;
         _values[key] = new Value { Kind = Kind.Float, F = value };
@@ -213,10 +347,12 @@ public sealed class PrefStore : IDisposable
         _dirty.Add(key);
     }
 
-    /// <summary>Writes every changed key in one transaction; a failure is logged once and retried at the next commit.</summary>
+    /// <summary>Writes every changed key in one transaction; never throws. A failure is logged once and retried at the
+    /// next commit; a value that cannot be written at all is dropped with a log line, and the rest go on.</summary>
     public void Commit()
     {
         if (_dirty.Count == 0 || _db == null || _upsert == null) return;
+        List<string>? dropped = null;
         try
         {
             using var tx = _db.BeginTransaction();
@@ -224,15 +360,23 @@ public sealed class PrefStore : IDisposable
             foreach (var key in _dirty)
             {
                 var v = _values[key];
-                _pKey!.Value = key;
-                _pKind!.Value = (int)v.Kind;
-                _pValue!.Value = v.Kind switch
+                try
                 {
-                    Kind.Int => v.I,
-                    Kind.Float => (double)v.F,
-                    _ => v.S ?? "",
-                };
-                _upsert.ExecuteNonQuery();
+                    _pKey!.Value = key;
+                    _pKind!.Value = (int)v.Kind;
+                    _pValue!.Value = v.Kind switch
+                    {
+                        Kind.Int => v.I,
+                        Kind.Float => (double)v.F,
+                        _ => v.S ?? "",
+                    };
+                    _upsert.ExecuteNonQuery();
+                }
+                catch (Exception e) when (e is not SqliteException)
+                {
+                    (dropped ??= new List<string>()).Add(key);
+                    _log.Error($"{FileName}: could not write '{key}' ({e.Message.Trim()}); it is kept in memory only.");
+                }
             }
             tx.Commit();
             _upsert.Transaction = null;
@@ -241,9 +385,10 @@ public sealed class PrefStore : IDisposable
             if (_failing) _log.Info($"{FileName} is being written again.");
             _failing = false;
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
             _upsert.Transaction = null;
+            if (dropped != null) foreach (var key in dropped) _dirty.Remove(key);
             if (!_failing) _log.Error($"Could not save to {FileName} ({e.Message.Trim()}); will keep trying.");
             _failing = true;
         }

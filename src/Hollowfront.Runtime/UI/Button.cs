@@ -2,6 +2,10 @@ namespace Hollowfront.Runtime;
 
 public enum ButtonState { Normal, Hover, Pressed, Disabled }
 
+/// <summary>The key that presses a button as a desktop player expects: Escape the way back or the dialog's close,
+/// Enter the default, the arrows and page keys a pager's turns.</summary>
+public enum ButtonKey { None, Cancel, Submit, Previous, Next }
+
 /// <summary>A clickable element: its look follows the pointer; a click calls the bound handlers.</summary>
 public sealed class Button : Component
 {
@@ -9,6 +13,8 @@ public sealed class Button : Component
     private readonly List<string?> _names = new();
 
     public bool Interactable = true;
+    /// <summary>The key that presses this button while it is the topmost of its kind on screen.</summary>
+    public ButtonKey Key = ButtonKey.None;
     public Color NormalColor = Color.White;
     public Color HoverColor = new(0.9f, 0.9f, 0.9f);
     public Color PressedColor = new(0.7f, 0.7f, 0.7f);

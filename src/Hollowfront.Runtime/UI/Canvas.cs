@@ -8,8 +8,12 @@ public enum CanvasRenderMode { Overlay, Camera }
 public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution = new(1280, 720);
-    /// <summary>0 scales with the width, 1 with the height, between the two blends (logarithmically).</summary>
+    /// <summary>0 scales with the width, 1 with the height, between the two blends (logarithmically); used only
+    /// when <see cref="ScaleToFit"/> is off.</summary>
     public float MatchWidthOrHeight = 0.5f;
+    /// <summary>Scales by the tighter side, so the whole reference layout fits any window: a short or narrow
+    /// window gets more room on the other side instead of cut-off or overlapping panels.</summary>
+    public bool ScaleToFit = true;
     public CanvasRenderMode RenderMode = CanvasRenderMode.Overlay;
     /// <summary>With <see cref="CanvasRenderMode.Camera"/>: the camera the canvas is drawn with (after it).</summary>
     public Camera? WorldCamera;
@@ -33,6 +37,8 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per reference pixel for a screen of this size.</summary>
     public float ScaleFactor(Vector2 screen)
     {
+        if (!(screen.X > 0f && screen.Y > 0f)) return 1f;
+        if (ScaleToFit) return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
         var lw = MathF.Log2(screen.X / ReferenceResolution.X);
         var lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
         return MathF.Pow(2f, lw + (lh - lw) * MathEx.Clamp01(MatchWidthOrHeight));

@@ -29,11 +29,55 @@ public sealed class UISystem : EngineSystem
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    /// <summary>The input buttons that press a button by its <see cref="ButtonKey"/>.</summary>
+    public const string CancelButton = "UICancel", SubmitButton = "UISubmit", PreviousButton = "UIPrevious", NextButton = "UINext";
+
     protected override void LateFrame()
     {
         Layout();
-        if (RunPointer()) Layout(); // a click may have opened or closed panels: draw what is there now
+        var acted = RunPointer();
+        acted |= RunKeys();
+        if (acted) Layout(); // a click may have opened or closed panels: draw what is there now
     }
+
+    /// <summary>Menu keys: each presses the topmost button on screen bound to it. A full-screen panel (a dialog's
+    /// shade, an advert) hides the buttons under it from the keys as it does from the pointer.</summary>
+    private bool RunKeys()
+    {
+        var input = Engine.Input;
+        if (input.CursorLocked) return false;
+        var key = input.GetButtonDownRaw(CancelButton) ? ButtonKey.Cancel
+            : input.GetButtonDownRaw(SubmitButton) ? ButtonKey.Submit
+            : input.GetButtonDownRaw(PreviousButton) ? ButtonKey.Previous
+            : input.GetButtonDownRaw(NextButton) ? ButtonKey.Next
+            // The wheel turns pages where a screen pages: there are no scrolled lists.
+            : input.ScrollDelta > 0.1f ? ButtonKey.Previous
+            : input.ScrollDelta < -0.1f ? ButtonKey.Next
+            : ButtonKey.None;
+        if (key == ButtonKey.None) return false;
+        return KeyTarget(key)?.Click() ?? false;
+    }
+
+    /// <summary>The button a menu key would press now, or null.</summary>
+    public Button? KeyTarget(ButtonKey key)
+    {
+        var screen = Engine.ScreenSize;
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var list = _canvases[i].DrawList;
+            for (var k = list.Count - 1; k >= 0; k--)
+            {
+                var rt = list[k];
+                if (!rt.GameObject.ActiveInHierarchy) continue;
+                if (rt.Button is { } b && b.Key == key) return b;
+                if (CoversScreen(rt, screen)) return null;
+            }
+        }
+        return null;
+    }
+
+    private static bool CoversScreen(RectTransform rt, Vector2 screen) =>
+        CatchesClicks(rt) && rt.ScreenRect.Width >= screen.X * 0.98f && rt.ScreenRect.Height >= screen.Y * 0.98f;
 
     /// <summary>Resolves every rectangle on every canvas for the current screen size.</summary>
     public void Layout()

@@ -56,6 +56,43 @@ public class EnemyMovementTests
         Assert.True(Vector3.Distance(start, e.Transform.Position) < 0.5f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soldier_that_holds_its_ground_shoots_from_its_place_and_one_that_does_not_closes_in(bool holds)
+    {
+        using var f = new EnemyFixture(seed: 4);
+        NavGrid.Build(f.Engine, Bounds.FromMinMax(new Vector3(-40, 0, -40), new Vector3(40, 3, 40)));
+        var player = f.AddPlayer(new Vector3(0f, 0f, -24f), mover: true); // beyond its 18 m reach, in plain sight
+        var e = f.Spawn(EnemyKind.Soldier, Vector3.Zero, 0f);
+        var ai = e.GetComponent<EnemyAI>()!;
+        ai.holdsPositionWhenInSight = holds;
+        f.Engine.StepSeconds(8);
+        var moved = Vector3.Distance(Vector3.Zero, e.Transform.Position);
+        if (holds) Assert.True(moved < 0.5f && player.Hits.Count > 0, $"moved {moved:0.0} m, {player.Hits.Count} hits");
+        else Assert.True(moved > 4f, $"moved {moved:0.0} m");
+    }
+
+    [Fact]
+    public void A_zombie_against_a_wall_strikes_nothing_on_its_other_side()
+    {
+        using var f = new EnemyFixture(seed: 2);
+        // A closed room round the player; the zombie presses against its south wall from outside.
+        f.Wall(new Vector3(0f, 1.2f, -0.15f), new Vector3(6f, 2.4f, 0.3f));
+        f.Wall(new Vector3(0f, 1.2f, 4.15f), new Vector3(6f, 2.4f, 0.3f));
+        f.Wall(new Vector3(-3.15f, 1.2f, 2f), new Vector3(0.3f, 2.4f, 4.6f));
+        f.Wall(new Vector3(3.15f, 1.2f, 2f), new Vector3(0.3f, 2.4f, 4.6f));
+        NavGrid.Build(f.Engine, Bounds.FromMinMax(new Vector3(-20, 0, -20), new Vector3(20, 3, 20)));
+        var player = f.AddPlayer(new Vector3(0f, 0f, 0.5f), mover: true);
+        var e = f.Spawn(EnemyKind.Walker, new Vector3(0f, 0f, -0.7f), 0f);
+        var ai = e.GetComponent<EnemyAI>()!;
+        ai.huntPlayer = true;
+        f.Engine.StepSeconds(20);
+        Assert.True(Vector3.Distance(e.Transform.Position, player.Transform.Position) <= ai.attackRange, "the zombie should stay pressed to the wall");
+        Assert.Equal(0, ai.AttacksStarted);
+        Assert.Empty(player.Hits);
+    }
+
     [Fact]
     public void Gunfire_wakes_an_enemy_that_cannot_see_the_player()
     {

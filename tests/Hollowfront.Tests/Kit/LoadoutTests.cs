@@ -51,14 +51,19 @@ public class LoadoutTests
     }
 
     [Theory]
-    [InlineData(39.9f, 39)]
-    [InlineData(39f, 39)]
-    [InlineData(0.99f, 0)]
-    [InlineData(-2.7f, -2)]
-    [InlineData(float.NaN, 0)]
-    public void Catalogue_damage_is_truncated_toward_zero(float damage, int armed)
+    [InlineData(39.9f, 39, 39)]
+    [InlineData(39f, 39, 39)]
+    [InlineData(0.99f, 0, 1)] // a gun that does no damage would make a level unwinnable
+    [InlineData(-2.7f, -2, 1)]
+    [InlineData(float.NaN, 0, 1)]
+    [InlineData(1e30f, int.MaxValue, 250)] // held to the top figure, 10000, which is 250 on the store scale
+    [InlineData(200f, 200, 200)]   // the largest figure an older file may hold as shot damage
+    [InlineData(1000f, 25, 25)]    // store scale: 40 figures to a point of damage
+    [InlineData(1300f, 32, 32)]
+    [InlineData(3600f, 90, 90)]
+    public void Catalogue_damage_is_truncated_toward_zero_and_armed_within_its_range(float damage, int truncated, int armed)
     {
-        Assert.Equal(armed, Loadout.DamageOf(damage));
+        Assert.Equal(truncated, Loadout.DamageOf(damage));
         var list = List(14);
         int p = 1, s = 8;
         var cat = Catalogue(7, 6, new[] { 1 }, Array.Empty<int>(), damage);
@@ -97,6 +102,8 @@ public class LoadoutTests
         File.WriteAllText(Path.Combine(dir.Path, "Weapons.xml"), "<WeaponStore><Weapons><Rifle>");
         using var kit = new KitFixture(e => e.Prefs.SetString(PrefKeys.persistent, dir.Path));
         Assert.Equal(1, kit.Weapons.currentWeapon); // the built-in catalogue equips rifle 1
-        Assert.True(File.Exists(Path.Combine(dir.Path, "Weapons.xml")), "the carrier only reads; the file stays for the store");
+        // The same reader as the store's: the damaged file is set aside, as the store would.
+        Assert.False(File.Exists(Path.Combine(dir.Path, "Weapons.xml")));
+        Assert.Single(Directory.GetFiles(dir.Path, "Weapons.xml.corrupt-*"));
     }
 }

@@ -85,6 +85,16 @@ public class LayoutPlayTests
         Assert.Equal(shown, script.envs[0]!.ActiveSelf);
         Assert.Equal("Kill 1 Deer", GeneralScript.Objective);
         Assert.All(built.Plan!.Enemies, e => Assert.Equal(EnemyKind.Deer, e.Kind));
+        // Under the quoted objective the banner says what the counter asks for, and each deer counts.
+        var clear = script.gamePlayStart[0]!.Transform.Find("ClearArea")!.GameObject.GetComponent<TextLabel>()!;
+        Assert.Equal("6 DEER CLEAR THE AREA", clear.Text);
+        Assert.Equal(6, built.KillTarget);
+        built.EnemySet.SetActive(true);
+        engine.Step();
+        var deer = built.EnemySet.GetComponentsInChildren<Hollowfront.Game.Kit.EnemyDamageReceiver>();
+        Assert.True(deer.Count > built.KillTarget);
+        deer[0].ApplyDamage(10000f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        Assert.Equal(1, engine.Prefs.GetInt(PrefKeys.EnemyKilled));
     }
 
     [Fact]

@@ -181,15 +181,22 @@ public class GameplayControlTests
         Assert.Equal(200, f.Prefs.GetInt(PrefKeys.gold));
     }
 
-    [Fact]
-    public void The_win_needs_exactly_the_target()
+    [Theory]
+    [InlineData(5, 0)]   // one short: no win
+    [InlineData(6, 200)] // the target
+    [InlineData(7, 200)] // one blast took the count past the target
+    [InlineData(9, 200)]
+    public void The_win_comes_once_when_the_count_reaches_or_passes_the_target(int kills, int gold)
     {
         using var f = new GameplayFixture(1);
         f.Begin();
-        f.Kill(7);
+        f.Kill(kills);
         f.Engine.Step(10);
-        Assert.Equal(0, f.Prefs.GetInt("level1"));
-        Assert.Equal("7 / 6", f.Control.numberEnemies!.Text);
+        Assert.Equal((gold, gold > 0 ? 1 : 0), (f.Prefs.GetInt(PrefKeys.gold), f.Prefs.GetInt("level1")));
+        // A later kill reaches the target or goes further past it: still one win, paid once.
+        f.Kill(1);
+        f.Engine.Step(10);
+        Assert.Equal(200, f.Prefs.GetInt(PrefKeys.gold));
     }
 
     [Fact]

@@ -137,10 +137,26 @@ public class GameplaySceneTests
         Assert.True(mapCam.IsActiveAndEnabled && mapCam.Orthographic);
         Assert.Equal(body.Transform.Position.X, mapCam.Transform.Position.X, 3);
         Assert.True(mapCam.Transform.Forward.Y < -0.99f);
+        // One enemy 25 m off, well in sight on screen; one 60 m off, beyond the map.
+        var roster = Hollowfront.Game.Kit.EnemyAI.Roster.Of(e);
+        var near = roster[0];
+        var far = roster[1];
+        near.Transform.Position = body.Transform.Position + new System.Numerics.Vector3(25f, 0f, 0f);
+        far.Transform.Position = body.Transform.Position + new System.Numerics.Vector3(0f, 0f, 60f);
+        e.Step();
         var markers = e.FindIncludingInactive("MinimapMarkers")!;
         var shown = markers.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Visible && r.GameObject.Name == "Enemy").ToList();
-        Assert.Equal(Hollowfront.Game.Kit.EnemyAI.Roster.Of(e).Count, shown.Count);
+        var view = e.FindObjectOfType<MinimapView>()!;
+        var at = body.Transform.Position;
+        var inRange = Hollowfront.Game.Kit.EnemyAI.Roster.Of(e).Where(a => a.State != Hollowfront.Game.Kit.AIState.Dead
+            && MathF.Abs(a.Transform.Position.X - at.X) <= view.viewSize && MathF.Abs(a.Transform.Position.Z - at.Z) <= view.viewSize).ToList();
+        Assert.Equal(inRange.Count, shown.Count);
         Assert.NotEmpty(shown);
+        // The map reaches as far as the player picks out enemies on screen, not only the few nearest.
+        Assert.True(view.viewSize >= 30f);
+        Assert.Contains(near, inRange);
+        Assert.DoesNotContain(far, inRange);
+        Assert.Contains(shown, r => MathF.Abs(r.Transform.Position.X - near.Transform.Position.X) < 0.5f && MathF.Abs(r.Transform.Position.Z - near.Transform.Position.Z) < 0.5f);
         Assert.All(shown, r => Assert.NotEqual(0, mapCam.CullingMask & (1 << r.GameObject.Layer)));
         Assert.Equal(0, e.MainCamera!.CullingMask & (1 << MinimapView.MarkerLayer));
     }

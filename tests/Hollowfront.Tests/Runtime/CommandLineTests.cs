@@ -25,12 +25,40 @@ public class CommandLineTests
     [InlineData("--replay", "s.rec", "--seed", "3")]
     [InlineData("--replay", "s.rec", "--record", "t.rec")]
     [InlineData("--replay", "s.rec", "--level", "2")]
-    public void Bad_arguments_exit_2_with_a_message(params string[] args)
+    [InlineData("--replay", "s.rec", "--campaign", "2")]
+    [InlineData("--campaign", "0")]
+    [InlineData("--campaign", "31")]
+    [InlineData("--campaign", "2", "--level", "2")]
+    [InlineData("--campaign", "2", "--scene", "MainMenu")]
+    [InlineData("--frames", "2", "--screenshot", "")]
+    [InlineData("--headless", "--frames", "2", "--screenshot", "x.png")]
+    [InlineData("--frames", "2", "--screenshot", "/tmp")]
+    [InlineData("--frames", "2", "--screenshot", "/tmp/shots/")]
+    [InlineData("--frames", "2", "--screenshot", "/no-such-dir-anywhere/shots/x.png")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--width", "1.5")]
+    [InlineData("--seed", "99999999999")]
+    public void Bad_arguments_exit_2_with_a_message_a_player_can_read(params string[] args)
     {
         var (code, err, options) = Parse(args);
         Assert.Equal(2, code);
         Assert.StartsWith("hollowfront: ", err);
+        Assert.DoesNotContain("System.", err);
+        Assert.DoesNotContain("Int32", err);
+        Assert.DoesNotContain("   at ", err); // no stack trace
         Assert.Null(options);
+    }
+
+    [Fact]
+    public void A_screenshot_may_go_into_a_new_directory_whose_parent_exists()
+    {
+        using var dir = new TempDir();
+        var (code, _, o) = Parse("--frames", "2", "--screenshot", dir.File("new/x.png"));
+        Assert.Equal(0, code);
+        Assert.Equal(dir.File("new/x.png"), o!.Screenshot);
+        Assert.False(Directory.Exists(dir.File("new"))); // made only when the picture is taken
     }
 
     [Fact]
@@ -61,11 +89,40 @@ public class CommandLineTests
         Assert.Contains("Loading scene 1 \"MainMenu\"", File.ReadAllText(dir.File("hollowfront.log")));
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")] // the terminal that started the game closing
+    [InlineData("INT")]
+    public void A_signal_to_stop_ends_the_run_as_a_quit_does(string signal)
+    {
+        using var dir = new TempDir();
+        var dll = typeof(GameHost).Assembly.Location;
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--headless", "--scene", "prefs-soak", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var started = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("prefs-soak") == true) started.Set(); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the game did not start");
+        Thread.Sleep(300);
+        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })) kill.WaitForExit();
+        Assert.True(p.WaitForExit(30_000), "the game did not stop");
+
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains("Stopped after", File.ReadAllText(dir.File("hollowfront.log")));
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused_with_the_list()
     {
         using var dir = new TempDir();
-        var code = CommandLine.Run(new[] { "--headless", "--data-dir", dir.Path, "--scene", "nowhere", "--frames", "1" }, GameHost.Run);
+        var data = dir.File("data");
+        var err = new StringWriter();
+        var code = CommandLine.Run(new[] { "--headless", "--data-dir", data, "--scene", "nowhere", "--frames", "1" }, GameHost.Run, new StringWriter(), err);
         Assert.Equal(2, code);
+        Assert.Contains("no scene 'nowhere'", err.ToString());
+        Assert.Contains("1 MainMenu", err.ToString());
+        Assert.False(Directory.Exists(data)); // refused before anything was made
     }
 }

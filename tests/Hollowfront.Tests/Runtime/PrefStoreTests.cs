@@ -146,6 +146,62 @@ public class PrefStoreTests
     }
 
     [Fact]
+    public void A_float_that_cannot_be_stored_is_refused_once_and_every_other_key_is_still_committed()
+    {
+        using var dir = new TempDir();
+        var log = QuietLog();
+        using (var store = PrefStore.Open(dir.Path, log))
+        {
+            store.SetFloat("MouseSensitivity", 0.6f);
+            store.Commit();
+            foreach (var bad in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity })
+            {
+                store.SetFloat("MouseSensitivity", bad);
+                store.SetInt("gold", (int)store.CommitCount + 100);
+                store.Commit(); // must not throw
+            }
+            Assert.Equal(0.6f, store.GetFloat("MouseSensitivity"));
+            Assert.Equal(0, store.PendingCount);
+        }
+        Assert.Single(log.Lines, l => l.Text.Contains("'MouseSensitivity'"));
+        using var again = PrefStore.Open(dir.Path, QuietLog());
+        Assert.Equal((0.6f, 103), (again.GetFloat("MouseSensitivity"), again.GetInt("gold")));
+    }
+
+    [Fact]
+    public void A_read_only_data_directory_shows_what_prefs_db_holds_and_keeps_changes_in_memory()
+    {
+        using var dir = new TempDir();
+        using (var s = PrefStore.Open(dir.Path, QuietLog()))
+        {
+            s.SetInt("gold", 700);
+            s.SetString("persistent", dir.Path);
+        }
+        var path = dir.File(PrefStore.FileName);
+        var before = File.ReadAllBytes(path);
+        var log = QuietLog();
+
+        using (var store = PrefStore.Open(dir.Path, log, ReadOnly))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal((700, dir.Path), (store.GetInt("gold"), store.GetString("persistent")));
+            store.SetInt("gold", 650);
+            store.Commit();
+            Assert.Equal(650, store.GetInt("gold"));
+        }
+
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("in memory only"));
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(new[] { PrefStore.FileName }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+    }
+
+    private static bool ReadOnly(string directory, out string? why)
+    {
+        why = "Read-only file system";
+        return false;
+    }
+
+    [Fact]
     public void Killing_the_game_mid_write_never_corrupts_the_store_or_splits_a_frame()
     {
         using var dir = new TempDir();

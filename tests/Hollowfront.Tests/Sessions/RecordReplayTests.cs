@@ -60,6 +60,18 @@ public class RecordReplayTests
         Assert.Equal(Stored(dir.File("played")), Stored(dir.File("replayed")));
     }
 
+    [Fact]
+    public void A_campaign_level_played_by_the_bot_replays_to_the_same_store_and_state()
+    {
+        using var dir = new TempDir();
+        var recording = dir.File("campaign.rec");
+        Assert.Equal(0, Game("--headless", "--autoplay", "--campaign", "2", "--seed", "4", "--data-dir", dir.File("played"), "--record", recording));
+        Assert.Contains("flag campaign 2", File.ReadAllText(recording));
+        Assert.Equal(0, Game("--headless", "--replay", recording, "--data-dir", dir.File("replayed")));
+        Assert.Equal(Stored(dir.File("played")), Stored(dir.File("replayed")));
+        Assert.Equal("1", Stored(dir.File("replayed"))["L2S1"]);
+    }
+
     [Theory]
     [InlineData("state ", "state 0000000000000000")]         // another end than the run reached
     [InlineData("c \"OnResume\"", "c \"OnPause\"")]           // another click in a frame

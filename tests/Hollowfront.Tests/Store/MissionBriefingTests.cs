@@ -73,6 +73,7 @@ public class MissionBriefingTests
         c.weapons.rifleWeapons[6].equiped = true;
         WeaponCatalog.Write(Path.Combine(elsewhere, WeaponCatalog.FileName), c);
         f.Prefs.SetString(PrefKeys.persistent, elsewhere);
+        File.Delete(f.Run.WeaponsFile); // a file in the game's own directory would win
 
         f.Screens.OpenBriefing();
 

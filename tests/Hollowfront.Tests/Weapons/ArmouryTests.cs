@@ -251,4 +251,42 @@ public class ArmouryTests
         Assert.False(armoury.weaponBuyPanel.ActiveSelf);
         Assert.True(run.Parts.MainPanel1.ActiveSelf);
     }
+
+    [Fact]
+    public void A_currency_panel_leads_from_the_armoury_to_the_wheel()
+    {
+        var (run, armoury) = Open(p => p.SetInt(PrefKeys.WeaponStore, 1));
+        using var _ = run;
+        armoury.OnGoldBuy();
+        var currencies = run.Parts.ArmouryScreens.Currencies;
+        Assert.All(currencies.wheelButtons, b => Assert.True(b.ActiveSelf));
+
+        currencies.OnGoToWheel();
+        Assert.False(armoury.goldPanel.ActiveSelf);
+        Assert.False(armoury.weaponBuyPanel.ActiveSelf);
+        Assert.True(run.Parts.Rewards.SpinPanel.ActiveSelf);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.WeaponStore));
+
+        run.Parts.Rewards.Screen.OnBackSpin();
+        Assert.True(run.Parts.MainPanel1.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cash_panel_leads_from_the_upgrade_screen_to_the_campaign()
+    {
+        var (run, armoury) = Open();
+        using var _ = run;
+        armoury.Rifle1Upgrade();
+        run.Engine.Step();
+        var upgrades = run.Parts.ArmouryScreens.Upgrades;
+        upgrades.OnDamage();
+        upgrades.OnUpgrade(); // 300 cash short
+        Assert.True(armoury.cashPanel.ActiveSelf);
+
+        run.Parts.ArmouryScreens.Currencies.OnGoToCampaign();
+        Assert.False(armoury.cashPanel.ActiveSelf);
+        Assert.False(armoury.RupgradePanel.ActiveSelf);
+        Assert.True(run.Parts.Campaign.mapPanel.ActiveSelf);
+        Assert.False(run.Parts.MainPanel1.ActiveSelf);
+    }
 }

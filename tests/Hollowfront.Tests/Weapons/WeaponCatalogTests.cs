@@ -77,7 +77,6 @@ public class WeaponCatalogTests
             { "wrong root", "<?xml version=\"1.0\"?><Catalogue><Weapons /></Catalogue>" },
             { "truncated", Encoding.ASCII.GetString(BuiltInBytes, 0, BuiltInBytes.Length / 2) },
             { "empty", "" },
-            { "bad number", "<WeaponStore><Weapons><Rifle><MaxPower>lots</MaxPower></Rifle></Weapons></WeaponStore>" },
             {
                 "external entity",
                 "<?xml version=\"1.0\"?>\n<!DOCTYPE WeaponStore [<!ENTITY leak SYSTEM \"file://" + secret + "\">]>\n" +

@@ -35,6 +35,8 @@ public sealed class EnemyAI : Component
     public float attackRange = 1.7f;
     /// <summary>A ranged enemy stays where it is (behind cover) while it can see its target.</summary>
     public bool holdsPositionWhenInSight = true;
+    /// <summary>How much farther than <see cref="attackRange"/> a soldier holding its ground opens fire.</summary>
+    public const float HoldRangeFactor = 1.6f;
     public float sightRange = 32f;
     public float sightAngle = 130f;
     /// <summary>Anything this close is noticed whatever the angle (a hand on the shoulder).</summary>
@@ -135,6 +137,11 @@ public sealed class EnemyAI : Component
 
     protected override void Start()
     {
+        // Harder settings strike sooner and notice from farther; Normal leaves the figures as they are.
+        var hard = Difficulty.Factors(Prefs);
+        attackPause *= hard.AttackPause;
+        sightRange *= hard.Senses;
+        awarenessRange *= hard.Senses;
         _groanTimer = Random.Range(0.5f, groanInterval.Y);
         _senseTimer = Random.Range(0f, SenseInterval);
         _replanTimer = Random.Range(0f, ReplanInterval);
@@ -302,7 +309,10 @@ public sealed class EnemyAI : Component
         var goal = new Vector3(lastSeenTargetPos.X, pos.Y, lastSeenTargetPos.Z);
         var flat = goal - pos;
         var dist = flat.Length();
-        var inReach = isRanged ? _canSee && dist <= attackRange : dist <= attackRange && HeightClose(pos);
+        // A soldier that holds its ground fights from where it stands once it sees the target within reach of its
+        // cover; a zombie strikes only what it could touch: nothing through a wall.
+        var reach = isRanged && holdsPositionWhenInSight ? attackRange * HoldRangeFactor : attackRange;
+        var inReach = isRanged ? _canSee && dist <= reach : dist <= attackRange && HeightClose(pos) && ClearReach(pos);
 
         if (animator != null && animator.IsAttacking)
         {
@@ -323,15 +333,18 @@ public sealed class EnemyAI : Component
             }
             return Vector3.Zero;
         }
-        if (isRanged && _canSee && holdsPositionWhenInSight && dist <= attackRange * 1.6f)
-        {
-            // Close enough to fight from here: step up to range only when there is nothing to hide behind.
-            State = AIState.Attack;
-            Face(flat, dt);
-        }
         State = AIState.Chase;
         var speed = running ? runSpeed : walkSpeed;
         return Steer(pos, goal, dt, speed);
+    }
+
+    /// <summary>Whether nothing of the level stands between the body and the target it means to strike.</summary>
+    private bool ClearReach(Vector3 pos)
+    {
+        var from = pos + new Vector3(0f, MathF.Min(eyeHeight, 1.2f), 0f);
+        var to = lastSeenTargetPos - from;
+        var dist = to.Length();
+        return dist < 1e-3f || !Engine.Physics.Raycast(from, to / dist, out _, dist, sightMask, hitTriggers: false);
     }
 
     private bool HeightClose(Vector3 pos) => MathF.Abs(lastSeenTargetPos.Y - TargetReferenceHeight - pos.Y) < 1.6f;

@@ -26,7 +26,17 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
     public float hurtFlashTime = 0.45f;
     public float deathFallTime = 1.1f;
 
+    /// <summary>Hits remembered at once for the HUD's direction markers.</summary>
+    public const int HurtMarkerCount = 4;
+    /// <summary>Seconds a direction marker stays up after its hit.</summary>
+    public const float HurtMarkerTime = 1.4f;
+    /// <summary>Below this share of the hit points the low-health cue (heartbeat, red edges) runs.</summary>
+    public const float LowHealthShare = 0.3f;
+
     private bool _dead;
+    private readonly Vector3[] _hurtFrom = new Vector3[HurtMarkerCount];
+    private readonly double[] _hurtAt = { double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity };
+    private int _hurtNext;
 
     public float HitPoints => hitPoints;
     public float MaximumHitPoints => maximumHitPoints;
@@ -37,6 +47,22 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
     public float LastHurtAngle { get; private set; }
     public bool LastHurtHadDirection { get; private set; }
     public bool LastHurtWasMelee { get; private set; }
+
+    /// <summary>0 at full health, rising to 1 as the hit points run out (the red at the screen's edges).</summary>
+    public float Wounds => _dead ? 1f : 1f - MathEx.Clamp01(hitPoints / MathF.Max(1f, maximumHitPoints));
+
+    public bool LowHealth => !_dead && hitPoints < maximumHitPoints * LowHealthShare;
+
+    /// <summary>Direction marker <paramref name="index"/>: where its hit came from about the player's facing now
+    /// (0 ahead, 90 to the right, 180 behind), and how strong it still shows (0 when gone).</summary>
+    public float HurtMarker(int index, out float angle)
+    {
+        angle = 0f;
+        var age = Time.UnscaledElapsed - _hurtAt[index];
+        if (_dead || !(age < HurtMarkerTime)) return 0f;
+        if (!AngleTo(_hurtFrom[index], out angle)) return 0f;
+        return 1f - (float)(age / HurtMarkerTime);
+    }
 
     /// <summary>0..1 strength of the red screen flash now.</summary>
     public float HurtFlash => MathEx.Clamp01(1f - (float)(Time.UnscaledElapsed - LastHurtTime) / MathF.Max(0.01f, hurtFlashTime));
@@ -101,20 +127,28 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
 
     private void NoteDirection(Vector3 from)
     {
+        LastHurtHadDirection = AngleTo(from, out var angle);
+        if (!LastHurtHadDirection) return;
+        LastHurtAngle = angle;
+        // Each hit gets its own marker, so a pack striking from two sides shows both.
+        _hurtFrom[_hurtNext] = from;
+        _hurtAt[_hurtNext] = Time.UnscaledElapsed;
+        _hurtNext = (_hurtNext + 1) % HurtMarkerCount;
+    }
+
+    private bool AngleTo(Vector3 from, out float angle)
+    {
+        angle = 0f;
         var to = from - Transform.Position;
         to.Y = 0;
         var fwd = Transform.Forward;
         fwd.Y = 0;
-        if (to.LengthSquared() < 1e-6f || fwd.LengthSquared() < 1e-6f)
-        {
-            LastHurtHadDirection = false;
-            return;
-        }
+        if (to.LengthSquared() < 1e-6f || fwd.LengthSquared() < 1e-6f) return false;
         to = Vector3.Normalize(to);
         fwd = Vector3.Normalize(fwd);
         var right = new Vector3(-fwd.Z, 0, fwd.X);
-        LastHurtAngle = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, fwd)) * MathEx.Rad2Deg;
-        LastHurtHadDirection = true;
+        angle = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, fwd)) * MathEx.Rad2Deg;
+        return true;
     }
 
     private void Kill()

@@ -13,16 +13,33 @@ public sealed class PlayerHud : Component
     public FPSPlayer? player;
     public PlayerWeapons? weapons;
     public GrenadeThrower? grenades;
+    public MedicalKits? medicalKits;
     public Camera? viewCamera;
 
     // Set by the builder.
     public RectTransform[] crosshairBars = Array.Empty<RectTransform>();
     public Image[] hitMarker = Array.Empty<Image>();
-    public TextLabel? ammoLabel, weaponLabel, healthLabel, grenadeLabel, reloadLabel;
-    public Image? healthFill, hurtFlash, hurtArrow, scopeRing;
+    public TextLabel? ammoLabel, weaponLabel, healthLabel, grenadeLabel, reloadLabel, kitLabel, kitNotice;
+    public Image? healthFill, scopeRing;
+    /// <summary>The red edge strips and how much of the red each takes (outer strips the most).</summary>
+    public Image[] edgeStrips = Array.Empty<Image>();
+    public float[] edgeWeights = Array.Empty<float>();
+    public GameObject? edgeRoot;
+    /// <summary>One marker per remembered hit, round the crosshair, pointing where the hit came from.</summary>
+    public Image[] hurtMarkers = Array.Empty<Image>();
+    public const float HurtMarkerRadius = 78f;
     public GameObject? scopeOverlay, crosshairRoot;
 
     private readonly Dictionary<WeaponBehavior, string[]> _ammoTexts = new();
+    private RectTransform[] _markerRects = Array.Empty<RectTransform>();
+
+    protected override void Start()
+    {
+        _markerRects = new RectTransform[hurtMarkers.Length];
+        for (var i = 0; i < hurtMarkers.Length; i++) _markerRects[i] = hurtMarkers[i].GetComponent<RectTransform>()!;
+    }
+
+
     private string[] _healthTexts = Array.Empty<string>();
     private static readonly string[] SmallNumbers = Enumerable.Range(0, 100).Select(i => "x " + i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private const string Reloading = "RELOADING";
@@ -54,27 +71,53 @@ public sealed class PlayerHud : Component
                 _healthTexts = Enumerable.Range(0, n + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
             healthLabel.Text = _healthTexts[Math.Clamp((int)MathF.Ceiling(hp), 0, n)];
         }
-        if (hurtFlash != null)
+        if (medicalKits != null)
         {
-            var k = player.HurtFlash;
-            var dying = player.IsDead ? 0.35f : 0f;
-            hurtFlash.Color = new Color(0.75f, 0f, 0f, MathF.Max(dying, k * (player.LastHurtWasMelee ? 0.45f : 0.3f)));
-            hurtFlash.GameObject.SetActive(k > 0.001f || player.IsDead);
-        }
-        if (hurtArrow != null)
-        {
-            var k = player.HurtFlash;
-            var show = k > 0.001f && player.LastHurtHadDirection && !player.IsDead;
-            hurtArrow.GameObject.SetActive(show);
-            if (show)
+            if (kitLabel != null) kitLabel.Text = SmallNumbers[Math.Clamp(medicalKits.Stock, 0, 99)];
+            if (kitNotice != null)
             {
-                var a = player.LastHurtAngle;
-                var rt = hurtArrow.GetComponent<RectTransform>()!;
-                var rad = a * MathEx.Deg2Rad;
-                rt.AnchoredPosition = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * 150f;
-                rt.Rotation = a;
-                hurtArrow.Color = new Color(0.95f, 0.15f, 0.1f, 0.9f * k);
+                var notice = medicalKits.Notice;
+                kitNotice.GameObject.SetActive(notice != null);
+                if (notice != null)
+                {
+                    kitNotice.Text = notice;
+                    kitNotice.Color = medicalKits.LastOutcome == HealOutcome.Healed ? HealthHigh : new Color(1f, 0.8f, 0.35f);
+                }
             }
+        }
+        UpdateHurt();
+    }
+
+    /// <summary>The red stays at the screen's edges: deeper as health falls, brighter for a moment on each hit,
+    /// pulsing with the heartbeat when health is low. The middle of the screen is never tinted.</summary>
+    private void UpdateHurt()
+    {
+        if (player == null) return;
+        var flash = player.HurtFlash * (player.LastHurtWasMelee ? 0.5f : 0.35f);
+        var wounds = player.Wounds;
+        var beat = player.LowHealth ? 0.12f * MathF.Max(0f, MathF.Sin((float)Time.UnscaledElapsed * MathF.PI * 2f / PlayerSounds.HeartbeatPeriod(player))) : 0f;
+        var strength = MathEx.Clamp01(MathF.Max(wounds * wounds * 0.6f, 0f) + flash + beat);
+        for (var i = 0; i < edgeStrips.Length; i++)
+        {
+            var a = strength * edgeWeights[i];
+            edgeStrips[i].Color = new Color(0.7f, 0f, 0f, a);
+        }
+        // The bands stay in place: switching a whole group on and off each hit would walk its children.
+
+        for (var i = 0; i < hurtMarkers.Length; i++)
+        {
+            var k = player.HurtMarker(i, out var angle);
+            var marker = hurtMarkers[i];
+            if (k <= 0.001f)
+            {
+                if (marker.Color.A != 0f) marker.Color = Color.Clear;
+                continue;
+            }
+            var rt = _markerRects[i];
+            var rad = angle * MathEx.Deg2Rad;
+            rt.AnchoredPosition = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * HurtMarkerRadius;
+            rt.Rotation = angle;
+            marker.Color = new Color(1f, 0.18f, 0.12f, 0.95f * MathF.Min(1f, k * 1.6f));
         }
     }
 
@@ -131,6 +174,57 @@ public sealed class PlayerHud : Component
         }
     }
 
+    public static readonly Color CrosshairColor = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color CrosshairRim = new(0f, 0f, 0f, 0.85f);
+    private const float RimWidth = 1.5f;
+
+    private static RectTransform CrossArm(GameObject cross, string name, Vector2 size)
+    {
+        var rim = UIFactory.Panel(cross, name, CrosshairRim, rt => rt.Place(new Vector2(0.5f, 0.5f), size + new Vector2(RimWidth * 2f), Vector2.Zero));
+        rim.RaycastTarget = false;
+        UIFactory.Panel(rim.GameObject, "Arm", CrosshairColor, rt => rt.Stretch(RimWidth)).RaycastTarget = false;
+        return rim.GetComponent<RectTransform>()!;
+    }
+
+    private const int EdgeBands = 5;
+    private const float EdgeBand = 22f;
+
+    /// <summary>Bands along each edge of the screen, fading towards the middle.</summary>
+    private static void BuildEdges(GameObject canvas, PlayerHud hud)
+    {
+        var root = UIFactory.Element(canvas, "Hurt Edges", rt => rt.Stretch());
+        var strips = new List<Image>();
+        var weights = new List<float>();
+        for (var b = 0; b < EdgeBands; b++)
+        {
+            var w = 1f - b / (float)EdgeBands;
+            var inset = b * EdgeBand;
+            // Top, bottom, left, right: each band one step further in, each fainter.
+            strips.Add(Band(root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, EdgeBand), new Vector2(0, inset)));
+            strips.Add(Band(root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, EdgeBand), new Vector2(0, -inset)));
+            strips.Add(Band(root, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(EdgeBand, 0), new Vector2(inset, 0)));
+            strips.Add(Band(root, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(EdgeBand, 0), new Vector2(-inset, 0)));
+            for (var k = 0; k < 4; k++) weights.Add(w * w * 0.6f);
+        }
+        hud.edgeStrips = strips.ToArray();
+        hud.edgeWeights = weights.ToArray();
+        hud.edgeRoot = root;
+    }
+
+    private static Image Band(GameObject root, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size, Vector2 at)
+    {
+        var img = UIFactory.Panel(root, "Band", new Color(0.7f, 0f, 0f, 0f), rt =>
+        {
+            rt.AnchorMin = min;
+            rt.AnchorMax = max;
+            rt.Pivot = pivot;
+            rt.SizeDelta = size;
+            rt.AnchoredPosition = at;
+        });
+        img.RaycastTarget = false;
+        return img;
+    }
+
     /// <summary>Builds the HUD canvas for a player and returns the component that drives it.</summary>
     public static PlayerHud Build(Engine engine, Transform parent)
     {
@@ -139,10 +233,8 @@ public sealed class PlayerHud : Component
         canvas.Transform.SetParent(parent, false);
         var hud = canvas.AddComponent<PlayerHud>();
 
-        // Hurt flash and scope go under everything else.
-        hud.hurtFlash = UIFactory.Panel(canvas, "Hurt Flash", new Color(0.75f, 0, 0, 0));
-        hud.hurtFlash.RaycastTarget = false;
-        hud.hurtFlash.GameObject.SetActive(false);
+        // The red edges and the scope go under everything else.
+        BuildEdges(canvas, hud);
 
         var scope = UIFactory.Element(canvas, "Scope", rt => rt.Stretch());
         var black = new Color(0, 0, 0, 1f);
@@ -158,14 +250,13 @@ public sealed class PlayerHud : Component
         scope.SetActive(false);
 
         var cross = UIFactory.Element(canvas, "Crosshair", rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(1, 1), Vector2.Zero));
-        var white = new Color(1, 1, 1, 0.9f);
+        // White arms on a dark rim: they read against the sky as well as against the ground.
         var bars = new RectTransform[4];
-        bars[0] = UIFactory.Panel(cross, "Top", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 12), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[1] = UIFactory.Panel(cross, "Bottom", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 12), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[2] = UIFactory.Panel(cross, "Left", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(12, 3), Vector2.Zero)).GetComponent<RectTransform>()!;
-        bars[3] = UIFactory.Panel(cross, "Right", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(12, 3), Vector2.Zero)).GetComponent<RectTransform>()!;
-        UIFactory.Panel(cross, "Dot", white, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(2, 2), Vector2.Zero));
-        foreach (var b in bars) b.GetComponent<Image>()!.Outline = new Color(0, 0, 0, 0.5f);
+        bars[0] = CrossArm(cross, "Top", new Vector2(3, 13));
+        bars[1] = CrossArm(cross, "Bottom", new Vector2(3, 13));
+        bars[2] = CrossArm(cross, "Left", new Vector2(13, 3));
+        bars[3] = CrossArm(cross, "Right", new Vector2(13, 3));
+        CrossArm(cross, "Dot", new Vector2(2, 2));
         hud.crosshairBars = bars;
         hud.crosshairRoot = cross;
 
@@ -180,18 +271,31 @@ public sealed class PlayerHud : Component
         }
         hud.hitMarker = markers;
 
-        var arrow = UIFactory.Panel(canvas, "Hurt Arrow", new Color(0.95f, 0.15f, 0.1f, 0.9f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 12), Vector2.Zero), 6f);
-        arrow.GameObject.SetActive(false);
-        hud.hurtArrow = arrow;
+        var hurt = new Image[FPSPlayer.HurtMarkerCount];
+        for (var i = 0; i < hurt.Length; i++)
+        {
+            // A short curved-looking wedge: a wide bar with a bright tip, turned to face its hit.
+            hurt[i] = UIFactory.Panel(canvas, "Hurt Marker", new Color(1f, 0.18f, 0.12f, 0.95f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 10), Vector2.Zero), 5f);
+            hurt[i].Color = Color.Clear;
+            hurt[i].RaycastTarget = false;
+        }
+        hud.hurtMarkers = hurt;
 
         var panel = new Color(0.05f, 0.06f, 0.08f, 0.6f);
-        var health = UIFactory.Panel(canvas, "Health", panel, rt => rt.Place(new Vector2(0, 1), new Vector2(300, 56), new Vector2(20, -20)), 10f);
+        var health = UIFactory.Panel(canvas, "Health", panel, rt => rt.Place(new Vector2(0, 1), new Vector2(300, 86), new Vector2(20, -20)), 10f);
         UIFactory.Icon(health.GameObject, "Heart", UIIcon.Heart, new Color(0.95f, 0.3f, 0.3f), new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(10, 0));
         UIFactory.Panel(health.GameObject, "Back", new Color(0, 0, 0, 0.6f), rt => rt.Place(new Vector2(0, 0.5f), new Vector2(180, 18), new Vector2(54, 0)), 5f);
         hud.healthFill = UIFactory.Panel(health.GameObject, "Fill", HealthHigh, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(180, 18), new Vector2(54, 0)), 5f);
         hud.healthFill.FillMethod = ImageFill.Horizontal;
         hud.healthLabel = UIFactory.Label(health.GameObject, "Value", "300", 22, Color.White, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(60, 30), new Vector2(-10, 0)), TextAlign.MiddleRight);
         hud.healthLabel.Bold = true;
+        // The medical-kit stock under the bar, with the key that spends one.
+        UIFactory.Icon(health.GameObject, "Kit", UIIcon.MedKit, new Color(0.95f, 0.95f, 0.95f), new Vector2(0, 0), new Vector2(24, 24), new Vector2(15, 8));
+        hud.kitLabel = UIFactory.Label(health.GameObject, "Kits", "", 18, Color.White, rt => rt.Place(new Vector2(0, 0), new Vector2(60, 26), new Vector2(54, 7)), TextAlign.MiddleLeft);
+        UIFactory.Label(health.GameObject, "Kit Key", "H  HEAL", 15, new Color(0.75f, 0.78f, 0.8f), rt => rt.Place(new Vector2(1, 0), new Vector2(120, 26), new Vector2(-10, 7)), TextAlign.MiddleRight);
+        hud.kitNotice = UIFactory.Label(canvas, "Kit Notice", "", 22, Color.White, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 30), new Vector2(0, 95)));
+        hud.kitNotice.Bold = true;
+        hud.kitNotice.GameObject.SetActive(false);
 
         var ammo = UIFactory.Panel(canvas, "Ammo", panel, rt => rt.Place(new Vector2(1, 1), new Vector2(280, 86), new Vector2(-20, -20)), 10f);
         hud.weaponLabel = UIFactory.Label(ammo.GameObject, "Weapon", "", 18, new Color(0.85f, 0.85f, 0.85f), rt => rt.Place(new Vector2(0, 0), new Vector2(260, 26), new Vector2(12, 6)), TextAlign.MiddleLeft);

@@ -11,8 +11,17 @@ public sealed class PlayerSounds : Component
     private FPSWalker? _walker;
     private FPSPlayer? _player;
     private AudioSource? _audio;
-    private AudioClip? _step, _hurt;
+    private AudioClip? _step, _hurt, _heart;
     private double _lastHurt = double.NegativeInfinity;
+    private double _nextBeat;
+
+    public float heartbeatVolume = 0.8f;
+
+    /// <summary>Seconds between heartbeats: quicker as the hit points run out.</summary>
+    public static float HeartbeatPeriod(FPSPlayer p) => 0.6f + 0.5f * MathEx.Clamp01(p.hitPoints / MathF.Max(1f, p.maximumHitPoints * FPSPlayer.LowHealthShare));
+
+    /// <summary>Heartbeats played so far (the low-health cue).</summary>
+    public int Heartbeats { get; private set; }
 
     protected override void Awake()
     {
@@ -21,6 +30,7 @@ public sealed class PlayerSounds : Component
         _audio = GetComponent<AudioSource>();
         _step = AudioClips.Get(AudioClips.Footstep);
         _hurt = AudioClips.Get(AudioClips.Impact);
+        _heart = AudioClips.Get(AudioClips.Heartbeat);
         if (_walker != null) _walker.Footstep += OnStep;
     }
 
@@ -43,6 +53,16 @@ public sealed class PlayerSounds : Component
         {
             _lastHurt = _player.LastHurtTime;
             _audio.PlayOneShot(_hurt, 0.7f);
+        }
+        if (_player.LowHealth && Time.TimeScale > 0f)
+        {
+            var now = Time.UnscaledElapsed;
+            if (now >= _nextBeat)
+            {
+                _audio.PlayOneShot(_heart, heartbeatVolume);
+                Heartbeats++;
+                _nextBeat = now + HeartbeatPeriod(_player);
+            }
         }
     }
 }

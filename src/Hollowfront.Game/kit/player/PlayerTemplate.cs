@@ -27,6 +27,10 @@ public static class PlayerTemplate
     public const int ViewModelLayer = 9;
     public const int RifleSlots = 7;
     public const int ShotgunSlots = 6;
+    /// <summary>The gun in the hands never goes darker than this, however dark the night.</summary>
+    public const float WeaponAmbientFloor = 0.36f;
+    /// <summary>Catalogue guns are held smaller than the store shows them, so they stay clear of the crosshair and the HUD.</summary>
+    public const float HeldScale = 0.72f;
 
     /// <summary>The player template; <c>Instantiate</c> names its copies "FPS Main(Clone)".</summary>
     public static ObjectTemplate Create() => new(RootName, Build);
@@ -65,6 +69,8 @@ public static class PlayerTemplate
         {
             c.FieldOfView = 62f; c.NearClip = 0.01f; c.FarClip = 5f; c.Depth = 0.5f;
             c.ClearFlags = CameraClear.Depth; c.CullingMask = 1 << ViewModelLayer;
+            c.AmbientFloor = WeaponAmbientFloor;
+            c.OwnKeyLight = true;
         });
 
         var holder = camObj.CreateChild("Weapon Holder");
@@ -81,11 +87,13 @@ public static class PlayerTemplate
 
         var player = body.AddComponent<FPSPlayer>(p => { p.cameraTransform = camObj.Transform; p.look = look; p.weapons = carrier; });
         body.AddComponent<PlayerSounds>();
+        var kits = body.AddComponent<MedicalKits>(k => k.player = player);
 
         var hud = PlayerHud.Build(engine, root.Transform);
         hud.player = player;
         hud.weapons = carrier;
         hud.grenades = grenades;
+        hud.medicalKits = kits;
         hud.viewCamera = camera;
         return root;
     }
@@ -109,33 +117,55 @@ public static class PlayerTemplate
         return list;
     }
 
-    /// <summary>The store's model of a catalogue gun, with its muzzle at the front end of the barrel.</summary>
-    private static (Model Model, Vector3 Muzzle) StoreModel(Hollowfront.Game.Weapons.WeaponFamily family, int number)
+    /// <summary>The store's model of a catalogue gun: its muzzle at the front end of the barrel, and the line of its
+    /// sights (the top of the gun behind the muzzle half, and its back end), all at the held scale.</summary>
+    internal static (Model Model, Vector3 Muzzle, float SightHeight, float Back) StoreModel(Hollowfront.Game.Weapons.WeaponFamily family, int number)
     {
         var model = Hollowfront.Game.Weapons.WeaponModels.Model(family, number);
         var muzzle = new Vector3(0, 0, 0);
         var front = float.MaxValue;
+        var back = float.MinValue;
         foreach (var part in model.Parts)
         {
             for (var corner = 0; corner < 8; corner++)
             {
-                var local = new Vector3((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? -0.5f : 0.5f, (corner & 4) == 0 ? -0.5f : 0.5f);
-                var p = Vector3.Transform(local, part.Local);
+                var p = Vector3.Transform(Corner(corner), part.Local);
                 if (p.Z < front) { front = p.Z; muzzle = new Vector3(0, p.Y, p.Z); }
+                back = MathF.Max(back, p.Z);
             }
         }
-        return (model, muzzle);
+        var top = float.MinValue;
+        var middle = (front + back) * 0.5f;
+        foreach (var part in model.Parts)
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = Vector3.Transform(Corner(corner), part.Local);
+                if (p.Z >= middle) top = MathF.Max(top, p.Y);
+            }
+        return (model, muzzle * HeldScale, top * HeldScale, back * HeldScale);
     }
+
+    /// <summary>Where a gun sits when aimed: the top of its sights just under the line of sight, its back end a
+    /// hand's breadth ahead of the eye.</summary>
+    internal static Vector3 AimPosition(float sightHeight, float back) =>
+        new(0f, -sightHeight - WeaponView.SightClearance, -back - WeaponView.EyeRelief);
+
+    private static Vector3 Corner(int i) =>
+        new((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
 
     private static WeaponBehavior BuildWeapon(GameObject holder, string name, WeaponClass cls, CatalogueEntry? entry, int variant)
     {
         var go = holder.CreateChild(name);
         go.SetActive(false);
         // Catalogue guns are held as the very model the store shows; the sidearm has one of its own.
-        var (model, muzzleAt) = cls == WeaponClass.Pistol
-            ? SidearmModel.Build()
-            : StoreModel(cls == WeaponClass.Shotgun ? Hollowfront.Game.Weapons.WeaponFamily.Shotgun : Hollowfront.Game.Weapons.WeaponFamily.Rifle, variant + 1);
+        Model model;
+        Vector3 muzzleAt;
+        var sight = float.NaN;
+        var backEnd = 0f;
+        if (cls == WeaponClass.Pistol) (model, muzzleAt) = SidearmModel.Build();
+        else (model, muzzleAt, sight, backEnd) = StoreModel(cls == WeaponClass.Shotgun ? Hollowfront.Game.Weapons.WeaponFamily.Shotgun : Hollowfront.Game.Weapons.WeaponFamily.Rifle, variant + 1);
         var modelObj = go.CreateChild("Model");
+        if (cls != WeaponClass.Pistol) modelObj.Transform.LocalScale = new Vector3(HeldScale);
         modelObj.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = model.Parts[0].Material ?? SidearmModel.Flash; });
         var muzzle = go.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = muzzleAt;
@@ -159,7 +189,9 @@ public static class PlayerTemplate
         {
             v.model = modelObj; v.flash = flashRenderer; v.flashParticles = particles;
             if (cls == WeaponClass.Pistol) { v.hipPosition = new Vector3(0.17f, -0.16f, -0.42f); v.aimPosition = new Vector3(0f, -0.07f, -0.38f); }
-            if (cls == WeaponClass.Marksman) v.aimPosition = new Vector3(0f, -0.105f, -0.3f);
+            // Aiming lays the top of the gun just under the middle of the screen, its back end a hand's breadth
+            // from the eye: the sights meet the crosshair and the target stays in view above the gun.
+            if (float.IsFinite(sight)) v.aimPosition = AimPosition(sight, backEnd);
         });
         return w;
     }

@@ -16,22 +16,40 @@ public static class BulletCaster
     /// <summary>Flesh shows blood; everything else sparks.</summary>
     public const string FleshTag = "Flesh";
 
+    /// <summary>How far round the muzzle a collider counts as touching it.</summary>
+    public const float PointBlankRadius = 0.05f;
+
+    private static readonly List<Collider> Touching = new();
+
     /// <summary>One bullet from <paramref name="origin"/> along <paramref name="direction"/> (unit), reaching <paramref name="range"/>.</summary>
     public static BulletHit Cast(Engine engine, Vector3 origin, Vector3 direction, float range, float damage, float force,
         Transform? attacker, IImpactEffects? effects)
     {
-        if (!engine.Physics.Raycast(origin, direction, out var hit, range, ShotMask, hitTriggers: false))
-            return new BulletHit(false, origin + direction * range, false, false, false);
+        Collider collider;
+        Vector3 point, normal;
+        if (PointBlank(engine, origin) is { } touched)
+        {
+            collider = touched;
+            point = origin;
+            normal = -direction;
+        }
+        else if (engine.Physics.Raycast(origin, direction, out var hit, range, ShotMask, hitTriggers: false))
+        {
+            collider = hit.Collider;
+            point = hit.Point;
+            normal = hit.Normal;
+        }
+        else return new BulletHit(false, origin + direction * range, false, false, false);
 
-        if (hit.Rigidbody is { } body && force > 0f)
-            body.AddForceAtPosition(direction * force, hit.Point, ForceMode.Impulse);
+        if (collider.AttachedRigidbody is { } body && force > 0f)
+            body.AddForceAtPosition(direction * force, point, ForceMode.Impulse);
 
-        effects?.ImpactEffect(hit.Collider, hit.Point, false, false, hit.Normal);
+        effects?.ImpactEffect(collider, point, false, false, normal);
 
         var hitEnemy = false;
         var killed = false;
         var head = false;
-        var receiver = hit.Collider.GetComponent<IEnemyDamageReceiver>();
+        var receiver = collider.GetComponent<IEnemyDamageReceiver>();
         if (receiver != null)
         {
             var wasAlive = !receiver.IsDead;
@@ -40,15 +58,33 @@ public static class BulletCaster
             killed = wasAlive && receiver.IsDead;
             head = wasAlive && receiver is IBodyPartHitZone { Part: BodyPart.Head };
         }
-        else if (hit.Collider.GetComponent<IDamageableProp>() is { } prop)
+        else if (collider.GetComponent<IDamageableProp>() is { } prop)
         {
             prop.ApplyDamage(damage);
         }
-        else if (hit.Collider.GetComponent<IDetonatable>() is { } mine)
+        else if (collider.GetComponent<IDetonatable>() is { } mine)
         {
             mine.Detonate();
         }
-        return new BulletHit(true, hit.Point, hitEnemy, killed, head);
+        return new BulletHit(true, point, hitEnemy, killed, head);
+    }
+
+    /// <summary>What the muzzle is already inside of. A ray leaves the shape it starts in without seeing it, so a
+    /// zombie pressed into the camera would otherwise take none of the rounds; an enemy wins over scenery.</summary>
+    private static Collider? PointBlank(Engine engine, Vector3 origin)
+    {
+        if (engine.Physics.OverlapSphere(origin, PointBlankRadius, Touching, ShotMask, hitTriggers: false) == 0) return null;
+        var pick = Touching[0];
+        for (var i = 0; i < Touching.Count; i++)
+        {
+            if (Touching[i].GetComponent<IEnemyDamageReceiver>() is { IsDead: false })
+            {
+                pick = Touching[i];
+                break;
+            }
+        }
+        Touching.Clear();
+        return pick;
     }
 
     /// <summary>Counts one head shot for the level's head-shot objectives.</summary>

@@ -9,6 +9,8 @@ public sealed class GrenadeThrower : Component
 {
     /// <summary>Grenades left to throw in this level.</summary>
     public int grenadeCount = 3;
+    /// <summary>Whether "Grenade" throws; off where a level controller spends its own stock and asks for throws.</summary>
+    public bool readsGrenadeKey = true;
     public float throwSpeed = 15f;
     public float upwardSpeed = 3.5f;
     public float cooldown = 0.8f;
@@ -44,7 +46,7 @@ public sealed class GrenadeThrower : Component
     protected override void Update()
     {
         if (!(Time.DeltaTime > 0f)) return;
-        if (Input.GetButtonDown("Grenade")) ThrowGrenade();
+        if (readsGrenadeKey && Input.GetButtonDown("Grenade")) ThrowGrenade();
     }
 
     /// <summary>Throws one grenade where the camera looks, if one is left and the player can act.</summary>

@@ -1,4 +1,3 @@
-using System.Text;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
@@ -16,32 +15,9 @@ public static class Loadout
     public const int FirstRifleIndex = 1;
     public const int FirstShotgunIndex = 8;
 
-    /// <summary>The catalogue the player enters a level with: the stored file if there is one, else the built-in one.</summary>
-    /// <remarks>
-    /// The carrier only reads: a damaged file is left where it is (the weapon store deals with it) and the
-    /// built-in catalogue stands in. Only when that cannot be read either does start-up stop with the error.
-    /// </remarks>
-    public static WeaponAbstract LoadCatalogue(PrefStore prefs, Logger log)
-    {
-        var dir = prefs.GetString(PrefKeys.persistent);
-        // An empty directory would make "/Weapons.xml" at the file-system root; nothing of ours lives there.
-        if (dir.Length > 0)
-        {
-            var path = dir + "/" + WeaponCatalog.FileName;
-            if (File.Exists(path))
-            {
-                try
-                {
-                    return WeaponXml.Read(Encoding.UTF8.GetBytes(File.ReadAllText(path)));
-                }
-                catch (WeaponFileException e)
-                {
-                    log.Error($"{WeaponCatalog.FileName} at {path} could not be read ({e.Message}); the built-in weapons are carried instead.");
-                }
-            }
-        }
-        return WeaponCatalog.BuiltIn();
-    }
+    /// <summary>The catalogue the player enters a level with: the run's copy of the stored file (read with the
+    /// store's own checks), else the built-in one.</summary>
+    public static WeaponAbstract LoadCatalogue(Engine engine) => WeaponCatalog.For(engine).Current;
 
     /// <summary>Arms the carried weapons of <paramref name="weapons"/> from the catalogue and moves the slots to the equipped entries.</summary>
     /// <remarks>A family with no equipped entry leaves its slot as it was; a slot past the end of the list arms nothing.</remarks>
@@ -74,9 +50,20 @@ public static class Loadout
         }
     }
 
-    /// <summary>The catalogue's damage figure as the weapon's whole-number damage: truncated toward zero.</summary>
-    public static int DamageOf(float catalogueDamage) =>
-        float.IsFinite(catalogueDamage) ? (int)Math.Clamp(Math.Truncate((double)catalogueDamage), int.MinValue, int.MaxValue) : 0;
+    /// <summary>Store figures per point of shot damage: the store draws damage on scales of thousands.</summary>
+    public const float StoreFiguresPerDamage = 40f;
+    /// <summary>Catalogues written before the store scale hold shot damage itself, never above this.</summary>
+    public const float ShotDamageLimit = 200f;
+
+    /// <summary>The catalogue's damage figure as the weapon's whole-number damage, truncated toward zero. A figure
+    /// on the store's scale is brought back to shot damage; an older file's small figure is shot damage already.</summary>
+    public static int DamageOf(float catalogueDamage)
+    {
+        if (!float.IsFinite(catalogueDamage)) return 0;
+        double d = catalogueDamage;
+        if (d > ShotDamageLimit) d /= StoreFiguresPerDamage;
+        return (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+    }
 
     private static CatalogueEntry? Entry(CatalogueEntry[] family, int index) =>
         (uint)index < (uint)family.Length ? family[index] : null;

@@ -54,7 +54,7 @@ public sealed class PlayerWeapons : Component
     {
         if (loadFromCatalogue)
         {
-            var catalogue = Loadout.LoadCatalogue(Prefs, Log);
+            var catalogue = Loadout.LoadCatalogue(Engine);
             Loadout.Apply(catalogue, weaponOrder, ref primarySlot, ref secondarySlot);
         }
         currentWeapon = primarySlot;

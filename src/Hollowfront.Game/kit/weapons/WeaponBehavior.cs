@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 using CatalogueEntry = Hollowfront.Game.Weapons.Weapons;
 
@@ -127,10 +128,12 @@ public sealed class WeaponBehavior : Component
     /// <summary>Takes the catalogue's figures for this gun: damage truncated to a whole number, reach, accuracy, magazine.</summary>
     public void Arm(CatalogueEntry entry)
     {
-        damage = Loadout.DamageOf(entry.damage);
-        if (entry.range > 0f && float.IsFinite(entry.range)) range = entry.range;
-        if (float.IsFinite(entry.accuracy)) accuracy = Math.Clamp(entry.accuracy, 0f, 100f);
-        if (entry.ammo_Capacity >= 1f && float.IsFinite(entry.ammo_Capacity)) bulletsPerClip = (int)MathF.Min(entry.ammo_Capacity, 999f);
+        // Whatever the tree holds, play only ever sees figures in their sane ranges.
+        damage = Loadout.DamageOf(WeaponFigures.Clamp(entry.damage, WeaponFigures.DamageMin, WeaponFigures.DamageMax));
+        if (float.IsFinite(entry.range)) range = WeaponFigures.Clamp(entry.range, WeaponFigures.RangeMin, WeaponFigures.RangeMax);
+        if (float.IsFinite(entry.accuracy)) accuracy = WeaponFigures.Clamp(entry.accuracy, WeaponFigures.AccuracyMin, WeaponFigures.AccuracyMax);
+        if (float.IsFinite(entry.ammo_Capacity))
+            bulletsPerClip = (int)WeaponFigures.Clamp(entry.ammo_Capacity, WeaponFigures.MagazineMin, WeaponFigures.MagazineMax);
         if (!string.IsNullOrEmpty(entry.Name)) weaponName = entry.Name;
         bulletsLeft = bulletsPerClip;
     }

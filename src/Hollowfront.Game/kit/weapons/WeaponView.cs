@@ -6,7 +6,10 @@ namespace Hollowfront.Game.Kit;
 /// <summary>How a gun looks and sounds in the player's hands: sway, bob, kick, reload dip, sights, flash and sound.</summary>
 public sealed class WeaponView : Component
 {
-    public Vector3 hipPosition = new(0.21f, -0.215f, -0.62f);
+    /// <summary>How far under the line of sight the top of the gun sits when aiming, and how far ahead of the eye its back end.</summary>
+    public const float SightClearance = 0.008f, EyeRelief = 0.14f;
+
+    public Vector3 hipPosition = new(0.13f, -0.16f, -0.56f);
     public Vector3 aimPosition = new(0f, -0.14f, -0.42f);
     /// <summary>The gun's model (hidden while looking through a scope).</summary>
     public GameObject? model;

@@ -26,6 +26,8 @@ public sealed class AutoplayBot : Component
 
     private readonly List<Vector3> _path = new(64);
     private GameplayControl? _control;
+    private GameController? _campaign;
+    private double _rateSince = -1;
     private EnemyAI? _target;
     private bool _targetVisible;
     private Vector3 _aimPoint;
@@ -44,10 +46,11 @@ public sealed class AutoplayBot : Component
     protected override void Update()
     {
         _control ??= Engine.FindObjectOfType<GameplayControl>();
+        _campaign ??= Engine.FindObjectOfType<GameController>();
         var input = Input;
         Release(input);
-        if (_control == null) return;
-        if (HandlePanels()) return;
+        if (_control == null && _campaign == null) return;
+        if (_campaign != null ? HandleCampaignPanels(_campaign) : HandlePanels()) return;
 
         var kit = KitWorld.Of(Engine);
         var body = kit.PlayerBody;
@@ -136,6 +139,38 @@ public sealed class AutoplayBot : Component
         if (c.allowLoading || Time.UnscaledElapsed - _panelSince < panelPause) return true;
         var panel = won ? c.winPanel! : c.losePanel!;
         Press(panel, won ? "Next" : "Restart");
+        return true;
+    }
+
+    /// <summary>The campaign's overlay and panels, pressed through their buttons as a player would; true while
+    /// one of them has the screen.</summary>
+    private bool HandleCampaignPanels(GameController c)
+    {
+        if (c.tapStart is { ActiveSelf: true })
+        {
+            c.tapStart.GetComponent<Button>()?.Click();
+            return true;
+        }
+        if (c.rateU is { ActiveSelf: true })
+        {
+            // Read it, then decline, as a player keen on the next level would.
+            if (_rateSince < 0) _rateSince = Time.UnscaledElapsed;
+            if (Time.UnscaledElapsed - _rateSince >= panelPause) { Press(c.rateU, "Later"); _rateSince = -1; }
+            return true;
+        }
+        if (c.sensPanel is { ActiveSelf: true })
+        {
+            Press(c.sensPanel, "Continue");
+            return true;
+        }
+        if (c.pausePanell is { ActiveSelf: true })
+        {
+            Press(c.pausePanell, "Resume");
+            return true;
+        }
+        if (c.winPanel is not { ActiveSelf: true }) { _panelSince = -1; return !c.once; }
+        if (_panelSince < 0) _panelSince = Time.UnscaledElapsed;
+        if (Time.UnscaledElapsed - _panelSince >= panelPause && c.loadingText is not { ActiveSelf: true }) Press(c.winPanel, "Next");
         return true;
     }
 

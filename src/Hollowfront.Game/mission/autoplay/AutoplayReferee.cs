@@ -8,8 +8,15 @@ namespace Hollowfront.Game.Mission.Autoplay;
 public sealed class AutoplayReferee : Component
 {
     public double timeLimit = GameFlags.DefaultTimeLimitSeconds;
+    /// <summary>Seconds after a death in a campaign level before the run ends (the campaign has no fail panel).</summary>
+    public const double DeathGrace = 3;
+    /// <summary>Seconds the campaign's win panel takes to show all its stars.</summary>
+    public const double StarsShownAfter = GameController.Star3Delay + 0.2;
 
     private GameplayControl? _control;
+    private GameController? _campaign;
+    private double _diedAt = -1;
+    private double _wonAt = -1;
     private double _start;
     private bool _done;
 
@@ -19,6 +26,8 @@ public sealed class AutoplayReferee : Component
     {
         if (_done) return;
         _control ??= Engine.FindObjectOfType<GameplayControl>();
+        _campaign ??= Engine.FindObjectOfType<GameController>();
+        if (_campaign != null) { JudgeCampaign(_campaign); return; }
         if (_control == null) return;
         var level = Prefs.GetInt(PrefKeys.LevelCount);
         var played = Time.UnscaledElapsed - _start;
@@ -28,6 +37,26 @@ public sealed class AutoplayReferee : Component
             End(GameFlags.LostExitCode, $"Autoplay: level {level} lost after {played:0.0} s: the player died (layout {_control.levelNumber}, {_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error);
         else if (played > timeLimit)
             End(GameFlags.LostExitCode, $"Autoplay: level {level} not won within {timeLimit / 60:0.#} minutes of game time ({_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error);
+    }
+
+    /// <summary>The campaign has no fail panel: a death ends the run once the fall has played out.</summary>
+    private void JudgeCampaign(GameController c)
+    {
+        var level = c.levelNumber;
+        var played = Time.UnscaledElapsed - _start;
+        var kills = $"{Prefs.GetInt(PrefKeys.EnemyKilled)} of {Prefs.GetInt(PrefKeys.TotalEnemies)} killed";
+        if (c.winPanel is { ActiveSelf: true } && _wonAt < 0) _wonAt = Time.UnscaledElapsed;
+        // The panel's stars come one after another: the run ends once the last of them is up.
+        if (_wonAt >= 0 && Time.UnscaledElapsed - _wonAt >= StarsShownAfter)
+        {
+            End(0, $"Autoplay: campaign level {level} won in {played:0.0} s of game time ({Prefs.GetInt(PrefKeys.cash)} cash, {Prefs.GetInt(PrefKeys.gold)} gold, {CampaignTables.StarsOf(Prefs, level)} stars).", LogLevel.Info);
+            return;
+        }
+        if (Kit.KitWorld.Of(Engine).PlayerDamage is { IsDead: true } && _diedAt < 0) _diedAt = Time.UnscaledElapsed;
+        if (_diedAt >= 0 && Time.UnscaledElapsed - _diedAt > DeathGrace)
+            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} lost after {played:0.0} s: the player died ({kills}).", LogLevel.Error);
+        else if (played > timeLimit)
+            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} not won within {timeLimit / 60:0.#} minutes of game time ({kills}).", LogLevel.Error);
     }
 
     private void End(int code, string message, LogLevel level)

@@ -11,7 +11,8 @@ public static class LayoutBuilder
 {
     private const float EdgeHeight = 6f;
 
-    public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget)
+    /// <param name="withEnemies">False leaves the enemy set empty, for a mode that brings its own enemies.</param>
+    public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget, bool withEnemies = true)
     {
         var d = plan.Data;
         var style = ThemeStyle.For(d.Theme);
@@ -47,12 +48,12 @@ public static class LayoutBuilder
 
         var set = new GameObject(engine, "levelSpawn");
         set.SetActive(false);
-        for (var i = 0; i < plan.Enemies.Count; i++)
+        for (var i = 0; withEnemies && i < plan.Enemies.Count; i++)
         {
             var e = plan.Enemies[i];
             LevelActors.AddEnemy(set, e.Kind, new Vector3(e.At.X, 0, e.At.Y), e.Yaw, i + 1);
         }
-        if (d.Mode == LayoutMode.Waves) LevelActors.AddWaves(set, plan);
+        if (withEnemies && d.Mode == LayoutMode.Waves) LevelActors.AddWaves(set, plan);
 
         return new BuiltLevel
         {

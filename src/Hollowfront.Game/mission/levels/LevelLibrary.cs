@@ -24,4 +24,12 @@ public static class LevelLibrary
         var built = LayoutBuilder.Build(engine, plan, KillTargets[layout - 1]);
         return plan.Data.Mode == LayoutMode.Hunting ? HuntingStart.Attach(engine, built) : built;
     }
+
+    /// <summary>Builds layout <paramref name="layout"/> without its enemies or its own start (the campaign's levels
+    /// bring their enemies and objectives).</summary>
+    public static BuiltLevel BuildScenery(Engine engine, int layout)
+    {
+        if (layout is < 1 or > LayoutCount) throw new ArgumentOutOfRangeException(nameof(layout), layout, "Layouts are 1 … 30.");
+        return LayoutBuilder.Build(engine, LayoutCatalog.Get(layout), 0, withEnemies: false);
+    }
 }

@@ -1,0 +1,119 @@
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Mission;
+
+/// <summary>The campaign player's side of the HUD: acts on the flags the controller's buttons raise (a grenade,
+/// a medical kit, reload, weapon change, aim, crouch, a shot) and gives the desktop keys their buttons (G, H,
+/// Escape). Holding Alt frees the pointer over the HUD buttons.</summary>
+public sealed class CampaignPlayerInput : Component
+{
+    public const string FreeCursorButton = "FreeCursor";
+
+    public const float DownPanelDelay = 2.5f;
+    public const string DownTitle = "YOU ARE DOWN";
+
+    public GameController? controller;
+    /// <summary>The pause panel's title: it says the player is down when the panel opens on a death.</summary>
+    public TextLabel? pauseTitle;
+
+    private GrenadeThrower? _thrower;
+    private FPSPlayer? _player;
+    private bool _aimHeld, _crouchHeld;
+    private bool _hadFocus = true;
+    private double _downSince = -1;
+
+    protected override void Update()
+    {
+        var c = controller;
+        if (c == null) return;
+        if (_player == null && c.player != null)
+        {
+            _player = c.player.GetComponentInChildren<FPSPlayer>();
+            _thrower = c.player.GetComponentInChildren<GrenadeThrower>();
+            if (_thrower != null) _thrower.readsGrenadeKey = false;
+            // The controller's health button spends the kit here; the kit's own key would spend a second one.
+            if (c.player.GetComponentInChildren<MedicalKits>() is { } kits) kits.readsHealKey = false;
+            if (GameplayCameraSetup.FindMainCamera(c.player) is { } cam) GameplayCameraSetup.Dress(cam);
+        }
+
+        Keys(c);
+        Flags(c);
+        WatchDeath(c);
+        WatchFocus(c);
+        UpdateCursor(c);
+    }
+
+    private void Keys(GameController c)
+    {
+        var input = Input;
+        if (Active(c.tapStart) && (input.GetButtonDown("Jump") || input.GetButtonDown("Fire1"))) c.TapClick();
+        if (input.GetButtonDown("Pause"))
+        {
+            if (c.IsPlaying) c.OnPause();
+            else if (Active(c.pausePanell)) c.OnPauseResume();
+            else if (Active(c.sensPanel)) c.OnContinue();
+        }
+        if (!c.IsPlaying) return;
+        if (input.GetButtonDown("Grenade")) c.OnGernade();
+        if (input.GetButtonDown("Heal")) c.OnHealth();
+    }
+
+    private void Flags(GameController c)
+    {
+        var dead = _player is { IsDead: true };
+        if (c.gernade)
+        {
+            // The stock is already spent: the grenade waits until the hand is free to throw it.
+            if (dead || _thrower == null || _thrower.ThrowGrenade()) c.gernade = false;
+        }
+        if (_thrower != null) _thrower.grenadeCount = Math.Max(0, Prefs.GetInt(PrefKeys.gernade)) + (c.gernade ? 1 : 0);
+        if (c.healthInc)
+        {
+            c.healthInc = false;
+            if (_player != null) MedicalKit.Heal(_player);
+        }
+        if (c.reload) { c.reload = false; Input.Tap("Reload"); }
+        if (c.next) { c.next = false; Input.Tap("NextWeapon"); }
+        if (c.view || c.gunView) { c.view = false; c.gunView = false; _aimHeld = !_aimHeld; }
+        if (c.crouch) { c.crouch = false; _crouchHeld = true; }
+        if (c.fire)
+        {
+            c.fire = false;
+            _crouchHeld = false;
+            Input.Tap("Fire1");
+        }
+        if (_aimHeld) Input.SetButton("Fire2", true);
+        if (_crouchHeld) Input.SetButton("Crouch", true);
+    }
+
+    // The campaign has no fail panel: a little after a death the pause panel comes up on its own, with restart
+    // and the way back to the map, so a fallen player is never left without a way on.
+    private void WatchDeath(GameController c)
+    {
+        if (_player is not { IsDead: true } || _downSince == double.MaxValue) return;
+        if (_downSince < 0) _downSince = Time.UnscaledElapsed;
+        if (Time.UnscaledElapsed - _downSince < DownPanelDelay || !c.IsPlaying) return;
+        _downSince = double.MaxValue;
+        if (pauseTitle != null) pauseTitle.Text = DownTitle;
+        c.OnPause();
+    }
+
+    // Switching to another window while playing pauses, as the pause button does.
+    private void WatchFocus(GameController c)
+    {
+        var focus = App.HasFocus;
+        if (_hadFocus && !focus && c.IsPlaying) c.OnPause();
+        _hadFocus = focus;
+    }
+
+    private void UpdateCursor(GameController c)
+    {
+        var locked = c.IsPlaying && _player is not { IsDead: true } && !Input.GetButton(FreeCursorButton);
+        Input.CursorLocked = locked;
+        Input.CursorVisible = !locked;
+    }
+
+    private static bool Active(GameObject? o) => o is { ActiveSelf: true };
+}

@@ -1,0 +1,108 @@
+using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Tests.Menus;
+
+/// <summary>The menus by keyboard: Escape goes back or closes, Enter presses the default, the arrows and page
+/// keys turn the map.</summary>
+public class MenuKeysTests
+{
+    private static void Press(MenuRun run, string key)
+    {
+        run.Engine.Input.Tap(key);
+        // Escape on the keyboard is the pause button too, which the armoury screens listen to.
+        if (key == UISystem.CancelButton) run.Engine.Input.Tap("Pause");
+        run.Engine.Step();
+        run.Engine.StepSeconds(0.6); // the map's chapter chooser waits half a second
+    }
+
+    [Fact]
+    public void Escape_asks_to_quit_from_the_main_menu_and_closes_each_dialog_again()
+    {
+        using var run = new MenuRun();
+        var p = run.Parts;
+        Press(run, UISystem.CancelButton);
+        Assert.True(p.QuitPanel.ActiveSelf);
+        Press(run, UISystem.CancelButton);
+        Assert.False(p.QuitPanel.ActiveSelf);
+        Assert.False(run.Engine.App.QuitRequested);
+
+        p.Settings.Click();
+        run.Engine.Step();
+        Press(run, UISystem.CancelButton);
+        Assert.False(p.SettingPanel.ActiveSelf);
+        Assert.False(p.QuitPanel.ActiveSelf); // the key closed the dialog only
+    }
+
+    [Fact]
+    public void Enter_opens_the_map_the_page_keys_turn_it_and_Escape_goes_back()
+    {
+        using var run = new MenuRun(prefs =>
+        {
+            for (var n = 1; n <= 12; n++) prefs.SetInt(PrefKeys.level[n], 1);
+            prefs.SetInt(PrefKeys.LevelCount, 13);
+        });
+        var p = run.Parts;
+        Press(run, UISystem.SubmitButton);
+        Assert.True(p.LevelPanel.ActiveSelf);
+        Assert.True(p.Chapters[1].ActiveSelf); // the map opens on the chapter last played
+
+        Press(run, UISystem.NextButton);
+        Assert.True(p.Chapters[2].ActiveSelf);
+        Press(run, UISystem.PreviousButton);
+        Press(run, UISystem.PreviousButton);
+        Assert.True(p.Chapters[0].ActiveSelf);
+
+        // The wheel pages too: down is on, up is back.
+        run.Engine.Input.ScrollDelta = -1f;
+        run.Engine.Step();
+        run.Engine.Input.ScrollDelta = 0f;
+        run.Engine.Step();
+        Assert.True(p.Chapters[1].ActiveSelf);
+
+        Press(run, UISystem.CancelButton);
+        Assert.False(p.LevelPanel.ActiveSelf);
+        Assert.True(p.MainPanel1.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_on_the_map_plays_the_marked_level_of_the_page_on_show()
+    {
+        using var run = new MenuRun(prefs => prefs.SetInt(PrefKeys.level[1], 1));
+        Press(run, UISystem.SubmitButton);
+        Press(run, UISystem.SubmitButton);
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.LevelCount));
+        Assert.True(run.Parts.LoadingPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Store")]
+    [InlineData("Armoury")]
+    [InlineData("DailySpin")]
+    public void Escape_leaves_each_menu_screen_for_the_main_menu(string screen)
+    {
+        using var run = new MenuRun();
+        var p = run.Parts;
+        var open = screen switch
+        {
+            "Store" => p.Shop,
+            "Armoury" => p.Armoury,
+            _ => run.Engine.FindIncludingInactive("DailySpin")!.GetComponent<Button>()!,
+        };
+        open.Click();
+        run.Engine.StepSeconds(1);
+        Assert.False(p.MainPanel1.ActiveInHierarchy);
+        Press(run, UISystem.CancelButton);
+        Assert.True(p.MainPanel1.ActiveInHierarchy, $"Escape did not leave the {screen}");
+    }
+
+    [Fact]
+    public void Locked_tiles_still_show_their_number()
+    {
+        using var run = new MenuRun();
+        var number = run.Parts.Locks[5].Transform.Find("LockNumber")!.GameObject.GetComponent<TextLabel>()!;
+        Assert.Equal("7", number.Text);
+        Assert.True(number.Color.A > 0.3f);
+    }
+}

@@ -1,0 +1,232 @@
+using Hollowfront.Game;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Menus;
+using Hollowfront.Game.Mission;
+using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
+using Hollowfront.Game.Weapons;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Tests.Mission;
+
+public class CampaignSceneTests
+{
+    /// <summary>Campaign level <paramref name="level"/> after the first-launch set-up, with <paramref name="prefs"/> stored
+    /// before the level is built; three frames in.</summary>
+    private static GameRun Launch(TempDir dir, int level, Action<PrefStore> prefs)
+    {
+        var run = new GameRun(dir);
+        LevelLaunch.StartCampaign(run.Engine, level);
+        prefs(run.Prefs);
+        run.Engine.Scenes.LoadScene(CampaignSceneBuilder.Index);
+        run.Engine.Step(3);
+        return run;
+    }
+
+    /// <summary>Campaign level <paramref name="level"/> played by the bot unattended until the run ends (20 minutes at most).</summary>
+    private static GameRun BotRun(TempDir dir, int level)
+    {
+        var run = new GameRun(dir);
+        var flags = GameFlags.Of(run.Engine);
+        flags.Autoplay = true;
+        flags.ExitOnResult = true;
+        LevelLaunch.StartCampaign(run.Engine, level);
+        for (var i = 0; i < 20 * 60 * 60 && !run.Engine.App.QuitRequested; i++) run.Engine.Frame(TestEngine.Frame);
+        return run;
+    }
+
+    [Fact]
+    public void The_bot_wins_campaign_level_1_headless_from_a_fresh_data_directory_and_is_paid_the_table()
+    {
+        using var dir = new TempDir();
+        using var run = BotRun(dir, 1);
+        var e = run.Engine;
+
+        Assert.True(e.App.QuitRequested);
+        Assert.Equal(0, e.App.ExitCode);
+        Assert.Equal((150, 505), (run.Prefs.GetInt(PrefKeys.cash), run.Prefs.GetInt(PrefKeys.gold)));
+        Assert.Equal((1, 1), (run.Prefs.GetInt("L1S1"), run.Prefs.GetInt("level1")));
+        Assert.True(e.FindIncludingInactive("WinPanel")!.ActiveSelf);
+        Assert.Contains(e.Log.Lines, l => l.Text.StartsWith("Autoplay: campaign level 1 won", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3)]  // enemies placed in the layout
+    [InlineData(6)]  // a wave layout: they come from its spawn points a few at a time
+    public void The_spawner_brings_exactly_the_levels_kill_target(int level)
+    {
+        using var dir = new TempDir();
+        using var run = BotRun(dir, level);
+        var e = run.Engine;
+
+        Assert.Equal(0, e.App.ExitCode);
+        var spawner = e.FindObjectOfType<CampaignSpawner>()!;
+        Assert.Equal(CampaignTables.KillTarget(level), spawner.Spawned);
+        Assert.Equal(CampaignTables.KillTarget(level), run.Prefs.GetInt(PrefKeys.EnemyKilled));
+    }
+
+    [Fact]
+    public void A_wave_layouts_places_are_its_spawn_points_and_a_placed_layouts_are_spread_over_its_enemies()
+    {
+        var waves = Hollowfront.Game.Mission.Levels.LayoutCatalog.Get(6);
+        var (wavePlaces, fromPoints) = CampaignSpawner.PlacesFor(waves, 4);
+        Assert.True(fromPoints);
+        Assert.All(wavePlaces, p => Assert.Contains(p.At, waves.Data.Spawners));
+
+        var placed = Hollowfront.Game.Mission.Levels.LayoutCatalog.Get(12);
+        var (places, fromSpawn) = CampaignSpawner.PlacesFor(placed, 7);
+        Assert.False(fromSpawn);
+        Assert.Equal(7, places.Distinct().Count());
+        Assert.All(places, p => Assert.Contains(p, placed.Enemies));
+        // The mix of the layout survives the thinning: more than one kind comes.
+        Assert.True(places.Select(p => p.Kind).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void The_player_carries_the_armoury_loadout_with_its_upgrades_and_a_scoped_sniper()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, p => { p.SetInt(PrefKeys.RD[1], 2); p.SetInt(PrefKeys.RB[1], 1); });
+        var e = run.Engine;
+
+        var carrier = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<PlayerWeapons>()!;
+        var primary = carrier.weaponOrder[carrier.primarySlot]!;
+        var secondary = carrier.weaponOrder[carrier.secondarySlot]!;
+        Assert.Equal(("MP5", ArmouryWeapons.Damage(18, 2), true, FireMode.Burst), (primary.weaponName, primary.damage, primary.burstAllowed, primary.fireMode));
+        Assert.Equal(("AS50", true), (secondary.weaponName, secondary.scoped));
+        Assert.Equal(2, carrier.weaponOrder.Count(w => w is { haveWeapon: true }));
+        Assert.True(e.FindIncludingInactive("BurstFire")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keys_G_and_H_spend_the_stocks_throw_and_heal()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, p => { p.SetInt(PrefKeys.gernade, 2); p.SetInt(PrefKeys.health, 1); });
+        var e = run.Engine;
+        var c = e.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        e.StepSeconds(1);
+        var player = (FPSPlayer)KitWorld.Of(e).PlayerDamage!;
+        player.ApplyDamage(200f, null, false);
+
+        e.Input.Tap("Grenade");
+        e.Input.Tap("Heal");
+        e.Step(2);
+        var thrower = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<GrenadeThrower>()!;
+        Assert.Equal(1, thrower.Thrown);
+        Assert.Equal((1, 0), (run.Prefs.GetInt(PrefKeys.gernade), run.Prefs.GetInt(PrefKeys.health)));
+        Assert.Equal(100f + MedicalKit.HealAmount, player.HitPoints, 1);
+    }
+
+    [Fact]
+    public void A_fallen_player_gets_the_pause_panel_with_restart_a_little_after_the_death()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 4, _ => { });
+        var e = run.Engine;
+        e.FindObjectOfType<GameController>()!.TapClick();
+        e.StepSeconds(0.5);
+        KitWorld.Of(e).PlayerDamage!.ApplyDamage(10_000f, null, true);
+        e.StepSeconds(CampaignPlayerInput.DownPanelDelay - 0.5);
+        var pause = e.FindIncludingInactive("PausePanel")!;
+        Assert.False(pause.ActiveSelf);
+        e.StepSeconds(1);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(CampaignPlayerInput.DownTitle, pause.Transform.Find("Card")!.Find("Title")!.GameObject.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void Change_in_the_briefing_opens_the_armoury_whose_back_returns_to_the_briefing()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var e = run.Engine;
+        e.Start(HollowfrontGame.StartupScene.ToString());
+        e.StepSeconds(3.2);
+        var map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
+        map.OnCampaign();
+        map.OnCampaignLevel1();
+        var briefing = e.FindObjectOfType<CampaignBriefing>()!;
+        briefing.OnCampaignChangeSecondary();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.WeaponStore));
+        Assert.False(briefing.briefingPanel.ActiveSelf);
+        var armoury = briefing.armoury!;
+        Assert.True(armoury.weaponBuyPanel.ActiveSelf);
+        run.Prefs.SetInt(PrefKeys.SecondaryWeapon, 9);
+        armoury.OnBackBuy();
+        Assert.True(briefing.briefingPanel.ActiveSelf);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.WeaponStore));
+        Assert.Equal("DRAGUNOV", briefing.secondaryName.Text);
+    }
+
+    [Fact]
+    public void From_the_map_through_a_won_level_and_back_the_menus_open_on_the_map_with_the_next_level_ringed()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var e = run.Engine;
+        e.Start(HollowfrontGame.StartupScene.ToString());
+        e.StepSeconds(3.2);
+        Assert.Equal(HollowfrontGame.MenuScene, e.Scenes.ActiveIndex);
+
+        var map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
+        map.OnCampaign();
+        map.OnCampaignLevel2();
+        Assert.False(e.FindIncludingInactive(MenuScene.CampaignBriefingName)!.ActiveSelf); // level 2 is locked
+        map.OnCampaignLevel1();
+        var briefing = e.FindObjectOfType<CampaignBriefing>()!;
+        Assert.Equal((1, "Target Time->4:30", "3:00"), (run.Prefs.GetInt(PrefKeys.LevelCount), briefing.mission2.Text, briefing.time.Text));
+        Assert.Equal(("MP5", "AS50"), (briefing.primaryName.Text, briefing.secondaryName.Text));
+        briefing.OnCampaignStart();
+        e.StepSeconds(3.2);
+        Assert.Equal(CampaignSceneBuilder.Index, e.Scenes.ActiveIndex);
+
+        var c = e.FindObjectOfType<GameController>()!;
+        run.Prefs.SetInt(PrefKeys.EnemyKilled, 2);
+        e.StepSeconds(2.5);
+        c.OnWinNext();
+        e.StepSeconds(3.5);
+        Assert.Equal(HollowfrontGame.MenuScene, e.Scenes.ActiveIndex);
+        map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
+        Assert.Equal(2, map.Highlighted);
+        Assert.False(e.Find("MainPanel1")?.ActiveSelf ?? false);
+        Assert.False(CampaignReturn.Of(e).Pending);
+    }
+
+    [Fact]
+    public void Stopped_by_a_chapter_gate_the_map_says_how_many_stars_the_chapter_still_needs()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var e = run.Engine;
+        LevelLaunch.StartCampaign(e, 10);
+        GameControllerTests.GiveStars(run.Prefs, 1, 19);
+        for (var n = 1; n <= 10; n++) run.Prefs.SetInt(PrefKeys.level[n], 1);
+        e.Step(2);
+        e.FindObjectOfType<GameController>()!.OnWinNext();
+        e.StepSeconds(3.5);
+        var map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
+        Assert.Equal(11, map.Highlighted);
+        Assert.Equal(2, map.Chapter);
+        Assert.Equal("Chapter 2 opens at 22 stars in chapter 1: 3 more to earn.", map.gateNote.Text);
+        Assert.True(map.tiles[10].Lock.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, true)]
+    [InlineData(2, 0, 0, false)]   // level 1 not won
+    [InlineData(2, 1, 0, true)]
+    [InlineData(11, 10, 21, false)] // chapter 1 one star short of its gate
+    [InlineData(11, 10, 22, true)]
+    [InlineData(12, 11, 21, false)] // the gate shuts the whole chapter
+    [InlineData(31, 30, 30, false)]
+    public void The_map_opens_a_level_once_the_one_before_is_won_and_its_chapter_gate_is_passed(int level, int wonUpTo, int chapter1Stars, bool open)
+    {
+        using var engine = TestEngine.Create();
+        var p = engine.Prefs;
+        for (var n = 1; n <= wonUpTo; n++) p.SetInt(PrefKeys.level[n], 1);
+        GameControllerTests.GiveStars(p, 1, chapter1Stars);
+        Assert.Equal(open, CampaignTables.IsOpen(p, level));
+    }
+}
