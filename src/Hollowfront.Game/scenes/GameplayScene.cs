@@ -15,6 +15,9 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         GameServices.Ensure(engine);
+        // Every sound a level can play is made now, behind the loading panel, not on its first use mid-play.
+        foreach (var name in AudioClips.All)
+            if (name != AudioClips.MenuMusic) AudioClips.Get(name);
         AddAutoplay(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera") { Tag = UICameraTag };
