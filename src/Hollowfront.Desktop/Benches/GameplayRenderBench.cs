@@ -49,6 +49,17 @@ internal static class GameplayRenderBench
             Console.WriteLine($"  naive bare loop: {meshes} draw calls, {passes.Sum(p => p.Vertices)} vertices; {BenchTiming.Describe(naive)}");
             Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls; {BenchTiming.Describe(merged)}");
             Console.WriteLine($"  ratios: engine / naive {o / BenchTiming.Median(naive):0.00}, engine / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+            // Frame by frame, for the hitches: the longest frame against the median.
+            var each = new List<double>(600);
+            for (var i = 0; i < 600; i++)
+            {
+                var t = System.Diagnostics.Stopwatch.GetTimestamp();
+                player();
+                engine.Frame(1.0 / 60.0);
+                each.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            var med = BenchTiming.Median(each);
+            Console.WriteLine($"  600 engine frames one by one: median {med:0.0} ms, longest {each.Max():0.0} ms ({each.Max() / med:0.00} times the median)");
             return 0;
         }
         finally

@@ -107,7 +107,7 @@ internal sealed unsafe partial class SceneRenderer
         var view = new Camera3D(centre, centre - Vector3.UnitY, -Vector3.UnitZ, th / k, CameraProjection.Orthographic);
         Raylib.BeginMode3D(view);
         // The fog the live map showed right under its eye, the same for every place on the map.
-        SetFrameUniforms(new Vector3(centre.X, cam.Transform.Position.Y, centre.Z), 0f, null, null, fogFromAbove: true);
+        SetFrameUniforms(new Vector3(centre.X, cam.Transform.Position.Y, centre.Z), cam.AmbientFloor, null, null, fogFromAbove: true);
         var chunks = statics.Chunks;
         for (var pass = 0; pass < 2; pass++)
         {

@@ -15,10 +15,7 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         GameServices.Ensure(engine);
-        // Every sound a level can play is made now, behind the loading panel, not on its first use mid-play.
-        foreach (var name in AudioClips.All)
-            if (name != AudioClips.MenuMusic) AudioClips.Get(name);
-        // The bot comes first so the axes it writes are there when the player reads them in the same frame.
+        MakeLevelSounds();
         AddAutoplay(engine);
         AddAutoQuality(engine);
 
@@ -67,6 +64,13 @@ public static class GameplaySceneBuilder
 
     /// <summary>The bot and the referee of an unattended run, when this run has them.</summary>
     /// <remarks>The bot comes first so the axes it writes are there when the player reads them in the same frame.</remarks>
+    /// <summary>Every sound a level can play is made now, behind the loading panel, not on its first use mid-play.</summary>
+    public static void MakeLevelSounds()
+    {
+        foreach (var name in AudioClips.All)
+            if (name != AudioClips.MenuMusic) AudioClips.Get(name);
+    }
+
     public static void AddAutoplay(Engine engine)
     {
         var flags = GameFlags.Of(engine);

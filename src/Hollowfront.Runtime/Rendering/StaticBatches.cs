@@ -66,9 +66,9 @@ public sealed class StaticChunk
 /// <see cref="StaticChunk"/>s per material, layer and cell of <see cref="CellSize"/> units. Merging waits until a
 /// renderer asks for it (<see cref="Prepare"/>), so headless runs never pay for it.</summary>
 /// <remarks>Chunks of a blended material draw after the opaque ones; within one material the order of its blended
-/// surfaces does not change the picture. A renderer that is hidden
-/// or inactive when its root is merged stays out and draws on its own once it shows. A merged renderer that moves,
-/// hides or changes its material or shape breaks its chunk: the chunk's members then draw one by one again.</remarks>
+/// surfaces does not change the picture. A renderer that is hidden or inactive when its root is merged stays out and
+/// draws on its own once it shows. A merged renderer that moves, hides or changes its material or shape breaks its
+/// chunk: the chunk's members then draw one by one again.</remarks>
 public sealed class StaticBatches
 {
     public const float CellSize = 24f;
