@@ -17,6 +17,8 @@ public static class BenchMain
         ["gameplay"] = GameplayBench.Run,
         ["campaign"] = CampaignBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
+        ["farplane"] = FarPlaneBench.Run,
+        ["hitches"] = HitchBench.Run,
         ["wheel"] = WheelBench.Run,
         ["armoury"] = ArmouryBench.Run,
         ["session"] = SessionBench.Run,
