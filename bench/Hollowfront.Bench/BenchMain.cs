@@ -17,9 +17,12 @@ public static class BenchMain
         ["gameplay"] = GameplayBench.Run,
         ["campaign"] = CampaignBench.Run,
         ["weaponstore"] = WeaponStoreBench.Run,
+        ["farplane"] = FarPlaneBench.Run,
+        ["hitches"] = HitchBench.Run,
         ["wheel"] = WheelBench.Run,
         ["armoury"] = ArmouryBench.Run,
         ["session"] = SessionBench.Run,
+        ["gore"] = GoreBench.Run,
     };
 
     // Too long for the default run; named on the command line only.

@@ -8,7 +8,8 @@ namespace Hollowfront.Bench;
 
 /// <summary>
 /// Enemies: the frame cost of 40 live enemies hunting a player round walls (AI, paths, animation, physics), measured
-/// against the same level without them; and the allocation of spawning and killing 200 pooled enemies after warm-up.
+/// against the same level without them; how it grows with crowds of 40, 80 and 160; and the allocation of spawning
+/// and killing 200 pooled enemies after warm-up.
 /// </summary>
 public static class EnemyBench
 {
@@ -17,7 +18,29 @@ public static class EnemyBench
     public static void Run()
     {
         LiveBench();
+        CrowdBench();
         SpawnKillBench();
+    }
+
+    /// <summary>How the cost grows with the crowd: 40, 80 and 160 enemies in the same arena, in alternating rounds.</summary>
+    private static void CrowdBench()
+    {
+        var counts = new[] { 40, 80, 160 };
+        var levels = counts.Select(n => Level(enemies: true, count: n).Engine).ToArray();
+        foreach (var l in levels) for (var i = 0; i < 900; i++) l.Frame(Dt);
+        var samples = counts.Select(_ => new List<double>()).ToArray();
+        for (var round = 0; round < 6; round++)
+            for (var k = 0; k < counts.Length; k++)
+            {
+                var i = (round + k) % counts.Length;
+                samples[i].AddRange(Stats.Sample(250, () => levels[i].Frame(Dt), warmup: 10));
+            }
+        for (var i = 0; i < counts.Length; i++)
+        {
+            var m = Stats.Median(samples[i].ToArray());
+            Console.WriteLine($"crowd of {counts[i]}: frame median {m:0.000} ms, p90 {Stats.Percentile(samples[i].ToArray(), 0.9):0.000} ms, {m * 1000 / counts[i]:0.0} us an enemy; attacking {EnemyAI.Roster.Of(levels[i]).Count(x => x.State == AIState.Attack)}");
+        }
+        foreach (var l in levels) l.Dispose();
     }
 
     /// <summary>A player that takes every hit and never dies, so the enemies keep attacking.</summary>
@@ -33,7 +56,7 @@ public static class EnemyBench
         public void ApplyExplosionDamage(float damage, Vector3 center) => Hits++;
     }
 
-    internal static (Engine Engine, Target Player) Level(bool enemies)
+    internal static (Engine Engine, Target Player) Level(bool enemies, int count = 40)
     {
         var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false, MinimumLevel = LogLevel.Warning }, Seed = 11 });
         e.Time.FixedDeltaTime = Dt;
@@ -67,10 +90,10 @@ public static class EnemyBench
         if (enemies)
         {
             EnemyKind[] kinds = { EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Walker, EnemyKind.Crawler, EnemyKind.Soldier, EnemyKind.Walker, EnemyKind.Runner, EnemyKind.BigZombie };
-            for (var i = 0; i < 40; i++)
+            for (var i = 0; i < count; i++)
             {
-                var a = i * MathF.Tau / 40f;
-                var r = 20f + i % 3 * 5f;
+                var a = i * MathF.Tau / count;
+                var r = 20f + i % (3 * Math.Max(1, count / 40)) * 5f / Math.Max(1, count / 40);
                 var pooled = EnemyPool.Of(e).Get(EnemyTemplates.Of(kinds[i % kinds.Length]), new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), Quaternion.Identity, true);
                 pooled.receiver!.hitPoints = 1e9f; // friendly fire from the soldiers must not thin the crowd
             }

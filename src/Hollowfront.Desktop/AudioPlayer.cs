@@ -43,6 +43,17 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>Uploads the clip of every audio source in the scene (hidden ones too), so none is uploaded on its
+    /// first play mid-level.</summary>
+    public void PreloadScene()
+    {
+        if (!Ready) return;
+        var sources = new List<AudioSource>();
+        _engine.FindObjectsOfType(sources, includeInactive: true);
+        foreach (var s in sources)
+            if (s.Clip != null) Load(s.Clip);
+    }
+
     private ClipSounds? Load(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var cs)) return cs;

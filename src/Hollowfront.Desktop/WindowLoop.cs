@@ -111,6 +111,7 @@ internal sealed class WindowHost : IDisposable
             {
                 sceneLoads = _engine.Scenes.LoadCount;
                 _gpu.ForgetTextures();
+                _audio.PreloadScene();
             }
         }
         _engine.Shutdown();
@@ -156,7 +157,7 @@ internal sealed class WindowHost : IDisposable
         var img = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
-        if (ok) _engine.Log.Info($"Screenshot saved to {full}");
+        if (ok) _engine.Log.Info($"Screenshot saved to {full} ({_scene.DrawCallsLastFrame} draw calls, {_scene.VerticesLastFrame} vertices)");
         else _engine.Log.Error($"Could not write the screenshot to {full}");
         return ok;
     }

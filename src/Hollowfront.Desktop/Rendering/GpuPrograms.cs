@@ -10,11 +10,18 @@ internal sealed unsafe class GpuProgram
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 
-    public GpuProgram(ShaderKind kind, string vertex, string fragment)
+    public GpuProgram(ShaderKind kind, string vertex, string fragment, bool instanced = false)
     {
         Kind = kind;
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Valid = Raylib.IsShaderValid(Shader);
+        if (instanced && Valid)
+        {
+            // raylib sends each copy's matrix to the attribute in this slot; left at -1 it would overwrite the positions.
+            var attr = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attr;
+            Instanced = attr >= 0;
+        }
         Material = Raylib.LoadMaterialDefault();
         if (Valid) Material.Shader = Shader;
         LightDir = Loc("lightDir");
@@ -24,13 +31,17 @@ internal sealed unsafe class GpuProgram
         FogColor = Loc("fogColor");
         FogParams = Loc("fogParams");
         MainTexST = Loc("mainTexST");
+        FogFromAbove = Loc("fogFromAbove");
+        BakedWorld = Loc("bakedWorld");
     }
 
     public ShaderKind Kind { get; }
     public RlShader Shader;
     public RlMaterial Material;
     public bool Valid { get; }
-    public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, MainTexST;
+    /// <summary>Draws many copies in one call (DrawMeshInstanced); such a program is never used for a single DrawMesh.</summary>
+    public bool Instanced { get; }
+    public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, MainTexST, FogFromAbove, BakedWorld;
 
     /// <summary>The uniform's location (-1 when the program has none); the name is looked up only once.</summary>
     public int Loc(string name)
@@ -65,6 +76,10 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Mesh[] _meshes = new Mesh[6];
     private readonly Dictionary<CodeTexture, (Texture2D Texture, int Version)> _textures = new();
     private readonly GpuProgram[] _programs = new GpuProgram[5];
+    private readonly GpuProgram?[] _instanced = new GpuProgram?[5];
+    private readonly Dictionary<MeshData, Mesh> _statics = new();
+    private readonly List<MeshData> _gone = new();
+    private int _staticsGeneration = -1;
 
     public GpuResources(Logger log)
     {
@@ -75,6 +90,19 @@ internal sealed unsafe class GpuResources : IDisposable
         _programs[(int)ShaderKind.ScreenBleed] = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.ScreenBleedFragment);
         _programs[(int)ShaderKind.Particle] = _programs[(int)ShaderKind.Unlit];
         _programs[(int)ShaderKind.Dissolve].BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
+        _instanced[(int)ShaderKind.Lit] = new GpuProgram(ShaderKind.Lit, ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
+        _instanced[(int)ShaderKind.Unlit] = new GpuProgram(ShaderKind.Unlit, ShaderSources.LitVertexInstanced, ShaderSources.UnlitFragment, instanced: true);
+        _instanced[(int)ShaderKind.Dissolve] = new GpuProgram(ShaderKind.Dissolve, ShaderSources.LitVertexInstanced, ShaderSources.DissolveFragment, instanced: true);
+        _instanced[(int)ShaderKind.Dissolve]!.BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
+        for (var k = 0; k < _instanced.Length; k++)
+            if (_instanced[k] is { Instanced: false } bad)
+            {
+                log.Warn($"Renderer: the instanced {bad.Kind} shader is not usable; copies of it draw one by one");
+                bad.Unload();
+                _instanced[k] = null;
+            }
+        SurfacePrograms = new[] { _programs[(int)ShaderKind.Lit], _programs[(int)ShaderKind.Unlit], _programs[(int)ShaderKind.Dissolve] }
+            .Concat(_instanced.Where(p => p != null).Select(p => p!)).ToArray();
         foreach (var p in _programs)
             if (!p.Valid) log.Error($"Renderer: the {p.Kind} shader did not compile; surfaces using it draw with raylib's default shader");
         White = Raylib.LoadTextureFromImage(Raylib.GenImageColor(4, 4, Raylib_cs.Color.White));
@@ -86,6 +114,10 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Mesh Mesh(MeshKind kind) => _meshes[(int)kind];
     public GpuProgram Program(ShaderKind kind) => _programs[(int)kind];
+    /// <summary>The instanced twin of a program, or null when the kind has none (its copies then draw one by one).</summary>
+    public GpuProgram? InstancedProgram(ShaderKind kind) => (int)kind < _instanced.Length ? _instanced[(int)kind] : null;
+    /// <summary>Every program that draws surfaces, instanced twins included: each needs the frame's light and fog.</summary>
+    public GpuProgram[] SurfacePrograms { get; private set; } = Array.Empty<GpuProgram>();
 
     /// <summary>The GPU copy of a code texture, uploaded again when it changed.</summary>
     public Texture2D Texture(CodeTexture? t)
@@ -119,6 +151,39 @@ internal sealed unsafe class GpuResources : IDisposable
         return tex;
     }
 
+    /// <summary>The GPU copy of a merged static chunk's mesh, uploaded on first use.</summary>
+    public Mesh Static(MeshData merged)
+    {
+        if (_statics.TryGetValue(merged, out var m)) return m;
+        m = Upload(merged);
+        _statics[merged] = m;
+        return m;
+    }
+
+    /// <summary>Frees the GPU copies of chunks the world no longer has (a new scene, a broken chunk).</summary>
+    public void SyncStatics(StaticBatches batches)
+    {
+        if (batches.Generation == _staticsGeneration && batches.BrokenCount == _staticsBroken) return;
+        _staticsGeneration = batches.Generation;
+        _staticsBroken = batches.BrokenCount;
+        _gone.Clear();
+        var live = new HashSet<MeshData>();
+        foreach (var c in batches.Chunks)
+        {
+            if (c.Broken) continue;
+            live.Add(c.Mesh);
+        }
+        foreach (var m in _statics.Keys)
+            if (!live.Contains(m)) _gone.Add(m);
+        foreach (var c in _gone)
+        {
+            Raylib.UnloadMesh(_statics[c]);
+            _statics.Remove(c);
+        }
+    }
+
+    private int _staticsBroken = -1;
+
     /// <summary>Frees every uploaded code texture (after a scene change); they upload again when next drawn.</summary>
     public void ForgetTextures()
     {
@@ -147,9 +212,12 @@ internal sealed unsafe class GpuResources : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var m in _statics.Values) Raylib.UnloadMesh(m);
+        _statics.Clear();
         ForgetTextures();
         Raylib.UnloadTexture(White);
         Raylib.UnloadTexture(SoftDot);
         foreach (var p in _programs.Distinct()) p.Unload();
+        foreach (var p in _instanced) p?.Unload();
     }
 }

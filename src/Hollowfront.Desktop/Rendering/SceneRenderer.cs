@@ -38,12 +38,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Objects drawn in the last frame, and those the cameras culled.</summary>
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
+    /// <summary>Mesh draw calls and the vertices they sent in the last frame, every camera together.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+    public long VerticesLastFrame { get; private set; }
+    /// <summary>Merged static chunks drawn in the last frame (each one draw call).</summary>
+    public int ChunksLastFrame { get; private set; }
 
     /// <summary>Draws every camera and canvas into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Render()
     {
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        VerticesLastFrame = 0;
+        ChunksLastFrame = 0;
+        var statics = RenderWorld.Of(_engine).Statics;
+        statics.Prepare();
+        statics.Validate();
+        _gpu.SyncStatics(statics);
         Raylib.ClearBackground(RlColor.Black);
         var count = SortCameras();
         var ui = UISystem.Of(_engine);
@@ -90,9 +102,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
         ScreenOverlay? overlay = null;
+        CameraLight? ownLight = null;
         var comps = cam.GameObject.Components;
         for (var i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is ScreenOverlay o && o.IsVisible) overlay = o;
+            else if (comps[i] is CameraLight l && l.IsActiveAndEnabled) ownLight = l;
+        }
 
         if (overlay != null)
         {
@@ -104,6 +120,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         var vp = cam.Viewport;
         var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= 1 && vp.W >= 1;
+        // A map camera shows the level from its picture drawn once; only what is not merged draws live over it.
+        var backdrop = cam.CacheStaticView && cam.Orthographic && !full && overlay == null && EnsureMap(cam, sw, sh);
         if (!full)
         {
             var x = (int)(vp.X * sw);
@@ -113,6 +131,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.BeginScissorMode(x, y, w, h);
         }
         Clear(cam);
+        if (backdrop) DrawMapBackdrop(cam, sw, sh);
 
         var pos = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
@@ -125,8 +144,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (cam.Orthographic) c3.FovY = cam.OrthographicSize * 2f;
         Raylib.BeginMode3D(c3);
         if (!full) NarrowToViewport(cam, sw, sh);
-        SetFrameUniforms(pos, cam.AmbientFloor, cam.OwnKeyLight ? Vector3.Normalize(_camRight * 0.35f - _camUp * 0.6f + fwd * 0.7f) : null);
-        DrawMeshes(cam);
+        SetFrameUniforms(pos, cam.AmbientFloor, cam.OwnKeyLight ? Vector3.Normalize(_camRight * 0.35f - _camUp * 0.6f + fwd * 0.7f) : null, ownLight);
+        DrawMeshes(cam, drawChunks: !backdrop);
         DrawEffects(cam);
         Raylib.EndMode3D();
 
@@ -201,7 +220,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(Vector3 viewPos, float ambientFloor, Vector3? keyLight)
+    private void SetFrameUniforms(Vector3 viewPos, float ambientFloor, Vector3? keyLight, CameraLight? ownLight, bool fogFromAbove = false)
     {
         var world = RenderWorld.Of(_engine);
         var s = world.Settings;
@@ -214,56 +233,116 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             dir = key;
             lc = new RtColor(1f, 0.96f, 0.9f) * (0.85f * b);
         }
+        var ambient = Vector3.Max(new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B) * b, new Vector3(ambientFloor));
         var fogMode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        for (var k = 0; k < 3; k++)
+        if (ownLight != null)
         {
-            var p = _gpu.Program(k == 0 ? ShaderKind.Lit : k == 1 ? ShaderKind.Unlit : ShaderKind.Dissolve);
+            dir = ownLight.Direction.LengthSquared() > 0f ? Vector3.Normalize(ownLight.Direction) : dir;
+            // A camera with its own light (a studio stand) ignores the scene's light, brightness and fog.
+            lc = ownLight.Color * ownLight.Intensity;
+            ambient = new Vector3(ownLight.Ambient.R, ownLight.Ambient.G, ownLight.Ambient.B);
+            fogMode = 0f;
+        }
+        var programs = _gpu.SurfacePrograms;
+        for (var k = 0; k < programs.Length; k++)
+        {
+            var p = programs[k];
             p.Set(p.LightDir, dir);
             p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
-            p.Set(p.Ambient, Vector3.Max(new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B) * b, new Vector3(ambientFloor)));
+            p.Set(p.Ambient, ambient);
             p.Set(p.ViewPos, viewPos);
             p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
             p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
+            p.Set(p.FogFromAbove, fogFromAbove ? 1f : 0f);
         }
         _boundMaterial = null;
     }
 
-    private void DrawMeshes(Hollowfront.Runtime.Camera cam)
+    private void DrawMeshes(Hollowfront.Runtime.Camera cam, bool drawChunks)
     {
         var frustum = cam.Frustum;
-        var renderers = RenderWorld.Of(_engine).Renderers;
+        var world = RenderWorld.Of(_engine);
+        if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
+        var renderers = world.Renderers;
         _transparent.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible) continue;
+            if (!r.Visible || r.Batch != null) continue;
             var (c, radius) = r.Bounds;
             if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum)) { CulledLastFrame++; continue; }
             if (r.DrawMaterial.IsTransparent) { _transparent.Add(r); continue; }
-            DrawRenderer(r);
+            DrawRenderer(r, queue: true);
         }
-        if (_transparent.Count == 0) return;
+        FlushQueued();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i]);
+        if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: true);
+        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], queue: false);
         Rlgl.EnableDepthMask();
         _transparent.Clear();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawChunks(Hollowfront.Runtime.Camera cam, IReadOnlyList<StaticChunk> chunks, in Frustum frustum, bool transparent)
+    {
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.Material.IsTransparent != transparent || c.Broken || !c.Root.ActiveInHierarchy || (cam.CullingMask & (1 << c.Layer)) == 0) continue;
+            // A layer with its own draw distance is judged renderer by renderer, as if it were not merged.
+            if (cam.LayerCullDistances[c.Layer] > 0f) { DrawMembers(cam, c, frustum); continue; }
+            if (!frustum.Intersects(c.Center, c.Radius)) { CulledLastFrame += c.MemberCount; continue; }
+            ChunksLastFrame++;
+            var mesh = _gpu.Static(c.Mesh);
+            var program = Bind(c.Material);
+            program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
+            DrawCallsLastFrame++;
+            VerticesLastFrame += mesh.VertexCount;
+            DrawBaked(mesh, program);
+        }
+    }
+
+    /// <summary>A merged mesh: already in world space, so the vertex program skips the model transform.</summary>
+    private static void DrawBaked(Mesh mesh, GpuProgram program)
+    {
+        program.Set(program.BakedWorld, 1f);
+        Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
+        program.Set(program.BakedWorld, 0f);
+    }
+
+    private void DrawMembers(Hollowfront.Runtime.Camera cam, StaticChunk c, in Frustum frustum)
+    {
+        for (var k = 0; k < c.MemberCount; k++)
+        {
+            var r = c.MemberAt(k);
+            var (centre, radius) = r.Bounds;
+            if (!cam.ShouldDraw(c.Layer, centre, radius, frustum)) { CulledLastFrame++; continue; }
+            var world = r.Transform.LocalToWorld;
+            if (r.Model == null) { DrawPart(r.Mesh, world, c.Material); continue; }
+            var parts = r.Model.PartList;
+            for (var p = 0; p < parts.Count; p++)
+                if (ReferenceEquals(parts[p].Material ?? r.DrawMaterial, c.Material)) DrawPart(parts[p].Mesh, parts[p].Local * world, c.Material);
+        }
+    }
+
+    /// <summary>Draws a renderer's parts; in the opaque pass they wait to be drawn with their like (the order of
+    /// opaque surfaces does not change the picture), blended ones draw at once in the renderer's order.</summary>
+    private void DrawRenderer(MeshRenderer r, bool queue)
     {
         var world = r.Transform.LocalToWorld;
         var mat = r.DrawMaterial;
         DrawnLastFrame++;
         if (r.Model == null)
         {
-            DrawPart(r.Mesh, world, mat);
+            if (queue) Queue(r.Mesh, world, mat);
+            else DrawPart(r.Mesh, world, mat);
             return;
         }
         var parts = r.Model.PartList;
         for (var i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
-            DrawPart(p.Mesh, p.Local * world, p.Material ?? mat);
+            if (queue) Queue(p.Mesh, p.Local * world, p.Material ?? mat);
+            else DrawPart(p.Mesh, p.Local * world, p.Material ?? mat);
         }
     }
 
@@ -271,14 +350,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var program = Bind(mat);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        var mesh = _gpu.Mesh(kind);
+        DrawCallsLastFrame++;
+        VerticesLastFrame += mesh.VertexCount;
         // raylib keeps matrices the other way round from System.Numerics.
-        Raylib.DrawMesh(_gpu.Mesh(kind), program.Material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
     }
 
     /// <summary>Sends a material's textures and named properties to its program, only when it changed since the last draw.</summary>
-    private GpuProgram Bind(Material mat)
+    private GpuProgram Bind(Material mat, bool instanced = false)
     {
-        var program = _gpu.Program(mat.Shader.Kind == ShaderKind.ScreenBleed ? ShaderKind.Unlit : mat.Shader.Kind);
+        var program = instanced ? _gpu.InstancedProgram(ProgramKind(mat))! : _gpu.Program(ProgramKind(mat));
         if (ReferenceEquals(mat, _boundMaterial) && mat.Version == _boundVersion && program == _boundProgram) return program;
         _boundMaterial = mat;
         _boundVersion = mat.Version;
@@ -352,5 +434,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
+        DisposeMap();
     }
 }

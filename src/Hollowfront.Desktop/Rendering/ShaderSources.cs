@@ -12,15 +12,45 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 mainTexST;
+        uniform float bakedWorld; // 1: the mesh is already in world space, with unit normals (merged chunks)
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (bakedWorld > 0.5)
+            {
+                fragPosition = vertexPosition;
+                fragNormal = vertexNormal;
+                return;
+            }
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        }
+        """;
+
+    /// <summary>The same surface for many copies in one draw: each copy's model matrix arrives as an attribute,
+    /// and raylib's mvp then holds only the view and projection.</summary>
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 mainTexST;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(world);
+            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
         }
         """;
 
@@ -38,6 +68,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+        uniform float fogFromAbove; // 1: fog by height under the eye alone (a map drawn once for every place)
         uniform float _Gloss;      // strength of the highlight: metal high, wood and cloth low
         uniform float _Shininess;  // tightness of the highlight
         out vec4 finalColor;
@@ -65,7 +96,8 @@ internal static class ShaderSources
 
         vec3 fogged(vec3 c)
         {
-            return mix(c, fogColor.rgb, fogAmount(length(viewPos - fragPosition)));
+            float d = fogFromAbove > 0.5 ? abs(viewPos.y - fragPosition.y) : length(viewPos - fragPosition);
+            return mix(c, fogColor.rgb, fogAmount(d));
         }
         """;
 
@@ -109,11 +141,12 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
+        uniform float fogFromAbove;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
-            float d = length(viewPos - fragPosition);
+            float d = fogFromAbove > 0.5 ? abs(viewPos.y - fragPosition.y) : length(viewPos - fragPosition);
             float f = fogParams.x < 0.5 ? 0.0 : fogParams.x < 1.5 ? clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0)
                 : fogParams.x < 2.5 ? 1.0 - exp(-fogParams.y * d) : 1.0 - exp(-(fogParams.y * d) * (fogParams.y * d));
             finalColor = vec4(mix(tex.rgb, fogColor.rgb, clamp(f, 0.0, 1.0)), tex.a);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit;
 using Hollowfront.Runtime;
 
@@ -139,8 +140,10 @@ public static class EnemyTemplates
             var reach = root.CreateChild("Detection");
             reach.Layer = EnemyPhysics.CapsuleLayer;
             reach.Transform.LocalPosition = low ? new Vector3(0f, 0.4f, -0.6f) : new Vector3(0f, 1.1f, -0.65f);
-            reach.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = low ? new Vector3(0.8f, 0.8f, 0.8f) : new Vector3(0.8f, 1.2f, 0.7f); });
-            detection = reach.AddComponent<DetectionScript>(d => { d.NPC_AttackScript = attack; d.ZombieeventCallSc = events; d.layerMask = (1 << 11) | (1 << 20); });
+            const int strikes = (1 << 11) | (1 << 20);
+            // The reach only ever strikes the player: its overlaps with the rest of a crowd are not worth testing.
+            reach.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.TriggerLayers = strikes; c.Size = low ? new Vector3(0.8f, 0.8f, 0.8f) : new Vector3(0.8f, 1.2f, 0.7f); });
+            detection = reach.AddComponent<DetectionScript>(d => { d.NPC_AttackScript = attack; d.ZombieeventCallSc = events; d.layerMask = strikes; });
         }
 
         root.AddComponent<EnemyAI>(ai =>
@@ -174,6 +177,7 @@ public static class EnemyTemplates
             }
         });
         root.AddComponent<PooledEnemy>(p => { p.baseHitPoints = hp; p.receiver = receiver; });
+        root.AddComponent<EnemyGore>(g => { g.receiver = receiver; g.key = Of(kind).Name; });
         return root;
     }
 }

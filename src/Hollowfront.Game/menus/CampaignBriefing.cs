@@ -74,7 +74,7 @@ public sealed class CampaignBriefing : Component
         var f = ArmouryWeapons.InPlay(Prefs, number);
         name.Text = w.Name.ToUpperInvariant();
         figures.Text = string.Create(CultureInfo.InvariantCulture,
-            $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {f.Range:0} m{(f.Burst ? "   ·   BURST" : "")}");
+            $"DAMAGE {f.Damage}   ·   MAGAZINE {f.Magazine}   ·   RANGE {ArmouryWeapons.Metres(f.Range)} m{(f.Burst ? "   ·   BURST" : "")}");
         icon.Texture = WeaponModels.Picture(WeaponFamily.Armoury, number);
     }
 
@@ -93,18 +93,26 @@ public sealed class CampaignBriefing : Component
         map.Open(_level);
     }
 
-    /// <summary>CHANGE on either weapon: the armoury, whose back button returns here.</summary>
-    public void OnCampaignChangePrimary() => OpenArmoury();
-    public void OnCampaignChangeSecondary() => OpenArmoury();
+    /// <summary>CHANGE on either weapon: the armoury on the rifles or the snipers, whose back button returns here.</summary>
+    public void OnCampaignChangePrimary() => OpenArmoury(snipers: false);
+    public void OnCampaignChangeSecondary() => OpenArmoury(snipers: true);
 
-    private void OpenArmoury()
+    private void OpenArmoury(bool snipers)
     {
-        Click();
-        if (armoury == null) return;
+        if (armoury == null)
+        {
+            Click();
+            return;
+        }
+        // The tab's own click is the button's sound.
+        if (snipers) armoury.OnSniper();
+        else armoury.OnRifle();
         Prefs.SetInt(PrefKeys.WeaponStore, 1);
         armoury.missionSelection = briefingPanel;
         briefingPanel.SetActive(false);
         armoury.weaponBuyPanel.SetActive(true);
+        // The armoury's header (back, balances) sits where the top banner shows, as from the main menu.
+        AdsController.Instance?.HideBanner_Top();
     }
 
     private void Click()

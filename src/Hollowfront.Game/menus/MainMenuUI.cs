@@ -88,6 +88,7 @@ public sealed class MainMenuUI : Component
     {
         ShowInterstitial();
         Click();
+        FromMainMenu();
         shopPanel.SetActive(true);
         ShowMainPanels(false);
         AdsController.Instance?.HideBanner_Top();
@@ -98,11 +99,16 @@ public sealed class MainMenuUI : Component
     {
         if (armouryPanel == null) return;
         Click();
+        FromMainMenu();
         armouryPanel.SetActive(true);
         ShowMainPanels(false);
         AdsController.Instance?.HideBanner_Top();
         MenuClick.Report("Armoury", "OnArmoury", 17);
     }
+
+    // Opened from here, the store's and the armoury's back lead here: a mark left by a briefing in an earlier run
+    // (the game closed while a briefing's store or armoury was open) must not send them to that briefing.
+    private void FromMainMenu() => Prefs.SetInt(PrefKeys.WeaponStore, 0);
 
     public void OnSetting()
     {

@@ -38,6 +38,9 @@ public static class PlayerOptions
     public const float MinBrightness = 0.6f;
     public const float MaxBrightness = 1.8f;
 
+    /// <summary>Enemies lose parts and fall as ragdolls; on unless turned off.</summary>
+    public const string GoreKey = "opt.Gore";
+
     public const float MinFieldOfView = 55f;
     public const float MaxFieldOfView = 100f;
     public const float DefaultFieldOfView = 70f;
@@ -45,6 +48,7 @@ public static class PlayerOptions
     public static bool Fullscreen(PrefStore prefs) => prefs.GetInt(FullscreenKey) == 1;
     public static bool InvertY(PrefStore prefs) => prefs.GetInt(InvertYKey) == 1;
     public static bool ShowFps(PrefStore prefs) => prefs.GetInt(ShowFpsKey) == 1;
+    public static bool Gore(PrefStore prefs) => !prefs.Contains(GoreKey) || prefs.GetInt(GoreKey) == 1;
 
     /// <summary>The stored field of view, or the default when none (or nonsense) is stored.</summary>
     public static float FieldOfView(PrefStore prefs)

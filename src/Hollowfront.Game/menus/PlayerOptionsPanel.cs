@@ -14,6 +14,7 @@ public sealed class PlayerOptionsPanel : Component
     public TextLabel fullscreenState = null!;
     public TextLabel invertState = null!;
     public TextLabel fpsState = null!;
+    public TextLabel? goreState;
     public Slider fovSlider = null!;
     public TextLabel fovValue = null!;
     public Slider sensitivitySlider = null!;
@@ -49,6 +50,7 @@ public sealed class PlayerOptionsPanel : Component
         fullscreenState.Text = App.Fullscreen ? On : Off;
         invertState.Text = PlayerOptions.InvertY(Prefs) ? On : Off;
         fpsState.Text = PlayerOptions.ShowFps(Prefs) ? On : Off;
+        if (goreState != null) goreState.Text = PlayerOptions.Gore(Prefs) ? On : Off;
         fovValue.Text = Whole[Math.Clamp((int)MathF.Round(fovSlider.Value), 0, 200)];
         sensitivityValue.Text = Percent[Math.Clamp((int)MathF.Round(Prefs.GetFloat(PrefKeys.MouseSensitivity) * 100f), 0, 100)];
         if (difficultyState != null) difficultyState.Text = Difficulty.Factors(Prefs).Name;
@@ -118,6 +120,14 @@ public sealed class PlayerOptionsPanel : Component
     {
         Click();
         PlayerOptions.SetFlag(Prefs, PlayerOptions.ShowFpsKey, !PlayerOptions.ShowFps(Prefs));
+        Refresh();
+    }
+
+    /// <summary>Dismemberment and ragdolls for the enemies of the levels (deaths look as before when off).</summary>
+    public void OnGore()
+    {
+        Click();
+        PlayerOptions.SetFlag(Prefs, PlayerOptions.GoreKey, !PlayerOptions.Gore(Prefs));
         Refresh();
     }
 

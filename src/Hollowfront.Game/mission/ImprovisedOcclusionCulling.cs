@@ -6,9 +6,11 @@ namespace Hollowfront.Game.Mission;
 
 /// <summary>Keeps the camera's far plane as near as the walls allow, so what hides behind them is not drawn.</summary>
 /// <remarks>
-/// A fixed grid of rays samples the view, one row a frame. Any ray that sees past the far plane pushes it out at
-/// once; a whole pass in which none did pulls it in by <see cref="rateOfReceding"/>. Growth is immediate so the
-/// view never pops in; shrinking is slow.
+/// A fixed grid of rays samples the view. Any ray that sees past the far plane pushes it out at once; a whole pass
+/// in which none did pulls it in by <see cref="rateOfReceding"/>. Growth is immediate so the view never pops in;
+/// shrinking is slow. With <see cref="raysPerFrame"/> at a row's length or more the grid goes a row a frame; below
+/// that, the scan spreads over frames at that many rays a frame (a pass takes longer, the far plane between passes
+/// stays as the last ray left it), so the rays cost a bounded, small slice of every frame.
 /// </remarks>
 public sealed class ImprovisedOcclusionCulling : Component
 {
@@ -18,6 +20,8 @@ public sealed class ImprovisedOcclusionCulling : Component
     public int maxDistance = 200;
     public int farPlaneBuffer = 10;
     public int rateOfReceding = 16;
+    /// <summary>Most rays cast in one frame; a pass's rays wait for the next frame past that.</summary>
+    public int raysPerFrame = 12;
 
     // Top and bottom edges, and a dense band about the horizon where walls are.
     private readonly float[] rayGridY =
@@ -68,17 +72,25 @@ public sealed class ImprovisedOcclusionCulling : Component
     private IEnumerator AdjustFarPlane()
     {
         var cam = _camera!;
+        var cast = 0;
         while (true)
         {
             farPlane = (int)cam.FarClip + farPlaneBuffer;
             ExtendFarPlane = false;
             distance = minDistance;
+            var rowPaced = raysPerFrame >= rayGridX.Length;
             for (var row = 0; row < rayGridY.Length && !ExtendFarPlane; row++)
             {
                 RowIndex = row;
                 var y = rayGridY[row];
                 for (var col = 0; col < rayGridX.Length; col++)
                 {
+                    if (!rowPaced && cast >= raysPerFrame)
+                    {
+                        yield return null;
+                        cast = 0;
+                    }
+                    cast++;
                     var d = CastOcclusionRay(rayGridX[col], y);
                     if (d < farPlane) continue;
                     ExtendFarPlane = true;
@@ -87,7 +99,11 @@ public sealed class ImprovisedOcclusionCulling : Component
                     FarPlaneSet?.Invoke(d);
                     break;
                 }
-                if (!ExtendFarPlane) yield return null;
+                if (!ExtendFarPlane && rowPaced)
+                {
+                    yield return null;
+                    cast = 0;
+                }
             }
             // A far ray starts the next pass straight away; a quiet pass pulls the plane in.
             if (ExtendFarPlane) continue;

@@ -37,6 +37,8 @@ public sealed class MinimapView : Component
             c.FarClip = 80f;
             c.ClearFlags = CameraClear.Color;
             c.BackgroundColor = new Color(0.05f, 0.06f, 0.07f);
+            // The level under the map never changes: it is drawn once, the markers over it every frame.
+            c.CacheStaticView = true;
             // The level's own geometry and the markers: the enemies show as markers, not as bodies.
             c.CullingMask = (1 << 0) | (1 << MarkerLayer);
         });

@@ -15,6 +15,7 @@ public static class CampaignSceneBuilder
     public static void Build(Engine engine)
     {
         GameServices.Ensure(engine);
+        GameplaySceneBuilder.MakeLevelSounds();
         GameplaySceneBuilder.AddAutoplay(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera");

@@ -10,6 +10,8 @@ public static class GameLayers
     public const int UI = 5;
     public const int Player = 11;
     public const int Enemy = 13;
+    /// <summary>Gore bodies: ragdolls, loose parts and chunks (bullets hit them, movers walk through them).</summary>
+    public const int Limb = 14;
     public const int PlayerLean = 20;
     /// <summary>The weapon store's turning models; only the store's model camera draws it.</summary>
     public const int WeaponPreview = 27;
@@ -18,6 +20,7 @@ public static class GameLayers
     {
         layers.SetName(Player, "Player");
         layers.SetName(Enemy, "Enemy");
+        layers.SetName(Limb, "Limb");
         layers.SetName(PlayerLean, "PlayerLean");
         layers.SetName(WeaponPreview, "WeaponPreview");
     }

@@ -15,6 +15,7 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         GameServices.Ensure(engine);
+        MakeLevelSounds();
         AddAutoplay(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera") { Tag = UICameraTag };
@@ -62,6 +63,13 @@ public static class GameplaySceneBuilder
 
     /// <summary>The bot and the referee of an unattended run, when this run has them.</summary>
     /// <remarks>The bot comes first so the axes it writes are there when the player reads them in the same frame.</remarks>
+    /// <summary>Every sound a level can play is made now, behind the loading panel, not on its first use mid-play.</summary>
+    public static void MakeLevelSounds()
+    {
+        foreach (var name in AudioClips.All)
+            if (name != AudioClips.MenuMusic) AudioClips.Get(name);
+    }
+
     public static void AddAutoplay(Engine engine)
     {
         var flags = GameFlags.Of(engine);

@@ -50,7 +50,7 @@ public static partial class MenuScene
         p.InvertState = CaptionOf(p.InvertY);
         p.FpsState = CaptionOf(p.ShowFps);
 
-        // The game: one row each; rows 4 and 5 are free.
+        // The game: one row each; row 5 is free.
         var game = Column(card, "GameColumn", "GAME", 850f);
         Row(game, 0, "DIFFICULTY", UIIcon.Skull);
         var difficulty = Toggle(game, 0, "Difficulty", "NORMAL", UIIcon.None, options.OnDifficulty, Style.Secondary);
@@ -59,6 +59,9 @@ public static partial class MenuScene
         var brightness = InlineSlider(game, 2, "BRIGHTNESS", "Brightness", PlayerOptions.MinBrightness, PlayerOptions.MaxBrightness);
         Row(game, 3, "KEYS & MOUSE", UIIcon.Crosshair);
         Toggle(game, 3, "Controls", "CHANGE", UIIcon.None, options.OnOpenControls, Style.Secondary);
+        Row(game, 4, "GORE", UIIcon.Skull);
+        var gore = Toggle(game, 4, "Gore", PlayerOptionsPanel.On, UIIcon.None, options.OnGore, Style.Secondary);
+        options.goreState = CaptionOf(gore);
         var controls = BuildControls(panels, click, p.Camera);
 
         UIFactory.Label(card, "Hint", "F11 also switches fullscreen. Changes are saved at once.", 16f, BoneDim,

@@ -23,7 +23,7 @@ public sealed class ArmouryCardFigures : Component
         var f = ArmouryWeapons.InPlay(Prefs, number);
         damage.Text = _damage.Of(f.Damage);
         magazine.Text = _magazine.Of(f.Magazine);
-        var metres = (int)MathF.Round(f.Range);
+        var metres = ArmouryWeapons.Metres(f.Range);
         if (metres == _rangeShown) return;
         _rangeShown = metres;
         range.Text = metres.ToString(CultureInfo.InvariantCulture) + " m";

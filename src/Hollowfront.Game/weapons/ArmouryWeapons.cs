@@ -111,6 +111,9 @@ public static class ArmouryWeapons
     /// <summary>Reach at <paramref name="level"/>: the base plus 10% a level.</summary>
     public static float Range(float baseRange, int level) => baseRange * (100 + RangePercentPerLevel * Level(level)) / 100f;
 
+    /// <summary>Reach as the screens show it, in whole metres, halves rounded up (148.5 m reads 149 m everywhere).</summary>
+    public static int Metres(float range) => (int)MathF.Round(range, MidpointRounding.AwayFromZero);
+
     /// <summary>What weapon <paramref name="number"/> does in play at the given levels.</summary>
     public static ArmouryFigures InPlay(int number, ArmouryLevels levels)
     {

@@ -129,6 +129,7 @@ internal static class UpgradeLayout
             c.FarClip = 10f;
         });
         camObj.AddComponent<PreviewViewport>(p => p.frame = frame);
+        StandLight.AddTo(camObj);
 
         var models = new GameObject[ArmouryWeapons.Count];
         for (var n = 1; n <= ArmouryWeapons.Count; n++)

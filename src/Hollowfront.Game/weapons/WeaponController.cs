@@ -288,6 +288,7 @@ public sealed class WeaponController : Component
             Prefs.SetInt(PrefKeys.WeaponStore, 0);
             missionSelection.SetActive(true);
             weaponBuyPanel.SetActive(false);
+            AdsController.Instance?.ShowBanner_Top();
             return;
         }
         Click();

@@ -30,3 +30,22 @@ public sealed class PreviewViewport : Component
         _camera.Viewport = new Vector4(r.X / screen.X, 1f - r.Bottom / screen.Y, r.Width / screen.X, r.Height / screen.Y);
     }
 }
+
+/// <summary>The studio light of the weapon stands, so dark paint reads however the menu's scene is lit.</summary>
+internal static class StandLight
+{
+    /// <summary>Gives the stand's camera its own light: a key light from above its left shoulder onto the model's
+    /// near side, and a bright neutral ambient for the sides turned away.</summary>
+    public static void AddTo(GameObject cameraObject)
+    {
+        var t = cameraObject.Transform;
+        var direction = Vector3.Normalize(t.Forward + t.Right * 0.55f - t.Up * 0.9f);
+        cameraObject.AddComponent<CameraLight>(l =>
+        {
+            l.Direction = direction;
+            l.Color = new Color(1f, 0.97f, 0.92f);
+            l.Intensity = 1.1f;
+            l.Ambient = new Color(0.55f, 0.55f, 0.58f);
+        });
+    }
+}

@@ -146,6 +146,7 @@ public static class WeaponStorePanel
             c.FarClip = 10f;
         });
         camObj.AddComponent<PreviewViewport>(p => p.frame = frame);
+        StandLight.AddTo(camObj);
 
         store.weaponModelsP = stand.CreateChild("RifleModels");
         store.weaponModelsSe = stand.CreateChild("ShotGunModels");

@@ -169,7 +169,7 @@ public sealed class WeaponUpgradation : Component
 
     /// <summary>The weapon's figures in play, one line: what its upgrades have bought it.</summary>
     public static string FiguresText(ArmouryFigures f) =>
-        FormattableString.Invariant($"DMG {f.Damage}   MAG {f.Magazine}   RANGE {f.Range:0} m{(f.Burst ? "   BURST" : "")}");
+        FormattableString.Invariant($"DMG {f.Damage}   MAG {f.Magazine}   RANGE {ArmouryWeapons.Metres(f.Range)} m{(f.Burst ? "   BURST" : "")}");
 
     // Stored levels outside the ladder are shown as they are; they are never produced by the game itself.
     private static string Of(string[] table, int level, string? suffix) =>

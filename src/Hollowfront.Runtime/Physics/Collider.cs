@@ -38,6 +38,10 @@ public abstract class Collider : Component
     /// <summary>The layer of the collider's object.</summary>
     public int Layer => GameObject.Layer;
 
+    /// <summary>For a trigger: the layers whose overlaps it reports (all by default). A trigger that cares about a
+    /// few layers says so, and the overlaps with everything else in a crowd are never tested.</summary>
+    public int TriggerLayers = ~0;
+
     /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 

@@ -160,6 +160,7 @@ public sealed partial class PhysicsWorld
                 for (var k = 0; k < _candidates.Count; k++)
                 {
                     if (!TryGetOwner(_candidates[k], out var o) || o == t) continue;
+                    if ((t.TriggerLayers & (1 << o.Layer)) == 0) continue;
                     if (o.Body == t.Body || (t.IsStaticSide && o.IsStaticSide)) continue;
                     if (!LayersCollide(t.Layer, o.Layer)) continue;
                     var key = PairKey(t, o);

@@ -28,6 +28,9 @@ public sealed class Camera : Component
     public Vector4 Viewport = new(0, 0, 1, 1);
     public bool Orthographic;
     public float OrthographicSize = 5f;
+    /// <summary>A map camera looking straight down, north up: the merged static geometry is drawn once into a
+    /// picture of the whole level and reused; only what is not merged (markers, things that move) draws each frame.</summary>
+    public bool CacheStaticView;
 
     public float Aspect
     {

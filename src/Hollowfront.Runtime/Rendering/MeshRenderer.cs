@@ -33,6 +33,12 @@ public sealed class MeshRenderer : Component, ISlotted
         set => SharedMaterial = value;
     }
 
+    /// <summary>The merged chunk that draws this renderer's geometry, while it is intact.</summary>
+    internal StaticChunk? Batch;
+
+    /// <summary>True while a merged static chunk draws this renderer (the renderer then skips it).</summary>
+    public bool IsBatched => Batch != null;
+
     /// <summary>The material drawn with (no copy).</summary>
     internal Material DrawMaterial => _material;
 

@@ -24,6 +24,8 @@ public sealed class RenderWorld : EngineSystem
     public List<Billboard> Billboards { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public RenderSettings Settings { get; } = new();
+    /// <summary>Static geometry merged per material and cell, drawn in place of its renderers.</summary>
+    public StaticBatches Statics { get; } = new();
     public int TracerCount { get; private set; }
     /// <summary>Debug lines on show (they live in the engine's <see cref="DebugDraw"/>).</summary>
     public int DebugLineCount => Engine.GetSystem<DebugDraw>()?.Lines.Count ?? 0;
@@ -86,6 +88,7 @@ public sealed class RenderWorld : EngineSystem
     protected override void SceneUnloading()
     {
         Settings.Reset();
+        Statics.Clear();
         TracerCount = 0;
     }
 }

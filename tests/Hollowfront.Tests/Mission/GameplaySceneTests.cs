@@ -17,6 +17,27 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void A_wave_level_builds_its_enemies_while_it_loads_not_when_the_waves_come()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 30);
+        var e = run.Engine;
+        e.Step();
+        var pool = EnemyPool.Of(e);
+        var built = pool.Created;
+        Assert.True(built > 0);
+        var spawners = new List<NpcSpawner>();
+        e.FindObjectsOfType(spawners);
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            if (KitWorld.Of(e).PlayerDamage is FPSPlayer p) p.hitPoints = p.maximumHitPoints;
+            e.Step();
+        }
+        Assert.True(spawners.Sum(s => s.spawnedNpcAmt) + spawners.Sum(s => s.DeadCount) > 0, "no wave came");
+        Assert.Equal(built, pool.Created);
+    }
+
+    [Fact]
     public void Level_1_opens_on_the_flight_over_the_map_and_the_player_arrives_when_it_lands()
     {
         using var dir = new TempDir();

@@ -10,7 +10,7 @@ public class OcclusionCullingTests
 {
     private const int FramesPerPass = 23;
 
-    private static (Engine Engine, Camera Camera, ImprovisedOcclusionCulling Culling) Setup(float? wallAt, float startPlane = 100f)
+    private static (Engine Engine, Camera Camera, ImprovisedOcclusionCulling Culling) Setup(float? wallAt, float startPlane = 100f, int raysPerFrame = 31)
     {
         var e = TestEngine.Create();
         if (wallAt is { } d)
@@ -21,7 +21,7 @@ public class OcclusionCullingTests
         }
         var camObj = new GameObject(e, "Camera");
         var cam = camObj.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 3f; });
-        var culling = camObj.AddComponent<ImprovisedOcclusionCulling>(c => c.defaultFarPlane = (int)startPlane);
+        var culling = camObj.AddComponent<ImprovisedOcclusionCulling>(c => { c.defaultFarPlane = (int)startPlane; c.raysPerFrame = raysPerFrame; });
         return (e, cam, culling);
     }
 
@@ -92,6 +92,39 @@ public class OcclusionCullingTests
         zone.Transform.Position = new Vector3(0, 0, -3);
         zone.AddComponent<BoxCollider>(c => { c.Size = new Vector3(50, 50, 1); c.IsTrigger = true; });
         e.Step(FramesPerPass * 3);
+        Assert.Equal(200f, cam.FarClip);
+    }
+
+    /// <summary>A budget below a row spreads the same passes over more frames: the planes they set are the same.</summary>
+    [Theory]
+    [InlineData(5f, 100f, new[] { 84f, 68f, 52f, 36f, 20f, 20f })]
+    [InlineData(199.5f, 200f, new[] { 184f, 209f, 193f, 209f, 193f, 209f })]
+    public void A_small_ray_budget_keeps_the_planes_and_never_casts_more_a_frame(float wall, float start, float[] expected)
+    {
+        const int budget = 6;
+        var (e, _, culling) = Setup(wall, start, budget);
+        using var __ = e;
+        var set = new List<float>();
+        culling.FarPlaneSet += set.Add;
+        var most = 0L;
+        for (var f = 0; f < 800 && set.Count < expected.Length; f++)
+        {
+            var before = culling.RaysCast;
+            e.Step();
+            most = Math.Max(most, culling.RaysCast - before);
+        }
+        Assert.Equal(expected, set.Take(expected.Length));
+        Assert.True(most <= budget, $"{most} rays in one frame");
+    }
+
+    [Fact]
+    public void With_a_small_budget_a_far_wall_still_pushes_the_plane_out_at_once()
+    {
+        var (e, cam, _) = Setup(150.7f, raysPerFrame: 6);
+        using var _ = e;
+        Assert.Equal(160f, cam.FarClip);
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        e.Step();
         Assert.Equal(200f, cam.FarClip);
     }
 }

@@ -25,6 +25,20 @@ public class TriggerTests
         }
     }
 
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void A_trigger_reports_only_the_layers_it_asks_for(int crateLayer, bool reported)
+    {
+        var (f, zone, crate, crateLog) = Setup(crateLayer: crateLayer);
+        using var _ = f;
+        zone.GetComponent<BoxCollider>()!.TriggerLayers = 1 << 3;
+        crate.Transform.Position = Vector3.Zero;
+        f.Steps(2);
+        Assert.Equal(reported, zone.Count("enter") == 1);
+        Assert.Equal(reported, crateLog.Count("enter") == 1);
+    }
+
     [Fact]
     public void EnterOnceStayWhileInsideExitOnce()
     {

@@ -1,3 +1,4 @@
+using Hollowfront.Game.Economy;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
@@ -183,6 +184,21 @@ public class ArmouryTests
         Assert.Equal(("38", "36"), (card.damage.Text, card.magazine.Text));
     }
 
+    [Fact]
+    public void The_card_and_the_upgrade_screen_show_the_same_reach()
+    {
+        // 32A's 135 m at range level 1 is 148.5 m: both screens round it the same way.
+        var (run, armoury) = Open(p => { p.SetInt("sniper2", 1); p.SetInt("S2R", 1); });
+        using var _ = run;
+        var card = armoury.snipers.Transform.Find("Card2")!.GameObject.GetComponent<ArmouryCardFigures>()!;
+        card.Show();
+        armoury.Sniper2Upgrade();
+        run.Engine.Step();
+
+        Assert.Equal("149 m", card.range.Text);
+        Assert.Contains("RANGE 149 m", run.Parts.ArmouryScreens.Upgrades.figures!.Text);
+    }
+
     [Theory]
     [InlineData("OnRifle", 0)]
     [InlineData("OnSniper", 1)]
@@ -222,8 +238,9 @@ public class ArmouryTests
     [InlineData(0, false)]
     public void Back_returns_to_the_briefing_it_came_from_or_else_to_the_main_menu(int fromBriefing, bool briefing)
     {
-        var (run, armoury) = Open(p => p.SetInt(PrefKeys.WeaponStore, fromBriefing));
+        var (run, armoury) = Open();
         using var _ = run;
+        run.Prefs.SetInt(PrefKeys.WeaponStore, fromBriefing); // as a briefing's CHANGE writes it
         armoury.OnBackBuy();
 
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.WeaponStore));
@@ -231,6 +248,47 @@ public class ArmouryTests
         Assert.Equal(briefing, armoury.missionSelection.ActiveSelf);
         Assert.Equal(!briefing, run.Parts.MainPanel1.ActiveSelf);
         Assert.Equal(!briefing, run.Parts.MainPanel2.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opened_from_the_main_menu_the_store_and_armoury_lead_back_there_whatever_an_earlier_run_left()
+    {
+        // The game was closed while a briefing's armoury was open: its mark is still in the store.
+        using var run = new MenuRun(p => p.SetInt(PrefKeys.WeaponStore, 1));
+        var armoury = run.Parts.ArmouryScreens.Armoury;
+        run.Parts.Armoury.Click();
+        armoury.OnBackBuy();
+        Assert.True(run.Parts.MainPanel1.ActiveSelf);
+        Assert.False(armoury.missionSelection.ActiveSelf);
+
+        run.Prefs.SetInt(PrefKeys.WeaponStore, 1);
+        run.Parts.Shop.Click();
+        run.Parts.ShopPanel.GetComponent<WeaponData>()!.OnBack();
+        Assert.True(run.Parts.MainPanel1.ActiveSelf);
+        Assert.False(run.Parts.ShopPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opened_from_the_campaign_briefing_the_armoury_is_not_under_the_top_banner()
+    {
+        using var run = new MenuRun(ads: GameRun.InstantAds);
+        var ads = AdsController.Instance!;
+        MainMenuTests.PumpUntil(run, () => ads.bannerViewTop is { Loaded: true });
+        run.Parts.Campaign.OnCampaign();
+        run.Parts.Campaign.briefing.Open();
+        ads.ShowBanner_Top();
+        run.Engine.Frame(TestEngine.Frame);
+        Assert.True(ads.Service.Overlay!.TopBannerVisible);
+
+        run.Parts.Campaign.briefing.OnCampaignChangePrimary();
+        run.Engine.Frame(TestEngine.Frame);
+        Assert.True(run.Parts.ArmouryScreens.Armoury.weaponBuyPanel.ActiveSelf);
+        Assert.False(ads.Service.Overlay.TopBannerVisible); // it would cover BACK and the balances
+
+        run.Parts.ArmouryScreens.Armoury.OnBackBuy();
+        run.Engine.Frame(TestEngine.Frame);
+        Assert.True(run.Parts.Campaign.briefing.briefingPanel.ActiveSelf);
+        Assert.True(ads.Service.Overlay.TopBannerVisible);
     }
 
     [Fact]

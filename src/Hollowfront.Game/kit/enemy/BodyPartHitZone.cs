@@ -25,6 +25,10 @@ public sealed class BodyPartHitZone : Component, IBodyPartHitZone
 
     protected override void Awake() => receiver ??= GetComponentInParent<EnemyDamageReceiver>();
 
-    public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion) =>
-        receiver?.ApplyDamage(damage * damageMultiplier, direction, attackerPosition, attacker, hitByPlayer, isExplosion);
+    public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion)
+    {
+        if (receiver == null) return;
+        receiver.NoteHitZone(this);
+        receiver.ApplyDamage(damage * damageMultiplier, direction, attackerPosition, attacker, hitByPlayer, isExplosion);
+    }
 }

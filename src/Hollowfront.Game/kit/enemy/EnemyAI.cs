@@ -91,6 +91,9 @@ public sealed class EnemyAI : Component
     private Vector3 _stuckFrom;
     private float _sidestepTimer;
     private float _crowdWait;
+    // A body whose last sweep got it nowhere waits this long before it tries again (a crowd does not part in a frame).
+    private const float BlockedRetry = 0.15f;
+    private float _blockedWait;
     private Vector3 _sidestep;
     private Vector3 _wanderGoal;
     private float _wanderWait;
@@ -163,6 +166,7 @@ public sealed class EnemyAI : Component
         _stuckTimer = 0f;
         _sidestepTimer = 0f;
         _crowdWait = 0f;
+        _blockedWait = 0f;
         target = null;
         TargetAIComponent = null;
         State = AIState.Idle;
@@ -439,19 +443,24 @@ public sealed class EnemyAI : Component
 
     private Vector3 Separation(Vector3 pos)
     {
-        var list = Roster.Of(Engine);
+        var grid = CrowdGrid.Of(Engine);
+        grid.Refresh(Engine.Time.FrameCount, Roster.Of(Engine));
         var push = Vector3.Zero;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (o == this || o.State == AIState.Dead) continue;
-            var d = pos - o.Transform.Position;
-            d.Y = 0f;
-            var sq = d.LengthSquared();
-            if (sq > 0.9f * 0.9f || sq < 1e-6f) continue;
-            var l = MathF.Sqrt(sq);
-            push += d / l * (0.9f - l);
-        }
+        var cx = CrowdGrid.Cell(pos.X);
+        var cz = CrowdGrid.Cell(pos.Z);
+        for (var x = cx - 1; x <= cx + 1; x++)
+            for (var z = cz - 1; z <= cz + 1; z++)
+                for (var i = grid.First(x, z); i >= 0; i = grid.Next(i))
+                {
+                    var o = grid.At(i);
+                    if (o == this || o.State == AIState.Dead) continue;
+                    var d = pos - o.Transform.Position;
+                    d.Y = 0f;
+                    var sq = d.LengthSquared();
+                    if (sq > 0.9f * 0.9f || sq < 1e-6f) continue;
+                    var l = MathF.Sqrt(sq);
+                    push += d / l * (0.9f - l);
+                }
         return push;
     }
 
@@ -496,6 +505,14 @@ public sealed class EnemyAI : Component
             _stuckFrom = pos;
             return;
         }
+        if (_blockedWait > 0f && mover.IsGrounded)
+        {
+            // Pressed still last time: stay put without sweeping; being stuck still counts towards a side step.
+            _blockedWait -= dt;
+            Velocity = Vector3.Zero;
+            CheckStuck(velocity, pos, dt);
+            return;
+        }
         _verticalSpeed = mover.IsGrounded ? -1f : _verticalSpeed - gravity * dt;
         var capsule = mover.Transform;
         mover.Move(new Vector3(velocity.X * dt, _verticalSpeed * dt, velocity.Z * dt));
@@ -506,6 +523,11 @@ public sealed class EnemyAI : Component
         if (Vector3.DistanceSquared(now, pos) > 1e-6f) Transform.Position = now;
         else now = pos;
         Velocity = (now - pos) / dt;
+        var wantX = velocity.X * dt;
+        var wantZ = velocity.Z * dt;
+        var gotX = now.X - pos.X;
+        var gotZ = now.Z - pos.Z;
+        if (gotX * gotX + gotZ * gotZ < 0.01f * (wantX * wantX + wantZ * wantZ)) _blockedWait = BlockedRetry;
         CheckStuck(velocity, now, dt);
     }
 
@@ -527,6 +549,7 @@ public sealed class EnemyAI : Component
             if (Random.Value < 0.5f) side = -side;
             _sidestep = Vector3.Normalize(side);
             _sidestepTimer = 0.6f;
+            _blockedWait = 0f;
             _path.Clear();
         }
         _stuckTimer = 0f;

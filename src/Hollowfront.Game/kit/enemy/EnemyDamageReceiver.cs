@@ -23,12 +23,20 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
     public readonly List<Action> deathEvent = new();
 
     private int _hitsTaken;
+    private BodyPartHitZone? _zone;
 
     public bool IsDead => hitPoints <= 0f;
     /// <summary>Hits that took hit points off (tests and the HUD read it).</summary>
     public int HitsTaken => _hitsTaken;
     /// <summary>Where the last hit came from, for the fall direction.</summary>
     public Vector3 LastAttackDirection { get; private set; }
+    /// <summary>The body part the last hit came through (null for a hit on the body as a whole, such as a blast).</summary>
+    public BodyPartHitZone? LastHitZone { get; private set; }
+    public bool LastHitWasExplosion { get; private set; }
+    public Vector3 LastAttackerPosition { get; private set; }
+
+    /// <summary>A hit zone says which part the hit it is about to pass on came through; nothing else changes.</summary>
+    internal void NoteHitZone(BodyPartHitZone zone) => _zone = zone;
 
     protected override void Awake() => AIComponent ??= GetComponent<EnemyAI>();
 
@@ -41,6 +49,11 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
 
     public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion)
     {
+        // Written down for the effects that read a death (gore); it changes nothing of the hit itself.
+        LastHitZone = _zone;
+        _zone = null;
+        LastHitWasExplosion = isExplosion;
+        LastAttackerPosition = attackerPosition;
         if (hitPoints <= 0f) return;
         if (!(damage > 0f)) return; // nothing taken, nothing counted
 

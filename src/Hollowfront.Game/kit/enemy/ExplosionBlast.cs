@@ -17,6 +17,8 @@ public sealed class ExplosionBlast
     public float force = 900f;
     /// <summary>How far the bang is heard by enemies.</summary>
     public float hearingRadius = 45f;
+    /// <summary>Speed in metres per second a blast gives a gore body at its centre.</summary>
+    public const float LimbKick = 7f;
 
     /// <summary>Blasts at <paramref name="center"/>; <paramref name="self"/> (the exploding prop) is left out.</summary>
     public void Detonate(Engine engine, Vector3 center, Transform? source, Component? self, bool byPlayer)
@@ -49,7 +51,12 @@ public sealed class ExplosionBlast
             var dir = at - center;
             e.ApplyDamage(damage * Falloff(center, at), dir, center, source, byPlayer, true);
         }
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].AddExplosionForce(force, center, radius, 1f, ForceMode.Impulse);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            // Fallen bodies and their parts are light: they get a kick of speed, not the shove a crate needs.
+            if (_bodies[i].GameObject.Layer == Scenes.GameLayers.Limb) _bodies[i].AddExplosionForce(LimbKick, center, radius, 1f, ForceMode.VelocityChange);
+            else _bodies[i].AddExplosionForce(force, center, radius, 1f, ForceMode.Impulse);
+        }
         for (var i = 0; i < _props.Count; i++) _props[i].ApplyDamage(damage);
         for (var i = 0; i < _mines.Count; i++) _mines[i].Detonate();
         _found.Clear();

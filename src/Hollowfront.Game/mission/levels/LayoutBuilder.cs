@@ -17,6 +17,8 @@ public static class LayoutBuilder
         var d = plan.Data;
         var style = ThemeStyle.For(d.Theme);
         var env = new GameObject(engine, $"Layout{d.Number:00} {d.Theme}");
+        // Nothing in the layout moves: the renderer may merge it all into a few meshes.
+        env.AddComponent<StaticGeometry>();
         var lamps = new List<Vector3>();
 
         Ground(env, plan, style);

@@ -93,6 +93,31 @@ public static class LevelActors
             m.GamePlayControllerScript = engine.FindObjectOfType<GameplayControl>();
         });
         foreach (var s in spawners) s.waveManager = wm;
+        WarmPool(engine, waves);
         return wm;
+    }
+
+    /// <summary>Most enemies a wave level can have out at once, per kind, capped so a load stays short.</summary>
+    public const int MaxWarmedPerKind = 24;
+
+    /// <summary>Builds the enemies the waves will need while the level loads, so no wave builds one mid-play.</summary>
+    private static void WarmPool(Engine engine, MultiDimensionalInt[] waves)
+    {
+        var need = new Dictionary<ObjectTemplate, int>();
+        foreach (var w in waves)
+        {
+            // Every enemy of a wave may be on the field (alive or a body not yet taken back) before the next comes.
+            var inWave = new Dictionary<ObjectTemplate, int>();
+            for (var i = 0; i < w.NpcTypes.Length; i++)
+                if (w.NpcTypes[i] is { } t && i < w.NpcCounts.Length)
+                    inWave[t] = inWave.GetValueOrDefault(t) + w.NpcCounts[i];
+            foreach (var (t, n) in inWave) need[t] = Math.Max(need.GetValueOrDefault(t), n);
+        }
+        var pool = EnemyPool.Of(engine);
+        foreach (var (t, n) in need)
+        {
+            var more = Math.Min(n, MaxWarmedPerKind) - pool.FreeCount(t);
+            if (more > 0) pool.Prewarm(t, more);
+        }
     }
 }

@@ -8,11 +8,11 @@ using Raylib_cs;
 namespace Hollowfront.Desktop;
 
 /// <summary>--bench-gameplay: the gameplay scene of the heaviest layout, every enemy alive, run and drawn by the engine
-/// (logic, physics, culling, HUD and all) against a bare raylib loop drawing the same meshes from the same cameras,
-/// side by side in one window.</summary>
+/// (logic, physics, culling, HUD and all) against two bare raylib loops drawing the same meshes from the same
+/// cameras, one by one (naive) and merged the way the game merges them, side by side in one window.</summary>
 internal static class GameplayRenderBench
 {
-    private const int Rounds = 5;
+    private const int Rounds = 7;
 
     public static int Run(LaunchOptions options)
     {
@@ -39,19 +39,27 @@ internal static class GameplayRenderBench
             var meshes = passes.Sum(p => p.Draws.Count);
             var alive = EnemyCount(engine);
 
-            var bare = new List<double>();
-            var ours = new List<double>();
-            for (var round = 0; round < Rounds; round++)
+            var fps = BenchTiming.Alternate(Rounds, () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: false),
+                () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: true), () => { player(); engine.Frame(1.0 / 60.0); });
+            var (naive, merged, ours) = (fps[0], fps[1], fps[2]);
+            var o = BenchTiming.Median(ours);
+            var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
+            Console.WriteLine($"gameplay, layout {layout}, {alive} enemies alive, {passes.Count} cameras, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            Console.WriteLine($"  engine: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, far plane {cam.FarClip:0}; {BenchTiming.Describe(ours)}");
+            Console.WriteLine($"  naive bare loop: {meshes} draw calls, {passes.Sum(p => p.Vertices)} vertices; {BenchTiming.Describe(naive)}");
+            Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls; {BenchTiming.Describe(merged)}");
+            Console.WriteLine($"  ratios: engine / naive {o / BenchTiming.Median(naive):0.00}, engine / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+            // Frame by frame, for the hitches: the longest frame against the median.
+            var each = new List<double>(600);
+            for (var i = 0; i < 600; i++)
             {
-                bare.Add(RenderBench.Fps(() => LayoutRenderBench.BareFrame(gpu, engine, passes)));
-                ours.Add(RenderBench.Fps(() => { player(); engine.Frame(1.0 / 60.0); }));
+                var t = System.Diagnostics.Stopwatch.GetTimestamp();
+                player();
+                engine.Frame(1.0 / 60.0);
+                each.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
-            var b = RenderBench.Median(bare);
-            var o = RenderBench.Median(ours);
-            Console.WriteLine($"gameplay, layout {layout}, {alive} enemies alive, {meshes} meshes over {passes.Count} cameras, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: " +
-                $"bare raylib median {b:0.0} fps, engine median {o:0.0} fps, ratio {o / b:0.000} ({Rounds} alternating rounds)");
-            Console.WriteLine($"  bare rounds: {string.Join(", ", bare.Select(f => f.ToString("0.0")))}; engine rounds: {string.Join(", ", ours.Select(f => f.ToString("0.0")))}");
-            Console.WriteLine($"  engine drew {scene.DrawnLastFrame} and culled {scene.CulledLastFrame} objects in its last frame (far plane {cam.FarClip:0})");
+            var med = BenchTiming.Median(each);
+            Console.WriteLine($"  600 engine frames one by one: median {med:0.0} ms, longest {each.Max():0.0} ms ({each.Max() / med:0.00} times the median)");
             return 0;
         }
         finally

@@ -13,8 +13,7 @@ namespace Hollowfront.Desktop;
 internal static class RenderBench
 {
     public const int Boxes = 500;
-    private const int Rounds = 5;
-    private const int FramesPerRound = 150;
+    private const int Rounds = 7;
     private const int Warmup = 60;
 
     public static int Run(LaunchOptions options)
@@ -31,17 +30,10 @@ internal static class RenderBench
             var positions = BuildBoxes(engine);
             var cam = engine.MainCamera!;
 
-            var bare = new List<double>();
-            var ours = new List<double>();
-            for (var round = 0; round < Rounds; round++)
-            {
-                bare.Add(Fps(() => BareFrame(gpu, cam, positions)));
-                ours.Add(Fps(() => EngineFrame(engine, scene)));
-            }
-            var bareMedian = Median(bare);
-            var oursMedian = Median(ours);
-            Console.WriteLine($"500 lit boxes with fog at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: bare raylib median {bareMedian:0.0} fps, engine renderer median {oursMedian:0.0} fps, ratio {oursMedian / bareMedian:0.000} ({Rounds} alternating rounds of {FramesPerRound} frames)");
-            Console.WriteLine($"  bare rounds: {string.Join(", ", bare.Select(f => f.ToString("0.0")))}; engine rounds: {string.Join(", ", ours.Select(f => f.ToString("0.0")))}");
+            var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, cam, positions), () => EngineFrame(engine, scene));
+            var (bare, ours) = (fps[0], fps[1]);
+            Console.WriteLine($"500 lit boxes with fog at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: bare raylib {BenchTiming.Describe(bare)}, engine renderer {BenchTiming.Describe(ours)}, ratio {BenchTiming.Median(ours) / BenchTiming.Median(bare):0.000} ({Rounds} alternating rounds)");
+            Console.WriteLine($"  engine renderer: {scene.DrawCallsLastFrame} draw calls, {scene.VerticesLastFrame} vertices a frame");
 
             var sceneBytes = Allocated(() => EngineFrame(engine, scene), 300);
             Console.WriteLine($"engine frame + render, 300 steady frames: {sceneBytes} bytes allocated");
@@ -69,7 +61,7 @@ internal static class RenderBench
                 flush.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
             }
             var both = layout.Zip(paint, (a, b) => a + b).ToList();
-            Console.WriteLine($"canvas of {canvas.Elements.Count} widgets: layout median {Median(layout):0.000} ms, draw median {Median(paint):0.000} ms, total median {Median(both):0.000} ms, p90 {Percentile(both, 0.9):0.000} ms; handing the last batch to the GL driver {Median(flush):0.000} ms");
+            Console.WriteLine($"canvas of {canvas.Elements.Count} widgets: layout median {BenchTiming.Median(layout):0.000} ms, draw median {BenchTiming.Median(paint):0.000} ms, total median {BenchTiming.Median(both):0.000} ms, p90 {BenchTiming.Percentile(both, 0.9):0.000} ms; handing the last batch to the GL driver {BenchTiming.Median(flush):0.000} ms");
             var uiBytes = Allocated(() =>
             {
                 Raylib.BeginDrawing();
@@ -162,14 +154,6 @@ internal static class RenderBench
         Raylib.EndDrawing();
     };
 
-    internal static double Fps(Action frame)
-    {
-        for (var i = 0; i < 20; i++) frame();
-        var t = Stopwatch.GetTimestamp();
-        for (var i = 0; i < FramesPerRound; i++) frame();
-        return FramesPerRound / Stopwatch.GetElapsedTime(t).TotalSeconds;
-    }
-
     internal static long Allocated(Action frame, int frames)
     {
         for (var i = 0; i < Warmup; i++) frame();
@@ -214,11 +198,4 @@ internal static class RenderBench
         return list;
     }
 
-    internal static double Median(List<double> xs) => Percentile(xs, 0.5);
-
-    private static double Percentile(List<double> xs, double p)
-    {
-        var s = xs.OrderBy(x => x).ToList();
-        return s[(int)Math.Clamp(Math.Round(p * (s.Count - 1)), 0, s.Count - 1)];
-    }
 }

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hollowfront.Game.Enemies;
+using Hollowfront.Game.Gore;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Menus;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Bench;
+
+/// <summary>
+/// Gore in play: twenty enemies shot dead at once (head, arm, leg and body shots in turn) beside twenty live
+/// enemies hunting the player. The same level runs side by side with the Gore option off, so the paired difference
+/// is what the twenty falling, settling bodies cost (physics and gore together). Allocation is counted over the
+/// settling frames once every body has been built and reused.
+/// </summary>
+public static class GoreBench
+{
+    private const float Dt = 1f / 60f;
+    private const int Victims = 20;
+    private const int SettleFrames = 120;
+    /// <summary>Frames more before the bodies are checked for sleep (they lie 15 s in play).</summary>
+    private const int RestFrames = 240;
+    private static readonly int WarmupRounds = int.TryParse(Environment.GetEnvironmentVariable("GORE_WARMUP"), out var w) ? w : 3;
+    private static readonly string[] Shots = { "Head", "ArmL", "LegR", "Spine", "ArmR", "Head", "LegL" };
+
+    private sealed class Side
+    {
+        public Engine Engine = null!;
+        public readonly List<PooledEnemy> Dead = new(Victims);
+        public readonly List<BodyPartHitZone> Zones = new(8);
+    }
+
+    public static void Run()
+    {
+        var off = Make(gore: false);
+        var on = Make(gore: true);
+        var a = new List<double>();
+        var b = new List<double>();
+        long settleBytes = 0, killBytes = 0;
+        var settleFrames = 0;
+        var builtAfterWarmup = 0;
+        var asleepSum = 0.0;
+        var asleepRounds = 0;
+        for (var round = 0; round < WarmupRounds + 8; round++)
+        {
+            var measured = round >= WarmupRounds;
+            if (round == WarmupRounds) builtAfterWarmup = GorePool.Of(on.Engine).Built;
+            Spawn(off, round);
+            Spawn(on, round);
+            for (var i = 0; i < 30; i++) { off.Engine.Frame(Dt); on.Engine.Frame(Dt); }
+            Kill(off);
+            var k0 = GC.GetAllocatedBytesForCurrentThread();
+            Kill(on);
+            on.Engine.Frame(Dt);
+            if (measured) killBytes += GC.GetAllocatedBytesForCurrentThread() - k0;
+            off.Engine.Frame(Dt);
+            for (var i = 0; i < SettleFrames; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                off.Engine.Frame(Dt);
+                var t1 = Stopwatch.GetTimestamp();
+                var m0 = GC.GetAllocatedBytesForCurrentThread();
+                on.Engine.Frame(Dt);
+                var m1 = GC.GetAllocatedBytesForCurrentThread();
+                var t2 = Stopwatch.GetTimestamp();
+                if (!measured) continue;
+                a.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                b.Add((t2 - t1) * 1000.0 / Stopwatch.Frequency);
+                settleBytes += m1 - m0;
+                settleFrames++;
+            }
+            for (var i = 0; i < RestFrames; i++) { off.Engine.Frame(Dt); on.Engine.Frame(Dt); }
+            if (measured) { asleepSum += SleepingShare(on.Engine); asleepRounds++; }
+            // The bodies leave after their stay; the dead go back to the pool.
+            for (var i = 0; i < 40; i++) { off.Engine.Frame(Dt); on.Engine.Frame(Dt); }
+            Release(off);
+            Release(on);
+        }
+        var pool = GorePool.Of(on.Engine);
+        Stats.Report("frame, 20 live enemies + 20 deaths as before (Gore off)", a.ToArray());
+        Stats.Report("frame, 20 live enemies + 20 gore bodies falling and settling", b.ToArray());
+        var cost = new double[a.Count];
+        for (var i = 0; i < cost.Length; i++) cost[i] = b[i] - a[i];
+        Stats.Report("cost of the 20 gore bodies per frame (paired difference)", cost);
+        Console.WriteLine($"gore bodies built: {pool.Built} ({pool.Built - builtAfterWarmup} after warm-up); bodies asleep {(SettleFrames + RestFrames) * Dt:0} s after the deaths: " +
+                          $"{asleepSum / Math.Max(1, asleepRounds):P0}");
+        Console.WriteLine($"allocated while settling, after warm-up: {settleBytes} bytes over {settleFrames} frames ({(double)settleBytes / Math.Max(1, settleFrames):0.0} bytes a frame)");
+        Console.WriteLine($"allocated by the frame of 20 gore deaths: {killBytes / 8} bytes a round (bodies that lost a part last time take it back)");
+        off.Engine.Dispose();
+        on.Engine.Dispose();
+    }
+
+    private static Side Make(bool gore)
+    {
+        var (e, _) = EnemyBench.Level(enemies: false);
+        e.Prefs.SetInt(PlayerOptions.GoreKey, gore ? 1 : 0);
+        EnemyKind[] kinds = { EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Soldier, EnemyKind.Crawler };
+        for (var i = 0; i < 20; i++)
+        {
+            var ang = i * MathF.Tau / 20f;
+            var live = EnemyPool.Of(e).Get(EnemyTemplates.Of(kinds[i % kinds.Length]), new Vector3(MathF.Cos(ang) * 24f, 0f, MathF.Sin(ang) * 24f), Quaternion.Identity, true);
+            live.receiver!.hitPoints = 1e9f;
+        }
+        GorePool.Of(e).stayTime = (SettleFrames + RestFrames + 20) * Dt;
+        GorePool.Of(e).EnsureChunks();
+        return new Side { Engine = e };
+    }
+
+    private static void Spawn(Side s, int round)
+    {
+        EnemyKind[] kinds = { EnemyKind.Walker, EnemyKind.Soldier, EnemyKind.Runner, EnemyKind.BigZombie };
+        for (var i = 0; i < Victims; i++)
+        {
+            var ang = i * MathF.Tau / Victims + round * 0.1f;
+            s.Dead.Add(EnemyPool.Of(s.Engine).Get(EnemyTemplates.Of(kinds[i % kinds.Length]), new Vector3(MathF.Cos(ang) * 13f, 0f, MathF.Sin(ang) * 13f), Quaternion.Identity, false));
+        }
+    }
+
+    private static void Kill(Side s)
+    {
+        for (var i = 0; i < s.Dead.Count; i++)
+        {
+            var e = s.Dead[i];
+            var bone = e.Transform.FindDeep(Shots[i % Shots.Length]);
+            var zone = bone?.GameObject.GetComponent<BodyPartHitZone>();
+            if (zone != null) zone.ApplyDamage(1e6f, Vector3.UnitX, e.Transform.Position - Vector3.UnitX * 8f, null, true, false);
+            else e.receiver!.ApplyDamage(1e6f, Vector3.UnitX, e.Transform.Position - Vector3.UnitX * 8f, null, true, false);
+        }
+    }
+
+    private static void Release(Side s)
+    {
+        for (var i = 0; i < s.Dead.Count; i++) EnemyPool.Of(s.Engine).Release(s.Dead[i]);
+        s.Dead.Clear();
+    }
+
+    private static double SleepingShare(Engine e)
+    {
+        var all = 0;
+        var asleep = 0;
+        foreach (var rig in GorePool.Of(e).Shown)
+            foreach (var rb in rig.Bodies)
+            {
+                if (!rb.GameObject.ActiveInHierarchy) continue;
+                all++;
+                if (rb.IsSleeping) asleep++;
+            }
+        return all == 0 ? 0 : (double)asleep / all;
+    }
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hollowfront.Desktop.Rendering;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Mission.Levels;
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+using Raylib_cs;
+using RtCamera = Hollowfront.Runtime.Camera;
+using RlColor = Raylib_cs.Color;
+
+namespace Hollowfront.Desktop;
+
+/// <summary>--bench-layout N: the game drawing a built layout from the player's eye at the spawn with every enemy
+/// alive, against two bare raylib loops with the same meshes, transforms and shaders: a naive one (one DrawMesh a
+/// mesh) and a merged one (the level's static chunks and one instanced call per kind of copy, as the game makes
+/// them), in alternating rounds of one run.</summary>
+internal static unsafe class LayoutRenderBench
+{
+    private const int Rounds = 7;
+    private const int SettleFrames = 30;
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+    private const uint GlDepthBufferBit = 0x100;
+
+    /// <summary>One mesh as the game drew it: everything a hand-written loop needs, read once.</summary>
+    internal readonly record struct Draw(MeshKind Mesh, Matrix4x4 Transposed, RlColor Color, Texture2D Texture, ShaderKind Kind, Vector4 TexST, bool Transparent);
+
+    /// <summary>Copies of one mesh in one look, for one instanced call.</summary>
+    internal sealed class Copies
+    {
+        public required Draw Look;
+        public readonly List<Matrix4x4> Transposed = new();
+        public Matrix4x4[] Array = System.Array.Empty<Matrix4x4>();
+    }
+
+    /// <summary>What one camera drew: every mesh one by one, and the same picture merged (chunks, then copies
+    /// of a kind together, then the blended ones in order).</summary>
+    internal sealed class Pass
+    {
+        public required Camera3D View;
+        public required double Near, Far;
+        public required CameraClear Clear;
+        public required RlColor Background;
+        public readonly List<Draw> Draws = new();
+        public readonly List<(Mesh Mesh, Draw Look)> Chunks = new();
+        public readonly List<Copies> Instanced = new();
+        public readonly List<Draw> Blended = new();
+        public long Vertices;
+    }
+
+    public static int Run(LaunchOptions options, int layout)
+    {
+        var log = new Logger { ToConsole = false };
+        using var engine = new Engine(new EngineOptions { Logger = log, Seed = 5 });
+        if (!RenderBench.OpenWindow(options, engine, "--bench-layout")) return GameHost.NoDisplay;
+        try
+        {
+            using var gpu = new GpuResources(log);
+            using var fonts = new UIFonts(log);
+            using var painter = new UIPainter(gpu, fonts);
+            using var scene = new SceneRenderer(engine, gpu, painter);
+
+            // The player at the spawn, every enemy awake; then the world is held still so both loops draw one picture.
+            engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
+            var built = LevelLibrary.Build(engine, layout);
+            built.PlayerRig.SetActive(true);
+            engine.Frame(1.0 / 60.0);
+            built.EnemySet.SetActive(true);
+            for (var i = 0; i < SettleFrames; i++) engine.Frame(1.0 / 60.0);
+            var alive = new List<EnemyDamageReceiver>();
+            engine.FindObjectsOfType(alive);
+            var living = alive.Count(a => !a.IsDead);
+
+            GameFrame(scene);
+            var passes = Capture(engine, gpu);
+            var draws = passes.Sum(p => p.Draws.Count);
+            var naiveVertices = passes.Sum(p => p.Vertices);
+            var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
+
+            var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => GameFrame(scene));
+            var (naive, merged, ours) = (fps[0], fps[1], fps[2]);
+            var o = BenchTiming.Median(ours);
+            Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
+            Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices; {BenchTiming.Describe(ours)}");
+            Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
+            Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls; {BenchTiming.Describe(merged)}");
+            Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+            Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => GameFrame(scene), 300)} bytes allocated");
+
+            if (options.Screenshot != null)
+            {
+                Screenshot(() => scene.Render(), options.Screenshot);
+                Screenshot(() => BareScene(gpu, engine, passes, merged: false), BarePath(options.Screenshot, "bare"));
+                Screenshot(() => BareScene(gpu, engine, passes, merged: true), BarePath(options.Screenshot, "merged"));
+            }
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void GameFrame(SceneRenderer scene)
+    {
+        Raylib.BeginDrawing();
+        scene.Render();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Every camera's draws as the game makes them: the same culling, order, meshes and materials.</summary>
+    internal static List<Pass> Capture(Engine engine, GpuResources gpu)
+    {
+        var passes = new List<Pass>();
+        var renderers = RenderWorld.Of(engine).Renderers;
+        foreach (var cam in engine.Cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth))
+        {
+            var pos = cam.Transform.Position;
+            var pass = new Pass
+            {
+                View = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective),
+                Near = Math.Max(0.001, cam.NearClip),
+                Far = Math.Max(cam.NearClip + 0.01, cam.FarClip),
+                Clear = cam.ClearFlags,
+                Background = SceneRenderer.ToRl(cam.BackgroundColor.WithAlpha(1f)),
+            };
+            var frustum = cam.Frustum;
+            var later = new List<Draw>();
+            var copies = new Dictionary<(MeshKind, Hollowfront.Runtime.Material), Copies>();
+            var blendedChunks = new List<(Mesh, Draw)>();
+            foreach (var chunk in RenderWorld.Of(engine).Statics.Chunks)
+            {
+                if (chunk.Broken || !chunk.Root.ActiveInHierarchy || (cam.CullingMask & (1 << chunk.Layer)) == 0) continue;
+                if (!frustum.Intersects(chunk.Center, chunk.Radius)) continue;
+                var look = DrawOf(gpu, MeshKind.Box, Matrix4x4.Identity, chunk.Material, chunk.Material.IsTransparent);
+                (look.Transparent ? blendedChunks : pass.Chunks).Add((gpu.Static(chunk.Mesh), look));
+            }
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.Visible) continue;
+                var (c, radius) = r.Bounds;
+                if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum)) continue;
+                var world = r.Transform.LocalToWorld;
+                var transparent = r.DrawMaterial.IsTransparent;
+                var into = transparent ? later : pass.Draws;
+                if (r.Model == null) Add(r.Mesh, world, r.DrawMaterial, r.IsBatched);
+                else foreach (var p in r.Model.PartList) Add(p.Mesh, p.Local * world, p.Material ?? r.DrawMaterial, r.IsBatched);
+
+                void Add(MeshKind mesh, Matrix4x4 w, Hollowfront.Runtime.Material m, bool batched)
+                {
+                    var d = DrawOf(gpu, mesh, w, m, transparent);
+                    into.Add(d);
+                    pass.Vertices += gpu.Mesh(mesh).VertexCount;
+                    if (batched) return;
+                    if (transparent || m.IsTransparent || gpu.InstancedProgram(d.Kind) == null) { pass.Blended.Add(d); return; }
+                    if (!copies.TryGetValue((mesh, m), out var list)) pass.Instanced.Add(copies[(mesh, m)] = list = new Copies { Look = d });
+                    list.Transposed.Add(d.Transposed);
+                }
+            }
+            foreach (var k in pass.Instanced) k.Array = k.Transposed.ToArray();
+            pass.Chunks.AddRange(blendedChunks);
+            pass.Draws.AddRange(later);
+            passes.Add(pass);
+        }
+        return passes;
+    }
+
+    private static Draw DrawOf(GpuResources gpu, MeshKind mesh, Matrix4x4 world, Hollowfront.Runtime.Material m, bool transparent)
+    {
+        var st = m.MainTextureScale;
+        var off = m.GetTextureOffset("_MainTex");
+        var kind = m.Shader.Kind == ShaderKind.ScreenBleed ? ShaderKind.Unlit : m.Shader.Kind;
+        return new Draw(mesh, Matrix4x4.Transpose(world), SceneRenderer.ToRl(m.Color), gpu.Texture(m.MainTexture), kind, new Vector4(st.X, st.Y, off.X, off.Y), transparent);
+    }
+
+    internal static void BareFrame(GpuResources gpu, Engine engine, List<Pass> passes, bool merged)
+    {
+        Raylib.BeginDrawing();
+        BareScene(gpu, engine, passes, merged);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>What a hand-written raylib program would do with the same data: per camera the frame uniforms once,
+    /// then one DrawMesh a mesh (naive), or the merged chunks and one instanced call per kind of copy (merged),
+    /// changing texture and tiling only when they change.</summary>
+    private static void BareScene(GpuResources gpu, Engine engine, List<Pass> passes, bool merged)
+    {
+        Raylib.ClearBackground(RlColor.Black);
+        var world = RenderWorld.Of(engine);
+        var s = world.Settings;
+        var sun = world.Sun;
+        var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
+        var lc = sun != null ? sun.Color * sun.Intensity : new Hollowfront.Runtime.Color(0.8f, 0.8f, 0.8f);
+        var fogMode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        for (var pi = 0; pi < passes.Count; pi++)
+        {
+            var pass = passes[pi];
+            if (pass.Clear == CameraClear.Color) Raylib.ClearBackground(pass.Background);
+            else if (pass.Clear == CameraClear.Depth)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlClear(GlDepthBufferBit);
+            }
+            Rlgl.SetClipPlanes(pass.Near, pass.Far);
+            Raylib.BeginMode3D(pass.View);
+            foreach (var p in gpu.SurfacePrograms)
+            {
+                p.Set(p.LightDir, dir);
+                p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
+                p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+                p.Set(p.ViewPos, pass.View.Position);
+                p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
+                p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
+            }
+            var bind = new Binder();
+            if (!merged)
+            {
+                var depthOff = false;
+                foreach (var d in pass.Draws)
+                {
+                    if (d.Transparent && !depthOff) { Rlgl.DisableDepthMask(); depthOff = true; }
+                    var p = bind.To(gpu.Program(d.Kind), d);
+                    Raylib.DrawMesh(gpu.Mesh(d.Mesh), p.Material, d.Transposed);
+                }
+                if (depthOff) Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                var depthOff = false;
+                foreach (var (mesh, d) in pass.Chunks)
+                {
+                    if (d.Transparent && !depthOff) { Rlgl.DisableDepthMask(); depthOff = true; }
+                    var p = bind.To(gpu.Program(d.Kind), d);
+                    p.Set(p.BakedWorld, 1f);
+                    Raylib.DrawMesh(mesh, p.Material, Matrix4x4.Identity);
+                    p.Set(p.BakedWorld, 0f);
+                }
+                if (depthOff) Rlgl.EnableDepthMask();
+                foreach (var k in pass.Instanced)
+                {
+                    if (k.Array.Length == 1) { Raylib.DrawMesh(gpu.Mesh(k.Look.Mesh), bind.To(gpu.Program(k.Look.Kind), k.Look).Material, k.Array[0]); continue; }
+                    var p = bind.To(gpu.InstancedProgram(k.Look.Kind)!, k.Look);
+                    fixed (Matrix4x4* m = k.Array) Raylib.DrawMeshInstanced(gpu.Mesh(k.Look.Mesh), p.Material, m, k.Array.Length);
+                }
+                depthOff = false;
+                foreach (var d in pass.Blended)
+                {
+                    if (d.Transparent && !depthOff) { Rlgl.DisableDepthMask(); depthOff = true; }
+                    Raylib.DrawMesh(gpu.Mesh(d.Mesh), bind.To(gpu.Program(d.Kind), d).Material, d.Transposed);
+                }
+                if (depthOff) Rlgl.EnableDepthMask();
+            }
+            Raylib.EndMode3D();
+        }
+    }
+
+    /// <summary>Sends texture and tiling only when they change, and the colour every draw.</summary>
+    private sealed class Binder
+    {
+        private GpuProgram? _bound;
+        private uint _tex = uint.MaxValue;
+        private Vector4 _st = new(float.NaN);
+
+        public GpuProgram To(GpuProgram p, Draw d)
+        {
+            if (p != _bound || d.Texture.Id != _tex || d.TexST != _st)
+            {
+                _bound = p;
+                _tex = d.Texture.Id;
+                _st = d.TexST;
+                p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+                p.Set(p.MainTexST, d.TexST);
+            }
+            p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            return p;
+        }
+    }
+
+    private static void Screenshot(Action draw, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib.BeginDrawing();
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        Console.WriteLine(ok ? $"  saved {full}" : $"  could not write {full}");
+    }
+
+    private static string BarePath(string path, string suffix) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + suffix + Path.GetExtension(path));
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Hollowfront.Runtime;
+using Raylib_cs;
+using Material = Hollowfront.Runtime.Material;
+
+namespace Hollowfront.Desktop.Rendering;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>Copies of one primitive in one material gathered over a camera's opaque pass, drawn in one call.</summary>
+    private sealed class Bucket
+    {
+        public required Material Material;
+        public MeshKind Mesh;
+        public Matrix4x4[] Transposed = new Matrix4x4[16];
+        public int Count;
+    }
+
+    private const int MaxBuckets = 1024;
+    private readonly Dictionary<(Material, MeshKind), Bucket> _buckets = new();
+    private readonly List<Bucket> _filled = new();
+
+    /// <summary>An opaque part to draw this pass: with others like it in one instanced call where the shader allows.</summary>
+    private void Queue(MeshKind kind, Matrix4x4 world, Material mat)
+    {
+        // A blended part of an opaque object keeps its place in the drawing order.
+        if (mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null) { DrawPart(kind, world, mat); return; }
+        if (!_buckets.TryGetValue((mat, kind), out var b))
+        {
+            // Materials come and go with the scenes: forget the old ones rather than keep them alive.
+            if (_buckets.Count >= MaxBuckets && _filled.Count == 0) _buckets.Clear();
+            b = new Bucket { Material = mat, Mesh = kind };
+            _buckets[(mat, kind)] = b;
+        }
+        if (b.Count == 0) _filled.Add(b);
+        if (b.Count == b.Transposed.Length) Array.Resize(ref b.Transposed, b.Count * 2);
+        // raylib keeps matrices the other way round from System.Numerics.
+        b.Transposed[b.Count++] = Matrix4x4.Transpose(world);
+    }
+
+    private void FlushQueued()
+    {
+        for (var i = 0; i < _filled.Count; i++)
+        {
+            var b = _filled[i];
+            var mesh = _gpu.Mesh(b.Mesh);
+            var single = b.Count == 1;
+            var program = Bind(b.Material, instanced: !single);
+            program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(b.Material.Color);
+            DrawCallsLastFrame++;
+            VerticesLastFrame += (long)mesh.VertexCount * b.Count;
+            if (single) Raylib.DrawMesh(mesh, program.Material, b.Transposed[0]);
+            else fixed (Matrix4x4* m = b.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, b.Count);
+            b.Count = 0;
+        }
+        _filled.Clear();
+    }
+
+    private static ShaderKind ProgramKind(Material mat) => mat.Shader.Kind == ShaderKind.ScreenBleed ? ShaderKind.Unlit : mat.Shader.Kind;
+}

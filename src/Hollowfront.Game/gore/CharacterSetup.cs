@@ -1,0 +1,313 @@
+using System.Collections;
+using System.Numerics;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Gore;
+
+/// <summary>
+/// A gore character: a health for the whole body and one for each part, hits scaled per part, parts cut off when
+/// their health runs out and the weapon is strong enough, loose copies of cut parts, the hand-over to a ragdoll,
+/// and the explosion that blows the body apart. Handlers on <see cref="target"/> hear of all of it.
+/// </summary>
+public sealed partial class CharacterSetup : Component
+{
+    public string characterName = "Character Name";
+    /// <summary>Creation and enabling leave the health values as they are.</summary>
+    public bool loadPrevious;
+    /// <summary>The object whose components receive the gore events; this object when empty.</summary>
+    public GameObject? target;
+    public GameObject? renderers;
+    public GameObject? skeleton;
+    public bool usePooling;
+    public float destroyTimer = 10f;
+    /// <summary>Ragdoll death may still start; set on the first frame, cleared when it starts.</summary>
+    public bool canSpawn;
+    public bool useAutomaticRagdoll = true;
+    /// <summary>The ragdoll template (a <see cref="CopySource"/>), or with pooling the pooled ragdoll itself.</summary>
+    public Transform? ragdoll;
+    public float ragdollWaitTime = 0.1f;
+    /// <summary>Spawned ragdolls and parts remove themselves after <see cref="bodyStayTime"/>.</summary>
+    public bool destroyRagdolls = true;
+    public float bodyStayTime = 15f;
+
+    public float health = 100f, maxHealth = 100f;
+    public float headHealth = 25f, maxHeadHealth = 25f;
+    public float rightHandHealth = 25f, maxRightHandHealth = 25f;
+    public float leftHandHealth = 25f, maxLeftHandHealth = 25f;
+    public float rightLegHealth = 100f, maxRightLegHealth = 100f;
+    public float leftLegHealth = 100f, maxLeftLegHealth = 100f;
+    public float rightUpperArmHealth = 50f, maxRightUpperArmHealth = 50f;
+    public float leftUpperArmHealth = 50f, maxLeftUpperArmHealth = 50f;
+    public float rightForArmHealth = 50f, maxRightForArmHealth = 50f;
+    public float leftForArmHealth = 50f, maxLeftForArmHealth = 50f;
+    public float extra1Health = 100f, maxExtra1Health = 100f;
+    public float extra2Health = 100f, maxExtra2Health = 100f;
+    public float extra3Health = 100f, maxExtra3Health = 100f;
+    public float extra4Health = 100f, maxExtra4Health = 100f;
+
+    public float criticalMultiplier = 10f;
+    public float headMultiplier = 5f;
+    public float handMultiplier = 0.3f;
+    public float armMultiplier = 0.5f;
+    public float legMultiplier = 0.5f;
+    public float bodyMultiplier = 1f;
+    public float extra1Multiplier = 1f, extra2Multiplier = 1f, extra3Multiplier = 1f, extra4Multiplier = 1f;
+
+    public bool advancedRagdoll;
+    public bool useHeadDismember;
+    public bool useBodyDismember;
+    public bool useExplosion;
+    public int weaponTypeForHead, weaponTypeForLimbs, weaponTypeForBody;
+
+    public List<GameObject>? head = new(), rightHands = new(), leftHands = new(), rightLegs = new(), leftLegs = new();
+    public List<GameObject>? rightUpperArm = new(), leftUpperArm = new(), rightForArm = new(), leftForArm = new();
+    public List<GameObject>? upperBody = new(), lowerBody = new(), extra1 = new(), extra2 = new(), extra3 = new(), extra4 = new();
+    public GameObject? rEye, lEye;
+
+    public List<Collider> headColliders = new(), rightHandColliders = new(), leftHandColliders = new(), rightLegColliders = new(), leftLegColliders = new();
+    public List<Collider> rightUpperArmColliders = new(), leftUpperArmColliders = new(), rightForArmColliders = new(), leftForArmColliders = new();
+    public List<Collider> upperBodyColliders = new(), lowerBodyColliders = new(), extra1Colliders = new(), extra2Colliders = new(), extra3Colliders = new(), extra4Colliders = new();
+
+    public bool headOff, rightUpperOff, leftUpperOff, leftLegOff, rightLegOff, rightForArmOff, leftForArmOff, rightHandOff, leftHandOff;
+    public bool upperBodyOff, lowerBodyOff, extra1Off, extra2Off, extra3Off, extra4Off;
+
+    public Transform? headModel, rightHandModel, leftHandModel, rightLegModel, leftLegModel;
+    public Transform? rightUpperArmModel, leftUpperArmModel, rightForArmModel, leftForArmModel, upperBodyModel;
+    public Transform? extra1Model, extra2Model, extra3Model, extra4Model;
+    /// <summary>Chunk templates (each a <see cref="CopySource"/>) spawned by <see cref="ExplodeBody"/>.</summary>
+    public List<Transform> explosionParts = new();
+
+    private float damageAMT;
+    private int limbID;
+    private WaitForSeconds? _ragdollWait, _destroyWait;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+
+    /// <summary>The multiplied damage of the last hit.</summary>
+    public float LastDamage => damageAMT;
+    /// <summary>The part id of the last hit.</summary>
+    public int LastLimbID => limbID;
+
+    protected override void Awake()
+    {
+        if (!loadPrevious && !usePooling) RestoreHealth();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!usePooling || loadPrevious) return;
+        RestoreHealth();
+        ClearCutFlags();
+    }
+
+    protected override void Start() => canSpawn = true;
+
+    /// <summary>One hit on the body-part object <paramref name="hitobj"/>; its tag picks the part.</summary>
+    public void ApplyDamage(float damage, GameObject hitobj, int weaponType, Vector3 attackDirection, Vector3 attackerPosition)
+    {
+        target ??= GameObject;
+        var id = GoreParts.IdOfTag(hitobj.Tag);
+        damageAMT = Multiplier(id) * damage;
+        if (GoreParts.HasPartHealth(id))
+        {
+            ref var part = ref PartHealth(id);
+            part -= damageAMT;
+            if (part <= 0f)
+            {
+                part = 0f;
+                if (CanCut(id, weaponType)) CutOff(id, attackerPosition, attackDirection, hitobj);
+            }
+        }
+        else if (id == GoreParts.UpperBody)
+        {
+            // The upper body goes only with the hit that kills.
+            if (health - damageAMT <= 0f && CanCut(id, weaponType)) CutOff(id, attackerPosition, attackDirection, hitobj);
+        }
+
+        limbID = id;
+        health -= damageAMT;
+        target.Execute<ISplatterHitEventHandler, int>(limbID, static (h, limb) => h.OnLimbHit(limb));
+
+        if (health <= 0f && canSpawn && useAutomaticRagdoll)
+        {
+            canSpawn = false;
+            StartRoutine(RagdollDeath(attackerPosition, attackDirection));
+        }
+    }
+
+    /// <summary>Blows the character apart: every main part is lost and the chunks fly.</summary>
+    public void ExplodeBody(Vector3 position, Vector3 direction)
+    {
+        target ??= GameObject;
+        var own = GetComponent<Rigidbody>();
+        if (own != null) own.Constraints = RigidbodyConstraints.FreezeAll;
+        target.Execute<ISplatterExplosionEventHandler, (Vector3, Vector3)>((position, direction), static (h, a) => h.OnExplosion(a.Item1, a.Item2));
+        headOff = rightUpperOff = leftUpperOff = leftLegOff = rightLegOff = true;
+        rightForArmOff = leftForArmOff = rightHandOff = leftHandOff = upperBodyOff = true;
+        renderers?.SetActive(false);
+        skeleton?.SetActive(false);
+        StartRoutine(RagdollDeath(position, direction));
+        var at = Transform.Position;
+        var turn = Transform.Rotation;
+        for (var i = 0; i < explosionParts.Count; i++)
+        {
+            var chunk = CopySource.Copy(Engine, explosionParts[i], at, turn);
+            if (chunk == null) continue;
+            var logic = chunk.GetComponent<RagdollLogic>();
+            if (logic != null) logic.parent = this;
+            _bodies.Clear();
+            chunk.GetComponentsInChildren(_bodies);
+            for (var b = 0; b < _bodies.Count; b++)
+            {
+                _bodies[b].AddForce(Vector3.UnitY * 10f, ForceMode.Impulse);
+                _bodies[b].AddForce(direction * 10f, ForceMode.Impulse);
+            }
+            _bodies.Clear();
+        }
+    }
+
+    /// <summary>The hand-over to a ragdoll, after <see cref="ragdollWaitTime"/>; the two vectors are not used.</summary>
+    public IEnumerator RagdollDeath(Vector3 position, Vector3 direction)
+    {
+        target ??= GameObject;
+        _ragdollWait ??= new WaitForSeconds(ragdollWaitTime);
+        _ragdollWait.Seconds = ragdollWaitTime;
+        yield return _ragdollWait;
+
+        if (advancedRagdoll)
+        {
+            // The character's own bones become the bodies; cut parts float free of gravity.
+            _colliders.Clear();
+            GameObject.GetComponentsInChildren(_colliders);
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                var rb = c.GameObject.GetComponent<Rigidbody>();
+                if (c.Enabled)
+                {
+                    c.IsTrigger = false;
+                    if (rb != null) rb.IsKinematic = false;
+                }
+                else if (rb != null)
+                {
+                    rb.IsKinematic = false;
+                    rb.UseGravity = false;
+                }
+            }
+            _colliders.Clear();
+            var own = GetComponent<Rigidbody>();
+            if (own != null) own.IsKinematic = true;
+            var ownCollider = GetComponent<Collider>();
+            if (ownCollider != null) ownCollider.Enabled = false;
+            if (!usePooling) StartRoutine(DestroyMainObject());
+            yield break;
+        }
+
+        if (usePooling)
+        {
+            if (ragdoll != null) CopyOriginalTransforms(Transform, ragdoll);
+        }
+        else if (ragdoll != null)
+        {
+            var own = GetComponent<Rigidbody>();
+            if (own != null) Destroy(own);
+            var ownCollider = GetComponent<Collider>();
+            if (ownCollider != null) ownCollider.Enabled = false;
+            var copy = CopySource.Copy(Engine, ragdoll, Transform.Position, Transform.Rotation);
+            if (copy != null)
+            {
+                var logic = copy.GetComponent<RagdollLogic>();
+                if (logic != null) logic.parent = this;
+                target.Execute<ISplatterEventHandler, Transform>(copy.Transform, static (h, r) => h.OnDeath(r));
+            }
+            CopyOriginalTransforms(Transform, ragdoll);
+            StartRoutine(DestroyMainObject());
+        }
+        renderers?.SetActive(false);
+        skeleton?.SetActive(false);
+    }
+
+    private IEnumerator DestroyMainObject()
+    {
+        _destroyWait ??= new WaitForSeconds(destroyTimer);
+        _destroyWait.Seconds = destroyTimer;
+        yield return _destroyWait;
+        Destroy(GameObject, 0.1f);
+    }
+
+    private void CutOff(int id, Vector3 attackerPosition, Vector3 attackDirection, GameObject hitobj)
+    {
+        CutFlag(id) = true;
+        var objects = PartObjects(id);
+        var colliders = PartColliders(id);
+        if (objects != null)
+        {
+            for (var i = 0; i < objects.Count; i++)
+            {
+                objects[i].SetActive(false);
+                if (colliders == null) continue;
+                for (var c = 0; c < colliders.Count; c++) colliders[c].Enabled = false;
+            }
+        }
+        SpawnBodyPart(id, PartModel(id), attackerPosition, attackDirection, hitobj);
+    }
+
+    private void SpawnBodyPart(int limbID, Transform? bodyPart, Vector3 attackPosition, Vector3 attackDirection, GameObject hitObj)
+    {
+        if (bodyPart == null) return; // nothing to show for a part without a model
+        if (usePooling)
+        {
+            CopyOriginalTransforms(Transform, bodyPart);
+            return;
+        }
+        var copy = CopySource.Copy(Engine, bodyPart, Transform.Position, Transform.Rotation);
+        if (copy != null)
+        {
+            var logic = copy.GetComponent<RagdollLogic>();
+            if (logic != null) logic.parent = this;
+            target!.Execute<ISplatterEventHandler, LimbDeath>(new LimbDeath(limbID, copy, hitObj, attackPosition, attackDirection),
+                static (h, d) => h.OnLimbDeath(d.Id, d.Spawned, d.Removed, d.Position, d.Direction));
+        }
+        CopyOriginalTransforms(Transform, bodyPart);
+    }
+
+    private readonly record struct LimbDeath(int Id, GameObject Spawned, GameObject Removed, Vector3 Position, Vector3 Direction);
+
+    /// <summary>Gives <paramref name="spawned"/> the world pose of <paramref name="original"/>, then each child its namesake's.</summary>
+    public static void CopyOriginalTransforms(Transform original, Transform spawned)
+    {
+        spawned.Position = original.Position;
+        spawned.Rotation = original.Rotation;
+        for (var i = 0; i < spawned.ChildCount; i++)
+        {
+            var child = spawned.GetChild(i);
+            var twin = CopySource.FindChild(original, child.GameObject.Name);
+            if (twin != null) CopyOriginalTransforms(twin, child);
+        }
+    }
+
+    private bool CanCut(int id, int weaponType)
+    {
+        if (PartObjects(id) == null) return false;
+        return id switch
+        {
+            GoreParts.Head => useHeadDismember && weaponType >= weaponTypeForHead,
+            GoreParts.UpperBody => useBodyDismember && weaponType >= weaponTypeForBody,
+            _ => useBodyDismember && weaponType >= weaponTypeForLimbs,
+        };
+    }
+
+    /// <summary>Every health back at its maximum.</summary>
+    public void RestoreHealth()
+    {
+        health = maxHealth;
+        for (var id = 0; id <= GoreParts.Extra4; id++)
+            if (GoreParts.HasPartHealth(id)) PartHealth(id) = MaxPartHealth(id);
+    }
+
+    /// <summary>Every part attached again (flags only: the scene shows the parts).</summary>
+    public void ClearCutFlags()
+    {
+        for (var id = 0; id <= GoreParts.Extra4; id++) CutFlag(id) = false;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Menus;
+using Hollowfront.Runtime;
+using A = Hollowfront.Game.Kit.EnemyAnimator;
+
+namespace Hollowfront.Game.Gore;
+
+/// <summary>
+/// Shows an enemy's death the gore way when the "Gore" setting is on: the body falls as a ragdoll, a killing shot
+/// to the head or a limb takes that part off, a blast that kills blows the body apart, and blood pools under it.
+/// </summary>
+/// <remarks>
+/// It only reads the damage receiver's death and the hit that caused it: hit points, hit zones and the kill count
+/// are the receiver's alone. The enemy's own body is hidden while its ragdoll lies, and shown again by the pool
+/// when the enemy comes back.
+/// </remarks>
+public sealed class EnemyGore : Component
+{
+    /// <summary>Speed a shot gives the part it hit, in metres per second.</summary>
+    public float shotPush = 3.5f;
+    public float blastPush = 5f;
+    /// <summary>Speed that folds a shot body over, so it never stays standing on its legs.</summary>
+    public float collapse = 1.6f;
+    public EnemyDamageReceiver? receiver;
+    public A? animator;
+    /// <summary>Which pool of bodies this enemy's kind uses.</summary>
+    public string key = "";
+
+    private readonly List<MeshRenderer> _renderers = new(24);
+    private CharacterSetup? _setup;
+
+    /// <summary>The body handed out at the last death (once it has lain its time it may serve another enemy).</summary>
+    public EnemyRagdoll? Current { get; private set; }
+    /// <summary>The gore character that keeps this enemy's lost parts.</summary>
+    public CharacterSetup? Setup => _setup;
+
+    protected override void Awake()
+    {
+        receiver ??= GetComponent<EnemyDamageReceiver>();
+        animator ??= GetComponentInChildren<A>(true);
+        if (string.IsNullOrEmpty(key)) key = GameObject.Name;
+        GameObject.GetComponentsInChildren(_renderers, true);
+        receiver?.deathEvent.Add(OnDied);
+        _setup = GameObject.AddComponent<CharacterSetup>(cs =>
+        {
+            cs.characterName = key;
+            cs.target = GameObject;
+            cs.usePooling = true;
+            cs.useAutomaticRagdoll = false;
+            cs.destroyRagdolls = false;
+            cs.useHeadDismember = true;
+            cs.useBodyDismember = true;
+            cs.weaponTypeForBody = int.MaxValue; // a rifle never cuts a body in two
+        });
+    }
+
+    protected override void Start()
+    {
+        // The first body of a kind is built with the level, not in the middle of a fight.
+        if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator);
+    }
+
+    private void OnDied()
+    {
+        if (!PlayerOptions.Gore(Prefs) || animator == null || receiver == null || _setup == null) return;
+        var pool = GorePool.Of(Engine);
+        var rig = pool.Rent(key, GameObject, animator);
+        Current = rig;
+
+        var cs = _setup;
+        cs.RestoreHealth();
+        cs.ClearCutFlags();
+        cs.headModel = rig.Pieces[A.Head]?.Transform;
+        cs.leftUpperArmModel = rig.Pieces[A.ArmL]?.Transform;
+        cs.rightUpperArmModel = rig.Pieces[A.ArmR]?.Transform;
+        cs.leftLegModel = rig.Pieces[A.LegL]?.Transform;
+        cs.rightLegModel = rig.Pieces[A.LegR]?.Transform;
+
+        var dir = receiver.LastAttackDirection;
+        var from = receiver.LastAttackerPosition;
+        var blast = receiver.LastHitWasExplosion;
+        var bone = blast ? A.Spine : BoneOf(receiver.LastHitZone);
+        if (blast) cs.ExplodeBody(from, dir);
+        else cs.ApplyDamage(1e6f, rig.Bones[bone]?.GameObject ?? rig.Root, 1, dir, from);
+
+        rig.Logic.parent = cs;
+        rig.Show(Transform, Time.Elapsed);
+        for (var i = 0; i < _renderers.Count; i++) _renderers[i].Visible = false;
+        if (blast)
+        {
+            for (var i = 0; i < rig.Bodies.Count; i++)
+                if (rig.Bodies[i].GameObject.ActiveInHierarchy) rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
+            pool.Chunks(Transform.Position + new Vector3(0f, 1f, 0f), dir, 6);
+        }
+        else
+        {
+            if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy) hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
+            // Limp, not stiff: the chest goes with the shot and the hips give way, so the body folds as it drops.
+            var flat = new Vector3(dir.X, 0f, dir.Z);
+            flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Transform.Forward;
+            Push(rig, A.Spine, flat * collapse);
+            Push(rig, A.Head, flat * collapse);
+            Push(rig, A.Hips, -flat * (collapse * 0.4f));
+        }
+        for (var b = 0; b < A.BoneCount; b++)
+        {
+            if (rig.Pieces[b] == null || !cs.IsLost(EnemyRagdoll.PartOfBone(b))) continue;
+            rig.Loose(b);
+            rig.PieceBodies[b]!.AddForce(dir * (shotPush + 1f) + Vector3.UnitY * 1.5f, ForceMode.VelocityChange);
+        }
+        PlaceBloodPool(rig);
+    }
+
+    private static void Push(EnemyRagdoll rig, int bone, Vector3 velocity)
+    {
+        if (rig.BoneBodies[bone] is { } rb && rb.GameObject.ActiveInHierarchy) rb.AddForce(velocity, ForceMode.VelocityChange);
+    }
+
+    private int BoneOf(BodyPartHitZone? zone)
+    {
+        if (zone == null || animator == null) return A.Spine;
+        for (var b = 0; b < A.BoneCount; b++)
+            if (animator.bones[b] == zone.Transform) return b;
+        return A.Spine;
+    }
+
+    private void PlaceBloodPool(EnemyRagdoll rig)
+    {
+        var at = Transform.Position;
+        var ground = at.Y;
+        if (Physics.Raycast(at + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 4f, 1 << 0, hitTriggers: false)) ground = hit.Point.Y;
+        var decal = rig.Decal;
+        decal.Transform.SetParent(null, false);
+        decal.Transform.Position = new Vector3(at.X, ground + 0.015f, at.Z) + receiver!.LastAttackDirection * 0.4f;
+        decal.Transform.Rotation = MathEx.Euler(0f, (float)(Time.Elapsed * 97.0 % 360.0), 0f);
+        decal.Transform.LocalScale = new Vector3(0.9f + (float)(Time.Elapsed % 0.5));
+        decal.SetActive(true);
+    }
+}

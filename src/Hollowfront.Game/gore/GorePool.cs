@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Scenes;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Gore;
+
+/// <summary>
+/// The fallen bodies, loose parts and meat chunks of a scene: handed out at a death, parked again once they have
+/// lain for <see cref="stayTime"/>, and reused, so a level builds them only for its first deaths.
+/// </summary>
+public sealed class GorePool : Component
+{
+    public const int ChunkCount = 24;
+
+    private static readonly ConditionalWeakTable<Engine, StrongBox<GorePool?>> Pools = new();
+
+    /// <summary>Seconds a body and its parts lie before they leave.</summary>
+    public float stayTime = 15f;
+    /// <summary>Bodies lying at once; beyond it the oldest leaves early (a grenade into a crowd builds no more).</summary>
+    public int maxShown = 24;
+
+    private readonly Dictionary<string, Stack<EnemyRagdoll>> _free = new();
+    private readonly List<EnemyRagdoll> _shown = new(32);
+    private GameObject[] _chunks = Array.Empty<GameObject>();
+    private Rigidbody[] _chunkBodies = Array.Empty<Rigidbody>();
+    private double[] _chunkAt = Array.Empty<double>();
+    private int _nextChunk;
+    private int _parked;
+
+    /// <summary>Bodies built so far (the bench checks it stops growing).</summary>
+    public int Built { get; private set; }
+    public int ShownCount => _shown.Count;
+    public IReadOnlyList<EnemyRagdoll> Shown => _shown;
+
+    /// <summary>The scene's pool, made at its first use.</summary>
+    public static GorePool Of(Engine engine)
+    {
+        var box = Pools.GetValue(engine, static _ => new StrongBox<GorePool?>());
+        if (box.Value is { IsDestroyed: false } pool) return pool;
+        var o = new GameObject(engine, "Gore Pool");
+        box.Value = o.AddComponent<GorePool>();
+        return box.Value;
+    }
+
+    protected override void Awake()
+    {
+        // Bodies on the ground push nobody: not the player, not an enemy's mover, not an enemy's hit zones.
+        var physics = Engine.Physics;
+        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.Enemy);
+        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.IgnoreRaycast);
+        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.Player);
+        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.PlayerLean);
+    }
+
+    /// <summary>Builds one body of <paramref name="key"/>'s kind ahead of its first death (and the chunks), once per kind.</summary>
+    public void Prewarm(string key, GameObject enemy, EnemyAnimator animator)
+    {
+        EnsureChunks();
+        if (_free.ContainsKey(key)) return;
+        var stack = new Stack<EnemyRagdoll>(16);
+        _free[key] = stack;
+        stack.Push(Build(key, enemy, animator));
+    }
+
+    private EnemyRagdoll Build(string key, GameObject enemy, EnemyAnimator animator)
+    {
+        var rig = EnemyRagdoll.Build(Engine, enemy, animator);
+        rig.Key = key;
+        rig.Park(_parked++ % 1024); // its spare parts wait out of sight
+        Built++;
+        return rig;
+    }
+
+    /// <summary>A body for the enemy <paramref name="enemy"/>, of the kind named <paramref name="key"/>.</summary>
+    public EnemyRagdoll Rent(string key, GameObject enemy, EnemyAnimator animator)
+    {
+        if (!_free.TryGetValue(key, out var stack))
+        {
+            stack = new Stack<EnemyRagdoll>(16);
+            _free[key] = stack;
+        }
+        if (_shown.Count >= maxShown) ParkShown(OldestShown(key));
+        EnemyRagdoll rig;
+        if (stack.Count > 0) rig = stack.Pop();
+        else rig = Build(key, enemy, animator);
+        _shown.Add(rig);
+        return rig;
+    }
+
+    protected override void Update()
+    {
+        var now = Time.Elapsed;
+        for (var i = _shown.Count - 1; i >= 0; i--)
+        {
+            var rig = _shown[i];
+            if (now - rig.ShownAt < stayTime) continue;
+            ParkShown(i);
+        }
+        for (var i = 0; i < _chunks.Length; i++)
+        {
+            if (_chunkAt[i] < 0 || now - _chunkAt[i] < stayTime) continue;
+            _chunkAt[i] = -1;
+            _chunkBodies[i].IsKinematic = true;
+            _chunks[i].Transform.Position = new Vector3(i * 2f, -520f, 0f);
+        }
+    }
+
+    private void ParkShown(int index)
+    {
+        var rig = _shown[index];
+        _shown.RemoveAt(index);
+        rig.Park(_parked++ % 1024);
+        _free[rig.Key].Push(rig);
+    }
+
+    /// <summary>The oldest body lying, one of <paramref name="key"/>'s kind if there is one (so it can be reused at once).</summary>
+    private int OldestShown(string key)
+    {
+        for (var i = 0; i < _shown.Count; i++)
+            if (_shown[i].Key == key) return i;
+        return 0;
+    }
+
+    /// <summary>Throws <paramref name="count"/> chunks of meat out of <paramref name="at"/>, mostly along <paramref name="direction"/>.</summary>
+    public void Chunks(Vector3 at, Vector3 direction, int count)
+    {
+        EnsureChunks();
+        for (var k = 0; k < count; k++)
+        {
+            var i = _nextChunk++ % _chunks.Length;
+            var rb = _chunkBodies[i];
+            var a = k * 2.39996f;
+            var spread = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            _chunks[i].Transform.Position = at + spread * 0.25f + new Vector3(0f, 0.15f * (k % 3), 0f);
+            _chunks[i].Transform.Rotation = MathEx.Euler(37f * k, 53f * k, 0f);
+            rb.IsKinematic = false;
+            rb.Velocity = direction * 3f + spread * 2.2f + new Vector3(0f, 3.2f + 0.6f * (k % 3), 0f);
+            rb.AngularVelocity = new Vector3(3f, 5f, -4f) * (1f + k % 2);
+            rb.WakeUp();
+            _chunkAt[i] = Time.Elapsed;
+        }
+    }
+
+    /// <summary>Builds the chunks ahead of the first explosion, so it allocates nothing.</summary>
+    public void EnsureChunks()
+    {
+        if (_chunks.Length > 0) return;
+        _chunks = new GameObject[ChunkCount];
+        _chunkBodies = new Rigidbody[ChunkCount];
+        _chunkAt = new double[ChunkCount];
+        Engine.Batch(() =>
+        {
+            for (var i = 0; i < ChunkCount; i++)
+            {
+                var c = GoreCharacter.BuildChunk(Engine, i % GoreCharacter.ChunkCount);
+                c.Transform.Position = new Vector3(i * 2f, -520f, 0f);
+                var rb = c.GetComponent<Rigidbody>()!;
+                rb.IsKinematic = true;
+                _chunks[i] = c;
+                _chunkBodies[i] = rb;
+                _chunkAt[i] = -1;
+            }
+        });
+    }
+}

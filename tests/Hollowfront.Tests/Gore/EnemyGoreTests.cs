@@ -1,0 +1,214 @@
+using System.Numerics;
+using Hollowfront.Game.Enemies;
+using Hollowfront.Game.Gore;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+using Hollowfront.Tests.Enemies;
+using A = Hollowfront.Game.Kit.EnemyAnimator;
+
+namespace Hollowfront.Tests.Gore;
+
+public class EnemyGoreTests
+{
+    private static (EnemyFixture F, EnemyDamageReceiver R, EnemyGore G) Enemy(bool gore, EnemyKind kind = EnemyKind.Walker)
+    {
+        var f = new EnemyFixture();
+        f.Engine.Prefs.SetInt(PlayerOptions.GoreKey, gore ? 1 : 0);
+        var e = f.Spawn(kind, new Vector3(0, 0, -6));
+        f.Engine.Step();
+        return (f, e.GetComponent<EnemyDamageReceiver>()!, e.GetComponent<EnemyGore>()!);
+    }
+
+    private static BodyPartHitZone Zone(EnemyDamageReceiver r, string bone) =>
+        r.Transform.FindDeep(bone)!.GameObject.GetComponent<BodyPartHitZone>()!;
+
+    private static readonly Vector3 Shooter = new(0, 1.6f, 0);
+
+    // What a run of hits did to the enemy, as the kit and the level controller see it.
+    private static List<string> Play(bool gore, string[] bones, float[] damage, bool blastLast)
+    {
+        var (f, r, _) = Enemy(gore);
+        using var _ = f;
+        var seen = new List<string>();
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var zone = Zone(r, bones[i]);
+            if (blastLast && i == bones.Length - 1)
+                new ExplosionBlast { radius = 4f, damage = damage[i] }.Detonate(f.Engine, r.Transform.Position + new Vector3(0.5f, 0.2f, 0), null, null, true);
+            else
+                zone.ApplyDamage(damage[i], -Vector3.UnitZ, Shooter, null, true, false);
+            f.Engine.Step(3);
+            seen.Add($"{r.hitPoints:0.###} {r.IsDead} {r.HitsTaken} {f.Engine.Prefs.GetInt(PrefKeys.EnemyKilled)} {zone.DamageMultiplier} {zone.Tag}");
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(new[] { "Spine", "ArmL", "Head", "Head" }, new[] { 10f, 20f, 40f, 40f }, false)]
+    [InlineData(new[] { "LegR", "LegR", "LegR" }, new[] { 30f, 200f, 50f }, false)]
+    [InlineData(new[] { "ArmR", "Spine" }, new[] { 10f, 400f }, true)]
+    public void GoreNeverChangesHitPointsHitZonesOrTheKillCount(string[] bones, float[] damage, bool blastLast)
+    {
+        var without = Play(false, bones, damage, blastLast);
+        var with = Play(true, bones, damage, blastLast);
+        Assert.Equal(without, with);
+        var last = with[^1].Split(' ');
+        Assert.Equal(("True", "1", "Untagged"), (last[1], last[3], last[5]));
+    }
+
+    [Theory]
+    [InlineData("Head", A.Head)]
+    [InlineData("ArmR", A.ArmR)]
+    [InlineData("LegL", A.LegL)]
+    public void AKillingShotTakesThePartItHitOff(string bone, int index)
+    {
+        var (f, r, g) = Enemy(true);
+        using var _ = f;
+        Zone(r, bone).ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        var rig = g.Current!;
+        Assert.NotNull(rig);
+        Assert.False(rig.Bones[index]!.GameObject.ActiveSelf);
+        Assert.True(rig.PieceOut[index]);
+        Assert.False(rig.PieceBodies[index]!.IsKinematic);
+        var stump = rig.Logic.GetType().GetFields().Where(x => x.FieldType == typeof(GameObject)).Select(x => (GameObject?)x.GetValue(rig.Logic)).Where(o => o is { ActiveSelf: true }).ToList();
+        Assert.Single(stump);
+        // The other parts stay on, and only the part hit comes loose.
+        for (var b = 0; b < A.BoneCount; b++)
+        {
+            if (b == index) continue;
+            Assert.True(rig.Bones[b]!.GameObject.ActiveInHierarchy);
+            Assert.False(rig.PieceOut[b]);
+        }
+        Assert.All(r.GameObject.GetComponentsInChildren<MeshRenderer>(true), m => Assert.False(m.Visible));
+        f.Engine.StepSeconds(3);
+        Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
+        Assert.InRange(rig.PieceBodies[index]!.Transform.Position.Y, -0.1f, 0.4f); // a bone's origin is its joint, at the edge of the part
+    }
+
+    [Fact]
+    public void ABlastThatKillsBlowsTheBodyApart()
+    {
+        var (f, r, g) = Enemy(true);
+        using var _ = f;
+        new ExplosionBlast { radius = 4f, damage = 500f }.Detonate(f.Engine, r.Transform.Position + new Vector3(0.5f, 0.2f, 0), null, null, true);
+        var rig = g.Current!;
+        Assert.False(rig.Bones[A.Spine]!.GameObject.ActiveSelf);
+        Assert.False(rig.Bones[A.LegL]!.GameObject.ActiveSelf);
+        Assert.True(rig.Bones[A.Hips]!.GameObject.ActiveSelf);
+        Assert.True(rig.Logic.upperBodyBlood!.ActiveSelf);
+        var chunks = f.Engine.Objects.Where(o => o.Name.StartsWith("Gore Chunk", StringComparison.Ordinal) && o.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
+        Assert.Equal(6, chunks.Count);
+        Assert.All(chunks, c => Assert.True(c.GetComponent<Rigidbody>()!.Velocity.Y > 1f));
+    }
+
+    [Fact]
+    public void WithGoreOffADeathLooksAsItAlwaysDid()
+    {
+        var (f, r, g) = Enemy(false);
+        using var _ = f;
+        Zone(r, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        f.Engine.Step(5);
+        Assert.Null(g.Current);
+        Assert.DoesNotContain(f.Engine.Objects, o => o.Name == "Gore Pool");
+        Assert.Contains(r.GameObject.GetComponentsInChildren<MeshRenderer>(true), m => m.Visible);
+    }
+
+    [Fact]
+    public void ABodyLiesForItsStayThenIsReusedAndAPooledEnemyComesBackVisible()
+    {
+        var (f, r, g) = Enemy(true);
+        using var _ = f;
+        var pool = GorePool.Of(f.Engine);
+        pool.stayTime = 2f;
+        Zone(r, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        var first = g.Current!;
+        f.Engine.StepSeconds(1);
+        Assert.Equal(1, pool.ShownCount);
+        f.Engine.StepSeconds(1.5);
+        Assert.Equal(0, pool.ShownCount);
+        Assert.True(first.Root.Transform.Position.Y < -100f);
+
+        var pooled = r.GetComponent<PooledEnemy>()!;
+        pooled.template = EnemyTemplates.Walker; // as if the pool had made it
+        EnemyPool.Of(f.Engine).Release(pooled);
+        var again = EnemyPool.Of(f.Engine).Get(EnemyTemplates.Walker, new Vector3(3, 0, -6), Quaternion.Identity, false);
+        Assert.Same(pooled, again);
+        Assert.Contains(r.GameObject.GetComponentsInChildren<MeshRenderer>(true), m => m.Visible);
+        f.Engine.Step();
+        Zone(r, "ArmL").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        Assert.Same(first, g.Current);
+        Assert.Equal(1, pool.Built);
+        // A body comes back whole: the head lost last time is on again.
+        Assert.True(first.Bones[A.Head]!.GameObject.ActiveSelf);
+        Assert.False(first.Bones[A.ArmL]!.GameObject.ActiveSelf);
+    }
+
+    private sealed class KillInFrame : Component
+    {
+        public List<BodyPartHitZone> zones = new();
+        protected override void Update()
+        {
+            foreach (var z in zones) z.ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+            zones.Clear();
+        }
+    }
+
+    [Fact]
+    public void BodiesMadeDuringAFrameHoldTogetherAtTheirJoints()
+    {
+        var (f, r, _) = Enemy(true);
+        using var _ = f;
+        var other = f.Spawn(EnemyKind.Runner, new Vector3(-3, 0, -6)).GetComponent<EnemyDamageReceiver>()!;
+        f.Engine.Step();
+        new GameObject(f.Engine, "Killer").AddComponent<KillInFrame>(k => { k.zones.Add(Zone(r, "Head")); k.zones.Add(Zone(other, "ArmR")); });
+        f.Engine.StepSeconds(3);
+        var pool = GorePool.Of(f.Engine);
+        Assert.Equal(2, pool.ShownCount);
+        foreach (var rig in pool.Shown)
+        {
+            var gap = Vector3.Distance(rig.BoneBodies[A.Hips]!.Transform.Position, rig.BoneBodies[A.Spine]!.Transform.Position);
+            Assert.True(gap < 0.2f, $"{rig.Root.Name}: spine {gap} m from the hips");
+            Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
+        }
+    }
+
+    [Fact]
+    public void BeyondTheCapTheOldestBodyOfTheSameKindLeavesEarlyAndIsReused()
+    {
+        var (f, first, _) = Enemy(true);
+        using var _ = f;
+        var pool = GorePool.Of(f.Engine);
+        pool.maxShown = 2;
+        var more = new[] { f.Spawn(EnemyKind.Walker, new Vector3(2, 0, -6)), f.Spawn(EnemyKind.Walker, new Vector3(4, 0, -6)) }
+            .Select(e => e.GetComponent<EnemyDamageReceiver>()!).ToList();
+        f.Engine.Step();
+        Zone(first, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        var oldest = first.GetComponent<EnemyGore>()!.Current;
+        foreach (var r in more) Zone(r, "Spine").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        Assert.Equal(2, pool.ShownCount);
+        Assert.Equal(2, pool.Built);
+        Assert.Same(oldest, more[1].GetComponent<EnemyGore>()!.Current);
+        Assert.Equal(3, f.Engine.Prefs.GetInt(PrefKeys.EnemyKilled));
+    }
+
+    [Fact]
+    public void ABlastKicksAGoreBodyBySpeedButStillShovesACrate()
+    {
+        using var f = new EnemyFixture();
+        Rigidbody Body(string name, int layer, Vector3 at)
+        {
+            var o = new GameObject(f.Engine, name) { Layer = layer };
+            o.Transform.Position = at;
+            o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.3f, 0.3f));
+            return o.AddComponent<Rigidbody>(r => r.Mass = 5f);
+        }
+        var limb = Body("Limb", Hollowfront.Game.Scenes.GameLayers.Limb, new Vector3(1, 0.5f, 0));
+        var crate = Body("Crate", 0, new Vector3(-1, 0.5f, 0));
+        f.Engine.Step();
+        new ExplosionBlast { radius = 4f, damage = 10f, force = 900f }.Detonate(f.Engine, new Vector3(0, 0.2f, 0), null, null, true);
+        Assert.InRange(limb.Velocity.Length(), 1f, ExplosionBlast.LimbKick + 0.01f);
+        Assert.True(crate.Velocity.Length() > 20f, $"the crate moves at {crate.Velocity.Length()}");
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Tests.Rendering;
+
+public class StaticBatchesTests
+{
+    private static readonly Material Stone = new(Shader.Lit, new Color(0.5f, 0.5f, 0.5f));
+    private static readonly Material Glass = new(Shader.Lit, new Color(0.6f, 0.7f, 0.8f, 0.4f));
+
+    /// <summary>A root with two boxes in one cell, one far off in another cell, and a two-material model.</summary>
+    private static (Engine Engine, GameObject Root, MeshRenderer[] Boxes, MeshRenderer Window) Level()
+    {
+        var e = TestEngine.Create();
+        var root = new GameObject(e, "Level");
+        root.AddComponent<StaticGeometry>();
+        MeshRenderer Box(Vector3 at)
+        {
+            var o = root.CreateChild("Box");
+            o.Transform.Position = at;
+            o.Transform.LocalScale = new Vector3(2, 1, 1);
+            return o.AddComponent<MeshRenderer>(r => r.SharedMaterial = Stone);
+        }
+        var boxes = new[] { Box(new Vector3(1, 0, 1)), Box(new Vector3(3, 0, 2)), Box(new Vector3(100, 0, 1)) };
+        var w = root.CreateChild("Window");
+        w.Transform.Position = new Vector3(5, 0, 5);
+        var window = w.AddComponent<MeshRenderer>(r =>
+        {
+            r.SharedMaterial = Stone;
+            r.Model = new Model("Window").Add(MeshKind.Box, Vector3.Zero, Vector3.One).Add(MeshKind.Plane, Vector3.UnitY, Vector3.One, material: Glass);
+        });
+        e.Step();
+        RenderWorld.Of(e).Statics.Prepare();
+        return (e, root, boxes, window);
+    }
+
+    [Fact]
+    public void Renderers_merge_per_material_and_cell_in_world_space()
+    {
+        var (e, _, boxes, window) = Level();
+        using var _ = e;
+        var chunks = RenderWorld.Of(e).Statics.Chunks;
+        // Stone near the origin (two boxes and the window's frame), stone far off, glass near the origin.
+        Assert.Equal(3, chunks.Count);
+        var near = chunks.Single(c => c.Material == Stone && c.MemberCount == 3);
+        var box = PrimitiveMeshes.Get(MeshKind.Box);
+        Assert.Equal(box.Positions.Length * 3, near.Mesh.Positions.Length);
+        Assert.Equal(box.Indices.Length * 3, near.Mesh.Indices.Length);
+        // The first box's corner, scaled and moved; each later mesh's indices point past the vertices before it.
+        Assert.Contains(new Vector3(1 + box.Positions[0].X * 2, box.Positions[0].Y, 1 + box.Positions[0].Z), near.Mesh.Positions);
+        Assert.Equal(box.Positions.Length * 3 - 1, near.Mesh.Indices.Max(i => (int)i));
+        Assert.Single(chunks, c => c.Material == Glass && c.MemberCount == 1);
+        Assert.All(boxes, b => Assert.True(b.IsBatched));
+        Assert.True(window.IsBatched);
+        Assert.All(near.Mesh.Normals, n => Assert.Equal(1f, n.Length(), 4));
+    }
+
+    [Theory]
+    [InlineData("move")]
+    [InlineData("hide")]
+    [InlineData("disable")]
+    [InlineData("material")]
+    public void A_member_that_changes_breaks_its_chunk_and_draws_alone_again(string change)
+    {
+        var (e, _, boxes, _) = Level();
+        using var _ = e;
+        var statics = RenderWorld.Of(e).Statics;
+        var b = boxes[0];
+        switch (change)
+        {
+            case "move": b.Transform.Position += Vector3.UnitX; break;
+            case "hide": b.Visible = false; break;
+            case "disable": b.Enabled = false; break;
+            case "material": b.Material.Color = new Color(1, 0, 0); break;
+        }
+        statics.Validate();
+        var chunk = statics.Chunks.Single(c => c.Material == Stone && c.MemberCount == 3);
+        Assert.True(chunk.Broken);
+        Assert.Equal(1, statics.BrokenCount);
+        Assert.False(b.IsBatched);
+        Assert.False(boxes[1].IsBatched);
+        // The far box's chunk is untouched.
+        Assert.True(boxes[2].IsBatched);
+    }
+
+    [Fact]
+    public void An_inactive_root_waits_and_a_hidden_renderer_stays_out()
+    {
+        var e = TestEngine.Create();
+        using var _ = e;
+        var root = new GameObject(e, "Level");
+        root.AddComponent<StaticGeometry>();
+        var shown = root.CreateChild("Shown").AddComponent<MeshRenderer>(r => r.SharedMaterial = Stone);
+        var hidden = root.CreateChild("Hidden").AddComponent<MeshRenderer>(r => { r.SharedMaterial = Stone; r.Visible = false; });
+        e.Step();
+        root.SetActive(false);
+        var statics = RenderWorld.Of(e).Statics;
+        statics.Prepare();
+        Assert.Empty(statics.Chunks);
+        root.SetActive(true);
+        statics.Prepare();
+        Assert.Single(statics.Chunks);
+        Assert.True(shown.IsBatched);
+        Assert.False(hidden.IsBatched);
+        // Hiding the root hides its chunks without breaking them.
+        root.SetActive(false);
+        statics.Validate();
+        root.SetActive(true);
+        statics.Validate();
+        Assert.False(statics.Chunks[0].Broken);
+    }
+
+    [Fact]
+    public void A_chunk_never_passes_the_16_bit_vertex_limit()
+    {
+        var e = TestEngine.Create();
+        using var _ = e;
+        var root = new GameObject(e, "Level");
+        root.AddComponent<StaticGeometry>();
+        const int spheres = 200; // 200 x 425 vertices, in one cell
+        for (var i = 0; i < spheres; i++)
+            root.CreateChild("Ball").AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.SharedMaterial = Stone; });
+        e.Step();
+        var statics = RenderWorld.Of(e).Statics;
+        statics.Prepare();
+        Assert.True(statics.Chunks.Count > 1);
+        Assert.All(statics.Chunks, c => Assert.True(c.Mesh.Positions.Length <= ushort.MaxValue));
+        Assert.Equal(spheres, statics.Chunks.Sum(c => c.MemberCount));
+    }
+
+    [Fact]
+    public void Unloading_the_scene_drops_every_chunk()
+    {
+        var (e, _, boxes, _) = Level();
+        using var _ = e;
+        var statics = RenderWorld.Of(e).Statics;
+        var generation = statics.Generation;
+        statics.Clear();
+        Assert.Empty(statics.Chunks);
+        Assert.NotEqual(generation, statics.Generation);
+        Assert.False(boxes[0].IsBatched);
+    }
+}
