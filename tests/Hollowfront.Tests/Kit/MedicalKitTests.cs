@@ -48,7 +48,7 @@ public class MedicalKitTests
     [Theory]
     [InlineData(null, "H  HEAL")]
     [InlineData("J", "J  HEAL")]
-    [InlineData("MouseSide", "MOUSE 4  HEAL")]
+    [InlineData("MouseSide", "M4  HEAL")]
     public void The_HUD_names_the_key_the_heal_is_bound_to(string? bound, string shown)
     {
         using var kit = new KitFixture(e => { if (bound != null) e.Prefs.SetString(InputBindings.KeyPrefix + "Heal", bound); });
