@@ -118,6 +118,7 @@ internal sealed class InputMapper
         input.SetButton(UISystem.PreviousButton, _keys.Button(UISystem.PreviousButton, _down));
         input.SetButton(UISystem.NextButton, _keys.Button(UISystem.NextButton, _down));
         input.SetButton("FreeCursor", _keys.Button("FreeCursor", _down));
+        input.SetButton("Spawn", _keys.Button("Spawn", _down));
         input.SetButton("Weapon1", _keys.Button("Weapon1", _down));
         input.SetButton("Weapon2", _keys.Button("Weapon2", _down));
     }

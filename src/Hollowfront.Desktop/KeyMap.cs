@@ -13,7 +13,8 @@ internal sealed class KeyMap
         public bool IsAxis => Push != 0f;
     }
 
-    // The window's and the menus' own keys, the same whatever the bindings.
+    // The window's and the menus' own keys, the same whatever the bindings. A target added here needs its line in
+    // the device mapper, which adds the gamepad to each.
     private static readonly Entry[] Fixed =
     {
         new("Right", "Horizontal", 1f), new("Left", "Horizontal", -1f),
@@ -23,6 +24,8 @@ internal sealed class KeyMap
         new("Enter", UISystem.SubmitButton), new("KpEnter", UISystem.SubmitButton),
         new("Left", UISystem.PreviousButton), new("PageUp", UISystem.PreviousButton),
         new("Right", UISystem.NextButton), new("PageDown", UISystem.NextButton),
+        // The gore lab's zombie.
+        new("J", "Spawn"),
         // Alt frees the pointer over the campaign's on-screen controls while held.
         new("LeftAlt", "FreeCursor"), new("RightAlt", "FreeCursor"),
     };

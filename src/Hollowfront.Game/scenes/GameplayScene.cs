@@ -17,6 +17,7 @@ public static class GameplaySceneBuilder
         GameServices.Ensure(engine);
         MakeLevelSounds();
         AddAutoplay(engine);
+        AddAutoQuality(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera") { Tag = UICameraTag };
         var uiCamera = uiCamObj.AddComponent<Camera>(c => { c.Depth = 10f; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });
@@ -75,6 +76,12 @@ public static class GameplaySceneBuilder
         var flags = GameFlags.Of(engine);
         if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
         if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
+    }
+
+    /// <summary>The adaptive quality, when the player turned "Auto quality" on in the settings.</summary>
+    public static void AddAutoQuality(Engine engine)
+    {
+        if (Menus.PlayerOptions.AutoQuality(engine.Prefs)) new GameObject(engine, "Quality Settings").AddComponent<AdaptiveQuality>();
     }
 
     public static string ObjectiveText(int kills) => $"ELIMINATE {kills} HOSTILES";

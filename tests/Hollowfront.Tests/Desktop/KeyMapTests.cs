@@ -21,6 +21,7 @@ public class KeyMapTests
     [InlineData("J", "Heal", 1f)]
     [InlineData("MouseLeft", "Fire1", 1f)]
     [InlineData("P", "UICancel", 0f)]
+    [InlineData("J", "Spawn", 1f)]              // the gore lab's key, beside the heal moved onto it
     public void A_control_drives_what_the_bindings_and_the_fixed_keys_say(string down, string target, float wanted)
     {
         using var engine = TestEngine.Create();
