@@ -26,6 +26,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: the menus through their buttons (play, then the next open level), the levels as a player would." };
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
+        var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit." };
         var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
@@ -37,7 +38,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay, benchEffects,
             script, record, replay, stateHash,
         };
 
@@ -67,6 +68,7 @@ public static class CommandLine
             BenchRender = parsed.GetValue(benchRender),
             BenchLayout = parsed.GetValue(benchLayout),
             BenchGameplay = parsed.GetValue(benchGameplay),
+            BenchEffects = parsed.GetValue(benchEffects),
             Script = parsed.GetValue(script),
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),

@@ -30,6 +30,7 @@ public static class KeyBindings
         new(KeyboardKey.Escape, "Pause"), new(KeyboardKey.P, "Pause"),
         new(KeyboardKey.One, "Weapon1"),
         new(KeyboardKey.Two, "Weapon2"),
+        new(KeyboardKey.J, "Spawn"),
         new(KeyboardKey.LeftAlt, "FreeCursor"), new(KeyboardKey.RightAlt, "FreeCursor"),
     };
 

@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     /// <summary>The layout --bench-layout draws; null when not asked.</summary>
     public int? BenchLayout { get; set; }
     public bool BenchGameplay { get; set; }
+    public bool BenchEffects { get; set; }
     /// <summary>A file of steps that drives the run (--script).</summary>
     public string? Script { get; set; }
     /// <summary>Where to write the session's recording (--record).</summary>

@@ -45,6 +45,9 @@ internal sealed class WindowHost : IDisposable
     private bool _screenshotTaken;
     private bool _everFocused;
     private bool _appliedFullscreen;
+    private long _frameStart;
+    // Frame times that feed the adaptive quality would make a driven or recorded run go differently each time.
+    private readonly bool _measureFrames;
 
     public WindowHost(Engine engine, LaunchOptions options, RunSession session)
     {
@@ -67,6 +70,7 @@ internal sealed class WindowHost : IDisposable
         _scene = new SceneRenderer(engine, _gpu, _ui);
         _input = new InputMapper(engine);
         _audio = new AudioPlayer(engine);
+        _measureFrames = !session.DrivesInput && session.Recorder == null && !Hollowfront.Game.GameFlags.Of(engine).Autoplay;
         UISystem.Of(engine);
         RenderWorld.Of(engine);
         engine.RenderHook = Draw;
@@ -88,6 +92,7 @@ internal sealed class WindowHost : IDisposable
                 if (_appliedFullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
             }
             ApplyTiming();
+            _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, WindowLoop.MaxFrameTime);
             _engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Focus counts only once the window has had it: a display without a window manager never gives it.
@@ -132,6 +137,7 @@ internal sealed class WindowHost : IDisposable
         _scene.Render();
         if (_options.Screenshot != null && IsLastFrame()) _screenshotTaken = TakeScreenshot(_options.Screenshot);
         if (_session.TakeScreenshotRequest() is { } asked) TakeScreenshot(asked);
+        MeasureFrame();
         Raylib.EndDrawing();
     }
 
@@ -154,6 +160,26 @@ internal sealed class WindowHost : IDisposable
         if (ok) _engine.Log.Info($"Screenshot saved to {full} ({_scene.DrawCallsLastFrame} draw calls, {_scene.VerticesLastFrame} vertices)");
         else _engine.Log.Error($"Could not write the screenshot to {full}");
         return ok;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+    private bool _glFinishWorks = true;
+
+    /// <summary>The frame's work, from input to a finished picture, without the wait for the frame cap that
+    /// follows in EndDrawing: what the adaptive quality judges.</summary>
+    private void MeasureFrame()
+    {
+        var q = RenderWorld.Of(_engine).Quality;
+        if (!_measureFrames || !q.FrameTimeWanted) return;
+        q.FrameTimeWanted = false;
+        Rlgl.DrawRenderBatchActive();
+        if (_glFinishWorks)
+        {
+            try { GlFinish(); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _glFinishWorks = false; }
+        }
+        q.MeasuredFrameTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
     }
 
     /// <summary>The runtime's frame-rate and vertical-sync settings, applied when they change.</summary>

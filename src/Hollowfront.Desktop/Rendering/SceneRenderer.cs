@@ -110,18 +110,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else if (comps[i] is CameraLight l && l.IsActiveAndEnabled) ownLight = l;
         }
 
-        if (overlay != null)
+        // Drawn at fewer pixels, the picture goes through a texture and is scaled up.
+        var scale = ScaleOf(cam);
+        var tw = scale < 1f ? Math.Max(1, (int)(sw * scale)) : sw;
+        var th = scale < 1f ? Math.Max(1, (int)(sh * scale)) : sh;
+        var offscreen = scale < 1f;
+        if (offscreen)
         {
-            EnsureTarget(sw, sh);
+            EnsureTarget(tw, th);
             Raylib.BeginTextureMode(_target);
-            // The picture under the overlay must start from the camera's own clear.
-            if (cam.ClearFlags != CameraClear.Color) Raylib.ClearBackground(RlColor.Black);
         }
 
         var vp = cam.Viewport;
         var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= 1 && vp.W >= 1;
         // A map camera shows the level from its picture drawn once; only what is not merged draws live over it.
-        var backdrop = cam.CacheStaticView && cam.Orthographic && !full && overlay == null && EnsureMap(cam, sw, sh);
+        var backdrop = cam.CacheStaticView && cam.Orthographic && !full && EnsureMap(cam, sw, sh);
         if (!full)
         {
             var x = (int)(vp.X * sw);
@@ -139,7 +142,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _camUp = Vector3.Transform(Vector3.UnitY, rot);
         _camRight = Vector3.Transform(Vector3.UnitX, rot);
         _camPos = pos;
-        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.FarClip));
+        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.DrawnFarClip));
         var c3 = new Camera3D(pos, pos + fwd, _camUp, cam.FieldOfView, cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         if (cam.Orthographic) c3.FovY = cam.OrthographicSize * 2f;
         Raylib.BeginMode3D(c3);
@@ -152,14 +155,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!full)
         {
             Raylib.EndScissorMode();
-            if (overlay != null) Rlgl.Viewport(0, 0, sw, sh);
-            else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
-        if (overlay != null)
+        if (offscreen)
         {
             Raylib.EndTextureMode();
-            DrawOverlay(overlay, sw, sh);
+            DrawScaledUp(sw, sh, tw, th);
         }
+        if (overlay != null) DrawOverlay(overlay, vp, sw, sh);
     }
 
     /// <summary>Draws into the camera's viewport alone, with the projection of the viewport's own shape (the
@@ -174,7 +177,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport((int)(vp.X * sw * scaleX), (int)(vp.Y * sh * scaleY), w, h);
         // The same frustum raylib sets up for the whole screen, for the viewport's aspect.
         var near = Math.Max(0.001, cam.NearClip);
-        var far = Math.Max(cam.NearClip + 0.01, cam.FarClip);
+        var far = Math.Max(cam.NearClip + 0.01, cam.DrawnFarClip);
         var m = stackalloc float[16];
         for (var i = 0; i < 16; i++) m[i] = 0f;
         if (cam.Orthographic)
@@ -407,24 +410,31 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _hasTarget = true;
     }
 
-    private void DrawOverlay(ScreenOverlay overlay, int sw, int sh)
+    /// <summary>The overlay over the camera's part of the screen, blended onto the picture already there.</summary>
+    private void DrawOverlay(ScreenOverlay overlay, Vector4 vp, int sw, int sh)
     {
         var p = _gpu.Program(ShaderKind.ScreenBleed);
         var m = overlay.Material;
+        var blend = m.GetTexture("_BlendTex");
+        var bump = m.GetTexture("_BumpMap");
+        var blood = blend != null ? _gpu.Texture(blend) : _gpu.White;
         Raylib.BeginShaderMode(p.Shader);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
         p.Set(p.Loc("_BlendAmount"), Math.Clamp(m.GetFloat("_BlendAmount"), 0f, 1f));
         p.Set(p.Loc("_EdgeSharpness"), m.GetFloat("_EdgeSharpness"));
         p.Set(p.Loc("_Distortion"), m.GetFloat("_Distortion"));
+        // An overlay that never names a hit direction must not inherit the last one drawn.
+        p.Set(p.Loc("_HitDirection"), Vector4.Zero);
         SendProperties(p, m);
-        var blend = m.GetTexture("_BlendTex");
-        var bump = m.GetTexture("_BumpMap");
-        var bl = p.Loc("_BlendTex");
         var bm = p.Loc("_BumpMap");
-        if (bl >= 0) Raylib.SetShaderValueTexture(p.Shader, bl, blend != null ? _gpu.Texture(blend) : _gpu.White);
         if (bm >= 0) Raylib.SetShaderValueTexture(p.Shader, bm, bump != null ? _gpu.Texture(bump) : _gpu.White);
-        // Render textures are stored upside down: a negative source height turns the picture back.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, sw, -sh), Vector2.Zero, RlColor.White);
+        var x = vp.X * sw;
+        var w = vp.Z * sw;
+        var h = vp.W * sh;
+        var y = sh - vp.Y * sh - h;
+        Raylib.DrawTexturePro(blood, new Rectangle(0, 0, blood.Width, blood.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
     }
 
     internal static RlColor ToRl(RtColor c) => new(

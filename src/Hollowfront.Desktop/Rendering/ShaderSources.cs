@@ -121,12 +121,23 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
-            // The pattern's grey level says when a pixel goes: power 0.65 shows all, 0 or less shows nothing.
+            // The pattern's grey level says when a pixel goes: power 0.65 shows all, 0 or less shows nothing;
+            // "_TimeOffs" runs the other way, building the surface up from 1 (nothing) to 0 (all).
             float t = texture(_DissolveTex, fragTexCoord + dissolveOffset).r * 0.65;
-            if (t > _DissolvePower || t < _TimeOffs * 0.65) discard;
-            vec3 c = shade(tex.rgb);
-            if (t > _DissolvePower + _DissolveEmissionThickness) c = _DissolveEmissionColor.rgb * 2.0;
+            float top = _DissolvePower;
+            float bottom = _TimeOffs * 0.65;
+            if (t > top || t < bottom) discard;
+            vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
+            // The emission thickness (negative) is the width of the burning band inside each front.
+            float band = max(-_DissolveEmissionThickness, 0.0001);
+            float front = clamp((t - (top - band)) / band, 0.0, 1.0);
+            if (bottom > 0.0) front = max(front, clamp((bottom + band - t) / band, 0.0, 1.0));
+            float scorch = clamp((t - (top - 3.0 * band)) / (2.0 * band), 0.0, 1.0);
+            if (bottom > 0.0) scorch = max(scorch, clamp((bottom + 3.0 * band - t) / (2.0 * band), 0.0, 1.0));
+            // Charred ahead of the glow, glowing in the band, white-hot at the very edge.
+            vec3 c = shade(tex.rgb) * (1.0 - 0.75 * scorch);
+            c = mix(c, _DissolveEmissionColor.rgb * 2.2, smoothstep(0.0, 1.0, front));
+            c += vec3(1.0, 0.85, 0.55) * pow(front, 6.0) * 0.9;
             finalColor = vec4(fogged(c), tex.a);
         }
         """;
@@ -169,26 +180,42 @@ internal static class ShaderSources
         }
         """;
 
+    // Drawn over the finished picture as one blended quad, so the picture itself is never copied: texture0 is the
+    // blood ("_BlendTex"); the middle of the screen, where no blood reaches, is thrown away at the first look.
     public const string ScreenBleedFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D _BlendTex;
         uniform sampler2D _BumpMap;
         uniform float _BlendAmount;
         uniform float _EdgeSharpness;
         uniform float _Distortion;
+        uniform vec4 _HitDirection; // xy: the side a hit came from on screen (y down), z: how strongly to lean there
         out vec4 finalColor;
+
+        float cover(float alpha, float amount)
+        {
+            return clamp((alpha - (1.0 - amount)) * (1.0 + 6.0 * _EdgeSharpness), 0.0, 1.0);
+        }
+
         void main()
         {
-            // The picture arrives upside down from the render texture; the overlays are drawn the right way up.
-            vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
-            vec4 blood = texture(_BlendTex, uv);
-            float a = clamp((blood.a - (1.0 - _BlendAmount)) * (1.0 + 6.0 * _EdgeSharpness), 0.0, 1.0);
-            vec2 bend = (texture(_BumpMap, uv).rg * 2.0 - 1.0) * _Distortion * 0.05 * a;
-            vec4 scene = texture(texture0, fragTexCoord + vec2(bend.x, -bend.y));
-            finalColor = vec4(mix(scene.rgb, blood.rgb, a * 0.9), 1.0);
+            vec2 uv = fragTexCoord;
+            // More blood on the side of the last hit, none taken from the others.
+            vec2 fromMiddle = uv - vec2(0.5);
+            float side = length(fromMiddle) > 0.0001 ? max(dot(normalize(fromMiddle), _HitDirection.xy), 0.0) : 0.0;
+            float amount = clamp(_BlendAmount + _HitDirection.z * side * side * 0.35, 0.0, 1.0);
+            // Most of the middle has no blood: it goes at the first look, before the distortion is read.
+            float reach = cover(texture(texture0, uv).a, amount + 0.12);
+            if (reach <= 0.0) discard;
+            // The distortion ripples the blood along the normals' slopes, more where it runs thick.
+            vec2 bend = (texture(_BumpMap, uv * 1.7).rg * 2.0 - 1.0) * _Distortion * 0.06;
+            vec4 blood = texture(texture0, uv + bend * reach);
+            float a = cover(blood.a, amount);
+            if (a <= 0.0) discard;
+            // Thick blood is darker and nearly opaque; its thin front lets the picture through.
+            finalColor = vec4(blood.rgb * (1.0 - 0.35 * a), a * 0.9);
         }
         """;
 }

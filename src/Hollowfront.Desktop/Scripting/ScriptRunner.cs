@@ -124,6 +124,8 @@ internal sealed class ScriptRunner : IFrameDriver
     {
         if (b.IsAxis) Input.SetAxis(b.Target, down ? b.Push : 0f);
         else Input.SetButton(b.Target, down);
+        // Escape is the menus' cancel key as well as the pause button, as on the keyboard.
+        if (b.Key == Raylib_cs.KeyboardKey.Escape) Input.SetButton(UISystem.CancelButton, down);
     }
 
     private bool HoldButton(string button, double seconds)

@@ -93,14 +93,20 @@ public sealed class CampaignBriefing : Component
         map.Open(_level);
     }
 
-    /// <summary>CHANGE on either weapon: the armoury, whose back button returns here.</summary>
-    public void OnCampaignChangePrimary() => OpenArmoury();
-    public void OnCampaignChangeSecondary() => OpenArmoury();
+    /// <summary>CHANGE on either weapon: the armoury on the rifles or the snipers, whose back button returns here.</summary>
+    public void OnCampaignChangePrimary() => OpenArmoury(snipers: false);
+    public void OnCampaignChangeSecondary() => OpenArmoury(snipers: true);
 
-    private void OpenArmoury()
+    private void OpenArmoury(bool snipers)
     {
-        Click();
-        if (armoury == null) return;
+        if (armoury == null)
+        {
+            Click();
+            return;
+        }
+        // The tab's own click is the button's sound.
+        if (snipers) armoury.OnSniper();
+        else armoury.OnRifle();
         Prefs.SetInt(PrefKeys.WeaponStore, 1);
         armoury.missionSelection = briefingPanel;
         briefingPanel.SetActive(false);

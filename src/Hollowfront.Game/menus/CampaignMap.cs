@@ -11,6 +11,8 @@ public sealed class CampaignTileView
     public int Level;
     public Button Button = null!;
     public Image Face = null!;
+    /// <summary>The big level number, shown while the tile is open.</summary>
+    public GameObject? Number;
     public GameObject[] Stars = Array.Empty<GameObject>();
     public GameObject Lock = null!;
     public GameObject Highlight = null!;
@@ -126,9 +128,12 @@ public sealed partial class CampaignMap : Component
             // Won in the campaign: its first star is there ("level" + n is shared with the sixty levels).
             var won = CampaignTables.StarsOf(Prefs, t.Level) > 0;
             t.Lock.SetActive(!open);
+            t.Number?.SetActive(open);
             t.Face.Color = !open ? LevelMapMarks.LockedFace : won ? LevelMapMarks.WonFace : LevelMapMarks.OpenFace;
             for (var k = 0; k < t.Stars.Length; k++) t.Stars[k].SetActive(Prefs.GetInt(PrefKeys.LStar[t.Level][k + 1]) == 1);
             t.Highlight.SetActive(t.Level == _highlight);
+            // Enter plays the ringed level while its chapter is on show.
+            t.Button.Key = t.Level == _highlight ? ButtonKey.Submit : ButtonKey.None;
         }
         gateNote.Text = GateText();
     }

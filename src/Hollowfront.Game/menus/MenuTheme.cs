@@ -19,6 +19,9 @@ public static class MenuTheme
 
     public enum Style { Primary, Secondary }
 
+    /// <summary>The rim of a primary button.</summary>
+    public static readonly Color PrimaryOutline = new(1f, 0.55f, 0.45f, 0.45f);
+
     /// <summary>A rounded button with an optional icon on the left and a bold caption.</summary>
     public static Button Button(GameObject parent, string name, string caption, UIIcon icon, Action onClick,
         Action<RectTransform> place, Style style = Style.Secondary, float fontSize = 26f)
@@ -29,7 +32,7 @@ public static class MenuTheme
             i.CornerRadius = 14f;
             i.Color = style == Style.Primary ? Blood : Charcoal;
             i.GradientBottom = style == Style.Primary ? BloodDeep : CharcoalDeep;
-            i.Outline = style == Style.Primary ? new Color(1f, 0.55f, 0.45f, 0.45f) : Edge;
+            i.Outline = style == Style.Primary ? PrimaryOutline : Edge;
             i.OutlineWidth = 2f;
         });
         _ = face;

@@ -40,6 +40,8 @@ public static class PlayerOptions
 
     /// <summary>Enemies lose parts and fall as ragdolls; on unless turned off.</summary>
     public const string GoreKey = "opt.Gore";
+    /// <summary>Render scale, draw distance and particles step down to hold the frame rate; off unless turned on.</summary>
+    public const string AutoQualityKey = "opt.AutoQuality";
 
     public const float MinFieldOfView = 55f;
     public const float MaxFieldOfView = 100f;
@@ -49,6 +51,7 @@ public static class PlayerOptions
     public static bool InvertY(PrefStore prefs) => prefs.GetInt(InvertYKey) == 1;
     public static bool ShowFps(PrefStore prefs) => prefs.GetInt(ShowFpsKey) == 1;
     public static bool Gore(PrefStore prefs) => !prefs.Contains(GoreKey) || prefs.GetInt(GoreKey) == 1;
+    public static bool AutoQuality(PrefStore prefs) => prefs.GetInt(AutoQualityKey) == 1;
 
     /// <summary>The stored field of view, or the default when none (or nonsense) is stored.</summary>
     public static float FieldOfView(PrefStore prefs)

@@ -15,6 +15,7 @@ public sealed class PlayerOptionsPanel : Component
     public TextLabel invertState = null!;
     public TextLabel fpsState = null!;
     public TextLabel? goreState;
+    public TextLabel? autoQualityState;
     public Slider fovSlider = null!;
     public TextLabel fovValue = null!;
     public Slider sensitivitySlider = null!;
@@ -51,6 +52,7 @@ public sealed class PlayerOptionsPanel : Component
         invertState.Text = PlayerOptions.InvertY(Prefs) ? On : Off;
         fpsState.Text = PlayerOptions.ShowFps(Prefs) ? On : Off;
         if (goreState != null) goreState.Text = PlayerOptions.Gore(Prefs) ? On : Off;
+        if (autoQualityState != null) autoQualityState.Text = PlayerOptions.AutoQuality(Prefs) ? On : Off;
         fovValue.Text = Whole[Math.Clamp((int)MathF.Round(fovSlider.Value), 0, 200)];
         sensitivityValue.Text = Percent[Math.Clamp((int)MathF.Round(Prefs.GetFloat(PrefKeys.MouseSensitivity) * 100f), 0, 100)];
         if (difficultyState != null) difficultyState.Text = Difficulty.Factors(Prefs).Name;
@@ -128,6 +130,14 @@ public sealed class PlayerOptionsPanel : Component
     {
         Click();
         PlayerOptions.SetFlag(Prefs, PlayerOptions.GoreKey, !PlayerOptions.Gore(Prefs));
+        Refresh();
+    }
+
+    /// <summary>Render scale, draw distance and particles give way to hold the frame rate (from the next scene on).</summary>
+    public void OnAutoQuality()
+    {
+        Click();
+        PlayerOptions.SetFlag(Prefs, PlayerOptions.AutoQualityKey, !PlayerOptions.AutoQuality(Prefs));
         Refresh();
     }
 

@@ -13,6 +13,9 @@ public sealed class SpinScreen : Component
     public GameObject spinPanel = null!;
     public GameObject MainPanel1 = null!, MainPanel2 = null!;
     public GameObject? readyBadge;
+    /// <summary>The wheel's FREE SPIN button face: red while the spin is there to take, grey while the wait runs
+    /// (it still answers a press, with a click and nothing more).</summary>
+    public Image? freeSpinFace;
     public SpinWheel? wheel;
     public GameObject? cam;
     public AudioClip? clickSound;
@@ -27,11 +30,17 @@ public sealed class SpinScreen : Component
         || Prefs.GetInt(PrefKeys.spin) != 0
         || (wheel != null && wheel.SinceFreeSpin() >= SpinWheel.FreeSpinWait);
 
+    private int _faceShown = -1;
+
     protected override void Update()
     {
-        if (readyBadge == null) return;
         var ready = FreeSpinReady;
-        if (readyBadge.ActiveSelf != ready) readyBadge.SetActive(ready);
+        if (readyBadge != null && readyBadge.ActiveSelf != ready) readyBadge.SetActive(ready);
+        if (freeSpinFace == null || _faceShown == (ready ? 1 : 0)) return;
+        _faceShown = ready ? 1 : 0;
+        freeSpinFace.Color = ready ? MenuTheme.Blood : MenuTheme.Charcoal;
+        freeSpinFace.GradientBottom = ready ? MenuTheme.BloodDeep : MenuTheme.CharcoalDeep;
+        freeSpinFace.Outline = ready ? MenuTheme.PrimaryOutline : MenuTheme.Edge;
     }
 
     public void OnDailySpin()

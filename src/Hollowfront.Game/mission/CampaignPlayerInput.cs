@@ -51,9 +51,13 @@ public sealed class CampaignPlayerInput : Component
         if (Active(c.tapStart) && (input.GetButtonDown("Jump") || input.GetButtonDown("Fire1"))) c.TapClick();
         if (input.GetButtonDown("Pause"))
         {
+            var answered = true;
             if (c.IsPlaying) c.OnPause();
-            else if (Active(c.pausePanell)) c.OnPauseResume();
+            else if (Active(c.pausePanell) && !Down) c.OnPauseResume();
             else if (Active(c.sensPanel)) c.OnContinue();
+            else answered = false;
+            // The same Escape must not also press a button of the panel it just opened.
+            if (answered) input.Consume(UISystem.CancelButton);
         }
         if (!c.IsPlaying) return;
         if (input.GetButtonDown("Grenade")) c.OnGernade();
@@ -78,6 +82,14 @@ public sealed class CampaignPlayerInput : Component
         if (c.next) { c.next = false; Input.Tap("NextWeapon"); }
         if (c.view || c.gunView) { c.view = false; c.gunView = false; _aimHeld = !_aimHeld; }
         if (c.crouch) { c.crouch = false; _crouchHeld = true; }
+        else if (_crouchHeld && (Input.GetButtonDown("Fire1") || Input.GetButtonDown("Jump")))
+        {
+            // The crouch button hides itself; a shot or a jump from the keys and mouse stands up as the HUD's fire
+            // button does, so the player is never left crouched with half the HUD gone.
+            _crouchHeld = false;
+            Input.SetButton("Crouch", false);
+            c.StandUp();
+        }
         if (c.fire)
         {
             c.fire = false;
@@ -97,6 +109,9 @@ public sealed class CampaignPlayerInput : Component
         if (Time.UnscaledElapsed - _downSince < DownPanelDelay || !c.IsPlaying) return;
         _downSince = double.MaxValue;
         if (pauseTitle != null) pauseTitle.Text = DownTitle;
+        // Nothing to go back to: restart or the map.
+        c.pauseResume?.SetActive(false);
+        c.pauseCross?.SetActive(false);
         c.OnPause();
     }
 
@@ -114,6 +129,8 @@ public sealed class CampaignPlayerInput : Component
         Input.CursorLocked = locked;
         Input.CursorVisible = !locked;
     }
+
+    private bool Down => _player is { IsDead: true };
 
     private static bool Active(GameObject? o) => o is { ActiveSelf: true };
 }

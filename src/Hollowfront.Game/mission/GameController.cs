@@ -49,6 +49,8 @@ public sealed partial class GameController : Component
     public GameObject? loadingText;
     /// <summary>The pause panel's title (the player's side says there when the player is down).</summary>
     public TextLabel? pauseTitle;
+    /// <summary>The pause panel's resume button and close cross, put away when the panel opens on a fallen player.</summary>
+    public GameObject? pauseResume, pauseCross;
 
     public AudioSource? clickSource;
     public AudioClip? clickSound;
@@ -101,11 +103,15 @@ public sealed partial class GameController : Component
             if (mission3 != null) mission3.Text = m3;
         }
         StartRoutine(tapper());
+        _ads = Economy.DesktopAdService.For(Engine);
     }
+
+    private Economy.DesktopAdService? _ads;
 
     protected override void OnDestroy()
     {
-        // The menus need their pointer back.
+        // The menus need their pointer back, and their banner.
+        if (_ads != null) _ads.LevelInPlay = false;
         Input.CursorLocked = false;
         Input.CursorVisible = true;
     }
@@ -125,6 +131,8 @@ public sealed partial class GameController : Component
             StartRoutine(winPanelScene());
             StartRoutine(rateUs());
         }
+        // No advert over the level in play; under its panels the banner may come back.
+        if (_ads != null) _ads.LevelInPlay = IsPlaying;
     }
 
     /// <summary>The enemies come at the end of the first frame, once everything of the level is awake.</summary>
@@ -208,6 +216,9 @@ public sealed partial class GameController : Component
         ShowCrouchHidden(false, raiseFire: false);
         crouch = true;
     }
+
+    /// <summary>Brings back the buttons the crouch button hid, without a shot.</summary>
+    internal void StandUp() => ShowCrouchHidden(true, raiseFire: false);
 
     private void ShowCrouchHidden(bool show, bool raiseFire)
     {

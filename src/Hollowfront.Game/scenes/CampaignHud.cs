@@ -157,8 +157,8 @@ internal static class CampaignHud
         var root = UIFactory.Element(canvas, "PausePanel", rt => rt.Stretch());
         var card = CardPanel(root, "Card", new Vector2(520, 420), Vector2.Zero).GameObject;
         c.pauseTitle = Title(card, "Title", "PAUSED", 52f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 26)));
-        IconButton(card, "Cross", UIIcon.Close, c.OnPauseCross, rt => rt.Place(new Vector2(1, 0), new Vector2(50, 50), new Vector2(-16, 16)), 22f);
-        Button(card, "Resume", "RESUME", UIIcon.Play, c.OnPauseResume, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 66), new Vector2(0, 128)), Style.Primary, 30f);
+        c.pauseCross = IconButton(card, "Cross", UIIcon.Close, c.OnPauseCross, rt => rt.Place(new Vector2(1, 0), new Vector2(50, 50), new Vector2(-16, 16)), 22f).GameObject;
+        c.pauseResume = Button(card, "Resume", "RESUME", UIIcon.Play, c.OnPauseResume, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 66), new Vector2(0, 128)), Style.Primary, 30f).GameObject;
         Button(card, "Restart", "RESTART", UIIcon.Restart, c.OnPauseRestart, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 60), new Vector2(0, 210)));
         Button(card, "Quit", "CAMPAIGN MAP", UIIcon.Home, c.OnPauseQuit, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 60), new Vector2(0, 286)));
         root.SetActive(false);
@@ -185,7 +185,7 @@ internal static class CampaignHud
         c.cash = Reward(card, "Cash", UIIcon.Cash, "CASH", -130f);
         c.gold = Reward(card, "Gold", UIIcon.Coin, "GOLD", 130f);
         Button(card, "Restart", "RESTART", UIIcon.Restart, c.OnWinRestart, rt => rt.Place(new Vector2(0, 1), new Vector2(240, 64), new Vector2(40, -34)));
-        Button(card, "Next", "NEXT", UIIcon.Next, c.OnWinNext, rt => rt.Place(new Vector2(1, 1), new Vector2(280, 64), new Vector2(-40, -34)), Style.Primary, 32f);
+        Button(card, "Next", "NEXT", UIIcon.Next, c.OnWinNext, rt => rt.Place(new Vector2(1, 1), new Vector2(280, 64), new Vector2(-40, -34)), Style.Primary, 32f).Key = ButtonKey.Submit;
         root.SetActive(false);
         return root;
     }
@@ -201,11 +201,12 @@ internal static class CampaignHud
 
     private static GameObject BuildRate(GameObject canvas, GameController c)
     {
-        var shade = Modal(canvas, "RateU", 0.5f);
-        var card = CardPanel(shade, "Card", new Vector2(520, 260), Vector2.Zero).GameObject;
+        // It comes up with the win panel: it sits low, so the stars stay in sight as they appear.
+        var shade = Modal(canvas, "RateU", 0.35f);
+        var card = CardPanel(shade, "Card", new Vector2(520, 260), new Vector2(0, 160)).GameObject;
         Title(card, "Title", "ENJOYING THE CAMPAIGN?", 32f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(480, 50), new Vector2(0, 28)));
         UIFactory.Label(card, "Ask", "A rating helps us build the next chapter.", 20f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(460, 30), new Vector2(0, 92)));
-        Button(card, "Later", "LATER", UIIcon.None, c.Later, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 56), new Vector2(40, -30)));
+        Button(card, "Later", "LATER", UIIcon.None, c.Later, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 56), new Vector2(40, -30))).Key = ButtonKey.Cancel;
         Button(card, "Rate", "RATE", UIIcon.Star, c.OnRate, rt => rt.Place(new Vector2(1, 1), new Vector2(200, 56), new Vector2(-40, -30)), Style.Primary);
         shade.SetActive(false);
         return shade;

@@ -15,7 +15,9 @@ public static class CampaignSceneBuilder
     public static void Build(Engine engine)
     {
         GameServices.Ensure(engine);
+        GameplaySceneBuilder.MakeLevelSounds();
         GameplaySceneBuilder.AddAutoplay(engine);
+        GameplaySceneBuilder.AddAutoQuality(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera");
         var uiCamera = uiCamObj.AddComponent<Camera>(c => { c.Depth = 10f; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });

@@ -15,10 +15,9 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         GameServices.Ensure(engine);
-        // Every sound a level can play is made now, behind the loading panel, not on its first use mid-play.
-        foreach (var name in AudioClips.All)
-            if (name != AudioClips.MenuMusic) AudioClips.Get(name);
+        MakeLevelSounds();
         AddAutoplay(engine);
+        AddAutoQuality(engine);
 
         var uiCamObj = new GameObject(engine, "UICamera") { Tag = UICameraTag };
         var uiCamera = uiCamObj.AddComponent<Camera>(c => { c.Depth = 10f; c.ClearFlags = CameraClear.Nothing; c.CullingMask = 0; });
@@ -65,11 +64,24 @@ public static class GameplaySceneBuilder
 
     /// <summary>The bot and the referee of an unattended run, when this run has them.</summary>
     /// <remarks>The bot comes first so the axes it writes are there when the player reads them in the same frame.</remarks>
+    /// <summary>Every sound a level can play is made now, behind the loading panel, not on its first use mid-play.</summary>
+    public static void MakeLevelSounds()
+    {
+        foreach (var name in AudioClips.All)
+            if (name != AudioClips.MenuMusic) AudioClips.Get(name);
+    }
+
     public static void AddAutoplay(Engine engine)
     {
         var flags = GameFlags.Of(engine);
         if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
         if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
+    }
+
+    /// <summary>The adaptive quality, when the player turned "Auto quality" on in the settings.</summary>
+    public static void AddAutoQuality(Engine engine)
+    {
+        if (Menus.PlayerOptions.AutoQuality(engine.Prefs)) new GameObject(engine, "Quality Settings").AddComponent<AdaptiveQuality>();
     }
 
     public static string ObjectiveText(int kills) => $"ELIMINATE {kills} HOSTILES";

@@ -94,7 +94,7 @@ public static partial class MenuScene
         map.tiles = tiles;
 
         map.gateNote = UIFactory.Label(panel, "GateNote", "", 22f, Amber, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(900, 34), new Vector2(0, -74)));
-        Button(panel, "Back", "BACK", UIIcon.ArrowLeft, map.OnCampaignBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
+        Button(panel, "Back", "BACK", UIIcon.ArrowLeft, map.OnCampaignBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40))).Key = ButtonKey.Cancel;
     }
 
     private static CampaignTileView CampaignTile(GameObject page, int n, Vector2 at, Action handler)
@@ -114,7 +114,7 @@ public static partial class MenuScene
         ring.SetActive(false);
         var button = go.AddComponent<Button>(b => { b.HoverColor = new Color(1.2f, 1.15f, 1.12f); b.PressedColor = new Color(0.75f, 0.72f, 0.7f); });
         button.AddListener(handler);
-        Title(go, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 56f, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(140, 76), new Vector2(0, -16)));
+        var number = Title(go, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 56f, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(140, 76), new Vector2(0, -16))).GameObject;
         var stars = new GameObject[3];
         for (var k = 0; k < 3; k++)
         {
@@ -124,10 +124,13 @@ public static partial class MenuScene
             stars[k].SetActive(false);
         }
         var lockObj = UIFactory.Element(go, "Lock", rt => rt.Stretch());
+        // A locked tile trades its big number for the lock and a dim one above it, so the map still reads as a sequence.
         lockObj.AddComponent<Image>(i => { i.Color = new Color(0.03f, 0.03f, 0.035f, 0.8f); i.CornerRadius = 20f; });
-        UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(54, 54), new Vector2(0, -6));
+        UIFactory.Label(lockObj, "LockNumber", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, new Color(0.93f, 0.89f, 0.8f, 0.5f),
+            rt => rt.Place(new Vector2(0.5f, 0), new Vector2(120, 36), new Vector2(0, 14))).Bold = true;
+        UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(0, 4));
         lockObj.SetActive(false);
-        return new CampaignTileView { Level = n, Button = button, Face = face, Stars = stars, Lock = lockObj, Highlight = ring };
+        return new CampaignTileView { Level = n, Button = button, Face = face, Number = number, Stars = stars, Lock = lockObj, Highlight = ring };
     }
 
     private static void BuildCampaignBriefing(CampaignBriefing b, GameObject panel)
@@ -163,8 +166,9 @@ public static partial class MenuScene
         (b.primaryName, b.primaryFigures, b.primaryIcon) = WeaponCard(panel, "Primary", "PRIMARY", 176, b.OnCampaignChangePrimary);
         (b.secondaryName, b.secondaryFigures, b.secondaryIcon) = WeaponCard(panel, "Secondary", "SECONDARY", 348, b.OnCampaignChangeSecondary);
 
-        Button(panel, "Back", "BACK", UIIcon.ArrowLeft, b.OnCampaignBriefingBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(60, -40)));
-        Button(panel, "Start", "START", UIIcon.Play, b.OnCampaignStart, rt => rt.Place(new Vector2(1, 1), new Vector2(320, 76), new Vector2(-60, -32)), Style.Primary, 32f);
+        // Escape goes back to the map, Enter starts, as on the other menu screens.
+        Button(panel, "Back", "BACK", UIIcon.ArrowLeft, b.OnCampaignBriefingBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(60, -40))).Key = ButtonKey.Cancel;
+        Button(panel, "Start", "START", UIIcon.Play, b.OnCampaignStart, rt => rt.Place(new Vector2(1, 1), new Vector2(320, 76), new Vector2(-60, -32)), Style.Primary, 32f).Key = ButtonKey.Submit;
     }
 
     private static (TextLabel Name, TextLabel Figures, Image Icon) WeaponCard(GameObject panel, string name, string caption, float y, Action change)

@@ -50,7 +50,7 @@ public static partial class MenuScene
         p.InvertState = CaptionOf(p.InvertY);
         p.FpsState = CaptionOf(p.ShowFps);
 
-        // The game: one row each; row 5 is free.
+        // The game: one row each.
         var game = Column(card, "GameColumn", "GAME", 850f);
         Row(game, 0, "DIFFICULTY", UIIcon.Skull);
         var difficulty = Toggle(game, 0, "Difficulty", "NORMAL", UIIcon.None, options.OnDifficulty, Style.Secondary);
@@ -62,6 +62,8 @@ public static partial class MenuScene
         Row(game, 4, "GORE", UIIcon.Skull);
         var gore = Toggle(game, 4, "Gore", PlayerOptionsPanel.On, UIIcon.None, options.OnGore, Style.Secondary);
         options.goreState = CaptionOf(gore);
+        Row(game, 5, "AUTO QUALITY", UIIcon.Gear);
+        options.autoQualityState = CaptionOf(Toggle(game, 5, "AutoQuality", PlayerOptionsPanel.Off, UIIcon.None, options.OnAutoQuality, Style.Secondary));
         var controls = BuildControls(panels, click, p.Camera);
 
         UIFactory.Label(card, "Hint", "F11 also switches fullscreen. Changes are saved at once.", 16f, BoneDim,

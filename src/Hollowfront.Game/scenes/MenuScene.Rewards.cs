@@ -32,6 +32,7 @@ public static partial class MenuScene
         r.Screen.MainPanel1 = p.MainPanel1;
         r.Screen.MainPanel2 = p.MainPanel2;
         r.Screen.wheel = r.Wheel;
+        r.Screen.freeSpinFace = r.FreeSpin.GameObject.GetComponent<Image>();
         r.Screen.cam = p.Camera;
         r.Screen.clickSound = click;
 
@@ -83,10 +84,10 @@ public static partial class MenuScene
         var ready = Caption(face, "Ready", "WATCH VIDEO +200", Bone);
         var loading = Caption(face, "Loading", "VIDEO LOADING", BoneDim);
         var cooling = UIFactory.Element(face, "CoolDown", rt => rt.Stretch());
-        Caption(cooling, "Caption", "NEXT VIDEO IN", BoneDim, -40f);
+        Caption(cooling, "Caption", "NEXT VIDEO IN", BoneDim, -33f, 122f);
         var coolTime = Caption(cooling, "Time", "0:00", Amber, 96f);
         var retrying = UIFactory.Element(face, "Retry", rt => rt.Stretch());
-        Caption(retrying, "Caption", "NO VIDEO. RETRY IN", BoneDim, -40f);
+        Caption(retrying, "Caption", "NO VIDEO. RETRY IN", BoneDim, -33f, 122f);
         var retryTime = Caption(retrying, "Time", "0:00", Amber, 96f);
 
         r.CollectionPanel = Modal(p.MainPanel1.Transform.Parent!.GameObject, "CollectionPanel");
@@ -116,13 +117,15 @@ public static partial class MenuScene
         });
     }
 
-    private static TextLabel Caption(GameObject parent, string name, string text, Color color, float shift = 0f)
+    /// <summary>A caption on the video button; <paramref name="cut"/> is the width kept clear of it (the icon on
+    /// the left, and the time on the right where there is one).</summary>
+    private static TextLabel Caption(GameObject parent, string name, string text, Color color, float shift = 0f, float cut = 70f)
     {
         var label = UIFactory.Label(parent, name, text, 22f, color, rt =>
         {
             rt.Stretch();
             rt.AnchoredPosition = new Vector2(24 + shift, 0);
-            rt.SizeDelta = new Vector2(-70, 0);
+            rt.SizeDelta = new Vector2(-cut, 0);
         });
         label.Bold = true;
         label.BestFit = true;

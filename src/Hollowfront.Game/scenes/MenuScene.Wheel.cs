@@ -138,6 +138,8 @@ public static partial class MenuScene
         r.CashIcon = Prize(card, "cash", UIIcon.Cash, CurrencyBar.CashColor, "+200 CASH");
         r.GrenadeIcon = Prize(card, "gernade", UIIcon.Grenade, Bone, "+1 GRENADE");
         r.Collect = Button(card, "Collect", "COLLECT", UIIcon.Check, wheel.OnCollect, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(300, 72), new Vector2(0, -30)), Style.Primary, 32f);
+        // Collect is the panel's only way out: Escape takes it too, so nothing won is left behind.
+        r.Collect.Key = ButtonKey.Cancel;
         r.RewardPanel.SetActive(false);
     }
 

@@ -31,6 +31,7 @@ public static partial class MenuScene
         public LoadoutScreens Loadout = null!;
         public Weapons.ArmouryScreens ArmouryScreens = null!;
         public Button Armoury = null!;
+        public GoreLabMenu GoreLab = null!;
         public CampaignMap Campaign = null!;
         public Button LoadoutButton = null!;
         public GameObject[] Chapters = new GameObject[6];
@@ -90,6 +91,7 @@ public static partial class MenuScene
 
         p.Play.AddListener(selector.OnClickMain_Levels);
         BuildRewards(p, panels, manager, click);
+        p.GoreLab = BuildGoreLab(p, panels, manager, click);
         AddCampaignBars(p);
         var currencies = p.ArmouryScreens.Currencies;
         currencies.spinScreen = p.Rewards.Screen;
@@ -219,7 +221,8 @@ public static partial class MenuScene
         p.RateUs = LinkButton(m2, "RateUs", "RATE US", UIIcon.Star, menu.OnRateUs, 0);
 
         // The maker's other game, dismissible; it hides with the main menu.
-        var promo = UIFactory.Element(m2, "CrossPromo", rt => rt.Place(new Vector2(1, 1), new Vector2(330, 150), new Vector2(-56, -140)));
+        // Kept short so GORE LAB fits above it.
+        var promo = UIFactory.Element(m2, "CrossPromo", rt => rt.Place(new Vector2(1, 1), new Vector2(330, 128), new Vector2(-56, -120)));
         p.CrossPromo = promo;
         var card = promo.AddComponent<Image>(i => { i.Color = new Color(0.09f, 0.07f, 0.07f, 0.92f); i.CornerRadius = 18f; i.Outline = new Color(0.96f, 0.72f, 0.28f, 0.4f); });
         _ = card;
@@ -228,7 +231,7 @@ public static partial class MenuScene
         UIFactory.Label(promo, "From", "FROM THE SAME TRENCHES", 14f, Amber, rt => rt.Place(Vector2.Zero, new Vector2(260, 22), new Vector2(20, 14)), TextAlign.MiddleLeft);
         Title(promo, "Name", "NIGHT CONVOY", 30f, rt => rt.Place(Vector2.Zero, new Vector2(280, 40), new Vector2(20, 38)), TextAlign.MiddleLeft);
         var blurb = UIFactory.Label(promo, "Blurb", "Drive the last truck out of a burning city. Coming soon.", 16f, BoneDim,
-            rt => rt.Place(Vector2.Zero, new Vector2(290, 56), new Vector2(20, 80)), TextAlign.UpperLeft);
+            rt => rt.Place(Vector2.Zero, new Vector2(290, 44), new Vector2(20, 78)), TextAlign.UpperLeft);
         blurb.Wrap = true;
         p.PromoClose = IconButton(promo, "Close", UIIcon.Close, menu.OnExitPromo, rt => rt.Place(new Vector2(1, 0), new Vector2(40, 40), new Vector2(-8, 8)), 18f);
         return menu;

@@ -130,7 +130,8 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         var roomy = campaignButtons == null;
         wheelButtons.Add(Button(box, "Wheel", "DAILY SPIN", panels.OnGoToWheel, At(x, 252, w, 56), Accent, 22f, roomy ? UIIcon.Wheel : UIIcon.None).GameObject);
         x += w + (roomy ? 20 : 12);
-        Button(box, "Close", "GOT IT", close, At(x, 252, roomy ? 200f : w, 56), Tab, 24f, roomy ? UIIcon.Check : UIIcon.None);
+        // Escape closes the panel over the menu screens too (the armoury screens answer it themselves first).
+        Button(box, "Close", "GOT IT", close, At(x, 252, roomy ? 200f : w, 56), Tab, 24f, roomy ? UIIcon.Check : UIIcon.None).Key = ButtonKey.Cancel;
         var labels = new List<TextLabel>();
         box.GetComponentsInChildren(labels);
         foreach (var label in labels) if (label.Transform.Parent?.GameObject.GetComponent<Button>() != null) label.Bold = true;

@@ -55,9 +55,14 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The far plane drawn now: a perspective camera's is cut short by the render quality's draw distance
+    /// (so what lies beyond is culled, not just clipped); a map camera's is never.</summary>
+    public float DrawnFarClip => Orthographic ? FarClip
+        : MathF.Max(NearClip + 0.01f, FarClip * Math.Clamp(RenderWorld.Of(Engine).Quality.DrawDistance, 0.25f, 1f));
+
     public Matrix4x4 ProjectionMatrix => Orthographic
         ? Matrix4x4.CreateOrthographic(OrthographicSize * 2f * Aspect, OrthographicSize * 2f, NearClip, FarClip)
-        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathEx.Deg2Rad, Aspect, NearClip, FarClip);
+        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathEx.Deg2Rad, Aspect, NearClip, DrawnFarClip);
 
     /// <summary>A ray from the camera through a viewport point ((0,0) bottom-left, (1,1) top-right).</summary>
     public Ray ViewportPointToRay(Vector2 viewport)

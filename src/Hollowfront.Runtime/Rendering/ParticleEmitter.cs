@@ -59,7 +59,7 @@ public sealed class ParticleEmitter : Component, ISlotted
         IsPlaying = true;
         _playTime = 0f;
         _emitDebt = 0f;
-        Emit(Burst);
+        Emit(RenderWorld.Of(Engine).Quality.Scale(Burst));
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
@@ -103,7 +103,7 @@ public sealed class ParticleEmitter : Component, ISlotted
             _playTime += dt;
             if (Rate > 0f)
             {
-                _emitDebt += Rate * dt;
+                _emitDebt += Rate * RenderWorld.Of(Engine).Quality.ParticleFactor * dt;
                 var n = (int)_emitDebt;
                 _emitDebt -= n;
                 Emit(n);

@@ -24,6 +24,8 @@ public sealed class RenderWorld : EngineSystem
     public List<Billboard> Billboards { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public RenderSettings Settings { get; } = new();
+    /// <summary>What the adaptive quality (or the player's settings) has traded away for frame rate.</summary>
+    public RenderQuality Quality { get; } = new();
     /// <summary>Static geometry merged per material and cell, drawn in place of its renderers.</summary>
     public StaticBatches Statics { get; } = new();
     public int TracerCount { get; private set; }

@@ -3,7 +3,8 @@ namespace Hollowfront.Runtime;
 /// <summary>A full-screen pass over its camera's picture, drawn through <see cref="Material"/> (the screen bleed).</summary>
 /// <remarks>
 /// With the ScreenBleed shader the material's "_BlendTex" is blended over the picture by "_BlendAmount",
-/// its "_BumpMap" bends the picture by "_Distortion", and "_EdgeSharpness" hardens the blood's edge.
+/// its "_BumpMap" ripples the blood by "_Distortion", "_EdgeSharpness" hardens the blood's edge, and an optional
+/// "_HitDirection" (x, y on screen with y down; z its strength) gathers more blood on that side.
 /// </remarks>
 public sealed class ScreenOverlay : Component
 {

@@ -39,6 +39,32 @@ public static class TextureBuilder
         return t;
     }
 
+    /// <summary>Smooth noise whose grey levels are spread evenly over [0, 1]: a burn driven by it eats the same area
+    /// for each step of its threshold, from the first spot to the last.</summary>
+    public static CodeTexture DissolvePattern(int size = 128, float scale = 4f, int seed = 7)
+    {
+        var values = new float[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size * scale + seed * 13.1f;
+                var v = y / (float)size * scale - seed * 5.3f;
+                values[y * size + x] = 0.65f * PerlinNoise.Sample(u, v) + 0.35f * PerlinNoise.Sample(u * 3.1f, v * 3.1f);
+            }
+        var sorted = (float[])values.Clone();
+        Array.Sort(sorted);
+        var t = new CodeTexture("DissolvePattern", size, size);
+        for (var i = 0; i < values.Length; i++)
+        {
+            // The rank of a value among all of them is its new grey level.
+            var rank = Array.BinarySearch(sorted, values[i]);
+            if (rank < 0) rank = ~rank;
+            var g = rank / (float)(values.Length - 1);
+            t.SetPixel(i % size, i / size, new Color(g, g, g, 1f));
+        }
+        return t;
+    }
+
     /// <summary>A white dot that fades to clear at its edge (particles, flashes).</summary>
     public static CodeTexture SoftDot(int size = 64, float hardness = 0.2f)
     {

@@ -1,3 +1,5 @@
+using Hollowfront.Runtime;
+using Hollowfront.Game.Menus;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.State;
 using Hollowfront.Tests.Menus;
@@ -29,10 +31,14 @@ public class MenuRewardsTests
         Assert.False(r.CollectionPanel.ActiveSelf);
 
         run.Engine.PumpUntil(() => ads.rewardedAd!.IsLoaded());
-        run.Engine.StepSeconds(290, 0.1);
+        // The wait for the load ran frames on the game clock, as many as the machine's speed gave: count from
+        // what the cool-down has left.
+        Assert.False(r.VideoTime.stop);
+        Assert.InRange(r.VideoTime.timeLeft, 200f, 300f);
+        run.Engine.StepSeconds(r.VideoTime.timeLeft - 1, 0.1);
         Assert.False(r.VideoButton.Ready);
         Assert.False(r.WatchVideo.Click());
-        run.Engine.StepSeconds(11, 0.1);
+        run.Engine.StepSeconds(2, 0.1);
         Assert.True(r.VideoButton.Ready);
     }
 
@@ -170,7 +176,10 @@ public class MenuRewardsTests
         var clock = ManualClock.At(10);
         using var run = new MenuRun(clock: clock);
         var r = run.Parts.Rewards;
+        var freeSpinFace = r.FreeSpin.GameObject.GetComponent<Hollowfront.Runtime.Image>()!;
+        run.Engine.Step();
         Assert.True(r.ReadyBadge.ActiveSelf); // a new player's first spin
+        Assert.Equal(MenuTheme.Blood, freeSpinFace.Color);
 
         r.DailySpin.Click();
         run.Engine.Step();
@@ -184,10 +193,13 @@ public class MenuRewardsTests
         run.Engine.Step();
         Assert.False(r.SpinPanel.ActiveSelf);
         Assert.False(r.ReadyBadge.ActiveSelf);
+        // The spent free spin's button no longer looks like an offer.
+        Assert.Equal(MenuTheme.Charcoal, freeSpinFace.Color);
 
         clock.Advance(TimeSpan.FromHours(12));
         run.Engine.Step();
         Assert.True(r.ReadyBadge.ActiveSelf);
+        Assert.Equal(MenuTheme.Blood, freeSpinFace.Color);
     }
 
     [Fact]
@@ -208,5 +220,48 @@ public class MenuRewardsTests
 
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.spin));
         Assert.Single(run.Engine.Log.Lines, l => l.Text.Contains("spinTime"));
+    }
+
+    [Fact]
+    public void Escape_closes_the_currency_panel_collects_the_waiting_prize_leaves_the_wheel_and_closes_the_video_panel()
+    {
+        using var run = new MenuRun(p => p.SetInt(PrefKeys.gold, 9));
+        var r = run.Parts.Rewards;
+        void Escape()
+        {
+            // Escape on the keyboard is the menus' cancel key and the pause button too.
+            run.Engine.Input.Tap(UISystem.CancelButton);
+            run.Engine.Input.Tap("Pause");
+            run.Engine.Step();
+        }
+
+        r.DailySpin.Click();
+        run.Engine.Step();
+        r.GoldSpin.Click();
+        Assert.True(r.CurrencyPanels.goldPanel.ActiveSelf);
+        Escape();
+        Assert.Equal((false, true, 9), (r.CurrencyPanels.goldPanel.ActiveSelf, r.SpinPanel.ActiveSelf, run.Prefs.GetInt(PrefKeys.gold)));
+
+        r.FreeSpin.Click();
+        Escape();
+        Assert.True(r.SpinPanel.ActiveSelf); // the wheel is let stop first
+        run.Engine.StepSeconds(2.2);
+        Assert.True(r.RewardPanel.ActiveSelf);
+        var (key, amount) = SpinWheel.Payout(r.Wheel.PrizeCode)!.Value;
+        var before = run.Prefs.GetInt(key);
+        Escape();
+        Escape(); // a second press while the prize is paid pays nothing more
+        Assert.Equal(before + amount, run.Prefs.GetInt(key));
+        run.Engine.StepSeconds(1.1);
+        Assert.False(r.RewardPanel.ActiveSelf);
+        Assert.True(r.SpinPanel.ActiveSelf);
+        Escape();
+        Assert.Equal((false, true), (r.SpinPanel.ActiveSelf, run.Parts.MainPanel1.ActiveSelf));
+
+        r.VideoButton.ads!.OnUserEarnedRewardEvent.Invoke();
+        Assert.True(r.CollectionPanel.ActiveSelf);
+        Escape();
+        Assert.False(r.CollectionPanel.ActiveSelf);
+        Assert.True(run.Parts.MainPanel1.ActiveSelf);
     }
 }

@@ -98,6 +98,23 @@ public class MenuKeysTests
     }
 
     [Fact]
+    public void Enter_opens_the_ringed_campaign_level_and_Escape_goes_back_to_the_map_and_the_main_menu()
+    {
+        using var run = new MenuRun();
+        var map = run.Parts.Campaign;
+        map.OnCampaign();
+        run.Engine.Step();
+        Press(run, UISystem.SubmitButton);
+        Assert.True(map.briefing.briefingPanel.ActiveSelf);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.LevelCount));
+
+        Press(run, UISystem.CancelButton);
+        Assert.Equal((false, true), (map.briefing.briefingPanel.ActiveSelf, map.mapPanel.ActiveSelf));
+        Press(run, UISystem.CancelButton);
+        Assert.Equal((false, true), (map.mapPanel.ActiveSelf, run.Parts.MainPanel1.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void Locked_tiles_still_show_their_number()
     {
         using var run = new MenuRun();

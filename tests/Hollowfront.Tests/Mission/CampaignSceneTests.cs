@@ -98,6 +98,50 @@ public class CampaignSceneTests
         Assert.True(e.FindIncludingInactive("BurstFire")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Fire1")]
+    [InlineData("Jump")]
+    public void A_crouch_from_the_hud_button_ends_with_a_shot_or_a_jump_and_the_buttons_come_back(string key)
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, _ => { });
+        var e = run.Engine;
+        var c = e.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        e.StepSeconds(0.5);
+        c.OnCrouch();
+        e.Step(2);
+        Assert.Equal((false, true), (c.sit!.ActiveSelf, e.Input.GetButton("Crouch")));
+
+        e.Input.Tap(key);
+        e.Step(2);
+
+        Assert.Equal((true, true, false), (c.sit.ActiveSelf, c.reloader!.ActiveSelf, e.Input.GetButton("Crouch")));
+    }
+
+    [Fact]
+    public void No_banner_over_the_level_in_play_and_it_may_come_back_under_the_pause_panel()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 1, _ => { });
+        var e = run.Engine;
+        var ads = Hollowfront.Game.Economy.DesktopAdService.For(e);
+        var c = e.FindObjectOfType<GameController>()!;
+        Assert.False(ads.LevelInPlay); // the tap-to-start screen
+        c.TapClick();
+        e.Step();
+        Assert.True(ads.LevelInPlay);
+        c.OnPause();
+        e.Step();
+        Assert.False(ads.LevelInPlay);
+        c.OnPauseResume();
+        e.Step();
+        Assert.True(ads.LevelInPlay);
+        c.OnPauseQuit();
+        e.Step(3);
+        Assert.False(ads.LevelInPlay);
+    }
+
     [Fact]
     public void Keys_G_and_H_spend_the_stocks_throw_and_heal()
     {
@@ -134,30 +178,49 @@ public class CampaignSceneTests
         e.StepSeconds(1);
         Assert.True(pause.ActiveSelf);
         Assert.Equal(CampaignPlayerInput.DownTitle, pause.Transform.Find("Card")!.Find("Title")!.GameObject.GetComponent<TextLabel>()!.Text);
+
+        // There is nothing to resume: the panel offers only restart and the map, and Escape leaves it up.
+        var c = e.FindObjectOfType<GameController>()!;
+        Assert.Equal((false, false), (c.pauseResume!.ActiveSelf, c.pauseCross!.ActiveSelf));
+        e.Input.Tap("Pause");
+        e.Step();
+        Assert.True(pause.ActiveSelf);
     }
 
     [Fact]
     public void Change_in_the_briefing_opens_the_armoury_whose_back_returns_to_the_briefing()
     {
         using var dir = new TempDir();
-        using var run = new GameRun(dir);
+        using var run = new GameRun(dir, GameRun.InstantAds);
         var e = run.Engine;
         e.Start(HollowfrontGame.StartupScene.ToString());
         e.StepSeconds(3.2);
+        var ads = Hollowfront.Game.Economy.AdsController.Instance!;
+        run.PumpUntil(() => ads.bannerViewTop is { Loaded: true });
         var map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
         map.OnCampaign();
         map.OnCampaignLevel1();
         var briefing = e.FindObjectOfType<CampaignBriefing>()!;
+        Assert.True(ads.bannerViewTop!.Visible);
         briefing.OnCampaignChangeSecondary();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.WeaponStore));
         Assert.False(briefing.briefingPanel.ActiveSelf);
         var armoury = briefing.armoury!;
         Assert.True(armoury.weaponBuyPanel.ActiveSelf);
+        Assert.True(armoury.snipers.ActiveSelf); // the secondary slot holds a sniper
+        // The armoury's header sits where the top banner would: the banner goes while it is open.
+        Assert.False(ads.bannerViewTop.Visible);
         run.Prefs.SetInt(PrefKeys.SecondaryWeapon, 9);
         armoury.OnBackBuy();
         Assert.True(briefing.briefingPanel.ActiveSelf);
+        Assert.True(ads.bannerViewTop.Visible);
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.WeaponStore));
         Assert.Equal("DRAGUNOV", briefing.secondaryName.Text);
+
+        briefing.OnCampaignChangePrimary();
+        Assert.True(armoury.rifles.ActiveSelf);
+        armoury.OnBackBuy();
+        Assert.True(briefing.briefingPanel.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,82 @@
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Gore;
+
+/// <summary>Blood over its camera's picture: rises when the player is hurt, fades by itself, and a floor keeps some
+/// on screen while health is low.</summary>
+/// <remarks>The amount and the floor are shared by every instance, so whoever hurts the player only writes two
+/// numbers; the picture is drawn by the <see cref="ScreenOverlay"/> on the same camera.</remarks>
+public sealed class BleedBehavior : Component
+{
+    public static float BloodAmount;
+    public static float minBloodAmount;
+
+    public float TestingBloodAmount = 0.5f;
+    public float EdgeSharpness = 1f;
+    public float minAlpha;
+    public float maxAlpha = 1f;
+    public float distortion = 0.2f;
+    public bool autoFadeOut = true;
+    public float autoFadeOutAbsReduc = 0.05f;
+    public float autoFadeOutRelReduc = 0.5f;
+    public float updateSpeed = 20f;
+    public float prevBloodAmount;
+
+    /// <summary>Outside play (a preview, a still picture) the testing amount is shown instead of the live one.</summary>
+    public bool PreviewMode;
+
+    public CodeTexture? Image;
+    public CodeTexture? Normals;
+    public Shader Shader = Shader.ScreenBleed;
+
+    private Material _material = null!;
+
+    public Material OverlayMaterial => _material;
+
+    /// <summary>Clears the shared amounts (a new level or demo starts clean).</summary>
+    public static void ResetShared()
+    {
+        BloodAmount = 0f;
+        minBloodAmount = 0f;
+    }
+
+    protected override void Awake()
+    {
+        Image ??= TextureBuilder.BloodOverlay();
+        Normals ??= TextureBuilder.NoiseNormals();
+        var overlay = GetComponent<ScreenOverlay>() ?? GameObject.AddComponent<ScreenOverlay>();
+        _material = new Material(Shader) { Name = "Bleed" };
+        overlay.Material = _material;
+        _material.SetTexture("_BlendTex", Image);
+        _material.SetTexture("_BumpMap", Normals);
+    }
+
+    protected override void Update()
+    {
+        if (!autoFadeOut || BloodAmount <= 0f) return;
+        var dt = Time.DeltaTime;
+        BloodAmount -= autoFadeOutAbsReduc * dt;
+        BloodAmount *= MathF.Pow(1f - autoFadeOutRelReduc, dt);
+        if (BloodAmount < 0f) BloodAmount = 0f;
+    }
+
+    // Late in the frame, just before the picture is drawn.
+    protected override void LateUpdate()
+    {
+        float b;
+        if (PreviewMode)
+        {
+            _material.SetTexture("_BlendTex", Image);
+            _material.SetTexture("_BumpMap", Normals);
+            b = MathEx.Clamp01(TestingBloodAmount);
+        }
+        else b = MathEx.Clamp01(BloodAmount);
+
+        var target = MathEx.Clamp01(minAlpha + (minBloodAmount + b * (1f - minBloodAmount)) * (maxAlpha - minAlpha));
+        var shown = MathEx.Lerp(prevBloodAmount, target, updateSpeed * Time.DeltaTime);
+        _material.SetFloat("_BlendAmount", shown);
+        prevBloodAmount = shown;
+        _material.SetFloat("_EdgeSharpness", EdgeSharpness);
+        _material.SetFloat("_Distortion", distortion);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Hollowfront.Game.Gore;
+using Hollowfront.Game.Kit;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Tests.Kit;
+
+[Collection("Shared bleed")]
+public class PlayerBleedTests
+{
+    private static PlayerBleed BleedOf(KitFixture f) =>
+        f.Player.Transform.Find("Main Camera")!.GameObject.GetComponent<PlayerBleed>()!;
+
+    [Theory]
+    [InlineData(5f, 0f, 1f, 0f)]   // from the right: the blood gathers on the right
+    [InlineData(-5f, 0f, -1f, 0f)] // from the left
+    [InlineData(0f, 5f, 0f, 1f)]   // from behind: at the bottom of the screen (y down)
+    [InlineData(0f, -5f, 0f, -1f)] // from ahead: at the top
+    public void A_hit_raises_the_blood_by_its_share_of_health_and_leans_it_toward_the_hit(float x, float z, float sx, float sy)
+    {
+        using var f = new KitFixture();
+        var bleed = BleedOf(f);
+        var attacker = new GameObject(f.Engine, "Attacker");
+        attacker.Transform.Position = f.Player.Transform.Position + new Vector3(x, 0, z);
+        Assert.Equal(0f, BleedBehavior.BloodAmount);
+
+        var max = f.Player.MaximumHitPoints;
+        f.Player.ApplyDamage(max * 0.2f, attacker.Transform, false);
+        f.Engine.Step();
+
+        // 2.5 x 20% of the health, less one frame's fade.
+        Assert.InRange(BleedBehavior.BloodAmount, 0.48f, 0.5f);
+        Assert.Equal(bleed.maxBloodIndication * 0.2f, BleedBehavior.minBloodAmount, 3);
+        Assert.Equal(sx, bleed.ScreenDirection.X, 2);
+        Assert.Equal(sy, bleed.ScreenDirection.Y, 2);
+        Assert.True(bleed.DirectionStrength > 0.9f);
+
+        f.Engine.StepSeconds(bleed.directionTime + 0.1);
+        Assert.Equal(0f, bleed.DirectionStrength);
+        Assert.True(BleedBehavior.BloodAmount < 0.3f); // faded on its own
+    }
+
+    [Fact]
+    public void The_blood_replaces_the_full_screen_red_and_a_new_player_starts_clean()
+    {
+        BleedBehavior.BloodAmount = 0.8f;
+        BleedBehavior.minBloodAmount = 0.4f;
+        using var f = new KitFixture();
+        Assert.Equal(0f, BleedBehavior.minBloodAmount);
+        Assert.True(BleedBehavior.BloodAmount < 0.01f);
+        var cam = f.Player.Transform.Find("Main Camera")!.GameObject;
+        Assert.NotNull(cam.GetComponent<BleedBehavior>());
+        var flash = f.Root.Transform.FindDeep("Hurt Flash")?.GameObject.GetComponent<Image>();
+        if (flash != null) Assert.False(flash.Enabled);
+    }
+}
