@@ -16,7 +16,7 @@ public static class StaticDetail
 
     public const float MaxErrorPixels = 0.5f;
 
-    private static readonly int[] Choices = { 6, 8, 12, 16 };
+    private static readonly int[] Choices = { 4, 6, 8, 12, 16 };
 
     /// <summary>The fewest slices that keep a curve of <paramref name="radius"/> true to the pixel at <paramref name="distance"/>.</summary>
     public static int SlicesFor(float radius, float distance)

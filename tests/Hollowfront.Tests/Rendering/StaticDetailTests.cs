@@ -20,8 +20,8 @@ public class StaticDetailTests
         var n = StaticDetail.SlicesFor(radius, distance);
         if (n < PrimitiveMeshes.FullSlices) Assert.True(OutlinePixels(radius, n, distance) <= StaticDetail.MaxErrorPixels);
         // One step coarser would show: otherwise the choice wastes vertices.
-        var coarser = new[] { 3, 6, 8, 12, 16 }.Where(c => c < n).DefaultIfEmpty(0).Max();
-        if (coarser >= 6) Assert.True(OutlinePixels(radius, coarser, distance) > StaticDetail.MaxErrorPixels);
+        var coarser = new[] { 4, 6, 8, 12, 16 }.Where(c => c < n).DefaultIfEmpty(0).Max();
+        if (coarser >= 4) Assert.True(OutlinePixels(radius, coarser, distance) > StaticDetail.MaxErrorPixels);
     }
 
     [Theory]
@@ -43,7 +43,7 @@ public class StaticDetailTests
     {
         var full = PrimitiveMeshes.Get(kind);
         Assert.Same(full, PrimitiveMeshes.Detailed(kind, PrimitiveMeshes.FullSlices));
-        foreach (var slices in new[] { 6, 8, 12, 16 })
+        foreach (var slices in new[] { 4, 6, 8, 12, 16 })
         {
             var m = PrimitiveMeshes.Detailed(kind, slices);
             Assert.True(m.Positions.Length < full.Positions.Length);
