@@ -47,7 +47,7 @@ internal static class GameplayRenderBench
             Console.WriteLine($"gameplay, layout {layout}, {alive} enemies alive, {passes.Count} cameras, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             Console.WriteLine($"  engine: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, far plane {cam.FarClip:0}; {BenchTiming.Describe(ours)}");
             Console.WriteLine($"  naive bare loop: {meshes} draw calls, {passes.Sum(p => p.Vertices)} vertices; {BenchTiming.Describe(naive)}");
-            Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls; {BenchTiming.Describe(merged)}");
+            Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
             Console.WriteLine($"  ratios: engine / naive {o / BenchTiming.Median(naive):0.00}, engine / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             // Frame by frame, for the hitches: the longest frame against the median.
             var each = new List<double>(600);

@@ -31,6 +31,8 @@ internal static unsafe class LayoutRenderBench
     internal sealed class Copies
     {
         public required Draw Look;
+        /// <summary>The slices round each copy, as the game picks them from this eye.</summary>
+        public int Slices = PrimitiveMeshes.FullSlices;
         public readonly List<Matrix4x4> Transposed = new();
         public Matrix4x4[] Array = System.Array.Empty<Matrix4x4>();
     }
@@ -48,6 +50,8 @@ internal static unsafe class LayoutRenderBench
         public readonly List<Copies> Instanced = new();
         public readonly List<Draw> Blended = new();
         public long Vertices;
+        /// <summary>The vertices the merged loop sends (the chunks and copies at the game's detail).</summary>
+        public long MergedVertices;
     }
 
     public static int Run(LaunchOptions options, int layout)
@@ -85,7 +89,7 @@ internal static unsafe class LayoutRenderBench
             Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
             Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices; {BenchTiming.Describe(ours)}");
             Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
-            Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls; {BenchTiming.Describe(merged)}");
+            Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
             Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => GameFrame(scene), 300)} bytes allocated");
 
@@ -128,14 +132,18 @@ internal static unsafe class LayoutRenderBench
             };
             var frustum = cam.Frustum;
             var later = new List<Draw>();
-            var copies = new Dictionary<(MeshKind, Hollowfront.Runtime.Material), Copies>();
+            var copies = new Dictionary<(MeshKind, Hollowfront.Runtime.Material, int), Copies>();
+            var detail = SceneRenderer.DetailScale(cam);
             var blendedChunks = new List<(Mesh, Draw)>();
             foreach (var chunk in RenderWorld.Of(engine).Statics.Chunks)
             {
                 if (chunk.Broken || !chunk.Root.ActiveInHierarchy || (cam.CullingMask & (1 << chunk.Layer)) == 0) continue;
                 if (!frustum.Intersects(chunk.Center, chunk.Radius)) continue;
                 var look = DrawOf(gpu, MeshKind.Box, Matrix4x4.Identity, chunk.Material, chunk.Material.IsTransparent);
-                (look.Transparent ? blendedChunks : pass.Chunks).Add((gpu.Static(chunk.Mesh), look));
+                // The same detail the game picks for this chunk from this eye, so the merged loop stays the best case.
+                var chunkMesh = gpu.Static(SceneRenderer.ChunkMesh(chunk, pos, SceneRenderer.DetailScale(cam)));
+                (look.Transparent ? blendedChunks : pass.Chunks).Add((chunkMesh, look));
+                pass.MergedVertices += chunkMesh.VertexCount;
             }
             for (var i = 0; i < renderers.Count; i++)
             {
@@ -155,8 +163,10 @@ internal static unsafe class LayoutRenderBench
                     into.Add(d);
                     pass.Vertices += gpu.Mesh(mesh).VertexCount;
                     if (batched) return;
-                    if (transparent || m.IsTransparent || gpu.InstancedProgram(d.Kind) == null) { pass.Blended.Add(d); return; }
-                    if (!copies.TryGetValue((mesh, m), out var list)) pass.Instanced.Add(copies[(mesh, m)] = list = new Copies { Look = d });
+                    if (transparent || m.IsTransparent || gpu.InstancedProgram(d.Kind) == null) { pass.Blended.Add(d); pass.MergedVertices += gpu.Mesh(mesh).VertexCount; return; }
+                    var slices = SceneRenderer.PartSlices(mesh, w, pos, detail);
+                    pass.MergedVertices += gpu.Mesh(mesh, slices).VertexCount;
+                    if (!copies.TryGetValue((mesh, m, slices), out var list)) pass.Instanced.Add(copies[(mesh, m, slices)] = list = new Copies { Look = d, Slices = slices });
                     list.Transposed.Add(d.Transposed);
                 }
             }
@@ -241,9 +251,10 @@ internal static unsafe class LayoutRenderBench
                 if (depthOff) Rlgl.EnableDepthMask();
                 foreach (var k in pass.Instanced)
                 {
-                    if (k.Array.Length == 1) { Raylib.DrawMesh(gpu.Mesh(k.Look.Mesh), bind.To(gpu.Program(k.Look.Kind), k.Look).Material, k.Array[0]); continue; }
+                    var copyMesh = gpu.Mesh(k.Look.Mesh, k.Slices);
+                    if (k.Array.Length == 1) { Raylib.DrawMesh(copyMesh, bind.To(gpu.Program(k.Look.Kind), k.Look).Material, k.Array[0]); continue; }
                     var p = bind.To(gpu.InstancedProgram(k.Look.Kind)!, k.Look);
-                    fixed (Matrix4x4* m = k.Array) Raylib.DrawMeshInstanced(gpu.Mesh(k.Look.Mesh), p.Material, m, k.Array.Length);
+                    fixed (Matrix4x4* m = k.Array) Raylib.DrawMeshInstanced(copyMesh, p.Material, m, k.Array.Length);
                 }
                 depthOff = false;
                 foreach (var d in pass.Blended)

@@ -74,6 +74,7 @@ internal sealed unsafe class GpuProgram
 internal sealed unsafe class GpuResources : IDisposable
 {
     private readonly Mesh[] _meshes = new Mesh[6];
+    private readonly Dictionary<(MeshKind, int), Mesh> _detailed = new();
     private readonly Dictionary<CodeTexture, (Texture2D Texture, int Version)> _textures = new();
     private readonly GpuProgram[] _programs = new GpuProgram[5];
     private readonly GpuProgram?[] _instanced = new GpuProgram?[5];
@@ -113,6 +114,16 @@ internal sealed unsafe class GpuResources : IDisposable
     public Texture2D SoftDot { get; }
 
     public Mesh Mesh(MeshKind kind) => _meshes[(int)kind];
+
+    /// <summary>A primitive with fewer slices round it, uploaded on first use (full detail is the shared one).</summary>
+    public Mesh Mesh(MeshKind kind, int slices)
+    {
+        if (slices >= PrimitiveMeshes.FullSlices || kind is MeshKind.Box or MeshKind.Plane) return _meshes[(int)kind];
+        if (_detailed.TryGetValue((kind, slices), out var m)) return m;
+        m = Upload(PrimitiveMeshes.Detailed(kind, slices));
+        _detailed[(kind, slices)] = m;
+        return m;
+    }
     public GpuProgram Program(ShaderKind kind) => _programs[(int)kind];
     /// <summary>The instanced twin of a program, or null when the kind has none (its copies then draw one by one).</summary>
     public GpuProgram? InstancedProgram(ShaderKind kind) => (int)kind < _instanced.Length ? _instanced[(int)kind] : null;
@@ -171,7 +182,7 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var c in batches.Chunks)
         {
             if (c.Broken) continue;
-            live.Add(c.Mesh);
+            foreach (var level in c.Levels) live.Add(level);
         }
         foreach (var m in _statics.Keys)
             if (!live.Contains(m)) _gone.Add(m);
@@ -212,6 +223,8 @@ internal sealed unsafe class GpuResources : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var m in _detailed.Values) Raylib.UnloadMesh(m);
+        _detailed.Clear();
         foreach (var m in _statics.Values) Raylib.UnloadMesh(m);
         _statics.Clear();
         ForgetTextures();

@@ -12,12 +12,13 @@ internal sealed unsafe partial class SceneRenderer
     {
         public required Material Material;
         public MeshKind Mesh;
+        public int Slices;
         public Matrix4x4[] Transposed = new Matrix4x4[16];
         public int Count;
     }
 
     private const int MaxBuckets = 1024;
-    private readonly Dictionary<(Material, MeshKind), Bucket> _buckets = new();
+    private readonly Dictionary<(Material, MeshKind, int), Bucket> _buckets = new();
     private readonly List<Bucket> _filled = new();
 
     /// <summary>An opaque part to draw this pass: with others like it in one instanced call where the shader allows.</summary>
@@ -25,12 +26,13 @@ internal sealed unsafe partial class SceneRenderer
     {
         // A blended part of an opaque object keeps its place in the drawing order.
         if (mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null) { DrawPart(kind, world, mat); return; }
-        if (!_buckets.TryGetValue((mat, kind), out var b))
+        var slices = PartSlices(kind, world);
+        if (!_buckets.TryGetValue((mat, kind, slices), out var b))
         {
             // Materials come and go with the scenes: forget the old ones rather than keep them alive.
             if (_buckets.Count >= MaxBuckets && _filled.Count == 0) _buckets.Clear();
-            b = new Bucket { Material = mat, Mesh = kind };
-            _buckets[(mat, kind)] = b;
+            b = new Bucket { Material = mat, Mesh = kind, Slices = slices };
+            _buckets[(mat, kind, slices)] = b;
         }
         if (b.Count == 0) _filled.Add(b);
         if (b.Count == b.Transposed.Length) Array.Resize(ref b.Transposed, b.Count * 2);
@@ -43,7 +45,7 @@ internal sealed unsafe partial class SceneRenderer
         for (var i = 0; i < _filled.Count; i++)
         {
             var b = _filled[i];
-            var mesh = _gpu.Mesh(b.Mesh);
+            var mesh = _gpu.Mesh(b.Mesh, b.Slices);
             var single = b.Count == 1;
             var program = Bind(b.Material, instanced: !single);
             program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(b.Material.Color);

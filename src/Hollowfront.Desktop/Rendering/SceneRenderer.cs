@@ -265,6 +265,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var frustum = cam.Frustum;
         var world = RenderWorld.Of(_engine);
+        _detailScale = DetailScale(cam);
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
         var renderers = world.Renderers;
         _transparent.Clear();
@@ -295,7 +296,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (cam.LayerCullDistances[c.Layer] > 0f) { DrawMembers(cam, c, frustum); continue; }
             if (!frustum.Intersects(c.Center, c.Radius)) { CulledLastFrame += c.MemberCount; continue; }
             ChunksLastFrame++;
-            var mesh = _gpu.Static(c.Mesh);
+            var mesh = _gpu.Static(ChunkMesh(c, _camPos, _detailScale));
             var program = Bind(c.Material);
             program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
             DrawCallsLastFrame++;

@@ -128,6 +128,34 @@ public sealed class CharacterMover : Collider
         var vertical = motion.Y;
         var walking = horizontal.LengthSquared() > 1e-12f;
 
+        // Every centre the sweeps below can reach or probe, with room to spare: up by the jump and the step, across
+        // by the walk, down by the fall, the step and the ground snap, each with its skin.
+        var across = horizontal.Length() + 2f * skin + 0.01f;
+        var up = MathF.Max(0f, vertical) + StepOffset + 2f * skin + 0.01f;
+        var below = MathF.Max(0f, -vertical) + MathF.Max(StepOffset, skin * 2f) + 3f * skin + 0.01f;
+        world.BeginMove(this, pos - new Vector3(across, below, across), pos + new Vector3(across, up, across), r, hl);
+        try
+        {
+            pos = Sweeps(world, pos, horizontal, vertical, walking, wasGrounded, r, hl, skin, ref flags, ref grounded);
+        }
+        finally
+        {
+            world.EndMove();
+        }
+
+        Transform.Position = pos - _center;
+        world.SyncMoverFromTransform(this);
+        var dt = Time.DeltaTime;
+        Velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
+        IsGrounded = grounded;
+        Flags = flags;
+        _movedSinceStep = true;
+        return flags;
+    }
+
+    private Vector3 Sweeps(PhysicsWorld world, Vector3 pos, Vector3 horizontal, float vertical, bool walking, bool wasGrounded,
+        float r, float hl, float skin, ref CollisionFlags flags, ref bool grounded)
+    {
         // Up: a jump (or a lift) first, then the step height so low ledges pass under the capsule.
         if (vertical > 0f) pos = Slide(world, pos, new Vector3(0, vertical, 0), r, hl, skin, ref flags, ref grounded, Pass.Up);
         var stepUp = 0f;
@@ -164,15 +192,7 @@ public sealed class CharacterMover : Collider
             flags |= CollisionFlags.Below;
             AddTouch(rest);
         }
-
-        Transform.Position = pos - _center;
-        world.SyncMoverFromTransform(this);
-        var dt = Time.DeltaTime;
-        Velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
-        IsGrounded = grounded;
-        Flags = flags;
-        _movedSinceStep = true;
-        return flags;
+        return pos;
     }
 
     /// <summary>True when the capsule could take <paramref name="height"/> (with the same bottom) without touching anything.</summary>

@@ -37,6 +37,12 @@ public sealed partial class PhysicsWorld
     {
         // A shape whose box stays clear of everywhere the capsule goes cannot be hit: no exact test for it.
         if (_sweepBounded && !BoxTouches(proxy.WorldBoundingBox)) return false;
+        return MayBlock(proxy);
+    }
+
+    /// <summary>The part of the sweep filter that does not depend on where the capsule goes.</summary>
+    private bool MayBlock(IDynamicTreeProxy proxy)
+    {
         if (!TryGetOwner(proxy, out var c)) return false;
         if (_sweepSelf == null) return Accepts(c);
         if (c == _sweepSelf || c.IsTrigger || !LayersCollide(_sweepLayer, c.Layer)) return false;
@@ -97,6 +103,13 @@ public sealed partial class PhysicsWorld
         var d = dir.ToJ();
         var q = JQuaternion.Identity;
         BoundSweep(center, radius, halfLength, dir * distance);
+        if (ReferenceEquals(_nearMover, self) && !AnyNearTouches())
+        {
+            // Nothing the move can reach lies in this sweep's box: the tree would find no hit either.
+            _sweepSelf = null;
+            _sweepBounded = false;
+            return false;
+        }
         var found = Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
         _sweepSelf = null;
@@ -108,6 +121,42 @@ public sealed partial class PhysicsWorld
         if (n.LengthSquared() < 0.5f) n = -dir;
         hit = new SweepHit { Collider = c, Distance = MathF.Max(0f, lambda), Normal = Vector3.Normalize(n), Point = pointB.ToV() };
         return true;
+    }
+
+    // What might block a mover anywhere in its current move, gathered once so that sweeps with nothing in their
+    // box skip the tree (on open ground most of a move's sweeps).
+    private readonly List<IDynamicTreeProxy> _near = new(32);
+    private CharacterMover? _nearMover;
+
+    /// <summary>Gathers, once for a whole move, every shape that could block the capsule anywhere in the box from
+    /// <paramref name="min"/> to <paramref name="max"/> of capsule centres; each sweep of the move must stay inside it.</summary>
+    internal void BeginMove(CharacterMover self, Vector3 min, Vector3 max, float radius, float halfLength)
+    {
+        var ext = new Vector3(radius + BoxSlack, radius + halfLength + BoxSlack, radius + BoxSlack);
+        var box = new JBoundingBox((min - ext).ToJ(), (max + ext).ToJ());
+        _sweepSelf = self;
+        _sweepLayer = self.Layer;
+        _near.Clear();
+        _candidates.Clear();
+        Jitter.DynamicTree.Query(_candidates, in box);
+        for (var i = 0; i < _candidates.Count; i++)
+            if (MayBlock(_candidates[i])) _near.Add(_candidates[i]);
+        _candidates.Clear();
+        _sweepSelf = null;
+        _nearMover = self;
+    }
+
+    internal void EndMove()
+    {
+        _nearMover = null;
+        _near.Clear();
+    }
+
+    private bool AnyNearTouches()
+    {
+        for (var i = 0; i < _near.Count; i++)
+            if (BoxTouches(_near[i].WorldBoundingBox)) return true;
+        return false;
     }
 
     /// <summary>Pushes a mover's capsule out of whatever it has sunk into; returns the freed centre.</summary>

@@ -26,6 +26,34 @@ public static class PrimitiveMeshes
         _ => 0.7072f,
     };
 
+    /// <summary>The slices round a curved primitive at full detail.</summary>
+    public const int FullSlices = 24;
+
+    private static readonly Dictionary<(MeshKind, int), MeshData> Coarse = new();
+
+    /// <summary>The primitive with <paramref name="slices"/> round it (at most <see cref="FullSlices"/>) and as many
+    /// rows as keep its faces about square; boxes and planes have no curve to thin and come back whole.</summary>
+    public static MeshData Detailed(MeshKind kind, int slices)
+    {
+        if (slices >= FullSlices || kind is MeshKind.Box or MeshKind.Plane) return Get(kind);
+        slices = Math.Max(3, slices);
+        lock (Gate)
+        {
+            if (Coarse.TryGetValue((kind, slices), out var m)) return m;
+            // Full detail has 16 rows to 24 slices; keep that shape, and an even count so the equator stays a row.
+            var stacks = Math.Max(4, (slices * 2 / 3 + 1) & ~1);
+            m = kind switch
+            {
+                MeshKind.Sphere => Capsule(0.5f, 0f, slices, stacks),
+                MeshKind.Cylinder => Cylinder(0.5f, 0.5f, 2f, slices),
+                MeshKind.Capsule => Capsule(0.5f, 1f, slices, stacks),
+                _ => Cylinder(0.5f, 0f, 1f, slices),
+            };
+            Coarse[(kind, slices)] = m;
+            return m;
+        }
+    }
+
     public static MeshData Build(MeshKind kind) => kind switch
     {
         MeshKind.Box => Box(),

@@ -6,13 +6,15 @@ namespace Hollowfront.Runtime;
 /// one mesh in world space: one draw call where there were dozens, still small enough for the view to cull.</summary>
 public sealed class StaticChunk
 {
-    internal StaticChunk(GameObject root, Material material, int layer, MeshData mesh, Member[] members)
+    internal StaticChunk(GameObject root, Material material, int layer, MeshData[] levels, Member[] members)
     {
         Root = root;
         Material = material;
         Layer = layer;
-        Mesh = mesh;
+        Mesh = levels[0];
+        Levels = levels;
         Members = members;
+        var mesh = Mesh;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
@@ -26,6 +28,18 @@ public sealed class StaticChunk
     public int Layer { get; }
     /// <summary>World-space triangles (at most 65,535 vertices, so 16-bit indices do).</summary>
     public MeshData Mesh { get; }
+    /// <summary>The mesh at each step of <see cref="StaticDetail.Steps"/>: the full one first, then ever coarser
+    /// (a step that would save nothing shares the one before).</summary>
+    public IReadOnlyList<MeshData> Levels { get; }
+
+    /// <summary>The mesh to draw when the chunk's nearest point is <paramref name="distance"/> away at the reference view.</summary>
+    public MeshData MeshAt(float distance)
+    {
+        var steps = StaticDetail.Steps;
+        var i = Levels.Count - 1;
+        while (i > 0 && distance < steps[i]) i--;
+        return Levels[i];
+    }
     public Vector3 Center { get; }
     public float Radius { get; }
     /// <summary>A member moved, changed or went away: from then on the members draw one by one again.</summary>
@@ -168,7 +182,7 @@ public sealed class StaticBatches
 
     private void Emit(GameObject root, Material mat, int layer, MeshWriter mesh, List<StaticChunk.Member> members)
     {
-        var chunk = new StaticChunk(root, mat, layer, mesh.Done(), members.ToArray());
+        var chunk = new StaticChunk(root, mat, layer, mesh.Levels(), members.ToArray());
         // A renderer with parts of several materials sits in several chunks; they all see the same change and break together.
         foreach (var m in chunk.Members) m.Renderer.Batch ??= chunk;
         _chunks.Add(chunk);
@@ -199,12 +213,34 @@ public sealed class StaticBatches
         private readonly List<Vector3> _n = new(vertices);
         private readonly List<Vector2> _t = new(vertices);
         private readonly List<ushort> _i = new(vertices * 2);
+        private readonly List<(MeshKind Kind, Matrix4x4 World)> _parts = new();
 
         public int Count => _p.Count;
 
         public void Append(MeshKind kind, Matrix4x4 world)
         {
-            var m = PrimitiveMeshes.Get(kind);
+            _parts.Add((kind, world));
+            Write(PrimitiveMeshes.Get(kind), world);
+        }
+
+        /// <summary>The merged mesh at full detail, then one for each farther step of <see cref="StaticDetail.Steps"/>.</summary>
+        public MeshData[] Levels()
+        {
+            var steps = StaticDetail.Steps;
+            var levels = new MeshData[steps.Length];
+            levels[0] = Done();
+            for (var s = 1; s < steps.Length; s++)
+            {
+                var coarse = new MeshWriter(_p.Count);
+                foreach (var (kind, world) in _parts)
+                    coarse.Write(PrimitiveMeshes.Detailed(kind, StaticDetail.SlicesFor(StaticDetail.CurveRadius(world), steps[s])), world);
+                levels[s] = coarse.Count < levels[s - 1].Positions.Length ? coarse.Done() : levels[s - 1];
+            }
+            return levels;
+        }
+
+        private void Write(MeshData m, Matrix4x4 world)
+        {
             Matrix4x4.Invert(world, out var inv);
             var normal = Matrix4x4.Transpose(inv);
             var first = _p.Count;

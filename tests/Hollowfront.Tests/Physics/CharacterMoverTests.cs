@@ -126,6 +126,55 @@ public class CharacterMoverTests
         Assert.True(m.Transform.Position.Y < 0.6f, $"at {m.Transform.Position}");
     }
 
+    /// <summary>One move that reaches its obstacle only at the far end of a pass: up into a ceiling, down a long
+    /// fall, across to a wall the walk just reaches, and down onto the ground the walk ends over.</summary>
+    [Theory]
+    [InlineData("ceiling")]
+    [InlineData("fall")]
+    [InlineData("far wall")]
+    [InlineData("step down")]
+    public void EveryPassFindsWhatLiesAtTheEndOfItsReach(string pass)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var start = pass == "fall" ? new Vector3(0, 8f, 0) : Vector3.Zero;
+        if (pass == "ceiling") f.Box("Ceiling", new Vector3(0, 3f, 0), new Vector3(4, 1, 4));
+        if (pass == "far wall") f.Box("Wall", new Vector3(0, 1f, -4.5f), new Vector3(4, 2, 0.1f));
+        if (pass == "step down") { f.Box("Slab", new Vector3(0, 0.1f, 0), new Vector3(2, 0.2f, 2)); start = new Vector3(0, 0.2f, 0); }
+        var m = f.Mover("Player", start);
+        var fall = 0f;
+        Walk(f, m, Vector3.Zero, 0.1f, 60, ref fall);
+        Assert.True(m.IsGrounded || pass == "fall");
+        var from = m.Transform.Position;
+        switch (pass)
+        {
+            case "ceiling":
+                m.Move(new Vector3(0, 4f, 0));
+                // The capsule's top (2 m up) stops a skin under the ceiling's underside at 2.5 m.
+                Assert.InRange(m.Transform.Position.Y, 0.45f, 0.5f);
+                Assert.True((m.Flags & CollisionFlags.Above) != 0);
+                break;
+            case "fall":
+                m.Move(new Vector3(0, -12f, 0));
+                Assert.Equal(0f, m.Transform.Position.Y, 1);
+                Assert.True(m.IsGrounded);
+                break;
+            case "far wall":
+                m.Move(new Vector3(0, -0.1f, -4f));
+                // The wall's face at z = -4.45 lies 5 cm inside the move's reach (4 m plus the 0.5 m radius).
+                Assert.InRange(m.Transform.Position.Z, -3.96f, -3.9f);
+                Assert.True((m.Flags & CollisionFlags.Sides) != 0);
+                break;
+            default:
+                // Off the slab's edge by a hair: the ground snap carries it down the 0.2 m.
+                m.Move(new Vector3(1.6f, -0.02f, 0));
+                Assert.True(m.IsGrounded);
+                Assert.InRange(m.Transform.Position.Y, -0.05f, 0.05f);
+                break;
+        }
+        Assert.NotEqual(from, m.Transform.Position);
+    }
+
     [Fact]
     public void CrouchingPassesUnderABeamAndStandingUpIsRefusedThere()
     {
