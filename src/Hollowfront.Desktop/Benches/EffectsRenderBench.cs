@@ -72,6 +72,11 @@ internal static class EffectsRenderBench
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {BenchTiming.Describe(fps[2])}, {1000.0 / whole:0.00} ms a frame, +{Cost(plain, whole):0.0}% frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces): {BenchTiming.Describe(fps[3])}, {1000.0 / dissolve:0.00} ms a frame, +{Cost(plain, dissolve):0.0}% frame time, {calls[2]} mesh draw calls");
 
+            // The pass alone, each way in turns of 30 frames: less at the mercy of the machine's other work than
+            // whole frames, and set against the frame without it.
+            var passMs = PassTimes(scene, () => { bleed.PreviewMode = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); });
+            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames: edge cells median {passMs.Cells:0.00} ms ({passMs.Cells * plain / 10.0:0.0}% of the frame without it), whole quad median {passMs.Whole:0.00} ms ({passMs.Whole * plain / 10.0:0.0}%)");
+
             // The blood where it is really seen: the heaviest level, every enemy alive.
             burn.Set(false);
             var layout = Enumerable.Range(1, Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount).Select(Hollowfront.Game.Mission.Levels.LayoutCatalog.Get)
@@ -95,6 +100,26 @@ internal static class EffectsRenderBench
             engine.RenderHook = null;
             Raylib.CloseWindow();
         }
+    }
+
+    private static (double Cells, double Whole) PassTimes(SceneRenderer scene, Action frame)
+    {
+        var cells = new List<double>();
+        var whole = new List<double>();
+        scene.TimeBleed = true;
+        for (var turn = 0; turn < 8; turn++)
+        {
+            var wholeTurn = turn % 2 == 1;
+            for (var f = 0; f < 30; f++)
+            {
+                scene.BleedWholeScreen = wholeTurn;
+                frame();
+                if (f >= 5) (wholeTurn ? whole : cells).Add(scene.BleedPassMs);
+            }
+        }
+        scene.TimeBleed = false;
+        scene.BleedWholeScreen = false;
+        return (BenchTiming.Median(cells), BenchTiming.Median(whole));
     }
 
     /// <summary>How much longer a frame takes with the effect, in percent of the frame without it.</summary>

@@ -139,6 +139,14 @@ internal sealed unsafe partial class SceneRenderer
     /// weighs the two against each other and checks they give the same pixels).</summary>
     internal bool BleedWholeScreen { get; set; }
 
+    /// <summary>For the bench: the blood pass alone timed, the work before it finished first and its own waited for
+    /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one.</summary>
+    internal bool TimeBleed { get; set; }
+    internal double BleedPassMs { get; private set; }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
     private BloodReach? _bloodReach;
     private (uint Id, bool Plain) _bloodFilter, _bumpFilter;
 
@@ -158,6 +166,13 @@ internal sealed unsafe partial class SceneRenderer
         var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
         var most = Math.Clamp(m.GetFloat("_BlendAmount") + lean * 0.35f, 0f, 1f);
         var sharp = 1f + 6f * m.GetFloat("_EdgeSharpness");
+        var started = 0L;
+        if (TimeBleed)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish();
+            started = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
         Rlgl.SetTexture(blood.Id);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -186,6 +201,10 @@ internal sealed unsafe partial class SceneRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (!TimeBleed) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        BleedPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     // The normals are read at this many repeats over the screen (see the bleed shader).
