@@ -15,17 +15,14 @@ internal sealed class InputMapper
 
     private readonly Engine _engine;
     private readonly InputBindings _bindings;
-    private readonly (bool Mouse, int Code)[] _bound = new (bool, int)[InputBindings.Actions.Length];
-    private int _boundVersion = -1;
-    private static readonly Dictionary<int, string> KeyNames = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null)
-        .GroupBy(k => (int)k).ToDictionary(g => g.Key, g => g.First().ToString());
+    private readonly KeyMap _keys;
+    private readonly Dictionary<string, (bool Mouse, int Code)> _controls = new();
+    private readonly Func<string, bool> _down;
     private static readonly (MouseButton Button, string Name)[] MouseNames =
     {
         (MouseButton.Left, "MouseLeft"), (MouseButton.Right, "MouseRight"), (MouseButton.Middle, "MouseMiddle"),
         (MouseButton.Side, "MouseSide"), (MouseButton.Extra, "MouseExtra"),
     };
-    private static readonly int MoveForward = InputBindings.IndexOf("MoveForward"), MoveBack = InputBindings.IndexOf("MoveBack"),
-        MoveLeft = InputBindings.IndexOf("MoveLeft"), MoveRight = InputBindings.IndexOf("MoveRight");
     private bool _cursorLocked;
     private bool _cursorHidden;
     private bool _fireHeldOnUI;
@@ -34,41 +31,30 @@ internal sealed class InputMapper
     {
         _engine = engine;
         _bindings = InputBindings.Of(engine);
+        _keys = new KeyMap(_bindings);
+        _down = ControlDown;
     }
 
-    /// <summary>Re-reads the key table after the settings changed it.</summary>
-    private void ResolveBindings()
+    /// <summary>Whether the named key or mouse button is down, or was pressed since the last frame (a quick tap).</summary>
+    private bool ControlDown(string name)
     {
-        if (_bindings.Version == _boundVersion) return;
-        _boundVersion = _bindings.Version;
-        for (var i = 0; i < _bound.Length; i++)
+        if (!_controls.TryGetValue(name, out var c))
         {
-            var name = _bindings.KeyAt(i);
             var mouse = Array.FindIndex(MouseNames, m => m.Name == name);
-            if (mouse >= 0) _bound[i] = (true, (int)MouseNames[mouse].Button);
-            else _bound[i] = Enum.TryParse<KeyboardKey>(name, out var key) ? (false, (int)key) : (false, 0);
+            c = mouse >= 0 ? (true, (int)MouseNames[mouse].Button)
+                : Enum.TryParse<KeyboardKey>(name, out var key) ? (false, (int)key) : (false, 0);
+            _controls[name] = c;
         }
-    }
-
-    private bool BoundDown(int i)
-    {
-        var (mouse, code) = _bound[i];
-        if (mouse) return Raylib.IsMouseButtonDown((MouseButton)code) || Raylib.IsMouseButtonPressed((MouseButton)code);
+        var (isMouse, code) = c;
+        if (isMouse) return Raylib.IsMouseButtonDown((MouseButton)code) || Raylib.IsMouseButtonPressed((MouseButton)code);
         return code != 0 && Down((KeyboardKey)code);
     }
-
-    private bool BoundDown(string button) => BoundDown(Index(button));
-
-    private static int Index(string button) => InputBindings.IndexOf(button);
 
     /// <summary>The first key or mouse button pressed this frame, for the settings' rebinding.</summary>
     private static string? FirstPressed()
     {
-        string? first = null;
-        // Drain the queue so an old press never shows up later.
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (first == null && KeyNames.TryGetValue(k, out var name)) first = name;
-        if (first != null) return first;
+        // The window loop has drained this frame's queue of presses into the taps, in the order they came.
+        if (KeyTaps.First is var k and not KeyboardKey.Null && Enum.IsDefined(k)) return k.ToString();
         foreach (var (button, name) in MouseNames)
             if (Raylib.IsMouseButtonPressed(button)) return name;
         return null;
@@ -81,11 +67,9 @@ internal sealed class InputMapper
         ApplyCursor(input);
         var pad = Raylib.IsGamepadAvailable(0);
 
-        ResolveBindings();
         input.KeyPressedThisFrame = FirstPressed();
-        // The arrows move too, whatever the bindings.
-        var h = Held(MoveRight, KeyboardKey.Right) - Held(MoveLeft, KeyboardKey.Left);
-        var v = Held(MoveForward, KeyboardKey.Up) - Held(MoveBack, KeyboardKey.Down);
+        var h = _keys.Axis("Horizontal", _down);
+        var v = _keys.Axis("Vertical", _down);
         // While the cursor is free the mouse points at menus; it turns the view only when locked.
         var delta = Raylib.GetMouseDelta();
         var mx = _cursorLocked ? delta.X * MouseScale : 0f;
@@ -116,27 +100,27 @@ internal sealed class InputMapper
         var rt = pad && Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerThreshold;
         var lt = pad && Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerThreshold;
         // A fire button on the left mouse obeys the UI rule above: a press that began on a button never shoots.
-        var fire = BoundDown("Fire1") && !(_bound[Index("Fire1")] is (true, (int)MouseButton.Left) && _fireHeldOnUI);
+        var fire = _keys.Button("Fire1", _down) && !(_bindings.KeyOf("Fire1") == "MouseLeft" && _fireHeldOnUI);
         input.SetButton("Fire1", fire || rt);
-        input.SetButton("Fire2", BoundDown("Fire2") || lt);
-        input.SetButton("Jump", BoundDown("Jump") || Pad(pad, GamepadButton.RightFaceDown));
-        input.SetButton("Sprint", BoundDown("Sprint") || Pad(pad, GamepadButton.LeftThumb));
-        input.SetButton("Crouch", BoundDown("Crouch") || Pad(pad, GamepadButton.RightFaceRight));
-        input.SetButton("FireMode", BoundDown("FireMode") || Pad(pad, GamepadButton.LeftFaceUp));
-        input.SetButton("Reload", BoundDown("Reload") || Pad(pad, GamepadButton.RightFaceLeft));
-        input.SetButton("Grenade", BoundDown("Grenade") || Pad(pad, GamepadButton.RightTrigger1));
-        input.SetButton("Heal", BoundDown("Heal") || Pad(pad, GamepadButton.RightFaceUp));
-        input.SetButton("NextWeapon", BoundDown("NextWeapon") || Down(KeyboardKey.Tab) || Pad(pad, GamepadButton.LeftTrigger1));
-        input.SetButton("Pause", BoundDown("Pause") || Down(KeyboardKey.Escape) || Pad(pad, GamepadButton.MiddleRight));
+        input.SetButton("Fire2", _keys.Button("Fire2", _down) || lt);
+        input.SetButton("Jump", _keys.Button("Jump", _down) || Pad(pad, GamepadButton.RightFaceDown));
+        input.SetButton("Sprint", _keys.Button("Sprint", _down) || Pad(pad, GamepadButton.LeftThumb));
+        input.SetButton("Crouch", _keys.Button("Crouch", _down) || Pad(pad, GamepadButton.RightFaceRight));
+        input.SetButton("FireMode", _keys.Button("FireMode", _down) || Pad(pad, GamepadButton.LeftFaceUp));
+        input.SetButton("Reload", _keys.Button("Reload", _down) || Pad(pad, GamepadButton.RightFaceLeft));
+        input.SetButton("Grenade", _keys.Button("Grenade", _down) || Pad(pad, GamepadButton.RightTrigger1));
+        input.SetButton("Heal", _keys.Button("Heal", _down) || Pad(pad, GamepadButton.RightFaceUp));
+        input.SetButton("NextWeapon", _keys.Button("NextWeapon", _down) || Pad(pad, GamepadButton.LeftTrigger1));
+        input.SetButton("Pause", _keys.Button("Pause", _down) || Pad(pad, GamepadButton.MiddleRight));
         // Menu keys: the UI presses the topmost button bound to each.
-        input.SetButton(UISystem.CancelButton, Down(KeyboardKey.Escape));
-        input.SetButton(UISystem.SubmitButton, Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
-        input.SetButton(UISystem.PreviousButton, Down(KeyboardKey.Left) || Down(KeyboardKey.PageUp));
-        input.SetButton(UISystem.NextButton, Down(KeyboardKey.Right) || Down(KeyboardKey.PageDown));
-        // Alt frees the pointer over the campaign's on-screen controls while held; not rebindable.
-        input.SetButton("FreeCursor", Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt));
-        input.SetButton("Weapon1", BoundDown("Weapon1"));
-        input.SetButton("Weapon2", BoundDown("Weapon2"));
+        input.SetButton(UISystem.CancelButton, _keys.Button(UISystem.CancelButton, _down));
+        input.SetButton(UISystem.SubmitButton, _keys.Button(UISystem.SubmitButton, _down));
+        input.SetButton(UISystem.PreviousButton, _keys.Button(UISystem.PreviousButton, _down));
+        input.SetButton(UISystem.NextButton, _keys.Button(UISystem.NextButton, _down));
+        input.SetButton("FreeCursor", _keys.Button("FreeCursor", _down));
+        input.SetButton("Spawn", _keys.Button("Spawn", _down));
+        input.SetButton("Weapon1", _keys.Button("Weapon1", _down));
+        input.SetButton("Weapon2", _keys.Button("Weapon2", _down));
     }
 
     private void ApplyCursor(InputState input)
@@ -158,13 +142,7 @@ internal sealed class InputMapper
         _cursorHidden = hide;
     }
 
-    private float Held(int action, KeyboardKey alternate)
-    {
-        var (mouse, code) = _bound[action];
-        var down = mouse ? (bool)Raylib.IsMouseButtonDown((MouseButton)code) : code != 0 && Raylib.IsKeyDown((KeyboardKey)code);
-        return down || Raylib.IsKeyDown(alternate) ? 1f : 0f;
-    }
-    private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k) || Raylib.IsKeyPressed(k);
+    private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k) || KeyTaps.Pressed(k);
     private static bool Pad(bool pad, GamepadButton b) => pad && Raylib.IsGamepadButtonDown(0, b);
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 }

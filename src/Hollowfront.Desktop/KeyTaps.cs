@@ -26,6 +26,9 @@ internal static class KeyTaps
         }
     }
 
+    /// <summary>The first key pressed during the last frame, or <see cref="KeyboardKey.Null"/>.</summary>
+    public static KeyboardKey First => _seenCount > 0 ? (KeyboardKey)Seen[0] : KeyboardKey.Null;
+
     public static bool Has(KeyboardKey key) => (uint)key < KeyCount && Tapped[(int)key];
 
     /// <summary>Pressed in this frame: still down as the frame starts, or tapped since the last one.</summary>

@@ -16,13 +16,19 @@ public static class WindowLoop
 
     internal static int Run(Engine engine, LaunchOptions options, RunSession session)
     {
-        if (!Display.OpenWindow(options.Width, options.Height, Title, ConfigFlags.ResizableWindow, out var why))
+        if (!Display.OpenWindow(options.Width, options.Height, Title, ConfigFlags.ResizableWindow, out var why, () => SaveOnRefusal(engine)))
         {
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
         }
         using var host = new WindowHost(engine, options, session);
         return host.Run();
+    }
+
+    private static void SaveOnRefusal(Engine engine)
+    {
+        engine.Log.Error("The display refused the window; the game saved and stopped.");
+        engine.Prefs.Commit();
     }
 }
 

@@ -34,5 +34,13 @@ check "a quick F11 tap goes fullscreen" 'python3 -c "import struct,sys; d=open(\
 rm -rf "$work"/*; run kill
 check "a killed display saves before the end" 'grep -q "connection to the display was lost; the game saved" "$work/data/hollowfront.log"'
 
+# A display that takes the connection but has no OpenGL 3.3 context to give: the window library gives up inside its
+# start-up and would crash; the run ends with exit 2 and a message instead.
+rm -rf "$work"/*
+MESA_GL_VERSION_OVERRIDE=2.1 MESA_GLSL_VERSION_OVERRIDE=120 xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet "$dll" --data-dir "$work/data" --frames 5 >"$work/out" 2>&1; echo $? >"$work/rc"
+check "a display that refuses the window exits 2" '[ "$(cat "$work/rc")" = 2 ]'
+check "...with a clear message" 'grep -q "cannot open a window" "$work/out"'
+
 rm -rf "$work"
 exit $fail

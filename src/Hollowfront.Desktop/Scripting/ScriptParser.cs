@@ -72,8 +72,8 @@ public static class ScriptParser
         w.Text.Length > 0 ? w.Text : throw new ScriptException(line, "an empty name");
 
     private static string Key(Word w, int line) =>
-        KeyBindings.TryFind(w.Text, out var b) ? b.Key.ToString()
-            : throw new ScriptException(line, $"unknown key '{w.Text}' (the keys are {KeyBindings.Names})");
+        ScriptKeys.TryFind(w.Text, out var key) ? key
+            : throw new ScriptException(line, $"unknown key '{w.Text}' (keys are named as on the keyboard: {ScriptKeys.Examples})");
 
     private static double Seconds(Word w, int line)
     {

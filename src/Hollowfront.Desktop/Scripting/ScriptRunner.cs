@@ -27,6 +27,9 @@ internal sealed class ScriptRunner : IFrameDriver
     private double _searched;  // real seconds a click has looked for its button
     private Button? _target;
     private int _clicksBefore;
+    private readonly KeyMap _keys;
+    private readonly HashSet<string> _held = new();
+    private readonly Func<string, bool> _isHeld;
 
     /// <param name="source">The script's file name, for messages.</param>
     /// <param name="quitWhenDone">Quit once the last step has run (no --frames or --seconds keep the run going).</param>
@@ -37,6 +40,8 @@ internal sealed class ScriptRunner : IFrameDriver
         _source = source;
         _windowed = windowed;
         _quitWhenDone = quitWhenDone;
+        _keys = new KeyMap(InputBindings.Of(engine));
+        _isHeld = _held.Contains;
     }
 
     /// <summary>Every step has run.</summary>
@@ -58,6 +63,8 @@ internal sealed class ScriptRunner : IFrameDriver
     public double BeforeFrame(double dt)
     {
         while (!Finished && Run(_steps[_index])) Next();
+        // The held keys and buttons mean what they mean on the player's keyboard, under the player's bindings.
+        _keys.WriteAll(Input, _isHeld);
         if (Done && _quitWhenDone && !_engine.App.QuitRequested)
         {
             _engine.Log.Info($"Script {_source}: the last step has run");
@@ -90,8 +97,8 @@ internal sealed class ScriptRunner : IFrameDriver
             case StepKind.Wait: return _elapsed >= step.Seconds;
             case StepKind.Key: return Press(step.Name, 0);
             case StepKind.Hold: return Press(step.Name, step.Seconds);
-            case StepKind.Fire: return HoldButton("Fire1", step.Seconds);
-            case StepKind.Aim: return HoldButton("Fire2", step.Seconds);
+            case StepKind.Fire: return Press(InputBindings.Of(_engine).KeyOf("Fire1"), step.Seconds);
+            case StepKind.Aim: return Press(InputBindings.Of(_engine).KeyOf("Fire2"), step.Seconds);
             case StepKind.Look: return Look(step);
             case StepKind.Click: return Click(step);
             case StepKind.Set:
@@ -105,39 +112,19 @@ internal sealed class ScriptRunner : IFrameDriver
         }
     }
 
-    /// <summary>A key down on this frame, up once <paramref name="seconds"/> have passed (a tap is one frame).</summary>
-    private bool Press(string key, double seconds)
+    /// <summary>A key (or mouse button) down on this frame, up once <paramref name="seconds"/> have passed (a tap is one frame).</summary>
+    private bool Press(string control, double seconds)
     {
-        KeyBindings.TryFind(key, out var b);
         if (_phase == 0)
         {
-            SetKey(b, true);
+            _held.Add(control);
             _phase = 1;
             return false;
         }
         if (_elapsed < seconds) return false;
-        SetKey(b, false);
-        return true;
-    }
-
-    private void SetKey(KeyBindings.Binding b, bool down)
-    {
-        if (b.IsAxis) Input.SetAxis(b.Target, down ? b.Push : 0f);
-        else Input.SetButton(b.Target, down);
-        // Escape is the menus' cancel key as well as the pause button, as on the keyboard.
-        if (b.Key == Raylib_cs.KeyboardKey.Escape) Input.SetButton(UISystem.CancelButton, down);
-    }
-
-    private bool HoldButton(string button, double seconds)
-    {
-        if (_phase == 0)
-        {
-            Input.SetButton(button, true);
-            _phase = 1;
-            return false;
-        }
-        if (_elapsed < seconds) return false;
-        Input.SetButton(button, false);
+        _held.Remove(control);
+        // Let go now, so a next step pressing a key for the same action presses it afresh.
+        _keys.WriteAll(Input, _isHeld);
         return true;
     }
 

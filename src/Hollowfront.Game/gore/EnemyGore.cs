@@ -28,7 +28,9 @@ public sealed class EnemyGore : Component
     public string key = "";
 
     private readonly List<MeshRenderer> _renderers = new(24);
+    private readonly List<int> _zoneLayers = new(8);
     private CharacterSetup? _setup;
+    private bool _zonesDown;
 
     /// <summary>The body handed out at the last death (once it has lain its time it may serve another enemy).</summary>
     public EnemyRagdoll? Current { get; private set; }
@@ -42,6 +44,7 @@ public sealed class EnemyGore : Component
         if (string.IsNullOrEmpty(key)) key = GameObject.Name;
         GameObject.GetComponentsInChildren(_renderers, true);
         receiver?.deathEvent.Add(OnDied);
+        receiver?.reviveEvent.Add(OnRevived);
         _setup = GameObject.AddComponent<CharacterSetup>(cs =>
         {
             cs.characterName = key;
@@ -87,6 +90,7 @@ public sealed class EnemyGore : Component
         rig.Logic.parent = cs;
         rig.Show(Transform, Time.Elapsed);
         for (var i = 0; i < _renderers.Count; i++) _renderers[i].Visible = false;
+        StandZonesDown();
         if (blast)
         {
             for (var i = 0; i < rig.Bodies.Count; i++)
@@ -110,6 +114,32 @@ public sealed class EnemyGore : Component
             rig.PieceBodies[b]!.AddForce(dir * (shotPush + 1f) + Vector3.UnitY * 1.5f, ForceMode.VelocityChange);
         }
         PlaceBloodPool(rig);
+    }
+
+    /// <summary>
+    /// The hidden body's hit zones would still stop shots (and show blood in the air) where it fell: they move to a
+    /// layer that no shot and no body meets until the enemy lives again. A layer, not switching the colliders off,
+    /// so no physics body is rebuilt at a death or a respawn.
+    /// </summary>
+    private void StandZonesDown()
+    {
+        if (_zonesDown || receiver == null) return;
+        _zonesDown = true;
+        _zoneLayers.Clear();
+        var parts = receiver.bodyParts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            _zoneLayers.Add(parts[i].Layer);
+            parts[i].Layer = EnemyPhysics.FallenLayer;
+        }
+    }
+
+    private void OnRevived()
+    {
+        if (!_zonesDown || receiver == null) return;
+        _zonesDown = false;
+        var parts = receiver.bodyParts;
+        for (var i = 0; i < parts.Count && i < _zoneLayers.Count; i++) parts[i].Layer = _zoneLayers[i];
     }
 
     private static void Push(EnemyRagdoll rig, int bone, Vector3 velocity)

@@ -52,6 +52,8 @@ public sealed class GorePool : Component
         physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.IgnoreRaycast);
         physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.Player);
         physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.PlayerLean);
+        // The hidden hit zones of an enemy that a body stands in for touch nothing at all.
+        for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GameLayers.Fallen, layer);
     }
 
     /// <summary>Builds one body of <paramref name="key"/>'s kind ahead of its first death (and the chunks), once per kind.</summary>

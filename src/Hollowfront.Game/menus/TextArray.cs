@@ -16,6 +16,7 @@ public sealed class TextArray : Component
     public int i;
 
     private readonly WaitForSeconds _pause = new(0f);
+    private Routine? _typing;
     // Each tip's typed prefixes, made once, so typing a letter allocates nothing.
     private string[][] _prefixes = Array.Empty<string[]>();
 
@@ -35,10 +36,17 @@ public sealed class TextArray : Component
     private void t1()
     {
         textComp = GetRequiredComponent<TextLabel>();
+        // At a low frame rate a tip can still be typing when the next is due: two typists in one label garble both.
+        if (_typing is { IsRunning: true })
+        {
+            StopRoutine(_typing);
+            Advance();
+        }
+        _typing = null;
         textComp.Text = "";
         if (i >= 0 && i <= 3) message = text[i];
         // The repeat goes on while the main menu is hidden; a routine cannot run there, so that tip is skipped.
-        if (GameObject.ActiveInHierarchy) StartRoutine(TypeText());
+        if (GameObject.ActiveInHierarchy) _typing = StartRoutine(TypeText());
     }
 
     private IEnumerator TypeText()
@@ -56,6 +64,11 @@ public sealed class TextArray : Component
             _pause.Seconds = letterPause;
             yield return _pause;
         }
+        Advance();
+    }
+
+    private void Advance()
+    {
         i++;
         if (i > 3) i = 0;
     }

@@ -86,24 +86,26 @@ internal static class CampaignHud
         IconButton(controls, "Pause", UIIcon.Pause, c.OnPause, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, TopMargin)), 28f);
         IconButton(controls, "Sensitivity", UIIcon.Gear, c.OnSensClick, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(96, TopMargin)), 28f);
 
+        // The corner labels name the keys the player has bound, not the ones they start on.
+        var keys = InputBindings.Of(controls.Engine);
         // Three columns from the right edge, clear of the minimap above and the ammo box below.
         float Col(int i) => -24f - i * 86f;
         float Row(int i) => -114f - i * 86f;
         c.simpleFire = ActionButtonWith(controls, "SimpleFire", UIIcon.Bullet, "AUTO", c.OnFire, Col(0), Row(0), Style.Primary);
         c.burstFire = ActionButtonWith(controls, "BurstFire", UIIcon.Bullet, "BURST", c.OnFire, Col(0), Row(0), Style.Primary);
         c.burstFire.SetActive(false);
-        c.reloader = ActionButtonWith(controls, "Reload", UIIcon.Restart, "R", c.OnReload, Col(0), Row(1));
-        c.gunChange = ActionButtonWith(controls, "GunChange", UIIcon.Rifle, "Q", c.OnNext, Col(0), Row(2));
+        c.reloader = ActionButtonWith(controls, "Reload", UIIcon.Restart, keys.ShortCaptionOf("Reload"), c.OnReload, Col(0), Row(1));
+        c.gunChange = ActionButtonWith(controls, "GunChange", UIIcon.Rifle, keys.ShortCaptionOf("NextWeapon"), c.OnNext, Col(0), Row(2));
         c.zoom = ActionButtonWith(controls, "Zoom", UIIcon.Crosshair, "AIM", c.OnView, Col(1), Row(2));
-        c.sit = ActionButtonWith(controls, "Crouch", UIIcon.ArrowRight, "C", c.OnCrouch, Col(2), Row(2));
+        c.sit = ActionButtonWith(controls, "Crouch", UIIcon.ArrowRight, keys.ShortCaptionOf("Crouch"), c.OnCrouch, Col(2), Row(2));
 
-        var grenade = ActionButtonWith(controls, "Grenade", UIIcon.Grenade, "G", c.OnGernade, Col(1), Row(0));
+        var grenade = ActionButtonWith(controls, "Grenade", UIIcon.Grenade, keys.ShortCaptionOf("Grenade"), c.OnGernade, Col(1), Row(0));
         c.gernadeButton = grenade;
         c.gernader = grenade;
         c.gernadeCount = CountBadge(controls, "GrenadeCount", Col(1), Row(0), out var grenades);
         c.grenadeCount = grenades;
 
-        ActionButtonWith(controls, "Health", UIIcon.MedKit, "H", c.OnHealth, Col(1), Row(1));
+        ActionButtonWith(controls, "Health", UIIcon.MedKit, keys.ShortCaptionOf("Heal"), c.OnHealth, Col(1), Row(1));
         CountBadge(controls, "HealthCount", Col(1), Row(1), out var kits);
         c.healthCount = kits;
     }
@@ -127,12 +129,13 @@ internal static class CampaignHud
     private static GameObject BuildTapStart(GameObject canvas, GameController c, int level)
     {
         var shade = Modal(canvas, "TapStart", 0.55f);
+        var keys = InputBindings.Of(canvas.Engine);
         var button = shade.AddComponent<Button>();
         button.AddListener(c.TapClick);
         shade.AddComponent<StopTimeWhileShown>();
         Title(shade, "Level", $"CAMPAIGN  ·  LEVEL {level}", 54f, rt => rt.Place(new Vector2(0.5f, 0.38f), new Vector2(900, 70), Vector2.Zero));
         UIFactory.Label(shade, "Hint", "CLICK OR PRESS SPACE TO START", 28f, Amber, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 40), Vector2.Zero)).Bold = true;
-        UIFactory.Label(shade, "Keys", "G grenade  ·  H medical kit  ·  Esc pause  ·  hold Alt for the pointer", 20f, BoneDim,
+        UIFactory.Label(shade, "Keys", $"{keys.ShortCaptionOf("Grenade")} grenade  ·  {keys.ShortCaptionOf("Heal")} medical kit  ·  Esc pause  ·  hold Alt for the pointer", 20f, BoneDim,
             rt => rt.Place(new Vector2(0.5f, 0.58f), new Vector2(900, 30), Vector2.Zero));
         shade.SetActive(false);
         return shade;

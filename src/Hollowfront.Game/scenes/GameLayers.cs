@@ -1,3 +1,4 @@
+using Hollowfront.Game.Kit;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Scenes;
@@ -12,6 +13,8 @@ public static class GameLayers
     public const int Enemy = 13;
     /// <summary>Gore bodies: ragdolls, loose parts and chunks (bullets hit them, movers walk through them).</summary>
     public const int Limb = 14;
+    /// <summary>A dead enemy's hit zones while its gore body lies in its place.</summary>
+    public const int Fallen = EnemyPhysics.FallenLayer;
     public const int PlayerLean = 20;
     /// <summary>The weapon store's turning models; only the store's model camera draws it.</summary>
     public const int WeaponPreview = 27;
@@ -21,6 +24,7 @@ public static class GameLayers
         layers.SetName(Player, "Player");
         layers.SetName(Enemy, "Enemy");
         layers.SetName(Limb, "Limb");
+        layers.SetName(Fallen, "Fallen");
         layers.SetName(PlayerLean, "PlayerLean");
         layers.SetName(WeaponPreview, "WeaponPreview");
     }

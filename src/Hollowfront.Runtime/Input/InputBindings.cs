@@ -124,6 +124,17 @@ public sealed class InputBindings : EngineSystem
         _ => Spaced(key),
     };
 
+    /// <summary>A key's name short enough for a button's corner: "CTRL", "SHIFT", "LMB", else <see cref="Caption"/>.</summary>
+    public static string ShortCaption(string key) => key switch
+    {
+        "LeftControl" => "CTRL", "RightControl" => "R CTRL", "LeftShift" => "SHIFT", "RightShift" => "R SHIFT",
+        "MouseLeft" => "LMB", "MouseRight" => "RMB", "MouseMiddle" => "MMB", "MouseSide" => "M4", "MouseExtra" => "M5",
+        _ => Caption(key),
+    };
+
+    /// <summary>The short name of the key bound to an action now.</summary>
+    public string ShortCaptionOf(string button) => ShortCaption(KeyOf(button));
+
     private static string Spaced(string key)
     {
         var sb = new System.Text.StringBuilder(key.Length + 4);

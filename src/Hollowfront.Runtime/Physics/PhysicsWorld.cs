@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Jitter = new World();
         Jitter.DynamicTree.Filter = PhysicsPairFilter.MayTouch;
         Jitter.BroadPhaseFilter = new PhysicsPairFilter(this);
+        ReservePairs(Jitter);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
         _sweepPre = SweepPreFilter;
@@ -160,6 +161,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             body = Jitter.CreateRigidBody();
             body.Tag = c;
             body.MotionType = mover != null ? MotionType.Kinematic : MotionType.Static;
+            if (mover == null) ReserveContacts(body, moving: false);
             body.Position = t.Position.ToJ();
             body.Orientation = mover != null ? JQuaternion.Identity : t.Rotation.ToJ();
             if (mover != null)
@@ -256,6 +258,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.World = this;
         var t = rb.Transform;
         var body = Jitter.CreateRigidBody();
+        ReserveContacts(body, moving: true);
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Position = t.Position.ToJ();

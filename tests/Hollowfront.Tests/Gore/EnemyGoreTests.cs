@@ -145,6 +145,46 @@ public class EnemyGoreTests
         Assert.False(first.Bones[A.ArmL]!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShotWhereAGoreBodyFellReachesTheEnemyBehindUntilTheDeadOneLivesAgain(bool gore)
+    {
+        using var f = new EnemyFixture();
+        f.Engine.Prefs.SetInt(PlayerOptions.GoreKey, gore ? 1 : 0);
+        var front = f.Spawn(EnemyKind.Walker, new Vector3(0, 0, -6)).GetComponent<EnemyDamageReceiver>()!;
+        var back = f.Spawn(EnemyKind.Walker, new Vector3(0, 0, -10)).GetComponent<EnemyDamageReceiver>()!;
+        back.hitPoints = 1e6f;
+        f.Engine.Step();
+        Zone(front, "Head").ApplyDamage(5000f, Vector3.UnitX, new Vector3(-8f, 1.6f, -6f), null, true, false);
+        // The shot pushes the gore body aside while the hidden death pose falls back towards the shooter.
+        f.Engine.StepSeconds(3);
+
+        // Through the middle of the dead body's head zone, on to the living one's chest.
+        BulletHit Shoot()
+        {
+            var head = Zone(front, "Head").GetComponent<Collider>()!.Bounds.Center;
+            var dir = Vector3.Normalize(Zone(back, "Spine").GetComponent<Collider>()!.Bounds.Center - head);
+            return BulletCaster.Cast(f.Engine, head - dir, dir, 50f, 10f, 0f, null, f.Effects);
+        }
+        var shot = Shoot();
+        Assert.Equal(gore ? 1 : 0, back.HitsTaken);
+        Assert.Equal(gore, shot.HitEnemy);
+        // With gore off the body still lies there and stops the shot, as it always did.
+        Assert.Equal(gore ? back : front, f.Effects.Impacts[^1].Collider.GetComponentInParent<EnemyDamageReceiver>());
+        Assert.Equal(1, f.Engine.Prefs.GetInt(PrefKeys.EnemyKilled));
+
+        var pooled = front.GetComponent<PooledEnemy>()!;
+        pooled.template = EnemyTemplates.Walker; // as if the pool had made it
+        EnemyPool.Of(f.Engine).Release(pooled);
+        Assert.Same(pooled, EnemyPool.Of(f.Engine).Get(EnemyTemplates.Walker, new Vector3(0, 0, -6), Quaternion.Identity, false));
+        f.Engine.Step();
+        var hits = back.HitsTaken;
+        Assert.True(Shoot().HitEnemy);
+        Assert.Equal((1, hits), (front.HitsTaken, back.HitsTaken));
+        Assert.All(front.bodyParts, p => Assert.Equal(EnemyPhysics.BodyLayer, p.Layer));
+    }
+
     private sealed class KillInFrame : Component
     {
         public List<BodyPartHitZone> zones = new();

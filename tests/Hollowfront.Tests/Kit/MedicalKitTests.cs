@@ -1,3 +1,4 @@
+using Hollowfront.Runtime;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.State;
 
@@ -42,6 +43,18 @@ public class MedicalKitTests
         Assert.True(hud.kitNotice.GameObject.ActiveSelf);
         kit.Engine.StepSeconds(MedicalKits.NoticeSeconds + 0.2);
         Assert.False(hud.kitNotice.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, "H  HEAL")]
+    [InlineData("J", "J  HEAL")]
+    [InlineData("MouseSide", "M4  HEAL")]
+    public void The_HUD_names_the_key_the_heal_is_bound_to(string? bound, string shown)
+    {
+        using var kit = new KitFixture(e => { if (bound != null) e.Prefs.SetString(InputBindings.KeyPrefix + "Heal", bound); });
+        var hud = kit.Root.GetComponentInChildren<PlayerHud>()!;
+        var label = hud.GameObject.GetComponentsInChildren<TextLabel>(true).Single(l => l.GameObject.Name == "Kit Key");
+        Assert.Equal(shown, label.Text);
     }
 
     [Fact]

@@ -32,6 +32,25 @@ public class TipsAndOptionsTests
     }
 
     [Fact]
+    public void At_a_low_frame_rate_a_tip_still_typing_gives_way_to_the_next_whole()
+    {
+        using var engine = TestEngine.Create();
+        var go = new GameObject(engine, "Tip");
+        var label = go.AddComponent<TextLabel>();
+        var tips = go.AddComponent<TextArray>();
+        // Five frames a second: a tip of twenty letters takes longer to type than the three seconds it is shown.
+        var shown = new HashSet<string>();
+        for (var f = 0; f < 5 * 30; f++)
+        {
+            engine.Frame(0.2);
+            Assert.True(tips.text.Any(t => t.StartsWith(label.Text, StringComparison.Ordinal)), $"garbled tip '{label.Text}'");
+            shown.Add(label.Text);
+        }
+        // Every tip still gets its turn (the tips' first three letters differ).
+        foreach (var t in tips.text) Assert.Contains(t[..3], shown);
+    }
+
+    [Fact]
     public void A_tip_due_while_the_menu_is_hidden_is_skipped_without_an_error()
     {
         using var engine = TestEngine.Create();

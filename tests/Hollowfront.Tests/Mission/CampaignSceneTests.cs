@@ -35,6 +35,24 @@ public class CampaignSceneTests
         return run;
     }
 
+    [Theory]
+    [InlineData(false, "CTRL", "H medical kit")] // the keys they start on
+    [InlineData(true, "K", "J medical kit")]     // crouch moved to K, the kit to J
+    public void The_on_screen_buttons_and_the_start_hint_name_the_keys_the_player_has_bound(bool moved, string crouch, string hint)
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        LevelLaunch.StartCampaign(run.Engine, 1);
+        var bindings = InputBindings.Of(run.Engine);
+        if (moved) Assert.True(bindings.TryBind("Crouch", "K", out _) && bindings.TryBind("Heal", "J", out _));
+        run.Engine.Scenes.LoadScene(CampaignSceneBuilder.Index);
+        run.Engine.Step(3);
+        string LabelUnder(string parent, string name) =>
+            run.Engine.FindIncludingInactive(parent)!.GetComponentsInChildren<TextLabel>(true).First(l => l.GameObject.Name == name).Text;
+        Assert.Equal(crouch, LabelUnder("Crouch", "Key"));
+        Assert.Contains(hint, LabelUnder("TapStart", "Keys"));
+    }
+
     [Fact]
     public void The_bot_wins_campaign_level_1_headless_from_a_fresh_data_directory_and_is_paid_the_table()
     {

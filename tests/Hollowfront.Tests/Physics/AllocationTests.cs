@@ -120,4 +120,50 @@ public class AllocationTests
         Assert.Equal(1, exit.Count);
         Assert.Equal(2, enter.Count);
     }
+
+    [Fact]
+    public void BodiesFallingOnNewPartnersAllocateNothing()
+    {
+        // A loaded machine can put a one-off runtime allocation on this thread, so the scene is played afresh once
+        // more before it counts as a fault: growth on meeting new partners shows in every fresh world.
+        var first = DropTowersOnANewPillar();
+        if (first == 0) return;
+        var second = DropTowersOnANewPillar();
+        Assert.True(second == 0, $"bytes allocated by the drop onto the new pillar: {first}, then {second} in a fresh world");
+    }
+
+    private static long DropTowersOnANewPillar()
+    {
+        // Six boxes are dropped as a loose tower onto one pillar twice, then, stacked the other way up, onto a
+        // pillar none of them has touched: each meets new partners (the pillar, other boxes) and their islands
+        // merge, but no more contacts are live at once than before, as with bodies that lie down again and again.
+        using var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("Pillar", new Vector3(-10f, 1f, 0f), new Vector3(3f, 2f, 3f));
+        f.Box("New Pillar", new Vector3(10f, 1f, 0f), new Vector3(3f, 2f, 3f));
+        var boxes = new Rigidbody[6];
+        for (var i = 0; i < boxes.Length; i++) boxes[i] = f.DynamicBox("Box" + i, new Vector3(i * 2f - 5f, 0.5f, -4f), 0.5f).GetComponent<Rigidbody>()!;
+        void Tower(float x, bool upsideDown)
+        {
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                var level = upsideDown ? boxes.Length - 1 - i : i;
+                boxes[i].Transform.Position = new Vector3(x + (level % 2) * 0.04f, 2.27f + level * 0.52f, (level % 3) * 0.03f);
+                boxes[i].Velocity = Vector3.Zero;
+                boxes[i].WakeUp();
+            }
+            f.Seconds(3f);
+        }
+        Tower(-10f, upsideDown: false);
+        Tower(-10f, upsideDown: true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Tower(10f, upsideDown: false);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // They really stand on the new pillar, on one another.
+        Assert.All(boxes, b => Assert.True(b.Transform.Position is { X: > 8f, Y: > 2f }, $"{b.Name} ended at {b.Transform.Position}"));
+        Assert.True(boxes.Max(b => b.Transform.Position.Y) > 4f, "no tower");
+        return allocated;
+    }
 }

@@ -18,8 +18,11 @@ public class KeyTapsTests
         Assert.True(KeyTaps.Has(KeyboardKey.F11));
         Assert.True(KeyTaps.Has(KeyboardKey.Escape));
         Assert.False(KeyTaps.Has(KeyboardKey.P));
+        // The rebinding takes the first key of the frame from here: the queue it came from is drained.
+        Assert.Equal(KeyboardKey.F11, KeyTaps.First);
 
         KeyTaps.Poll(Queue());
+        Assert.Equal(KeyboardKey.Null, KeyTaps.First);
         Assert.False(KeyTaps.Has(KeyboardKey.F11) || KeyTaps.Has(KeyboardKey.Escape));
 
         KeyTaps.Poll(Queue((KeyboardKey)100_000, KeyboardKey.P)); // a code out of range is ignored, not a crash

@@ -198,6 +198,23 @@ public class ScriptRunnerTests
         Assert.False(f.Engine.Input.GetButton("Fire1"));
     }
 
+    [Fact]
+    public void Keys_do_what_the_players_keyboard_does_menu_keys_and_rebound_actions_included()
+    {
+        using var f = new Fixture();
+        f.Go.Key = ButtonKey.Cancel;
+        f.Other.Key = ButtonKey.Submit;
+        var bindings = InputBindings.Of(f.Engine);
+        Assert.True(bindings.TryBind("Pause", "J", out _));
+        Assert.True(bindings.TryBind("Fire1", "F", out _));
+        f.Run("key Escape\nkey Enter\nkey P\nkey J\nhold F 0.25\nfire 0.25");
+        // Escape goes back in a menu as well as pausing; Enter presses the default button.
+        Assert.Equal(new[] { "OnGo", "OnOther" }, f.Panel.Calls);
+        // P no longer pauses once the player has moved the pause to J; the trigger follows its key too.
+        Assert.Equal(2, f.Panel.PauseDowns);
+        Assert.InRange(f.Panel.FireFrames, 30, 32);
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(0.75f, false)]

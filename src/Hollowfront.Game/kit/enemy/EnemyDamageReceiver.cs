@@ -21,6 +21,8 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
     public EnemyAI? AIComponent;
     /// <summary>Called once when the enemy dies, in order.</summary>
     public readonly List<Action> deathEvent = new();
+    /// <summary>Called when a pooled enemy starts a fresh life, after its hit points and zones are back.</summary>
+    public readonly List<Action> reviveEvent = new();
 
     private int _hitsTaken;
     private BodyPartHitZone? _zone;
@@ -93,5 +95,6 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
         // Off and on again: the raise happens where it always does, on enable.
         Enabled = false;
         Enabled = true;
+        for (var i = 0; i < reviveEvent.Count; i++) reviveEvent[i]();
     }
 }

@@ -10,8 +10,8 @@ public readonly record struct BulletHit(bool Hit, Vector3 End, bool HitEnemy, bo
 /// <summary>Casts the player's bullets: finds what a ray meets, hurts or pushes it and shows the impact.</summary>
 public static class BulletCaster
 {
-    /// <summary>Everything but "Ignore Raycast", the UI and the player's own body and lean collider.</summary>
-    public const int ShotMask = ~((1 << 2) | (1 << 5) | (1 << 11) | (1 << 20));
+    /// <summary>Everything but "Ignore Raycast", the UI, the player's own body and lean collider, and hit zones a gore body stands in for.</summary>
+    public const int ShotMask = ~((1 << 2) | (1 << 5) | (1 << 11) | (1 << 20) | (1 << EnemyPhysics.FallenLayer));
 
     /// <summary>Flesh shows blood; everything else sparks.</summary>
     public const string FleshTag = "Flesh";

@@ -22,7 +22,7 @@ public sealed class AutoplayBot : Component
     private const float RetargetEvery = 0.2f;
     private const float RepathEvery = 0.5f;
     // The player's own body and lean collider never block its view.
-    private const int SightMask = PhysicsWorld.DefaultRaycastLayers & ~((1 << 11) | (1 << 20) | (1 << 9));
+    private const int SightMask = PhysicsWorld.DefaultRaycastLayers & ~((1 << 11) | (1 << 20) | (1 << 9) | (1 << EnemyPhysics.FallenLayer));
 
     private readonly List<Vector3> _path = new(64);
     private GameplayControl? _control;
