@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowfront.Runtime;
 using Raylib_cs;
 using RtColor = Hollowfront.Runtime.Color;
+using Material = Hollowfront.Runtime.Material;
 
 namespace Hollowfront.Desktop.Rendering;
 
@@ -133,4 +134,140 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    /// <summary>The blood drawn as one quad over the whole picture, as it was before the edge cells (the bench
+    /// weighs the two against each other and checks they give the same pixels).</summary>
+    internal bool BleedWholeScreen { get; set; }
+
+    /// <summary>For the bench: the blood pass alone timed, the work before it finished first and its own waited for
+    /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one.</summary>
+    internal bool TimeBleed { get; set; }
+    internal double BleedPassMs { get; private set; }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private BloodReach? _bloodReach;
+    private (uint Id, bool Plain) _bloodFilter, _bumpFilter;
+
+    /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
+    /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
+    /// the shader's first look are drawn, in runs along each row; the shader is the same, so are the pixels.</summary>
+    private void DrawBleed(Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
+    {
+        // Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
+        // bilinear filtering gives the same samples without working out a level for every pixel.
+        var magnified = w >= blood.Width && h >= blood.Height;
+        KeepFilter(ref _bloodFilter, blood, magnified);
+        KeepFilter(ref _bumpFilter, bump, w >= bump.Width * BumpTiling && h >= bump.Height * BumpTiling);
+
+        // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
+        // the blend amount plus the whole lean toward a hit.
+        var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
+        var most = Math.Clamp(m.GetFloat("_BlendAmount") + lean * 0.35f, 0f, 1f);
+        var sharp = 1f + 6f * m.GetFloat("_EdgeSharpness");
+        var started = 0L;
+        if (TimeBleed)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish();
+            started = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        Rlgl.SetTexture(blood.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // A picture too small on screen reads its smaller levels, and a negative sharpness turns the test round:
+        // both draw everything.
+        if (BleedWholeScreen || picture == null || !magnified || !(sharp > 0f) || !float.IsFinite(most))
+            BleedQuad(x, y, w, h, 0, 0, BloodReach.Columns, BloodReach.Rows);
+        else
+        {
+            var reach = _bloodReach ??= new BloodReach();
+            if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version) reach.Measure(picture);
+            // In texel steps, one under the bar for the filter's rounding.
+            var bar = (1f - most - 0.12f) * 255f - 1f;
+            var cells = reach.MostAlpha;
+            for (var row = 0; row < BloodReach.Rows; row++)
+            {
+                var col = 0;
+                while (col < BloodReach.Columns)
+                {
+                    if (cells[row * BloodReach.Columns + col] <= bar) { col++; continue; }
+                    var start = col;
+                    while (col < BloodReach.Columns && cells[row * BloodReach.Columns + col] > bar) col++;
+                    BleedQuad(x, y, w, h, start, row, col, row + 1);
+                }
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (!TimeBleed) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        BleedPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    // The normals are read at this many repeats over the screen (see the bleed shader).
+    private const float BumpTiling = 1.7f;
+
+    /// <summary>Cells [c0, c1) x [r0, r1) of the grid over the rectangle; shared edges come out of the same sum, so
+    /// neighbouring quads meet without a gap or a pixel drawn twice.</summary>
+    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1)
+    {
+        float U(int c) => c / (float)BloodReach.Columns;
+        float Vt(int r) => r / (float)BloodReach.Rows;
+        float X(int c) => x + w * U(c);
+        float Y(int r) => y + h * Vt(r);
+        Rlgl.TexCoord2f(U(c0), Vt(r0)); Rlgl.Vertex2f(X(c0), Y(r0));
+        Rlgl.TexCoord2f(U(c0), Vt(r1)); Rlgl.Vertex2f(X(c0), Y(r1));
+        Rlgl.TexCoord2f(U(c1), Vt(r1)); Rlgl.Vertex2f(X(c1), Y(r1));
+        Rlgl.TexCoord2f(U(c1), Vt(r0)); Rlgl.Vertex2f(X(c1), Y(r0));
+    }
+
+    private static void KeepFilter(ref (uint Id, bool Plain) state, Texture2D tex, bool magnified)
+    {
+        if (tex.Mipmaps <= 1 || (state.Id == tex.Id && state.Plain == magnified)) return;
+        Raylib.SetTextureFilter(tex, magnified ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        state = (tex.Id, magnified);
+    }
+
+    /// <summary>How far in the blood picture reaches: for each cell of a grid over it, the most alpha of the texels
+    /// that a filtered read inside the cell can blend (a filtered read never passes the texels it blends).</summary>
+    private sealed class BloodReach
+    {
+        public const int Columns = 32;
+        public const int Rows = 18;
+        public readonly byte[] MostAlpha = new byte[Columns * Rows];
+        public CodeTexture? Picture;
+        public int Version;
+
+        public void Measure(CodeTexture t)
+        {
+            Picture = t;
+            Version = t.Version;
+            var px = t.Pixels;
+            for (var row = 0; row < Rows; row++)
+            {
+                var (y0, y1) = Taps(row, Rows, t.Height);
+                for (var col = 0; col < Columns; col++)
+                {
+                    var (x0, x1) = Taps(col, Columns, t.Width);
+                    byte most = 0;
+                    for (var ty = y0; ty <= y1; ty++)
+                    {
+                        var line = Wrap(ty, t.Height) * t.Width;
+                        for (var tx = x0; tx <= x1; tx++) most = Math.Max(most, px[(line + Wrap(tx, t.Width)) * 4 + 3]);
+                    }
+                    MostAlpha[row * Columns + col] = most;
+                }
+            }
+        }
+
+        // A bilinear read at s reads texels floor(s * size - 0.5) and the next, wrapping round (the picture
+        // repeats); one more on each side for rounding.
+        private static (int First, int Last) Taps(int cell, int cells, int size) =>
+            ((int)MathF.Floor(cell * (float)size / cells - 0.5f) - 1, (int)MathF.Floor((cell + 1) * (float)size / cells - 0.5f) + 2);
+
+        private static int Wrap(int i, int size) => (i % size + size) % size;
+    }
 }

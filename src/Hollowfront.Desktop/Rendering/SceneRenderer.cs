@@ -432,7 +432,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var w = vp.Z * sw;
         var h = vp.W * sh;
         var y = sh - vp.Y * sh - h;
-        Raylib.DrawTexturePro(blood, new Rectangle(0, 0, blood.Width, blood.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RlColor.White);
+        DrawBleed(m, blend, blood, bump != null ? _gpu.Texture(bump) : _gpu.White, x, y, w, h);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
     }

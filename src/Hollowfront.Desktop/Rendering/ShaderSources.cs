@@ -128,16 +128,20 @@ internal static class ShaderSources
             float bottom = _TimeOffs * 0.65;
             if (t > top || t < bottom) discard;
             vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
-            // The emission thickness (negative) is the width of the burning band inside each front.
+            // The emission thickness (negative) is the width of the burning band inside each front. The software
+            // rasteriser runs every line for every pixel, so the ramps multiply by the band's inverse and the
+            // white-hot edge takes front^6 as three products rather than a pow (a log and an exp each pixel).
             float band = max(-_DissolveEmissionThickness, 0.0001);
-            float front = clamp((t - (top - band)) / band, 0.0, 1.0);
-            if (bottom > 0.0) front = max(front, clamp((bottom + band - t) / band, 0.0, 1.0));
-            float scorch = clamp((t - (top - 3.0 * band)) / (2.0 * band), 0.0, 1.0);
-            if (bottom > 0.0) scorch = max(scorch, clamp((bottom + 3.0 * band - t) / (2.0 * band), 0.0, 1.0));
+            float inv = 1.0 / band;
+            // Distance inside the burning side of the nearer front: the top one, and the bottom one while building up.
+            float d = bottom > 0.0 ? max(t - top, bottom - t) : t - top;
+            float front = clamp(d * inv + 1.0, 0.0, 1.0);
+            float scorch = clamp(d * (0.5 * inv) + 1.5, 0.0, 1.0);
             // Charred ahead of the glow, glowing in the band, white-hot at the very edge.
             vec3 c = shade(tex.rgb) * (1.0 - 0.75 * scorch);
             c = mix(c, _DissolveEmissionColor.rgb * 2.2, smoothstep(0.0, 1.0, front));
-            c += vec3(1.0, 0.85, 0.55) * pow(front, 6.0) * 0.9;
+            float f2 = front * front;
+            c += vec3(1.0, 0.85, 0.55) * (f2 * f2 * f2 * 0.9);
             finalColor = vec4(fogged(c), tex.a);
         }
         """;
