@@ -49,8 +49,12 @@ public sealed class ParticleEmitter : Component, ISlotted
         if (PlayOnAwake) Play();
     }
 
-    protected override void OnEnable() => RenderWorld.Of(Engine).Emitters.Add(this);
-    protected override void OnDisable() => RenderWorld.Of(Engine).Emitters.Remove(this);
+    // Looked up once: the emitter reads the quality knobs every frame, and the engine finds systems by a scan.
+    private RenderWorld World => _world ??= RenderWorld.Of(Engine);
+    private RenderWorld? _world;
+
+    protected override void OnEnable() => World.Emitters.Add(this);
+    protected override void OnDisable() => World.Emitters.Remove(this);
 
     /// <summary>Sends a burst and starts the rate for <see cref="Duration"/> seconds.</summary>
     public void Play()
@@ -59,7 +63,7 @@ public sealed class ParticleEmitter : Component, ISlotted
         IsPlaying = true;
         _playTime = 0f;
         _emitDebt = 0f;
-        Emit(RenderWorld.Of(Engine).Quality.Scale(Burst));
+        Emit(World.Quality.Scale(Burst));
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
@@ -103,7 +107,7 @@ public sealed class ParticleEmitter : Component, ISlotted
             _playTime += dt;
             if (Rate > 0f)
             {
-                _emitDebt += Rate * RenderWorld.Of(Engine).Quality.ParticleFactor * dt;
+                _emitDebt += Rate * World.Quality.ParticleFactor * dt;
                 var n = (int)_emitDebt;
                 _emitDebt -= n;
                 Emit(n);
