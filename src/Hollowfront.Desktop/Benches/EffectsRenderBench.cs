@@ -8,12 +8,14 @@ using Raylib_cs;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>--bench-effects: the shooting range with its player, run and drawn by the engine, three ways in
-/// alternating rounds: as it is, with the screen blood up (the overlay over the whole picture), and with the whole
-/// range dissolving (every surface on the dissolve shader, burning with its glowing fronts).</summary>
+/// <summary>--bench-effects: the shooting range with its player, run and drawn by the engine, the ways taking turns
+/// frame by frame: as it is, with the screen blood up and holding still, with the blood moving every frame (as after a
+/// hit), and with the whole range dissolving (every surface on the dissolve shader, burning with its glowing fronts);
+/// then the blood in the heaviest level.</summary>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
+    private const int FramesPerRound = 40;
 
     public static int Run(LaunchOptions options)
     {
@@ -41,41 +43,48 @@ internal static class EffectsRenderBench
 
             var cam = engine.MainCamera!;
             var bleed = cam.GetComponent<BleedBehavior>()!;
+            var overlay = cam.GetComponent<ScreenOverlay>()!;
             var burn = new Burn(engine);
 
-            // The edge cells must draw exactly the pixels of the whole-screen quad: at rest, after hits, near death
-            // and with the lean toward a hit.
-            var overlay = bleed.OverlayMaterial;
-            Console.WriteLine("screen blood, edge cells against one whole-screen quad, the same frame drawn both ways:");
+            // Every way of drawing the blood must give the pixels of the whole-screen quad: at rest, after hits, near
+            // death and with the lean toward a hit.
+            Console.WriteLine("screen blood against one whole-screen quad, the same frame drawn each way:");
             foreach (var (amount, lean) in new[] { (0.03f, 0f), (0.3f, 0f), (0.5f, 0f), (0.5f, 1f), (0.8f, 0f), (1f, 1f) })
             {
-                check.Arm(overlay, amount, lean);
+                check.Arm(bleed.OverlayMaterial, amount, lean);
                 Step(engine);
                 Console.WriteLine($"  amount {amount:0.00}, lean {lean:0}: {check.Result}");
             }
 
-            void Plain() { scene.BleedWholeScreen = false; bleed.PreviewMode = false; burn.Set(false); Step(engine); }
-            void Blood() { scene.BleedWholeScreen = false; bleed.PreviewMode = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); }
-            void BloodWhole() { scene.BleedWholeScreen = true; bleed.PreviewMode = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); }
-            void Dissolve() { scene.BleedWholeScreen = false; bleed.PreviewMode = false; burn.Set(true); Step(engine); }
+            // The blood is shown or not by its overlay alone, so its inputs stay as they are between the turns.
+            bleed.PreviewMode = true;
+            bleed.TestingBloodAmount = 0.5f;
+            var moving = 0;
+            void Plain() { overlay.Enabled = false; burn.Set(false); Step(engine); }
+            void Blood() { overlay.Enabled = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); }
+            // A blood amount that never settles: each frame's picture is new, as while it rises or fades.
+            void Moving() { overlay.Enabled = true; bleed.TestingBloodAmount = (moving++ & 1) == 0 ? 0.49f : 0.51f; burn.Set(false); Step(engine); }
+            void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
 
-            var calls = new int[3];
+            var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
-            Blood(); calls[1] = scene.DrawCallsLastFrame;
-            Dissolve(); calls[2] = scene.DrawCallsLastFrame;
-            var fps = BenchTiming.Alternate(Rounds, Plain, Blood, BloodWhole, Dissolve);
-            var (plain, blood, whole, dissolve) = (BenchTiming.Median(fps[0]), BenchTiming.Median(fps[1]), BenchTiming.Median(fps[2]), BenchTiming.Median(fps[3]));
-            scene.BleedWholeScreen = false;
-            Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
-            Console.WriteLine($"  without:            {BenchTiming.Describe(fps[0])}, {1000.0 / plain:0.00} ms a frame, {calls[0]} mesh draw calls");
-            Console.WriteLine($"  screen blood at 0.5, edge cells:  {BenchTiming.Describe(fps[1])}, {1000.0 / blood:0.00} ms a frame, +{Cost(plain, blood):0.0}% frame time");
-            Console.WriteLine($"  screen blood at 0.5, whole quad:  {BenchTiming.Describe(fps[2])}, {1000.0 / whole:0.00} ms a frame, +{Cost(plain, whole):0.0}% frame time");
-            Console.WriteLine($"  all dissolving ({burn.Count} surfaces): {BenchTiming.Describe(fps[3])}, {1000.0 / dissolve:0.00} ms a frame, +{Cost(plain, dissolve):0.0}% frame time, {calls[2]} mesh draw calls");
+            Dissolve(); calls[1] = scene.DrawCallsLastFrame;
+            var redraws = scene.BleedRedraws;
+            var ms = FrameInterleave.Run(Rounds, FramesPerRound, Plain, Blood, Moving, Dissolve);
+            var heldRedraws = scene.BleedRedraws - redraws;
+            Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {FramesPerRound} frames a way, the ways in turns frame by frame; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+            Console.WriteLine($"  without:                       {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
+            Console.WriteLine($"  screen blood at 0.5, held:     {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time (the kept drawing made {heldRedraws} times)");
+            Console.WriteLine($"  screen blood moving every frame: {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
+            Console.WriteLine($"  all dissolving ({burn.Count} surfaces):  {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
             // The pass alone, each way in turns of 30 frames: less at the mercy of the machine's other work than
             // whole frames, and set against the frame without it.
-            var passMs = PassTimes(scene, () => { bleed.PreviewMode = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); });
-            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames: edge cells median {passMs.Cells:0.00} ms ({passMs.Cells * plain / 10.0:0.0}% of the frame without it), whole quad median {passMs.Whole:0.00} ms ({passMs.Whole * plain / 10.0:0.0}%)");
+            overlay.Enabled = true;
+            var plainMs = BenchTiming.Median(ms[0]);
+            var pass = PassTimes(scene, () => { bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); });
+            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames: held {pass[0]:0.00} ms ({pass[0] / plainMs * 100:0.0}% of the frame without it), "
+                + $"edge cells {pass[1]:0.00} ms ({pass[1] / plainMs * 100:0.0}%), whole quad {pass[2]:0.00} ms ({pass[2] / plainMs * 100:0.0}%)");
 
             // The blood where it is really seen: the heaviest level, every enemy alive.
             burn.Set(false);
@@ -83,16 +92,17 @@ internal static class EffectsRenderBench
                 .Where(p => p.Data.Mode == Hollowfront.Game.Mission.Levels.LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
             LevelLaunch.Start(engine, layout);
             for (var i = 0; i < 120; i++) Step(engine);
-            var levelBleed = engine.MainCamera!.GetComponent<BleedBehavior>()!;
-            void LevelPlain() { scene.BleedWholeScreen = false; levelBleed.PreviewMode = false; Step(engine); }
-            void LevelBlood() { scene.BleedWholeScreen = false; levelBleed.PreviewMode = true; levelBleed.TestingBloodAmount = 0.5f; Step(engine); }
-            void LevelWhole() { scene.BleedWholeScreen = true; levelBleed.PreviewMode = true; levelBleed.TestingBloodAmount = 0.5f; Step(engine); }
-            var lv = BenchTiming.Alternate(Rounds, LevelPlain, LevelBlood, LevelWhole);
-            var (lp, lb, lw) = (BenchTiming.Median(lv[0]), BenchTiming.Median(lv[1]), BenchTiming.Median(lv[2]));
-            scene.BleedWholeScreen = false;
-            Console.WriteLine($"  level {layout} without:      {BenchTiming.Describe(lv[0])}, {1000.0 / lp:0.00} ms a frame");
-            Console.WriteLine($"  level {layout} blood at 0.5, edge cells: {BenchTiming.Describe(lv[1])}, {1000.0 / lb:0.00} ms a frame, +{Cost(lp, lb):0.0}% frame time");
-            Console.WriteLine($"  level {layout} blood at 0.5, whole quad: {BenchTiming.Describe(lv[2])}, {1000.0 / lw:0.00} ms a frame, +{Cost(lp, lw):0.0}% frame time");
+            var levelCam = engine.MainCamera!;
+            var levelBleed = levelCam.GetComponent<BleedBehavior>()!;
+            var levelOverlay = levelCam.GetComponent<ScreenOverlay>()!;
+            levelBleed.PreviewMode = true;
+            void LevelPlain() { levelOverlay.Enabled = false; Step(engine); }
+            void LevelBlood() { levelOverlay.Enabled = true; levelBleed.TestingBloodAmount = 0.5f; Step(engine); }
+            void LevelMoving() { levelOverlay.Enabled = true; levelBleed.TestingBloodAmount = (moving++ & 1) == 0 ? 0.49f : 0.51f; Step(engine); }
+            var lv = FrameInterleave.Run(Rounds, FramesPerRound / 2, LevelPlain, LevelBlood, LevelMoving);
+            Console.WriteLine($"  level {layout} without:          {FrameInterleave.Ms(lv[0])} a frame");
+            Console.WriteLine($"  level {layout} blood at 0.5, held: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
+            Console.WriteLine($"  level {layout} blood moving:     {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
             return 0;
         }
         finally
@@ -102,28 +112,26 @@ internal static class EffectsRenderBench
         }
     }
 
-    private static (double Cells, double Whole) PassTimes(SceneRenderer scene, Action frame)
+    /// <summary>Median milliseconds of the blood pass alone drawn held, in edge cells and as a whole quad.</summary>
+    private static double[] PassTimes(SceneRenderer scene, Action frame)
     {
-        var cells = new List<double>();
-        var whole = new List<double>();
+        var ways = new[] { BleedWay.Held, BleedWay.Cells, BleedWay.WholeQuad };
+        var times = ways.Select(_ => new List<double>()).ToArray();
         scene.TimeBleed = true;
-        for (var turn = 0; turn < 8; turn++)
+        for (var turn = 0; turn < 3 * ways.Length; turn++)
         {
-            var wholeTurn = turn % 2 == 1;
+            var w = turn % ways.Length;
+            scene.Bleed = ways[w];
             for (var f = 0; f < 30; f++)
             {
-                scene.BleedWholeScreen = wholeTurn;
                 frame();
-                if (f >= 5) (wholeTurn ? whole : cells).Add(scene.BleedPassMs);
+                if (f >= 5) times[w].Add(scene.BleedPassMs);
             }
         }
         scene.TimeBleed = false;
-        scene.BleedWholeScreen = false;
-        return (BenchTiming.Median(cells), BenchTiming.Median(whole));
+        scene.Bleed = BleedWay.Held;
+        return times.Select(BenchTiming.Median).ToArray();
     }
-
-    /// <summary>How much longer a frame takes with the effect, in percent of the frame without it.</summary>
-    private static double Cost(double plainFps, double effectFps) => (plainFps / effectFps - 1.0) * 100.0;
 
     private static void Step(Engine engine)
     {
@@ -132,8 +140,9 @@ internal static class EffectsRenderBench
         engine.Frame(1.0 / 60.0);
     }
 
-    /// <summary>One frame drawn twice, the blood as one whole-screen quad and as edge cells, with the overlay set to
-    /// a given amount and lean; the result counts the pixels that differ.</summary>
+    /// <summary>One frame drawn each way (the blood as one whole-screen quad, in edge cells, and held: drawn
+    /// again with nothing changed, so the kept drawing is made and then laid over the picture), with the overlay set
+    /// to a given amount and lean; the result counts the pixels that differ from the whole quad.</summary>
     private sealed class PixelCheck(SceneRenderer scene)
     {
         private Hollowfront.Runtime.Material? _overlay;
@@ -154,42 +163,51 @@ internal static class EffectsRenderBench
             var saved = _overlay!.GetColor("_HitDirection");
             _overlay.SetColor("_HitDirection", new Hollowfront.Runtime.Color(0.6f, -0.8f, _lean, 0f));
             _overlay.SetFloat("_BlendAmount", _amount);
-            var whole = Picture(true);
-            var cells = Picture(false);
+            var whole = Picture(BleedWay.WholeQuad);
+            var cells = Picture(BleedWay.Cells);
+            var before = scene.BleedRedraws;
+            Picture(BleedWay.Held, keep: false);
+            var held = Picture(BleedWay.Held);
+            var made = scene.BleedRedraws - before;
+            var bare = Picture(BleedWay.WholeQuad, bare: true);
             _overlay.SetColor("_HitDirection", saved);
-            int differ = 0, most = 0, blood = 0;
+            var blood = 0;
             var a = (byte*)whole.Data;
-            var b = (byte*)cells.Data;
-            var bytes = whole.Width * whole.Height * 4;
-            var bare = Picture(true, bare: true);
             var c = (byte*)bare.Data;
+            var bytes = whole.Width * whole.Height * 4;
             for (var i = 0; i < bytes; i += 4)
-            {
-                var d = 0;
-                var shown = false;
-                for (var k = 0; k < 3; k++)
-                {
-                    d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
-                    shown |= a[i + k] != c[i + k];
-                }
-                if (d > 0) differ++;
-                if (shown) blood++;
-                most = Math.Max(most, d);
-            }
-            Result = $"{blood} pixels take blood, {differ} differ (at most by {most}/255)";
+                if (a[i] != c[i] || a[i + 1] != c[i + 1] || a[i + 2] != c[i + 2]) blood++;
+            Result = $"{blood} pixels take blood; edge cells: {Differ(whole, cells)}; held ({(made == 1 ? "kept drawing made once" : $"kept drawing made {made} times")}): {Differ(whole, held)}";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
+            Raylib.UnloadImage(held);
             Raylib.UnloadImage(bare);
         }
 
-        private Raylib_cs.Image Picture(bool whole, bool bare = false)
+        private static unsafe string Differ(Raylib_cs.Image x, Raylib_cs.Image y)
         {
-            scene.BleedWholeScreen = whole;
+            int differ = 0, most = 0;
+            var a = (byte*)x.Data;
+            var b = (byte*)y.Data;
+            var bytes = x.Width * x.Height * 4;
+            for (var i = 0; i < bytes; i += 4)
+            {
+                var d = 0;
+                for (var k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
+                if (d > 0) differ++;
+                most = Math.Max(most, d);
+            }
+            return $"{differ} differ (at most by {most}/255)";
+        }
+
+        private Raylib_cs.Image Picture(BleedWay way, bool bare = false, bool keep = true)
+        {
+            scene.Bleed = way;
             if (bare) _overlay!.SetFloat("_BlendAmount", 0f);
             scene.Render();
             Rlgl.DrawRenderBatchActive();
-            scene.BleedWholeScreen = false;
-            return Raylib.LoadImageFromScreen();
+            scene.Bleed = BleedWay.Held;
+            return keep ? Raylib.LoadImageFromScreen() : default;
         }
     }
 

@@ -135,9 +135,9 @@ internal sealed unsafe partial class SceneRenderer
 
     private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
-    /// <summary>The blood drawn as one quad over the whole picture, as it was before the edge cells (the bench
-    /// weighs the two against each other and checks they give the same pixels).</summary>
-    internal bool BleedWholeScreen { get; set; }
+    /// <summary>How the blood is drawn: <see cref="BleedWay.Held"/> in play; the bench weighs the others against it
+    /// and checks that all three give the same pixels.</summary>
+    internal BleedWay Bleed { get; set; } = BleedWay.Held;
 
     /// <summary>For the bench: the blood pass alone timed, the work before it finished first and its own waited for
     /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one.</summary>
@@ -149,23 +149,23 @@ internal sealed unsafe partial class SceneRenderer
 
     private BloodReach? _bloodReach;
     private (uint Id, bool Plain) _bloodFilter, _bumpFilter;
+    // Runs of cells to draw this frame: first column, row, end column, end row.
+    private readonly int[] _bleedRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
+    private int _bleedRunCount;
 
     /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
     /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
-    /// the shader's first look are drawn, in runs along each row; the shader is the same, so are the pixels.</summary>
-    private void DrawBleed(Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
+    /// the shader's first look are drawn, in runs along each row; the shader is the same, so are the pixels. While
+    /// nothing the blood is made from changes, its last drawing is kept and laid over the picture again instead.</summary>
+    private void DrawBleed(GpuProgram program, Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
         // Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
         // bilinear filtering gives the same samples without working out a level for every pixel.
         var magnified = w >= blood.Width && h >= blood.Height;
         KeepFilter(ref _bloodFilter, blood, magnified);
         KeepFilter(ref _bumpFilter, bump, w >= bump.Width * BumpTiling && h >= bump.Height * BumpTiling);
+        PlanRuns(m, picture, magnified);
 
-        // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
-        // the blend amount plus the whole lean toward a hit.
-        var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
-        var most = Math.Clamp(m.GetFloat("_BlendAmount") + lean * 0.35f, 0f, 1f);
-        var sharp = 1f + 6f * m.GetFloat("_EdgeSharpness");
         var started = 0L;
         if (TimeBleed)
         {
@@ -173,38 +173,84 @@ internal sealed unsafe partial class SceneRenderer
             GlFinish();
             started = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        Rlgl.SetTexture(blood.Id);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        // A picture too small on screen reads its smaller levels, and a negative sharpness turns the test round:
-        // both draw everything.
-        if (BleedWholeScreen || picture == null || !magnified || !(sharp > 0f) || !float.IsFinite(most))
-            BleedQuad(x, y, w, h, 0, 0, BloodReach.Columns, BloodReach.Rows);
+        var rect = new Vector4(x, y, w, h);
+        if (Bleed != BleedWay.Held || !CanHold(x, y, w, h)) DrawRuns(program, blood, bump, x, y, w, h);
+        else if (!_bleedLast.Matches(m, blood.Id, bump.Id, rect))
+        {
+            // Still moving (rising after a hit, fading): drawn straight onto the picture, as keeping it would cost more.
+            DrawRuns(program, blood, bump, x, y, w, h);
+            _bleedLast.Take(m, blood.Id, bump.Id, rect);
+            _bleedHeld = false;
+        }
         else
         {
-            var reach = _bloodReach ??= new BloodReach();
-            if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version) reach.Measure(picture);
-            // In texel steps, one under the bar for the filter's rounding.
-            var bar = (1f - most - 0.12f) * 255f - 1f;
-            var cells = reach.MostAlpha;
-            for (var row = 0; row < BloodReach.Rows; row++)
-            {
-                var col = 0;
-                while (col < BloodReach.Columns)
-                {
-                    if (cells[row * BloodReach.Columns + col] <= bar) { col++; continue; }
-                    var start = col;
-                    while (col < BloodReach.Columns && cells[row * BloodReach.Columns + col] > bar) col++;
-                    BleedQuad(x, y, w, h, start, row, col, row + 1);
-                }
-            }
+            if (!_bleedHeld) RedrawHeld(program, blood, bump, (int)w, (int)h);
+            _bleedHeld = true;
+            Raylib.EndShaderMode();
+            LayHeld(x, y, w, h);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
         if (!TimeBleed) return;
         Rlgl.DrawRenderBatchActive();
         GlFinish();
         BleedPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Which cells of the grid this frame's blood can reach, as runs along the rows.</summary>
+    private void PlanRuns(Material m, CodeTexture? picture, bool magnified)
+    {
+        _bleedRunCount = 0;
+        // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
+        // the blend amount plus the whole lean toward a hit.
+        var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
+        var most = Math.Clamp(m.GetFloat("_BlendAmount") + lean * 0.35f, 0f, 1f);
+        var sharp = 1f + 6f * m.GetFloat("_EdgeSharpness");
+        // A picture too small on screen reads its smaller levels, and a negative sharpness turns the test round:
+        // both draw everything.
+        if (Bleed == BleedWay.WholeQuad || picture == null || !magnified || !(sharp > 0f) || !float.IsFinite(most))
+        {
+            AddRun(0, 0, BloodReach.Columns, BloodReach.Rows);
+            return;
+        }
+        var reach = _bloodReach ??= new BloodReach();
+        if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version) reach.Measure(picture);
+        // In texel steps, one under the bar for the filter's rounding.
+        var bar = (1f - most - 0.12f) * 255f - 1f;
+        var cells = reach.MostAlpha;
+        for (var row = 0; row < BloodReach.Rows; row++)
+        {
+            var col = 0;
+            while (col < BloodReach.Columns)
+            {
+                if (cells[row * BloodReach.Columns + col] <= bar) { col++; continue; }
+                var start = col;
+                while (col < BloodReach.Columns && cells[row * BloodReach.Columns + col] > bar) col++;
+                AddRun(start, row, col, row + 1);
+            }
+        }
+    }
+
+    private void AddRun(int c0, int r0, int c1, int r1)
+    {
+        var k = _bleedRunCount++ * 4;
+        (_bleedRuns[k], _bleedRuns[k + 1], _bleedRuns[k + 2], _bleedRuns[k + 3]) = (c0, r0, c1, r1);
+    }
+
+    /// <summary>The planned cells through the blood shader, over the rectangle (x, y, w, h) of what is drawn into.</summary>
+    private void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
+    {
+        // raylib lets go of extra samplers whenever it hands a batch over, so the normals are named again here.
+        var bm = program.Loc("_BumpMap");
+        if (bm >= 0) Raylib.SetShaderValueTexture(program.Shader, bm, bump);
+        Rlgl.SetTexture(blood.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (var i = 0; i < _bleedRunCount; i++)
+        {
+            var k = i * 4;
+            BleedQuad(x, y, w, h, _bleedRuns[k], _bleedRuns[k + 1], _bleedRuns[k + 2], _bleedRuns[k + 3]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     // The normals are read at this many repeats over the screen (see the bleed shader).
@@ -212,12 +258,14 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>Cells [c0, c1) x [r0, r1) of the grid over the rectangle; shared edges come out of the same sum, so
     /// neighbouring quads meet without a gap or a pixel drawn twice.</summary>
-    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1)
+    /// <remarks>With <paramref name="flip"/> the texture is read bottom row first, as a drawing kept in a render
+    /// texture lies.</remarks>
+    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1, bool flip = false)
     {
         float U(int c) => c / (float)BloodReach.Columns;
-        float Vt(int r) => r / (float)BloodReach.Rows;
-        float X(int c) => x + w * U(c);
-        float Y(int r) => y + h * Vt(r);
+        float Vt(int r) => flip ? 1f - r / (float)BloodReach.Rows : r / (float)BloodReach.Rows;
+        float X(int c) => x + w * (c / (float)BloodReach.Columns);
+        float Y(int r) => y + h * (r / (float)BloodReach.Rows);
         Rlgl.TexCoord2f(U(c0), Vt(r0)); Rlgl.Vertex2f(X(c0), Y(r0));
         Rlgl.TexCoord2f(U(c0), Vt(r1)); Rlgl.Vertex2f(X(c0), Y(r1));
         Rlgl.TexCoord2f(U(c1), Vt(r1)); Rlgl.Vertex2f(X(c1), Y(r1));
