@@ -9,13 +9,13 @@ using Raylib_cs;
 namespace Hollowfront.Desktop;
 
 /// <summary>--bench-effects: the shooting range with its player, run and drawn by the engine, the ways taking turns
-/// frame by frame: as it is, with the screen blood up and holding still, with the blood moving every frame (as after a
+/// of a few frames: as it is, with the screen blood up and holding still, with the blood moving every frame (as after a
 /// hit), and with the whole range dissolving (every surface on the dissolve shader, burning with its glowing fronts);
 /// then the blood in the heaviest level.</summary>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
-    private const int FramesPerRound = 40;
+    private const int TurnsPerRound = 10;
 
     public static int Run(LaunchOptions options)
     {
@@ -70,9 +70,9 @@ internal static class EffectsRenderBench
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
             var redraws = scene.BleedRedraws;
-            var ms = FrameInterleave.Run(Rounds, FramesPerRound, Plain, Blood, Moving, Dissolve);
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, Moving, Dissolve);
             var heldRedraws = scene.BleedRedraws - redraws;
-            Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {FramesPerRound} frames a way, the ways in turns frame by frame; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+            Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                       {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
             Console.WriteLine($"  screen blood at 0.5, held:     {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time (the kept drawing made {heldRedraws} times)");
             Console.WriteLine($"  screen blood moving every frame: {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
@@ -83,8 +83,8 @@ internal static class EffectsRenderBench
             overlay.Enabled = true;
             var plainMs = BenchTiming.Median(ms[0]);
             var pass = PassTimes(scene, () => { bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); });
-            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames: held {pass[0]:0.00} ms ({pass[0] / plainMs * 100:0.0}% of the frame without it), "
-                + $"edge cells {pass[1]:0.00} ms ({pass[1] / plainMs * 100:0.0}%), whole quad {pass[2]:0.00} ms ({pass[2] / plainMs * 100:0.0}%)");
+            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): held {pass[0]:0.00} ms ({pass[0] / plainMs * 100:0.0}%), "
+                + $"held and made again {pass[1]:0.00} ms ({pass[1] / plainMs * 100:0.0}%), edge cells {pass[2]:0.00} ms ({pass[2] / plainMs * 100:0.0}%), whole quad {pass[3]:0.00} ms ({pass[3] / plainMs * 100:0.0}%)");
 
             // The blood where it is really seen: the heaviest level, every enemy alive.
             burn.Set(false);
@@ -99,7 +99,7 @@ internal static class EffectsRenderBench
             void LevelPlain() { levelOverlay.Enabled = false; Step(engine); }
             void LevelBlood() { levelOverlay.Enabled = true; levelBleed.TestingBloodAmount = 0.5f; Step(engine); }
             void LevelMoving() { levelOverlay.Enabled = true; levelBleed.TestingBloodAmount = (moving++ & 1) == 0 ? 0.49f : 0.51f; Step(engine); }
-            var lv = FrameInterleave.Run(Rounds, FramesPerRound / 2, LevelPlain, LevelBlood, LevelMoving);
+            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelMoving);
             Console.WriteLine($"  level {layout} without:          {FrameInterleave.Ms(lv[0])} a frame");
             Console.WriteLine($"  level {layout} blood at 0.5, held: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
             Console.WriteLine($"  level {layout} blood moving:     {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
@@ -112,10 +112,11 @@ internal static class EffectsRenderBench
         }
     }
 
-    /// <summary>Median milliseconds of the blood pass alone drawn held, in edge cells and as a whole quad.</summary>
+    /// <summary>Median milliseconds of the blood pass alone drawn held, held but made again (the first frame after the
+    /// blood settles), in edge cells and as a whole quad.</summary>
     private static double[] PassTimes(SceneRenderer scene, Action frame)
     {
-        var ways = new[] { BleedWay.Held, BleedWay.Cells, BleedWay.WholeQuad };
+        var ways = new[] { BleedWay.Held, BleedWay.Held, BleedWay.Cells, BleedWay.WholeQuad };
         var times = ways.Select(_ => new List<double>()).ToArray();
         scene.TimeBleed = true;
         for (var turn = 0; turn < 3 * ways.Length; turn++)
@@ -124,6 +125,7 @@ internal static class EffectsRenderBench
             scene.Bleed = ways[w];
             for (var f = 0; f < 30; f++)
             {
+                if (w == 1) scene.RedrawHeldBleed();
                 frame();
                 if (f >= 5) times[w].Add(scene.BleedPassMs);
             }
@@ -177,7 +179,7 @@ internal static class EffectsRenderBench
             var bytes = whole.Width * whole.Height * 4;
             for (var i = 0; i < bytes; i += 4)
                 if (a[i] != c[i] || a[i + 1] != c[i + 1] || a[i + 2] != c[i + 2]) blood++;
-            Result = $"{blood} pixels take blood; edge cells: {Differ(whole, cells)}; held ({(made == 1 ? "kept drawing made once" : $"kept drawing made {made} times")}): {Differ(whole, held)}";
+            Result = $"{blood} pixels take blood, {scene.BleedCoverage:P0} of the screen drawn over; edge cells: {Differ(whole, cells)}; held ({(made == 1 ? "kept drawing made once" : $"kept drawing made {made} times")}): {Differ(whole, held)}";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
             Raylib.UnloadImage(held);

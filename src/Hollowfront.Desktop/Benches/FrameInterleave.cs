@@ -2,28 +2,34 @@ using System.Diagnostics;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>Frame by frame side by side: the ways of drawing a scene take turns every frame (the first to go changes
-/// every round), each frame is timed on its own, and each round gives every way the median of its frames. Whatever
-/// else the machine does then weighs on all of them alike, so the ratio of two ways within a round holds steadier
-/// than rounds of many frames apart.</summary>
+/// <summary>Side by side in short turns: the ways of drawing a scene take turns of a few frames each (the first to go
+/// changes every round), the first frames of a turn settle (caches, a drawing kept from before) and the rest are timed
+/// one by one; each round gives every way the median of its timed frames. Whatever else the machine does then weighs
+/// on all of them alike, so the ratio of two ways within a round holds steadier than rounds of many frames apart.</summary>
 internal static class FrameInterleave
 {
-    /// <summary>Per way, the median frame time in milliseconds of each round.</summary>
-    public static List<double>[] Run(int rounds, int framesPerRound, params Action[] ways)
+    private const int TurnFrames = 6;
+    private const int SettleFrames = 2;
+
+    /// <summary>Per way, the median frame time in milliseconds of each round (<paramref name="turns"/> turns a way).</summary>
+    public static List<double>[] Run(int rounds, int turns, params Action[] ways)
     {
         foreach (var way in ways) BenchTiming.WarmUp(way);
         var medians = ways.Select(_ => new List<double>()).ToArray();
-        var frames = ways.Select(_ => new List<double>(framesPerRound)).ToArray();
+        var frames = ways.Select(_ => new List<double>(turns * (TurnFrames - SettleFrames))).ToArray();
         for (var round = 0; round < rounds; round++)
         {
             foreach (var f in frames) f.Clear();
-            for (var n = 0; n < framesPerRound; n++)
+            for (var n = 0; n < turns; n++)
                 for (var k = 0; k < ways.Length; k++)
                 {
                     var i = (round + k) % ways.Length;
-                    var t = Stopwatch.GetTimestamp();
-                    ways[i]();
-                    frames[i].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                    for (var f = 0; f < TurnFrames; f++)
+                    {
+                        var t = Stopwatch.GetTimestamp();
+                        ways[i]();
+                        if (f >= SettleFrames) frames[i].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                    }
                 }
             for (var i = 0; i < ways.Length; i++) medians[i].Add(BenchTiming.Median(frames[i]));
         }

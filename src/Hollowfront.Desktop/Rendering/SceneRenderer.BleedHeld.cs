@@ -63,6 +63,9 @@ internal sealed partial class SceneRenderer
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>For the bench: the next held frame makes its drawing again, as the first one after the blood settles.</summary>
+    internal void RedrawHeldBleed() => _bleedHeld = false;
+
     private void DisposeBleedTarget()
     {
         if (_hasBleedTarget) Raylib.UnloadRenderTexture(_bleedTarget);

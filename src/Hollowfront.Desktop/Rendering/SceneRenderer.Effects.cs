@@ -229,6 +229,21 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>The share of the overlay's rectangle that the last frame's blood was drawn over.</summary>
+    internal float BleedCoverage
+    {
+        get
+        {
+            var cells = 0;
+            for (var i = 0; i < _bleedRunCount; i++)
+            {
+                var k = i * 4;
+                cells += (_bleedRuns[k + 2] - _bleedRuns[k]) * (_bleedRuns[k + 3] - _bleedRuns[k + 1]);
+            }
+            return cells / (float)(BloodReach.Columns * BloodReach.Rows);
+        }
+    }
+
     private void AddRun(int c0, int r0, int c1, int r1)
     {
         var k = _bleedRunCount++ * 4;
