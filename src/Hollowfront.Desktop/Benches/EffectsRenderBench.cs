@@ -9,9 +9,9 @@ using Raylib_cs;
 namespace Hollowfront.Desktop;
 
 /// <summary>--bench-effects: the shooting range with its player, run and drawn by the engine, the ways taking turns
-/// of a few frames: as it is, with the screen blood up and holding still, with the blood moving every frame (as after a
-/// hit), and with the whole range dissolving (every surface on the dissolve shader, burning with its glowing fronts);
-/// then the blood in the heaviest level.</summary>
+/// of a few frames: as it is, with the screen blood up (in its edge cells, and as one quad over the whole picture), and
+/// with the whole range dissolving (every surface on the dissolve shader, burning with its glowing fronts); then the
+/// blood in the heaviest level.</summary>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
@@ -46,9 +46,9 @@ internal static class EffectsRenderBench
             var overlay = cam.GetComponent<ScreenOverlay>()!;
             var burn = new Burn(engine);
 
-            // Every way of drawing the blood must give the pixels of the whole-screen quad: at rest, after hits, near
-            // death and with the lean toward a hit.
-            Console.WriteLine("screen blood against one whole-screen quad, the same frame drawn each way:");
+            // The edge cells must draw exactly the pixels of the whole-screen quad: at rest, after hits, near death
+            // and with the lean toward a hit.
+            Console.WriteLine("screen blood, edge cells against one whole-screen quad, the same frame drawn both ways:");
             foreach (var (amount, lean) in new[] { (0.03f, 0f), (0.3f, 0f), (0.5f, 0f), (0.5f, 1f), (0.8f, 0f), (1f, 1f) })
             {
                 check.Arm(bleed.OverlayMaterial, amount, lean);
@@ -59,32 +59,27 @@ internal static class EffectsRenderBench
             // The blood is shown or not by its overlay alone, so its inputs stay as they are between the turns.
             bleed.PreviewMode = true;
             bleed.TestingBloodAmount = 0.5f;
-            var moving = 0;
             void Plain() { overlay.Enabled = false; burn.Set(false); Step(engine); }
-            void Blood() { overlay.Enabled = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); }
-            // A blood amount that never settles: each frame's picture is new, as while it rises or fades.
-            void Moving() { overlay.Enabled = true; bleed.TestingBloodAmount = (moving++ & 1) == 0 ? 0.49f : 0.51f; burn.Set(false); Step(engine); }
+            void Blood() { overlay.Enabled = true; scene.BleedWholeScreen = false; burn.Set(false); Step(engine); }
+            void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
             void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
 
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
-            var redraws = scene.BleedRedraws;
-            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, Moving, Dissolve);
-            var heldRedraws = scene.BleedRedraws - redraws;
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve);
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
-            Console.WriteLine($"  without:                       {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
-            Console.WriteLine($"  screen blood at 0.5, held:     {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time (the kept drawing made {heldRedraws} times)");
-            Console.WriteLine($"  screen blood moving every frame: {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
-            Console.WriteLine($"  all dissolving ({burn.Count} surfaces):  {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
+            Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
+            Console.WriteLine($"  screen blood at 0.5, edge cells:  {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
+            Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
             // The pass alone, each way in turns of 30 frames: less at the mercy of the machine's other work than
             // whole frames, and set against the frame without it.
             overlay.Enabled = true;
             var plainMs = BenchTiming.Median(ms[0]);
-            var pass = PassTimes(scene, () => { bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); });
-            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): held {pass[0]:0.00} ms ({pass[0] / plainMs * 100:0.0}%), "
-                + $"held and made again {pass[1]:0.00} ms ({pass[1] / plainMs * 100:0.0}%), edge cells {pass[2]:0.00} ms ({pass[2] / plainMs * 100:0.0}%), whole quad {pass[3]:0.00} ms ({pass[3] / plainMs * 100:0.0}%)");
+            var pass = PassTimes(scene, () => { burn.Set(false); Step(engine); });
+            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): edge cells {pass.Cells:0.00} ms ({pass.Cells / plainMs * 100:0.0}%), whole quad {pass.Whole:0.00} ms ({pass.Whole / plainMs * 100:0.0}%)");
 
             // The blood where it is really seen: the heaviest level, every enemy alive.
             burn.Set(false);
@@ -96,13 +91,14 @@ internal static class EffectsRenderBench
             var levelBleed = levelCam.GetComponent<BleedBehavior>()!;
             var levelOverlay = levelCam.GetComponent<ScreenOverlay>()!;
             levelBleed.PreviewMode = true;
+            levelBleed.TestingBloodAmount = 0.5f;
             void LevelPlain() { levelOverlay.Enabled = false; Step(engine); }
-            void LevelBlood() { levelOverlay.Enabled = true; levelBleed.TestingBloodAmount = 0.5f; Step(engine); }
-            void LevelMoving() { levelOverlay.Enabled = true; levelBleed.TestingBloodAmount = (moving++ & 1) == 0 ? 0.49f : 0.51f; Step(engine); }
-            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelMoving);
-            Console.WriteLine($"  level {layout} without:          {FrameInterleave.Ms(lv[0])} a frame");
-            Console.WriteLine($"  level {layout} blood at 0.5, held: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
-            Console.WriteLine($"  level {layout} blood moving:     {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
+            void LevelBlood() { levelOverlay.Enabled = true; Step(engine); }
+            void LevelWhole() { levelOverlay.Enabled = true; scene.BleedWholeScreen = true; Step(engine); scene.BleedWholeScreen = false; }
+            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelWhole);
+            Console.WriteLine($"  level {layout} without:                 {FrameInterleave.Ms(lv[0])} a frame");
+            Console.WriteLine($"  level {layout} blood at 0.5, edge cells: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
+            Console.WriteLine($"  level {layout} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
             return 0;
         }
         finally
@@ -112,27 +108,24 @@ internal static class EffectsRenderBench
         }
     }
 
-    /// <summary>Median milliseconds of the blood pass alone drawn held, held but made again (the first frame after the
-    /// blood settles), in edge cells and as a whole quad.</summary>
-    private static double[] PassTimes(SceneRenderer scene, Action frame)
+    private static (double Cells, double Whole) PassTimes(SceneRenderer scene, Action frame)
     {
-        var ways = new[] { BleedWay.Held, BleedWay.Held, BleedWay.Cells, BleedWay.WholeQuad };
-        var times = ways.Select(_ => new List<double>()).ToArray();
+        var cells = new List<double>();
+        var whole = new List<double>();
         scene.TimeBleed = true;
-        for (var turn = 0; turn < 3 * ways.Length; turn++)
+        for (var turn = 0; turn < 8; turn++)
         {
-            var w = turn % ways.Length;
-            scene.Bleed = ways[w];
+            var wholeTurn = turn % 2 == 1;
             for (var f = 0; f < 30; f++)
             {
-                if (w == 1) scene.RedrawHeldBleed();
+                scene.BleedWholeScreen = wholeTurn;
                 frame();
-                if (f >= 5) times[w].Add(scene.BleedPassMs);
+                if (f >= 5) (wholeTurn ? whole : cells).Add(scene.BleedPassMs);
             }
         }
         scene.TimeBleed = false;
-        scene.Bleed = BleedWay.Held;
-        return times.Select(BenchTiming.Median).ToArray();
+        scene.BleedWholeScreen = false;
+        return (BenchTiming.Median(cells), BenchTiming.Median(whole));
     }
 
     private static void Step(Engine engine)
@@ -142,9 +135,8 @@ internal static class EffectsRenderBench
         engine.Frame(1.0 / 60.0);
     }
 
-    /// <summary>One frame drawn each way (the blood as one whole-screen quad, in edge cells, and held: drawn
-    /// again with nothing changed, so the kept drawing is made and then laid over the picture), with the overlay set
-    /// to a given amount and lean; the result counts the pixels that differ from the whole quad.</summary>
+    /// <summary>One frame drawn twice, the blood as one whole-screen quad and as edge cells, with the overlay set to
+    /// a given amount and lean; the result counts the pixels that differ.</summary>
     private sealed class PixelCheck(SceneRenderer scene)
     {
         private Hollowfront.Runtime.Material? _overlay;
@@ -165,51 +157,43 @@ internal static class EffectsRenderBench
             var saved = _overlay!.GetColor("_HitDirection");
             _overlay.SetColor("_HitDirection", new Hollowfront.Runtime.Color(0.6f, -0.8f, _lean, 0f));
             _overlay.SetFloat("_BlendAmount", _amount);
-            var whole = Picture(BleedWay.WholeQuad);
-            var cells = Picture(BleedWay.Cells);
-            var before = scene.BleedRedraws;
-            Picture(BleedWay.Held, keep: false);
-            var held = Picture(BleedWay.Held);
-            var made = scene.BleedRedraws - before;
-            var bare = Picture(BleedWay.WholeQuad, bare: true);
+            var whole = Picture(true);
+            var cells = Picture(false);
+            var covered = scene.BleedCoverage;
+            var bare = Picture(true, bare: true);
             _overlay.SetColor("_HitDirection", saved);
-            var blood = 0;
+            int differ = 0, most = 0, blood = 0;
             var a = (byte*)whole.Data;
+            var b = (byte*)cells.Data;
             var c = (byte*)bare.Data;
             var bytes = whole.Width * whole.Height * 4;
             for (var i = 0; i < bytes; i += 4)
-                if (a[i] != c[i] || a[i + 1] != c[i + 1] || a[i + 2] != c[i + 2]) blood++;
-            Result = $"{blood} pixels take blood, {scene.BleedCoverage:P0} of the screen drawn over; edge cells: {Differ(whole, cells)}; held ({(made == 1 ? "kept drawing made once" : $"kept drawing made {made} times")}): {Differ(whole, held)}";
+            {
+                var d = 0;
+                var shown = false;
+                for (var k = 0; k < 3; k++)
+                {
+                    d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
+                    shown |= a[i + k] != c[i + k];
+                }
+                if (d > 0) differ++;
+                if (shown) blood++;
+                most = Math.Max(most, d);
+            }
+            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ (at most by {most}/255)";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
-            Raylib.UnloadImage(held);
             Raylib.UnloadImage(bare);
         }
 
-        private static unsafe string Differ(Raylib_cs.Image x, Raylib_cs.Image y)
+        private Raylib_cs.Image Picture(bool whole, bool bare = false)
         {
-            int differ = 0, most = 0;
-            var a = (byte*)x.Data;
-            var b = (byte*)y.Data;
-            var bytes = x.Width * x.Height * 4;
-            for (var i = 0; i < bytes; i += 4)
-            {
-                var d = 0;
-                for (var k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
-                if (d > 0) differ++;
-                most = Math.Max(most, d);
-            }
-            return $"{differ} differ (at most by {most}/255)";
-        }
-
-        private Raylib_cs.Image Picture(BleedWay way, bool bare = false, bool keep = true)
-        {
-            scene.Bleed = way;
+            scene.BleedWholeScreen = whole;
             if (bare) _overlay!.SetFloat("_BlendAmount", 0f);
             scene.Render();
             Rlgl.DrawRenderBatchActive();
-            scene.Bleed = BleedWay.Held;
-            return keep ? Raylib.LoadImageFromScreen() : default;
+            scene.BleedWholeScreen = false;
+            return Raylib.LoadImageFromScreen();
         }
     }
 

@@ -135,9 +135,9 @@ internal sealed unsafe partial class SceneRenderer
 
     private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
-    /// <summary>How the blood is drawn: <see cref="BleedWay.Held"/> in play; the bench weighs the others against it
-    /// and checks that all three give the same pixels.</summary>
-    internal BleedWay Bleed { get; set; } = BleedWay.Held;
+    /// <summary>The blood drawn as one quad over the whole picture, as it was before the edge cells (the bench
+    /// weighs the two against each other and checks they give the same pixels).</summary>
+    internal bool BleedWholeScreen { get; set; }
 
     /// <summary>For the bench: the blood pass alone timed, the work before it finished first and its own waited for
     /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one.</summary>
@@ -155,8 +155,7 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
     /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
-    /// the shader's first look are drawn, in runs along each row; the shader is the same, so are the pixels. While
-    /// nothing the blood is made from changes, its last drawing is kept and laid over the picture again instead.</summary>
+    /// the shader's first look are drawn, in runs along each row; the shader is the same, so are the pixels.</summary>
     private void DrawBleed(GpuProgram program, Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
         // Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
@@ -173,22 +172,7 @@ internal sealed unsafe partial class SceneRenderer
             GlFinish();
             started = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        var rect = new Vector4(x, y, w, h);
-        if (Bleed != BleedWay.Held || !CanHold(x, y, w, h)) DrawRuns(program, blood, bump, x, y, w, h);
-        else if (!_bleedLast.Matches(m, blood.Id, bump.Id, rect))
-        {
-            // Still moving (rising after a hit, fading): drawn straight onto the picture, as keeping it would cost more.
-            DrawRuns(program, blood, bump, x, y, w, h);
-            _bleedLast.Take(m, blood.Id, bump.Id, rect);
-            _bleedHeld = false;
-        }
-        else
-        {
-            if (!_bleedHeld) RedrawHeld(program, blood, bump, (int)w, (int)h);
-            _bleedHeld = true;
-            Raylib.EndShaderMode();
-            LayHeld(x, y, w, h);
-        }
+        DrawRuns(program, blood, bump, x, y, w, h);
         if (!TimeBleed) return;
         Rlgl.DrawRenderBatchActive();
         GlFinish();
@@ -206,7 +190,7 @@ internal sealed unsafe partial class SceneRenderer
         var sharp = 1f + 6f * m.GetFloat("_EdgeSharpness");
         // A picture too small on screen reads its smaller levels, and a negative sharpness turns the test round:
         // both draw everything.
-        if (Bleed == BleedWay.WholeQuad || picture == null || !magnified || !(sharp > 0f) || !float.IsFinite(most))
+        if (BleedWholeScreen || picture == null || !magnified || !(sharp > 0f) || !float.IsFinite(most))
         {
             AddRun(0, 0, BloodReach.Columns, BloodReach.Rows);
             return;
@@ -250,7 +234,7 @@ internal sealed unsafe partial class SceneRenderer
         (_bleedRuns[k], _bleedRuns[k + 1], _bleedRuns[k + 2], _bleedRuns[k + 3]) = (c0, r0, c1, r1);
     }
 
-    /// <summary>The planned cells through the blood shader, over the rectangle (x, y, w, h) of what is drawn into.</summary>
+    /// <summary>The planned cells through the blood shader, over the rectangle (x, y, w, h).</summary>
     private void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
         // raylib lets go of extra samplers whenever it hands a batch over, so the normals are named again here.
@@ -273,14 +257,12 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>Cells [c0, c1) x [r0, r1) of the grid over the rectangle; shared edges come out of the same sum, so
     /// neighbouring quads meet without a gap or a pixel drawn twice.</summary>
-    /// <remarks>With <paramref name="flip"/> the texture is read bottom row first, as a drawing kept in a render
-    /// texture lies.</remarks>
-    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1, bool flip = false)
+    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1)
     {
         float U(int c) => c / (float)BloodReach.Columns;
-        float Vt(int r) => flip ? 1f - r / (float)BloodReach.Rows : r / (float)BloodReach.Rows;
-        float X(int c) => x + w * (c / (float)BloodReach.Columns);
-        float Y(int r) => y + h * (r / (float)BloodReach.Rows);
+        float Vt(int r) => r / (float)BloodReach.Rows;
+        float X(int c) => x + w * U(c);
+        float Y(int r) => y + h * Vt(r);
         Rlgl.TexCoord2f(U(c0), Vt(r0)); Rlgl.Vertex2f(X(c0), Y(r0));
         Rlgl.TexCoord2f(U(c0), Vt(r1)); Rlgl.Vertex2f(X(c0), Y(r1));
         Rlgl.TexCoord2f(U(c1), Vt(r1)); Rlgl.Vertex2f(X(c1), Y(r1));

@@ -444,6 +444,5 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         DisposeMap();
-        DisposeBleedTarget();
     }
 }
