@@ -29,6 +29,7 @@ public static class BenchMain
     private static readonly Dictionary<string, Action> OnDemand = new(StringComparer.OrdinalIgnoreCase)
     {
         ["storm"] = StormBench.Run,
+        ["layoutsoak"] = LayoutSoakBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;
