@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     {
         // A shape whose box stays clear of everywhere the capsule goes cannot be hit: no exact test for it.
         if (_sweepBounded && !BoxTouches(proxy.WorldBoundingBox)) return false;
-        return MayBlock(proxy);
+        return MayBlock(proxy) && (!_faceSweeps || NeedsGeneralSweep(proxy));
     }
 
     /// <summary>The part of the sweep filter that does not depend on where the capsule goes.</summary>
@@ -110,10 +110,24 @@ public sealed partial class PhysicsWorld
             _sweepBounded = false;
             return false;
         }
+        _faceSweeps = true;
+        _faceShape = null;
+        _faceMaxDistance = distance;
         var found = Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
+        _faceSweeps = false;
         _sweepSelf = null;
         _sweepBounded = false;
+        if (_faceShape != null && (!found || _faceDistance <= lambda))
+        {
+            // A box face met in closed form is nearer than whatever the library's sweep found.
+            var face = _faceShape;
+            _faceShape = null;
+            if (!TryGetOwner(face, out var owner)) return false;
+            hit = new SweepHit { Collider = owner, Distance = _faceDistance, Normal = _faceNormal, Point = _facePoint };
+            return true;
+        }
+        _faceShape = null;
         if (!found || !TryGetOwner(proxy, out var c)) return false;
         var n = -normal.ToV();
         if (n.LengthSquared() < 0.5f && proxy is RigidBodyShape shape && PenetrationNormal(shape, center, radius, halfLength, out var into, out _))
