@@ -30,6 +30,7 @@ public static class BenchMain
     {
         ["storm"] = StormBench.Run,
         ["layoutsoak"] = LayoutSoakBench.Run,
+        ["layoutab"] = LayoutAbBench.Run,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

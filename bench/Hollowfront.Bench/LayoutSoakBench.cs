@@ -7,7 +7,8 @@ using Hollowfront.Runtime;
 namespace Hollowfront.Bench;
 
 /// <summary>The heaviest placed layout's frames for a long stretch, for a sampling profiler to attach to
-/// (the seconds come from HOLLOWFRONT_SOAK_SECONDS, 20 by default).</summary>
+/// (the seconds come from HOLLOWFRONT_SOAK_SECONDS, 20 by default; HOLLOWFRONT_SOAK_ROUNDS runs that many rounds
+/// instead, for counting instructions, which a busy machine does not disturb).</summary>
 public static class LayoutSoakBench
 {
     public static void Run()
@@ -15,9 +16,10 @@ public static class LayoutSoakBench
         var seconds = double.TryParse(Environment.GetEnvironmentVariable("HOLLOWFRONT_SOAK_SECONDS"), out var s) ? s : 20;
         var heaviest = Enumerable.Range(1, LevelLibrary.LayoutCount).Select(LayoutCatalog.Get)
             .Where(p => p.Data.Mode == LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
+        var rounds = int.TryParse(Environment.GetEnvironmentVariable("HOLLOWFRONT_SOAK_ROUNDS"), out var n) ? n : 0;
         var frames = 0;
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        for (var round = 0; rounds > 0 ? round < rounds : clock.Elapsed.TotalSeconds < seconds; round++)
         {
             // The same stretch the layout bench times: from the enemies' waking to 2,400 frames in, built anew each round.
             using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5 });

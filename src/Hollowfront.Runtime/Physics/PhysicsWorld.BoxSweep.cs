@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     /// <summary>What the closed-form test of a capsule against a world-aligned box can tell.</summary>
     internal enum FaceSweep { Miss, Hit, Undecided }
 
+    /// <summary>Whether mover sweeps settle square boxes in closed form (off only for the bench's side-by-side runs).</summary>
+    internal bool ClosedFormBoxSweeps { get; set; } = true;
+
     // The nearest box face a capsule sweep met in closed form; the library's own sweep tests every other shape.
     private bool _faceSweeps;
     private RigidBodyShape? _faceShape;

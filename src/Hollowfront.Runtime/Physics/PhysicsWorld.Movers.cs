@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
             _sweepBounded = false;
             return false;
         }
-        _faceSweeps = true;
+        _faceSweeps = ClosedFormBoxSweeps;
         _faceShape = null;
         _faceMaxDistance = distance;
         var found = Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,

@@ -1,0 +1,58 @@
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Mission.Levels;
+using Hollowfront.Game.State;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Bench;
+
+/// <summary>The heaviest placed layout's timed stretch with the physics' shortcuts on and off, alternating in one
+/// process, so a busy machine weighs on both sides alike; prints each side's median per round and their ratio.</summary>
+public static class LayoutAbBench
+{
+    private static readonly (string Name, Action<PhysicsWorld> Set)[] Sides =
+    {
+        ("as shipped", _ => { }),
+        ("library sweeps for boxes", w => w.ClosedFormBoxSweeps = false),
+    };
+
+    public static void Run()
+    {
+        var layout = Enumerable.Range(1, LevelLibrary.LayoutCount).Select(LayoutCatalog.Get)
+            .Where(p => p.Data.Mode == LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
+        Stats.WarmUp(() => { foreach (var side in Sides) Stretch(layout, side.Set); }, 3.0);
+        var medians = new List<double>[Sides.Length];
+        for (var i = 0; i < Sides.Length; i++) medians[i] = new List<double>();
+        for (var round = 0; round < 5; round++)
+        {
+            for (var i = 0; i < Sides.Length; i++)
+            {
+                // Alternate which side goes first, so neither always follows the other.
+                var k = round % 2 == 0 ? i : Sides.Length - 1 - i;
+                medians[k].Add(Stats.Median(Stretch(layout, Sides[k].Set)));
+            }
+        }
+        for (var i = 0; i < Sides.Length; i++)
+        {
+            var m = medians[i].ToArray();
+            Console.WriteLine($"layout {layout}, {Sides[i].Name}: median of round medians {Stats.Median(m):0.0000} ms " +
+                              $"(rounds {string.Join(", ", m.Select(x => x.ToString("0.0000")))}), over as shipped {Stats.Median(m) / Stats.Median(medians[0].ToArray()):0.00}");
+        }
+    }
+
+    private static double[] Stretch(int layout, Action<PhysicsWorld> set)
+    {
+        using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5 });
+        set(engine.Physics);
+        engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
+        var built = LevelLibrary.Build(engine, layout);
+        built.PlayerRig.SetActive(true);
+        engine.Frame(1.0 / 60.0);
+        built.EnemySet.SetActive(true);
+        var player = engine.FindObjectOfType<FPSPlayer>();
+        return Stats.Sample(1200, () =>
+        {
+            if (player != null) player.hitPoints = player.maximumHitPoints;
+            engine.Frame(1.0 / 60.0);
+        }, warmup: 600);
+    }
+}
