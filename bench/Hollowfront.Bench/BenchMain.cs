@@ -31,6 +31,7 @@ public static class BenchMain
         ["storm"] = StormBench.Run,
         ["layoutsoak"] = LayoutSoakBench.Run,
         ["layoutab"] = LayoutAbBench.Run,
+        ["crowdab"] = LayoutAbBench.Crowd,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     /// then orientation). With a grown box most frames only recompute the shape's own box; the tree is touched
     /// when the shape leaves it. Queries and contacts still test the exact shapes.
     /// </remarks>
-    internal float MovedShapeMargin { get; set; } = 0.15f;
+    internal const float MovedShapeMargin = 0.15f;
 
     /// <summary>Shapes put back into the tree because they left their grown box (the bench reads it).</summary>
     internal int ShapeReinserts { get; private set; }
