@@ -14,6 +14,8 @@ public static class LayoutAbBench
     {
         ("as shipped", _ => { }),
         ("library sweeps for boxes", w => w.ClosedFormBoxSweeps = false),
+        ("tree sweeps in moves", w => w.SweepsNearList = false),
+        ("neither", w => { w.ClosedFormBoxSweeps = false; w.SweepsNearList = false; }),
     };
 
     public static void Run()

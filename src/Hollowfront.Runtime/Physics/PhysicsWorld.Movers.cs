@@ -113,8 +113,14 @@ public sealed partial class PhysicsWorld
         _faceSweeps = ClosedFormBoxSweeps;
         _faceShape = null;
         _faceMaxDistance = distance;
-        var found = Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
-            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        // Inside a move, what may block it was gathered once: sweeping those few beats walking the tree again.
+        var found = ReferenceEquals(_nearMover, self) && SweepsNearList
+            ? SweepNear(radius, halfLength, in pos, in d, distance, out proxy, out pointB, out normal, out lambda)
+            : Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
+                out proxy, out _, out pointB, out normal, out lambda);
         _faceSweeps = false;
         _sweepSelf = null;
         _sweepBounded = false;
@@ -158,6 +164,34 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         _sweepSelf = null;
         _nearMover = self;
+    }
+
+    /// <summary>Whether sweeps inside a move test the move's gathered shapes (off only for the bench's side-by-side runs).</summary>
+    internal bool SweepsNearList { get; set; } = true;
+
+    /// <summary>The tree's capsule sweep over the shapes <see cref="BeginMove"/> gathered: the same filters, the same
+    /// per-shape test, the nearest accepted hit.</summary>
+    private bool SweepNear(float radius, float halfLength, in JVector pos, in JVector dir, float distance,
+        out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        pointB = normal = default;
+        lambda = distance;
+        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        var q = JQuaternion.Identity;
+        for (var i = 0; i < _near.Count; i++)
+        {
+            var candidate = _near[i];
+            if (!SweepPreFilter(candidate) || candidate is not ISweepTestable shape) continue;
+            if (!shape.Sweep(in capsule, in q, in pos, in dir, out var pa, out var pb, out var n, out var l)) continue;
+            if (l > lambda || (proxy != null && l == lambda)) continue;
+            if (!SweepPostFilter(new DynamicTree.SweepCastResult { Entity = candidate, PointA = pa, PointB = pb, Normal = n, Lambda = l })) continue;
+            proxy = candidate;
+            pointB = pb;
+            normal = n;
+            lambda = l;
+        }
+        return proxy != null;
     }
 
     internal void EndMove()

@@ -93,3 +93,54 @@ public class BoxSweepTests
         Assert.Equal(Vector3.UnitZ, hit.Normal);
     }
 }
+
+/// <summary>Sweeps inside a move test the shapes gathered for it rather than the whole tree: the walk must come out the same.</summary>
+public class NearSweepTests
+{
+    private static PhysicsFixture Clutter(bool nearList)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.SweepsNearList = nearList;
+        f.Ground();
+        f.Box("Step", new Vector3(2, 0.1f, -3), new Vector3(2, 0.2f, 2));
+        f.Box("Wall", new Vector3(-4, 1.5f, -2), new Vector3(0.3f, 3, 6));
+        f.Box("Crate", new Vector3(1, 0.5f, 2), new Vector3(1, 1, 1)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+        f.Box("Ramp", new Vector3(-1, 0.2f, -6), new Vector3(3, 0.4f, 3)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f);
+        var ball = new GameObject(f.Engine, "Ball");
+        ball.Transform.Position = new Vector3(3, 0.4f, 1);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+        var post = new GameObject(f.Engine, "Post");
+        post.Transform.Position = new Vector3(-2, 1, 2);
+        post.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 2f; });
+        f.Mover("Standing", new Vector3(0, 0, -1.5f));
+        return f;
+    }
+
+    [Fact]
+    public void A_walk_through_clutter_goes_the_same_way_as_with_tree_sweeps()
+    {
+        using var near = Clutter(nearList: true);
+        using var tree = Clutter(nearList: false);
+        var a = near.Mover("Walker", new Vector3(0, 0, 3));
+        var b = tree.Mover("Walker", new Vector3(0, 0, 3));
+        float fallA = 0f, fallB = 0f;
+        var touched = 0;
+        for (var i = 0; i < 900; i++)
+        {
+            // Round and round through everything, faster and slower, with a hop now and then.
+            var t = i / 60f;
+            var velocity = new Vector3(MathF.Sin(t * 0.9f), 0f, MathF.Cos(t * 0.7f)) * (3f + 2f * MathF.Sin(t * 2.3f));
+            var hop = i % 150 == 75;
+            fallA = hop && a.IsGrounded ? 5f : a.IsGrounded ? -1f : fallA - 9.81f / 60f;
+            fallB = hop && b.IsGrounded ? 5f : b.IsGrounded ? -1f : fallB - 9.81f / 60f;
+            var flagsA = a.Move(new Vector3(velocity.X, fallA, velocity.Z) / 60f);
+            var flagsB = b.Move(new Vector3(velocity.X, fallB, velocity.Z) / 60f);
+            Assert.Equal(flagsB, flagsA);
+            Assert.Equal(b.Transform.Position, a.Transform.Position);
+            if ((flagsA & CollisionFlags.Sides) != 0) touched++;
+            near.Steps(1);
+            tree.Steps(1);
+        }
+        Assert.True(touched > 20, $"the walk met the clutter only {touched} times");
+    }
+}
