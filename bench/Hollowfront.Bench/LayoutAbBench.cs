@@ -1,6 +1,3 @@
-using Hollowfront.Game.Kit;
-using Hollowfront.Game.Mission.Levels;
-using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Bench;
@@ -20,8 +17,7 @@ public static class LayoutAbBench
 
     public static void Run()
     {
-        var layout = Enumerable.Range(1, LevelLibrary.LayoutCount).Select(LayoutCatalog.Get)
-            .Where(p => p.Data.Mode == LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
+        var layout = LayoutRun.Heaviest;
         Stats.WarmUp(() => { foreach (var side in Sides) Stretch(layout, side.Set); }, 3.0);
         var medians = new List<double>[Sides.Length];
         for (var i = 0; i < Sides.Length; i++) medians[i] = new List<double>();
@@ -61,18 +57,7 @@ public static class LayoutAbBench
 
     private static double[] Stretch(int layout, Action<PhysicsWorld> set)
     {
-        using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5 });
-        set(engine.Physics);
-        engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
-        var built = LevelLibrary.Build(engine, layout);
-        built.PlayerRig.SetActive(true);
-        engine.Frame(1.0 / 60.0);
-        built.EnemySet.SetActive(true);
-        var player = engine.FindObjectOfType<FPSPlayer>();
-        return Stats.Sample(1200, () =>
-        {
-            if (player != null) player.hitPoints = player.maximumHitPoints;
-            engine.Frame(1.0 / 60.0);
-        }, warmup: 600);
+        using var run = new LayoutRun(layout, set);
+        return Stats.Sample(1200, run.Frame, warmup: 600);
     }
 }

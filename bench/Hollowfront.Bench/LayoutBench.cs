@@ -33,18 +33,8 @@ public static class LayoutBench
         // The same stretch on throwaway engines first: a count of frames alone leaves code at its first tier.
         Stats.WarmUp(() =>
         {
-            using var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5 });
-            e.Prefs.SetInt(PrefKeys.LevelCount, layout);
-            var b = LevelLibrary.Build(e, layout);
-            b.PlayerRig.SetActive(true);
-            e.Frame(1.0 / 60.0);
-            b.EnemySet.SetActive(true);
-            var p = e.FindObjectOfType<FPSPlayer>();
-            for (var i = 0; i < warmup + 1200; i++)
-            {
-                if (p != null) p.hitPoints = p.maximumHitPoints;
-                e.Frame(1.0 / 60.0);
-            }
+            using var run = new LayoutRun(layout);
+            run.Frames(warmup + 1200);
         });
         using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5 });
         engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
