@@ -11,7 +11,7 @@ public static class LayoutAbBench
     {
         ("as shipped", _ => { }),
         ("library sweeps for boxes", w => w.ClosedFormBoxSweeps = false),
-        ("tree sweeps in moves", w => w.SweepsNearList = false),
+        ("tree queries in moves", w => w.SweepsNearList = false),
         ("neither", w => { w.ClosedFormBoxSweeps = false; w.SweepsNearList = false; }),
     };
 

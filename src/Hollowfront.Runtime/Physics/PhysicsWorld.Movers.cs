@@ -214,18 +214,24 @@ public sealed partial class PhysicsWorld
         _sweepLayer = self.Layer;
         for (var iteration = 0; iteration < 4; iteration++)
         {
-            var ext = new Vector3(radius + skin, radius + halfLength + skin, radius + skin);
-            var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
+            // Where the move starts, the shapes gathered for it already hold all that may block it here.
+            var gathered = iteration == 0 && ReferenceEquals(_nearMover, self) && SweepsNearList;
             _candidates.Clear();
-            Jitter.DynamicTree.Query(_candidates, in box);
+            if (!gathered)
+            {
+                var ext = new Vector3(radius + skin, radius + halfLength + skin, radius + skin);
+                var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
+                Jitter.DynamicTree.Query(_candidates, in box);
+            }
+            var candidates = gathered ? _near : _candidates;
             // Only shapes the capsule itself reaches into can push it out.
             BoundSweep(center, radius, halfLength, Vector3.Zero);
             var push = Vector3.Zero;
             var deepest = 0f;
-            for (var i = 0; i < _candidates.Count; i++)
+            for (var i = 0; i < candidates.Count; i++)
             {
-                if (!SweepPreFilter(_candidates[i])) continue;
-                var shape = (RigidBodyShape)_candidates[i];
+                if (!SweepPreFilter(candidates[i])) continue;
+                var shape = (RigidBodyShape)candidates[i];
                 if (!PenetrationNormal(shape, center, radius, halfLength, out var n, out var depth) || depth <= 0f) continue;
                 if (depth > deepest)
                 {

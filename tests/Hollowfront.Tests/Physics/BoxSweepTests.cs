@@ -94,7 +94,8 @@ public class BoxSweepTests
     }
 }
 
-/// <summary>Sweeps inside a move test the shapes gathered for it rather than the whole tree: the walk must come out the same.</summary>
+/// <summary>Sweeps and the push out of what a mover sank into test the shapes gathered for the move rather than the
+/// whole tree: the walk must come out the same.</summary>
 public class NearSweepTests
 {
     private static PhysicsFixture Clutter(bool nearList)
@@ -123,6 +124,8 @@ public class NearSweepTests
         using var tree = Clutter(nearList: false);
         var a = near.Mover("Walker", new Vector3(0, 0, 3));
         var b = tree.Mover("Walker", new Vector3(0, 0, 3));
+        var standA = near.Engine.Find("Standing")!.GetComponent<CharacterMover>()!;
+        var standB = tree.Engine.Find("Standing")!.GetComponent<CharacterMover>()!;
         float fallA = 0f, fallB = 0f;
         var touched = 0;
         for (var i = 0; i < 900; i++)
@@ -133,6 +136,19 @@ public class NearSweepTests
             var hop = i % 150 == 75;
             fallA = hop && a.IsGrounded ? 5f : a.IsGrounded ? -1f : fallA - 9.81f / 60f;
             fallB = hop && b.IsGrounded ? 5f : b.IsGrounded ? -1f : fallB - 9.81f / 60f;
+            if (i % 120 == 60)
+            {
+                // Dropped half into the walker: both have to push their way out.
+                standA.Transform.Position = a.Transform.Position + new Vector3(0.6f, 0.1f, 0f);
+                standB.Transform.Position = b.Transform.Position + new Vector3(0.6f, 0.1f, 0f);
+            }
+            Assert.Equal(standB.Move(new Vector3(0f, -0.1f, 0f)), standA.Move(new Vector3(0f, -0.1f, 0f)));
+            Assert.Equal(standB.Transform.Position, standA.Transform.Position);
+            if (i % 120 == 60)
+            {
+                var apart = standA.Transform.Position - a.Transform.Position;
+                Assert.True(new Vector2(apart.X, apart.Z).Length() > 0.9f, $"frame {i}: still sunk into the walker, {apart}");
+            }
             var flagsA = a.Move(new Vector3(velocity.X, fallA, velocity.Z) / 60f);
             var flagsB = b.Move(new Vector3(velocity.X, fallB, velocity.Z) / 60f);
             Assert.Equal(flagsB, flagsA);
