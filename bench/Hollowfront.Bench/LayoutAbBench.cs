@@ -12,7 +12,8 @@ public static class LayoutAbBench
         ("as shipped", _ => { }),
         ("library sweeps for boxes", w => w.ClosedFormBoxSweeps = false),
         ("tree queries in moves", w => w.SweepsNearList = false),
-        ("neither", w => { w.ClosedFormBoxSweeps = false; w.SweepsNearList = false; }),
+        ("boxes not led", w => w.LeadMovedBoxes = false),
+        ("none of these", w => { w.ClosedFormBoxSweeps = false; w.SweepsNearList = false; w.LeadMovedBoxes = false; }),
     };
 
     public static void Run()
