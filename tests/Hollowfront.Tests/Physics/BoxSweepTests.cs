@@ -280,4 +280,80 @@ public class NearSweepTests
         }
         Assert.InRange(m.WorldCenter.X, 0.97f, 1f);
     }
+
+    /// <summary>A yard of what a walker meets: a rail, a fence and a step a centimetre high, a tall post, boxes turned
+    /// by a quarter turn and by a hair, a scaled box, a shelf overhead, a trigger and a box on a layer it ignores.</summary>
+    private static PhysicsFixture Yard(bool shortcuts)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.SweepsNearList = shortcuts;
+        f.Physics.ClosedFormBoxSweeps = shortcuts;
+        f.Physics.LeadMovedBoxes = shortcuts;
+        f.Physics.IgnoreLayerCollision(0, 5);
+        f.Ground();
+        f.Box("Rail", new Vector3(0, 0.9f, -4), new Vector3(8, 0.05f, 0.05f));
+        f.Box("Fence", new Vector3(0, 0.5f, 4), new Vector3(8, 1f, 0.02f));
+        f.Box("Sill", new Vector3(3, 0.005f, 0), new Vector3(2, 0.01f, 2));
+        f.Box("Step", new Vector3(3, 0.15f, 0), new Vector3(1, 0.3f, 1));
+        f.Box("Post", new Vector3(-3, 5, 0), new Vector3(0.4f, 10, 0.4f));
+        f.Box("QuarterTurn", new Vector3(-3, 0.5f, -2), new Vector3(2, 1, 0.5f)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        f.Box("HairTurn", new Vector3(-3, 0.5f, 2), new Vector3(2, 1, 0.5f)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1e-4f);
+        f.Box("Scaled", new Vector3(4, 0.5f, -3), Vector3.One).Transform.LocalScale = new Vector3(0.3f, 1.2f, 3f);
+        f.Box("Shelf", new Vector3(-1, 1.6f, -1), new Vector3(1, 0.1f, 1));
+        f.Box("Trigger", new Vector3(0, 1, 2.5f), new Vector3(2, 2, 0.2f), trigger: true);
+        f.Box("Ghost", new Vector3(0.5f, 1, 1.8f), new Vector3(2, 2, 0.2f), layer: 5);
+        return f;
+    }
+
+    [Fact]
+    public void A_walk_through_the_yard_with_every_shortcut_keeps_to_the_walk_without_them()
+    {
+        using var on = Yard(shortcuts: true);
+        using var off = Yard(shortcuts: false);
+        var a = on.Mover("Walker", new Vector3(0, 0, 1));
+        var b = off.Mover("Walker", new Vector3(0, 0, 1));
+        var otherA = on.Mover("Other", new Vector3(2, 0, 2));
+        var otherB = off.Mover("Other", new Vector3(2, 0, 2));
+        float fallA = 0f, fallB = 0f;
+        var sides = 0;
+        for (var i = 0; i < 1800; i++)
+        {
+            // Walking, dashing far further than its radius in a frame now and then, hopping; another walker about.
+            var t = i / 60f;
+            var speed = i % 300 < 20 ? 60f : 3f + 2f * MathF.Sin(t * 2.3f);
+            var velocity = new Vector3(MathF.Sin(t * 0.9f), 0, MathF.Cos(t * 0.7f)) * speed;
+            var hop = i % 150 == 75;
+            fallA = hop && a.IsGrounded ? 5f : a.IsGrounded ? -1f : fallA - 9.81f / 60f;
+            fallB = hop && b.IsGrounded ? 5f : b.IsGrounded ? -1f : fallB - 9.81f / 60f;
+            var flags = a.Move(new Vector3(velocity.X, fallA, velocity.Z) / 60f);
+            Assert.Equal(b.Move(new Vector3(velocity.X, fallB, velocity.Z) / 60f), flags);
+            var other = new Vector3(MathF.Cos(t * 1.3f), -0.5f, -MathF.Sin(t * 1.1f)) * 4f / 60f;
+            otherA.Move(other);
+            otherB.Move(other);
+            // The closed form is exact where the library keeps a tolerance of its own: millimetres over half a minute.
+            var apart = Vector3.Distance(a.Transform.Position, b.Transform.Position) + Vector3.Distance(otherA.Transform.Position, otherB.Transform.Position);
+            Assert.True(apart < 0.01f, $"frame {i}: {a.Transform.Position} against {b.Transform.Position}");
+            if ((flags & CollisionFlags.Sides) != 0) sides++;
+            on.Steps(1);
+            off.Steps(1);
+        }
+        Assert.True(sides > 50, $"the walk met the yard only {sides} times");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dash_far_longer_than_the_walker_stops_at_a_thin_fence_and_rail(bool shortcuts)
+    {
+        using var f = Yard(shortcuts);
+        var m = f.Mover("Dasher", new Vector3(0, 0, 14));
+        f.Steps(1);
+        m.Move(new Vector3(0, 0, -30));
+        // The fence's face is at z = 4.01: a radius and a skin short of it.
+        Assert.Equal(4.53f, m.WorldCenter.Z, 2);
+        m.Transform.Position = new Vector3(0, 0.4f, -10);
+        f.Steps(1);
+        m.Move(new Vector3(0, 0, 30));
+        Assert.True(m.WorldCenter.Z < -4.5f, $"through the rail to {m.WorldCenter}");
+    }
 }
