@@ -69,12 +69,13 @@ public class BoxSweepTests
     }
 
     /// <summary>A mover's sweep with the closed form on and off: the same answer, within the library's own tolerance.</summary>
-    private static void AssertSameSweep(PhysicsFixture f, CharacterMover m, Vector3 center, Vector3 dir, float distance, string what)
+    private static void AssertSameSweep(PhysicsFixture f, CharacterMover m, Vector3 center, Vector3 dir, float distance, string what,
+        float radius = 0.5f, float halfLength = 0.5f)
     {
         f.Physics.ClosedFormBoxSweeps = true;
-        var closed = f.Physics.SweepCapsule(m, center, 0.5f, 0.5f, dir, distance, out var a);
+        var closed = f.Physics.SweepCapsule(m, center, radius, halfLength, dir, distance, out var a);
         f.Physics.ClosedFormBoxSweeps = false;
-        var general = f.Physics.SweepCapsule(m, center, 0.5f, 0.5f, dir, distance, out var b);
+        var general = f.Physics.SweepCapsule(m, center, radius, halfLength, dir, distance, out var b);
         f.Physics.ClosedFormBoxSweeps = true;
         Assert.True(closed == general, $"{what}: closed form {closed}, library {general} at {b.Distance}");
         if (!closed) return;
@@ -111,7 +112,11 @@ public class BoxSweepTests
                 // Walks and falls as well as every slant.
                 if (i % 4 == 0) dir = Vector3.Normalize(new Vector3(dir.X, 0f, dir.Z + 1e-3f));
                 if (i % 8 == 0) dir = -Vector3.UnitY;
-                AssertSameSweep(f, m, center, dir, MathF.Abs(R(6f)), $"round {round}, sweep {i} from {center} along {dir}");
+                // Standing, crouched down to a ball, thin and stout.
+                var radius = 0.1f + MathF.Abs(R(0.5f));
+                var halfLength = i % 3 * 0.4f;
+                AssertSameSweep(f, m, center, dir, MathF.Abs(R(6f)), $"round {round}, sweep {i} from {center} along {dir}, {radius}/{halfLength}",
+                    radius, halfLength);
             }
         }
     }
