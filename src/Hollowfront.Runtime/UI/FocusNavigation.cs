@@ -1,0 +1,89 @@
+namespace Hollowfront.Runtime;
+
+public enum FocusMove { None, Next, Previous, Up, Down, Left, Right }
+
+/// <summary>The geometry of keyboard focus: which control an arrow leads to, and the order Tab walks.</summary>
+public static class FocusNavigation
+{
+    /// <summary>How much a step across the arrow's way costs against a step along it: the same row or column wins
+    /// over a nearer control off to the side.</summary>
+    public const float CrossWeight = 3f;
+
+    /// <summary>The index of the rectangle an arrow from <paramref name="from"/> leads to, or -1 when none lies that way.</summary>
+    /// <remarks>A candidate lies that way when its centre is past the current control's edge in the arrow's
+    /// direction (past its centre only, when nothing lies past the edge). The nearest wins, counting the gap along the
+    /// arrow plus <see cref="CrossWeight"/> times the gap across it (zero when the two overlap across), with the
+    /// distance between centres across as the tie-break.</remarks>
+    public static int Nearest(UIRect from, IReadOnlyList<UIRect> candidates, FocusMove move)
+    {
+        var best = Nearest(from, candidates, move, pastEdge: true);
+        return best >= 0 ? best : Nearest(from, candidates, move, pastEdge: false);
+    }
+
+    private static int Nearest(UIRect from, IReadOnlyList<UIRect> candidates, FocusMove move, bool pastEdge)
+    {
+        var best = -1;
+        var bestScore = float.MaxValue;
+        var c = from.Center;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var r = candidates[i];
+            var rc = r.Center;
+            float along, across, offset;
+            switch (move)
+            {
+                case FocusMove.Right:
+                    if (rc.X <= (pastEdge ? from.Right : c.X + 0.5f)) continue;
+                    (along, across, offset) = (r.X - from.Right, Gap(r.Y, r.Bottom, from.Y, from.Bottom), rc.Y - c.Y); break;
+                case FocusMove.Left:
+                    if (rc.X >= (pastEdge ? from.X : c.X - 0.5f)) continue;
+                    (along, across, offset) = (from.X - r.Right, Gap(r.Y, r.Bottom, from.Y, from.Bottom), rc.Y - c.Y); break;
+                case FocusMove.Down:
+                    if (rc.Y <= (pastEdge ? from.Bottom : c.Y + 0.5f)) continue;
+                    (along, across, offset) = (r.Y - from.Bottom, Gap(r.X, r.Right, from.X, from.Right), rc.X - c.X); break;
+                case FocusMove.Up:
+                    if (rc.Y >= (pastEdge ? from.Y : c.Y - 0.5f)) continue;
+                    (along, across, offset) = (from.Y - r.Bottom, Gap(r.X, r.Right, from.X, from.Right), rc.X - c.X); break;
+                default: return -1;
+            }
+            var score = MathF.Max(0f, along) + CrossWeight * across + 0.01f * MathF.Abs(offset);
+            if (score < bestScore) { bestScore = score; best = i; }
+        }
+        return best;
+    }
+
+    // The gap between two spans on one axis, zero where they overlap.
+    private static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(aMin - bMax, bMin - aMax));
+
+    /// <summary>Sorts indices into reading order: rows top to bottom, each row left to right. A control joins the
+    /// row of the one above it in the order when its centre lies within that one's height.</summary>
+    /// <param name="order">Filled with the indices of <paramref name="rects"/> in reading order.</param>
+    public static void ReadingOrder(IReadOnlyList<UIRect> rects, List<int> order)
+    {
+        order.Clear();
+        for (var i = 0; i < rects.Count; i++) order.Add(i);
+        // Insertion sorts: the lists are a screen's worth of controls and no allocation is wanted.
+        for (var i = 1; i < order.Count; i++)
+        {
+            var v = order[i];
+            var j = i - 1;
+            while (j >= 0 && rects[order[j]].Center.Y > rects[v].Center.Y) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = v;
+        }
+        var start = 0;
+        while (start < order.Count)
+        {
+            var head = rects[order[start]];
+            var end = start + 1;
+            while (end < order.Count && rects[order[end]].Center.Y <= head.Bottom) end++;
+            for (var i = start + 1; i < end; i++)
+            {
+                var v = order[i];
+                var j = i - 1;
+                while (j >= start && rects[order[j]].Center.X > rects[v].Center.X) { order[j + 1] = order[j]; j--; }
+                order[j + 1] = v;
+            }
+            start = end;
+        }
+    }
+}
