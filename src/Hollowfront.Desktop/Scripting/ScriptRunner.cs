@@ -167,10 +167,12 @@ internal sealed class ScriptRunner : IFrameDriver
             _phase = 1;
             return false;
         }
+        if (_phase == 2) return true;
+        // Released on its own frame, so a next step's press is a press of its own.
         Input.SetButton("Pointer", false);
         _held.Remove(mouse);
-        _keys.WriteAll(Input, _isHeld);
-        return true;
+        _phase = 2;
+        return false;
     }
 
     /// <summary>One frame of look input worth the asked degrees at the player's look speed, then still.</summary>

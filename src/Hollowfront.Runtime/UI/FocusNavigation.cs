@@ -52,6 +52,11 @@ public static class FocusNavigation
         return best;
     }
 
+    /// <summary>Whether two rectangles share some height (a row) or some width (a column), as the arrow needs.</summary>
+    public static bool InLine(UIRect a, UIRect b, FocusMove move) => move is FocusMove.Left or FocusMove.Right
+        ? Gap(a.Y, a.Bottom, b.Y, b.Bottom) <= 0f
+        : Gap(a.X, a.Right, b.X, b.Right) <= 0f;
+
     // The gap between two spans on one axis, zero where they overlap.
     private static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(aMin - bMax, bMin - aMax));
 

@@ -141,15 +141,14 @@ public sealed partial class UISystem
             return false;
         }
         var pick = FocusNavigation.Nearest(from.ScreenRect, _reachRects, move);
-        if (pick >= 0)
+        // On a paged screen (the level map) Left and Right past the end of the row turn the page, and the focus
+        // enters the new page from the side it came in by.
+        var pager = move is FocusMove.Left or FocusMove.Right ? KeyTarget(move == FocusMove.Left ? ButtonKey.Previous : ButtonKey.Next) : null;
+        if (pick >= 0 && (pager == null || FocusNavigation.InLine(from.ScreenRect, _reachRects[pick], move)))
         {
             _focus = _reach[pick];
             return false;
         }
-        // Past the edge of a paged screen (the level map) Left and Right turn the page, and the focus enters the
-        // new page from the side it came in by.
-        if (move is not (FocusMove.Left or FocusMove.Right)) return false;
-        var pager = KeyTarget(move == FocusMove.Left ? ButtonKey.Previous : ButtonKey.Next);
         if (pager == null || !pager.Click()) return false;
         Layout();
         var row = from.ScreenRect;

@@ -145,6 +145,36 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_key_closes_an_advert_over_the_screen_first_then_presses_for_the_screen_under_it()
+    {
+        using var f = new Fixture();
+        f.Go.Key = ButtonKey.Cancel;
+        var service = Hollowfront.Game.Economy.DesktopAdService.Install(f.Engine, GameRun.InstantAds with { OnGameClock = true });
+        var ad = new Hollowfront.Game.Economy.InterstitialAd(service, "test");
+        ad.LoadAd(new Hollowfront.Game.Economy.AdRequest());
+        f.Engine.Step(2);
+        ad.Show();
+        var runner = f.Run("key Escape");
+        Assert.True(runner.Done, runner.Failure);
+        Assert.False(service.FullScreenAdShowing);
+        // The Escape that closed the advert is not the script's: the script's own Escape went to the screen.
+        Assert.Equal(new[] { "OnGo" }, f.Panel.Calls);
+    }
+
+    [Fact]
+    public void Clickat_clicks_what_is_at_the_point_and_pulls_the_trigger_for_one_frame()
+    {
+        using var f = new Fixture();
+        // Go spans x 240..440, y 320..400 on the 1280x720 screen; 100,100 is empty.
+        var runner = f.Run("clickat 300 330\nclickat 100 100\npoint 900 500");
+        Assert.True(runner.Done, runner.Failure);
+        Assert.Equal(new[] { "OnGo" }, f.Panel.Calls);
+        Assert.Equal(2, f.Panel.FireFrames);
+        Assert.Equal(new Vector2(900, 500), f.Engine.Input.PointerPosition);
+        Assert.False(f.Engine.Input.PointerHeld);
+    }
+
+    [Fact]
     public void Wait_counts_real_time_while_the_clock_is_stopped()
     {
         using var f = new Fixture();
