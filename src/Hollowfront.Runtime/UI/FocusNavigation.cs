@@ -22,34 +22,31 @@ public static class FocusNavigation
 
     private static int Nearest(UIRect from, IReadOnlyList<UIRect> candidates, FocusMove move, bool pastEdge)
     {
+        if (move is not (FocusMove.Left or FocusMove.Right or FocusMove.Up or FocusMove.Down)) return -1;
+        // Seen along the arrow, each way is "forward": Left and Up mirror the axis.
+        var horizontal = move is FocusMove.Left or FocusMove.Right;
+        var forward = move is FocusMove.Right or FocusMove.Down;
+        var f = Span(from, horizontal, forward);
+        var fAcross = Span(from, !horizontal, true);
         var best = -1;
         var bestScore = float.MaxValue;
-        var c = from.Center;
         for (var i = 0; i < candidates.Count; i++)
         {
-            var r = candidates[i];
-            var rc = r.Center;
-            float along, across, offset;
-            switch (move)
-            {
-                case FocusMove.Right:
-                    if (rc.X <= (pastEdge ? from.Right : c.X + 0.5f)) continue;
-                    (along, across, offset) = (r.X - from.Right, Gap(r.Y, r.Bottom, from.Y, from.Bottom), rc.Y - c.Y); break;
-                case FocusMove.Left:
-                    if (rc.X >= (pastEdge ? from.X : c.X - 0.5f)) continue;
-                    (along, across, offset) = (from.X - r.Right, Gap(r.Y, r.Bottom, from.Y, from.Bottom), rc.Y - c.Y); break;
-                case FocusMove.Down:
-                    if (rc.Y <= (pastEdge ? from.Bottom : c.Y + 0.5f)) continue;
-                    (along, across, offset) = (r.Y - from.Bottom, Gap(r.X, r.Right, from.X, from.Right), rc.X - c.X); break;
-                case FocusMove.Up:
-                    if (rc.Y >= (pastEdge ? from.Y : c.Y - 0.5f)) continue;
-                    (along, across, offset) = (from.Y - r.Bottom, Gap(r.X, r.Right, from.X, from.Right), rc.X - c.X); break;
-                default: return -1;
-            }
-            var score = MathF.Max(0f, along) + CrossWeight * across + 0.01f * MathF.Abs(offset);
+            var r = Span(candidates[i], horizontal, forward);
+            if (r.Mid <= (pastEdge ? f.Max : f.Mid + 0.5f)) continue;
+            var across = Span(candidates[i], !horizontal, true);
+            var score = MathF.Max(0f, r.Min - f.Max) + CrossWeight * Gap(across.Min, across.Max, fAcross.Min, fAcross.Max)
+                + 0.01f * MathF.Abs(across.Mid - fAcross.Mid);
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
+    }
+
+    // A rectangle's extent on one axis, mirrored when the arrow points back along it.
+    private static (float Min, float Max, float Mid) Span(UIRect r, bool horizontal, bool forward)
+    {
+        var (min, max) = horizontal ? (r.X, r.Right) : (r.Y, r.Bottom);
+        return forward ? (min, max, (min + max) / 2f) : (-max, -min, -(min + max) / 2f);
     }
 
     /// <summary>Whether two rectangles share some height (a row) or some width (a column), as the arrow needs.</summary>
