@@ -147,6 +147,20 @@ public class MenuKeysTests
     }
 
     [Fact]
+    public void On_the_wheel_the_focus_starts_on_the_free_spin_and_Enter_spins_it()
+    {
+        using var run = new MenuRun();
+        run.Engine.FindIncludingInactive("DailySpin")!.GetComponent<Button>()!.Click();
+        run.Engine.StepSeconds(1);
+        var free = run.Parts.Rewards.FreeSpin;
+        Assert.True(free.Interactable);
+        Press(run, UISystem.DownButton);
+        Assert.Same(free, UISystem.Of(run.Engine).FocusedButton);
+        Press(run, UISystem.SubmitButton);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.spin)); // the free spin is spent
+    }
+
+    [Fact]
     public void Locked_tiles_still_show_their_number()
     {
         using var run = new MenuRun();
