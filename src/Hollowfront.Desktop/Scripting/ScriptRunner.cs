@@ -63,6 +63,8 @@ internal sealed class ScriptRunner : IFrameDriver
 
     public double BeforeFrame(double dt)
     {
+        // The key pressed this frame, as the keyboard reports it (the settings' rebinding reads it).
+        Input.KeyPressedThisFrame = null;
         while (!Finished && Run(_steps[_index])) Next();
         // The held keys and buttons mean what they mean on the player's keyboard, under the player's bindings.
         _keys.WriteAll(Input, _isHeld);
@@ -123,6 +125,7 @@ internal sealed class ScriptRunner : IFrameDriver
         if (_phase == 0)
         {
             _held.Add(control);
+            Input.KeyPressedThisFrame = control;
             _phase = 1;
             return false;
         }
@@ -164,6 +167,7 @@ internal sealed class ScriptRunner : IFrameDriver
             Input.PointerPosition = new System.Numerics.Vector2(step.X, step.Y);
             Input.SetButton("Pointer", true);
             _held.Add(mouse);
+            Input.KeyPressedThisFrame = mouse;
             _phase = 1;
             return false;
         }

@@ -12,6 +12,7 @@ public class ScriptRunnerTests
         public int PauseDowns;
         public int ForwardFrames;
         public int FireFrames;
+        public readonly List<string> KeysPressed = new();
         public void OnGo() => Calls.Add("OnGo");
         public void OnOther() => Calls.Add("OnOther");
         public void OnWrapped() => Calls.Add("OnWrapped");
@@ -21,6 +22,7 @@ public class ScriptRunnerTests
             if (Input.GetButtonDown("Pause")) PauseDowns++;
             if (Input.GetAxis("Vertical") > 0) ForwardFrames++;
             if (Input.GetButton("Fire1")) FireFrames++;
+            if (Input.KeyPressedThisFrame is { } k) KeysPressed.Add(k);
         }
     }
 
@@ -159,6 +161,15 @@ public class ScriptRunnerTests
         Assert.False(service.FullScreenAdShowing);
         // The Escape that closed the advert is not the script's: the script's own Escape went to the screen.
         Assert.Equal(new[] { "OnGo" }, f.Panel.Calls);
+    }
+
+    [Fact]
+    public void A_pressed_key_or_button_is_reported_on_its_press_frame_only_as_the_rebinding_reads_it()
+    {
+        using var f = new Fixture();
+        var runner = f.Run("key K\nhold W 0.2\nclickat 1 1");
+        Assert.True(runner.Done, runner.Failure);
+        Assert.Equal(new[] { "K", "W", "MouseLeft" }, f.Panel.KeysPressed);
     }
 
     [Fact]
