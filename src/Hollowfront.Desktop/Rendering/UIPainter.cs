@@ -51,7 +51,8 @@ internal sealed unsafe class UIPainter : IDisposable
         _text.Sweep();
     }
 
-    // The keyboard focus: a bright ring just outside the control over a dark one, so it reads on any backdrop.
+    // The keyboard focus: a white ring just outside the control over a dark one, so it reads on any backdrop and is
+    // not taken for the amber rings the maps put round the next level.
     private static void PaintFocusRing(UIRect r, float scale)
     {
         var gap = 5f * scale;
@@ -60,7 +61,7 @@ internal sealed unsafe class UIPainter : IDisposable
         var roundness = Roundness(rect, radius);
         var outer = new Rectangle(rect.X - 2f * scale, rect.Y - 2f * scale, rect.Width + 4f * scale, rect.Height + 4f * scale);
         Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + 2f * scale), Segments(radius), MathF.Max(1f, 2f * scale), new Raylib_cs.Color(0, 0, 0, 200));
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, Segments(radius), MathF.Max(2f, 3.5f * scale), new Raylib_cs.Color(255, 214, 90, 255));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, Segments(radius), MathF.Max(2f, 3.5f * scale), new Raylib_cs.Color(250, 248, 240, 255));
     }
 
     private void PaintImage(RtImage img, UIRect r, float rotation, RtColor tint, float scale)

@@ -25,8 +25,11 @@ public sealed partial class UISystem
     private FocusMove _repeatMove;
     private float _repeatHeld;
     private float _repeatClock;
-    private RectTransform? _returnTo; // the control a dialog came over, and where it was
-    private UIRect _returnRect;
+    // The controls the player left for a dialog or another screen, innermost last, with where each was: the focus
+    // comes back to them as those close. A fixed ring, so remembering never allocates; the oldest goes first.
+    private const int ReturnDepth = 8;
+    private readonly (RectTransform Control, UIRect Rect, Transform? Parent)[] _returns = new (RectTransform, UIRect, Transform?)[ReturnDepth];
+    private int _returnCount;
     private readonly List<RectTransform> _reach = new();
     private readonly List<UIRect> _reachRects = new();
     private readonly List<int> _order = new();
@@ -40,7 +43,7 @@ public sealed partial class UISystem
     public void Focus(RectTransform? control)
     {
         _focus = control;
-        _returnTo = null;
+        ForgetReturns();
         _keyboard = control != null;
     }
 
@@ -53,7 +56,7 @@ public sealed partial class UISystem
         if (input.CursorLocked || input.PointerPressed)
         {
             _focus = null;
-            _returnTo = null;
+            ForgetReturns();
             _keyboard = false;
             _repeatMove = FocusMove.None;
             return false;
@@ -175,43 +178,59 @@ public sealed partial class UISystem
     }
 
     /// <summary>Where the focus goes when its control went out of reach under the keyboard player.</summary>
-    /// <remarks>Back to the control a dialog or screen came over once that closed; else the control now in the
-    /// same place (a switch's other state); else what took the place of the control a dialog came over (BUY
-    /// turned EQUIP); else the screen's default; else nowhere until the next key. A control covered by a dialog,
-    /// or one whose screen went away leaving nothing to focus, is remembered to come back to.</remarks>
+    /// <remarks>Back to the control the player left for a dialog or screen once that closed; else the control of the
+    /// same panel now in the same place (a switch's other state); else what took the place of the control a dialog
+    /// came over (BUY turned EQUIP); else the screen's default; else nowhere until the next key.</remarks>
     private RectTransform? FocusAfter(RectTransform lost)
     {
-        RectTransform? next = null;
-        if (_returnTo != null && InReach(_returnTo)) next = _returnTo;
-        next ??= At(lost.ScreenRect);
-        if (next == null && _returnTo != null && !_returnTo.GameObject.ActiveInHierarchy) next = At(_returnRect);
-        if (next == _returnTo || (next != null && _returnTo != null && !_returnTo.GameObject.ActiveInHierarchy)) _returnTo = null;
-        next ??= DefaultInReach();
-        if (lost.GameObject.ActiveInHierarchy || (next == null && _returnTo == null))
+        if (_returnCount > 0)
         {
-            _returnTo = lost;
-            _returnRect = lost.ScreenRect;
+            var (back, rect, parent) = _returns[_returnCount - 1];
+            if (InReach(back)) { _returnCount--; return back; }
+            if (At(lost.ScreenRect, lost.Transform.Parent) is { } twin) return twin;
+            if (!back.GameObject.ActiveInHierarchy && At(rect, parent) is { } stand)
+            {
+                _returnCount--;
+                return stand;
+            }
         }
-        return next;
+        else if (At(lost.ScreenRect, lost.Transform.Parent) is { } twin) return twin;
+        // Covered, it waits under the dialog; gone with its screen, it is where the player came from, unless a
+        // control left earlier is still waiting (a closing dialog's buttons are no place to come back to).
+        if (lost.GameObject.ActiveInHierarchy || _returnCount == 0) Remember(lost);
+        return DefaultInReach();
+    }
+
+    private void Remember(RectTransform control)
+    {
+        if (_returnCount == ReturnDepth)
+        {
+            Array.Copy(_returns, 1, _returns, 0, ReturnDepth - 1);
+            _returnCount--;
+        }
+        _returns[_returnCount++] = (control, control.ScreenRect, control.Transform.Parent);
+    }
+
+    private void ForgetReturns()
+    {
+        Array.Clear(_returns);
+        _returnCount = 0;
     }
 
     // With nothing focused under the keyboard player: the remembered control once it is back, else the default.
     private RectTransform? Restore()
     {
-        if (_returnTo != null && InReach(_returnTo))
-        {
-            var back = _returnTo;
-            _returnTo = null;
-            return back;
-        }
+        if (_returnCount > 0 && InReach(_returns[_returnCount - 1].Control)) return _returns[--_returnCount].Control;
         return DefaultInReach();
     }
 
-    private RectTransform? At(UIRect was)
+    // The control in reach at a place, of the same panel (a control of another screen that happens to lie there is
+    // no stand-in).
+    private RectTransform? At(UIRect was, Transform? parent)
     {
         GatherReach(arrows: false);
         for (var i = 0; i < _reach.Count; i++)
-            if (_reachRects[i].Contains(was.Center)) return _reach[i];
+            if (_reachRects[i].Contains(was.Center) && _reach[i].Transform.Parent == parent) return _reach[i];
         return null;
     }
 

@@ -280,7 +280,7 @@ public sealed partial class UISystem : EngineSystem
         _pressed = null;
         _dragging = null;
         _focus = null;
-        _returnTo = null;
+        ForgetReturns();
         _keyboard = false;
         _repeatMove = FocusMove.None;
     }

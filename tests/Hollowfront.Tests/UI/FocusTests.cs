@@ -232,6 +232,34 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_new_screen_starts_on_its_default_not_on_what_lies_where_the_old_focus_was_and_going_back_returns()
+    {
+        using var f = new Fixture();
+        // A opens a second screen over the same spot: one of its buttons lies exactly where A was.
+        var second = UIFactory.Element(f.Canvas, "Second", rt => rt.Stretch());
+        var first = new[] { f.A.GameObject, f.B.GameObject, f.C.GameObject, f.S.GameObject };
+        void Show(bool two)
+        {
+            second.SetActive(two);
+            foreach (var o in first) o.SetActive(!two);
+        }
+        UIFactory.Button(second, "Under", "UNDER", () => { }, Fixture.At(100, 100));
+        UIFactory.Button(second, "Start", "START", () => { }, Fixture.At(600, 500)).Key = ButtonKey.Submit;
+        UIFactory.Button(second, "Back", "BACK", () => Show(false), Fixture.At(900, 600)).Key = ButtonKey.Cancel;
+        f.A.AddListener(() => Show(true), "Open");
+        second.SetActive(false);
+        f.Engine.Step();
+
+        f.Key(UISystem.DownButton);
+        f.Key(UISystem.PressButton);
+        f.Engine.Step();
+        Assert.Equal("Start", f.Focused);
+        f.Key(UISystem.CancelButton);
+        f.Engine.Step();
+        Assert.Equal("A", f.Focused); // back where the player left
+    }
+
+    [Fact]
     public void Left_and_Right_move_a_focused_slider_and_a_held_arrow_repeats()
     {
         using var f = new Fixture();
