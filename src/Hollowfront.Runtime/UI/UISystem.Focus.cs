@@ -26,7 +26,7 @@ public sealed partial class UISystem
     private float _repeatHeld;
     private float _repeatClock;
     // The controls the player left for a dialog or another screen, innermost last, with where each was: the focus
-    // comes back to them as those close. A fixed ring, so remembering never allocates; the oldest goes first.
+    // comes back to them as those close. A fixed array, so remembering never allocates; when full the oldest goes.
     private const int ReturnDepth = 8;
     private readonly (RectTransform Control, UIRect Rect, Transform? Parent)[] _returns = new (RectTransform, UIRect, Transform?)[ReturnDepth];
     private int _returnCount;
