@@ -117,6 +117,14 @@ internal sealed class InputMapper
         input.SetButton(UISystem.SubmitButton, _keys.Button(UISystem.SubmitButton, _down));
         input.SetButton(UISystem.PreviousButton, _keys.Button(UISystem.PreviousButton, _down));
         input.SetButton(UISystem.NextButton, _keys.Button(UISystem.NextButton, _down));
+        // The d-pad and the bottom face button work the menus' focus as the arrows and Space do.
+        input.SetButton(UISystem.UpButton, _keys.Button(UISystem.UpButton, _down) || Pad(pad, GamepadButton.LeftFaceUp));
+        input.SetButton(UISystem.DownButton, _keys.Button(UISystem.DownButton, _down) || Pad(pad, GamepadButton.LeftFaceDown));
+        input.SetButton(UISystem.LeftButton, _keys.Button(UISystem.LeftButton, _down) || Pad(pad, GamepadButton.LeftFaceLeft));
+        input.SetButton(UISystem.RightButton, _keys.Button(UISystem.RightButton, _down) || Pad(pad, GamepadButton.LeftFaceRight));
+        input.SetButton(UISystem.TabButton, _keys.Button(UISystem.TabButton, _down));
+        input.SetButton(UISystem.ShiftButton, _keys.Button(UISystem.ShiftButton, _down));
+        input.SetButton(UISystem.PressButton, _keys.Button(UISystem.PressButton, _down) || Pad(pad, GamepadButton.RightFaceDown));
         input.SetButton("FreeCursor", _keys.Button("FreeCursor", _down));
         input.SetButton("Spawn", _keys.Button("Spawn", _down));
         input.SetButton("Weapon1", _keys.Button("Weapon1", _down));

@@ -22,8 +22,12 @@ internal sealed class KeyMap
         new("Tab", "NextWeapon"),
         new("Escape", "Pause"), new("Escape", UISystem.CancelButton),
         new("Enter", UISystem.SubmitButton), new("KpEnter", UISystem.SubmitButton),
-        new("Left", UISystem.PreviousButton), new("PageUp", UISystem.PreviousButton),
-        new("Right", UISystem.NextButton), new("PageDown", UISystem.NextButton),
+        new("PageUp", UISystem.PreviousButton), new("PageDown", UISystem.NextButton),
+        // Keyboard focus in the menus: the arrows and Tab move it, Space (like Enter) presses the focused button.
+        new("Up", UISystem.UpButton), new("Down", UISystem.DownButton),
+        new("Left", UISystem.LeftButton), new("Right", UISystem.RightButton),
+        new("Tab", UISystem.TabButton), new("LeftShift", UISystem.ShiftButton), new("RightShift", UISystem.ShiftButton),
+        new("Space", UISystem.PressButton),
         // The gore lab's zombie.
         new("J", "Spawn"),
         // Alt frees the pointer over the campaign's on-screen controls while held.

@@ -47,7 +47,21 @@ internal sealed unsafe class UIPainter : IDisposable
                     break;
             }
         }
+        if (UISystem.Of(canvas.Engine).Focused is { } focus && focus.Canvas == canvas) PaintFocusRing(focus.ScreenRect, scale);
         _text.Sweep();
+    }
+
+    // The keyboard focus: a white ring just outside the control over a dark one, so it reads on any backdrop and is
+    // not taken for the amber rings the maps put round the next level.
+    private static void PaintFocusRing(UIRect r, float scale)
+    {
+        var gap = 5f * scale;
+        var rect = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var radius = 14f * scale;
+        var roundness = Roundness(rect, radius);
+        var outer = new Rectangle(rect.X - 2f * scale, rect.Y - 2f * scale, rect.Width + 4f * scale, rect.Height + 4f * scale);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + 2f * scale), Segments(radius), MathF.Max(1f, 2f * scale), new Raylib_cs.Color(0, 0, 0, 200));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, Segments(radius), MathF.Max(2f, 3.5f * scale), new Raylib_cs.Color(250, 248, 240, 255));
     }
 
     private void PaintImage(RtImage img, UIRect r, float rotation, RtColor tint, float scale)

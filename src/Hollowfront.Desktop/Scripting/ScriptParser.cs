@@ -12,7 +12,7 @@ public sealed class ScriptException(int line, string message) : Exception(messag
 /// <summary>Reads a script: one step a line, <c>#</c> starts a comment, blank lines are skipped, names with spaces are quoted.</summary>
 public static class ScriptParser
 {
-    public const string StepNames = "wait, click, key, hold, look, fire, aim, set, expect, screenshot";
+    public const string StepNames = "wait, click, key, hold, look, fire, aim, set, expect, screenshot, point, clickat";
 
     /// <summary>A word of a line; quoted words can hold spaces and are strings when they are values.</summary>
     public readonly record struct Word(string Text, bool Quoted);
@@ -57,6 +57,12 @@ public static class ScriptParser
             case "look":
                 Count(w, 2, line, "look DX DY");
                 return new(line, StepKind.Look, X: (float)Number(w[1], line, "degrees"), Y: (float)Number(w[2], line, "degrees"));
+            case "point":
+                Count(w, 2, line, "point X Y");
+                return new(line, StepKind.Point, X: Pixel(w[1], line), Y: Pixel(w[2], line));
+            case "clickat":
+                Count(w, 2, line, "clickat X Y");
+                return new(line, StepKind.ClickAt, X: Pixel(w[1], line), Y: Pixel(w[2], line));
             case "set": Count(w, 2, line, "set KEY VALUE"); return new(line, StepKind.Set, NonEmpty(w[1], line), Value: Value(w[2], line));
             case "expect": Count(w, 2, line, "expect KEY VALUE"); return new(line, StepKind.Expect, NonEmpty(w[1], line), Value: Value(w[2], line));
             default: throw new ScriptException(line, $"unknown step '{w[0].Text}' (the steps are {StepNames})");
@@ -79,6 +85,13 @@ public static class ScriptParser
     {
         var s = Number(w, line, "seconds");
         return s >= 0 ? s : throw new ScriptException(line, $"seconds cannot be negative: '{w.Text}'");
+    }
+
+    // Window pixels from the top-left corner; a point off the window's left or top is a slip of the pen.
+    private static float Pixel(Word w, int line)
+    {
+        var p = Number(w, line, "pixels");
+        return p >= 0 ? (float)p : throw new ScriptException(line, $"pixels cannot be negative: '{w.Text}'");
     }
 
     private static double Number(Word w, int line, string what)

@@ -26,6 +26,7 @@ internal sealed class ScriptRunner : IFrameDriver
     private double _elapsed;   // seconds into the step, game time (real time while the clock is stopped)
     private double _searched;  // real seconds a click has looked for its button
     private Button? _target;
+    private bool _advertEscape; // Escape is down to close an advert before a key step
     private int _clicksBefore;
     private readonly KeyMap _keys;
     private readonly HashSet<string> _held = new();
@@ -62,6 +63,8 @@ internal sealed class ScriptRunner : IFrameDriver
 
     public double BeforeFrame(double dt)
     {
+        // The key pressed this frame, as the keyboard reports it (the settings' rebinding reads it).
+        Input.KeyPressedThisFrame = null;
         while (!Finished && Run(_steps[_index])) Next();
         // The held keys and buttons mean what they mean on the player's keyboard, under the player's bindings.
         _keys.WriteAll(Input, _isHeld);
@@ -95,7 +98,11 @@ internal sealed class ScriptRunner : IFrameDriver
         switch (step.Kind)
         {
             case StepKind.Wait: return _elapsed >= step.Seconds;
-            case StepKind.Key: return Press(step.Name, 0);
+            case StepKind.Key: return AdvertClosed(step) && Press(step.Name, 0);
+            case StepKind.Point:
+                Input.PointerPosition = new System.Numerics.Vector2(step.X, step.Y);
+                return true;
+            case StepKind.ClickAt: return ClickAt(step);
             case StepKind.Hold: return Press(step.Name, step.Seconds);
             case StepKind.Fire: return Press(InputBindings.Of(_engine).KeyOf("Fire1"), step.Seconds);
             case StepKind.Aim: return Press(InputBindings.Of(_engine).KeyOf("Fire2"), step.Seconds);
@@ -118,6 +125,7 @@ internal sealed class ScriptRunner : IFrameDriver
         if (_phase == 0)
         {
             _held.Add(control);
+            Input.KeyPressedThisFrame = control;
             _phase = 1;
             return false;
         }
@@ -126,6 +134,49 @@ internal sealed class ScriptRunner : IFrameDriver
         // Let go now, so a next step pressing a key for the same action presses it afresh.
         _keys.WriteAll(Input, _isHeld);
         return true;
+    }
+
+    /// <summary>A key step waits for a covering full-screen advert and closes it with Escape first, as a player would,
+    /// then presses its key for the screen under it (Escape included): adverts come when they load, so a script
+    /// cannot count on one being there or not.</summary>
+    private bool AdvertClosed(ScriptStep step)
+    {
+        if (_phase != 0) return true; // the key itself is down
+        if (_advertEscape)
+        {
+            _held.Remove("Escape");
+            _keys.WriteAll(Input, _isHeld);
+            _advertEscape = false;
+            return false;
+        }
+        if (_engine.GetSystem<DesktopAdService>() is not { FullScreenAdShowing: true } ads) return true;
+        if (ads.FullScreenAdCloseButton is not { Interactable: true }) return false; // its 2 seconds are not up
+        _engine.Log.Info($"Script {_source}:{step.Line}: closing the advert first");
+        _held.Add("Escape");
+        _advertEscape = true;
+        return false;
+    }
+
+    /// <summary>The left button pressed at a point of the window on one frame and released there on the next: what
+    /// a mouse click there does, on the UI and on the game (a click in the gore gallery shoots the part under it).</summary>
+    private bool ClickAt(ScriptStep step)
+    {
+        const string mouse = "MouseLeft";
+        if (_phase == 0)
+        {
+            Input.PointerPosition = new System.Numerics.Vector2(step.X, step.Y);
+            Input.SetButton("Pointer", true);
+            _held.Add(mouse);
+            Input.KeyPressedThisFrame = mouse;
+            _phase = 1;
+            return false;
+        }
+        if (_phase == 2) return true;
+        // Released on its own frame, so a next step's press is a press of its own.
+        Input.SetButton("Pointer", false);
+        _held.Remove(mouse);
+        _phase = 2;
+        return false;
     }
 
     /// <summary>One frame of look input worth the asked degrees at the player's look speed, then still.</summary>

@@ -1,6 +1,6 @@
 namespace Hollowfront.Desktop.Scripting;
 
-public enum StepKind { Wait, Click, Key, Hold, Look, Fire, Aim, Set, Expect, Screenshot }
+public enum StepKind { Wait, Click, Key, Hold, Look, Fire, Aim, Set, Expect, Screenshot, Point, ClickAt }
 
 /// <summary>One line of a script: what to do, and the line it came from for messages.</summary>
 /// <param name="Name">The button, key, store key or path the step names.</param>
@@ -13,7 +13,7 @@ public sealed record ScriptStep(int Line, StepKind Kind, string Name = "", doubl
     {
         StepKind.Wait or StepKind.Fire or StepKind.Aim => $"{Word} {PrefValues.Format(Seconds)}",
         StepKind.Hold => $"hold {Name} {PrefValues.Format(Seconds)}",
-        StepKind.Look => $"look {PrefValues.Format(X)} {PrefValues.Format(Y)}",
+        StepKind.Look or StepKind.Point or StepKind.ClickAt => $"{Word} {PrefValues.Format(X)} {PrefValues.Format(Y)}",
         StepKind.Set or StepKind.Expect => $"{Word} {Name} {PrefValues.Format(Value!)}",
         _ => $"{Word} {Name}",
     };

@@ -55,6 +55,8 @@ internal sealed class AdOverlay : Component
         engine.Batch(() =>
         {
             var canvas = UIFactory.Canvas(engine, "AdOverlay", SortOrder);
+            // Keys never land on an advert (Enter would open it); Escape still closes the full-screen one.
+            canvas.GetComponent<Canvas>()!.KeyboardFocus = false;
             engine.DontDestroyOnLoad(canvas);
             overlay = canvas.AddComponent<AdOverlay>();
             overlay._service = service;

@@ -22,6 +22,7 @@ internal static class CampaignHud
         c.clickSound = AudioClips.Get(AudioClips.UIClick);
 
         var hud = UIFactory.Canvas(engine, "CampaignCanvas", HudSortOrder);
+        hud.GetComponent<Canvas>()!.KeyboardFocus = false; // the in-play controls are the pointer's
         hud.AddComponent<HideWhileTimeStops>();
         c.ingame = hud;
         c.InGameUI = hud;

@@ -27,6 +27,7 @@ internal static class GameplayHud
 
         // ---- the HUD ---------------------------------------------------------------------------
         var hud = UIFactory.Canvas(engine, "GameplayCanvas", HudSortOrder);
+        hud.GetComponent<Canvas>()!.KeyboardFocus = false; // the in-play controls are the pointer's
         hud.AddComponent<Hollowfront.Game.Kit.HideWhileTimeStops>();
         c.gameplayCanvas = hud;
         hud.SetActive(false);

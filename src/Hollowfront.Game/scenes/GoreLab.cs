@@ -72,12 +72,14 @@ public static partial class GoreLab
     {
         var quality = QualitySettings(engine);
         var canvas = UIFactory.Canvas(engine, "Lab HUD", 5);
+        // The demos are played: the arrows walk and a click shoots, so the keys move no focus here; Escape leaves.
+        canvas.GetComponent<Canvas>()!.KeyboardFocus = false;
         var hud = canvas.AddComponent<GoreLabHud>(h => { h.remote = quality.remote; h.settings = quality.settings; });
         Title(canvas, "Title", title, 34f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(700, 46), new Vector2(0, 14)));
         var hintLabel = UIFactory.Label(canvas, "Hint", hint, 19f, Bone, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(1000, 28), new Vector2(0, 60)));
         hintLabel.Shadow = new Color(0, 0, 0, 0.8f);
         Button(canvas, "MainMenu", "MAIN MENU", UIIcon.Home, backHandler ?? hud.MainMenu,
-            rt => rt.Place(new Vector2(1, 0), new Vector2(230, 54), new Vector2(-20, 16)));
+            rt => rt.Place(new Vector2(1, 0), new Vector2(230, 54), new Vector2(-20, 16))).Key = ButtonKey.Cancel;
         if (restartHandler != null)
             Button(canvas, "Restart", "RESTART", UIIcon.Restart, restartHandler, rt => rt.Place(new Vector2(1, 0), new Vector2(230, 54), new Vector2(-20, 80)));
         var toggle = Button(canvas, "AutoQuality", "AUTO QUALITY", UIIcon.Gear, hud.OnToggleQuality,

@@ -82,6 +82,8 @@ public static partial class MenuScene
             rt => rt.Place(new Vector2(1, 0), new Vector2(420, 44), new Vector2(-64, 536))).Wrap = true;
         r.SpinBack = Button(p, "Back", "BACK", UIIcon.ArrowLeft, r.Screen.OnBackSpin, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
         r.SpinBack.Key = ButtonKey.Cancel;
+        // Enter spins while a free spin waits (the button is greyed once it is spent), and the focus starts there.
+        r.FreeSpin.Key = ButtonKey.Submit;
 
         r.WheelBar = CurrencyBar.Build(p, wheel.OnGold, wheel.OnCash, wheel.OnEnergy);
         BuildRewardPanel(r, p, wheel);

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     {
         // A shape whose box stays clear of everywhere the capsule goes cannot be hit: no exact test for it.
         if (_sweepBounded && !BoxTouches(proxy.WorldBoundingBox)) return false;
-        return MayBlock(proxy);
+        return MayBlock(proxy) && (!_faceSweeps || NeedsGeneralSweep(proxy));
     }
 
     /// <summary>The part of the sweep filter that does not depend on where the capsule goes.</summary>
@@ -103,17 +103,40 @@ public sealed partial class PhysicsWorld
         var d = dir.ToJ();
         var q = JQuaternion.Identity;
         BoundSweep(center, radius, halfLength, dir * distance);
-        if (ReferenceEquals(_nearMover, self) && !AnyNearTouches())
+        // The gathered shapes answer only for sweeps that stay inside the box they were gathered for: a slide off a
+        // steep slope or up a ramp can carry the capsule past it, and there the tree must be asked.
+        var gathered = ReferenceEquals(_nearMover, self) && InsideMove(center, center + dir * distance);
+        if (gathered && !AnyNearTouches())
         {
             // Nothing the move can reach lies in this sweep's box: the tree would find no hit either.
             _sweepSelf = null;
             _sweepBounded = false;
             return false;
         }
-        var found = Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
-            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        _faceSweeps = ClosedFormBoxSweeps;
+        _faceShape = null;
+        _faceMaxDistance = distance;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        // Inside a move, what may block it was gathered once: sweeping those few beats walking the tree again.
+        var found = gathered && SweepsNearList
+            ? SweepNear(radius, halfLength, in pos, in d, distance, out proxy, out pointB, out normal, out lambda)
+            : Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
+                out proxy, out _, out pointB, out normal, out lambda);
+        _faceSweeps = false;
         _sweepSelf = null;
         _sweepBounded = false;
+        if (_faceShape != null && (!found || _faceDistance <= lambda))
+        {
+            // A box face met in closed form is nearer than whatever the library's sweep found.
+            var face = _faceShape;
+            _faceShape = null;
+            if (!TryGetOwner(face, out var owner)) return false;
+            hit = new SweepHit { Collider = owner, Distance = _faceDistance, Normal = _faceNormal, Point = _facePoint };
+            return true;
+        }
+        _faceShape = null;
         if (!found || !TryGetOwner(proxy, out var c)) return false;
         var n = -normal.ToV();
         if (n.LengthSquared() < 0.5f && proxy is RigidBodyShape shape && PenetrationNormal(shape, center, radius, halfLength, out var into, out _))
@@ -127,6 +150,7 @@ public sealed partial class PhysicsWorld
     // box skip the tree (on open ground most of a move's sweeps).
     private readonly List<IDynamicTreeProxy> _near = new(32);
     private CharacterMover? _nearMover;
+    private Vector3 _nearMin, _nearMax;
 
     /// <summary>Gathers, once for a whole move, every shape that could block the capsule anywhere in the box from
     /// <paramref name="min"/> to <paramref name="max"/> of capsule centres; each sweep of the move must stay inside it.</summary>
@@ -144,6 +168,43 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         _sweepSelf = null;
         _nearMover = self;
+        _nearMin = min;
+        _nearMax = max;
+    }
+
+    /// <summary>Whether a capsule centre going from <paramref name="from"/> to <paramref name="to"/> stays inside the
+    /// box of centres the current move gathered its shapes for.</summary>
+    private bool InsideMove(Vector3 from, Vector3 to) =>
+        Vector3.Min(from, to) is var lo && Vector3.Max(from, to) is var hi &&
+        lo.X >= _nearMin.X && lo.Y >= _nearMin.Y && lo.Z >= _nearMin.Z &&
+        hi.X <= _nearMax.X && hi.Y <= _nearMax.Y && hi.Z <= _nearMax.Z;
+
+    /// <summary>Whether sweeps inside a move test the move's gathered shapes (off only for the bench's side-by-side runs).</summary>
+    internal bool SweepsNearList { get; set; } = true;
+
+    /// <summary>The tree's capsule sweep over the shapes <see cref="BeginMove"/> gathered: the same filters, the same
+    /// per-shape test, the nearest accepted hit.</summary>
+    private bool SweepNear(float radius, float halfLength, in JVector pos, in JVector dir, float distance,
+        out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        pointB = normal = default;
+        lambda = distance;
+        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        var q = JQuaternion.Identity;
+        for (var i = 0; i < _near.Count; i++)
+        {
+            var candidate = _near[i];
+            if (!SweepPreFilter(candidate) || candidate is not ISweepTestable shape) continue;
+            if (!shape.Sweep(in capsule, in q, in pos, in dir, out var pa, out var pb, out var n, out var l)) continue;
+            if (l > lambda || (proxy != null && l == lambda)) continue;
+            if (!SweepPostFilter(new DynamicTree.SweepCastResult { Entity = candidate, PointA = pa, PointB = pb, Normal = n, Lambda = l })) continue;
+            proxy = candidate;
+            pointB = pb;
+            normal = n;
+            lambda = l;
+        }
+        return proxy != null;
     }
 
     internal void EndMove()
@@ -166,18 +227,24 @@ public sealed partial class PhysicsWorld
         _sweepLayer = self.Layer;
         for (var iteration = 0; iteration < 4; iteration++)
         {
-            var ext = new Vector3(radius + skin, radius + halfLength + skin, radius + skin);
-            var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
+            // Where the move starts, the shapes gathered for it already hold all that may block it here.
+            var gathered = iteration == 0 && ReferenceEquals(_nearMover, self) && SweepsNearList && InsideMove(center, center);
             _candidates.Clear();
-            Jitter.DynamicTree.Query(_candidates, in box);
+            if (!gathered)
+            {
+                var ext = new Vector3(radius + skin, radius + halfLength + skin, radius + skin);
+                var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
+                Jitter.DynamicTree.Query(_candidates, in box);
+            }
+            var candidates = gathered ? _near : _candidates;
             // Only shapes the capsule itself reaches into can push it out.
             BoundSweep(center, radius, halfLength, Vector3.Zero);
             var push = Vector3.Zero;
             var deepest = 0f;
-            for (var i = 0; i < _candidates.Count; i++)
+            for (var i = 0; i < candidates.Count; i++)
             {
-                if (!SweepPreFilter(_candidates[i])) continue;
-                var shape = (RigidBodyShape)_candidates[i];
+                if (!SweepPreFilter(candidates[i])) continue;
+                var shape = (RigidBodyShape)candidates[i];
                 if (!PenetrationNormal(shape, center, radius, halfLength, out var n, out var depth) || depth <= 0f) continue;
                 if (depth > deepest)
                 {

@@ -19,6 +19,9 @@ public sealed class Canvas : Component
     public Camera? WorldCamera;
     /// <summary>Canvases draw in ascending order; higher ones are on top and get clicks first.</summary>
     public int SortOrder;
+    /// <summary>Whether keyboard focus may land on this canvas's controls: off for the in-play HUD, whose buttons
+    /// are the pointer's (and the arrows and Space are moving and jumping there).</summary>
+    public bool KeyboardFocus = true;
 
     /// <summary>The elements in drawing order, as the last layout found them (active ones only).</summary>
     internal readonly List<RectTransform> DrawList = new();

@@ -8,7 +8,7 @@ namespace Hollowfront.Runtime;
 /// button in <see cref="InputState"/> and step frames. A button clicks when the pointer is released over the same
 /// button it went down on. While the cursor is locked (playing) the UI takes no pointer input.
 /// </remarks>
-public sealed class UISystem : EngineSystem
+public sealed partial class UISystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = new();
     private Button? _hovered;
@@ -36,18 +36,20 @@ public sealed class UISystem : EngineSystem
     {
         Layout();
         var acted = RunPointer();
-        acted |= RunKeys();
+        acted |= RunFocus(out var tookEnter);
+        acted |= RunKeys(submit: !tookEnter);
         if (acted) Layout(); // a click may have opened or closed panels: draw what is there now
     }
 
     /// <summary>Menu keys: each presses the topmost button on screen bound to it. A full-screen panel (a dialog's
     /// shade, an advert) hides the buttons under it from the keys as it does from the pointer.</summary>
-    private bool RunKeys()
+    /// <param name="submit">Enter presses the default: only while nothing has the focus (else Enter pressed that).</param>
+    private bool RunKeys(bool submit)
     {
         var input = Engine.Input;
         if (input.CursorLocked) return false;
         var key = input.GetButtonDownRaw(CancelButton) ? ButtonKey.Cancel
-            : input.GetButtonDownRaw(SubmitButton) ? ButtonKey.Submit
+            : submit && input.GetButtonDownRaw(SubmitButton) ? ButtonKey.Submit
             : input.GetButtonDownRaw(PreviousButton) ? ButtonKey.Previous
             : input.GetButtonDownRaw(NextButton) ? ButtonKey.Next
             // The wheel turns pages where a screen pages: there are no scrolled lists.
@@ -277,5 +279,9 @@ public sealed class UISystem : EngineSystem
         _hovered = null;
         _pressed = null;
         _dragging = null;
+        _focus = null;
+        ForgetReturns();
+        _keyboard = false;
+        _repeatMove = FocusMove.None;
     }
 }

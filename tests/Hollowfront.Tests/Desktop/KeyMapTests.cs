@@ -11,7 +11,13 @@ public class KeyMapTests
     [InlineData("W Up", "Vertical", 1f)]        // two keys one way push once
     [InlineData("W S", "Vertical", 0f)]         // opposite ways cancel
     [InlineData("Left", "Horizontal", -1f)]     // the arrows move whatever the bindings…
-    [InlineData("Left", "UIPrevious", 1f)]      // …and turn the menus' pages
+    [InlineData("Left", "UILeft", 1f)]          // …and move the menus' focus…
+    [InlineData("Left", "UIPrevious", 0f)]      // …which turns the map's pages only past its edge
+    [InlineData("PageUp", "UIPrevious", 1f)]
+    [InlineData("Space", "UIPress", 1f)]        // Space jumps in play and presses the focused button in a menu
+    [InlineData("Space", "Jump", 1f)]
+    [InlineData("Tab", "UITab", 1f)]
+    [InlineData("RightShift", "UIShift", 1f)]
     [InlineData("PageDown", "UINext", 1f)]
     [InlineData("Escape", "Pause", 1f)]         // Escape pauses in play…
     [InlineData("Escape", "UICancel", 1f)]      // …and goes back in a menu

@@ -39,6 +39,27 @@ public class GoreLabTests
     }
 
     [Theory]
+    [MemberData(nameof(LabScenes))]
+    public void In_a_lab_scene_the_keys_move_no_focus_and_Escape_goes_back_to_MainMenu(string scene)
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        run.Engine.Start(scene);
+        run.Engine.StepSeconds(2);
+        if (run.Engine.Input.CursorLocked) return; // played with the player's own kit: Escape is its pause
+        var ui = UISystem.Of(run.Engine);
+        foreach (var key in new[] { UISystem.DownButton, UISystem.TabButton, UISystem.RightButton })
+        {
+            run.Engine.Input.Tap(key);
+            run.Engine.Step();
+            Assert.Null(ui.Focused); // the arrows walk in the demos: no ring appears on the lab's buttons
+        }
+        run.Engine.Input.Tap(UISystem.CancelButton);
+        run.Engine.Step(3);
+        Assert.Equal(HollowfrontGame.MenuSceneName, run.Engine.Scenes.ActiveName);
+    }
+
+    [Theory]
     [InlineData(GoreLab.Gallery, false)] // through the demo remote: the adjustment
     [InlineData(GoreLab.Shake, false)]   // through the fly-over camera's remote: the whole component
     [InlineData(GoreLab.Gallery, true)]  // the setting already on: the lab starts on, and its switch turns it off

@@ -67,6 +67,38 @@ public class MenuKeysTests
     }
 
     [Fact]
+    public void The_arrows_walk_the_maps_tiles_and_past_the_edge_turn_the_chapter_entering_it_on_the_same_row()
+    {
+        using var run = new MenuRun(prefs =>
+        {
+            for (var n = 1; n <= 12; n++) prefs.SetInt(PrefKeys.level[n], 1);
+            prefs.SetInt(PrefKeys.LevelCount, 13);
+        });
+        var p = run.Parts;
+        var ui = UISystem.Of(run.Engine);
+        Press(run, UISystem.SubmitButton);
+        Assert.True(p.Chapters[1].ActiveSelf);
+        string? Focused() => ui.FocusedButton?.GameObject.Name;
+
+        Press(run, UISystem.RightButton);
+        Assert.Equal("Level13", Focused()); // the first arrow lands on the marked level
+        var seen = new List<string?>();
+        foreach (var k in new[] { UISystem.RightButton, UISystem.RightButton, UISystem.RightButton, UISystem.DownButton, UISystem.LeftButton, UISystem.LeftButton })
+        {
+            Press(run, k);
+            seen.Add($"{Focused()}@{Array.FindIndex(p.Chapters, c => c.ActiveSelf) + 1}");
+        }
+        // 14, 15, then past the right edge: chapter 3 on its first tile of the top row (21); down to 26; left past
+        // the edge back to chapter 2 on the end of the bottom row (20), then 19.
+        Assert.Equal(new[] { "Level14@2", "Level15@2", "Level21@3", "Level26@3", "Level20@2", "Level19@2" }, seen);
+
+        // Enter presses the focused tile, not the marked one: level 19 is locked, so the map stays.
+        Press(run, UISystem.SubmitButton);
+        Assert.True(p.LevelPanel.ActiveSelf);
+        Assert.False(p.LoadingPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Enter_on_the_map_plays_the_marked_level_of_the_page_on_show()
     {
         using var run = new MenuRun(prefs => prefs.SetInt(PrefKeys.level[1], 1));
@@ -112,6 +144,20 @@ public class MenuKeysTests
         Assert.Equal((false, true), (map.briefing.briefingPanel.ActiveSelf, map.mapPanel.ActiveSelf));
         Press(run, UISystem.CancelButton);
         Assert.Equal((false, true), (map.mapPanel.ActiveSelf, run.Parts.MainPanel1.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void On_the_wheel_the_focus_starts_on_the_free_spin_and_Enter_spins_it()
+    {
+        using var run = new MenuRun();
+        run.Engine.FindIncludingInactive("DailySpin")!.GetComponent<Button>()!.Click();
+        run.Engine.StepSeconds(1);
+        var free = run.Parts.Rewards.FreeSpin;
+        Assert.True(free.Interactable);
+        Press(run, UISystem.DownButton);
+        Assert.Same(free, UISystem.Of(run.Engine).FocusedButton);
+        Press(run, UISystem.SubmitButton);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.spin)); // the free spin is spent
     }
 
     [Fact]

@@ -53,6 +53,31 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void In_play_the_menu_keys_focus_nothing_and_the_pause_panel_takes_them()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        // The notification question has been answered, so no dialog of its own takes the focus at the pause.
+        run.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
+        LevelLaunch.Start(run.Engine, 1);
+        var e = run.Engine;
+        e.StepSeconds(CutSceneFlight.DefaultDuration + 1);
+        Assert.True(e.Input.CursorLocked);
+        var ui = UISystem.Of(e);
+        void Key(string button) { e.Input.Tap(button); e.Step(); }
+        foreach (var k in new[] { UISystem.DownButton, UISystem.TabButton, UISystem.PressButton }) Key(k);
+        Assert.Null(ui.Focused); // the HUD's pause button is the pointer's, and the arrows walk
+
+        Key("Pause");
+        e.Step();
+        Assert.False(e.Input.CursorLocked);
+        Key(UISystem.DownButton);
+        var control = e.FindObjectOfType<GameplayControl>()!;
+        Assert.NotNull(ui.Focused);
+        Assert.True(ui.Focused!.Transform.IsChildOf(control.pausePanel!.Transform), $"focus on {ui.Focused.GameObject.Name}, not in the pause panel");
+    }
+
+    [Fact]
     public void The_bot_wins_level_1_headless_from_a_fresh_data_directory()
     {
         using var dir = new TempDir();

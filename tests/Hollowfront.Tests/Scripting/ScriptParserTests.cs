@@ -23,7 +23,9 @@ public class ScriptParserTests
             "set name \"Ann \\\"A\\\" #1\"",
             "expect gold 3800",
             "screenshot /tmp/x.png",
-            "  \tCLICK   Back\r"));
+            "  \tCLICK   Back\r",
+            "point 640 360.5",
+            "clickat 0 719"));
         Assert.Equal(
             new[]
             {
@@ -41,6 +43,8 @@ public class ScriptParserTests
                 new ScriptStep(14, StepKind.Expect, "gold", Value: 3800),
                 new ScriptStep(15, StepKind.Screenshot, "/tmp/x.png"),
                 new ScriptStep(16, StepKind.Click, "Back"),
+                new ScriptStep(17, StepKind.Point, X: 640f, Y: 360.5f),
+                new ScriptStep(18, StepKind.ClickAt, X: 0f, Y: 719f),
             },
             steps);
         // The value's type matters: 5000 is an integer, 0.5 a float, a quoted word a string.
@@ -65,6 +69,9 @@ public class ScriptParserTests
     [InlineData("set gold 1e3", 1, "bad value '1e3'")]
     [InlineData("expect gold", 1, "'expect' takes 2 arguments")]
     [InlineData("\"wait\" 1", 1, "unknown step 'wait'")]
+    [InlineData("clickat 10", 1, "'clickat' takes 2 arguments")]
+    [InlineData("point 10 -1", 1, "pixels cannot be negative: '-1'")]
+    [InlineData("clickat left 10", 1, "bad number of pixels: 'left'")]
     public void A_malformed_line_is_reported_with_its_number(string text, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(text));

@@ -12,6 +12,7 @@ public class ScriptRunnerTests
         public int PauseDowns;
         public int ForwardFrames;
         public int FireFrames;
+        public readonly List<string> KeysPressed = new();
         public void OnGo() => Calls.Add("OnGo");
         public void OnOther() => Calls.Add("OnOther");
         public void OnWrapped() => Calls.Add("OnWrapped");
@@ -21,6 +22,7 @@ public class ScriptRunnerTests
             if (Input.GetButtonDown("Pause")) PauseDowns++;
             if (Input.GetAxis("Vertical") > 0) ForwardFrames++;
             if (Input.GetButton("Fire1")) FireFrames++;
+            if (Input.KeyPressedThisFrame is { } k) KeysPressed.Add(k);
         }
     }
 
@@ -142,6 +144,45 @@ public class ScriptRunnerTests
         Assert.Equal(new[] { "OnGo" }, f.Panel.Calls);
         Assert.False(service.FullScreenAdShowing);
         Assert.True(f.Engine.Time.UnscaledElapsed - shownAt >= Hollowfront.Game.Economy.DesktopAdService.InterstitialCloseDelay);
+    }
+
+    [Fact]
+    public void A_key_closes_an_advert_over_the_screen_first_then_presses_for_the_screen_under_it()
+    {
+        using var f = new Fixture();
+        f.Go.Key = ButtonKey.Cancel;
+        var service = Hollowfront.Game.Economy.DesktopAdService.Install(f.Engine, GameRun.InstantAds with { OnGameClock = true });
+        var ad = new Hollowfront.Game.Economy.InterstitialAd(service, "test");
+        ad.LoadAd(new Hollowfront.Game.Economy.AdRequest());
+        f.Engine.Step(2);
+        ad.Show();
+        var runner = f.Run("key Escape");
+        Assert.True(runner.Done, runner.Failure);
+        Assert.False(service.FullScreenAdShowing);
+        // The Escape that closed the advert is not the script's: the script's own Escape went to the screen.
+        Assert.Equal(new[] { "OnGo" }, f.Panel.Calls);
+    }
+
+    [Fact]
+    public void A_pressed_key_or_button_is_reported_on_its_press_frame_only_as_the_rebinding_reads_it()
+    {
+        using var f = new Fixture();
+        var runner = f.Run("key K\nhold W 0.2\nclickat 1 1");
+        Assert.True(runner.Done, runner.Failure);
+        Assert.Equal(new[] { "K", "W", "MouseLeft" }, f.Panel.KeysPressed);
+    }
+
+    [Fact]
+    public void Clickat_clicks_what_is_at_the_point_and_pulls_the_trigger_for_one_frame()
+    {
+        using var f = new Fixture();
+        // Go spans x 240..440, y 320..400 on the 1280x720 screen; 100,100 is empty.
+        var runner = f.Run("clickat 300 330\nclickat 100 100\npoint 900 500");
+        Assert.True(runner.Done, runner.Failure);
+        Assert.Equal(new[] { "OnGo" }, f.Panel.Calls);
+        Assert.Equal(2, f.Panel.FireFrames);
+        Assert.Equal(new Vector2(900, 500), f.Engine.Input.PointerPosition);
+        Assert.False(f.Engine.Input.PointerHeld);
     }
 
     [Fact]

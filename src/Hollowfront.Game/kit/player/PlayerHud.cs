@@ -175,6 +175,7 @@ public sealed class PlayerHud : Component
     public static PlayerHud Build(Engine engine, Transform parent)
     {
         var canvas = UIFactory.Canvas(engine, "Player HUD", 10);
+        canvas.GetComponent<Canvas>()!.KeyboardFocus = false;
         canvas.AddComponent<HideWhileTimeStops>();
         canvas.Transform.SetParent(parent, false);
         var hud = canvas.AddComponent<PlayerHud>();
