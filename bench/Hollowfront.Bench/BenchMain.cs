@@ -29,6 +29,9 @@ public static class BenchMain
     private static readonly Dictionary<string, Action> OnDemand = new(StringComparer.OrdinalIgnoreCase)
     {
         ["storm"] = StormBench.Run,
+        ["layoutsoak"] = LayoutSoakBench.Run,
+        ["layoutab"] = LayoutAbBench.Run,
+        ["crowdab"] = LayoutAbBench.Crowd,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

@@ -20,6 +20,13 @@ public static class CampaignBench
 
     private static double[] Measure(int level, bool campaign)
     {
+        // The same run on throwaway engines first: a count of frames alone leaves code at its first tier.
+        Stats.WarmUp(() => Run(level, campaign, measure: false));
+        return Run(level, campaign, measure: true);
+    }
+
+    private static double[] Run(int level, bool campaign, bool measure)
+    {
         using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5 });
         HollowfrontGame.Configure(engine);
         if (campaign) LevelLaunch.StartCampaign(engine, level);
@@ -34,6 +41,7 @@ public static class CampaignBench
         }
         // Long enough a warm-up for every spawn of level 30 to have come.
         var samples = Stats.Sample(1200, Frame, warmup: 900);
+        if (!measure) return samples;
         var alive = new List<EnemyDamageReceiver>();
         engine.FindObjectsOfType(alive);
         Stats.Report($"headless frame, {(campaign ? $"campaign level {level}" : $"gameplay level {level}")}, {alive.Count(a => !a.IsDead)} enemies alive", samples);

@@ -30,6 +30,12 @@ public static class LayoutBench
 
     private static void Frames(string name, int layout, int warmup = 600)
     {
+        // The same stretch on throwaway engines first: a count of frames alone leaves code at its first tier.
+        Stats.WarmUp(() =>
+        {
+            using var run = new LayoutRun(layout);
+            run.Frames(warmup + 1200);
+        });
         using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5 });
         engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
         var built = LevelLibrary.Build(engine, layout);

@@ -18,6 +18,15 @@ public static class Stats
         return r;
     }
 
+    /// <summary>Runs <paramref name="round"/> again and again for at least <paramref name="seconds"/> of wall time, so
+    /// that the JIT has compiled the hot code at its final tier before anything is timed.</summary>
+    public static void WarmUp(Action round, double seconds = 2.0)
+    {
+        var start = Stopwatch.GetTimestamp();
+        do round();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds);
+    }
+
     public static double Median(double[] xs) => Percentile(xs, 0.5);
 
     public static double Percentile(double[] xs, double p)

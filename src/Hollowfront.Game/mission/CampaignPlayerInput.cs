@@ -11,15 +11,23 @@ public sealed class CampaignPlayerInput : Component
 {
     public const string FreeCursorButton = "FreeCursor";
 
+    /// <summary>The fire button's caption for the gun in hand: held for automatic fire, one shot a pull.</summary>
+    public const string AutoCaption = "AUTO", SemiCaption = "SEMI";
+
     public const float DownPanelDelay = 2.5f;
     public const string DownTitle = "YOU ARE DOWN";
 
     public GameController? controller;
     /// <summary>The pause panel's title: it says the player is down when the panel opens on a death.</summary>
     public TextLabel? pauseTitle;
+    /// <summary>The caption of the controller's plain fire button (the burst button says BURST).</summary>
+    public TextLabel? fireModeCaption;
 
     private GrenadeThrower? _thrower;
     private FPSPlayer? _player;
+    private PlayerWeapons? _weapons;
+    private WeaponBehavior? _shownWeapon;
+    private FireMode _shownMode;
     private bool _aimHeld, _crouchHeld;
     private bool _hadFocus = true;
     private double _downSince = -1;
@@ -32,6 +40,7 @@ public sealed class CampaignPlayerInput : Component
         {
             _player = c.player.GetComponentInChildren<FPSPlayer>();
             _thrower = c.player.GetComponentInChildren<GrenadeThrower>();
+            _weapons = c.player.GetComponentInChildren<PlayerWeapons>();
             if (_thrower != null) _thrower.readsGrenadeKey = false;
             // The controller's health button spends the kit here; the kit's own key would spend a second one.
             if (c.player.GetComponentInChildren<MedicalKits>() is { } kits) kits.readsHealKey = false;
@@ -40,6 +49,7 @@ public sealed class CampaignPlayerInput : Component
 
         Keys(c);
         Flags(c);
+        FireButton(c);
         WatchDeath(c);
         WatchFocus(c);
         UpdateCursor(c);
@@ -98,6 +108,20 @@ public sealed class CampaignPlayerInput : Component
         }
         if (_aimHeld) Input.SetButton("Fire2", true);
         if (_crouchHeld) Input.SetButton("Crouch", true);
+    }
+
+    // The level starts with the fire button its loadout's burst flags pick; from then on it follows the gun in
+    // hand and how it fires now, so B or a change of weapon never leaves BURST (or AUTO on a sniper) on show.
+    private void FireButton(GameController c)
+    {
+        var w = _weapons?.Current;
+        if (w == null || (w == _shownWeapon && w.fireMode == _shownMode)) return;
+        _shownWeapon = w;
+        _shownMode = w.fireMode;
+        var burst = w.fireMode == FireMode.Burst;
+        c.simpleFire?.SetActive(!burst);
+        c.burstFire?.SetActive(burst);
+        if (fireModeCaption != null) fireModeCaption.Text = w.fireMode == FireMode.Semi ? SemiCaption : AutoCaption;
     }
 
     // The campaign has no fail panel: a little after a death the pause panel comes up on its own, with restart

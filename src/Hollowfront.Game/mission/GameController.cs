@@ -149,8 +149,8 @@ public sealed partial class GameController : Component
     }
 
     // "R"+n+"B" of the rifle in each slot picks the fire button; the secondary slot has the last word. The slots
-    // are read as the player's loadout reads them (an empty slot carries rifle 1 or sniper 1), so the button
-    // always matches the gun in hand.
+    // are read as the player's loadout reads them (an empty slot carries rifle 1 or sniper 1). Once the player is
+    // in, its input keeps the button with the gun in hand and its fire mode.
     private void FireModeButtons()
     {
         var (primary, secondary) = Weapons.ArmouryWeapons.ReadLoadout(Prefs);

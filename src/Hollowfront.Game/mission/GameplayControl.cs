@@ -244,8 +244,10 @@ public sealed partial class GameplayControl : Component
         numberEnemies.Text = KillText(enemiesKilled, totalEnemies);
     }
 
+    /// <summary>"kills / target". One blast can take the count past the target; the label stops at the target then
+    /// (the count itself, and the win, are left as they are). A level without a target shows the count as it is.</summary>
     public static string KillText(int kills, int total) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kills} / {total}");
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(total > 0 ? Math.Min(kills, total) : kills)} / {total}");
 
     private void LevelEvent(string name) =>
         AnalyticsSink.For(Engine).LogEvent(name, new[] { AnalyticsParameter.Of(LevelParameter, Prefs.GetInt(PrefKeys.LevelCount)) });

@@ -37,6 +37,7 @@ public sealed class ImprovisedOcclusionCulling : Component
         0.51f, 0.52f, 0.53f, 0.55f, 0.57f, 0.59f, 0.64f, 0.69f, 0.74f, 0.79f, 0.84f, 0.89f, 0.94f, 0.99f, 1.0f,
     };
 
+    private const int SightLayers = PhysicsWorld.DefaultRaycastLayers & ~(1 << Kit.EnemyPhysics.FallenLayer);
     private static readonly Color RayColor = new(1f, 0f, 0f);
     private Camera? _camera;
     private Routine? _routine;
@@ -118,8 +119,8 @@ public sealed class ImprovisedOcclusionCulling : Component
         var ray = _camera!.ViewportPointToRay(new Vector2(graphX, graphY));
         RaysCast++;
         if (makeRaysVisible) RenderWorld.Of(Engine).DrawRay(ray.Origin, ray.Direction * 20f, RayColor);
-        // Triggers are invisible: they hide nothing behind them.
-        if (!Engine.Physics.Raycast(ray.Origin, ray.Direction, out var hit, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers, hitTriggers: false))
+        // Triggers and a fallen enemy's hit zones (its body is hidden) are invisible: they hide nothing behind them.
+        if (!Engine.Physics.Raycast(ray.Origin, ray.Direction, out var hit, float.PositiveInfinity, SightLayers, hitTriggers: false))
             return maxDistance;
         return hit.Distance < maxDistance ? (int)hit.Distance + farPlaneBuffer : maxDistance;
     }

@@ -91,7 +91,7 @@ internal static class CampaignHud
         // Three columns from the right edge, clear of the minimap above and the ammo box below.
         float Col(int i) => -24f - i * 86f;
         float Row(int i) => -114f - i * 86f;
-        c.simpleFire = ActionButtonWith(controls, "SimpleFire", UIIcon.Bullet, "AUTO", c.OnFire, Col(0), Row(0), Style.Primary);
+        c.simpleFire = ActionButtonWith(controls, "SimpleFire", UIIcon.Bullet, CampaignPlayerInput.AutoCaption, c.OnFire, Col(0), Row(0), Style.Primary);
         c.burstFire = ActionButtonWith(controls, "BurstFire", UIIcon.Bullet, "BURST", c.OnFire, Col(0), Row(0), Style.Primary);
         c.burstFire.SetActive(false);
         c.reloader = ActionButtonWith(controls, "Reload", UIIcon.Restart, keys.ShortCaptionOf("Reload"), c.OnReload, Col(0), Row(1));

@@ -32,7 +32,12 @@ public static class CampaignSceneBuilder
         };
         CampaignHud.Build(engine, controller, uiCamera, level);
         controllerObj.AddComponent(controller);
-        controllerObj.AddComponent<CampaignPlayerInput>(p => { p.controller = controller; p.pauseTitle = controller.pauseTitle; });
+        controllerObj.AddComponent<CampaignPlayerInput>(p =>
+        {
+            p.controller = controller;
+            p.pauseTitle = controller.pauseTitle;
+            p.fireModeCaption = controller.simpleFire?.Transform.Find("Key")?.GameObject.GetComponent<TextLabel>();
+        });
 
         var sound = engine.Prefs.GetInt(PrefKeys.Sound) == 1;
         AudioListener.SetVolume(engine, sound ? 1f : 0f);

@@ -144,6 +144,9 @@ public sealed class GoreLabHud : Component
         if (qualityCaption == null || settings == null) return;
         var on = settings.AutoAdjust;
         if (_shown && on == _shownOn) return;
+        // The lab's switch is the settings screen's "Auto quality": a change here is the player's setting too.
+        // The first frame only shows what the setting started the lab with.
+        if (_shown) PlayerOptions.SetFlag(Prefs, PlayerOptions.AutoQualityKey, on);
         _shown = true;
         _shownOn = on;
         qualityCaption.Text = on ? "AUTO QUALITY: ON" : "AUTO QUALITY: OFF";

@@ -23,7 +23,6 @@ internal static class UpgradeLayout
         u.energyCount = ArmouryLayout.Purse(root, "EnergyPurse", UIIcon.Energy, new Color(0.45f, 0.8f, 1f), Width - 210, u.OnEnergy);
 
         var frame = Box(root, "ModelFrame", Card, At(40, 116, 640, 468), 14f, CardEdge);
-        Box(frame.GameObject, "Floor", new Color(1f, 1f, 1f, 0.04f), At(70, 360, 500, 60), 30f);
         u.GunName = Label(frame.GameObject, "GunName", "", 40f, Text, At(24, 12, 420, 50), bold: true);
         u.gunType = Label(frame.GameObject, "GunType", "", 22f, Muted, At(26, 58, 300, 28));
         u.left = Button(frame.GameObject, "Left", "", u.OnLeft, At(16, 206, 64, 64), Tab, 26f, UIIcon.ArrowLeft);

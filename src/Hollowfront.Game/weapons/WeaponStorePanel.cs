@@ -83,7 +83,6 @@ public static class WeaponStorePanel
         store.weaponsMain = main;
 
         var frame = Box(main, "ModelFrame", Card, At(40, 0, 660, 372), 14f, CardEdge);
-        Box(frame.GameObject, "Floor", new Color(1f, 1f, 1f, 0.04f), At(60, 282, 540, 56), 30f);
         var view = UIFactory.Element(frame.GameObject, "ModelView", rt => rt.Stretch(6f)).GetComponent<RectTransform>()!;
 
         var info = Box(main, "Figures", Card, At(716, 0, 524, 372), 14f, CardEdge).GameObject;

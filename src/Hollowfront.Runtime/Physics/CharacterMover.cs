@@ -122,20 +122,25 @@ public sealed class CharacterMover : Collider
         var grounded = false;
         var wasGrounded = IsGrounded;
 
-        var pos = world.Depenetrate(this, start, r, hl, skin);
-
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var vertical = motion.Y;
         var walking = horizontal.LengthSquared() > 1e-12f;
 
         // Every centre the sweeps below can reach or probe, with room to spare: up by the jump and the step, across
-        // by the walk, down by the fall, the step and the ground snap, each with its skin.
+        // by the walk, down by the fall, the step and the ground snap, each with its skin. The same box holds every
+        // shape the capsule can have sunk into where it starts.
         var across = horizontal.Length() + 2f * skin + 0.01f;
         var up = MathF.Max(0f, vertical) + StepOffset + 2f * skin + 0.01f;
         var below = MathF.Max(0f, -vertical) + MathF.Max(StepOffset, skin * 2f) + 3f * skin + 0.01f;
-        world.BeginMove(this, pos - new Vector3(across, below, across), pos + new Vector3(across, up, across), r, hl);
+        var low = new Vector3(across, below, across);
+        var high = new Vector3(across, up, across);
+        world.BeginMove(this, start - low, start + high, r, hl);
+        Vector3 pos;
         try
         {
+            pos = world.Depenetrate(this, start, r, hl, skin);
+            // Pushed out: what the sweeps can reach is gathered again round the freed centre.
+            if (pos != start) world.BeginMove(this, pos - low, pos + high, r, hl);
             pos = Sweeps(world, pos, horizontal, vertical, walking, wasGrounded, r, hl, skin, ref flags, ref grounded);
         }
         finally

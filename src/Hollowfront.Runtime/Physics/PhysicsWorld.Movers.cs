@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     {
         // A shape whose box stays clear of everywhere the capsule goes cannot be hit: no exact test for it.
         if (_sweepBounded && !BoxTouches(proxy.WorldBoundingBox)) return false;
-        return MayBlock(proxy);
+        return MayBlock(proxy) && (!_faceSweeps || NeedsGeneralSweep(proxy));
     }
 
     /// <summary>The part of the sweep filter that does not depend on where the capsule goes.</summary>
@@ -110,10 +110,30 @@ public sealed partial class PhysicsWorld
             _sweepBounded = false;
             return false;
         }
-        var found = Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
-            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        _faceSweeps = ClosedFormBoxSweeps;
+        _faceShape = null;
+        _faceMaxDistance = distance;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        // Inside a move, what may block it was gathered once: sweeping those few beats walking the tree again.
+        var found = ReferenceEquals(_nearMover, self) && SweepsNearList
+            ? SweepNear(radius, halfLength, in pos, in d, distance, out proxy, out pointB, out normal, out lambda)
+            : Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
+                out proxy, out _, out pointB, out normal, out lambda);
+        _faceSweeps = false;
         _sweepSelf = null;
         _sweepBounded = false;
+        if (_faceShape != null && (!found || _faceDistance <= lambda))
+        {
+            // A box face met in closed form is nearer than whatever the library's sweep found.
+            var face = _faceShape;
+            _faceShape = null;
+            if (!TryGetOwner(face, out var owner)) return false;
+            hit = new SweepHit { Collider = owner, Distance = _faceDistance, Normal = _faceNormal, Point = _facePoint };
+            return true;
+        }
+        _faceShape = null;
         if (!found || !TryGetOwner(proxy, out var c)) return false;
         var n = -normal.ToV();
         if (n.LengthSquared() < 0.5f && proxy is RigidBodyShape shape && PenetrationNormal(shape, center, radius, halfLength, out var into, out _))
@@ -146,6 +166,34 @@ public sealed partial class PhysicsWorld
         _nearMover = self;
     }
 
+    /// <summary>Whether sweeps inside a move test the move's gathered shapes (off only for the bench's side-by-side runs).</summary>
+    internal bool SweepsNearList { get; set; } = true;
+
+    /// <summary>The tree's capsule sweep over the shapes <see cref="BeginMove"/> gathered: the same filters, the same
+    /// per-shape test, the nearest accepted hit.</summary>
+    private bool SweepNear(float radius, float halfLength, in JVector pos, in JVector dir, float distance,
+        out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        pointB = normal = default;
+        lambda = distance;
+        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        var q = JQuaternion.Identity;
+        for (var i = 0; i < _near.Count; i++)
+        {
+            var candidate = _near[i];
+            if (!SweepPreFilter(candidate) || candidate is not ISweepTestable shape) continue;
+            if (!shape.Sweep(in capsule, in q, in pos, in dir, out var pa, out var pb, out var n, out var l)) continue;
+            if (l > lambda || (proxy != null && l == lambda)) continue;
+            if (!SweepPostFilter(new DynamicTree.SweepCastResult { Entity = candidate, PointA = pa, PointB = pb, Normal = n, Lambda = l })) continue;
+            proxy = candidate;
+            pointB = pb;
+            normal = n;
+            lambda = l;
+        }
+        return proxy != null;
+    }
+
     internal void EndMove()
     {
         _nearMover = null;
@@ -166,18 +214,24 @@ public sealed partial class PhysicsWorld
         _sweepLayer = self.Layer;
         for (var iteration = 0; iteration < 4; iteration++)
         {
-            var ext = new Vector3(radius + skin, radius + halfLength + skin, radius + skin);
-            var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
+            // Where the move starts, the shapes gathered for it already hold all that may block it here.
+            var gathered = iteration == 0 && ReferenceEquals(_nearMover, self) && SweepsNearList;
             _candidates.Clear();
-            Jitter.DynamicTree.Query(_candidates, in box);
+            if (!gathered)
+            {
+                var ext = new Vector3(radius + skin, radius + halfLength + skin, radius + skin);
+                var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
+                Jitter.DynamicTree.Query(_candidates, in box);
+            }
+            var candidates = gathered ? _near : _candidates;
             // Only shapes the capsule itself reaches into can push it out.
             BoundSweep(center, radius, halfLength, Vector3.Zero);
             var push = Vector3.Zero;
             var deepest = 0f;
-            for (var i = 0; i < _candidates.Count; i++)
+            for (var i = 0; i < candidates.Count; i++)
             {
-                if (!SweepPreFilter(_candidates[i])) continue;
-                var shape = (RigidBodyShape)_candidates[i];
+                if (!SweepPreFilter(candidates[i])) continue;
+                var shape = (RigidBodyShape)candidates[i];
                 if (!PenetrationNormal(shape, center, radius, halfLength, out var n, out var depth) || depth <= 0f) continue;
                 if (depth > deepest)
                 {

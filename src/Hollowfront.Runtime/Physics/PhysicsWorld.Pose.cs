@@ -48,13 +48,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>How far ahead, at most, a moved shape's box reaches along the way it went since it was last put back.</summary>
+    private const float MaxLead = 4f * MovedShapeMargin;
+
+    // Where each moved shape's box was centred when it was last put back into the tree.
+    private readonly Dictionary<ulong, JVector> _reinsertedAt = new(1024); // room for a crowd: no growth mid-level
+
+    /// <summary>Whether a moved shape's box also reaches ahead the way it went (off only for the bench's side-by-side runs).</summary>
+    internal bool LeadMovedBoxes { get; set; } = true;
+
     /// <summary>Puts a shape back into the tree with a grown box, finding its new pairs.</summary>
+    /// <remarks>A walker leaves its box on the side it walks to: reaching as far ahead as it went since the last time
+    /// about halves how often it is put back, and the box grows only on that side.</remarks>
     private void Reinsert(DynamicTree tree, RigidBodyShape shape, in JBoundingBox exact)
     {
         ShapeReinserts++;
         var active = tree.IsActive(shape);
         tree.RemoveProxy(shape);
-        var grown = new JBoundingBox(exact.Min - new JVector(MovedShapeMargin), exact.Max + new JVector(MovedShapeMargin));
+        var center = (exact.Min + exact.Max) * 0.5f;
+        var lead = JVector.Zero;
+        if (LeadMovedBoxes && _reinsertedAt.TryGetValue(shape.ShapeId, out var before))
+        {
+            var went = center - before;
+            lead = new JVector(Math.Clamp(went.X, -MaxLead, MaxLead), Math.Clamp(went.Y, -MaxLead, MaxLead), Math.Clamp(went.Z, -MaxLead, MaxLead));
+        }
+        _reinsertedAt[shape.ShapeId] = center;
+        var grown = new JBoundingBox(
+            exact.Min - new JVector(MovedShapeMargin) + JVector.Min(lead, JVector.Zero),
+            exact.Max + new JVector(MovedShapeMargin) + JVector.Max(lead, JVector.Zero));
         SetWorldBoundingBox(shape, grown);
         tree.AddProxy(shape, active);
         // The tree keeps the grown box; the shape reports its exact one again.

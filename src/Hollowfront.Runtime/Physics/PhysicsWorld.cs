@@ -207,6 +207,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         foreach (var shape in c.Shapes)
         {
             _owners.Remove(shape.ShapeId);
+            _reinsertedAt.Remove(shape.ShapeId);
             if (!c.OwnsBody) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();

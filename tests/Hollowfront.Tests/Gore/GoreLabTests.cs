@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Gore;
+using Hollowfront.Game.Menus;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 
@@ -38,28 +39,41 @@ public class GoreLabTests
     }
 
     [Theory]
-    [InlineData(GoreLab.Gallery)] // through the demo remote: the adjustment
-    [InlineData(GoreLab.Shake)]   // through the fly-over camera's remote: the whole component
-    public void The_auto_quality_button_of_a_lab_scene_switches_it_on_and_off_again(string scene)
+    [InlineData(GoreLab.Gallery, false)] // through the demo remote: the adjustment
+    [InlineData(GoreLab.Shake, false)]   // through the fly-over camera's remote: the whole component
+    [InlineData(GoreLab.Gallery, true)]  // the setting already on: the lab starts on, and its switch turns it off
+    [InlineData(GoreLab.Shake, true)]
+    public void The_auto_quality_button_of_a_lab_scene_switches_the_games_own_setting(string scene, bool setting)
     {
         using var dir = new TempDir();
         using var run = new GameRun(dir);
+        PlayerOptions.SetFlag(run.Prefs, PlayerOptions.AutoQualityKey, setting);
         run.Engine.Start(scene);
         run.Engine.Step(2);
         var settings = run.Engine.Objects.Select(o => o.GetComponent<AdaptiveQuality>()).Single(a => a != null)!;
         var button = FindButton(run.Engine, nameof(GoreLabHud.OnToggleQuality))!;
         var caption = button.GameObject.Transform.Find("Text")!.GameObject.GetComponent<TextLabel>()!;
-        Assert.False(settings.AutoAdjust);
-        Assert.Equal("AUTO QUALITY: OFF", caption.Text);
+        string Caption(bool on) => on ? "AUTO QUALITY: ON" : "AUTO QUALITY: OFF";
+        Assert.Equal((setting, Caption(setting)), (settings.AutoAdjust, caption.Text));
 
+        // Each switch in the lab is the settings screen's switch: the same stored setting, at once.
+        foreach (var on in new[] { !setting, setting })
+        {
+            button.Click();
+            run.Engine.Step(2);
+            Assert.Equal((on, Caption(on), on), (settings.AutoAdjust, caption.Text, PlayerOptions.AutoQuality(run.Prefs)));
+        }
+
+        // Left switched the other way, the settings screen shows it so once back in the menus.
         button.Click();
         run.Engine.Step(2);
-        Assert.True(settings.AutoAdjust);
-        Assert.Equal("AUTO QUALITY: ON", caption.Text);
-
-        button.Click();
-        run.Engine.Step(2);
-        Assert.False(settings.AutoAdjust);
+        FindButton(run.Engine, "MainMenu")!.Click();
+        run.Engine.Step(3);
+        Assert.Equal(HollowfrontGame.MenuSceneName, run.Engine.Scenes.ActiveName);
+        FindButton(run.Engine, "OnSetting")!.Click();
+        run.Engine.Step();
+        var panel = run.Engine.FindObjectOfType<PlayerOptionsPanel>()!;
+        Assert.Equal(!setting ? PlayerOptionsPanel.On : PlayerOptionsPanel.Off, panel.autoQualityState!.Text);
     }
 
     [Fact]

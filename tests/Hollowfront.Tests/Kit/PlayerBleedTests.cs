@@ -41,7 +41,7 @@ public class PlayerBleedTests
     }
 
     [Fact]
-    public void The_blood_replaces_the_full_screen_red_and_a_new_player_starts_clean()
+    public void A_new_player_starts_clean_with_the_blood_on_its_camera()
     {
         BleedBehavior.BloodAmount = 0.8f;
         BleedBehavior.minBloodAmount = 0.4f;
@@ -50,7 +50,5 @@ public class PlayerBleedTests
         Assert.True(BleedBehavior.BloodAmount < 0.01f);
         var cam = f.Player.Transform.Find("Main Camera")!.GameObject;
         Assert.NotNull(cam.GetComponent<BleedBehavior>());
-        var flash = f.Root.Transform.FindDeep("Hurt Flash")?.GameObject.GetComponent<Image>();
-        if (flash != null) Assert.False(flash.Enabled);
     }
 }

@@ -116,6 +116,37 @@ public class CampaignSceneTests
         Assert.True(e.FindIncludingInactive("BurstFire")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_fire_button_says_how_the_gun_in_hand_fires_through_B_and_a_change_to_the_sniper()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, p => p.SetInt(PrefKeys.RB[1], 1));
+        var e = run.Engine;
+        var c = e.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        e.StepSeconds(1);
+        var carrier = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<PlayerWeapons>()!;
+        string Shown() =>
+            c.burstFire!.ActiveSelf == c.simpleFire!.ActiveSelf ? "both or neither"
+            : c.burstFire.ActiveSelf ? "BURST"
+            : c.simpleFire.Transform.Find("Key")!.GameObject.GetComponent<TextLabel>()!.Text;
+
+        Assert.Equal(("MP5", "BURST"), (carrier.Current!.weaponName, Shown()));
+        e.Input.Tap("FireMode");
+        e.Step(2);
+        Assert.Equal((FireMode.Auto, "AUTO"), (carrier.Current!.fireMode, Shown()));
+        e.Input.Tap("FireMode");
+        e.Step(2);
+        Assert.Equal("BURST", Shown());
+
+        e.Input.Tap("NextWeapon");
+        e.StepSeconds(1.5);
+        Assert.Equal(("AS50", FireMode.Semi, "SEMI"), (carrier.Current!.weaponName, carrier.Current.fireMode, Shown()));
+        e.Input.Tap("NextWeapon");
+        e.StepSeconds(1.5);
+        Assert.Equal(("MP5", "BURST"), (carrier.Current!.weaponName, Shown()));
+    }
+
     [Theory]
     [InlineData("Fire1")]
     [InlineData("Jump")]

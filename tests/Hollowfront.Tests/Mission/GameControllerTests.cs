@@ -226,6 +226,7 @@ public class GameControllerTests
         f.Prefs.SetInt(PrefKeys.EnemyKilled, 2);
         f.Engine.Step();
         f.KillAll(extra: 1);
+        Assert.Equal("3 / 3", f.Text("Kills").Text); // 4 kills of 3: the label stops at the target
         f.Engine.StepSeconds(3);
         Assert.True(f.Shown("WinPanel"));
         Assert.Equal(170, f.Prefs.GetInt(PrefKeys.cash));

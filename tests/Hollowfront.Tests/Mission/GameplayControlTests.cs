@@ -193,10 +193,14 @@ public class GameplayControlTests
         f.Kill(kills);
         f.Engine.Step(10);
         Assert.Equal((gold, gold > 0 ? 1 : 0), (f.Prefs.GetInt(PrefKeys.gold), f.Prefs.GetInt("level1")));
+        // The label never reads more kills than the target: past it, the area is simply cleared.
+        Assert.Equal($"{Math.Min(kills, 6)} / 6", f.Control.numberEnemies!.Text);
         // A later kill reaches the target or goes further past it: still one win, paid once.
         f.Kill(1);
         f.Engine.Step(10);
         Assert.Equal(200, f.Prefs.GetInt(PrefKeys.gold));
+        Assert.Equal("6 / 6", f.Control.numberEnemies.Text);
+        Assert.Equal(kills + 1, f.Prefs.GetInt(PrefKeys.EnemyKilled)); // the count itself is kept as it is
     }
 
     [Fact]

@@ -83,16 +83,32 @@ public class OcclusionCullingTests
         Assert.Equal(84f, cam.FarClip);
     }
 
-    [Fact]
-    public void Triggers_hide_nothing_behind_them()
+    /// <summary>Invisible things in front of open sky: a trigger, and the hit zones of a fallen enemy whose body is hidden.</summary>
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, Hollowfront.Game.Kit.EnemyPhysics.FallenLayer)]
+    public void What_is_not_seen_hides_nothing_behind_it(bool trigger, int layer)
     {
         var (e, cam, _) = Setup(null);
         using var __ = e;
-        var zone = new GameObject(e, "Zone");
+        var zone = new GameObject(e, "Zone") { Layer = layer };
         zone.Transform.Position = new Vector3(0, 0, -3);
-        zone.AddComponent<BoxCollider>(c => { c.Size = new Vector3(50, 50, 1); c.IsTrigger = true; });
+        zone.AddComponent<BoxCollider>(c => { c.Size = new Vector3(50, 50, 1); c.IsTrigger = trigger; });
         e.Step(FramesPerPass * 3);
         Assert.Equal(200f, cam.FarClip);
+    }
+
+    [Fact]
+    public void A_living_enemys_hit_zones_still_hide_what_is_behind_them()
+    {
+        var (e, cam, _) = Setup(null);
+        using var __ = e;
+        var zone = new GameObject(e, "Zone") { Layer = Hollowfront.Game.Kit.EnemyPhysics.BodyLayer };
+        zone.Transform.Position = new Vector3(0, 0, -3);
+        zone.AddComponent<BoxCollider>(c => c.Size = new Vector3(50, 50, 1));
+        e.Step(FramesPerPass * 3);
+        // Open sky at creation took the plane to 200; three passes of near hits pull it in by 16 each.
+        Assert.Equal(152f, cam.FarClip);
     }
 
     /// <summary>A budget below a row spreads the same passes over more frames: the planes they set are the same.</summary>

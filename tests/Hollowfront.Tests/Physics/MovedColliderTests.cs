@@ -58,4 +58,31 @@ public class MovedColliderTests
         f.Seconds(1);
         Assert.True(crate.Position.Y < restY - 1f, $"the crate stayed at {crate.Position.Y}");
     }
+
+    /// <summary>A shape walking one way, then back: its box reaches ahead the way it goes, and queries stay exact when it turns.</summary>
+    [Fact]
+    public void AWalkingShapeIsPutBackIntoTheTreeLessOftenAndStaysExactWhenItTurns()
+    {
+        int Walk(bool lead)
+        {
+            using var f = new PhysicsFixture();
+            f.Physics.LeadMovedBoxes = lead;
+            var slab = f.Box("Slab", new Vector3(0, 0, -5), new Vector3(0.1f, 2f, 1f));
+            var x = 0f;
+            for (var i = 0; i < 240; i++)
+            {
+                x += i < 160 ? 0.03f : -0.03f;
+                slab.Transform.Position = new Vector3(x, 0, -5);
+                f.Steps(1);
+                Assert.True(f.Physics.Raycast(new Vector3(x + 0.03f, 0, 0), -Vector3.UnitZ, out var hit), $"frame {i}: at the slab");
+                Assert.Equal(4.5f, hit.Distance, 3);
+                Assert.False(f.Physics.Raycast(new Vector3(x + 0.07f, 0, 0), -Vector3.UnitZ, out _), $"frame {i}: ahead of the slab");
+                Assert.False(f.Physics.Raycast(new Vector3(x - 0.07f, 0, 0), -Vector3.UnitZ, out _), $"frame {i}: behind the slab");
+            }
+            return f.Physics.ShapeReinserts;
+        }
+        var led = Walk(lead: true);
+        var plain = Walk(lead: false);
+        Assert.True(led * 10 <= plain * 7, $"put back {led} times with the lead, {plain} without");
+    }
 }

@@ -22,15 +22,13 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
     public Transform? cameraTransform;
     public MouseLook? look;
     public PlayerWeapons? weapons;
-    /// <summary>Seconds the red flash and the hit-direction arrow stay up.</summary>
-    public float hurtFlashTime = 0.45f;
     public float deathFallTime = 1.1f;
 
     /// <summary>Hits remembered at once for the HUD's direction markers.</summary>
     public const int HurtMarkerCount = 4;
     /// <summary>Seconds a direction marker stays up after its hit.</summary>
     public const float HurtMarkerTime = 1.4f;
-    /// <summary>Below this share of the hit points the low-health cue (heartbeat, red edges) runs.</summary>
+    /// <summary>Below this share of the hit points the low-health cue (the heartbeat) runs.</summary>
     public const float LowHealthShare = 0.3f;
 
     private bool _dead;
@@ -46,10 +44,6 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
     /// <summary>Angle of the last attacker about the player in degrees: 0 ahead, 90 to the right, 180 behind.</summary>
     public float LastHurtAngle { get; private set; }
     public bool LastHurtHadDirection { get; private set; }
-    public bool LastHurtWasMelee { get; private set; }
-
-    /// <summary>0 at full health, rising to 1 as the hit points run out (the red at the screen's edges).</summary>
-    public float Wounds => _dead ? 1f : 1f - MathEx.Clamp01(hitPoints / MathF.Max(1f, maximumHitPoints));
 
     public bool LowHealth => !_dead && hitPoints < maximumHitPoints * LowHealthShare;
 
@@ -63,9 +57,6 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
         if (!AngleTo(_hurtFrom[index], out angle)) return 0f;
         return 1f - (float)(age / HurtMarkerTime);
     }
-
-    /// <summary>0..1 strength of the red screen flash now.</summary>
-    public float HurtFlash => MathEx.Clamp01(1f - (float)(Time.UnscaledElapsed - LastHurtTime) / MathF.Max(0.01f, hurtFlashTime));
 
     protected override void Start()
     {
@@ -96,7 +87,6 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
     {
         if (attacker != null) NoteDirection(attacker.Position);
         else LastHurtHadDirection = false;
-        LastHurtWasMelee = isMeleeAttack;
         TakeDamage(damage);
     }
 
@@ -104,7 +94,6 @@ public sealed class FPSPlayer : Component, IPlayerDamageReceiver
     public void ApplyExplosionDamage(float damage, Vector3 center)
     {
         NoteDirection(center);
-        LastHurtWasMelee = false;
         TakeDamage(damage);
     }
 

@@ -41,16 +41,11 @@ public sealed class PlayerBleed : Component
         }
     }
 
-    /// <summary>Puts the blood on a player's camera, in place of the full-screen red of the HUD.</summary>
-    public static PlayerBleed Attach(GameObject camera, FPSPlayer player, GameObject? hud)
+    /// <summary>Puts the blood on a player's camera: the one red cue of being hurt (the HUD adds only the
+    /// direction markers round the crosshair).</summary>
+    public static PlayerBleed Attach(GameObject camera, FPSPlayer player)
     {
         var bleed = camera.AddComponent<BleedBehavior>(b => { b.maxAlpha = 0.62f; b.EdgeSharpness = 1.2f; });
-        // The HUD's own red gives way to the blood (its direction markers round the crosshair stay).
-        if (hud != null)
-        {
-            if (hud.Transform.Find("Hurt Flash")?.GameObject.GetComponent<Image>() is { } flash) flash.Enabled = false;
-            hud.Transform.Find("Hurt Edges")?.GameObject.SetActive(false);
-        }
         return camera.AddComponent<PlayerBleed>(p => { p.player = player; p.bleed = bleed; });
     }
 

@@ -4,7 +4,8 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Kit;
 
-/// <summary>The player's HUD: crosshair that opens with the spread, hit markers, ammo, health, hurt flash and arrow, scope.</summary>
+/// <summary>The player's HUD: crosshair that opens with the spread, hit markers, ammo, health, the hit-direction
+/// markers round the crosshair, scope. The red of being hurt is the blood over the camera (<see cref="PlayerBleed"/>).</summary>
 /// <remarks>Every text comes from a table made once per weapon or per level, so firing and bleeding allocate nothing.</remarks>
 public sealed class PlayerHud : Component
 {
@@ -21,10 +22,6 @@ public sealed class PlayerHud : Component
     public Image[] hitMarker = Array.Empty<Image>();
     public TextLabel? ammoLabel, weaponLabel, healthLabel, grenadeLabel, reloadLabel, kitLabel, kitNotice;
     public Image? healthFill, scopeRing;
-    /// <summary>The red edge strips and how much of the red each takes (outer strips the most).</summary>
-    public Image[] edgeStrips = Array.Empty<Image>();
-    public float[] edgeWeights = Array.Empty<float>();
-    public GameObject? edgeRoot;
     /// <summary>One marker per remembered hit, round the crosshair, pointing where the hit came from.</summary>
     public Image[] hurtMarkers = Array.Empty<Image>();
     public const float HurtMarkerRadius = 78f;
@@ -85,25 +82,13 @@ public sealed class PlayerHud : Component
                 }
             }
         }
-        UpdateHurt();
+        UpdateHurtMarkers();
     }
 
-    /// <summary>The red stays at the screen's edges: deeper as health falls, brighter for a moment on each hit,
-    /// pulsing with the heartbeat when health is low. The middle of the screen is never tinted.</summary>
-    private void UpdateHurt()
+    /// <summary>Each remembered hit's marker turns round the crosshair toward where the hit came from.</summary>
+    private void UpdateHurtMarkers()
     {
         if (player == null) return;
-        var flash = player.HurtFlash * (player.LastHurtWasMelee ? 0.5f : 0.35f);
-        var wounds = player.Wounds;
-        var beat = player.LowHealth ? 0.12f * MathF.Max(0f, MathF.Sin((float)Time.UnscaledElapsed * MathF.PI * 2f / PlayerSounds.HeartbeatPeriod(player))) : 0f;
-        var strength = MathEx.Clamp01(MathF.Max(wounds * wounds * 0.6f, 0f) + flash + beat);
-        for (var i = 0; i < edgeStrips.Length; i++)
-        {
-            var a = strength * edgeWeights[i];
-            edgeStrips[i].Color = new Color(0.7f, 0f, 0f, a);
-        }
-        // The bands stay in place: switching a whole group on and off each hit would walk its children.
-
         for (var i = 0; i < hurtMarkers.Length; i++)
         {
             var k = player.HurtMarker(i, out var angle);
@@ -186,45 +171,6 @@ public sealed class PlayerHud : Component
         return rim.GetComponent<RectTransform>()!;
     }
 
-    private const int EdgeBands = 5;
-    private const float EdgeBand = 22f;
-
-    /// <summary>Bands along each edge of the screen, fading towards the middle.</summary>
-    private static void BuildEdges(GameObject canvas, PlayerHud hud)
-    {
-        var root = UIFactory.Element(canvas, "Hurt Edges", rt => rt.Stretch());
-        var strips = new List<Image>();
-        var weights = new List<float>();
-        for (var b = 0; b < EdgeBands; b++)
-        {
-            var w = 1f - b / (float)EdgeBands;
-            var inset = b * EdgeBand;
-            // Top, bottom, left, right: each band one step further in, each fainter.
-            strips.Add(Band(root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, EdgeBand), new Vector2(0, inset)));
-            strips.Add(Band(root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, EdgeBand), new Vector2(0, -inset)));
-            strips.Add(Band(root, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(EdgeBand, 0), new Vector2(inset, 0)));
-            strips.Add(Band(root, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(EdgeBand, 0), new Vector2(-inset, 0)));
-            for (var k = 0; k < 4; k++) weights.Add(w * w * 0.6f);
-        }
-        hud.edgeStrips = strips.ToArray();
-        hud.edgeWeights = weights.ToArray();
-        hud.edgeRoot = root;
-    }
-
-    private static Image Band(GameObject root, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size, Vector2 at)
-    {
-        var img = UIFactory.Panel(root, "Band", new Color(0.7f, 0f, 0f, 0f), rt =>
-        {
-            rt.AnchorMin = min;
-            rt.AnchorMax = max;
-            rt.Pivot = pivot;
-            rt.SizeDelta = size;
-            rt.AnchoredPosition = at;
-        });
-        img.RaycastTarget = false;
-        return img;
-    }
-
     /// <summary>Builds the HUD canvas for a player and returns the component that drives it.</summary>
     public static PlayerHud Build(Engine engine, Transform parent)
     {
@@ -233,9 +179,7 @@ public sealed class PlayerHud : Component
         canvas.Transform.SetParent(parent, false);
         var hud = canvas.AddComponent<PlayerHud>();
 
-        // The red edges and the scope go under everything else.
-        BuildEdges(canvas, hud);
-
+        // The scope goes under everything else.
         var scope = UIFactory.Element(canvas, "Scope", rt => rt.Stretch());
         var black = new Color(0, 0, 0, 1f);
         UIFactory.Panel(scope, "Left", black, rt => { rt.AnchorMin = new Vector2(0, 0); rt.AnchorMax = new Vector2(0.5f, 1); rt.Pivot = new Vector2(1, 0.5f); rt.SizeDelta = new Vector2(-340, 0); rt.AnchoredPosition = new Vector2(-340, 0); });

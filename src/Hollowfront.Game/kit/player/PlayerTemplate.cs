@@ -95,7 +95,7 @@ public static class PlayerTemplate
         hud.grenades = grenades;
         hud.medicalKits = kits;
         hud.viewCamera = camera;
-        PlayerBleed.Attach(camObj, player, hud.GameObject);
+        PlayerBleed.Attach(camObj, player);
         return root;
     }
 
