@@ -33,7 +33,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private bool _glFlushWorks = true;
     /// <summary>Vertices sent since the driver was last told to start on what it has.</summary>
     private long _unflushed;
-    private const int HandOverVertices = 12_000;
+    private const int HandOverVertices = 24_000;
 
     /// <summary>The visible opaque chunks of the pass, nearest first, and how near each one comes.</summary>
     private int[] _chunkOrder = Array.Empty<int>();
