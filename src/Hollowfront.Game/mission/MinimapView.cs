@@ -115,10 +115,19 @@ public sealed class MinimapView : Component, IPreparesDrawing
         // Still switched off with the HUD at load: its frame is worked out where the layout will put it.
         if (mapCamera == null || mapCamera.IsDestroyed || GetComponent<RectTransform>() is not { } frame) return;
         if (UISystem.Of(Engine).PlannedRect(frame) is not { Width: > 0 } rect) return;
-        // The player's body registers when it starts, in the first frame; before that it is found by its kind.
+        if (PlayerAtLoad() is not { } at) return;
+        PlaceCamera(mapCamera, at, rect);
+    }
+
+    /// <summary>Where the player stands, or will stand once the level's rig is shown and its spawn brings them in.</summary>
+    private Vector3? PlayerAtLoad()
+    {
         var body = KitWorld.Of(Engine).PlayerBody ?? Engine.FindObjectOfType<FPSPlayer>()?.GameObject;
-        if (body == null || body.IsDestroyed) return;
-        PlaceCamera(mapCamera, body.Transform.Position, rect);
+        if (body != null && !body.IsDestroyed) return body.Transform.Position;
+        var spawns = new List<PlayerSpawn>();
+        Engine.FindObjectsOfType(spawns, includeInactive: true);
+        // Only a level with one way in is sure of where that is.
+        return spawns.Count == 1 && spawns[0].player != null ? spawns[0].Transform.Position : null;
     }
 
     private void PlaceCamera(Camera cam, Vector3 at, UIRect frame)
