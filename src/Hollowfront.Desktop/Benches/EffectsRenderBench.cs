@@ -61,16 +61,18 @@ internal static class EffectsRenderBench
             bleed.TestingBloodAmount = 0.5f;
             void Plain() { overlay.Enabled = false; burn.Set(false); Step(engine); }
             void Blood() { overlay.Enabled = true; scene.BleedWholeScreen = false; burn.Set(false); Step(engine); }
+            void BloodBlended() { overlay.Enabled = true; scene.ThickBleed = SceneRenderer.ThickBlood.Blended; burn.Set(false); Step(engine); scene.ThickBleed = SceneRenderer.ThickBlood.Hidden; }
             void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
             void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
 
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
-            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve);
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended);
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
-            Console.WriteLine($"  screen blood at 0.5, edge cells:  {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones ({scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells all blended over the picture: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
@@ -95,10 +97,12 @@ internal static class EffectsRenderBench
             void LevelPlain() { levelOverlay.Enabled = false; Step(engine); }
             void LevelBlood() { levelOverlay.Enabled = true; Step(engine); }
             void LevelWhole() { levelOverlay.Enabled = true; scene.BleedWholeScreen = true; Step(engine); scene.BleedWholeScreen = false; }
-            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelWhole);
+            void LevelBlended() { levelOverlay.Enabled = true; scene.ThickBleed = SceneRenderer.ThickBlood.Blended; Step(engine); scene.ThickBleed = SceneRenderer.ThickBlood.Hidden; }
+            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelWhole, LevelBlended);
             Console.WriteLine($"  level {layout} without:                 {FrameInterleave.Ms(lv[0])} a frame");
             Console.WriteLine($"  level {layout} blood at 0.5, edge cells: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
             Console.WriteLine($"  level {layout} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
+            Console.WriteLine($"  level {layout} blood at 0.5, edge cells all blended: {FrameInterleave.Ms(lv[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 3))} frame time");
             return 0;
         }
         finally
@@ -158,31 +162,46 @@ internal static class EffectsRenderBench
             _overlay.SetColor("_HitDirection", new Hollowfront.Runtime.Color(0.6f, -0.8f, _lean, 0f));
             _overlay.SetFloat("_BlendAmount", _amount);
             var whole = Picture(true);
+            scene.ThickBleed = SceneRenderer.ThickBlood.OpaqueOverPicture;
+            var opaque = Picture(false);
+            scene.ThickBleed = SceneRenderer.ThickBlood.Hidden;
             var cells = Picture(false);
             var covered = scene.BleedCoverage;
+            var thick = scene.BleedThickShare;
             var bare = Picture(true, bare: true);
             _overlay.SetColor("_HitDirection", saved);
-            int differ = 0, most = 0, blood = 0;
+            // Outside the thick cells the cells must give the whole quad's pixels; inside them the blood is opaque
+            // (the change of look, at most the tenth of the picture that showed through), and keeping the picture
+            // out from under it must change no pixel.
+            int differ = 0, most = 0, blood = 0, hiddenDiffer = 0, thickMost = 0;
             var a = (byte*)whole.Data;
             var b = (byte*)cells.Data;
             var c = (byte*)bare.Data;
+            var o = (byte*)opaque.Data;
+            var width = whole.Width;
             var bytes = whole.Width * whole.Height * 4;
             for (var i = 0; i < bytes; i += 4)
             {
                 var d = 0;
                 var shown = false;
+                var h = false;
                 for (var k = 0; k < 3; k++)
                 {
                     d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
                     shown |= a[i + k] != c[i + k];
+                    h |= b[i + k] != o[i + k];
                 }
-                if (d > 0) differ++;
+                if (h) hiddenDiffer++;
                 if (shown) blood++;
+                var p = i / 4;
+                if (scene.ThickAt((p % width + 0.5f) / width, (p / width + 0.5f) / whole.Height)) { thickMost = Math.Max(thickMost, d); continue; }
+                if (d > 0) differ++;
                 most = Math.Max(most, d);
             }
-            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ (at most by {most}/255)";
+            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); thick cells {thick:P0}, opaque there (at most {thickMost}/255 from the blended blood), {hiddenDiffer} pixels differ with the picture kept under them";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
+            Raylib.UnloadImage(opaque);
             Raylib.UnloadImage(bare);
         }
 
