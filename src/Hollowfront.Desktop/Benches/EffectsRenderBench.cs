@@ -61,7 +61,7 @@ internal static class EffectsRenderBench
             bleed.TestingBloodAmount = 0.5f;
             void Plain() { overlay.Enabled = false; burn.Set(false); Step(engine); }
             void Blood() { overlay.Enabled = true; scene.BleedWholeScreen = false; burn.Set(false); Step(engine); }
-            void BloodBlended() { overlay.Enabled = true; scene.ThickBleed = SceneRenderer.ThickBlood.Blended; burn.Set(false); Step(engine); scene.ThickBleed = SceneRenderer.ThickBlood.Hidden; }
+            void BloodBlended() { overlay.Enabled = true; scene.HideUnderThickBlood = false; burn.Set(false); Step(engine); scene.HideUnderThickBlood = true; }
             void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
             void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
 
@@ -71,8 +71,8 @@ internal static class EffectsRenderBench
             var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended);
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
-            Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones ({scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
-            Console.WriteLine($"  screen blood at 0.5, edge cells all blended over the picture: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones (in the last frame {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
@@ -97,12 +97,12 @@ internal static class EffectsRenderBench
             void LevelPlain() { levelOverlay.Enabled = false; Step(engine); }
             void LevelBlood() { levelOverlay.Enabled = true; Step(engine); }
             void LevelWhole() { levelOverlay.Enabled = true; scene.BleedWholeScreen = true; Step(engine); scene.BleedWholeScreen = false; }
-            void LevelBlended() { levelOverlay.Enabled = true; scene.ThickBleed = SceneRenderer.ThickBlood.Blended; Step(engine); scene.ThickBleed = SceneRenderer.ThickBlood.Hidden; }
+            void LevelBlended() { levelOverlay.Enabled = true; scene.HideUnderThickBlood = false; Step(engine); scene.HideUnderThickBlood = true; }
             var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelWhole, LevelBlended);
             Console.WriteLine($"  level {layout} without:                 {FrameInterleave.Ms(lv[0])} a frame");
             Console.WriteLine($"  level {layout} blood at 0.5, edge cells: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
             Console.WriteLine($"  level {layout} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
-            Console.WriteLine($"  level {layout} blood at 0.5, edge cells all blended: {FrameInterleave.Ms(lv[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 3))} frame time");
+            Console.WriteLine($"  level {layout} blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(lv[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 3))} frame time");
             return 0;
         }
         finally
@@ -162,17 +162,16 @@ internal static class EffectsRenderBench
             _overlay.SetColor("_HitDirection", new Hollowfront.Runtime.Color(0.6f, -0.8f, _lean, 0f));
             _overlay.SetFloat("_BlendAmount", _amount);
             var whole = Picture(true);
-            scene.ThickBleed = SceneRenderer.ThickBlood.OpaqueOverPicture;
+            scene.HideUnderThickBlood = false;
             var opaque = Picture(false);
-            scene.ThickBleed = SceneRenderer.ThickBlood.Hidden;
+            scene.HideUnderThickBlood = true;
             var cells = Picture(false);
             var covered = scene.BleedCoverage;
             var thick = scene.BleedThickShare;
             var bare = Picture(true, bare: true);
             _overlay.SetColor("_HitDirection", saved);
-            // Outside the thick cells the cells must give the whole quad's pixels; inside them the blood is opaque
-            // (the change of look, at most the tenth of the picture that showed through), and keeping the picture
-            // out from under it must change no pixel.
+            // The cells must give the whole quad's pixels, and keeping the picture out from under the thick ones must
+            // change none of them (the blood there is opaque); the thick cells' differences are counted apart.
             int differ = 0, most = 0, blood = 0, hiddenDiffer = 0, thickMost = 0;
             var a = (byte*)whole.Data;
             var b = (byte*)cells.Data;
@@ -198,7 +197,7 @@ internal static class EffectsRenderBench
                 if (d > 0) differ++;
                 most = Math.Max(most, d);
             }
-            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); thick cells {thick:P0}, opaque there (at most {thickMost}/255 from the blended blood), {hiddenDiffer} pixels differ with the picture kept under them";
+            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); the thick cells cover {thick:P0} (at most {thickMost}/255 from the whole quad there), {hiddenDiffer} pixels differ with the picture drawn under them";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
             Raylib.UnloadImage(opaque);

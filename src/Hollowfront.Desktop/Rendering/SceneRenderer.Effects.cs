@@ -158,10 +158,9 @@ internal sealed unsafe partial class SceneRenderer
     // The thick cells were kept out of the camera's picture this frame, so the blood there must be drawn opaque.
     private bool _thickHidden;
 
-    /// <summary>How the cells of thick blood are drawn: the picture kept out from under them (the game's way); for the
-    /// bench, drawn opaque over the picture (the pixels must come out the same), or blended over it as the rest.</summary>
-    internal enum ThickBlood { Hidden, OpaqueOverPicture, Blended }
-    internal ThickBlood ThickBleed { get; set; }
+    /// <summary>Whether the picture is kept out from under the thick blood (off for the bench: the pixels must come
+    /// out the same either way).</summary>
+    internal bool HideUnderThickBlood { get; set; } = true;
 
     /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
     /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
@@ -182,18 +181,8 @@ internal sealed unsafe partial class SceneRenderer
             GlFinish();
             started = System.Diagnostics.Stopwatch.GetTimestamp();
         }
+        // The thick cells are among these: blood at full cover is opaque, so nothing of what is under them shows.
         DrawRuns(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
-        // With the picture still under them, the thick cells blend over it like the rest.
-        if (!_thickHidden && ThickBleed != ThickBlood.OpaqueOverPicture) DrawRuns(program, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
-        else
-        {
-            // Every pixel here comes out at full cover: written as it is, nothing of the clear colour left showing.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawRuns(program, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
         _thickHidden = false;
         if (!TimeBleed) return;
         Rlgl.DrawRenderBatchActive();
@@ -224,25 +213,27 @@ internal sealed unsafe partial class SceneRenderer
         // Full cover needs alpha 1 - amount + 1 / sharpness at every read.
         var full = BloodReach.ThickBar(m.GetFloat("_BlendAmount"), m.GetColor("_HitDirection").B, sharp);
         if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version || reach.Bend != BendOf(m)) reach.Measure(picture, BendOf(m));
-        var cells = reach.MostAlpha;
-        var solid = reach.LeastAlpha;
         for (var row = 0; row < BloodReach.Rows; row++)
         {
-            var col = 0;
-            while (col < BloodReach.Columns)
-            {
-                var kind = CellKind(cells, solid, row * BloodReach.Columns + col, bar, full);
-                var start = col;
-                while (col < BloodReach.Columns && CellKind(cells, solid, row * BloodReach.Columns + col, bar, full) == kind) col++;
-                if (kind == 1) AddRun(_bleedRuns, ref _bleedRunCount, start, row, col, row + 1);
-                else if (kind == 2) AddRun(_thickRuns, ref _thickRunCount, start, row, col, row + 1);
-            }
+            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, thick: false);
+            // Thick cells are always among those the blood reaches.
+            AddRuns(_thickRuns, ref _thickRunCount, reach, row, full, thick: true);
         }
     }
 
-    // 0: no blood can reach the cell, 1: some can, 2: every read gives full cover.
-    private static int CellKind(byte[] most, byte[] least, int i, float bar, float full) =>
-        least[i] >= full ? 2 : most[i] > bar ? 1 : 0;
+    /// <summary>The runs of cells along a row that the blood can reach, or where it is surely thick, at a bar.</summary>
+    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, bool thick)
+    {
+        bool Passes(int col) => thick ? reach.IsThick(row * BloodReach.Columns + col, bar) : reach.MostAlpha[row * BloodReach.Columns + col] > bar;
+        var col = 0;
+        while (col < BloodReach.Columns)
+        {
+            if (!Passes(col)) { col++; continue; }
+            var start = col;
+            while (col < BloodReach.Columns && Passes(col)) col++;
+            AddRun(runs, ref count, start, row, col, row + 1);
+        }
+    }
 
     // How far the distortion can move a read, in the picture's uv.
     private static float BendOf(Material m)
@@ -256,7 +247,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         get
         {
-            var cells = Cells(_bleedRuns, _bleedRunCount) + Cells(_thickRuns, _thickRunCount);
+            var cells = Cells(_bleedRuns, _bleedRunCount);
             return cells / (float)(BloodReach.Columns * BloodReach.Rows);
         }
     }
@@ -295,12 +286,12 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Before the camera's picture: where the blood will be thick enough to hide it wholly, the nearest depth
-    /// is written with colour writes off, so the picture's surfaces fail the depth test there and are never shaded;
-    /// the blood then goes over those cells opaque.</summary>
+    /// is written with colour writes off, so the picture's surfaces fail the depth test there and are never shaded
+    /// (the blood is opaque at full cover, so nothing of them would show).</summary>
     private void HideUnderBlood(ScreenOverlay overlay, int sw, int sh, int tw, int th)
     {
         _thickHidden = false;
-        if (BleedWholeScreen || ThickBleed != ThickBlood.Hidden) return;
+        if (BleedWholeScreen || !HideUnderThickBlood) return;
         var m = overlay.Material;
         var picture = m.GetTexture("_BlendTex");
         if (picture == null) return;
@@ -408,6 +399,9 @@ internal sealed unsafe partial class SceneRenderer
                 ? (1f - least + 1f / sharpness) * 255f + 2f
                 : float.PositiveInfinity;
         }
+
+        /// <summary>Whether every read in the cell gives full cover, at a bar from <see cref="ThickBar"/>.</summary>
+        public bool IsThick(int cell, float bar) => LeastAlpha[cell] >= bar;
 
         public void Measure(CodeTexture t, float bend)
         {
