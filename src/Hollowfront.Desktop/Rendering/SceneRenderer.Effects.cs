@@ -288,7 +288,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Before the camera's picture: where the blood will be thick enough to hide it wholly, the nearest depth
     /// is written with colour writes off, so the picture's surfaces fail the depth test there and are never shaded
     /// (the blood is opaque at full cover, so nothing of them would show).</summary>
-    private void HideUnderBlood(ScreenOverlay overlay, int sw, int sh, int tw, int th)
+    private void HideUnderBlood(ScreenOverlay overlay, Vector4 vp, int sw, int sh, int tw, int th)
     {
         _thickHidden = false;
         if (BleedWholeScreen || !HideUnderThickBlood) return;
@@ -296,7 +296,12 @@ internal sealed unsafe partial class SceneRenderer
         var picture = m.GetTexture("_BlendTex");
         if (picture == null) return;
         var blood = _gpu.Texture(picture);
-        PlanRuns(m, picture, sw >= blood.Width && sh >= blood.Height);
+        // The overlay's rectangle, as the blood will be drawn over it.
+        var w = vp.Z * sw;
+        var h = vp.W * sh;
+        var x = vp.X * sw;
+        var y = sh - vp.Y * sh - h;
+        PlanRuns(m, picture, w >= blood.Width && h >= blood.Height);
         if (_thickRunCount == 0) return;
 
         // Drawn at fewer pixels, the picture is stretched with filtering: a target pixel kept clear must lie wholly
@@ -313,10 +318,10 @@ internal sealed unsafe partial class SceneRenderer
         for (var i = 0; i < _thickRunCount; i++)
         {
             var k = i * 4;
-            var x0 = sw * (_thickRuns[k] / (float)BloodReach.Columns) * sx + inset;
-            var y0 = sh * (_thickRuns[k + 1] / (float)BloodReach.Rows) * sy + inset;
-            var x1 = sw * (_thickRuns[k + 2] / (float)BloodReach.Columns) * sx - inset;
-            var y1 = sh * (_thickRuns[k + 3] / (float)BloodReach.Rows) * sy - inset;
+            var x0 = (x + w * (_thickRuns[k] / (float)BloodReach.Columns)) * sx + inset;
+            var y0 = (y + h * (_thickRuns[k + 1] / (float)BloodReach.Rows)) * sy + inset;
+            var x1 = (x + w * (_thickRuns[k + 2] / (float)BloodReach.Columns)) * sx - inset;
+            var y1 = (y + h * (_thickRuns[k + 3] / (float)BloodReach.Rows)) * sy - inset;
             if (x1 <= x0 || y1 <= y0) continue;
             // Just past the near end of the screen's depth range: nearer than anything the camera draws.
             const float near = -0.001f;
@@ -425,8 +430,9 @@ internal sealed unsafe partial class SceneRenderer
 
         private static byte Scan(CodeTexture t, byte[] px, int x0, int x1, int y0, int y1, bool most)
         {
-            // A bend past the whole picture can read anything.
-            if (x1 - x0 >= t.Width + 2 || y1 - y0 >= t.Height + 2) x1 = x0 + t.Width + 2;
+            // Past the whole picture's width or height the reads wrap round onto texels already looked at.
+            x1 = Math.Min(x1, x0 + t.Width);
+            y1 = Math.Min(y1, y0 + t.Height);
             byte v = most ? (byte)0 : (byte)255;
             for (var ty = y0; ty <= y1; ty++)
             {

@@ -144,7 +144,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Clear(cam);
         if (backdrop) DrawMapBackdrop(cam, sw, sh);
-        if (overlay != null && full && mayHideUnderBlood) HideUnderBlood(overlay, sw, sh, tw, th);
+        if (overlay != null && full && mayHideUnderBlood) HideUnderBlood(overlay, vp, sw, sh, tw, th);
 
         var pos = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
