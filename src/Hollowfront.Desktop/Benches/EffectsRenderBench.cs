@@ -12,6 +12,11 @@ namespace Hollowfront.Desktop;
 /// of a few frames: as it is, with the screen blood up (in its edge cells, and as one quad over the whole picture), and
 /// with the whole range dissolving (every surface on the dissolve shader, burning with its glowing fronts); then the
 /// blood in the heaviest level.</summary>
+/// <remarks>Measured under Xvfb with software GL at 1280x720, three runs: the range without blood 6.0–11.7 ms a frame;
+/// the blood at 0.5 costs +26.7/+28.2/+28.4% with the scene kept from under its thick cells (28% of the screen)
+/// against +38.4/+33.8/+34.4% with the scene drawn under it all, in the same runs; the blood pass alone stays about
+/// 2.2 ms, so the scene saved under it cannot bring the whole to 10%. In level 25 (31–36 ms a frame) both ways cost
+/// +6 to +10%, too close for its spread to tell apart.</remarks>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
