@@ -8,12 +8,14 @@ using Raylib_cs;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>--bench-effects: the shooting range with its player, run and drawn by the engine, three ways in
-/// alternating rounds: as it is, with the screen blood up (the overlay over the whole picture), and with the whole
-/// range dissolving (every surface on the dissolve shader, burning with its glowing fronts).</summary>
+/// <summary>--bench-effects: the shooting range with its player, run and drawn by the engine, the ways taking turns
+/// of a few frames: as it is, with the screen blood up (in its edge cells, and as one quad over the whole picture), and
+/// with the whole range dissolving (every surface on the dissolve shader, burning with its glowing fronts); then the
+/// blood in the heaviest level.</summary>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
+    private const int TurnsPerRound = 10;
 
     public static int Run(LaunchOptions options)
     {
@@ -41,41 +43,43 @@ internal static class EffectsRenderBench
 
             var cam = engine.MainCamera!;
             var bleed = cam.GetComponent<BleedBehavior>()!;
+            var overlay = cam.GetComponent<ScreenOverlay>()!;
             var burn = new Burn(engine);
 
             // The edge cells must draw exactly the pixels of the whole-screen quad: at rest, after hits, near death
             // and with the lean toward a hit.
-            var overlay = bleed.OverlayMaterial;
             Console.WriteLine("screen blood, edge cells against one whole-screen quad, the same frame drawn both ways:");
             foreach (var (amount, lean) in new[] { (0.03f, 0f), (0.3f, 0f), (0.5f, 0f), (0.5f, 1f), (0.8f, 0f), (1f, 1f) })
             {
-                check.Arm(overlay, amount, lean);
+                check.Arm(bleed.OverlayMaterial, amount, lean);
                 Step(engine);
                 Console.WriteLine($"  amount {amount:0.00}, lean {lean:0}: {check.Result}");
             }
 
-            void Plain() { scene.BleedWholeScreen = false; bleed.PreviewMode = false; burn.Set(false); Step(engine); }
-            void Blood() { scene.BleedWholeScreen = false; bleed.PreviewMode = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); }
-            void BloodWhole() { scene.BleedWholeScreen = true; bleed.PreviewMode = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); }
-            void Dissolve() { scene.BleedWholeScreen = false; bleed.PreviewMode = false; burn.Set(true); Step(engine); }
+            // The blood is shown or not by its overlay alone, so its inputs stay as they are between the turns.
+            bleed.PreviewMode = true;
+            bleed.TestingBloodAmount = 0.5f;
+            void Plain() { overlay.Enabled = false; burn.Set(false); Step(engine); }
+            void Blood() { overlay.Enabled = true; scene.BleedWholeScreen = false; burn.Set(false); Step(engine); }
+            void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
+            void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
 
-            var calls = new int[3];
+            var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
-            Blood(); calls[1] = scene.DrawCallsLastFrame;
-            Dissolve(); calls[2] = scene.DrawCallsLastFrame;
-            var fps = BenchTiming.Alternate(Rounds, Plain, Blood, BloodWhole, Dissolve);
-            var (plain, blood, whole, dissolve) = (BenchTiming.Median(fps[0]), BenchTiming.Median(fps[1]), BenchTiming.Median(fps[2]), BenchTiming.Median(fps[3]));
-            scene.BleedWholeScreen = false;
-            Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
-            Console.WriteLine($"  without:            {BenchTiming.Describe(fps[0])}, {1000.0 / plain:0.00} ms a frame, {calls[0]} mesh draw calls");
-            Console.WriteLine($"  screen blood at 0.5, edge cells:  {BenchTiming.Describe(fps[1])}, {1000.0 / blood:0.00} ms a frame, +{Cost(plain, blood):0.0}% frame time");
-            Console.WriteLine($"  screen blood at 0.5, whole quad:  {BenchTiming.Describe(fps[2])}, {1000.0 / whole:0.00} ms a frame, +{Cost(plain, whole):0.0}% frame time");
-            Console.WriteLine($"  all dissolving ({burn.Count} surfaces): {BenchTiming.Describe(fps[3])}, {1000.0 / dissolve:0.00} ms a frame, +{Cost(plain, dissolve):0.0}% frame time, {calls[2]} mesh draw calls");
+            Dissolve(); calls[1] = scene.DrawCallsLastFrame;
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve);
+            Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+            Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
+            Console.WriteLine($"  screen blood at 0.5, edge cells:  {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
+            Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
             // The pass alone, each way in turns of 30 frames: less at the mercy of the machine's other work than
             // whole frames, and set against the frame without it.
-            var passMs = PassTimes(scene, () => { bleed.PreviewMode = true; bleed.TestingBloodAmount = 0.5f; burn.Set(false); Step(engine); });
-            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames: edge cells median {passMs.Cells:0.00} ms ({passMs.Cells * plain / 10.0:0.0}% of the frame without it), whole quad median {passMs.Whole:0.00} ms ({passMs.Whole * plain / 10.0:0.0}%)");
+            overlay.Enabled = true;
+            var plainMs = BenchTiming.Median(ms[0]);
+            var pass = PassTimes(scene, () => { burn.Set(false); Step(engine); });
+            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): edge cells {pass.Cells:0.00} ms ({pass.Cells / plainMs * 100:0.0}%), whole quad {pass.Whole:0.00} ms ({pass.Whole / plainMs * 100:0.0}%)");
 
             // The blood where it is really seen: the heaviest level, every enemy alive.
             burn.Set(false);
@@ -83,16 +87,18 @@ internal static class EffectsRenderBench
                 .Where(p => p.Data.Mode == Hollowfront.Game.Mission.Levels.LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
             LevelLaunch.Start(engine, layout);
             for (var i = 0; i < 120; i++) Step(engine);
-            var levelBleed = engine.MainCamera!.GetComponent<BleedBehavior>()!;
-            void LevelPlain() { scene.BleedWholeScreen = false; levelBleed.PreviewMode = false; Step(engine); }
-            void LevelBlood() { scene.BleedWholeScreen = false; levelBleed.PreviewMode = true; levelBleed.TestingBloodAmount = 0.5f; Step(engine); }
-            void LevelWhole() { scene.BleedWholeScreen = true; levelBleed.PreviewMode = true; levelBleed.TestingBloodAmount = 0.5f; Step(engine); }
-            var lv = BenchTiming.Alternate(Rounds, LevelPlain, LevelBlood, LevelWhole);
-            var (lp, lb, lw) = (BenchTiming.Median(lv[0]), BenchTiming.Median(lv[1]), BenchTiming.Median(lv[2]));
-            scene.BleedWholeScreen = false;
-            Console.WriteLine($"  level {layout} without:      {BenchTiming.Describe(lv[0])}, {1000.0 / lp:0.00} ms a frame");
-            Console.WriteLine($"  level {layout} blood at 0.5, edge cells: {BenchTiming.Describe(lv[1])}, {1000.0 / lb:0.00} ms a frame, +{Cost(lp, lb):0.0}% frame time");
-            Console.WriteLine($"  level {layout} blood at 0.5, whole quad: {BenchTiming.Describe(lv[2])}, {1000.0 / lw:0.00} ms a frame, +{Cost(lp, lw):0.0}% frame time");
+            var levelCam = engine.MainCamera!;
+            var levelBleed = levelCam.GetComponent<BleedBehavior>()!;
+            var levelOverlay = levelCam.GetComponent<ScreenOverlay>()!;
+            levelBleed.PreviewMode = true;
+            levelBleed.TestingBloodAmount = 0.5f;
+            void LevelPlain() { levelOverlay.Enabled = false; Step(engine); }
+            void LevelBlood() { levelOverlay.Enabled = true; Step(engine); }
+            void LevelWhole() { levelOverlay.Enabled = true; scene.BleedWholeScreen = true; Step(engine); scene.BleedWholeScreen = false; }
+            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelWhole);
+            Console.WriteLine($"  level {layout} without:                 {FrameInterleave.Ms(lv[0])} a frame");
+            Console.WriteLine($"  level {layout} blood at 0.5, edge cells: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
+            Console.WriteLine($"  level {layout} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
             return 0;
         }
         finally
@@ -121,9 +127,6 @@ internal static class EffectsRenderBench
         scene.BleedWholeScreen = false;
         return (BenchTiming.Median(cells), BenchTiming.Median(whole));
     }
-
-    /// <summary>How much longer a frame takes with the effect, in percent of the frame without it.</summary>
-    private static double Cost(double plainFps, double effectFps) => (plainFps / effectFps - 1.0) * 100.0;
 
     private static void Step(Engine engine)
     {
@@ -156,13 +159,14 @@ internal static class EffectsRenderBench
             _overlay.SetFloat("_BlendAmount", _amount);
             var whole = Picture(true);
             var cells = Picture(false);
+            var covered = scene.BleedCoverage;
+            var bare = Picture(true, bare: true);
             _overlay.SetColor("_HitDirection", saved);
             int differ = 0, most = 0, blood = 0;
             var a = (byte*)whole.Data;
             var b = (byte*)cells.Data;
-            var bytes = whole.Width * whole.Height * 4;
-            var bare = Picture(true, bare: true);
             var c = (byte*)bare.Data;
+            var bytes = whole.Width * whole.Height * 4;
             for (var i = 0; i < bytes; i += 4)
             {
                 var d = 0;
@@ -176,7 +180,7 @@ internal static class EffectsRenderBench
                 if (shown) blood++;
                 most = Math.Max(most, d);
             }
-            Result = $"{blood} pixels take blood, {differ} differ (at most by {most}/255)";
+            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ (at most by {most}/255)";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
             Raylib.UnloadImage(bare);

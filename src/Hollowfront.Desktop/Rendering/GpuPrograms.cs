@@ -147,11 +147,23 @@ internal sealed unsafe class GpuResources : IDisposable
     private static Texture2D UploadTexture(CodeTexture t)
     {
         Texture2D tex;
-        fixed (byte* p = t.Pixels)
+        var grey = GreyLevels(t);
+        if (grey != null)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
+            // Read back as the same grey, fully opaque; the software sampler filters one channel instead of four,
+            // which is most of what a dissolve pattern read costs.
+            fixed (byte* g = grey)
+            {
+                var img = new Raylib_cs.Image { Data = g, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
         }
+        else
+            fixed (byte* p = t.Pixels)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
         if (t.Smooth)
         {
             Raylib.GenTextureMipmaps(ref tex);
@@ -160,6 +172,17 @@ internal sealed unsafe class GpuResources : IDisposable
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
+    }
+
+    /// <summary>One byte a pixel when the picture is grey and opaque throughout, otherwise null.</summary>
+    internal static byte[]? GreyLevels(CodeTexture t)
+    {
+        var px = t.Pixels;
+        for (var i = 0; i < px.Length; i += 4)
+            if (px[i + 3] != 255 || px[i] != px[i + 1] || px[i] != px[i + 2]) return null;
+        var grey = new byte[px.Length / 4];
+        for (var i = 0; i < grey.Length; i++) grey[i] = px[i * 4];
+        return grey;
     }
 
     /// <summary>The GPU copy of a merged static chunk's mesh, uploaded on first use.</summary>

@@ -149,23 +149,22 @@ internal sealed unsafe partial class SceneRenderer
 
     private BloodReach? _bloodReach;
     private (uint Id, bool Plain) _bloodFilter, _bumpFilter;
+    // Runs of cells to draw this frame: first column, row, end column, end row.
+    private readonly int[] _bleedRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
+    private int _bleedRunCount;
 
     /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
     /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
     /// the shader's first look are drawn, in runs along each row; the shader is the same, so are the pixels.</summary>
-    private void DrawBleed(Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
+    private void DrawBleed(GpuProgram program, Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
         // Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
         // bilinear filtering gives the same samples without working out a level for every pixel.
         var magnified = w >= blood.Width && h >= blood.Height;
         KeepFilter(ref _bloodFilter, blood, magnified);
         KeepFilter(ref _bumpFilter, bump, w >= bump.Width * BumpTiling && h >= bump.Height * BumpTiling);
+        PlanRuns(m, picture, magnified);
 
-        // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
-        // the blend amount plus the whole lean toward a hit.
-        var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
-        var most = Math.Clamp(m.GetFloat("_BlendAmount") + lean * 0.35f, 0f, 1f);
-        var sharp = 1f + 6f * m.GetFloat("_EdgeSharpness");
         var started = 0L;
         if (TimeBleed)
         {
@@ -173,38 +172,84 @@ internal sealed unsafe partial class SceneRenderer
             GlFinish();
             started = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        Rlgl.SetTexture(blood.Id);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        // A picture too small on screen reads its smaller levels, and a negative sharpness turns the test round:
-        // both draw everything.
-        if (BleedWholeScreen || picture == null || !magnified || !(sharp > 0f) || !float.IsFinite(most))
-            BleedQuad(x, y, w, h, 0, 0, BloodReach.Columns, BloodReach.Rows);
-        else
-        {
-            var reach = _bloodReach ??= new BloodReach();
-            if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version) reach.Measure(picture);
-            // In texel steps, one under the bar for the filter's rounding.
-            var bar = (1f - most - 0.12f) * 255f - 1f;
-            var cells = reach.MostAlpha;
-            for (var row = 0; row < BloodReach.Rows; row++)
-            {
-                var col = 0;
-                while (col < BloodReach.Columns)
-                {
-                    if (cells[row * BloodReach.Columns + col] <= bar) { col++; continue; }
-                    var start = col;
-                    while (col < BloodReach.Columns && cells[row * BloodReach.Columns + col] > bar) col++;
-                    BleedQuad(x, y, w, h, start, row, col, row + 1);
-                }
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawRuns(program, blood, bump, x, y, w, h);
         if (!TimeBleed) return;
         Rlgl.DrawRenderBatchActive();
         GlFinish();
         BleedPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Which cells of the grid this frame's blood can reach, as runs along the rows.</summary>
+    private void PlanRuns(Material m, CodeTexture? picture, bool magnified)
+    {
+        _bleedRunCount = 0;
+        // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
+        // the blend amount plus the whole lean toward a hit.
+        var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
+        var most = Math.Clamp(m.GetFloat("_BlendAmount") + lean * 0.35f, 0f, 1f);
+        var sharp = 1f + 6f * m.GetFloat("_EdgeSharpness");
+        // A picture too small on screen reads its smaller levels, and a negative sharpness turns the test round:
+        // both draw everything.
+        if (BleedWholeScreen || picture == null || !magnified || !(sharp > 0f) || !float.IsFinite(most))
+        {
+            AddRun(0, 0, BloodReach.Columns, BloodReach.Rows);
+            return;
+        }
+        var reach = _bloodReach ??= new BloodReach();
+        if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version) reach.Measure(picture);
+        // In texel steps, one under the bar for the filter's rounding.
+        var bar = (1f - most - 0.12f) * 255f - 1f;
+        var cells = reach.MostAlpha;
+        for (var row = 0; row < BloodReach.Rows; row++)
+        {
+            var col = 0;
+            while (col < BloodReach.Columns)
+            {
+                if (cells[row * BloodReach.Columns + col] <= bar) { col++; continue; }
+                var start = col;
+                while (col < BloodReach.Columns && cells[row * BloodReach.Columns + col] > bar) col++;
+                AddRun(start, row, col, row + 1);
+            }
+        }
+    }
+
+    /// <summary>The share of the overlay's rectangle that the last frame's blood was drawn over.</summary>
+    internal float BleedCoverage
+    {
+        get
+        {
+            var cells = 0;
+            for (var i = 0; i < _bleedRunCount; i++)
+            {
+                var k = i * 4;
+                cells += (_bleedRuns[k + 2] - _bleedRuns[k]) * (_bleedRuns[k + 3] - _bleedRuns[k + 1]);
+            }
+            return cells / (float)(BloodReach.Columns * BloodReach.Rows);
+        }
+    }
+
+    private void AddRun(int c0, int r0, int c1, int r1)
+    {
+        var k = _bleedRunCount++ * 4;
+        (_bleedRuns[k], _bleedRuns[k + 1], _bleedRuns[k + 2], _bleedRuns[k + 3]) = (c0, r0, c1, r1);
+    }
+
+    /// <summary>The planned cells through the blood shader, over the rectangle (x, y, w, h).</summary>
+    private void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
+    {
+        // raylib lets go of extra samplers whenever it hands a batch over, so the normals are named again here.
+        var bm = program.Loc("_BumpMap");
+        if (bm >= 0) Raylib.SetShaderValueTexture(program.Shader, bm, bump);
+        Rlgl.SetTexture(blood.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (var i = 0; i < _bleedRunCount; i++)
+        {
+            var k = i * 4;
+            BleedQuad(x, y, w, h, _bleedRuns[k], _bleedRuns[k + 1], _bleedRuns[k + 2], _bleedRuns[k + 3]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     // The normals are read at this many repeats over the screen (see the bleed shader).

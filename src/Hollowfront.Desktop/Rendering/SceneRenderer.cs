@@ -426,13 +426,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // An overlay that never names a hit direction must not inherit the last one drawn.
         p.Set(p.Loc("_HitDirection"), Vector4.Zero);
         SendProperties(p, m);
-        var bm = p.Loc("_BumpMap");
-        if (bm >= 0) Raylib.SetShaderValueTexture(p.Shader, bm, bump != null ? _gpu.Texture(bump) : _gpu.White);
         var x = vp.X * sw;
         var w = vp.Z * sw;
         var h = vp.W * sh;
         var y = sh - vp.Y * sh - h;
-        DrawBleed(m, blend, blood, bump != null ? _gpu.Texture(bump) : _gpu.White, x, y, w, h);
+        DrawBleed(p, m, blend, blood, bump != null ? _gpu.Texture(bump) : _gpu.White, x, y, w, h);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
     }

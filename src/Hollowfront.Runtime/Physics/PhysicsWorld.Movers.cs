@@ -103,7 +103,10 @@ public sealed partial class PhysicsWorld
         var d = dir.ToJ();
         var q = JQuaternion.Identity;
         BoundSweep(center, radius, halfLength, dir * distance);
-        if (ReferenceEquals(_nearMover, self) && !AnyNearTouches())
+        // The gathered shapes answer only for sweeps that stay inside the box they were gathered for: a slide off a
+        // steep slope or up a ramp can carry the capsule past it, and there the tree must be asked.
+        var gathered = ReferenceEquals(_nearMover, self) && InsideMove(center, center + dir * distance);
+        if (gathered && !AnyNearTouches())
         {
             // Nothing the move can reach lies in this sweep's box: the tree would find no hit either.
             _sweepSelf = null;
@@ -117,7 +120,7 @@ public sealed partial class PhysicsWorld
         JVector pointB, normal;
         float lambda;
         // Inside a move, what may block it was gathered once: sweeping those few beats walking the tree again.
-        var found = ReferenceEquals(_nearMover, self) && SweepsNearList
+        var found = gathered && SweepsNearList
             ? SweepNear(radius, halfLength, in pos, in d, distance, out proxy, out pointB, out normal, out lambda)
             : Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
                 out proxy, out _, out pointB, out normal, out lambda);
@@ -147,6 +150,7 @@ public sealed partial class PhysicsWorld
     // box skip the tree (on open ground most of a move's sweeps).
     private readonly List<IDynamicTreeProxy> _near = new(32);
     private CharacterMover? _nearMover;
+    private Vector3 _nearMin, _nearMax;
 
     /// <summary>Gathers, once for a whole move, every shape that could block the capsule anywhere in the box from
     /// <paramref name="min"/> to <paramref name="max"/> of capsule centres; each sweep of the move must stay inside it.</summary>
@@ -164,7 +168,16 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         _sweepSelf = null;
         _nearMover = self;
+        _nearMin = min;
+        _nearMax = max;
     }
+
+    /// <summary>Whether a capsule centre going from <paramref name="from"/> to <paramref name="to"/> stays inside the
+    /// box of centres the current move gathered its shapes for.</summary>
+    private bool InsideMove(Vector3 from, Vector3 to) =>
+        Vector3.Min(from, to) is var lo && Vector3.Max(from, to) is var hi &&
+        lo.X >= _nearMin.X && lo.Y >= _nearMin.Y && lo.Z >= _nearMin.Z &&
+        hi.X <= _nearMax.X && hi.Y <= _nearMax.Y && hi.Z <= _nearMax.Z;
 
     /// <summary>Whether sweeps inside a move test the move's gathered shapes (off only for the bench's side-by-side runs).</summary>
     internal bool SweepsNearList { get; set; } = true;
@@ -215,7 +228,7 @@ public sealed partial class PhysicsWorld
         for (var iteration = 0; iteration < 4; iteration++)
         {
             // Where the move starts, the shapes gathered for it already hold all that may block it here.
-            var gathered = iteration == 0 && ReferenceEquals(_nearMover, self) && SweepsNearList;
+            var gathered = iteration == 0 && ReferenceEquals(_nearMover, self) && SweepsNearList && InsideMove(center, center);
             _candidates.Clear();
             if (!gathered)
             {

@@ -52,7 +52,8 @@ public sealed partial class PhysicsWorld
     private const float MaxLead = 4f * MovedShapeMargin;
 
     // Where each moved shape's box was centred when it was last put back into the tree.
-    private readonly Dictionary<ulong, JVector> _reinsertedAt = new(1024); // room for a crowd: no growth mid-level
+    // Sized as colliders attach, so that a crowd's first moves find room (see Attach).
+    private readonly Dictionary<ulong, JVector> _reinsertedAt = new(1024);
 
     /// <summary>Whether a moved shape's box also reaches ahead the way it went (off only for the bench's side-by-side runs).</summary>
     internal bool LeadMovedBoxes { get; set; } = true;

@@ -185,6 +185,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _owners[shape.ShapeId] = c;
         }
+        // Any shape may be moved and put back into the tree later: make room for it now, at load or when a pool is
+        // warmed, rather than mid-level when a crowd first walks out of its boxes.
+        if (_reinsertedAt.EnsureCapacity(0) < _owners.Count) _reinsertedAt.EnsureCapacity(_owners.Count * 2);
         _localShapes.Clear();
         c.SyncedVersion = t.Version;
         c.SyncedScale = scale;

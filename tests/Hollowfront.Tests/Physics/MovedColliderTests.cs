@@ -85,4 +85,19 @@ public class MovedColliderTests
         var plain = Walk(lead: false);
         Assert.True(led * 10 <= plain * 7, $"put back {led} times with the lead, {plain} without");
     }
+
+    /// <summary>A crowd's hit zones are attached at load (pools warmed) and first walk out of their boxes later, mid-level:
+    /// keeping track of where they were put back must not allocate then.</summary>
+    [Fact]
+    public void ABigCrowdFirstWalkingOutOfItsBoxesAllocatesNothing()
+    {
+        using var f = new PhysicsFixture();
+        var zones = new List<GameObject>();
+        for (var i = 0; i < 1500; i++) zones.Add(f.Box("Zone" + i, new Vector3(i % 40 * 2f, 0, i / 40 * 2f), new Vector3(0.3f)));
+        f.Steps(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < zones.Count; i++) zones[i].Transform.Position += new Vector3(0.5f, 0, 0);
+        f.Steps(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
