@@ -17,7 +17,7 @@ public static class HitchBench
         // A first pass takes the JIT's first compiles, which a player pays once per run, not once per level.
         foreach (var level in new[] { 25, 30 }) Level(level, report: false);
         foreach (var level in new[] { 25, 30, 21 }) Level(level, report: true);
-        // What the window's first frame of a level adds: merging the layout's static geometry.
+        // What the window adds to a level's load, behind the loading panel: merging the layout's static geometry.
         foreach (var layout in new[] { 25, 4 })
         {
             var merge = Stats.Sample(5, () =>
@@ -30,7 +30,7 @@ public static class HitchBench
                 mergeMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 chunks = RenderWorld.Of(e).Statics.Chunks.Count;
             }, warmup: 1);
-            Console.WriteLine($"merging layout {layout}'s static geometry (the first drawn frame of a level): {mergeMs:0.0} ms, {chunks} chunks");
+            Console.WriteLine($"merging layout {layout}'s static geometry (in the window, part of the level's load): {mergeMs:0.0} ms, {chunks} chunks");
         }
         var starts = new double[7];
         for (var i = 0; i < starts.Length; i++) starts[i] = StartToMenu();

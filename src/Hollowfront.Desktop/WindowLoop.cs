@@ -85,6 +85,7 @@ internal sealed class WindowHost : IDisposable
     public int Run()
     {
         GameHost.StartFirstScene(_engine, _options);
+        _scene.PrepareScene();
         var sceneLoads = _engine.Scenes.LoadCount;
         while (!_engine.App.QuitRequested && !GameHost.LimitReached(_engine, _options, _frames) && !_session.EndsRun)
         {
@@ -116,6 +117,8 @@ internal sealed class WindowHost : IDisposable
             {
                 sceneLoads = _engine.Scenes.LoadCount;
                 _gpu.ForgetTextures();
+                // Behind the loading panel still on screen, not in the level's first drawn frame.
+                _scene.PrepareScene();
                 _audio.PreloadScene();
             }
         }

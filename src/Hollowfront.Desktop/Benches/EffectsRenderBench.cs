@@ -27,13 +27,11 @@ internal static class EffectsRenderBench
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 3 });
         HollowfrontGame.Configure(engine);
-        if (!RenderBench.OpenWindow(options, engine, "--bench-effects")) return GameHost.NoDisplay;
+        using var window = BenchWindow.Open(options, engine, log, "--bench-effects");
+        if (window == null) return GameHost.NoDisplay;
         try
         {
-            using var gpu = new GpuResources(log);
-            using var fonts = new UIFonts(log);
-            using var painter = new UIPainter(gpu, fonts);
-            using var scene = new SceneRenderer(engine, gpu, painter);
+            var scene = window.Scene;
             UISystem.Of(engine);
             var check = new PixelCheck(scene);
             engine.RenderHook = () =>
@@ -113,7 +111,6 @@ internal static class EffectsRenderBench
         finally
         {
             engine.RenderHook = null;
-            Raylib.CloseWindow();
         }
     }
 

@@ -58,60 +58,43 @@ internal static unsafe class LayoutRenderBench
     {
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 5 });
-        if (!RenderBench.OpenWindow(options, engine, "--bench-layout")) return GameHost.NoDisplay;
-        try
+        using var window = BenchWindow.Open(options, engine, log, "--bench-layout");
+        if (window == null) return GameHost.NoDisplay;
+        var (gpu, scene) = (window.Gpu, window.Scene);
+
+        // The player at the spawn, every enemy awake; then the world is held still so both loops draw one picture.
+        engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
+        var built = LevelLibrary.Build(engine, layout);
+        built.PlayerRig.SetActive(true);
+        engine.Frame(1.0 / 60.0);
+        built.EnemySet.SetActive(true);
+        for (var i = 0; i < SettleFrames; i++) engine.Frame(1.0 / 60.0);
+        var alive = new List<EnemyDamageReceiver>();
+        engine.FindObjectsOfType(alive);
+        var living = alive.Count(a => !a.IsDead);
+
+        window.Draw();
+        var passes = Capture(engine, gpu);
+        var draws = passes.Sum(p => p.Draws.Count);
+        var naiveVertices = passes.Sum(p => p.Vertices);
+        var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
+        var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw());
+        var (naive, merged, ours) = (fps[0], fps[1], fps[2]);
+        var o = BenchTiming.Median(ours);
+        Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
+        Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
+        Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
+        Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+        Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => window.Draw(), 300)} bytes allocated");
+
+        if (options.Screenshot != null)
         {
-            using var gpu = new GpuResources(log);
-            using var fonts = new UIFonts(log);
-            using var painter = new UIPainter(gpu, fonts);
-            using var scene = new SceneRenderer(engine, gpu, painter);
-
-            // The player at the spawn, every enemy awake; then the world is held still so both loops draw one picture.
-            engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
-            var built = LevelLibrary.Build(engine, layout);
-            built.PlayerRig.SetActive(true);
-            engine.Frame(1.0 / 60.0);
-            built.EnemySet.SetActive(true);
-            for (var i = 0; i < SettleFrames; i++) engine.Frame(1.0 / 60.0);
-            var alive = new List<EnemyDamageReceiver>();
-            engine.FindObjectsOfType(alive);
-            var living = alive.Count(a => !a.IsDead);
-
-            GameFrame(scene);
-            var passes = Capture(engine, gpu);
-            var draws = passes.Sum(p => p.Draws.Count);
-            var naiveVertices = passes.Sum(p => p.Vertices);
-            var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
-
-            var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => GameFrame(scene));
-            var (naive, merged, ours) = (fps[0], fps[1], fps[2]);
-            var o = BenchTiming.Median(ours);
-            Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
-            Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices; {BenchTiming.Describe(ours)}");
-            Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
-            Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
-            Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
-            Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => GameFrame(scene), 300)} bytes allocated");
-
-            if (options.Screenshot != null)
-            {
-                Screenshot(() => scene.Render(), options.Screenshot);
-                Screenshot(() => BareScene(gpu, engine, passes, merged: false), BarePath(options.Screenshot, "bare"));
-                Screenshot(() => BareScene(gpu, engine, passes, merged: true), BarePath(options.Screenshot, "merged"));
-            }
-            return 0;
+            Screenshot(() => scene.Render(), options.Screenshot);
+            Screenshot(() => BareScene(gpu, engine, passes, merged: false), BarePath(options.Screenshot, "bare"));
+            Screenshot(() => BareScene(gpu, engine, passes, merged: true), BarePath(options.Screenshot, "merged"));
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    private static void GameFrame(SceneRenderer scene)
-    {
-        Raylib.BeginDrawing();
-        scene.Render();
-        Raylib.EndDrawing();
+        return 0;
     }
 
     /// <summary>Every camera's draws as the game makes them: the same culling, order, meshes and materials.</summary>

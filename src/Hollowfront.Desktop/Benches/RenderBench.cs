@@ -20,76 +20,54 @@ internal static class RenderBench
     {
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 1 });
-        if (!OpenWindow(options, engine, "--bench-render")) return GameHost.NoDisplay;
-        try
+        using var window = BenchWindow.Open(options, engine, log, "--bench-render");
+        if (window == null) return GameHost.NoDisplay;
+        var (gpu, painter, scene) = (window.Gpu, window.Painter, window.Scene);
+        var positions = BuildBoxes(engine);
+        var cam = engine.MainCamera!;
+
+        window.DrawEachFrame();
+        var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, cam, positions), () => engine.Frame(1.0 / 60.0));
+        var (bare, ours) = (fps[0], fps[1]);
+        Console.WriteLine($"500 lit boxes with fog at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: bare raylib {BenchTiming.Describe(bare)}, engine renderer {BenchTiming.Describe(ours)}, ratio {BenchTiming.Median(ours) / BenchTiming.Median(bare):0.000} ({Rounds} alternating rounds)");
+        Console.WriteLine($"  engine renderer: {scene.DrawCallsLastFrame} draw calls, {scene.VerticesLastFrame} vertices a frame");
+
+        var sceneBytes = Allocated(() => engine.Frame(1.0 / 60.0), 300);
+        Console.WriteLine($"engine frame + render, 300 steady frames: {sceneBytes} bytes allocated");
+
+        var canvas = BuildWidgets(engine);
+        var ui = UISystem.Of(engine);
+        var layout = new List<double>();
+        var paint = new List<double>();
+        var flush = new List<double>();
+        for (var i = 0; i < Warmup + 300; i++)
         {
-            using var gpu = new GpuResources(log);
-            using var fonts = new UIFonts(log);
-            using var painter = new UIPainter(gpu, fonts);
-            using var scene = new SceneRenderer(engine, gpu, painter);
-            var positions = BuildBoxes(engine);
-            var cam = engine.MainCamera!;
-
-            var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, cam, positions), () => EngineFrame(engine, scene));
-            var (bare, ours) = (fps[0], fps[1]);
-            Console.WriteLine($"500 lit boxes with fog at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: bare raylib {BenchTiming.Describe(bare)}, engine renderer {BenchTiming.Describe(ours)}, ratio {BenchTiming.Median(ours) / BenchTiming.Median(bare):0.000} ({Rounds} alternating rounds)");
-            Console.WriteLine($"  engine renderer: {scene.DrawCallsLastFrame} draw calls, {scene.VerticesLastFrame} vertices a frame");
-
-            var sceneBytes = Allocated(() => EngineFrame(engine, scene), 300);
-            Console.WriteLine($"engine frame + render, 300 steady frames: {sceneBytes} bytes allocated");
-
-            var canvas = BuildWidgets(engine);
-            var ui = UISystem.Of(engine);
-            var layout = new List<double>();
-            var paint = new List<double>();
-            var flush = new List<double>();
-            for (var i = 0; i < Warmup + 300; i++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.DarkGray);
-                var t0 = Stopwatch.GetTimestamp();
-                ui.Layout();
-                var t1 = Stopwatch.GetTimestamp();
-                painter.Paint(canvas);
-                var t2 = Stopwatch.GetTimestamp();
-                Rlgl.DrawRenderBatchActive();
-                var t3 = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                if (i < Warmup) continue;
-                layout.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-                paint.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
-                flush.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
-            }
-            var both = layout.Zip(paint, (a, b) => a + b).ToList();
-            Console.WriteLine($"canvas of {canvas.Elements.Count} widgets: layout median {BenchTiming.Median(layout):0.000} ms, draw median {BenchTiming.Median(paint):0.000} ms, total median {BenchTiming.Median(both):0.000} ms, p90 {BenchTiming.Percentile(both, 0.9):0.000} ms; handing the last batch to the GL driver {BenchTiming.Median(flush):0.000} ms");
-            var uiBytes = Allocated(() =>
-            {
-                Raylib.BeginDrawing();
-                ui.Layout();
-                painter.Paint(canvas);
-                Raylib.EndDrawing();
-            }, 300);
-            Console.WriteLine($"canvas layout + draw, 300 steady frames: {uiBytes} bytes allocated");
-            return 0;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.DarkGray);
+            var t0 = Stopwatch.GetTimestamp();
+            ui.Layout();
+            var t1 = Stopwatch.GetTimestamp();
+            painter.Paint(canvas);
+            var t2 = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            var t3 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            if (i < Warmup) continue;
+            layout.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            paint.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+            flush.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
         }
-        finally
+        var both = layout.Zip(paint, (a, b) => a + b).ToList();
+        Console.WriteLine($"canvas of {canvas.Elements.Count} widgets: layout median {BenchTiming.Median(layout):0.000} ms, draw median {BenchTiming.Median(paint):0.000} ms, total median {BenchTiming.Median(both):0.000} ms, p90 {BenchTiming.Percentile(both, 0.9):0.000} ms; handing the last batch to the GL driver {BenchTiming.Median(flush):0.000} ms");
+        var uiBytes = Allocated(() =>
         {
-            Raylib.CloseWindow();
-        }
-    }
-
-    /// <summary>An uncapped window of the asked size without vertical sync; false (with a message) when there is no display.</summary>
-    internal static bool OpenWindow(LaunchOptions options, Engine engine, string flag)
-    {
-        if (!Display.OpenWindow(options.Width, options.Height, WindowLoop.Title + " bench", 0, out var why))
-        {
-            Console.Error.WriteLine($"hollowfront: {flag} needs a display: {why}.");
-            return false;
-        }
-        Raylib.SetTargetFPS(0);
-        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        return true;
+            Raylib.BeginDrawing();
+            ui.Layout();
+            painter.Paint(canvas);
+            Raylib.EndDrawing();
+        }, 300);
+        Console.WriteLine($"canvas layout + draw, 300 steady frames: {uiBytes} bytes allocated");
+        return 0;
     }
 
     private static Matrix4x4[] BuildBoxes(Engine engine)
@@ -139,20 +117,6 @@ internal static class RenderBench
         Raylib.EndMode3D();
         Raylib.EndDrawing();
     }
-
-    private static void EngineFrame(Engine engine, SceneRenderer scene)
-    {
-        if (engine.RenderHook == null) HookRenderer(engine, scene);
-        engine.Frame(1.0 / 60.0);
-    }
-
-    // Kept apart so the closure is made once, not on every frame's call.
-    private static void HookRenderer(Engine engine, SceneRenderer scene) => engine.RenderHook = () =>
-    {
-        Raylib.BeginDrawing();
-        scene.Render();
-        Raylib.EndDrawing();
-    };
 
     internal static long Allocated(Action frame, int frames)
     {

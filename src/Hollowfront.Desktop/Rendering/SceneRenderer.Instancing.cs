@@ -53,6 +53,7 @@ internal sealed unsafe partial class SceneRenderer
             VerticesLastFrame += (long)mesh.VertexCount * b.Count;
             if (single) Raylib.DrawMesh(mesh, program.Material, b.Transposed[0]);
             else fixed (Matrix4x4* m = b.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, b.Count);
+            HandOver(mesh.VertexCount * b.Count);
             b.Count = 0;
         }
         _filled.Clear();

@@ -28,6 +28,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const uint GlDepthBufferBit = 0x100;
     private bool _glClearWorks = true;
 
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
+    private bool _glFlushWorks = true;
+    /// <summary>Vertices sent since the driver was last told to start on what it has.</summary>
+    private long _unflushed;
+    private const int HandOverVertices = 24_000;
+
+    /// <summary>The visible opaque chunks of the pass, nearest first, and how near each one comes.</summary>
+    private int[] _chunkOrder = Array.Empty<int>();
+    private float[] _chunkNear = Array.Empty<float>();
+
     public SceneRenderer(Engine engine, GpuResources gpu, UIPainter ui)
     {
         _engine = engine;
@@ -77,6 +88,40 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var cv = list[c];
             var onCamera = cv.RenderMode == CanvasRenderMode.Camera && cv.WorldCamera is { IsActiveAndEnabled: true };
             if (!onCamera && cv.IsActiveAndEnabled) _ui.Paint(cv);
+        }
+    }
+
+    /// <summary>The work a freshly loaded scene would otherwise put on its first drawn frame, done while the
+    /// loading panel is still up: merges its static geometry, uploads every merged mesh at every detail and the
+    /// textures its surfaces use, and draws the map cameras' cached top view. Call between frames.</summary>
+    public void PrepareScene()
+    {
+        var world = RenderWorld.Of(_engine);
+        var statics = world.Statics;
+        statics.Prepare();
+        _gpu.SyncStatics(statics);
+        foreach (var c in statics.Chunks)
+        {
+            if (c.Broken) continue;
+            foreach (var level in c.Levels) _gpu.Static(level);
+            _gpu.Texture(c.Material.MainTexture);
+        }
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            _gpu.Texture(r.DrawMaterial.MainTexture);
+            if (r.Model == null) continue;
+            foreach (var p in r.Model.PartList)
+                if (p.Material != null) _gpu.Texture(p.Material.MainTexture);
+        }
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        foreach (var cam in _engine.Cameras)
+        {
+            var vp = cam.Viewport;
+            var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= 1 && vp.W >= 1;
+            if (cam.IsActiveAndEnabled && cam.CacheStaticView && cam.Orthographic && !full) EnsureMap(cam, sw, sh);
         }
     }
 
@@ -298,6 +343,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawChunks(Hollowfront.Runtime.Camera cam, IReadOnlyList<StaticChunk> chunks, in Frustum frustum, bool transparent)
     {
+        if (_chunkOrder.Length < chunks.Count)
+        {
+            _chunkOrder = new int[chunks.Count];
+            _chunkNear = new float[chunks.Count];
+        }
+        var n = 0;
         for (var i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
@@ -305,14 +356,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // A layer with its own draw distance is judged renderer by renderer, as if it were not merged.
             if (cam.LayerCullDistances[c.Layer] > 0f) { DrawMembers(cam, c, frustum); continue; }
             if (!frustum.Intersects(c.Center, c.Radius)) { CulledLastFrame += c.MemberCount; continue; }
-            ChunksLastFrame++;
-            var mesh = _gpu.Static(ChunkMesh(c, _camPos, _detailScale));
-            var program = Bind(c.Material);
-            program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
-            DrawCallsLastFrame++;
-            VerticesLastFrame += mesh.VertexCount;
-            DrawBaked(mesh, program);
+            // Blended chunks keep their order; opaque ones wait to be sorted.
+            if (transparent) DrawChunk(c);
+            else
+            {
+                _chunkOrder[n] = i;
+                _chunkNear[n++] = Vector3.Distance(_camPos, c.Center) - c.Radius;
+            }
         }
+        // Nearest first: what they hide then fails the depth test before it is shaded (the order of opaque surfaces
+        // does not change the picture).
+        Array.Sort(_chunkNear, _chunkOrder, 0, n);
+        for (var k = 0; k < n; k++) DrawChunk(chunks[_chunkOrder[k]]);
+    }
+
+    private void DrawChunk(StaticChunk c)
+    {
+        ChunksLastFrame++;
+        var mesh = _gpu.Static(ChunkMesh(c, _camPos, _detailScale));
+        var program = Bind(c.Material);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
+        DrawCallsLastFrame++;
+        VerticesLastFrame += mesh.VertexCount;
+        DrawBaked(mesh, program);
+        HandOver(mesh.VertexCount);
     }
 
     /// <summary>A merged mesh: already in world space, so the vertex program skips the model transform.</summary>
@@ -336,6 +403,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             for (var p = 0; p < parts.Count; p++)
                 if (ReferenceEquals(parts[p].Material ?? r.DrawMaterial, c.Material)) DrawPart(parts[p].Mesh, parts[p].Local * world, c.Material);
         }
+    }
+
+    /// <summary>A software rasteriser shades nothing until it is handed the queued draws (at the latest when the
+    /// frame is shown); handed them every few thousand vertices, it shades the first while the rest are still being
+    /// sent, instead of all of it after. A hardware driver just passes the commands on.</summary>
+    private void HandOver(int vertices)
+    {
+        _unflushed += vertices;
+        if (_unflushed < HandOverVertices || !_glFlushWorks) return;
+        _unflushed = 0;
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _glFlushWorks = false; }
     }
 
     /// <summary>Draws a renderer's parts; in the opaque pass they wait to be drawn with their like (the order of

@@ -4,5 +4,7 @@ namespace Hollowfront.Runtime;
 /// meshes (<see cref="StaticBatches"/>). Whatever does move later simply drops out of the merge again.</summary>
 public sealed class StaticGeometry : Component
 {
-    protected override void Start() => RenderWorld.Of(Engine).Statics.Register(GameObject);
+    // Registered as the scene wakes, so the merge can be done while the level is still loading; the merge itself
+    // waits for the renderer, by which time everything under the root has been built.
+    protected override void Awake() => RenderWorld.Of(Engine).Statics.Register(GameObject);
 }

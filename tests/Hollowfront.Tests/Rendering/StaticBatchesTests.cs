@@ -129,6 +129,31 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void A_built_scene_merges_before_its_first_frame()
+    {
+        // The window merges a level while its loading panel is still up, before any frame of the level has run.
+        var e = TestEngine.Create();
+        using var _ = e;
+        MeshRenderer box = null!;
+        e.Batch(() =>
+        {
+            var root = new GameObject(e, "Level");
+            root.AddComponent<StaticGeometry>();
+            box = root.CreateChild("Box").AddComponent<MeshRenderer>(r => r.SharedMaterial = Stone);
+        });
+        var statics = RenderWorld.Of(e).Statics;
+        statics.Prepare();
+        Assert.Single(statics.Chunks);
+        Assert.True(box.IsBatched);
+        // The level's first frame then finds it merged and keeps it so.
+        e.Step();
+        statics.Prepare();
+        statics.Validate();
+        Assert.Single(statics.Chunks);
+        Assert.False(statics.Chunks[0].Broken);
+    }
+
+    [Fact]
     public void Unloading_the_scene_drops_every_chunk()
     {
         var (e, _, boxes, _) = Level();
