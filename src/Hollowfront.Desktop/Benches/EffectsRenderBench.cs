@@ -12,6 +12,11 @@ namespace Hollowfront.Desktop;
 /// of a few frames: as it is, with the screen blood up (in its edge cells, and as one quad over the whole picture), and
 /// with the whole range dissolving (every surface on the dissolve shader, burning with its glowing fronts); then the
 /// blood in the heaviest level.</summary>
+/// <remarks>Measured under Xvfb with software GL at 1280x720, three runs: the range without blood 6.0–11.7 ms a frame;
+/// the blood at 0.5 costs +26.7/+28.2/+28.4% with the scene kept from under its thick cells (28% of the screen)
+/// against +38.4/+33.8/+34.4% with the scene drawn under it all, in the same runs; the blood pass alone stays about
+/// 2.2 ms, so the scene saved under it cannot bring the whole to 10%. In level 25 (31–36 ms a frame) both ways cost
+/// +6 to +10%, too close for its spread to tell apart.</remarks>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
@@ -59,16 +64,18 @@ internal static class EffectsRenderBench
             bleed.TestingBloodAmount = 0.5f;
             void Plain() { overlay.Enabled = false; burn.Set(false); Step(engine); }
             void Blood() { overlay.Enabled = true; scene.BleedWholeScreen = false; burn.Set(false); Step(engine); }
+            void BloodBlended() { overlay.Enabled = true; scene.HideUnderThickBlood = false; burn.Set(false); Step(engine); scene.HideUnderThickBlood = true; }
             void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
             void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
 
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
-            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve);
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended);
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
-            Console.WriteLine($"  screen blood at 0.5, edge cells:  {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones (in the last frame {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
@@ -93,10 +100,12 @@ internal static class EffectsRenderBench
             void LevelPlain() { levelOverlay.Enabled = false; Step(engine); }
             void LevelBlood() { levelOverlay.Enabled = true; Step(engine); }
             void LevelWhole() { levelOverlay.Enabled = true; scene.BleedWholeScreen = true; Step(engine); scene.BleedWholeScreen = false; }
-            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelWhole);
+            void LevelBlended() { levelOverlay.Enabled = true; scene.HideUnderThickBlood = false; Step(engine); scene.HideUnderThickBlood = true; }
+            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelWhole, LevelBlended);
             Console.WriteLine($"  level {layout} without:                 {FrameInterleave.Ms(lv[0])} a frame");
             Console.WriteLine($"  level {layout} blood at 0.5, edge cells: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
             Console.WriteLine($"  level {layout} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
+            Console.WriteLine($"  level {layout} blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(lv[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 3))} frame time");
             return 0;
         }
         finally
@@ -155,31 +164,45 @@ internal static class EffectsRenderBench
             _overlay.SetColor("_HitDirection", new Hollowfront.Runtime.Color(0.6f, -0.8f, _lean, 0f));
             _overlay.SetFloat("_BlendAmount", _amount);
             var whole = Picture(true);
+            scene.HideUnderThickBlood = false;
+            var opaque = Picture(false);
+            scene.HideUnderThickBlood = true;
             var cells = Picture(false);
             var covered = scene.BleedCoverage;
+            var thick = scene.BleedThickShare;
             var bare = Picture(true, bare: true);
             _overlay.SetColor("_HitDirection", saved);
-            int differ = 0, most = 0, blood = 0;
+            // The cells must give the whole quad's pixels, and keeping the picture out from under the thick ones must
+            // change none of them (the blood there is opaque); the thick cells' differences are counted apart.
+            int differ = 0, most = 0, blood = 0, hiddenDiffer = 0, thickMost = 0;
             var a = (byte*)whole.Data;
             var b = (byte*)cells.Data;
             var c = (byte*)bare.Data;
+            var o = (byte*)opaque.Data;
+            var width = whole.Width;
             var bytes = whole.Width * whole.Height * 4;
             for (var i = 0; i < bytes; i += 4)
             {
                 var d = 0;
                 var shown = false;
+                var h = false;
                 for (var k = 0; k < 3; k++)
                 {
                     d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
                     shown |= a[i + k] != c[i + k];
+                    h |= b[i + k] != o[i + k];
                 }
-                if (d > 0) differ++;
+                if (h) hiddenDiffer++;
                 if (shown) blood++;
+                var p = i / 4;
+                if (scene.ThickAt((p % width + 0.5f) / width, (p / width + 0.5f) / whole.Height)) { thickMost = Math.Max(thickMost, d); continue; }
+                if (d > 0) differ++;
                 most = Math.Max(most, d);
             }
-            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ (at most by {most}/255)";
+            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); the thick cells cover {thick:P0} (at most {thickMost}/255 from the whole quad there), {hiddenDiffer} pixels differ with the picture drawn under them";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
+            Raylib.UnloadImage(opaque);
             Raylib.UnloadImage(bare);
         }
 

@@ -152,6 +152,15 @@ internal sealed unsafe partial class SceneRenderer
     // Runs of cells to draw this frame: first column, row, end column, end row.
     private readonly int[] _bleedRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
     private int _bleedRunCount;
+    // Runs of cells where the blood surely hides the picture wholly, kept apart from the others.
+    private readonly int[] _thickRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
+    private int _thickRunCount;
+    // The thick cells were kept out of the camera's picture this frame, so the blood there must be drawn opaque.
+    private bool _thickHidden;
+
+    /// <summary>Whether the picture is kept out from under the thick blood (off for the bench: the pixels must come
+    /// out the same either way).</summary>
+    internal bool HideUnderThickBlood { get; set; } = true;
 
     /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
     /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
@@ -163,7 +172,7 @@ internal sealed unsafe partial class SceneRenderer
         var magnified = w >= blood.Width && h >= blood.Height;
         KeepFilter(ref _bloodFilter, blood, magnified);
         KeepFilter(ref _bumpFilter, bump, w >= bump.Width * BumpTiling && h >= bump.Height * BumpTiling);
-        PlanRuns(m, picture, magnified);
+        if (!_thickHidden) PlanRuns(m, picture, magnified);
 
         var started = 0L;
         if (TimeBleed)
@@ -172,7 +181,9 @@ internal sealed unsafe partial class SceneRenderer
             GlFinish();
             started = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        DrawRuns(program, blood, bump, x, y, w, h);
+        // The thick cells are among these: blood at full cover is opaque, so nothing of what is under them shows.
+        DrawRuns(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
+        _thickHidden = false;
         if (!TimeBleed) return;
         Rlgl.DrawRenderBatchActive();
         GlFinish();
@@ -183,6 +194,7 @@ internal sealed unsafe partial class SceneRenderer
     private void PlanRuns(Material m, CodeTexture? picture, bool magnified)
     {
         _bleedRunCount = 0;
+        _thickRunCount = 0;
         // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
         // the blend amount plus the whole lean toward a hit.
         var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
@@ -192,25 +204,42 @@ internal sealed unsafe partial class SceneRenderer
         // both draw everything.
         if (BleedWholeScreen || picture == null || !magnified || !(sharp > 0f) || !float.IsFinite(most))
         {
-            AddRun(0, 0, BloodReach.Columns, BloodReach.Rows);
+            AddRun(_bleedRuns, ref _bleedRunCount, 0, 0, BloodReach.Columns, BloodReach.Rows);
             return;
         }
         var reach = _bloodReach ??= new BloodReach();
-        if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version) reach.Measure(picture);
         // In texel steps, one under the bar for the filter's rounding.
         var bar = (1f - most - 0.12f) * 255f - 1f;
-        var cells = reach.MostAlpha;
+        // Full cover needs alpha 1 - amount + 1 / sharpness at every read.
+        var full = BloodReach.ThickBar(m.GetFloat("_BlendAmount"), m.GetColor("_HitDirection").B, sharp);
+        if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version || reach.Bend != BendOf(m)) reach.Measure(picture, BendOf(m));
         for (var row = 0; row < BloodReach.Rows; row++)
         {
-            var col = 0;
-            while (col < BloodReach.Columns)
-            {
-                if (cells[row * BloodReach.Columns + col] <= bar) { col++; continue; }
-                var start = col;
-                while (col < BloodReach.Columns && cells[row * BloodReach.Columns + col] > bar) col++;
-                AddRun(start, row, col, row + 1);
-            }
+            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, thick: false);
+            // Thick cells are always among those the blood reaches.
+            AddRuns(_thickRuns, ref _thickRunCount, reach, row, full, thick: true);
         }
+    }
+
+    /// <summary>The runs of cells along a row that the blood can reach, or where it is surely thick, at a bar.</summary>
+    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, bool thick)
+    {
+        bool Passes(int col) => thick ? reach.IsThick(row * BloodReach.Columns + col, bar) : reach.MostAlpha[row * BloodReach.Columns + col] > bar;
+        var col = 0;
+        while (col < BloodReach.Columns)
+        {
+            if (!Passes(col)) { col++; continue; }
+            var start = col;
+            while (col < BloodReach.Columns && Passes(col)) col++;
+            AddRun(runs, ref count, start, row, col, row + 1);
+        }
+    }
+
+    // How far the distortion can move a read, in the picture's uv.
+    private static float BendOf(Material m)
+    {
+        var d = MathF.Abs(m.GetFloat("_Distortion")) * 0.06f;
+        return float.IsFinite(d) ? d : 1f;
     }
 
     /// <summary>The share of the overlay's rectangle that the last frame's blood was drawn over.</summary>
@@ -218,24 +247,99 @@ internal sealed unsafe partial class SceneRenderer
     {
         get
         {
-            var cells = 0;
-            for (var i = 0; i < _bleedRunCount; i++)
-            {
-                var k = i * 4;
-                cells += (_bleedRuns[k + 2] - _bleedRuns[k]) * (_bleedRuns[k + 3] - _bleedRuns[k + 1]);
-            }
+            var cells = Cells(_bleedRuns, _bleedRunCount);
             return cells / (float)(BloodReach.Columns * BloodReach.Rows);
         }
     }
 
-    private void AddRun(int c0, int r0, int c1, int r1)
+    /// <summary>The share of the overlay's rectangle where the last frame's blood hid the picture wholly.</summary>
+    internal float BleedThickShare => Cells(_thickRuns, _thickRunCount) / (float)(BloodReach.Columns * BloodReach.Rows);
+
+    /// <summary>Whether the last frame's thick cells hold the point (u, v) of the overlay's rectangle.</summary>
+    internal bool ThickAt(float u, float v)
     {
-        var k = _bleedRunCount++ * 4;
-        (_bleedRuns[k], _bleedRuns[k + 1], _bleedRuns[k + 2], _bleedRuns[k + 3]) = (c0, r0, c1, r1);
+        var col = (int)(u * BloodReach.Columns);
+        var row = (int)(v * BloodReach.Rows);
+        for (var i = 0; i < _thickRunCount; i++)
+        {
+            var k = i * 4;
+            if (col >= _thickRuns[k] && row >= _thickRuns[k + 1] && col < _thickRuns[k + 2] && row < _thickRuns[k + 3]) return true;
+        }
+        return false;
+    }
+
+    private static int Cells(int[] runs, int count)
+    {
+        var cells = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var k = i * 4;
+            cells += (runs[k + 2] - runs[k]) * (runs[k + 3] - runs[k + 1]);
+        }
+        return cells;
+    }
+
+    private static void AddRun(int[] runs, ref int count, int c0, int r0, int c1, int r1)
+    {
+        var k = count++ * 4;
+        (runs[k], runs[k + 1], runs[k + 2], runs[k + 3]) = (c0, r0, c1, r1);
+    }
+
+    /// <summary>Before the camera's picture: where the blood will be thick enough to hide it wholly, the nearest depth
+    /// is written with colour writes off, so the picture's surfaces fail the depth test there and are never shaded
+    /// (the blood is opaque at full cover, so nothing of them would show).</summary>
+    private void HideUnderBlood(ScreenOverlay overlay, Vector4 vp, int sw, int sh, int tw, int th)
+    {
+        _thickHidden = false;
+        if (BleedWholeScreen || !HideUnderThickBlood) return;
+        var m = overlay.Material;
+        var picture = m.GetTexture("_BlendTex");
+        if (picture == null) return;
+        var blood = _gpu.Texture(picture);
+        // The overlay's rectangle, as the blood will be drawn over it.
+        var w = vp.Z * sw;
+        var h = vp.W * sh;
+        var x = vp.X * sw;
+        var y = sh - vp.Y * sh - h;
+        PlanRuns(m, picture, w >= blood.Width && h >= blood.Height);
+        if (_thickRunCount == 0) return;
+
+        // Drawn at fewer pixels, the picture is stretched with filtering: a target pixel kept clear must lie wholly
+        // under the opaque blood, so the hidden cells shrink by one pixel there.
+        var sx = tw / (float)sw;
+        var sy = th / (float)sh;
+        var inset = tw < sw || th < sh ? 1f : 0f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.SetTexture(_gpu.White.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (var i = 0; i < _thickRunCount; i++)
+        {
+            var k = i * 4;
+            var x0 = (x + w * (_thickRuns[k] / (float)BloodReach.Columns)) * sx + inset;
+            var y0 = (y + h * (_thickRuns[k + 1] / (float)BloodReach.Rows)) * sy + inset;
+            var x1 = (x + w * (_thickRuns[k + 2] / (float)BloodReach.Columns)) * sx - inset;
+            var y1 = (y + h * (_thickRuns[k + 3] / (float)BloodReach.Rows)) * sy - inset;
+            if (x1 <= x0 || y1 <= y0) continue;
+            // Just past the near end of the screen's depth range: nearer than anything the camera draws.
+            const float near = -0.001f;
+            Rlgl.Vertex3f(x0, y0, near);
+            Rlgl.Vertex3f(x0, y1, near);
+            Rlgl.Vertex3f(x1, y1, near);
+            Rlgl.Vertex3f(x1, y0, near);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+        _thickHidden = true;
     }
 
     /// <summary>The planned cells through the blood shader, over the rectangle (x, y, w, h).</summary>
-    private void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
+    private static void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h, int[] runs, int count)
     {
         // raylib lets go of extra samplers whenever it hands a batch over, so the normals are named again here.
         var bm = program.Loc("_BumpMap");
@@ -243,10 +347,10 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetTexture(blood.Id);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        for (var i = 0; i < _bleedRunCount; i++)
+        for (var i = 0; i < count; i++)
         {
             var k = i * 4;
-            BleedQuad(x, y, w, h, _bleedRuns[k], _bleedRuns[k + 1], _bleedRuns[k + 2], _bleedRuns[k + 3]);
+            BleedQuad(x, y, w, h, runs[k], runs[k + 1], runs[k + 2], runs[k + 3]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -277,41 +381,75 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>How far in the blood picture reaches: for each cell of a grid over it, the most alpha of the texels
-    /// that a filtered read inside the cell can blend (a filtered read never passes the texels it blends).</summary>
-    private sealed class BloodReach
+    /// that a filtered read inside the cell can blend (a filtered read never passes the texels it blends), and the
+    /// least alpha of those a read can blend once the distortion has bent it.</summary>
+    internal sealed class BloodReach
     {
         public const int Columns = 32;
         public const int Rows = 18;
         public readonly byte[] MostAlpha = new byte[Columns * Rows];
+        public readonly byte[] LeastAlpha = new byte[Columns * Rows];
         public CodeTexture? Picture;
         public int Version;
+        /// <summary>The bend in uv the least alphas were measured for.</summary>
+        public float Bend = -1f;
 
-        public void Measure(CodeTexture t)
+        /// <summary>The least alpha, in texel steps, at which every read gives full cover: at the blend amount alone
+        /// (a lean toward a hit only adds) and the edge's sharpness; infinite when nothing can be sure.</summary>
+        public static float ThickBar(float blendAmount, float lean, float sharpness)
+        {
+            var least = Math.Clamp(blendAmount, 0f, 1f);
+            // Two steps over the bar for the filter's rounding.
+            return lean >= 0f && sharpness > 0f && float.IsFinite(least) && float.IsFinite(sharpness)
+                ? (1f - least + 1f / sharpness) * 255f + 2f
+                : float.PositiveInfinity;
+        }
+
+        /// <summary>Whether every read in the cell gives full cover, at a bar from <see cref="ThickBar"/>.</summary>
+        public bool IsThick(int cell, float bar) => LeastAlpha[cell] >= bar;
+
+        public void Measure(CodeTexture t, float bend)
         {
             Picture = t;
             Version = t.Version;
+            Bend = bend;
             var px = t.Pixels;
             for (var row = 0; row < Rows; row++)
             {
-                var (y0, y1) = Taps(row, Rows, t.Height);
+                var (y0, y1) = Taps(row, Rows, t.Height, 0f);
+                var (by0, by1) = Taps(row, Rows, t.Height, bend);
                 for (var col = 0; col < Columns; col++)
                 {
-                    var (x0, x1) = Taps(col, Columns, t.Width);
-                    byte most = 0;
-                    for (var ty = y0; ty <= y1; ty++)
-                    {
-                        var line = Wrap(ty, t.Height) * t.Width;
-                        for (var tx = x0; tx <= x1; tx++) most = Math.Max(most, px[(line + Wrap(tx, t.Width)) * 4 + 3]);
-                    }
-                    MostAlpha[row * Columns + col] = most;
+                    var (x0, x1) = Taps(col, Columns, t.Width, 0f);
+                    var (bx0, bx1) = Taps(col, Columns, t.Width, bend);
+                    MostAlpha[row * Columns + col] = Scan(t, px, x0, x1, y0, y1, most: true);
+                    LeastAlpha[row * Columns + col] = Scan(t, px, bx0, bx1, by0, by1, most: false);
                 }
             }
         }
 
+        private static byte Scan(CodeTexture t, byte[] px, int x0, int x1, int y0, int y1, bool most)
+        {
+            // Past the whole picture's width or height the reads wrap round onto texels already looked at.
+            x1 = Math.Min(x1, x0 + t.Width);
+            y1 = Math.Min(y1, y0 + t.Height);
+            byte v = most ? (byte)0 : (byte)255;
+            for (var ty = y0; ty <= y1; ty++)
+            {
+                var line = Wrap(ty, t.Height) * t.Width;
+                for (var tx = x0; tx <= x1; tx++)
+                {
+                    var a = px[(line + Wrap(tx, t.Width)) * 4 + 3];
+                    v = most ? Math.Max(v, a) : Math.Min(v, a);
+                }
+            }
+            return v;
+        }
+
         // A bilinear read at s reads texels floor(s * size - 0.5) and the next, wrapping round (the picture
-        // repeats); one more on each side for rounding.
-        private static (int First, int Last) Taps(int cell, int cells, int size) =>
-            ((int)MathF.Floor(cell * (float)size / cells - 0.5f) - 1, (int)MathF.Floor((cell + 1) * (float)size / cells - 0.5f) + 2);
+        // repeats); one more on each side for rounding, and the bend's reach on both.
+        private static (int First, int Last) Taps(int cell, int cells, int size, float bend) =>
+            ((int)MathF.Floor((cell / (float)cells - bend) * size - 0.5f) - 1, (int)MathF.Floor(((cell + 1) / (float)cells + bend) * size - 0.5f) + 2);
 
         private static int Wrap(int i, int size) => (i % size + size) % size;
     }

@@ -73,7 +73,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < count; i++)
         {
             var cam = _cameraOrder[i];
-            RenderCamera(cam);
+            RenderCamera(cam, LaterCamerasClearDepth(i + 1, count));
             _cameraOrder[i] = null!;
             var canvases = ui.Canvases;
             for (var c = 0; c < canvases.Count; c++)
@@ -153,7 +153,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return n;
     }
 
-    private void RenderCamera(Hollowfront.Runtime.Camera cam)
+    /// <summary>Whether every camera drawn after this one starts from a clear depth (nothing this one leaves in
+    /// the depth buffer can then hide what they draw).</summary>
+    private bool LaterCamerasClearDepth(int from, int count)
+    {
+        for (var k = from; k < count; k++)
+            if (_cameraOrder[k].ClearFlags == CameraClear.Nothing || (_cameraOrder[k].ClearFlags == CameraClear.Depth && !_glClearWorks)) return false;
+        return true;
+    }
+
+    private void RenderCamera(Hollowfront.Runtime.Camera cam, bool mayHideUnderBlood)
     {
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
@@ -191,6 +200,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Clear(cam);
         if (backdrop) DrawMapBackdrop(cam, sw, sh);
+        if (overlay != null && full && mayHideUnderBlood) HideUnderBlood(overlay, vp, sw, sh, tw, th);
 
         var pos = cam.Transform.Position;
         var rot = cam.Transform.Rotation;

@@ -218,8 +218,10 @@ internal static class ShaderSources
             vec4 blood = texture(texture0, uv + bend * reach);
             float a = cover(blood.a, amount);
             if (a <= 0.0) discard;
-            // Thick blood is darker and nearly opaque; its thin front lets the picture through.
-            finalColor = vec4(blood.rgb * (1.0 - 0.35 * a), a * 0.9);
+            // Thick blood is darker and opaque; its thin front lets the picture through, and more of it the thinner.
+            float a2 = a * a;
+            float a8 = a2 * a2 * a2 * a2;
+            finalColor = vec4(blood.rgb * (1.0 - 0.35 * a), a * (0.9 + 0.1 * a8));
         }
         """;
 }

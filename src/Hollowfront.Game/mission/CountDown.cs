@@ -53,6 +53,15 @@ public sealed class CountDown : Component
 
     protected override void Update() => Step();
 
+    // The pause hides the HUD that holds the clock, and hiding an object ends its routines: the label's refresh
+    // starts again when the clock shows, or it would stand still for the rest of the level.
+    protected override void OnEnable()
+    {
+        if (!stop && !_running) StartRoutine(updateCoroutine());
+    }
+
+    protected override void OnDisable() => _running = false;
+
     /// <summary>One countdown step: the frame's time off the clock, and the minutes and seconds it shows.</summary>
     private void Step()
     {

@@ -24,6 +24,10 @@ public sealed class MinimapView : Component, IPreparesDrawing
     private GameObject? _playerMark;
     private MeshRenderer? _playerRenderer;
     private RectTransform? _frame;
+    // The frame and its north mark wait for the map: before the player stands in the level (the opening
+    // fly-over) they would hang over the view with nothing in them.
+    private Graphic? _frameGraphic;
+    private GameObject? _north;
 
     /// <summary>The map's camera, switched off until the minimap shows.</summary>
     public static Camera BuildCamera(Engine engine)
@@ -49,6 +53,8 @@ public sealed class MinimapView : Component, IPreparesDrawing
     protected override void Awake()
     {
         _frame = GetComponent<RectTransform>();
+        _frameGraphic = GetComponent<Graphic>();
+        _north = Transform.Find("North")?.GameObject;
         var root = new GameObject(Engine, "MinimapMarkers") { Layer = MarkerLayer };
         for (var i = 0; i < MaxMarkers; i++)
         {
@@ -59,6 +65,14 @@ public sealed class MinimapView : Component, IPreparesDrawing
         }
         _playerMark = root.CreateChild("Player");
         _playerRenderer = _playerMark.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Cone; r.SharedMaterial = PlayerMark; r.Visible = false; });
+    }
+
+    protected override void OnEnable() => ShowFrame(KitWorld.Of(Engine).PlayerBody is { IsDestroyed: false });
+
+    private void ShowFrame(bool on)
+    {
+        if (_frameGraphic != null && _frameGraphic.Enabled != on) _frameGraphic.Enabled = on;
+        if (_north != null && _north.ActiveSelf != on) _north.SetActive(on);
     }
 
     protected override void OnDisable()
@@ -76,6 +90,7 @@ public sealed class MinimapView : Component, IPreparesDrawing
         // Its frame leaves the screen while the clock is stopped (under the panels), and so does the map.
         var ready = body != null && !body.IsDestroyed && _frame != null && _frame.ScreenRect.Width > 0 && Time.TimeScale > 0f;
         mapCamera.Enabled = ready;
+        ShowFrame(body != null && !body.IsDestroyed);
         if (!ready) return;
         var at = body!.Transform.Position;
         var top = at.Y + height;

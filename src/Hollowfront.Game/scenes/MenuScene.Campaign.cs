@@ -57,7 +57,8 @@ public static partial class MenuScene
     private static void BuildCampaignMap(CampaignMap map, GameObject panel)
     {
         UIFactory.Label(panel, "Caption", "STAR CAMPAIGN", 20f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 28), new Vector2(0, 72))).Bold = true;
-        map.chapterTitle = Title(panel, "ChapterTitle", "", 50f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(900, 62), new Vector2(0, 98)));
+        // Below the balance bar (68 + 48): the longest chapter name reaches under the gold counter.
+        map.chapterTitle = Title(panel, "ChapterTitle", "", 46f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(900, 52), new Vector2(0, 116)));
 
         var tabs = new Image[3];
         var totals = new TextLabel[3];

@@ -40,6 +40,24 @@ public class MenuLayoutTests
                 Assert.False(Overlap(items[i].Rect, items[j].Rect), $"{items[i].Name} overlaps {items[j].Name} at {width}x{height}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(640, 360)]
+    public void The_campaign_maps_chapter_title_lies_between_the_balance_bar_and_the_chapter_tabs(int width, int height)
+    {
+        using var run = new MenuRun();
+        run.Engine.ScreenSize = new Vector2(width, height);
+        var map = run.Parts.Campaign;
+        map.OnCampaign();
+        run.Engine.Step();
+        var title = Rect(map.chapterTitle.GameObject);
+        var bar = Rect(map.mapPanel.Transform.Find("CurrencyBar")!.GameObject);
+        var tab = Rect(map.mapPanel.Transform.Find("Chapter1Tab")!.GameObject);
+        Assert.False(Overlap(title, bar), $"the chapter title {title} runs under the balance bar {bar} at {width}x{height}");
+        Assert.False(Overlap(title, tab), $"the chapter title {title} runs under the chapter tabs {tab} at {width}x{height}");
+    }
+
     private static UIRect Rect(GameObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
 
     private static bool Overlap(UIRect a, UIRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

@@ -191,6 +191,28 @@ public class CampaignSceneTests
         Assert.False(ads.LevelInPlay);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_countdown_label_goes_on_after_a_pause_closed_by_resume_or_by_the_cross(bool cross)
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 1, _ => { });
+        var e = run.Engine;
+        var c = e.FindObjectOfType<GameController>()!;
+        var label = e.FindObjectOfType<CountDown>()!.text!;
+        c.TapClick();
+        e.StepSeconds(2);
+        Assert.Equal("2:58", label.Text);
+        // The pause hides the in-play HUD, the clock with it.
+        c.OnPause();
+        e.StepSeconds(1);
+        if (cross) c.OnPauseCross();
+        else c.OnPauseResume();
+        e.StepSeconds(5);
+        Assert.Equal("2:53", label.Text);
+    }
+
     [Fact]
     public void Keys_G_and_H_spend_the_stocks_throw_and_heal()
     {

@@ -151,6 +151,29 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void The_minimap_frame_and_its_north_mark_wait_for_the_player_over_the_opening_fly_over()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 1);
+        var e = run.Engine;
+        var frames = 0;
+        var emptyFrames = 0;
+        for (; frames < 600 && KitWorld.Of(e).PlayerBody == null; frames++)
+        {
+            e.Step();
+            var map = e.FindIncludingInactive("Minimap")!;
+            if (!map.ActiveInHierarchy || KitWorld.Of(e).PlayerBody != null) continue;
+            emptyFrames++;
+            Assert.False(map.Transform.Find("North")!.GameObject.ActiveInHierarchy, $"frame {frames}: the north mark shows over an empty map");
+            Assert.False(map.GetComponent<Image>()!.Enabled, $"frame {frames}: the map's frame shows with nothing in it");
+        }
+        Assert.True(emptyFrames > 0, "the level showed its minimap only once the player stood in it");
+        e.StepSeconds(0.5);
+        var shown = e.FindIncludingInactive("Minimap")!;
+        Assert.True(shown.Transform.Find("North")!.GameObject.ActiveInHierarchy && shown.GetComponent<Image>()!.Enabled);
+    }
+
+    [Fact]
     public void The_minimap_looks_down_on_the_player_with_a_marker_over_each_living_enemy()
     {
         using var dir = new TempDir();
