@@ -117,13 +117,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
-        foreach (var cam in _engine.Cameras)
+        // A map camera switched on a few frames in (once the player and the HUD are there) would draw its level
+        // picture in a frame on screen: its owner places it now, and the picture is drawn here.
+        _preparers.Clear();
+        _engine.FindObjectsOfType(_preparers, includeInactive: true);
+        foreach (var p in _preparers) p.PrepareDrawing();
+        _preparers.Clear();
+        // Switched-off cameras too: a map camera goes on a few frames in.
+        var cams = new List<Hollowfront.Runtime.Camera>();
+        _engine.FindObjectsOfType(cams, includeInactive: true);
+        foreach (var cam in cams)
         {
             var vp = cam.Viewport;
             var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= 1 && vp.W >= 1;
-            if (cam.IsActiveAndEnabled && cam.CacheStaticView && cam.Orthographic && !full) EnsureMap(cam, sw, sh);
+            if (cam.CacheStaticView && cam.Orthographic && !full) EnsureMap(cam, sw, sh);
         }
     }
+
+    private readonly List<IPreparesDrawing> _preparers = new();
 
     private int SortCameras()
     {

@@ -6,7 +6,7 @@ namespace Hollowfront.Game.Mission;
 
 /// <summary>The minimap: a camera high above the player looking straight down, drawn into the HUD's frame, with
 /// markers for the enemies and the player that only it sees. North is up.</summary>
-public sealed class MinimapView : Component
+public sealed class MinimapView : Component, IPreparesDrawing
 {
     /// <summary>Layer of the markers; the gameplay cameras leave it out.</summary>
     public const int MarkerLayer = 24;
@@ -94,12 +94,7 @@ public sealed class MinimapView : Component
         if (!ready) return;
         var at = body!.Transform.Position;
         var top = at.Y + height;
-        var t = mapCamera.Transform;
-        t.Position = new Vector3(at.X, top, at.Z);
-        t.Rotation = MathEx.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
-        mapCamera.OrthographicSize = viewSize;
-        mapCamera.FarClip = height + 40f;
-        mapCamera.Viewport = ViewportOf(_frame!.ScreenRect, Engine.ScreenSize);
+        PlaceCamera(mapCamera, at, _frame!.ScreenRect);
 
         // Markers float just under the camera, above any roof.
         var markY = top - 2f;
@@ -126,6 +121,38 @@ public sealed class MinimapView : Component
         _playerMark.Transform.Rotation = MathEx.LookRotation(-Vector3.UnitY, Vector3.Normalize(fwd));
         _playerMark.Transform.LocalScale = new Vector3(2.2f, 3f, 0.4f);
         _playerRenderer!.Visible = true;
+    }
+
+    /// <summary>The camera placed as it will be when the map first shows (over the player where the level puts them,
+    /// in its frame on the screen), still switched off: the renderer draws the map's level picture at load.</summary>
+    public void PrepareDrawing()
+    {
+        // Still switched off with the HUD at load: its frame is worked out where the layout will put it.
+        if (mapCamera == null || mapCamera.IsDestroyed || GetComponent<RectTransform>() is not { } frame) return;
+        if (UISystem.Of(Engine).PlannedRect(frame) is not { Width: > 0 } rect) return;
+        if (PlayerAtLoad() is not { } at) return;
+        PlaceCamera(mapCamera, at, rect);
+    }
+
+    /// <summary>Where the player stands, or will stand once the level's rig is shown and its spawn brings them in.</summary>
+    private Vector3? PlayerAtLoad()
+    {
+        var body = KitWorld.Of(Engine).PlayerBody ?? Engine.FindObjectOfType<FPSPlayer>()?.GameObject;
+        if (body != null && !body.IsDestroyed) return body.Transform.Position;
+        var spawns = new List<PlayerSpawn>();
+        Engine.FindObjectsOfType(spawns, includeInactive: true);
+        // Only a level with one way in is sure of where that is.
+        return spawns.Count == 1 && spawns[0].player != null ? spawns[0].Transform.Position : null;
+    }
+
+    private void PlaceCamera(Camera cam, Vector3 at, UIRect frame)
+    {
+        var t = cam.Transform;
+        t.Position = new Vector3(at.X, at.Y + height, at.Z);
+        t.Rotation = MathEx.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
+        cam.OrthographicSize = viewSize;
+        cam.FarClip = height + 40f;
+        cam.Viewport = ViewportOf(frame, Engine.ScreenSize);
     }
 
     /// <summary>A screen rectangle (pixels, origin top-left) as a camera viewport (fractions, origin bottom-left).</summary>

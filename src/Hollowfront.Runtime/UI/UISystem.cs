@@ -105,15 +105,7 @@ public sealed partial class UISystem : EngineSystem
 
     private void Place(Canvas canvas, RectTransform rt, UIRect parent, float scale)
     {
-        var r = rt.Resolve(parent);
-        if (rt.Scale != Vector2.One)
-        {
-            var px = r.X + r.Width * rt.Pivot.X;
-            var py = r.Y + r.Height * rt.Pivot.Y;
-            var w = r.Width * rt.Scale.X;
-            var h = r.Height * rt.Scale.Y;
-            r = new UIRect(px - w * rt.Pivot.X, py - h * rt.Pivot.Y, w, h);
-        }
+        var r = Placed(rt, parent);
         rt.ScreenRect = new UIRect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
         rt.Canvas = canvas;
         rt.Graphic = null; rt.Button = null; rt.Slider = null;
@@ -129,6 +121,36 @@ public sealed partial class UISystem : EngineSystem
         }
         canvas.DrawList.Add(rt);
         LayoutChildren(canvas, rt.Transform, r, scale);
+    }
+
+    /// <summary>Where <paramref name="rt"/> lands on the screen once it and its parents show, worked out now as
+    /// <see cref="Layout"/> would place it (for something still switched off); null when it is on no canvas.</summary>
+    public UIRect? PlannedRect(RectTransform rt)
+    {
+        var chain = new List<RectTransform>();
+        Canvas? canvas = null;
+        for (var t = rt.Transform; t != null && canvas == null; t = t.Parent)
+        {
+            canvas = t.GameObject.GetComponent<Canvas>();
+            if (t.GameObject.GetComponent<RectTransform>() is { } r) chain.Add(r);
+        }
+        if (canvas == null) return null;
+        var screen = Engine.ScreenSize;
+        var scale = canvas.ScaleFactor(screen);
+        var rect = canvas.RootRect(screen);
+        for (var i = chain.Count - 1; i >= 0; i--) rect = Placed(chain[i], rect);
+        return new UIRect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+    }
+
+    private static UIRect Placed(RectTransform rt, UIRect parent)
+    {
+        var r = rt.Resolve(parent);
+        if (rt.Scale == Vector2.One) return r;
+        var px = r.X + r.Width * rt.Pivot.X;
+        var py = r.Y + r.Height * rt.Pivot.Y;
+        var w = r.Width * rt.Scale.X;
+        var h = r.Height * rt.Scale.Y;
+        return new UIRect(px - w * rt.Pivot.X, py - h * rt.Pivot.Y, w, h);
     }
 
     private void LayoutChildren(Canvas canvas, Transform t, UIRect rect, float scale)

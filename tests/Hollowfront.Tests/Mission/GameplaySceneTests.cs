@@ -208,4 +208,27 @@ public class GameplaySceneTests
         Assert.All(shown, r => Assert.NotEqual(0, mapCam.CullingMask & (1 << r.GameObject.Layer)));
         Assert.Equal(0, e.MainCamera!.CullingMask & (1 << MinimapView.MarkerLayer));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(25)]
+    public void The_map_camera_placed_at_load_stands_where_it_first_shows(int level)
+    {
+        // The renderer draws the map's level picture at load from this place; if it were off, the picture would be
+        // drawn again in a frame on screen.
+        using var dir = new TempDir();
+        using var run = Launch(dir, level);
+        var e = run.Engine;
+        var mapCam = e.FindIncludingInactive("MinimapCamera")!.GetComponent<Camera>()!;
+        var view = e.FindIncludingInactive("Minimap")!.GetComponent<MinimapView>()!;
+        Assert.False(mapCam.Enabled);
+        view.PrepareDrawing();
+        var (viewport, size, height) = (mapCam.Viewport, mapCam.OrthographicSize, mapCam.Transform.Position.Y);
+        for (var i = 0; i < 600 && !mapCam.Enabled; i++) e.Step();
+        Assert.True(mapCam.Enabled);
+        Assert.Equal(mapCam.Viewport, viewport);
+        Assert.Equal(mapCam.OrthographicSize, size);
+        Assert.Equal(mapCam.Transform.Position.Y, height, 2);
+    }
 }

@@ -205,6 +205,28 @@ public class UISystemTests
         Assert.Equal(new UIRect(22, 32, 276, 76), inner.GetComponent<RectTransform>()!.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Planned_rect_of_a_hidden_element_is_where_layout_puts_it_once_shown(float w, float h)
+    {
+        using var e = TestEngine.Create();
+        e.ScreenSize = new Vector2(w, h);
+        var canvas = UIFactory.Canvas(e, "Canvas");
+        var panel = UIFactory.Panel(canvas, "Panel", Color.White, rt => rt.Place(new Vector2(1, 0), new Vector2(300, 100), new Vector2(-10, 20)));
+        var inner = UIFactory.Panel(panel.GameObject, "Inner", Color.White, rt => { rt.Stretch(12); rt.Scale = new Vector2(0.5f, 0.5f); });
+        canvas.SetActive(false);
+        e.Frame(1 / 60.0);
+        var rt = inner.GetComponent<RectTransform>()!;
+        var planned = UISystem.Of(e).PlannedRect(rt);
+        Assert.Equal(default, rt.ScreenRect);
+        canvas.SetActive(true);
+        e.Frame(1 / 60.0);
+        Assert.Equal(rt.ScreenRect, planned);
+        Assert.True(rt.ScreenRect.Width > 0);
+        Assert.Null(UISystem.Of(e).PlannedRect(new GameObject(e, "Loose").AddComponent<RectTransform>()));
+    }
+
     [Fact]
     public void Control_panel_switches_game_input_and_a_scene_change_restores_it()
     {
