@@ -35,7 +35,7 @@ internal sealed class GameRun : IDisposable
     public string WeaponsFile => Path.Combine(DataDir, WeaponCatalog.FileName);
 
     /// <summary>Steps frames until <paramref name="done"/> holds, giving worker threads real time to report.</summary>
-    public void PumpUntil(Func<bool> done, double timeoutSeconds = 10) => Engine.PumpUntil(done, timeoutSeconds);
+    public void PumpUntil(Func<bool> done, double timeoutSeconds = TestEngine.PumpTimeout) => Engine.PumpUntil(done, timeoutSeconds);
 
     public void Dispose() => Engine.Dispose();
 }

@@ -7,6 +7,10 @@ internal static class TestEngine
 {
     public const double Frame = 1.0 / 60.0;
 
+    /// <summary>The most real time a pump waits for worker threads: the ad service's timers run on the shared
+    /// thread pool, which a loaded machine running the suite in parallel can starve for seconds.</summary>
+    public const double PumpTimeout = 60;
+
     public static Engine Create(int seed = 1, bool throwErrors = true) => new(new EngineOptions
     {
         Seed = seed,
@@ -20,7 +24,7 @@ internal static class TestEngine
     }
 
     /// <summary>Steps frames until <paramref name="done"/> holds, giving worker threads (the ad service) real time to report.</summary>
-    public static void PumpUntil(this Engine engine, Func<bool> done, double timeoutSeconds = 10)
+    public static void PumpUntil(this Engine engine, Func<bool> done, double timeoutSeconds = PumpTimeout)
     {
         var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (!done())

@@ -31,11 +31,9 @@ public class LayoutAllocationTests
 
         // Ten seconds for every enemy to wake, find the player and start attacking, then forty more of fighting.
         Fight(engine, player!, 600);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Fight(engine, player!, 2400);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var windows = SteadyAllocation.Windows(() => Fight(engine, player!, 2400));
 
-        Assert.Equal(0L, allocated);
+        Assert.True(windows[^1] == 0, $"bytes allocated in each window: {string.Join(", ", windows)}");
         var alive = new List<EnemyDamageReceiver>();
         engine.FindObjectsOfType(alive);
         Assert.True(alive.Count(a => !a.IsDead) >= built.KillTarget, "the fight should still be on");

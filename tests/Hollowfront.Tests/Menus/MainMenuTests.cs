@@ -186,7 +186,7 @@ public class MainMenuTests
 
     internal static void PumpUntil(MenuRun run, Func<bool> done)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(TestEngine.PumpTimeout);
         while (!done())
         {
             if (DateTime.UtcNow > until) throw new TimeoutException("The ads did not load in time.");

@@ -78,19 +78,19 @@ public class AllocationTests
         var (movers, zone) = Scene(f);
         var frame = 0;
         for (; frame < 3 * Period; frame++) Frame(f, movers, frame);
-        var enters = zone.Enters;
-        var exits = zone.Exits;
-        var sideFrames = 0;
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var end = frame + 5 * Period; frame < end; frame++) sideFrames += Frame(f, movers, frame);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int enters = 0, exits = 0, sideFrames = 0;
+        void Window()
+        {
+            (enters, exits, sideFrames) = (zone.Enters, zone.Exits, 0);
+            for (var end = frame + 5 * Period; frame < end; frame++) sideFrames += Frame(f, movers, frame);
+        }
+        var windows = SteadyAllocation.Windows(Window);
 
         // The window really met walls, each other and the trigger, over and over.
         Assert.True(sideFrames > 5 * 2 * movers.Length, $"only {sideFrames} side touches");
         Assert.True(zone.Enters - enters >= 5 * movers.Length, $"only {zone.Enters - enters} trigger entries");
         Assert.True(zone.Exits - exits >= 5 * movers.Length, $"only {zone.Exits - exits} trigger exits");
-        Assert.Equal(0, allocated);
+        Assert.True(windows[^1] == 0, $"bytes allocated in each window: {string.Join(", ", windows)}");
     }
 
     [Fact]

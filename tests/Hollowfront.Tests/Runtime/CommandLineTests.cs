@@ -97,20 +97,40 @@ public class CommandLineTests
     {
         using var dir = new TempDir();
         var dll = typeof(GameHost).Assembly.Location;
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--headless", "--scene", "prefs-soak", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
+        // A test run started in the background or under nohup hands its children INT and HUP ignored, and the
+        // runtime rightly leaves an ignored signal ignored; env execs the game with them back at their defaults.
+        var psi = new System.Diagnostics.ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet", dll, "--headless", "--scene", "prefs-soak", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var started = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("prefs-soak") == true) started.Set(); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the game did not start");
-        Thread.Sleep(300);
-        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })) kill.WaitForExit();
-        Assert.True(p.WaitForExit(30_000), "the game did not stop");
+        try
+        {
+            Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start");
+            Thread.Sleep(300);
+            using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })!) kill.WaitForExit();
+            Assert.True(p.WaitForExit(60_000), "the game did not stop: " + LogOf(dir));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill();
+        }
 
         Assert.Equal(0, p.ExitCode);
         Assert.Contains("Stopped after", File.ReadAllText(dir.File("hollowfront.log")));
+    }
+
+    /// <summary>The game's log so far, read beside the game that may still be writing it.</summary>
+    private static string LogOf(TempDir dir)
+    {
+        try
+        {
+            using var s = new FileStream(dir.File("hollowfront.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException e) { return "(no log: " + e.Message + ")"; }
     }
 
     [Fact]

@@ -207,6 +207,7 @@ public class PrefStoreTests
         using var dir = new TempDir();
         var dll = typeof(Hollowfront.Desktop.GameHost).Assembly.Location;
         var dbPath = dir.File(PrefStore.FileName);
+        var last = -1;
         for (var round = 0; round < 3; round++)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -214,9 +215,11 @@ public class PrefStoreTests
             using var p = Process.Start(psi)!;
             p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
             p.StandardError.BaseStream.CopyToAsync(Stream.Null);
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            // Wait until it has committed a good number of frames, then kill it without warning.
-            while (DateTime.UtcNow < deadline && ReadIntDirect(dbPath, Hollowfront.Game.Scenes.PrefsSoak.FrameKey) < 200 * (round + 1))
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            // Wait until this child has committed a good number of frames, then kill it without warning. It counts
+            // from frame 1 again, so the last round's count still in the store is not yet its own.
+            int seen;
+            while (DateTime.UtcNow < deadline && ((seen = ReadIntDirect(dbPath, Hollowfront.Game.Scenes.PrefsSoak.FrameKey)) < 200 * (round + 1) || seen == last))
                 Thread.Sleep(20);
             p.Kill();
             p.WaitForExit();
@@ -232,6 +235,7 @@ public class PrefStoreTests
             }
             var frame = ReadInt(c, Hollowfront.Game.Scenes.PrefsSoak.FrameKey);
             Assert.True(frame >= 200 * (round + 1), $"round {round}: the child committed only to frame {frame}");
+            last = frame;
             foreach (var k in Hollowfront.Game.Scenes.PrefsSoak.Keys)
                 Assert.Equal(frame, ReadInt(c, k));
         }
