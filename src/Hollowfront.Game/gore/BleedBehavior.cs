@@ -40,10 +40,14 @@ public sealed class BleedBehavior : Component
         minBloodAmount = 0f;
     }
 
+    // The same seeded pictures every level: built once, not each time the player rig wakes in a level's first frame.
+    private static readonly Lazy<CodeTexture> DefaultImage = new(() => TextureBuilder.BloodOverlay());
+    private static readonly Lazy<CodeTexture> DefaultNormals = new(() => TextureBuilder.NoiseNormals());
+
     protected override void Awake()
     {
-        Image ??= TextureBuilder.BloodOverlay();
-        Normals ??= TextureBuilder.NoiseNormals();
+        Image ??= DefaultImage.Value;
+        Normals ??= DefaultNormals.Value;
         var overlay = GetComponent<ScreenOverlay>() ?? GameObject.AddComponent<ScreenOverlay>();
         _material = new Material(Shader) { Name = "Bleed" };
         overlay.Material = _material;
