@@ -225,15 +225,7 @@ public class CharacterMoverTests
         var fall = 0f;
         // A long warm-up: the first contacts and every lazily built table are behind us before counting starts.
         Walk(f, m, new Vector3(1, 0, -3), 1f, 240, ref fall);
-        // A loaded machine can put a one-off runtime allocation on this thread; a cost of moving shows in every window.
-        var windows = new List<long>();
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Walk(f, m, new Vector3(1, 0, -3), 1f, 120, ref fall);
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (windows[^1] == 0) break;
-        }
+        var windows = SteadyAllocation.Windows(() => Walk(f, m, new Vector3(1, 0, -3), 1f, 120, ref fall));
         Assert.True(windows[^1] == 0, $"bytes allocated in each window: {string.Join(", ", windows)}");
     }
 }
