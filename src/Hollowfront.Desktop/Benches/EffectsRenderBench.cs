@@ -66,18 +66,20 @@ internal static class EffectsRenderBench
             void Blood() { overlay.Enabled = true; scene.BleedWholeScreen = false; burn.Set(false); Step(engine); }
             void BloodBlended() { overlay.Enabled = true; scene.HideUnderThickBlood = false; burn.Set(false); Step(engine); scene.HideUnderThickBlood = true; }
             void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
-            void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
+            void Dissolve() { overlay.Enabled = false; burn.Set(true); burn.Power(Burn.Burning); Step(engine); }
+            void DissolveAtRest() { overlay.Enabled = false; burn.Set(true); burn.Power(Burn.AtRest); Step(engine); }
 
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
-            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended);
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended, DissolveAtRest);
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones (in the last frame {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
+            Console.WriteLine($"  all on the dissolve shader at rest (power {Burn.AtRest}, nothing cut or scorched): {FrameInterleave.Ms(ms[5])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 5))} frame time");
 
             // The pass alone, each way in turns of 30 frames: less at the mercy of the machine's other work than
             // whole frames, and set against the frame without it.
@@ -222,8 +224,13 @@ internal static class EffectsRenderBench
     /// the mode changes (once a round), not every frame.</summary>
     private sealed class Burn
     {
+        /// <summary>Half the pattern's greys cut, fronts burning all over; and built up, waiting to burn.</summary>
+        public const float Burning = 0.5f, AtRest = 1f;
+
         private readonly List<(MeshRenderer Renderer, Hollowfront.Runtime.Material Own, Hollowfront.Runtime.Material Burning)> _all = new();
+        private readonly List<Hollowfront.Runtime.Material> _copies = new();
         private bool _on;
+        private float _power = Burning;
 
         public Burn(Engine engine)
         {
@@ -241,14 +248,22 @@ internal static class EffectsRenderBench
                     m.SetTexture("_DissolveTex", pattern);
                     m.SetColor("_DissolveEmissionColor", new Hollowfront.Runtime.Color(1f, 0.42f, 0.06f));
                     m.SetFloat("_DissolveEmissionThickness", -0.05f);
-                    m.SetFloat("_DissolvePower", 0.5f);
+                    m.SetFloat("_DissolvePower", Burning);
                     copies[own] = m;
+                    _copies.Add(m);
                 }
                 _all.Add((r, own, m));
             }
         }
 
         public int Count => _all.Count;
+
+        public void Power(float power)
+        {
+            if (power == _power) return;
+            _power = power;
+            foreach (var m in _copies) m.SetFloat("_DissolvePower", power);
+        }
 
         public void Set(bool on)
         {
