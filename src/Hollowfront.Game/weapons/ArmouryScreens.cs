@@ -109,7 +109,7 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
     private static GameObject CurrencyPanel(GameObject canvas, string name, UIIcon icon, Color tint, string title,
         string whatFor, string earn, Action close, List<GameObject> wheelButtons, List<GameObject>? campaignButtons = null)
     {
-        var shade = UIFactory.Panel(canvas, name, new Color(0f, 0f, 0f, 0.62f)).GameObject;
+        var shade = UIFactory.Shade(canvas, name, new Color(0f, 0f, 0f, 0.62f)).GameObject;
         var box = Box(shade, "Box", new Color(0.1f, 0.11f, 0.14f, 0.98f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 330), Vector2.Zero), 16f, tint).GameObject;
         Icon(box, "Icon", icon, tint, 32, 26, 52);
         Label(box, "Title", title, 36f, tint, At(100, 26, 500, 52), bold: true);
@@ -141,7 +141,7 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
 
     private static void BuildReward(GameObject canvas, WeaponController armoury)
     {
-        var shade = UIFactory.Panel(canvas, "RewardedPanel", new Color(0f, 0f, 0f, 0.7f)).GameObject;
+        var shade = UIFactory.Shade(canvas, "RewardedPanel", new Color(0f, 0f, 0f, 0.7f)).GameObject;
         var box = Box(shade, "Box", new Color(0.1f, 0.11f, 0.14f, 0.98f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 440), Vector2.Zero), 18f, Gold).GameObject;
         Label(box, "Title", "BUNDLE UNLOCKED", 40f, Gold, At(0, 22, 760, 56), TextAlign.MiddleCenter, bold: true);
         armoury.fresher = RewardContent(box, "Fresher", "FRESHER BUNDLE", 2, 7, ArmouryPrices.FresherPackageItems);
