@@ -133,9 +133,11 @@ internal static class CampaignHud
         var keys = InputBindings.Of(canvas.Engine);
         var button = shade.AddComponent<Button>();
         button.AddListener(c.TapClick);
+        // Enter starts as Space and a click do: the menus taught the player Enter goes on.
+        button.Key = ButtonKey.Submit;
         shade.AddComponent<StopTimeWhileShown>();
         Title(shade, "Level", $"CAMPAIGN  ·  LEVEL {level}", 54f, rt => rt.Place(new Vector2(0.5f, 0.38f), new Vector2(900, 70), Vector2.Zero));
-        UIFactory.Label(shade, "Hint", "CLICK OR PRESS SPACE TO START", 28f, Amber, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 40), Vector2.Zero)).Bold = true;
+        UIFactory.Label(shade, "Hint", "CLICK, SPACE OR ENTER TO START", 28f, Amber, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 40), Vector2.Zero)).Bold = true;
         UIFactory.Label(shade, "Keys", $"{keys.ShortCaptionOf("Grenade")} grenade  ·  {keys.ShortCaptionOf("Heal")} medical kit  ·  Esc pause  ·  hold Alt for the pointer", 20f, BoneDim,
             rt => rt.Place(new Vector2(0.5f, 0.58f), new Vector2(900, 30), Vector2.Zero));
         shade.SetActive(false);

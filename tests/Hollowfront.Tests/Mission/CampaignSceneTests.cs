@@ -148,6 +148,31 @@ public class CampaignSceneTests
     }
 
     [Theory]
+    [InlineData("Jump")]                  // Space
+    [InlineData("Fire1")]                 // a click anywhere, as the kit reads it
+    [InlineData(UISystem.SubmitButton)]   // Enter
+    [InlineData("Reload")]                // not a start key: the overlay stays
+    public void The_start_screen_answers_Space_a_click_and_Enter(string key)
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        // The first launch's notification question would be the dialog on top, and Enter its answer.
+        run.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
+        LevelLaunch.StartCampaign(run.Engine, 1);
+        var e = run.Engine;
+        e.Step(3);
+        var c = e.FindObjectOfType<GameController>()!;
+        Assert.True(c.tapStart!.ActiveSelf);
+        Assert.Equal(0f, e.Time.TimeScale);
+
+        e.Input.Tap(key);
+        e.Step(2);
+
+        var starts = key != "Reload";
+        Assert.Equal((!starts, starts ? 1f : 0f), (c.tapStart.ActiveSelf, e.Time.TimeScale));
+    }
+
+    [Theory]
     [InlineData("Fire1")]
     [InlineData("Jump")]
     public void A_crouch_from_the_hud_button_ends_with_a_shot_or_a_jump_and_the_buttons_come_back(string key)
