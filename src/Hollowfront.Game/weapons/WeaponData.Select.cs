@@ -91,7 +91,11 @@ public sealed partial class WeaponData
     {
         gunPrice.Text = e.buy ? OwnedText : e.price.ToString(CultureInfo.InvariantCulture);
         gunPrice.Color = e.buy ? StoreLook.Good : StoreLook.Gold;
-        priceCoin?.SetActive(!e.buy);
+        if (priceCoin == null) return;
+        priceCoin.SetActive(!e.buy);
+        // Without the coin, the word takes the coin's place at the line's start.
+        if (gunPrice.GetComponent<RectTransform>() is { } rt && priceCoin.GetComponent<RectTransform>() is { } coin)
+            rt.AnchoredPosition = new(e.buy ? coin.AnchoredPosition.X : PriceAfterCoinX, rt.AnchoredPosition.Y);
     }
 
     /// <summary>Owned: the equipped badge or the equip button. Not owned: the buy button alone.</summary>

@@ -73,6 +73,8 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
 
     /// <summary>What the price line of a bought weapon reads.</summary>
     public const string OwnedText = "OWNED";
+    /// <summary>Where the price stands on its line, after the coin.</summary>
+    public const float PriceAfterCoinX = 66f;
 
     /// <summary>The bottom strips describe this many weapons of each family.</summary>
     public const int StripLength = 3;
