@@ -72,14 +72,16 @@ internal static class EffectsRenderBench
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
-            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended, DissolveAtRest);
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended);
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones (in the last frame {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
-            Console.WriteLine($"  all on the dissolve shader at rest (power {Burn.AtRest}, nothing cut or scorched): {FrameInterleave.Ms(ms[5])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 5))} frame time");
+            // The dissolve shader at rest, in turns of its own with the plain frame: it should cost nothing.
+            var rest = FrameInterleave.Run(Rounds, TurnsPerRound / 2, Plain, DissolveAtRest);
+            Console.WriteLine($"  all on the dissolve shader at rest (power {Burn.AtRest}, nothing cut or scorched), against the frame without it in turns of their own: {FrameInterleave.Ms(rest[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(rest, 1))} frame time");
 
             // The pass alone, each way in turns of 30 frames: less at the mercy of the machine's other work than
             // whole frames, and set against the frame without it.
