@@ -16,7 +16,10 @@ namespace Hollowfront.Desktop;
 /// the blood at 0.5 costs +26.7/+28.2/+28.4% with the scene kept from under its thick cells (28% of the screen)
 /// against +38.4/+33.8/+34.4% with the scene drawn under it all, in the same runs; the blood pass alone stays about
 /// 2.2 ms, so the scene saved under it cannot bring the whole to 10%. In level 25 (31–36 ms a frame) both ways cost
-/// +6 to +10%, too close for its spread to tell apart.</remarks>
+/// +6 to +10%, too close for its spread to tell apart. The whole range burning (power 0.5) costs +11.2/+14.5/+13.6%
+/// (a loaded machine, plain frames 13.7–14.0 ms): most of it is the pattern's filtered read, as dear here as the
+/// surface's own texture read, and no cheaper read gives the same pixels; on the dissolve shader at rest it draws
+/// as plain lit surfaces, -3.3/+2.0/+5.8% (that spread is the machine's).</remarks>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
