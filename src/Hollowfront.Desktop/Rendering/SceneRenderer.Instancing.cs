@@ -24,6 +24,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>An opaque part to draw this pass: with others like it in one instanced call where the shader allows.</summary>
     private void Queue(MeshKind kind, Matrix4x4 world, Material mat)
     {
+        if (BurntAway(mat)) return;
         // A blended part of an opaque object keeps its place in the drawing order.
         if (mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null) { DrawPart(kind, world, mat); return; }
         var slices = PartSlices(kind, world);
@@ -59,5 +60,16 @@ internal sealed unsafe partial class SceneRenderer
         _filled.Clear();
     }
 
-    private static ShaderKind ProgramKind(Material mat) => mat.Shader.Kind == ShaderKind.ScreenBleed ? ShaderKind.Unlit : mat.Shader.Kind;
+    /// <summary>A dissolve material that cuts nothing and scorches nothing draws with the plain lit program: the same
+    /// pixels without the pattern read for each of them.</summary>
+    private static ShaderKind ProgramKind(Material mat) => mat.Shader.Kind switch
+    {
+        ShaderKind.ScreenBleed => ShaderKind.Unlit,
+        ShaderKind.Dissolve when DissolveSettings.Of(mat).Show == DissolveShow.Whole => ShaderKind.Lit,
+        var kind => kind,
+    };
+
+    /// <summary>A dissolve material that cuts every pixel: not drawn at all rather than read and thrown away.</summary>
+    private static bool BurntAway(Material mat) =>
+        mat.Shader.Kind == ShaderKind.Dissolve && DissolveSettings.Of(mat).Show == DissolveShow.Gone;
 }

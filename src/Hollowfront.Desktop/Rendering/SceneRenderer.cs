@@ -452,6 +452,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawPart(MeshKind kind, Matrix4x4 world, Material mat)
     {
+        if (BurntAway(mat)) return;
         var program = Bind(mat);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         var mesh = _gpu.Mesh(kind);
@@ -481,10 +482,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (program.Kind == ShaderKind.Dissolve)
         {
-            // Defaults for a dissolve material that has not been given its properties yet: fully shown.
-            program.Set(program.Loc("_DissolvePower"), mat.HasProperty("_DissolvePower") ? mat.GetFloat("_DissolvePower") : 1f);
-            program.Set(program.Loc("_DissolveEmissionThickness"), mat.HasProperty("_DissolveEmissionThickness") ? mat.GetFloat("_DissolveEmissionThickness") : -0.05f);
-            program.Set(program.Loc("_TimeOffs"), mat.GetFloat("_TimeOffs"));
+            var burn = DissolveSettings.Of(mat);
+            program.Set(program.Loc("_DissolvePower"), burn.Power);
+            program.Set(program.Loc("_DissolveEmissionThickness"), burn.Thickness);
+            program.Set(program.Loc("_TimeOffs"), burn.TimeOffs);
             var ec = mat.HasProperty("_DissolveEmissionColor") ? mat.GetColor("_DissolveEmissionColor") : new RtColor(1f, 0.5f, 0.1f);
             program.Set(program.Loc("_DissolveEmissionColor"), new Vector4(ec.R, ec.G, ec.B, ec.A));
             var tex = mat.GetTexture("_DissolveTex");

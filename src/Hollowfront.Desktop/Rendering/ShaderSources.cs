@@ -129,18 +129,22 @@ internal static class ShaderSources
             if (t > top || t < bottom) discard;
             vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
             // The emission thickness (negative) is the width of the burning band inside each front. The software
-            // rasteriser runs every line for every pixel, so the ramps multiply by the band's inverse and the
-            // white-hot edge takes front^6 as three products rather than a pow (a log and an exp each pixel).
+            // rasteriser runs every line for every pixel (both sides of a choice too), so the ramps multiply by the
+            // band's inverse and the white-hot edge takes front^6 as three products rather than a pow (a log and an
+            // exp each pixel).
             float band = max(-_DissolveEmissionThickness, 0.0001);
             float inv = 1.0 / band;
             // Distance inside the burning side of the nearer front: the top one, and the bottom one while building up.
-            float d = bottom > 0.0 ? max(t - top, bottom - t) : t - top;
+            // A bottom at 0 or below is no front: put far out of reach, it never wins the max, with no choice per pixel.
+            float below = bottom > 0.0 ? bottom : -1e9;
+            float d = max(t - top, below - t);
             float front = clamp(d * inv + 1.0, 0.0, 1.0);
             float scorch = clamp(d * (0.5 * inv) + 1.5, 0.0, 1.0);
-            // Charred ahead of the glow, glowing in the band, white-hot at the very edge.
+            // Charred ahead of the glow, glowing in the band (a smoothstep of the front, already in [0, 1], sharing
+            // its square with the edge), white-hot at the very edge.
             vec3 c = shade(tex.rgb) * (1.0 - 0.75 * scorch);
-            c = mix(c, _DissolveEmissionColor.rgb * 2.2, smoothstep(0.0, 1.0, front));
             float f2 = front * front;
+            c = mix(c, _DissolveEmissionColor.rgb * 2.2, f2 * (3.0 - 2.0 * front));
             c += vec3(1.0, 0.85, 0.55) * (f2 * f2 * f2 * 0.9);
             finalColor = vec4(fogged(c), tex.a);
         }
