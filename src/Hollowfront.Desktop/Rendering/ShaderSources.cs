@@ -1,6 +1,6 @@
 namespace Hollowfront.Desktop.Rendering;
 
-/// <summary>The GLSL 330 programs: lit surfaces with fog, the dissolve variant, unlit, and the screen bleed pass.</summary>
+/// <summary>The GLSL 330 programs: lit surfaces with fog, the dissolve variant, unlit, the flat fog stand-in, and the screen bleed pass.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -169,6 +169,40 @@ internal static class ShaderSources
             float f = fogParams.x < 0.5 ? 0.0 : fogParams.x < 1.5 ? clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0)
                 : fogParams.x < 2.5 ? 1.0 - exp(-fogParams.y * d) : 1.0 - exp(-(fogParams.y * d) * (fogParams.y * d));
             finalColor = vec4(mix(tex.rgb, fogColor.rgb, clamp(f, 0.0, 1.0)), tex.a);
+        }
+        """;
+
+    /// <summary>A surface wholly lost in the fog: its place on screen and nothing else. The position goes through
+    /// the same product as in the lit programs, so the outline covers the same pixels.</summary>
+    public const string FogFlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FogFlatVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string FogFlatFragment = """
+        #version 330
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fogColor.rgb, 1.0);
         }
         """;
 
