@@ -107,14 +107,17 @@ public static class GameHost
 
     internal static Engine CreateEngine(LaunchOptions options, string dataDir)
     {
+        // A driven, recorded or replayed run must go the same way every time: the same adverts at the same frames,
+        // and bodies that fall and settle the same in every process.
+        var repeatable = options.Script != null || options.Record != null || options.Replay != null;
         var engine = new Engine(new EngineOptions
         {
             DataDirectory = dataDir,
             Seed = options.Seed,
             UrlOpener = new SystemUrlOpener(),
+            RepeatablePhysics = repeatable,
         });
-        // A driven, recorded or replayed run must see the same adverts at the same frames every time.
-        if (options.Script != null || options.Record != null || options.Replay != null) DesktopAdService.Install(engine, new AdServiceOptions { Seed = engine.Random.Seed, OnGameClock = true });
+        if (repeatable) DesktopAdService.Install(engine, new AdServiceOptions { Seed = engine.Random.Seed, OnGameClock = true });
         HollowfrontGame.Configure(engine);
         var flags = Hollowfront.Game.GameFlags.Of(engine);
         flags.Scripted = options.Script != null;

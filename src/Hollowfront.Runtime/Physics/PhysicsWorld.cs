@@ -51,6 +51,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         set => Jitter.Gravity = value.ToJ();
     }
 
+    /// <summary>Solve contacts and joints in the order the bodies were made, so the same steps give the same result
+    /// in every process; false is the faster order, which follows the library's hash sets of bodies and contacts
+    /// (identity hashes, which differ from one process to the next).</summary>
+    /// <remarks>A recorded or replayed run needs it: a ragdoll otherwise settles a little differently in the replay.</remarks>
+    public bool Repeatable
+    {
+        get => Jitter.SolveMode == SolveMode.Deterministic;
+        set => Jitter.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Whether ray casts and overlaps report triggers when a call does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
