@@ -51,10 +51,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         set => Jitter.Gravity = value.ToJ();
     }
 
-    /// <summary>Solve contacts and joints in the order the bodies were made, so the same steps give the same result
-    /// in every process; false is the faster order, which follows the library's hash sets of bodies and contacts
-    /// (identity hashes, which differ from one process to the next).</summary>
-    /// <remarks>A recorded or replayed run needs it: a ragdoll otherwise settles a little differently in the replay.</remarks>
+    /// <summary>Solve contacts and joints in a fixed order, so the same steps give the same result in every process.
+    /// The library's faster default order repeats within one process but not from one process to the next.</summary>
+    /// <remarks>A recorded or replayed run needs it: otherwise a ragdoll settles a little differently in the replay
+    /// and the run goes another way from there.</remarks>
     public bool Repeatable
     {
         get => Jitter.SolveMode == SolveMode.Deterministic;
