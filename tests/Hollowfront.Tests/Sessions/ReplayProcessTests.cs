@@ -40,13 +40,35 @@ public class ReplayProcessTests
         File.WriteAllText(dir.File("flow.txt"), Flow);
         var recording = dir.File(name + ".rec");
         var args = flags.Replace("FLOW", dir.File("flow.txt")).Split(' ')
-            .Concat(new[] { "--headless", "--data-dir", dir.File("played"), "--record", recording, "--state-hash" }).ToArray();
+            .Concat(new[] { "--headless", "--data-dir", dir.File("played"), "--record", recording, "--state-hash", "--state-trace", dir.File("played.trace") }).ToArray();
         var played = Game(args);
         Assert.True(played.Code == 0, played.Error);
         Assert.NotNull(played.State);
 
-        var replayed = Game("--headless", "--replay", recording, "--data-dir", dir.File("replayed"), "--state-hash");
-        Assert.True(replayed.Code == 0, replayed.Error);
+        var replayed = Game("--headless", "--replay", recording, "--data-dir", dir.File("replayed"), "--state-hash", "--state-trace", dir.File("replayed.trace"));
+        Assert.True(replayed.Code == 0, FirstParting(dir.File("played.trace"), dir.File("replayed.trace")) + "\n" + replayed.Error);
         Assert.Equal(played.State, replayed.State);
+    }
+
+    /// <summary>The first frame at which two traces differ, for the failure message.</summary>
+    private static string FirstParting(string a, string b)
+    {
+        var (x, y) = (File.ReadAllLines(a), File.ReadAllLines(b));
+        for (var i = 0; i < Math.Min(x.Length, y.Length); i++)
+            if (x[i] != y[i]) return $"the runs part at frame {i + 1}: '{x[i]}' recorded, '{y[i]}' replayed";
+        return $"the traces agree for {Math.Min(x.Length, y.Length)} frames ({x.Length} recorded, {y.Length} replayed)";
+    }
+
+    [Fact]
+    public void A_state_trace_has_a_line_a_frame_and_follows_the_run()
+    {
+        using var dir = new TempDir();
+        var trace = dir.File("run.trace");
+        var run = Game("--headless", "--seconds", "2", "--seed", "3", "--data-dir", dir.File("data"), "--state-trace", trace, "--state-hash");
+        Assert.True(run.Code == 0, run.Error);
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(120, lines.Length);
+        Assert.Equal("120 " + run.State, lines[^1].Replace("\r", ""));
+        Assert.Equal(lines.Length, lines.Select(l => l.Split(' ')[1]).Distinct().Count()); // the clock moves every frame
     }
 }
