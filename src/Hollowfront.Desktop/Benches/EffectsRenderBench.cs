@@ -16,7 +16,10 @@ namespace Hollowfront.Desktop;
 /// the blood at 0.5 costs +26.7/+28.2/+28.4% with the scene kept from under its thick cells (28% of the screen)
 /// against +38.4/+33.8/+34.4% with the scene drawn under it all, in the same runs; the blood pass alone stays about
 /// 2.2 ms, so the scene saved under it cannot bring the whole to 10%. In level 25 (31–36 ms a frame) both ways cost
-/// +6 to +10%, too close for its spread to tell apart.</remarks>
+/// +6 to +10%, too close for its spread to tell apart. The whole range burning (power 0.5) costs +11.2/+14.5/+13.6%
+/// (a loaded machine, plain frames 13.7–14.0 ms): most of it is the pattern's filtered read, as dear here as the
+/// surface's own texture read, and no cheaper read gives the same pixels; on the dissolve shader at rest it draws
+/// as plain lit surfaces, -3.3/+2.0/+5.8% (that spread is the machine's).</remarks>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
@@ -66,7 +69,8 @@ internal static class EffectsRenderBench
             void Blood() { overlay.Enabled = true; scene.BleedWholeScreen = false; burn.Set(false); Step(engine); }
             void BloodBlended() { overlay.Enabled = true; scene.HideUnderThickBlood = false; burn.Set(false); Step(engine); scene.HideUnderThickBlood = true; }
             void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
-            void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
+            void Dissolve() { overlay.Enabled = false; burn.Set(true); burn.Power(Burn.Burning); Step(engine); }
+            void DissolveAtRest() { overlay.Enabled = false; burn.Set(true); burn.Power(Burn.AtRest); Step(engine); }
 
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
@@ -78,6 +82,9 @@ internal static class EffectsRenderBench
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
+            // The dissolve shader at rest, in turns of its own with the plain frame: it should cost nothing.
+            var rest = FrameInterleave.Run(Rounds, TurnsPerRound / 2, Plain, DissolveAtRest);
+            Console.WriteLine($"  all on the dissolve shader at rest (power {Burn.AtRest}, nothing cut or scorched), against the frame without it in turns of their own: {FrameInterleave.Ms(rest[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(rest, 1))} frame time");
 
             // The pass alone, each way in turns of 30 frames: less at the mercy of the machine's other work than
             // whole frames, and set against the frame without it.
@@ -222,8 +229,13 @@ internal static class EffectsRenderBench
     /// the mode changes (once a round), not every frame.</summary>
     private sealed class Burn
     {
+        /// <summary>Half the pattern's greys cut, fronts burning all over; and built up, waiting to burn.</summary>
+        public const float Burning = 0.5f, AtRest = 1f;
+
         private readonly List<(MeshRenderer Renderer, Hollowfront.Runtime.Material Own, Hollowfront.Runtime.Material Burning)> _all = new();
+        private readonly List<Hollowfront.Runtime.Material> _copies = new();
         private bool _on;
+        private float _power = Burning;
 
         public Burn(Engine engine)
         {
@@ -241,14 +253,22 @@ internal static class EffectsRenderBench
                     m.SetTexture("_DissolveTex", pattern);
                     m.SetColor("_DissolveEmissionColor", new Hollowfront.Runtime.Color(1f, 0.42f, 0.06f));
                     m.SetFloat("_DissolveEmissionThickness", -0.05f);
-                    m.SetFloat("_DissolvePower", 0.5f);
+                    m.SetFloat("_DissolvePower", Burning);
                     copies[own] = m;
+                    _copies.Add(m);
                 }
                 _all.Add((r, own, m));
             }
         }
 
         public int Count => _all.Count;
+
+        public void Power(float power)
+        {
+            if (power == _power) return;
+            _power = power;
+            foreach (var m in _copies) m.SetFloat("_DissolvePower", power);
+        }
 
         public void Set(bool on)
         {

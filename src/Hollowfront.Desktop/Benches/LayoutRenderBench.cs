@@ -74,18 +74,32 @@ internal static unsafe class LayoutRenderBench
         var living = alive.Count(a => !a.IsDead);
 
         window.Draw();
+        var (differ, worst) = CompareStandIns(scene, options.Screenshot);
+        Console.WriteLine($"layout {layout}: pictures with and without fog silhouettes: {differ} pixels differ, by at most {worst}/255 in a channel");
         var passes = Capture(engine, gpu);
         var draws = passes.Sum(p => p.Draws.Count);
         var naiveVertices = passes.Sum(p => p.Vertices);
         var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
-        var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw());
-        var (naive, merged, ours) = (fps[0], fps[1], fps[2]);
+        var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw(),
+            () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; });
+        var (naive, merged, ours, lit) = (fps[0], fps[1], fps[2], fps[3]);
+        // The silhouettes' own gain is small beside the spread of long rounds: short turns side by side show it.
+        var turns = FrameInterleave.Run(Rounds, 20, () => window.Draw(), () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; });
+        scene.FogStandIns = false;
+        window.Draw();
+        var (litCalls, litVertices) = (scene.DrawCallsLastFrame, scene.VerticesLastFrame);
+        scene.FogStandIns = true;
+        window.Draw();
         var o = BenchTiming.Median(ours);
+        var s = RenderWorld.Of(engine).Settings;
         Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
         Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"    of which fog silhouettes: {scene.FlatCallsLastFrame} draw calls, {scene.FlatVerticesLastFrame} vertices ({scene.FlatChunksLastFrame} merged chunks, {scene.FlatPartsLastFrame} parts); fog {(s.Fog ? $"{s.FogMode} {s.FogDensity:0.###}, wholly fogged from {FogReach.FullFogDistance(s, FogReach.UnlitContrast):0} m at the nearest" : "off")}");
+        Console.WriteLine($"  game without fog silhouettes: {litCalls} draw calls, {litVertices} vertices; {BenchTiming.Describe(lit)}");
+        Console.WriteLine($"  frames in short turns: with silhouettes {FrameInterleave.Ms(turns[0])}, without {FrameInterleave.Ms(turns[1])}, without them {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
         Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
-        Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+        Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
         Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => window.Draw(), 300)} bytes allocated");
 
         if (options.Screenshot != null)
@@ -271,6 +285,40 @@ internal static unsafe class LayoutRenderBench
             p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
             return p;
         }
+    }
+
+    /// <summary>The game's picture drawn without and with the fog silhouettes, compared channel by channel: how
+    /// many pixels differ and by how much at most (saved beside the screenshot, when one is asked for).</summary>
+    private static (int Pixels, int Worst) CompareStandIns(SceneRenderer scene, string? screenshot)
+    {
+        scene.FogStandIns = false;
+        var lit = Picture(scene, screenshot == null ? null : BarePath(screenshot, "lit"));
+        scene.FogStandIns = true;
+        var flat = Picture(scene, screenshot == null ? null : BarePath(screenshot, "fogflat"));
+        var (pixels, worst) = (0, 0);
+        for (var i = 0; i + 3 < Math.Min(lit.Length, flat.Length); i += 4)
+        {
+            var d = Math.Max(Math.Abs(lit[i] - flat[i]), Math.Max(Math.Abs(lit[i + 1] - flat[i + 1]), Math.Abs(lit[i + 2] - flat[i + 2])));
+            if (d == 0) continue;
+            pixels++;
+            worst = Math.Max(worst, d);
+        }
+        return (pixels, worst);
+    }
+
+    /// <summary>One frame of the scene read back from the screen (RGBA, rows from the bottom).</summary>
+    private static byte[] Picture(SceneRenderer scene, string? path)
+    {
+        Raylib.BeginDrawing();
+        scene.Render();
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var bytes = new byte[img.Width * img.Height * 4];
+        Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
+        if (path != null) Raylib.ExportImage(img, Path.GetFullPath(path));
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        return bytes;
     }
 
     private static void Screenshot(Action draw, string path)

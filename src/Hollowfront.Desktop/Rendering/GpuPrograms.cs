@@ -102,6 +102,11 @@ internal sealed unsafe class GpuResources : IDisposable
                 bad.Unload();
                 _instanced[k] = null;
             }
+        FogFlat = new GpuProgram(ShaderKind.Unlit, ShaderSources.FogFlatVertex, ShaderSources.FogFlatFragment);
+        if (!FogFlat.Valid) log.Error("Renderer: the fog stand-in shader did not compile; fogged surfaces draw in full");
+        var flatInstanced = new GpuProgram(ShaderKind.Unlit, ShaderSources.FogFlatVertexInstanced, ShaderSources.FogFlatFragment, instanced: true);
+        if (flatInstanced.Instanced) FogFlatInstanced = flatInstanced;
+        else flatInstanced.Unload();
         SurfacePrograms = new[] { _programs[(int)ShaderKind.Lit], _programs[(int)ShaderKind.Unlit], _programs[(int)ShaderKind.Dissolve] }
             .Concat(_instanced.Where(p => p != null).Select(p => p!)).ToArray();
         foreach (var p in _programs)
@@ -112,6 +117,10 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Texture2D White { get; }
     public Texture2D SoftDot { get; }
+    /// <summary>Draws a surface wholly lost in the fog in the fog's colour alone, and its instanced twin (null
+    /// when instancing is not usable).</summary>
+    public GpuProgram FogFlat { get; }
+    public GpuProgram? FogFlatInstanced { get; }
 
     public Mesh Mesh(MeshKind kind) => _meshes[(int)kind];
 
@@ -218,6 +227,32 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private int _staticsBroken = -1;
 
+    private readonly Dictionary<SilhouetteMesh, Mesh> _silhouettes = new();
+
+    /// <summary>The GPU copy of a cell's fog silhouette, uploaded on first use.</summary>
+    public Mesh Silhouette(SilhouetteMesh s)
+    {
+        if (_silhouettes.TryGetValue(s, out var m)) return m;
+        m = new Mesh { VertexCount = s.Positions.Length, TriangleCount = s.Indices.Length / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(s.Positions.Length * 3 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(s.Indices.Length * sizeof(ushort)));
+        for (var i = 0; i < s.Positions.Length; i++)
+        {
+            m.Vertices[i * 3] = s.Positions[i].X; m.Vertices[i * 3 + 1] = s.Positions[i].Y; m.Vertices[i * 3 + 2] = s.Positions[i].Z;
+        }
+        for (var i = 0; i < s.Indices.Length; i++) m.Indices[i] = s.Indices[i];
+        Raylib.UploadMesh(ref m, false);
+        _silhouettes[s] = m;
+        return m;
+    }
+
+    /// <summary>Frees every uploaded silhouette (the cells were built again).</summary>
+    public void ForgetSilhouettes()
+    {
+        foreach (var m in _silhouettes.Values) Raylib.UnloadMesh(m);
+        _silhouettes.Clear();
+    }
+
     /// <summary>Frees every uploaded code texture (after a scene change); they upload again when next drawn.</summary>
     public void ForgetTextures()
     {
@@ -250,10 +285,13 @@ internal sealed unsafe class GpuResources : IDisposable
         _detailed.Clear();
         foreach (var m in _statics.Values) Raylib.UnloadMesh(m);
         _statics.Clear();
+        ForgetSilhouettes();
         ForgetTextures();
         Raylib.UnloadTexture(White);
         Raylib.UnloadTexture(SoftDot);
         foreach (var p in _programs.Distinct()) p.Unload();
         foreach (var p in _instanced) p?.Unload();
+        FogFlat.Unload();
+        FogFlatInstanced?.Unload();
     }
 }

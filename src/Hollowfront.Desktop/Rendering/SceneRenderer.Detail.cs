@@ -29,10 +29,13 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>The chunk's mesh as fine as the camera can see it from where it stands.</summary>
-    internal static MeshData ChunkMesh(StaticChunk c, Vector3 eye, float scale)
+    internal static MeshData ChunkMesh(StaticChunk c, Vector3 eye, float scale) => c.Levels[ChunkLevel(c, eye, scale)];
+
+    /// <summary>The detail step of <see cref="ChunkMesh"/>.</summary>
+    internal static int ChunkLevel(StaticChunk c, Vector3 eye, float scale)
     {
-        if (scale <= 0f) return c.Mesh;
+        if (scale <= 0f) return 0;
         var nearest = MathF.Max(0f, Vector3.Distance(eye, c.Center) - c.Radius);
-        return c.MeshAt(nearest * scale);
+        return c.LevelAt(nearest * scale);
     }
 }

@@ -14,7 +14,9 @@ internal sealed unsafe partial class SceneRenderer
         public MeshKind Mesh;
         public int Slices;
         public Matrix4x4[] Transposed = new Matrix4x4[16];
-        public int Count;
+        /// <summary>Which copies the fog wholly hides (they draw as silhouettes), and how many.</summary>
+        public bool[] Fogged = new bool[16];
+        public int Count, FoggedCount;
     }
 
     private const int MaxBuckets = 1024;
@@ -22,10 +24,16 @@ internal sealed unsafe partial class SceneRenderer
     private readonly List<Bucket> _filled = new();
 
     /// <summary>An opaque part to draw this pass: with others like it in one instanced call where the shader allows.</summary>
-    private void Queue(MeshKind kind, Matrix4x4 world, Material mat)
+    private void Queue(MeshKind kind, Matrix4x4 world, Material mat, bool fogged)
     {
+        if (BurntAway(mat)) return;
         // A blended part of an opaque object keeps its place in the drawing order.
-        if (mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null) { DrawPart(kind, world, mat); return; }
+        if (mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null)
+        {
+            if (fogged) { FlatPartsLastFrame++; DrawFlat(_gpu.Mesh(kind), _gpu.FogFlat, Matrix4x4.Transpose(world)); }
+            else DrawPart(kind, world, mat);
+            return;
+        }
         var slices = PartSlices(kind, world);
         if (!_buckets.TryGetValue((mat, kind, slices), out var b))
         {
@@ -35,8 +43,14 @@ internal sealed unsafe partial class SceneRenderer
             _buckets[(mat, kind, slices)] = b;
         }
         if (b.Count == 0) _filled.Add(b);
-        if (b.Count == b.Transposed.Length) Array.Resize(ref b.Transposed, b.Count * 2);
+        if (b.Count == b.Transposed.Length)
+        {
+            Array.Resize(ref b.Transposed, b.Count * 2);
+            Array.Resize(ref b.Fogged, b.Count * 2);
+        }
         // raylib keeps matrices the other way round from System.Numerics.
+        b.Fogged[b.Count] = fogged;
+        if (fogged) b.FoggedCount++;
         b.Transposed[b.Count++] = Matrix4x4.Transpose(world);
     }
 
@@ -47,6 +61,19 @@ internal sealed unsafe partial class SceneRenderer
             var b = _filled[i];
             var mesh = _gpu.Mesh(b.Mesh, b.Slices);
             var single = b.Count == 1;
+            // A copy keeps the way it would be drawn lit (one call alone, or instanced), so its outline is the same.
+            if (b.FoggedCount > 0)
+            {
+                if (single)
+                {
+                    FlatPartsLastFrame++;
+                    DrawFlat(mesh, _gpu.FogFlat, b.Transposed[0]);
+                    b.Count = 0;
+                }
+                else TakeFogged(b);
+                b.FoggedCount = 0;
+                if (b.Count == 0) continue;
+            }
             var program = Bind(b.Material, instanced: !single);
             program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(b.Material.Color);
             DrawCallsLastFrame++;
@@ -57,7 +84,19 @@ internal sealed unsafe partial class SceneRenderer
             b.Count = 0;
         }
         _filled.Clear();
+        FlushFlat();
     }
 
-    private static ShaderKind ProgramKind(Material mat) => mat.Shader.Kind == ShaderKind.ScreenBleed ? ShaderKind.Unlit : mat.Shader.Kind;
+    /// <summary>A dissolve material that cuts nothing and scorches nothing draws with the plain lit program: the same
+    /// pixels without the pattern read for each of them.</summary>
+    private static ShaderKind ProgramKind(Material mat) => mat.Shader.Kind switch
+    {
+        ShaderKind.ScreenBleed => ShaderKind.Unlit,
+        ShaderKind.Dissolve when DissolveSettings.Of(mat).Show == DissolveShow.Whole => ShaderKind.Lit,
+        var kind => kind,
+    };
+
+    /// <summary>A dissolve material that cuts every pixel: not drawn at all rather than read and thrown away.</summary>
+    private static bool BurntAway(Material mat) =>
+        mat.Shader.Kind == ShaderKind.Dissolve && DissolveSettings.Of(mat).Show == DissolveShow.Gone;
 }

@@ -52,7 +52,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls and the vertices they sent in the last frame, every camera together.</summary>
     public int DrawCallsLastFrame { get; private set; }
     public long VerticesLastFrame { get; private set; }
-    /// <summary>Merged static chunks drawn in the last frame (each one draw call).</summary>
+    /// <summary>Merged static chunks drawn in the last frame (each one draw call, but fogged ones of a cell share one).</summary>
     public int ChunksLastFrame { get; private set; }
 
     /// <summary>Draws every camera and canvas into the current frame (between BeginDrawing and EndDrawing).</summary>
@@ -63,10 +63,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawCallsLastFrame = 0;
         VerticesLastFrame = 0;
         ChunksLastFrame = 0;
+        ResetFlatCounters();
         var statics = RenderWorld.Of(_engine).Statics;
         statics.Prepare();
         statics.Validate();
         _gpu.SyncStatics(statics);
+        SyncSilhouettes(statics);
         Raylib.ClearBackground(RlColor.Black);
         var count = SortCameras();
         var ui = UISystem.Of(_engine);
@@ -106,6 +108,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var level in c.Levels) _gpu.Static(level);
             _gpu.Texture(c.Material.MainTexture);
         }
+        SyncSilhouettes(statics);
+        UploadSilhouettes();
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -324,6 +328,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
             p.Set(p.FogFromAbove, fogFromAbove ? 1f : 0f);
         }
+        SetFogReach(fogMode > 0f, ambient, new Vector3(lc.R, lc.G, lc.B), fogFromAbove);
         _boundMaterial = null;
     }
 
@@ -332,6 +337,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = cam.Frustum;
         var world = RenderWorld.Of(_engine);
         _detailScale = DetailScale(cam);
+        // A map looks down from far above: its fog is not the eye's.
+        _flat &= !cam.Orthographic;
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
         var renderers = world.Renderers;
         _transparent.Clear();
@@ -342,12 +349,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var (c, radius) = r.Bounds;
             if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum)) { CulledLastFrame++; continue; }
             if (r.DrawMaterial.IsTransparent) { _transparent.Add(r); continue; }
-            DrawRenderer(r, queue: true);
+            DrawRenderer(r, queue: true, _flat ? Vector3.Distance(_camPos, c) - radius : 0f);
         }
         FlushQueued();
         Rlgl.DisableDepthMask();
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: true);
-        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], queue: false);
+        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], queue: false, 0f);
         Rlgl.EnableDepthMask();
         _transparent.Clear();
     }
@@ -360,15 +367,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _chunkNear = new float[chunks.Count];
         }
         var n = 0;
+        var flat = _flat && !transparent;
+        var fogged = 0;
+        if (flat) BeginFlatChunks(chunks.Count);
         for (var i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
             if (c.Material.IsTransparent != transparent || c.Broken || !c.Root.ActiveInHierarchy || (cam.CullingMask & (1 << c.Layer)) == 0) continue;
             // A layer with its own draw distance is judged renderer by renderer, as if it were not merged.
             if (cam.LayerCullDistances[c.Layer] > 0f) { DrawMembers(cam, c, frustum); continue; }
-            if (!frustum.Intersects(c.Center, c.Radius)) { CulledLastFrame += c.MemberCount; continue; }
+            if (!frustum.Intersects(c.Center, c.Radius))
+            {
+                CulledLastFrame += c.MemberCount;
+                if (flat) _flatLevel[i] = OutOfView;
+                continue;
+            }
             // Blended chunks keep their order; opaque ones wait to be sorted.
             if (transparent) DrawChunk(c);
+            else if (flat && Fogged(c))
+            {
+                _flatLevel[i] = ChunkLevel(c, _camPos, _detailScale);
+                _flatChunks[fogged++] = i;
+            }
             else
             {
                 _chunkOrder[n] = i;
@@ -379,6 +399,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // does not change the picture).
         Array.Sort(_chunkNear, _chunkOrder, 0, n);
         for (var k = 0; k < n; k++) DrawChunk(chunks[_chunkOrder[k]]);
+        if (fogged > 0) DrawFlatChunks(chunks, fogged);
     }
 
     private void DrawChunk(StaticChunk c)
@@ -429,15 +450,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws a renderer's parts; in the opaque pass they wait to be drawn with their like (the order of
-    /// opaque surfaces does not change the picture), blended ones draw at once in the renderer's order.</summary>
-    private void DrawRenderer(MeshRenderer r, bool queue)
+    /// opaque surfaces does not change the picture), blended ones draw at once in the renderer's order.
+    /// <paramref name="nearest"/>: how near its bounds come to the eye, for the fog.</summary>
+    private void DrawRenderer(MeshRenderer r, bool queue, float nearest)
     {
         var world = r.Transform.LocalToWorld;
         var mat = r.DrawMaterial;
         DrawnLastFrame++;
         if (r.Model == null)
         {
-            if (queue) Queue(r.Mesh, world, mat);
+            if (queue) Queue(r.Mesh, world, mat, Fogged(mat, nearest));
             else DrawPart(r.Mesh, world, mat);
             return;
         }
@@ -445,13 +467,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
-            if (queue) Queue(p.Mesh, p.Local * world, p.Material ?? mat);
+            if (queue) Queue(p.Mesh, p.Local * world, p.Material ?? mat, Fogged(p.Material ?? mat, nearest));
             else DrawPart(p.Mesh, p.Local * world, p.Material ?? mat);
         }
     }
 
     private void DrawPart(MeshKind kind, Matrix4x4 world, Material mat)
     {
+        if (BurntAway(mat)) return;
         var program = Bind(mat);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         var mesh = _gpu.Mesh(kind);
@@ -481,10 +504,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (program.Kind == ShaderKind.Dissolve)
         {
-            // Defaults for a dissolve material that has not been given its properties yet: fully shown.
-            program.Set(program.Loc("_DissolvePower"), mat.HasProperty("_DissolvePower") ? mat.GetFloat("_DissolvePower") : 1f);
-            program.Set(program.Loc("_DissolveEmissionThickness"), mat.HasProperty("_DissolveEmissionThickness") ? mat.GetFloat("_DissolveEmissionThickness") : -0.05f);
-            program.Set(program.Loc("_TimeOffs"), mat.GetFloat("_TimeOffs"));
+            var burn = DissolveSettings.Of(mat);
+            program.Set(program.Loc("_DissolvePower"), burn.Power);
+            program.Set(program.Loc("_DissolveEmissionThickness"), burn.Thickness);
+            program.Set(program.Loc("_TimeOffs"), burn.TimeOffs);
             var ec = mat.HasProperty("_DissolveEmissionColor") ? mat.GetColor("_DissolveEmissionColor") : new RtColor(1f, 0.5f, 0.1f);
             program.Set(program.Loc("_DissolveEmissionColor"), new Vector4(ec.R, ec.G, ec.B, ec.A));
             var tex = mat.GetTexture("_DissolveTex");

@@ -1,6 +1,6 @@
 namespace Hollowfront.Desktop.Rendering;
 
-/// <summary>The GLSL 330 programs: lit surfaces with fog, the dissolve variant, unlit, and the screen bleed pass.</summary>
+/// <summary>The GLSL 330 programs: lit surfaces with fog, the dissolve variant, unlit, the flat fog stand-in, and the screen bleed pass.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -129,18 +129,22 @@ internal static class ShaderSources
             if (t > top || t < bottom) discard;
             vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
             // The emission thickness (negative) is the width of the burning band inside each front. The software
-            // rasteriser runs every line for every pixel, so the ramps multiply by the band's inverse and the
-            // white-hot edge takes front^6 as three products rather than a pow (a log and an exp each pixel).
+            // rasteriser runs every line for every pixel (both sides of a choice too), so the ramps multiply by the
+            // band's inverse and the white-hot edge takes front^6 as three products rather than a pow (a log and an
+            // exp each pixel).
             float band = max(-_DissolveEmissionThickness, 0.0001);
             float inv = 1.0 / band;
             // Distance inside the burning side of the nearer front: the top one, and the bottom one while building up.
-            float d = bottom > 0.0 ? max(t - top, bottom - t) : t - top;
+            // A bottom at 0 or below is no front: put far out of reach, it never wins the max, with no choice per pixel.
+            float below = bottom > 0.0 ? bottom : -1e9;
+            float d = max(t - top, below - t);
             float front = clamp(d * inv + 1.0, 0.0, 1.0);
             float scorch = clamp(d * (0.5 * inv) + 1.5, 0.0, 1.0);
-            // Charred ahead of the glow, glowing in the band, white-hot at the very edge.
+            // Charred ahead of the glow, glowing in the band (a smoothstep of the front, already in [0, 1], sharing
+            // its square with the edge), white-hot at the very edge.
             vec3 c = shade(tex.rgb) * (1.0 - 0.75 * scorch);
-            c = mix(c, _DissolveEmissionColor.rgb * 2.2, smoothstep(0.0, 1.0, front));
             float f2 = front * front;
+            c = mix(c, _DissolveEmissionColor.rgb * 2.2, f2 * (3.0 - 2.0 * front));
             c += vec3(1.0, 0.85, 0.55) * (f2 * f2 * f2 * 0.9);
             finalColor = vec4(fogged(c), tex.a);
         }
@@ -165,6 +169,40 @@ internal static class ShaderSources
             float f = fogParams.x < 0.5 ? 0.0 : fogParams.x < 1.5 ? clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0)
                 : fogParams.x < 2.5 ? 1.0 - exp(-fogParams.y * d) : 1.0 - exp(-(fogParams.y * d) * (fogParams.y * d));
             finalColor = vec4(mix(tex.rgb, fogColor.rgb, clamp(f, 0.0, 1.0)), tex.a);
+        }
+        """;
+
+    /// <summary>A surface wholly lost in the fog: its place on screen and nothing else. The position goes through
+    /// the same product as in the lit programs, so the outline covers the same pixels.</summary>
+    public const string FogFlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FogFlatVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string FogFlatFragment = """
+        #version 330
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fogColor.rgb, 1.0);
         }
         """;
 

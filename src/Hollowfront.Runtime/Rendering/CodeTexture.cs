@@ -43,6 +43,24 @@ public sealed class CodeTexture
 
     public void Apply() => Version++;
 
+    /// <summary>Every pixel fully opaque, as of the last <see cref="Apply"/> (what the renderer uploaded); looked
+    /// through once a version.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            var opaque = true;
+            for (var i = 3; i < Pixels.Length && opaque; i += 4) opaque = Pixels[i] == 255;
+            _opaque = opaque;
+            _opaqueVersion = Version;
+            return opaque;
+        }
+    }
+
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public override string ToString() => $"{Name} {Width}x{Height}";

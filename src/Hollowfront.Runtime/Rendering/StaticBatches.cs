@@ -6,9 +6,10 @@ namespace Hollowfront.Runtime;
 /// one mesh in world space: one draw call where there were dozens, still small enough for the view to cull.</summary>
 public sealed class StaticChunk
 {
-    internal StaticChunk(GameObject root, Material material, int layer, MeshData[] levels, Member[] members)
+    internal StaticChunk(GameObject root, Material material, int layer, MeshData[] levels, Member[] members, (int X, int Z) cell)
     {
         Root = root;
+        Cell = cell;
         Material = material;
         Layer = layer;
         Mesh = levels[0];
@@ -20,6 +21,8 @@ public sealed class StaticChunk
         foreach (var p in mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         Center = (min + max) * 0.5f;
         Radius = (max - min).Length() * 0.5f;
+        Min = min;
+        Max = max;
     }
 
     /// <summary>The static root the members sit under: the chunk shows only while that root is active.</summary>
@@ -33,15 +36,23 @@ public sealed class StaticChunk
     public IReadOnlyList<MeshData> Levels { get; }
 
     /// <summary>The mesh to draw when the chunk's nearest point is <paramref name="distance"/> away at the reference view.</summary>
-    public MeshData MeshAt(float distance)
+    public MeshData MeshAt(float distance) => Levels[LevelAt(distance)];
+
+    /// <summary>The index in <see cref="Levels"/> of <see cref="MeshAt"/>'s mesh.</summary>
+    public int LevelAt(float distance)
     {
         var steps = StaticDetail.Steps;
         var i = Levels.Count - 1;
         while (i > 0 && distance < steps[i]) i--;
-        return Levels[i];
+        return i;
     }
     public Vector3 Center { get; }
     public float Radius { get; }
+    /// <summary>The corners of the box that holds every vertex.</summary>
+    public Vector3 Min { get; }
+    public Vector3 Max { get; }
+    /// <summary>The cell of <see cref="StaticBatches.CellSize"/> units its members were gathered in.</summary>
+    public (int X, int Z) Cell { get; }
     /// <summary>A member moved, changed or went away: from then on the members draw one by one again.</summary>
     public bool Broken { get; private set; }
     public int MemberCount => Members.Length;
@@ -152,7 +163,7 @@ public sealed class StaticBatches
             else
                 foreach (var p in r.Model.PartList) AddTo(groups, p.Material ?? r.DrawMaterial, r, world, cx, cz);
         }
-        foreach (var ((mat, layerKey, _, _), list) in groups)
+        foreach (var ((mat, layerKey, cellX, cellZ), list) in groups)
         {
             var total = 0;
             foreach (var (r, _) in list) total += VertexCount(r, mat);
@@ -164,7 +175,7 @@ public sealed class StaticBatches
                 var need = VertexCount(r, mat);
                 if (mesh.Count + need > MaxVertices && mesh.Count > 0)
                 {
-                    Emit(root, mat, layerKey, mesh, members);
+                    Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
                     total -= mesh.Count;
                     mesh = new MeshWriter(Math.Min(total, MaxVertices));
                     members = new List<StaticChunk.Member>();
@@ -176,13 +187,13 @@ public sealed class StaticBatches
                         if (ReferenceEquals(p.Material ?? r.DrawMaterial, mat)) mesh.Append(p.Mesh, p.Local * world);
                 if (seen.Add(r)) members.Add(new StaticChunk.Member(r, r.Transform.Version, r.DrawMaterial, r.Model, r.Mesh));
             }
-            if (mesh.Count > 0) Emit(root, mat, layerKey, mesh, members);
+            if (mesh.Count > 0) Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
         }
     }
 
-    private void Emit(GameObject root, Material mat, int layer, MeshWriter mesh, List<StaticChunk.Member> members)
+    private void Emit(GameObject root, Material mat, int layer, (int X, int Z) cell, MeshWriter mesh, List<StaticChunk.Member> members)
     {
-        var chunk = new StaticChunk(root, mat, layer, mesh.Levels(), members.ToArray());
+        var chunk = new StaticChunk(root, mat, layer, mesh.Levels(), members.ToArray(), cell);
         // A renderer with parts of several materials sits in several chunks; they all see the same change and break together.
         foreach (var m in chunk.Members) m.Renderer.Batch ??= chunk;
         _chunks.Add(chunk);
