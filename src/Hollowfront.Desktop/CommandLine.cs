@@ -35,12 +35,13 @@ public static class CommandLine
         var record = new Option<string?>("--record") { Description = "Record the session (seed, starting store, every frame's time and input) to FILE, for a replay." };
         var replay = new Option<string?>("--replay") { Description = "Play back a recorded session in a fresh data directory (the recording gives the seed and the start)." };
         var stateHash = new Option<bool>("--state-hash") { Description = "Print one line 'state HEX' at exit: a fingerprint of the final state." };
+        var stateTrace = new Option<string?>("--state-trace") { Description = "Write the state's fingerprint after every frame to FILE ('FRAME HEX' lines), to find where two runs part." };
         var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
             dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
-            script, record, replay, stateHash,
+            script, record, replay, stateHash, stateTrace,
         };
 
         var parsed = root.Parse(args);
@@ -75,6 +76,7 @@ public static class CommandLine
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),
             StateHash = parsed.GetValue(stateHash),
+            StateTrace = parsed.GetValue(stateTrace),
         };
         var problem = Check(options);
         if (problem != null)
@@ -96,6 +98,7 @@ public static class CommandLine
         if (o.Width is < 320 or > 7680) return "--width must be between 320 and 7680.";
         if (o.Height is < 240 or > 4320) return "--height must be between 240 and 4320.";
         if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a directory.";
+        if (o.StateTrace != null && string.IsNullOrWhiteSpace(o.StateTrace)) return "--state-trace needs a file.";
         if (o.Level is < 1 or > 60) return "--level must be between 1 and 60.";
         if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
         if (o.Campaign is < 1 or > Hollowfront.Game.Mission.CampaignTables.LevelCount) return "--campaign must be between 1 and 30.";
