@@ -67,15 +67,17 @@ internal static class EffectsRenderBench
             void BloodBlended() { overlay.Enabled = true; scene.HideUnderThickBlood = false; burn.Set(false); Step(engine); scene.HideUnderThickBlood = true; }
             void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
             void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
+            void BloodThickBlended() { overlay.Enabled = true; scene.ThickBlended = true; burn.Set(false); Step(engine); scene.ThickBlended = false; }
 
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
-            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended);
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended, BloodThickBlended);
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones (in the last frame {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the thick ones blended through the blood shader: {FrameInterleave.Ms(ms[5])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 5))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
@@ -83,29 +85,20 @@ internal static class EffectsRenderBench
             // whole frames, and set against the frame without it.
             overlay.Enabled = true;
             var plainMs = BenchTiming.Median(ms[0]);
-            var pass = PassTimes(scene, () => { burn.Set(false); Step(engine); });
-            Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): edge cells {pass.Cells:0.00} ms ({pass.Cells / plainMs * 100:0.0}%), whole quad {pass.Whole:0.00} ms ({pass.Whole / plainMs * 100:0.0}%)");
+            PrintPassTimes(scene, () => { burn.Set(false); Step(engine); }, plainMs);
+
+            // The scene the lab shows the blood in: the player by the fire, the posts beyond.
+            burn.Set(false);
+            engine.Start(GoreLab.Bleed);
+            for (var i = 0; i < 30; i++) Step(engine);
+            CompareBlood(engine, scene, "the bleed demo");
 
             // The blood where it is really seen: the heaviest level, every enemy alive.
-            burn.Set(false);
             var layout = Enumerable.Range(1, Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount).Select(Hollowfront.Game.Mission.Levels.LayoutCatalog.Get)
                 .Where(p => p.Data.Mode == Hollowfront.Game.Mission.Levels.LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
             LevelLaunch.Start(engine, layout);
             for (var i = 0; i < 120; i++) Step(engine);
-            var levelCam = engine.MainCamera!;
-            var levelBleed = levelCam.GetComponent<BleedBehavior>()!;
-            var levelOverlay = levelCam.GetComponent<ScreenOverlay>()!;
-            levelBleed.PreviewMode = true;
-            levelBleed.TestingBloodAmount = 0.5f;
-            void LevelPlain() { levelOverlay.Enabled = false; Step(engine); }
-            void LevelBlood() { levelOverlay.Enabled = true; Step(engine); }
-            void LevelWhole() { levelOverlay.Enabled = true; scene.BleedWholeScreen = true; Step(engine); scene.BleedWholeScreen = false; }
-            void LevelBlended() { levelOverlay.Enabled = true; scene.HideUnderThickBlood = false; Step(engine); scene.HideUnderThickBlood = true; }
-            var lv = FrameInterleave.Run(Rounds, TurnsPerRound / 2, LevelPlain, LevelBlood, LevelWhole, LevelBlended);
-            Console.WriteLine($"  level {layout} without:                 {FrameInterleave.Ms(lv[0])} a frame");
-            Console.WriteLine($"  level {layout} blood at 0.5, edge cells: {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
-            Console.WriteLine($"  level {layout} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
-            Console.WriteLine($"  level {layout} blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(lv[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 3))} frame time");
+            CompareBlood(engine, scene, $"level {layout}", TurnsPerRound / 2);
             return 0;
         }
         finally
@@ -114,24 +107,62 @@ internal static class EffectsRenderBench
         }
     }
 
-    private static (double Cells, double Whole) PassTimes(SceneRenderer scene, Action frame)
+    /// <summary>The blood at 0.5 in the scene running now, against the same frames without it, the ways taking turns:
+    /// the thick cells by their own program, blended through the blood shader like the rest, the picture drawn under
+    /// them all, and one whole quad.</summary>
+    private static void CompareBlood(Engine engine, SceneRenderer scene, string name, int turns = TurnsPerRound)
     {
-        var cells = new List<double>();
+        var cam = engine.MainCamera!;
+        var bleed = cam.GetComponent<BleedBehavior>()!;
+        var overlay = cam.GetComponent<ScreenOverlay>()!;
+        bleed.PreviewMode = true;
+        bleed.TestingBloodAmount = 0.5f;
+        void Plain() { overlay.Enabled = false; Step(engine); }
+        void Blood() { overlay.Enabled = true; Step(engine); }
+        void Whole() { overlay.Enabled = true; scene.BleedWholeScreen = true; Step(engine); scene.BleedWholeScreen = false; }
+        void Blended() { overlay.Enabled = true; scene.HideUnderThickBlood = false; Step(engine); scene.HideUnderThickBlood = true; }
+        void ThickBlended() { overlay.Enabled = true; scene.ThickBlended = true; Step(engine); scene.ThickBlended = false; }
+        var lv = FrameInterleave.Run(Rounds, turns, Plain, Blood, Whole, Blended, ThickBlended);
+        Console.WriteLine($"  {name} without:                 {FrameInterleave.Ms(lv[0])} a frame");
+        Console.WriteLine($"  {name} blood at 0.5, edge cells (the thick ones {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
+        Console.WriteLine($"  {name} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
+        Console.WriteLine($"  {name} blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(lv[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 3))} frame time");
+        Console.WriteLine($"  {name} blood at 0.5, edge cells, the thick ones blended through the blood shader: {FrameInterleave.Ms(lv[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 4))} frame time");
+        overlay.Enabled = true;
+        PrintPassTimes(scene, () => Step(engine), BenchTiming.Median(lv[0]));
+    }
+
+    /// <summary>The blood pass alone and its pieces, each way in turns of 30 frames (less at the mercy of the
+    /// machine's other work than whole frames), each piece finished before the next starts; set against the frame
+    /// without the blood.</summary>
+    private static void PrintPassTimes(SceneRenderer scene, Action frame, double plainMs)
+    {
+        const int Ways = 3;
+        var lay = new List<double>();
+        var thick = Enumerable.Range(0, Ways).Select(_ => new List<double>()).ToArray();
+        var thin = new List<double>();
         var whole = new List<double>();
         scene.TimeBleed = true;
-        for (var turn = 0; turn < 8; turn++)
+        for (var turn = 0; turn < 4 * Ways; turn++)
         {
-            var wholeTurn = turn % 2 == 1;
+            var way = turn % Ways;
             for (var f = 0; f < 30; f++)
             {
-                scene.BleedWholeScreen = wholeTurn;
+                scene.BleedWholeScreen = way == 2;
+                scene.ThickBlended = way == 1;
                 frame();
-                if (f >= 5) (wholeTurn ? whole : cells).Add(scene.BleedPassMs);
+                if (f < 5) continue;
+                if (way == 2) { whole.Add(scene.BleedPassMs); continue; }
+                thick[way].Add(scene.BleedThickMs);
+                if (way == 0) { lay.Add(scene.BleedLayMs); thin.Add(scene.BleedThinMs); }
             }
         }
         scene.TimeBleed = false;
         scene.BleedWholeScreen = false;
-        return (BenchTiming.Median(cells), BenchTiming.Median(whole));
+        scene.ThickBlended = false;
+        string Of(List<double> ms) => $"{BenchTiming.Median(ms):0.00} ms ({BenchTiming.Median(ms) / plainMs * 100:0.0}%)";
+        Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): depth laid over the thick cells {Of(lay)}, "
+            + $"thick cells {Of(thick[0])} (blended through the blood shader {Of(thick[1])}), the other cells {Of(thin)}; whole quad {Of(whole)}");
     }
 
     private static void Step(Engine engine)
@@ -170,15 +201,19 @@ internal static class EffectsRenderBench
             var cells = Picture(false);
             var covered = scene.BleedCoverage;
             var thick = scene.BleedThickShare;
+            scene.ThickBlended = true;
+            var blended = Picture(false);
+            scene.ThickBlended = false;
             var bare = Picture(true, bare: true);
             _overlay.SetColor("_HitDirection", saved);
             // The cells must give the whole quad's pixels, and keeping the picture out from under the thick ones must
             // change none of them (the blood there is opaque); the thick cells' differences are counted apart.
-            int differ = 0, most = 0, blood = 0, hiddenDiffer = 0, thickMost = 0;
+            int differ = 0, most = 0, blood = 0, hiddenDiffer = 0, thickMost = 0, ownDiffer = 0;
             var a = (byte*)whole.Data;
             var b = (byte*)cells.Data;
             var c = (byte*)bare.Data;
             var o = (byte*)opaque.Data;
+            var t = (byte*)blended.Data;
             var width = whole.Width;
             var bytes = whole.Width * whole.Height * 4;
             for (var i = 0; i < bytes; i += 4)
@@ -186,24 +221,28 @@ internal static class EffectsRenderBench
                 var d = 0;
                 var shown = false;
                 var h = false;
+                var own = false;
                 for (var k = 0; k < 3; k++)
                 {
+                    own |= b[i + k] != t[i + k];
                     d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
                     shown |= a[i + k] != c[i + k];
                     h |= b[i + k] != o[i + k];
                 }
                 if (h) hiddenDiffer++;
+                if (own) ownDiffer++;
                 if (shown) blood++;
                 var p = i / 4;
                 if (scene.ThickAt((p % width + 0.5f) / width, (p / width + 0.5f) / whole.Height)) { thickMost = Math.Max(thickMost, d); continue; }
                 if (d > 0) differ++;
                 most = Math.Max(most, d);
             }
-            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); the thick cells cover {thick:P0} (at most {thickMost}/255 from the whole quad there), {hiddenDiffer} pixels differ with the picture drawn under them";
+            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); the thick cells cover {thick:P0} (at most {thickMost}/255 from the whole quad there), {hiddenDiffer} pixels differ with the picture drawn under them, {ownDiffer} with the thick ones blended through the blood shader";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
             Raylib.UnloadImage(opaque);
             Raylib.UnloadImage(bare);
+            Raylib.UnloadImage(blended);
         }
 
         private Raylib_cs.Image Picture(bool whole, bool bare = false)

@@ -89,6 +89,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _programs[(int)ShaderKind.Unlit] = new GpuProgram(ShaderKind.Unlit, ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _programs[(int)ShaderKind.Dissolve] = new GpuProgram(ShaderKind.Dissolve, ShaderSources.LitVertex, ShaderSources.DissolveFragment);
         _programs[(int)ShaderKind.ScreenBleed] = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.ScreenBleedFragment);
+        ThickBleed = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.ThickBleedFragment);
         _programs[(int)ShaderKind.Particle] = _programs[(int)ShaderKind.Unlit];
         _programs[(int)ShaderKind.Dissolve].BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
         _instanced[(int)ShaderKind.Lit] = new GpuProgram(ShaderKind.Lit, ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
@@ -106,6 +107,7 @@ internal sealed unsafe class GpuResources : IDisposable
             .Concat(_instanced.Where(p => p != null).Select(p => p!)).ToArray();
         foreach (var p in _programs)
             if (!p.Valid) log.Error($"Renderer: the {p.Kind} shader did not compile; surfaces using it draw with raylib's default shader");
+        if (!ThickBleed.Valid) log.Warn("Renderer: the thick screen blood shader is not usable; the blood draws with its one shader throughout");
         White = Raylib.LoadTextureFromImage(Raylib.GenImageColor(4, 4, Raylib_cs.Color.White));
         SoftDot = UploadTexture(TextureBuilder.SoftDot());
     }
@@ -125,6 +127,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return m;
     }
     public GpuProgram Program(ShaderKind kind) => _programs[(int)kind];
+    /// <summary>The screen blood where it surely covers wholly: opaque, unblended (see the bleed's thick cells).</summary>
+    public GpuProgram ThickBleed { get; }
     /// <summary>The instanced twin of a program, or null when the kind has none (its copies then draw one by one).</summary>
     public GpuProgram? InstancedProgram(ShaderKind kind) => (int)kind < _instanced.Length ? _instanced[(int)kind] : null;
     /// <summary>Every program that draws surfaces, instanced twins included: each needs the frame's light and fog.</summary>
@@ -255,5 +259,6 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.UnloadTexture(SoftDot);
         foreach (var p in _programs.Distinct()) p.Unload();
         foreach (var p in _instanced) p?.Unload();
+        ThickBleed.Unload();
     }
 }

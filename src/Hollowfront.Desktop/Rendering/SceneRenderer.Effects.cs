@@ -140,16 +140,40 @@ internal sealed unsafe partial class SceneRenderer
     internal bool BleedWholeScreen { get; set; }
 
     /// <summary>For the bench: the blood pass alone timed, the work before it finished first and its own waited for
-    /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one.</summary>
+    /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one, and its pieces:
+    /// the depth laid over the thick cells before the picture, the thick cells, and the rest.</summary>
     internal bool TimeBleed { get; set; }
-    internal double BleedPassMs { get; private set; }
+    internal double BleedPassMs => BleedThickMs + BleedThinMs;
+    internal double BleedLayMs { get; private set; }
+    internal double BleedThickMs { get; private set; }
+    internal double BleedThinMs { get; private set; }
+
+    /// <summary>The thick cells drawn through the blended blood shader like the rest, as before their own program
+    /// (the bench weighs the two and checks they give the same pixels).</summary>
+    internal bool ThickBlended { get; set; }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
 
+    private long StartPiece()
+    {
+        if (!TimeBleed) return 0L;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        return System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private double EndPiece(long started)
+    {
+        if (!TimeBleed) return 0.0;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
     private BloodReach? _bloodReach;
     private (uint Id, bool Plain) _bloodFilter, _bumpFilter;
-    // Runs of cells to draw this frame: first column, row, end column, end row.
+    // Runs of cells to draw through the blood shader this frame: first column, row, end column, end row.
     private readonly int[] _bleedRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
     private int _bleedRunCount;
     // Runs of cells where the blood surely hides the picture wholly, kept apart from the others.
@@ -164,7 +188,8 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
     /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
-    /// the shader's first look are drawn, in runs along each row; the shader is the same, so are the pixels.</summary>
+    /// the shader's first look are drawn, in runs along each row; where the blood surely covers wholly, an opaque
+    /// program of the same sums draws them unblended. The pixels are those of one quad through the blood shader.</summary>
     private void DrawBleed(GpuProgram program, Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
         // Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
@@ -173,21 +198,28 @@ internal sealed unsafe partial class SceneRenderer
         KeepFilter(ref _bloodFilter, blood, magnified);
         KeepFilter(ref _bumpFilter, bump, w >= bump.Width * BumpTiling && h >= bump.Height * BumpTiling);
         if (!_thickHidden) PlanRuns(m, picture, magnified);
-
-        var started = 0L;
-        if (TimeBleed)
-        {
-            Rlgl.DrawRenderBatchActive();
-            GlFinish();
-            started = System.Diagnostics.Stopwatch.GetTimestamp();
-        }
-        // The thick cells are among these: blood at full cover is opaque, so nothing of what is under them shows.
-        DrawRuns(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
         _thickHidden = false;
-        if (!TimeBleed) return;
-        Rlgl.DrawRenderBatchActive();
-        GlFinish();
-        BleedPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+
+        var started = StartPiece();
+        // Blood at full cover is opaque, so nothing of what is under the thick cells shows, whichever draws them.
+        var thick = _gpu.ThickBleed;
+        if (_thickRunCount > 0 && thick.Valid && !ThickBlended)
+        {
+            Raylib.BeginShaderMode(thick.Shader);
+            thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawRuns(thick, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.BeginShaderMode(program.Shader);
+        }
+        else if (_thickRunCount > 0) DrawRuns(program, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
+        BleedThickMs = EndPiece(started);
+
+        started = StartPiece();
+        DrawRuns(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
+        BleedThinMs = EndPiece(started);
     }
 
     /// <summary>Which cells of the grid this frame's blood can reach, as runs along the rows.</summary>
@@ -215,16 +247,22 @@ internal sealed unsafe partial class SceneRenderer
         if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version || reach.Bend != BendOf(m)) reach.Measure(picture, BendOf(m));
         for (var row = 0; row < BloodReach.Rows; row++)
         {
-            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, thick: false);
-            // Thick cells are always among those the blood reaches.
-            AddRuns(_thickRuns, ref _thickRunCount, reach, row, full, thick: true);
+            // Thick cells are always among those the blood reaches; each cell is drawn once, by one program or
+            // the other.
+            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, full, thick: false);
+            AddRuns(_thickRuns, ref _thickRunCount, reach, row, bar, full, thick: true);
         }
     }
 
-    /// <summary>The runs of cells along a row that the blood can reach, or where it is surely thick, at a bar.</summary>
-    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, bool thick)
+    /// <summary>The runs of cells along a row where the blood is surely thick (at the bar <paramref name="full"/>), or
+    /// those it can reach (its most alpha over <paramref name="bar"/>) that are not thick.</summary>
+    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, float full, bool thick)
     {
-        bool Passes(int col) => thick ? reach.IsThick(row * BloodReach.Columns + col, bar) : reach.MostAlpha[row * BloodReach.Columns + col] > bar;
+        bool Passes(int col)
+        {
+            var cell = row * BloodReach.Columns + col;
+            return reach.IsThick(cell, full) ? thick : !thick && reach.MostAlpha[cell] > bar;
+        }
         var col = 0;
         while (col < BloodReach.Columns)
         {
@@ -247,7 +285,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         get
         {
-            var cells = Cells(_bleedRuns, _bleedRunCount);
+            var cells = Cells(_bleedRuns, _bleedRunCount) + Cells(_thickRuns, _thickRunCount);
             return cells / (float)(BloodReach.Columns * BloodReach.Rows);
         }
     }
@@ -291,6 +329,7 @@ internal sealed unsafe partial class SceneRenderer
     private void HideUnderBlood(ScreenOverlay overlay, Vector4 vp, int sw, int sh, int tw, int th)
     {
         _thickHidden = false;
+        BleedLayMs = 0.0;
         if (BleedWholeScreen || !HideUnderThickBlood) return;
         var m = overlay.Material;
         var picture = m.GetTexture("_BlendTex");
@@ -309,6 +348,7 @@ internal sealed unsafe partial class SceneRenderer
         var sx = tw / (float)sw;
         var sy = th / (float)sh;
         var inset = tw < sw || th < sh ? 1f : 0f;
+        var started = StartPiece();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.ColorMask(false, false, false, false);
@@ -335,6 +375,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest();
+        BleedLayMs = EndPiece(started);
         _thickHidden = true;
     }
 

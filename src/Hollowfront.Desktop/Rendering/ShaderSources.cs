@@ -1,6 +1,7 @@
 namespace Hollowfront.Desktop.Rendering;
 
-/// <summary>The GLSL 330 programs: lit surfaces with fog, the dissolve variant, unlit, and the screen bleed pass.</summary>
+/// <summary>The GLSL 330 programs: lit surfaces with fog, the dissolve variant, unlit, and the screen bleed pass with
+/// its opaque twin for the thick cells.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -222,6 +223,28 @@ internal static class ShaderSources
             float a2 = a * a;
             float a8 = a2 * a2 * a2 * a2;
             finalColor = vec4(blood.rgb * (1.0 - 0.35 * a), a * (0.9 + 0.1 * a8));
+        }
+        """;
+
+    // The screen cells where every read of the blood above gives full cover: there its cover and reach are both 1,
+    // so the pixel is the thick colour at the whole bend, opaque. Drawn with blending off, it skips the first read,
+    // the cover maths, the discards and the blend's read of what is under it; the sums are the same as above, so
+    // are the pixels.
+    public const string ThickBleedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D _BumpMap;
+        uniform float _Distortion;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 bend = (texture(_BumpMap, uv * 1.7).rg * 2.0 - 1.0) * _Distortion * 0.06;
+            vec4 blood = texture(texture0, uv + bend);
+            finalColor = vec4(blood.rgb * (1.0 - 0.35), 1.0);
         }
         """;
 }
