@@ -161,8 +161,9 @@ internal static class EffectsRenderBench
         scene.BleedWholeScreen = false;
         scene.ThickBlended = false;
         string Of(List<double> ms) => $"{BenchTiming.Median(ms):0.00} ms ({BenchTiming.Median(ms) / plainMs * 100:0.0}%)";
-        Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): depth laid over the thick cells {Of(lay)}, "
-            + $"thick cells {Of(thick[0])} (blended through the blood shader {Of(thick[1])}), the other cells {Of(thin)}; whole quad {Of(whole)}");
+        Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): before the picture (the thick cells' blood and depth; "
+            + $"only their depth where the picture is drawn at fewer pixels) {Of(lay)}, thick cells after it {Of(thick[0])} (the way before: depth only, then "
+            + $"the thick cells blended through the blood shader {Of(thick[1])}), the other cells {Of(thin)}; whole quad {Of(whole)}");
     }
 
     private static void Step(Engine engine)

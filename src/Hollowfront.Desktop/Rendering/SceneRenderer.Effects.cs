@@ -181,6 +181,8 @@ internal sealed unsafe partial class SceneRenderer
     private int _thickRunCount;
     // The thick cells were kept out of the camera's picture this frame, so the blood there must be drawn opaque.
     private bool _thickHidden;
+    // The thick cells' blood was drawn before the picture, with the depth that kept the picture out.
+    private bool _thickDrawn;
 
     /// <summary>Whether the picture is kept out from under the thick blood (off for the bench: the pixels must come
     /// out the same either way).</summary>
@@ -192,34 +194,37 @@ internal sealed unsafe partial class SceneRenderer
     /// program of the same sums draws them unblended. The pixels are those of one quad through the blood shader.</summary>
     private void DrawBleed(GpuProgram program, Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
-        // Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
-        // bilinear filtering gives the same samples without working out a level for every pixel.
-        var magnified = w >= blood.Width && h >= blood.Height;
-        KeepFilter(ref _bloodFilter, blood, magnified);
-        KeepFilter(ref _bumpFilter, bump, w >= bump.Width * BumpTiling && h >= bump.Height * BumpTiling);
+        var magnified = PrepareFilters(blood, bump, w, h);
         if (!_thickHidden) PlanRuns(m, picture, magnified);
         _thickHidden = false;
 
         var started = StartPiece();
         // Blood at full cover is opaque, so nothing of what is under the thick cells shows, whichever draws them.
         var thick = _gpu.ThickBleed;
-        if (_thickRunCount > 0 && thick.Valid && !ThickBlended)
+        if (_thickDrawn || _thickRunCount == 0) { }
+        else if (thick.Valid && !ThickBlended)
         {
-            Raylib.BeginShaderMode(thick.Shader);
-            thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawRuns(thick, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            DrawThick(thick, m, blood, bump, x, y, w, h, null);
             Raylib.BeginShaderMode(program.Shader);
         }
-        else if (_thickRunCount > 0) DrawRuns(program, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
+        else DrawRuns(program, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
+        _thickDrawn = false;
         BleedThickMs = EndPiece(started);
 
         started = StartPiece();
         DrawRuns(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
         BleedThinMs = EndPiece(started);
+    }
+
+    /// <summary>Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
+    /// bilinear filtering gives the same samples without working out a level for every pixel. Whether the blood's
+    /// picture is magnified so.</summary>
+    private bool PrepareFilters(Texture2D blood, Texture2D bump, float w, float h)
+    {
+        var magnified = w >= blood.Width && h >= blood.Height;
+        KeepFilter(ref _bloodFilter, blood, magnified);
+        KeepFilter(ref _bumpFilter, bump, w >= bump.Width * BumpTiling && h >= bump.Height * BumpTiling);
+        return magnified;
     }
 
     /// <summary>Which cells of the grid this frame's blood can reach, as runs along the rows.</summary>
@@ -324,24 +329,41 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Before the camera's picture: where the blood will be thick enough to hide it wholly, the nearest depth
-    /// is written with colour writes off, so the picture's surfaces fail the depth test there and are never shaded
-    /// (the blood is opaque at full cover, so nothing of them would show).</summary>
+    /// is written, so the picture's surfaces fail the depth test there and are never shaded (the blood is opaque at
+    /// full cover, so nothing of them would show). At the screen's own size the thick blood itself is drawn then, with
+    /// that depth, in one pass; drawn at fewer pixels and stretched, it must wait for the picture, so only the depth
+    /// is laid.</summary>
     private void HideUnderBlood(ScreenOverlay overlay, Vector4 vp, int sw, int sh, int tw, int th)
     {
         _thickHidden = false;
+        _thickDrawn = false;
         BleedLayMs = 0.0;
         if (BleedWholeScreen || !HideUnderThickBlood) return;
         var m = overlay.Material;
         var picture = m.GetTexture("_BlendTex");
         if (picture == null) return;
         var blood = _gpu.Texture(picture);
+        var bump = BumpOf(m);
         // The overlay's rectangle, as the blood will be drawn over it.
         var w = vp.Z * sw;
         var h = vp.W * sh;
         var x = vp.X * sw;
         var y = sh - vp.Y * sh - h;
-        PlanRuns(m, picture, w >= blood.Width && h >= blood.Height);
+        PlanRuns(m, picture, PrepareFilters(blood, bump, w, h));
         if (_thickRunCount == 0) return;
+
+        var thick = _gpu.ThickBleed;
+        if (tw == sw && th == sh && thick.Valid && !ThickBlended)
+        {
+            var start = StartPiece();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            DrawThick(thick, m, blood, bump, x, y, w, h, NearDepth);
+            Rlgl.DisableDepthTest();
+            BleedLayMs = EndPiece(start);
+            _thickHidden = _thickDrawn = true;
+            return;
+        }
 
         // Drawn at fewer pixels, the picture is stretched with filtering: a target pixel kept clear must lie wholly
         // under the opaque blood, so the hidden cells shrink by one pixel there.
@@ -363,12 +385,10 @@ internal sealed unsafe partial class SceneRenderer
             var x1 = (x + w * (_thickRuns[k + 2] / (float)BloodReach.Columns)) * sx - inset;
             var y1 = (y + h * (_thickRuns[k + 3] / (float)BloodReach.Rows)) * sy - inset;
             if (x1 <= x0 || y1 <= y0) continue;
-            // Just past the near end of the screen's depth range: nearer than anything the camera draws.
-            const float near = -0.001f;
-            Rlgl.Vertex3f(x0, y0, near);
-            Rlgl.Vertex3f(x0, y1, near);
-            Rlgl.Vertex3f(x1, y1, near);
-            Rlgl.Vertex3f(x1, y0, near);
+            Rlgl.Vertex3f(x0, y0, NearDepth);
+            Rlgl.Vertex3f(x0, y1, NearDepth);
+            Rlgl.Vertex3f(x1, y1, NearDepth);
+            Rlgl.Vertex3f(x1, y0, NearDepth);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -379,8 +399,27 @@ internal sealed unsafe partial class SceneRenderer
         _thickHidden = true;
     }
 
-    /// <summary>The planned cells through the blood shader, over the rectangle (x, y, w, h).</summary>
-    private static void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h, int[] runs, int count)
+    // Just past the near end of the screen's depth range: nearer than anything the camera draws.
+    private const float NearDepth = -0.001f;
+
+    /// <summary>The thick cells through their opaque program, blending off, at a depth (2D drawing's own when null).</summary>
+    private void DrawThick(GpuProgram thick, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h, float? depth)
+    {
+        Raylib.BeginShaderMode(thick.Shader);
+        thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawRuns(thick, blood, bump, x, y, w, h, _thickRuns, _thickRunCount, depth);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>The overlay's normals on the GPU, or plain white when it has none.</summary>
+    private Texture2D BumpOf(Material m) => m.GetTexture("_BumpMap") is { } b ? _gpu.Texture(b) : _gpu.White;
+
+    /// <summary>The planned cells through a blood program, over the rectangle (x, y, w, h).</summary>
+    private static void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h, int[] runs, int count, float? depth = null)
     {
         // raylib lets go of extra samplers whenever it hands a batch over, so the normals are named again here.
         var bm = program.Loc("_BumpMap");
@@ -391,7 +430,7 @@ internal sealed unsafe partial class SceneRenderer
         for (var i = 0; i < count; i++)
         {
             var k = i * 4;
-            BleedQuad(x, y, w, h, runs[k], runs[k + 1], runs[k + 2], runs[k + 3]);
+            BleedQuad(x, y, w, h, runs[k], runs[k + 1], runs[k + 2], runs[k + 3], depth);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -402,16 +441,22 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>Cells [c0, c1) x [r0, r1) of the grid over the rectangle; shared edges come out of the same sum, so
     /// neighbouring quads meet without a gap or a pixel drawn twice.</summary>
-    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1)
+    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1, float? depth)
     {
         float U(int c) => c / (float)BloodReach.Columns;
         float Vt(int r) => r / (float)BloodReach.Rows;
         float X(int c) => x + w * U(c);
         float Y(int r) => y + h * Vt(r);
-        Rlgl.TexCoord2f(U(c0), Vt(r0)); Rlgl.Vertex2f(X(c0), Y(r0));
-        Rlgl.TexCoord2f(U(c0), Vt(r1)); Rlgl.Vertex2f(X(c0), Y(r1));
-        Rlgl.TexCoord2f(U(c1), Vt(r1)); Rlgl.Vertex2f(X(c1), Y(r1));
-        Rlgl.TexCoord2f(U(c1), Vt(r0)); Rlgl.Vertex2f(X(c1), Y(r0));
+        void V(int c, int r)
+        {
+            Rlgl.TexCoord2f(U(c), Vt(r));
+            if (depth is { } z) Rlgl.Vertex3f(X(c), Y(r), z);
+            else Rlgl.Vertex2f(X(c), Y(r));
+        }
+        V(c0, r0);
+        V(c0, r1);
+        V(c1, r1);
+        V(c1, r0);
     }
 
     private static void KeepFilter(ref (uint Id, bool Plain) state, Texture2D tex, bool magnified)
@@ -426,8 +471,8 @@ internal sealed unsafe partial class SceneRenderer
     /// least alpha of those a read can blend once the distortion has bent it.</summary>
     internal sealed class BloodReach
     {
-        public const int Columns = 32;
-        public const int Rows = 18;
+        public const int Columns = 64;
+        public const int Rows = 36;
         public readonly byte[] MostAlpha = new byte[Columns * Rows];
         public readonly byte[] LeastAlpha = new byte[Columns * Rows];
         public CodeTexture? Picture;

@@ -516,7 +516,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var p = _gpu.Program(ShaderKind.ScreenBleed);
         var m = overlay.Material;
         var blend = m.GetTexture("_BlendTex");
-        var bump = m.GetTexture("_BumpMap");
         var blood = blend != null ? _gpu.Texture(blend) : _gpu.White;
         Raylib.BeginShaderMode(p.Shader);
         Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -530,7 +529,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var w = vp.Z * sw;
         var h = vp.W * sh;
         var y = sh - vp.Y * sh - h;
-        DrawBleed(p, m, blend, blood, bump != null ? _gpu.Texture(bump) : _gpu.White, x, y, w, h);
+        DrawBleed(p, m, blend, blood, BumpOf(m), x, y, w, h);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
     }
