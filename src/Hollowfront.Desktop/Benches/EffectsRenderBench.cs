@@ -68,16 +68,18 @@ internal static class EffectsRenderBench
             void BloodWhole() { overlay.Enabled = true; scene.BleedWholeScreen = true; burn.Set(false); Step(engine); scene.BleedWholeScreen = false; }
             void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
             void BloodThickBlended() { overlay.Enabled = true; scene.ThickBlended = true; burn.Set(false); Step(engine); scene.ThickBlended = false; }
+            void BloodThickDrawn() { overlay.Enabled = true; scene.ThickKept = false; burn.Set(false); Step(engine); scene.ThickKept = true; }
 
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
-            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended, BloodThickBlended);
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended, BloodThickBlended, BloodThickDrawn);
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones (in the last frame {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the thick ones blended through the blood shader: {FrameInterleave.Ms(ms[5])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 5))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the thick ones drawn each frame, not copied from their kept picture: {FrameInterleave.Ms(ms[6])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 6))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
@@ -122,12 +124,14 @@ internal static class EffectsRenderBench
         void Whole() { overlay.Enabled = true; scene.BleedWholeScreen = true; Step(engine); scene.BleedWholeScreen = false; }
         void Blended() { overlay.Enabled = true; scene.HideUnderThickBlood = false; Step(engine); scene.HideUnderThickBlood = true; }
         void ThickBlended() { overlay.Enabled = true; scene.ThickBlended = true; Step(engine); scene.ThickBlended = false; }
-        var lv = FrameInterleave.Run(Rounds, turns, Plain, Blood, Whole, Blended, ThickBlended);
+        void ThickDrawn() { overlay.Enabled = true; scene.ThickKept = false; Step(engine); scene.ThickKept = true; }
+        var lv = FrameInterleave.Run(Rounds, turns, Plain, Blood, Whole, Blended, ThickBlended, ThickDrawn);
         Console.WriteLine($"  {name} without:                 {FrameInterleave.Ms(lv[0])} a frame");
         Console.WriteLine($"  {name} blood at 0.5, edge cells (the thick ones {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
         Console.WriteLine($"  {name} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
         Console.WriteLine($"  {name} blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(lv[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 3))} frame time");
         Console.WriteLine($"  {name} blood at 0.5, edge cells, the thick ones blended through the blood shader: {FrameInterleave.Ms(lv[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 4))} frame time");
+        Console.WriteLine($"  {name} blood at 0.5, edge cells, the thick ones drawn each frame, not copied from their kept picture: {FrameInterleave.Ms(lv[5])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 5))} frame time");
         overlay.Enabled = true;
         PrintPassTimes(scene, () => Step(engine), BenchTiming.Median(lv[0]));
     }
@@ -137,33 +141,34 @@ internal static class EffectsRenderBench
     /// without the blood.</summary>
     private static void PrintPassTimes(SceneRenderer scene, Action frame, double plainMs)
     {
-        const int Ways = 3;
-        var lay = new List<double>();
-        var thick = Enumerable.Range(0, Ways).Select(_ => new List<double>()).ToArray();
-        var thin = new List<double>();
-        var whole = new List<double>();
+        string[] names = { "thick cells copied from their kept picture", "thick cells drawn each frame", "the way before (depth only, then the thick cells blended through the blood shader)", "whole quad" };
+        var pieces = names.Select(_ => new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() }).ToArray();
         scene.TimeBleed = true;
-        for (var turn = 0; turn < 4 * Ways; turn++)
+        for (var turn = 0; turn < 4 * names.Length; turn++)
         {
-            var way = turn % Ways;
+            var way = turn % names.Length;
             for (var f = 0; f < 30; f++)
             {
-                scene.BleedWholeScreen = way == 2;
-                scene.ThickBlended = way == 1;
+                scene.ThickKept = way == 0;
+                scene.ThickBlended = way == 2;
+                scene.BleedWholeScreen = way == 3;
                 frame();
                 if (f < 5) continue;
-                if (way == 2) { whole.Add(scene.BleedPassMs); continue; }
-                thick[way].Add(scene.BleedThickMs);
-                if (way == 0) { lay.Add(scene.BleedLayMs); thin.Add(scene.BleedThinMs); }
+                var p = pieces[way];
+                p[0].Add(scene.BleedLayMs);
+                p[1].Add(scene.BleedThickMs);
+                p[2].Add(scene.BleedThinMs);
+                p[3].Add(scene.BleedLayMs + scene.BleedPassMs);
             }
         }
         scene.TimeBleed = false;
         scene.BleedWholeScreen = false;
         scene.ThickBlended = false;
+        scene.ThickKept = true;
         string Of(List<double> ms) => $"{BenchTiming.Median(ms):0.00} ms ({BenchTiming.Median(ms) / plainMs * 100:0.0}%)";
-        Console.WriteLine($"  the blood pass alone at 0.5, timed in its frames (% of the frame without it): before the picture (the thick cells' blood and depth; "
-            + $"only their depth where the picture is drawn at fewer pixels) {Of(lay)}, thick cells after it {Of(thick[0])} (the way before: depth only, then "
-            + $"the thick cells blended through the blood shader {Of(thick[1])}), the other cells {Of(thin)}; whole quad {Of(whole)}");
+        Console.WriteLine("  the blood pass alone at 0.5, timed in its frames (% of the frame without it): before the picture (the thick cells' depth, with their blood at the screen's own size) + the thick cells after it + the other cells = the whole");
+        for (var i = 0; i < names.Length; i++)
+            Console.WriteLine($"    {names[i]}: {Of(pieces[i][0])} + {Of(pieces[i][1])} + {Of(pieces[i][2])} = {Of(pieces[i][3])}");
     }
 
     private static void Step(Engine engine)

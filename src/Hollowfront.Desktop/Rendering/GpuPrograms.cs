@@ -90,6 +90,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _programs[(int)ShaderKind.Dissolve] = new GpuProgram(ShaderKind.Dissolve, ShaderSources.LitVertex, ShaderSources.DissolveFragment);
         _programs[(int)ShaderKind.ScreenBleed] = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.ScreenBleedFragment);
         ThickBleed = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.ThickBleedFragment);
+        CopyPixel = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.CopyPixelFragment);
         _programs[(int)ShaderKind.Particle] = _programs[(int)ShaderKind.Unlit];
         _programs[(int)ShaderKind.Dissolve].BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
         _instanced[(int)ShaderKind.Lit] = new GpuProgram(ShaderKind.Lit, ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
@@ -129,6 +130,8 @@ internal sealed unsafe class GpuResources : IDisposable
     public GpuProgram Program(ShaderKind kind) => _programs[(int)kind];
     /// <summary>The screen blood where it surely covers wholly: opaque, unblended (see the bleed's thick cells).</summary>
     public GpuProgram ThickBleed { get; }
+    /// <summary>Copies a screen-sized picture onto the same pixels (the thick blood kept from an earlier frame).</summary>
+    public GpuProgram CopyPixel { get; }
     /// <summary>The instanced twin of a program, or null when the kind has none (its copies then draw one by one).</summary>
     public GpuProgram? InstancedProgram(ShaderKind kind) => (int)kind < _instanced.Length ? _instanced[(int)kind] : null;
     /// <summary>Every program that draws surfaces, instanced twins included: each needs the frame's light and fog.</summary>
@@ -260,5 +263,6 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var p in _programs.Distinct()) p.Unload();
         foreach (var p in _instanced) p?.Unload();
         ThickBleed.Unload();
+        CopyPixel.Unload();
     }
 }

@@ -356,10 +356,7 @@ internal sealed unsafe partial class SceneRenderer
         if (tw == sw && th == sh && thick.Valid && !ThickBlended)
         {
             var start = StartPiece();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
             DrawThick(thick, m, blood, bump, x, y, w, h, NearDepth);
-            Rlgl.DisableDepthTest();
             BleedLayMs = EndPiece(start);
             _thickHidden = _thickDrawn = true;
             return;
@@ -402,17 +399,78 @@ internal sealed unsafe partial class SceneRenderer
     // Just past the near end of the screen's depth range: nearer than anything the camera draws.
     private const float NearDepth = -0.001f;
 
-    /// <summary>The thick cells through their opaque program, blending off, at a depth (2D drawing's own when null).</summary>
+    /// <summary>The thick cells' blood, opaque and unblended; given a depth, written there with the depth test on (2D
+    /// drawing's own depth, untested, when null). Copied from the kept picture of it where there is one, otherwise
+    /// drawn through their opaque program.</summary>
     private void DrawThick(GpuProgram thick, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h, float? depth)
     {
-        Raylib.BeginShaderMode(thick.Shader);
-        thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
+        var copy = _gpu.CopyPixel;
+        var kept = ThickKept && copy.Valid && KeepThick(thick, m, blood, bump, x, y, w, h);
+        var program = kept ? copy : thick;
+        Raylib.BeginShaderMode(program.Shader);
+        if (!kept) thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawRuns(thick, blood, bump, x, y, w, h, _thickRuns, _thickRunCount, depth);
+        if (depth != null) Rlgl.EnableDepthTest();
+        DrawRuns(program, kept ? _thickPicture.Texture : blood, bump, x, y, w, h, _thickRuns, _thickRunCount, depth);
+        Rlgl.DrawRenderBatchActive();
+        if (depth != null) Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Whether the thick blood is copied from a picture of it kept between frames (off for the bench, to
+    /// weigh it against drawing it each frame).</summary>
+    internal bool ThickKept { get; set; } = true;
+
+    private RenderTexture2D _thickPicture;
+    private bool _hasThickPicture;
+    // What the kept picture was drawn from: when any of it changes, it is drawn again.
+    private (CodeTexture? Blood, int BloodVersion, CodeTexture? Bump, int BumpVersion, float Distortion, Vector4 Rect, (uint, bool) BloodFilter, (uint, bool) BumpFilter) _thickKey;
+    private static readonly int[] WholeRun = { 0, 0, BloodReach.Columns, BloodReach.Rows };
+
+    /// <summary>The thick blood of the whole overlay's rectangle drawn into a screen-sized picture, when what it is
+    /// drawn from has changed; false where the screen's pixels are not the picture's (a window scaled for the display).</summary>
+    private bool KeepThick(GpuProgram thick, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
+    {
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        if (Raylib.GetRenderWidth() != sw || Raylib.GetRenderHeight() != sh) return false;
+        var bloodPicture = m.GetTexture("_BlendTex");
+        var bumpPicture = m.GetTexture("_BumpMap");
+        var key = (bloodPicture, bloodPicture?.Version ?? 0, bumpPicture, bumpPicture?.Version ?? 0, m.GetFloat("_Distortion"), new Vector4(x, y, w, h), _bloodFilter, _bumpFilter);
+        if (_hasThickPicture && _thickPicture.Texture.Width == sw && _thickPicture.Texture.Height == sh && key == _thickKey) return true;
+        if (_hasThickPicture && (_thickPicture.Texture.Width != sw || _thickPicture.Texture.Height != sh))
+        {
+            Raylib.UnloadRenderTexture(_thickPicture);
+            _hasThickPicture = false;
+        }
+        if (!_hasThickPicture)
+        {
+            _thickPicture = Raylib.LoadRenderTexture(sw, sh);
+            _hasThickPicture = Raylib.IsRenderTextureValid(_thickPicture);
+            if (!_hasThickPicture) return false;
+        }
+        // One quad over the whole rectangle, as the blood shader would draw it; only the thick cells are ever copied.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_thickPicture);
+        Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        Raylib.BeginShaderMode(thick.Shader);
+        thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
+        Rlgl.DisableColorBlend();
+        DrawRuns(thick, blood, bump, x, y, w, h, WholeRun, 1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        _thickKey = key;
+        return true;
+    }
+
+    private void DisposeBleed()
+    {
+        if (_hasThickPicture) Raylib.UnloadRenderTexture(_thickPicture);
+        _hasThickPicture = false;
     }
 
     /// <summary>The overlay's normals on the GPU, or plain white when it has none.</summary>

@@ -543,5 +543,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         DisposeMap();
+        DisposeBleed();
     }
 }

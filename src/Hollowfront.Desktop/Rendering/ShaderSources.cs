@@ -247,4 +247,19 @@ internal static class ShaderSources
             finalColor = vec4(blood.rgb * (1.0 - 0.35), 1.0);
         }
         """;
+
+    // The thick blood's colour does not hang on the amount, only on the pictures, the distortion and the screen: it is
+    // drawn once into a screen-sized picture and copied from there pixel for pixel, with no filtering or maths.
+    public const string CopyPixelFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+        }
+        """;
 }
