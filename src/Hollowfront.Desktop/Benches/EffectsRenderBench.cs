@@ -69,17 +69,21 @@ internal static class EffectsRenderBench
             void Dissolve() { overlay.Enabled = false; burn.Set(true); Step(engine); }
             void BloodThickBlended() { overlay.Enabled = true; scene.ThickBlended = true; burn.Set(false); Step(engine); scene.ThickBlended = false; }
             void BloodThickDrawn() { overlay.Enabled = true; scene.ThickKept = false; burn.Set(false); Step(engine); scene.ThickKept = true; }
+            void BloodRimShaded() { overlay.Enabled = true; scene.RimKept = false; burn.Set(false); Step(engine); scene.RimKept = true; }
 
             var calls = new int[2];
             Plain(); calls[0] = scene.DrawCallsLastFrame;
             Dissolve(); calls[1] = scene.DrawCallsLastFrame;
-            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended, BloodThickBlended, BloodThickDrawn);
+            var ms = FrameInterleave.Run(Rounds, TurnsPerRound, Plain, Blood, BloodWhole, Dissolve, BloodBlended, BloodThickBlended, BloodThickDrawn, BloodRimShaded);
+            Blood();
+            var thickShare = scene.BleedThickShare;
             Console.WriteLine($"effects, the range at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Rounds} rounds of {TurnsPerRound} turns a way, each turn 6 frames of which the last 4 are timed; medians of the rounds' medians; each way warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
             Console.WriteLine($"  without:                          {FrameInterleave.Ms(ms[0])} a frame, {calls[0]} mesh draw calls");
-            Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones (in the last frame {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the picture kept from under the thick ones ({thickShare:P0} of the screen): {FrameInterleave.Ms(ms[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 1))} frame time");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(ms[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 4))} frame time");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the thick ones blended through the blood shader: {FrameInterleave.Ms(ms[5])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 5))} frame time");
             Console.WriteLine($"  screen blood at 0.5, edge cells, the thick ones drawn each frame, not copied from their kept picture: {FrameInterleave.Ms(ms[6])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 6))} frame time");
+            Console.WriteLine($"  screen blood at 0.5, edge cells, the rim ones through the blood shader, not read from the kept bent blood: {FrameInterleave.Ms(ms[7])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 7))} frame time");
             Console.WriteLine($"  screen blood at 0.5, whole quad:  {FrameInterleave.Ms(ms[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 2))} frame time");
             Console.WriteLine($"  all dissolving ({burn.Count} surfaces):     {FrameInterleave.Ms(ms[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(ms, 3))} frame time, {calls[1]} mesh draw calls");
 
@@ -125,13 +129,16 @@ internal static class EffectsRenderBench
         void Blended() { overlay.Enabled = true; scene.HideUnderThickBlood = false; Step(engine); scene.HideUnderThickBlood = true; }
         void ThickBlended() { overlay.Enabled = true; scene.ThickBlended = true; Step(engine); scene.ThickBlended = false; }
         void ThickDrawn() { overlay.Enabled = true; scene.ThickKept = false; Step(engine); scene.ThickKept = true; }
-        var lv = FrameInterleave.Run(Rounds, turns, Plain, Blood, Whole, Blended, ThickBlended, ThickDrawn);
+        void RimShaded() { overlay.Enabled = true; scene.RimKept = false; Step(engine); scene.RimKept = true; }
+        var lv = FrameInterleave.Run(Rounds, turns, Plain, Blood, Whole, Blended, ThickBlended, ThickDrawn, RimShaded);
+        Blood();
         Console.WriteLine($"  {name} without:                 {FrameInterleave.Ms(lv[0])} a frame");
         Console.WriteLine($"  {name} blood at 0.5, edge cells (the thick ones {scene.BleedThickShare:P0} of the screen): {FrameInterleave.Ms(lv[1])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 1))} frame time");
         Console.WriteLine($"  {name} blood at 0.5, whole quad: {FrameInterleave.Ms(lv[2])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 2))} frame time");
         Console.WriteLine($"  {name} blood at 0.5, edge cells, the picture drawn under them all: {FrameInterleave.Ms(lv[3])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 3))} frame time");
         Console.WriteLine($"  {name} blood at 0.5, edge cells, the thick ones blended through the blood shader: {FrameInterleave.Ms(lv[4])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 4))} frame time");
         Console.WriteLine($"  {name} blood at 0.5, edge cells, the thick ones drawn each frame, not copied from their kept picture: {FrameInterleave.Ms(lv[5])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 5))} frame time");
+        Console.WriteLine($"  {name} blood at 0.5, edge cells, the rim ones through the blood shader, not read from the kept bent blood: {FrameInterleave.Ms(lv[6])}, {FrameInterleave.Cost(FrameInterleave.CostPercent(lv, 6))} frame time");
         overlay.Enabled = true;
         PrintPassTimes(scene, () => Step(engine), BenchTiming.Median(lv[0]));
     }
@@ -141,8 +148,8 @@ internal static class EffectsRenderBench
     /// without the blood.</summary>
     private static void PrintPassTimes(SceneRenderer scene, Action frame, double plainMs)
     {
-        string[] names = { "thick cells copied from their kept picture", "thick cells drawn each frame", "the way before (depth only, then the thick cells blended through the blood shader)", "whole quad" };
-        var pieces = names.Select(_ => new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() }).ToArray();
+        string[] names = { "the kept pictures copied", "the thick cells and rim drawn each frame", "the way before (depth only, then the thick cells blended through the blood shader)", "whole quad" };
+        var pieces = names.Select(_ => new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>() }).ToArray();
         scene.TimeBleed = true;
         for (var turn = 0; turn < 4 * names.Length; turn++)
         {
@@ -150,6 +157,7 @@ internal static class EffectsRenderBench
             for (var f = 0; f < 30; f++)
             {
                 scene.ThickKept = way == 0;
+                scene.RimKept = way == 0;
                 scene.ThickBlended = way == 2;
                 scene.BleedWholeScreen = way == 3;
                 frame();
@@ -157,18 +165,20 @@ internal static class EffectsRenderBench
                 var p = pieces[way];
                 p[0].Add(scene.BleedLayMs);
                 p[1].Add(scene.BleedThickMs);
-                p[2].Add(scene.BleedThinMs);
-                p[3].Add(scene.BleedLayMs + scene.BleedPassMs);
+                p[2].Add(scene.BleedRimMs);
+                p[3].Add(scene.BleedThinMs);
+                p[4].Add(scene.BleedLayMs + scene.BleedPassMs);
             }
         }
         scene.TimeBleed = false;
         scene.BleedWholeScreen = false;
         scene.ThickBlended = false;
         scene.ThickKept = true;
+        scene.RimKept = true;
         string Of(List<double> ms) => $"{BenchTiming.Median(ms):0.00} ms ({BenchTiming.Median(ms) / plainMs * 100:0.0}%)";
-        Console.WriteLine("  the blood pass alone at 0.5, timed in its frames (% of the frame without it): before the picture (the thick cells' depth, with their blood at the screen's own size) + the thick cells after it + the other cells = the whole");
+        Console.WriteLine("  the blood pass alone at 0.5, timed in its frames (% of the frame without it): before the picture (the thick cells' depth, with their blood at the screen's own size) + the thick cells after it + the rim cells + the other cells, and the whole (the median of the sums)");
         for (var i = 0; i < names.Length; i++)
-            Console.WriteLine($"    {names[i]}: {Of(pieces[i][0])} + {Of(pieces[i][1])} + {Of(pieces[i][2])} = {Of(pieces[i][3])}");
+            Console.WriteLine($"    {names[i]}: {Of(pieces[i][0])} + {Of(pieces[i][1])} + {Of(pieces[i][2])} + {Of(pieces[i][3])}; {Of(pieces[i][4])}");
     }
 
     private static void Step(Engine engine)
@@ -210,16 +220,20 @@ internal static class EffectsRenderBench
             scene.ThickBlended = true;
             var blended = Picture(false);
             scene.ThickBlended = false;
+            scene.RimKept = false;
+            var rimShaded = Picture(false);
+            scene.RimKept = true;
             var bare = Picture(true, bare: true);
             _overlay.SetColor("_HitDirection", saved);
             // The cells must give the whole quad's pixels, and keeping the picture out from under the thick ones must
             // change none of them (the blood there is opaque); the thick cells' differences are counted apart.
-            int differ = 0, most = 0, blood = 0, hiddenDiffer = 0, thickMost = 0, ownDiffer = 0;
+            int differ = 0, most = 0, blood = 0, hiddenDiffer = 0, thickMost = 0, ownDiffer = 0, rimDiffer = 0, rimMost = 0;
             var a = (byte*)whole.Data;
             var b = (byte*)cells.Data;
             var c = (byte*)bare.Data;
             var o = (byte*)opaque.Data;
             var t = (byte*)blended.Data;
+            var r = (byte*)rimShaded.Data;
             var width = whole.Width;
             var bytes = whole.Width * whole.Height * 4;
             for (var i = 0; i < bytes; i += 4)
@@ -231,6 +245,8 @@ internal static class EffectsRenderBench
                 for (var k = 0; k < 3; k++)
                 {
                     own |= b[i + k] != t[i + k];
+                    rimMost = Math.Max(rimMost, Math.Abs(b[i + k] - r[i + k]));
+                    if (k == 2 && (b[i] != r[i] || b[i + 1] != r[i + 1] || b[i + 2] != r[i + 2])) rimDiffer++;
                     d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
                     shown |= a[i + k] != c[i + k];
                     h |= b[i + k] != o[i + k];
@@ -243,12 +259,13 @@ internal static class EffectsRenderBench
                 if (d > 0) differ++;
                 most = Math.Max(most, d);
             }
-            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); the thick cells cover {thick:P0} (at most {thickMost}/255 from the whole quad there), {hiddenDiffer} pixels differ with the picture drawn under them, {ownDiffer} with the thick ones blended through the blood shader";
+            Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); the thick cells cover {thick:P0} (at most {thickMost}/255 from the whole quad there), {hiddenDiffer} pixels differ with the picture drawn under them, {ownDiffer} with the thick ones blended through the blood shader, {rimDiffer} (at most by {rimMost}/255) with the rim cells ({scene.BleedRimShare:P0} of the screen) through the blood shader";
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
             Raylib.UnloadImage(opaque);
             Raylib.UnloadImage(bare);
             Raylib.UnloadImage(blended);
+            Raylib.UnloadImage(rimShaded);
         }
 
         private Raylib_cs.Image Picture(bool whole, bool bare = false)

@@ -143,7 +143,8 @@ internal sealed unsafe partial class SceneRenderer
     /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one, and its pieces:
     /// the depth laid over the thick cells before the picture, the thick cells, and the rest.</summary>
     internal bool TimeBleed { get; set; }
-    internal double BleedPassMs => BleedThickMs + BleedThinMs;
+    internal double BleedPassMs => BleedThickMs + BleedRimMs + BleedThinMs;
+    internal double BleedRimMs { get; private set; }
     internal double BleedLayMs { get; private set; }
     internal double BleedThickMs { get; private set; }
     internal double BleedThinMs { get; private set; }
@@ -179,6 +180,9 @@ internal sealed unsafe partial class SceneRenderer
     // Runs of cells where the blood surely hides the picture wholly, kept apart from the others.
     private readonly int[] _thickRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
     private int _thickRunCount;
+    // Runs of the cells short of thick where every read takes the whole bend: their blood's bent reads can be kept.
+    private readonly int[] _rimRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
+    private int _rimRunCount;
     // The thick cells were kept out of the camera's picture this frame, so the blood there must be drawn opaque.
     private bool _thickHidden;
     // The thick cells' blood was drawn before the picture, with the depth that kept the picture out.
@@ -212,6 +216,11 @@ internal sealed unsafe partial class SceneRenderer
         BleedThickMs = EndPiece(started);
 
         started = StartPiece();
+        if (_rimRunCount > 0 && !DrawRim(m, blood, bump, x, y, w, h)) DrawRuns(program, blood, bump, x, y, w, h, _rimRuns, _rimRunCount);
+        BleedRimMs = EndPiece(started);
+
+        started = StartPiece();
+        Raylib.BeginShaderMode(program.Shader);
         DrawRuns(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
         BleedThinMs = EndPiece(started);
     }
@@ -232,6 +241,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         _bleedRunCount = 0;
         _thickRunCount = 0;
+        _rimRunCount = 0;
         // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
         // the blend amount plus the whole lean toward a hit.
         var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
@@ -249,24 +259,30 @@ internal sealed unsafe partial class SceneRenderer
         var bar = (1f - most - 0.12f) * 255f - 1f;
         // Full cover needs alpha 1 - amount + 1 / sharpness at every read.
         var full = BloodReach.ThickBar(m.GetFloat("_BlendAmount"), m.GetColor("_HitDirection").B, sharp);
+        var bent = BloodReach.FullReachBar(m.GetFloat("_BlendAmount"), m.GetColor("_HitDirection").B, sharp);
         if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version || reach.Bend != BendOf(m)) reach.Measure(picture, BendOf(m));
         for (var row = 0; row < BloodReach.Rows; row++)
         {
-            // Thick cells are always among those the blood reaches; each cell is drawn once, by one program or
-            // the other.
-            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, full, thick: false);
-            AddRuns(_thickRuns, ref _thickRunCount, reach, row, bar, full, thick: true);
+            // Thick and rim cells are always among those the blood reaches; each cell is drawn once, by one
+            // program or another.
+            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, full, bent, CellKind.Thin);
+            AddRuns(_rimRuns, ref _rimRunCount, reach, row, bar, full, bent, CellKind.Rim);
+            AddRuns(_thickRuns, ref _thickRunCount, reach, row, bar, full, bent, CellKind.Thick);
         }
     }
 
-    /// <summary>The runs of cells along a row where the blood is surely thick (at the bar <paramref name="full"/>), or
-    /// those it can reach (its most alpha over <paramref name="bar"/>) that are not thick.</summary>
-    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, float full, bool thick)
+    private enum CellKind { Clear, Thin, Rim, Thick }
+
+    /// <summary>The runs of cells along a row of one kind: surely thick (at the bar <paramref name="full"/>), else
+    /// taking the whole bend everywhere (at <paramref name="bent"/>), else reached at all (the most alpha over
+    /// <paramref name="bar"/>).</summary>
+    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, float full, float bent, CellKind kind)
     {
         bool Passes(int col)
         {
             var cell = row * BloodReach.Columns + col;
-            return reach.IsThick(cell, full) ? thick : !thick && reach.MostAlpha[cell] > bar;
+            var of = reach.IsThick(cell, full) ? CellKind.Thick : reach.HasFullReach(cell, bent) ? CellKind.Rim : reach.MostAlpha[cell] > bar ? CellKind.Thin : CellKind.Clear;
+            return of == kind;
         }
         var col = 0;
         while (col < BloodReach.Columns)
@@ -290,10 +306,13 @@ internal sealed unsafe partial class SceneRenderer
     {
         get
         {
-            var cells = Cells(_bleedRuns, _bleedRunCount) + Cells(_thickRuns, _thickRunCount);
+            var cells = Cells(_bleedRuns, _bleedRunCount) + Cells(_rimRuns, _rimRunCount) + Cells(_thickRuns, _thickRunCount);
             return cells / (float)(BloodReach.Columns * BloodReach.Rows);
         }
     }
+
+    /// <summary>The share of the overlay's rectangle where the last frame's blood took the whole bend short of thick.</summary>
+    internal float BleedRimShare => Cells(_rimRuns, _rimRunCount) / (float)(BloodReach.Columns * BloodReach.Rows);
 
     /// <summary>The share of the overlay's rectangle where the last frame's blood hid the picture wholly.</summary>
     internal float BleedThickShare => Cells(_thickRuns, _thickRunCount) / (float)(BloodReach.Columns * BloodReach.Rows);
@@ -405,72 +424,18 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawThick(GpuProgram thick, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h, float? depth)
     {
         var copy = _gpu.CopyPixel;
-        var kept = ThickKept && copy.Valid && KeepThick(thick, m, blood, bump, x, y, w, h);
+        var kept = ThickKept && copy.Valid && _keptThick.Keep(thick, m, blood, bump, x, y, w, h);
         var program = kept ? copy : thick;
         Raylib.BeginShaderMode(program.Shader);
         if (!kept) thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (depth != null) Rlgl.EnableDepthTest();
-        DrawRuns(program, kept ? _thickPicture.Texture : blood, bump, x, y, w, h, _thickRuns, _thickRunCount, depth);
+        DrawRuns(program, kept ? _keptThick.Texture : blood, bump, x, y, w, h, _thickRuns, _thickRunCount, depth);
         Rlgl.DrawRenderBatchActive();
         if (depth != null) Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
-    }
-
-    /// <summary>Whether the thick blood is copied from a picture of it kept between frames (off for the bench, to
-    /// weigh it against drawing it each frame).</summary>
-    internal bool ThickKept { get; set; } = true;
-
-    private RenderTexture2D _thickPicture;
-    private bool _hasThickPicture;
-    // What the kept picture was drawn from: when any of it changes, it is drawn again.
-    private (CodeTexture? Blood, int BloodVersion, CodeTexture? Bump, int BumpVersion, float Distortion, Vector4 Rect, (uint, bool) BloodFilter, (uint, bool) BumpFilter) _thickKey;
-    private static readonly int[] WholeRun = { 0, 0, BloodReach.Columns, BloodReach.Rows };
-
-    /// <summary>The thick blood of the whole overlay's rectangle drawn into a screen-sized picture, when what it is
-    /// drawn from has changed; false where the screen's pixels are not the picture's (a window scaled for the display).</summary>
-    private bool KeepThick(GpuProgram thick, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
-    {
-        var sw = Raylib.GetScreenWidth();
-        var sh = Raylib.GetScreenHeight();
-        if (Raylib.GetRenderWidth() != sw || Raylib.GetRenderHeight() != sh) return false;
-        var bloodPicture = m.GetTexture("_BlendTex");
-        var bumpPicture = m.GetTexture("_BumpMap");
-        var key = (bloodPicture, bloodPicture?.Version ?? 0, bumpPicture, bumpPicture?.Version ?? 0, m.GetFloat("_Distortion"), new Vector4(x, y, w, h), _bloodFilter, _bumpFilter);
-        if (_hasThickPicture && _thickPicture.Texture.Width == sw && _thickPicture.Texture.Height == sh && key == _thickKey) return true;
-        if (_hasThickPicture && (_thickPicture.Texture.Width != sw || _thickPicture.Texture.Height != sh))
-        {
-            Raylib.UnloadRenderTexture(_thickPicture);
-            _hasThickPicture = false;
-        }
-        if (!_hasThickPicture)
-        {
-            _thickPicture = Raylib.LoadRenderTexture(sw, sh);
-            _hasThickPicture = Raylib.IsRenderTextureValid(_thickPicture);
-            if (!_hasThickPicture) return false;
-        }
-        // One quad over the whole rectangle, as the blood shader would draw it; only the thick cells are ever copied.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_thickPicture);
-        Raylib.ClearBackground(Raylib_cs.Color.Blank);
-        Raylib.BeginShaderMode(thick.Shader);
-        thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
-        Rlgl.DisableColorBlend();
-        DrawRuns(thick, blood, bump, x, y, w, h, WholeRun, 1);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
-        _thickKey = key;
-        return true;
-    }
-
-    private void DisposeBleed()
-    {
-        if (_hasThickPicture) Raylib.UnloadRenderTexture(_thickPicture);
-        _hasThickPicture = false;
     }
 
     /// <summary>The overlay's normals on the GPU, or plain white when it has none.</summary>
@@ -533,6 +498,8 @@ internal sealed unsafe partial class SceneRenderer
         public const int Rows = 36;
         public readonly byte[] MostAlpha = new byte[Columns * Rows];
         public readonly byte[] LeastAlpha = new byte[Columns * Rows];
+        /// <summary>The least alpha of the texels an unbent read inside the cell can blend.</summary>
+        public readonly byte[] LeastUnbent = new byte[Columns * Rows];
         public CodeTexture? Picture;
         public int Version;
         /// <summary>The bend in uv the least alphas were measured for.</summary>
@@ -552,6 +519,19 @@ internal sealed unsafe partial class SceneRenderer
         /// <summary>Whether every read in the cell gives full cover, at a bar from <see cref="ThickBar"/>.</summary>
         public bool IsThick(int cell, float bar) => LeastAlpha[cell] >= bar;
 
+        /// <summary>The least alpha, in texel steps, at which the blood shader's first look gives full reach (the whole
+        /// bend) at every unbent read: its cover at 0.12 over the least amount; infinite when nothing can be sure.</summary>
+        public static float FullReachBar(float blendAmount, float lean, float sharpness)
+        {
+            var least = Math.Clamp(blendAmount, 0f, 1f);
+            return lean >= 0f && sharpness > 0f && float.IsFinite(least) && float.IsFinite(sharpness)
+                ? (1f - least - 0.12f + 1f / sharpness) * 255f + 2f
+                : float.PositiveInfinity;
+        }
+
+        /// <summary>Whether every read in the cell takes the whole bend, at a bar from <see cref="FullReachBar"/>.</summary>
+        public bool HasFullReach(int cell, float bar) => LeastUnbent[cell] >= bar;
+
         public void Measure(CodeTexture t, float bend)
         {
             Picture = t;
@@ -567,6 +547,7 @@ internal sealed unsafe partial class SceneRenderer
                     var (x0, x1) = Taps(col, Columns, t.Width, 0f);
                     var (bx0, bx1) = Taps(col, Columns, t.Width, bend);
                     MostAlpha[row * Columns + col] = Scan(t, px, x0, x1, y0, y1, most: true);
+                    LeastUnbent[row * Columns + col] = Scan(t, px, x0, x1, y0, y1, most: false);
                     LeastAlpha[row * Columns + col] = Scan(t, px, bx0, bx1, by0, by1, most: false);
                 }
             }
