@@ -33,7 +33,7 @@ internal static class EffectsRenderBench
         {
             var scene = window.Scene;
             UISystem.Of(engine);
-            var check = new PixelCheck(scene);
+            var check = new PixelCheck(scene, options.Screenshot);
             engine.RenderHook = () =>
             {
                 Raylib.BeginDrawing();
@@ -52,7 +52,7 @@ internal static class EffectsRenderBench
             // The edge cells must draw exactly the pixels of the whole-screen quad: at rest, after hits, near death
             // and with the lean toward a hit.
             Console.WriteLine("screen blood, edge cells against one whole-screen quad, the same frame drawn both ways:");
-            foreach (var (amount, lean) in new[] { (0.03f, 0f), (0.3f, 0f), (0.5f, 0f), (0.5f, 1f), (0.8f, 0f), (1f, 1f) })
+            foreach (var (amount, lean) in new[] { (0.03f, 0f), (0.3f, 0f), (0.5f, 0f), (0.5f, 1f), (0.8f, 0f), (1f, 0f), (1f, 1f) })
             {
                 check.Arm(bleed.OverlayMaterial, amount, lean);
                 Step(engine);
@@ -190,7 +190,7 @@ internal static class EffectsRenderBench
 
     /// <summary>One frame drawn twice, the blood as one whole-screen quad and as edge cells, with the overlay set to
     /// a given amount and lean; the result counts the pixels that differ.</summary>
-    private sealed class PixelCheck(SceneRenderer scene)
+    private sealed class PixelCheck(SceneRenderer scene, string? savePath)
     {
         private Hollowfront.Runtime.Material? _overlay;
         private float _amount, _lean;
@@ -260,12 +260,26 @@ internal static class EffectsRenderBench
                 most = Math.Max(most, d);
             }
             Result = $"{blood} pixels take blood, the cells cover {covered:P0} of the screen, {differ} differ outside the thick cells (at most by {most}/255); the thick cells cover {thick:P0} (at most {thickMost}/255 from the whole quad there), {hiddenDiffer} pixels differ with the picture drawn under them, {ownDiffer} with the thick ones blended through the blood shader, {rimDiffer} (at most by {rimMost}/255) with the rim cells ({scene.BleedRimShare:P0} of the screen) through the blood shader";
+            // To look at: the blood as drawn, and as one whole quad through the blood shader alone.
+            if (savePath != null && _lean == 0f && _amount is 0.5f or 1f)
+            {
+                Save(cells, $"range-{_amount:0.0}");
+                Save(whole, $"range-{_amount:0.0}-whole");
+            }
             Raylib.UnloadImage(whole);
             Raylib.UnloadImage(cells);
             Raylib.UnloadImage(opaque);
             Raylib.UnloadImage(bare);
             Raylib.UnloadImage(blended);
             Raylib.UnloadImage(rimShaded);
+        }
+
+        private void Save(Raylib_cs.Image image, string suffix)
+        {
+            var full = Path.GetFullPath(savePath!);
+            var path = Path.Combine(Path.GetDirectoryName(full) ?? "", Path.GetFileNameWithoutExtension(full) + "-" + suffix + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Console.WriteLine(Raylib.ExportImage(image, path) ? $"  saved {path}" : $"  could not write {path}");
         }
 
         private Raylib_cs.Image Picture(bool whole, bool bare = false)
