@@ -148,7 +148,7 @@ internal static class EffectsRenderBench
     /// without the blood.</summary>
     private static void PrintPassTimes(SceneRenderer scene, Action frame, double plainMs)
     {
-        string[] names = { "the kept pictures copied", "the thick cells and rim drawn each frame", "the way before (depth only, then the thick cells blended through the blood shader)", "whole quad" };
+        string[] names = { "the kept pictures copied", "the thick and rim cells drawn each frame", "the way before (depth only, then the thick cells blended through the blood shader)", "whole quad" };
         var pieces = names.Select(_ => new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>() }).ToArray();
         scene.TimeBleed = true;
         for (var turn = 0; turn < 4 * names.Length; turn++)

@@ -140,8 +140,9 @@ internal sealed unsafe partial class SceneRenderer
     internal bool BleedWholeScreen { get; set; }
 
     /// <summary>For the bench: the blood pass alone timed, the work before it finished first and its own waited for
-    /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one, and its pieces:
-    /// the depth laid over the thick cells before the picture, the thick cells, and the rest.</summary>
+    /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one after the
+    /// picture, in pieces: the thick, rim and other cells; <see cref="BleedLayMs"/> what was drawn before the picture
+    /// (the thick cells' depth, with their blood at the screen's own size).</summary>
     internal bool TimeBleed { get; set; }
     internal double BleedPassMs => BleedThickMs + BleedRimMs + BleedThinMs;
     internal double BleedRimMs { get; private set; }
@@ -194,8 +195,10 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
     /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
-    /// the shader's first look are drawn, in runs along each row; where the blood surely covers wholly, an opaque
-    /// program of the same sums draws them unblended. The pixels are those of one quad through the blood shader.</summary>
+    /// the shader's first look are drawn, in runs along each row. Where the blood surely covers wholly (thick cells)
+    /// its colour is copied unblended from a kept picture, unless it was drawn before the picture already; where the
+    /// first look surely takes the whole bend (rim cells), the bent blood is read from another kept picture; the rest
+    /// goes through the blood shader. The pixels are those of one quad through the blood shader.</summary>
     private void DrawBleed(GpuProgram program, Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
         var magnified = PrepareFilters(blood, bump, w, h);
@@ -205,24 +208,28 @@ internal sealed unsafe partial class SceneRenderer
         var started = StartPiece();
         // Blood at full cover is opaque, so nothing of what is under the thick cells shows, whichever draws them.
         var thick = _gpu.ThickBleed;
-        if (_thickDrawn || _thickRunCount == 0) { }
-        else if (thick.Valid && !ThickBlended)
+        if (!_thickDrawn && _thickRunCount > 0)
         {
-            DrawThick(thick, m, blood, bump, x, y, w, h, null);
-            Raylib.BeginShaderMode(program.Shader);
+            if (thick.Valid && !ThickBlended) DrawThick(thick, m, blood, bump, x, y, w, h, null);
+            else DrawThrough(program, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
         }
-        else DrawRuns(program, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
         _thickDrawn = false;
         BleedThickMs = EndPiece(started);
 
         started = StartPiece();
-        if (_rimRunCount > 0 && !DrawRim(m, blood, bump, x, y, w, h)) DrawRuns(program, blood, bump, x, y, w, h, _rimRuns, _rimRunCount);
+        if (_rimRunCount > 0 && !DrawRim(m, blood, bump, x, y, w, h)) DrawThrough(program, blood, bump, x, y, w, h, _rimRuns, _rimRunCount);
         BleedRimMs = EndPiece(started);
 
         started = StartPiece();
-        Raylib.BeginShaderMode(program.Shader);
-        DrawRuns(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
+        DrawThrough(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
         BleedThinMs = EndPiece(started);
+    }
+
+    /// <summary>Runs through the blood shader itself (its uniforms set by the overlay's draw), blended.</summary>
+    private static void DrawThrough(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h, int[] runs, int count)
+    {
+        Raylib.BeginShaderMode(program.Shader);
+        DrawRuns(program, blood, bump, x, y, w, h, runs, count);
     }
 
     /// <summary>Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain

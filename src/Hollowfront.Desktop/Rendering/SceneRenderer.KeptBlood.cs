@@ -24,6 +24,17 @@ internal sealed partial class SceneRenderer
         _keptBend.Dispose();
     }
 
+    /// <summary>The blood's own uniforms, as the overlay's draw sends them to the blood shader.</summary>
+    private static void SendBleedUniforms(GpuProgram program, Material m)
+    {
+        program.Set(program.Loc("_BlendAmount"), Math.Clamp(m.GetFloat("_BlendAmount"), 0f, 1f));
+        program.Set(program.Loc("_EdgeSharpness"), m.GetFloat("_EdgeSharpness"));
+        program.Set(program.Loc("_Distortion"), m.GetFloat("_Distortion"));
+        // An overlay that never names a hit direction must not inherit the last one drawn.
+        program.Set(program.Loc("_HitDirection"), Vector4.Zero);
+        SendProperties(program, m);
+    }
+
     /// <summary>The rim cells' blood, blended, from the kept picture of the bent blood; false (nothing drawn) when
     /// that picture cannot be kept, and the rim must go through the blood shader.</summary>
     private bool DrawRim(Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
@@ -32,11 +43,7 @@ internal sealed partial class SceneRenderer
         var bend = _gpu.BentBlood;
         if (!RimKept || !rim.Valid || !bend.Valid || !_keptBend.Keep(bend, m, blood, bump, x, y, w, h)) return false;
         Raylib.BeginShaderMode(rim.Shader);
-        rim.Set(rim.Loc("_BlendAmount"), Math.Clamp(m.GetFloat("_BlendAmount"), 0f, 1f));
-        rim.Set(rim.Loc("_EdgeSharpness"), m.GetFloat("_EdgeSharpness"));
-        // An overlay that never names a hit direction must not inherit the last one drawn.
-        rim.Set(rim.Loc("_HitDirection"), Vector4.Zero);
-        SendProperties(rim, m);
+        SendBleedUniforms(rim, m);
         DrawRuns(rim, _keptBend.Texture, bump, x, y, w, h, _rimRuns, _rimRunCount);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();

@@ -519,12 +519,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var blood = blend != null ? _gpu.Texture(blend) : _gpu.White;
         Raylib.BeginShaderMode(p.Shader);
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        p.Set(p.Loc("_BlendAmount"), Math.Clamp(m.GetFloat("_BlendAmount"), 0f, 1f));
-        p.Set(p.Loc("_EdgeSharpness"), m.GetFloat("_EdgeSharpness"));
-        p.Set(p.Loc("_Distortion"), m.GetFloat("_Distortion"));
-        // An overlay that never names a hit direction must not inherit the last one drawn.
-        p.Set(p.Loc("_HitDirection"), Vector4.Zero);
-        SendProperties(p, m);
+        SendBleedUniforms(p, m);
         var x = vp.X * sw;
         var w = vp.Z * sw;
         var h = vp.W * sh;
