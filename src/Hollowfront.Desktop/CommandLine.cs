@@ -28,6 +28,7 @@ public static class CommandLine
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
         var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit (with --screenshot: save the range's blood at 0.5 and 1.0, drawn both ways)." };
         var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
+        var benchLoad = new Option<bool>("--bench-load") { Description = "Time the first frames after the heaviest layout's level loads (a run's first and a later one) frame by frame, split into logic and drawing, then exit." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
         var script = new Option<string?>("--script") { Description = "Drive the game from a file of steps (wait, click, key, hold, look, fire, aim, set, expect, screenshot), then quit." };
@@ -38,7 +39,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay, benchEffects,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
             script, record, replay, stateHash,
         };
 
@@ -68,6 +69,7 @@ public static class CommandLine
             BenchRender = parsed.GetValue(benchRender),
             BenchLayout = parsed.GetValue(benchLayout),
             BenchGameplay = parsed.GetValue(benchGameplay),
+            BenchLoad = parsed.GetValue(benchLoad),
             BenchEffects = parsed.GetValue(benchEffects),
             Script = parsed.GetValue(script),
             Record = parsed.GetValue(record),

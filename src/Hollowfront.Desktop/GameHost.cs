@@ -16,7 +16,7 @@ public static class GameHost
     {
         if (options.BenchRender) return RenderBench.Run(options);
         if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
-        if (options.BenchGameplay) return GameplayRenderBench.Run(options);
+        if (options.BenchGameplay || options.BenchLoad) return GameplayRenderBench.Run(options);
         if (options.BenchEffects) return EffectsRenderBench.Run(options);
         List<ScriptStep>? steps = null;
         if (options.Script != null)

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     /// <summary>The layout --bench-layout draws; null when not asked.</summary>
     public int? BenchLayout { get; set; }
     public bool BenchGameplay { get; set; }
+    /// <summary>--bench-load: only the first frames after the heaviest layout's loads, frame by frame.</summary>
+    public bool BenchLoad { get; set; }
     public bool BenchEffects { get; set; }
     /// <summary>A file of steps that drives the run (--script).</summary>
     public string? Script { get; set; }

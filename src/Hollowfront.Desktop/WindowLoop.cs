@@ -44,6 +44,9 @@ internal sealed class WindowHost : IDisposable
     private readonly InputMapper _input;
     private readonly AudioPlayer _audio;
     private readonly RunSession _session;
+    // A level's first frames run behind the loading panel's last picture: they pay the run's first uses.
+    private readonly LoadCover _cover = new();
+    private readonly HeldPicture _held = new();
     private int _frames;
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = int.MinValue;
@@ -100,7 +103,7 @@ internal sealed class WindowHost : IDisposable
             }
             ApplyTiming();
             _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, WindowLoop.MaxFrameTime);
+            var dt = _frames == 0 ? LoadCover.SteadyFrameTime : _cover.FrameTime(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowLoop.MaxFrameTime));
             _engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Focus counts only once the window has had it: a display without a window manager never gives it.
             var focused = Raylib.IsWindowFocused();
@@ -113,6 +116,7 @@ internal sealed class WindowHost : IDisposable
             _session.AfterFrame();
             _audio.Update();
             _frames++;
+            _cover.FrameDone();
             if (_engine.Scenes.LoadCount != sceneLoads)
             {
                 sceneLoads = _engine.Scenes.LoadCount;
@@ -120,7 +124,9 @@ internal sealed class WindowHost : IDisposable
                 // Behind the loading panel still on screen, not in the level's first drawn frame.
                 _scene.PrepareScene();
                 _audio.PreloadScene();
+                _cover.SceneLoaded(_held.Held);
             }
+            if (!_cover.Covering) _held.Release();
         }
         _engine.Shutdown();
         if (XErrors.WindowLost) _engine.Log.Info("The window was closed from outside.");
@@ -144,6 +150,9 @@ internal sealed class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         _scene.Render();
+        if (_cover.Covering) _held.Paint();
+        // The scene changes after this frame: its picture covers the new scene's first frames.
+        if (_engine.Scenes.IsLoadPending) _held.Capture();
         if (_options.Screenshot != null && IsLastFrame()) _screenshotTaken = TakeScreenshot(_options.Screenshot);
         if (_session.TakeScreenshotRequest() is { } asked) TakeScreenshot(asked);
         MeasureFrame();
@@ -171,23 +180,16 @@ internal sealed class WindowHost : IDisposable
         return ok;
     }
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static extern void GlFinish();
-    private bool _glFinishWorks = true;
-
     /// <summary>The frame's work, from input to a finished picture, without the wait for the frame cap that
     /// follows in EndDrawing: what the adaptive quality judges.</summary>
     private void MeasureFrame()
     {
         var q = RenderWorld.Of(_engine).Quality;
-        if (!_measureFrames || !q.FrameTimeWanted) return;
+        // A covered frame's first-use cost says nothing of the picture's.
+        if (!_measureFrames || !q.FrameTimeWanted || _cover.Covering) return;
         q.FrameTimeWanted = false;
         Rlgl.DrawRenderBatchActive();
-        if (_glFinishWorks)
-        {
-            try { GlFinish(); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _glFinishWorks = false; }
-        }
+        GlSync.Finish();
         q.MeasuredFrameTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
     }
 
@@ -229,6 +231,7 @@ internal sealed class WindowHost : IDisposable
     {
         _engine.RenderHook = null;
         _audio.Dispose();
+        _held.Dispose();
         _scene.Dispose();
         _ui.Dispose();
         _fonts.Dispose();

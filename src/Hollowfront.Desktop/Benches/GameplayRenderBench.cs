@@ -3,6 +3,9 @@ using Hollowfront.Game.Kit;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
 using Raylib_cs;
 
 namespace Hollowfront.Desktop;
@@ -25,15 +28,25 @@ internal static class GameplayRenderBench
         if (window == null) return GameHost.NoDisplay;
         var (gpu, scene) = (window.Gpu, window.Scene);
         UISystem.Of(engine);
-        window.DrawEachFrame();
+        using var split = new SplitTimer(window);
+        engine.RenderHook = split.Draw;
         var player = KeepAlive(engine);
-        // Loaded twice: the first time also pays the JIT's compiles, the second is what a player meets on a level after the first.
+        // Loaded twice: the first time also pays every first use (the JIT's compiles, the driver's), the second is
+        // what a player meets on a level after the first.
         for (var load = 1; load <= 2; load++)
         {
-            var (loadMs, frames) = LoadAndFirstFrames(engine, window, layout, player, 120);
-            var worst = Array.IndexOf(frames, frames.Max());
-            Console.WriteLine($"level {layout} load {load}: load {loadMs:0.0} ms; the first 120 frames after it: median {BenchTiming.Median(frames.ToList()):0.0} ms, longest {frames[worst]:0.0} ms (frame {worst + 1})");
+            var (sceneMs, prepareMs, frames) = LoadAndFirstFrames(engine, window, split, layout, player, 120);
+            var covered = frames.Take(LoadCover.CoveredFrames).Select(f => f.Total.ToString("0.0", CultureInfo.InvariantCulture));
+            var shown = frames.Skip(LoadCover.CoveredFrames).Select(f => f.Total).ToList();
+            var worst = shown.IndexOf(shown.Max()) + LoadCover.CoveredFrames;
+            Console.WriteLine($"level {layout} load {load}: load {sceneMs + prepareMs:0.0} ms (scene {sceneMs:0.0}, drawing prepared {prepareMs:0.0}); " +
+                $"behind the loading panel's picture {string.Join(", ", covered)} ms; the {shown.Count} frames shown after them: " +
+                $"median {BenchTiming.Median(shown):0.0} ms, longest {frames[worst].Total:0.0} ms (frame {worst + 1}, {frames[worst].Total / BenchTiming.Median(shown):0.00} times the median)");
+            for (var i = 0; i < frames.Length; i++)
+                if (i <= LoadCover.CoveredFrames || i == worst) Console.WriteLine($"  frame {i + 1}: {frames[i]}");
         }
+        if (options.BenchLoad) return 0;
+        window.DrawEachFrame();
         var cam = engine.MainCamera!;
         // The bare loop draws what every camera draws (the minimap's pass included), as the game does.
         var passes = LayoutRenderBench.Capture(engine, gpu);
@@ -54,10 +67,10 @@ internal static class GameplayRenderBench
         var each = new List<double>(600);
         for (var i = 0; i < 600; i++)
         {
-            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            var t = Stopwatch.GetTimestamp();
             player();
             engine.Frame(1.0 / 60.0);
-            each.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            each.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
         }
         var med = BenchTiming.Median(each);
         Console.WriteLine($"  600 engine frames one by one: median {med:0.0} ms, longest {each.Max():0.0} ms ({each.Max() / med:0.00} times the median)");
@@ -65,22 +78,84 @@ internal static class GameplayRenderBench
     }
 
     /// <summary>Loads the level the way the game's window does (the scene, then the renderer's preparation behind the
-    /// loading panel) and times each of the first frames after it, logic and drawing together.</summary>
-    private static (double LoadMs, double[] Frames) LoadAndFirstFrames(Engine engine, BenchWindow window, int layout, Action player, int count)
+    /// loading panel) and times each of the first frames after it, split into its parts.</summary>
+    private static (double SceneMs, double PrepareMs, FrameSplit[] Frames) LoadAndFirstFrames(Engine engine, BenchWindow window,
+        SplitTimer split, int layout, Action player, int count)
     {
-        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The picture on screen before the change covers the new scene's first frames, as in the game's window.
+        Raylib.BeginDrawing();
+        window.Scene.Render();
+        split.Held.Capture();
+        Raylib.EndDrawing();
+        var t = Stopwatch.GetTimestamp();
         LevelLaunch.Start(engine, layout);
+        var sceneMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        t = Stopwatch.GetTimestamp();
         window.Scene.PrepareScene();
-        var loadMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        var frames = new double[count];
+        var prepareMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        split.Cover.SceneLoaded(split.Held.Held);
+        var frames = new FrameSplit[count];
         for (var i = 0; i < count; i++)
         {
-            var f = System.Diagnostics.Stopwatch.GetTimestamp();
+            // This thread's compiles only: the tier-up compiles on the JIT's own threads do not hold the frame up.
+            var (jit, methods) = (JitInfo.GetCompilationTime(true), JitInfo.GetCompiledMethodCount(true));
+            var f = Stopwatch.GetTimestamp();
             player();
             engine.Frame(1.0 / 60.0);
-            frames[i] = System.Diagnostics.Stopwatch.GetElapsedTime(f).TotalMilliseconds;
+            frames[i] = split.Split(f, Stopwatch.GetTimestamp()) with
+            {
+                Jit = (JitInfo.GetCompilationTime(true) - jit).TotalMilliseconds,
+                Methods = JitInfo.GetCompiledMethodCount(true) - methods,
+            };
+            split.Cover.FrameDone();
         }
-        return (loadMs, frames);
+        split.Held.Release();
+        return (sceneMs, prepareMs, frames);
+    }
+
+    /// <summary>One frame after a load, in milliseconds: the game's logic before the picture, the renderer's calls,
+    /// the driver finishing the picture, the swap, and the frame's end (end-of-frame routines, destroys, the store).</summary>
+    private readonly record struct FrameSplit(double Total, double Logic, double Draw, double Driver, double Swap, double After)
+    {
+        /// <summary>Of the whole, the time the JIT spent compiling on the game's thread, and the methods it compiled.</summary>
+        public double Jit { get; init; }
+        public long Methods { get; init; }
+
+        public override string ToString() =>
+            $"{Total:0.0} ms = logic {Logic:0.0} + drawing {Draw:0.0} + driver {Driver:0.0} + swap {Swap:0.0} + after {After:0.0}; " +
+            $"JIT {Jit:0.0} ms in it ({Methods} methods)";
+    }
+
+    /// <summary>The window's picture with a stopwatch between its parts; the driver is made to finish before the swap.
+    /// A load's first frames are covered by the picture before it, as in the game's window.</summary>
+    private sealed class SplitTimer(BenchWindow window) : IDisposable
+    {
+        private long _hook, _drawn, _finished, _swapped;
+
+        public LoadCover Cover { get; } = new();
+        public HeldPicture Held { get; } = new();
+
+        public void Draw()
+        {
+            _hook = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            window.Scene.Render();
+            if (Cover.Covering) Held.Paint();
+            _drawn = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            GlSync.Finish();
+            _finished = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            _swapped = Stopwatch.GetTimestamp();
+        }
+
+        public FrameSplit Split(long start, long end)
+        {
+            static double Ms(long a, long b) => Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
+            return new FrameSplit(Ms(start, end), Ms(start, _hook), Ms(_hook, _drawn), Ms(_drawn, _finished), Ms(_finished, _swapped), Ms(_swapped, end));
+        }
+
+        public void Dispose() => Held.Dispose();
     }
 
     private static Action KeepAlive(Engine engine) => () =>

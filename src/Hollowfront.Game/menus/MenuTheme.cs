@@ -86,7 +86,7 @@ public static class MenuTheme
     /// <summary>A screen-filling shade that catches clicks, so a dialog is modal.</summary>
     public static GameObject Modal(GameObject canvas, string name, float alpha = 0.62f)
     {
-        var shade = UIFactory.Panel(canvas, name, new Color(0.02f, 0.01f, 0.01f, alpha));
+        var shade = UIFactory.Shade(canvas, name, new Color(0.02f, 0.01f, 0.01f, alpha));
         return shade.GameObject;
     }
 

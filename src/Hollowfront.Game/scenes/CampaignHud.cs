@@ -133,9 +133,11 @@ internal static class CampaignHud
         var keys = InputBindings.Of(canvas.Engine);
         var button = shade.AddComponent<Button>();
         button.AddListener(c.TapClick);
+        // Enter starts as Space and a click do: the menus taught the player Enter goes on.
+        button.Key = ButtonKey.Submit;
         shade.AddComponent<StopTimeWhileShown>();
         Title(shade, "Level", $"CAMPAIGN  ·  LEVEL {level}", 54f, rt => rt.Place(new Vector2(0.5f, 0.38f), new Vector2(900, 70), Vector2.Zero));
-        UIFactory.Label(shade, "Hint", "CLICK OR PRESS SPACE TO START", 28f, Amber, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 40), Vector2.Zero)).Bold = true;
+        UIFactory.Label(shade, "Hint", "CLICK, SPACE OR ENTER TO START", 28f, Amber, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 40), Vector2.Zero)).Bold = true;
         UIFactory.Label(shade, "Keys", $"{keys.ShortCaptionOf("Grenade")} grenade  ·  {keys.ShortCaptionOf("Heal")} medical kit  ·  Esc pause  ·  hold Alt for the pointer", 20f, BoneDim,
             rt => rt.Place(new Vector2(0.5f, 0.58f), new Vector2(900, 30), Vector2.Zero));
         shade.SetActive(false);
@@ -162,7 +164,9 @@ internal static class CampaignHud
         var card = CardPanel(root, "Card", new Vector2(520, 420), Vector2.Zero).GameObject;
         c.pauseTitle = Title(card, "Title", "PAUSED", 52f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 26)));
         c.pauseCross = IconButton(card, "Cross", UIIcon.Close, c.OnPauseCross, rt => rt.Place(new Vector2(1, 0), new Vector2(50, 50), new Vector2(-16, 16)), 22f).GameObject;
-        c.pauseResume = Button(card, "Resume", "RESUME", UIIcon.Play, c.OnPauseResume, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 66), new Vector2(0, 128)), Style.Primary, 30f).GameObject;
+        var resume = Button(card, "Resume", "RESUME", UIIcon.Play, c.OnPauseResume, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 66), new Vector2(0, 128)), Style.Primary, 30f);
+        resume.Key = ButtonKey.Submit; // Enter goes back to the fight; it is hidden once the player is down
+        c.pauseResume = resume.GameObject;
         Button(card, "Restart", "RESTART", UIIcon.Restart, c.OnPauseRestart, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 60), new Vector2(0, 210)));
         Button(card, "Quit", "CAMPAIGN MAP", UIIcon.Home, c.OnPauseQuit, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(420, 60), new Vector2(0, 286)));
         root.SetActive(false);

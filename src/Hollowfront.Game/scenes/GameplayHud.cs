@@ -95,7 +95,8 @@ internal static class GameplayHud
         slider.ValueChanged += _ => c.OnMouseSensitivity();
         c.mouseSlider = slider;
 
-        Button(card, "Resume", "RESUME", UIIcon.Play, tap(c.OnResume), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(460, 64), new Vector2(0, -112)), Style.Primary, 30f);
+        // RESUME is what Enter means here; without a default, Enter would take the first switch (SOUND).
+        Button(card, "Resume", "RESUME", UIIcon.Play, tap(c.OnResume), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(460, 64), new Vector2(0, -112)), Style.Primary, 30f).Key = ButtonKey.Submit;
         Button(card, "Restart", "RESTART", UIIcon.Restart, tap(c.OnRestart), rt => rt.Place(new Vector2(0, 1), new Vector2(222, 58), new Vector2(50, -34)));
         Button(card, "MainMenu", "MENU", UIIcon.Home, tap(c.OnMainMenu), rt => rt.Place(new Vector2(1, 1), new Vector2(222, 58), new Vector2(-50, -34)));
         // The pause hands the main camera's tag to the UI camera while it is up.

@@ -96,6 +96,8 @@ public static partial class MenuScene
         var currencies = p.ArmouryScreens.Currencies;
         currencies.spinScreen = p.Rewards.Screen;
         currencies.campaignMap = p.Campaign;
+        currencies.watchVideo = p.Rewards.WatchVideo;
+        currencies.mainPanels = new[] { p.MainPanel1, p.MainPanel2 };
         currencies.screens = new[]
         {
             p.ArmouryScreens.Armoury.weaponBuyPanel, p.ArmouryScreens.Armoury.RupgradePanel, p.ShopPanel, loadout.Briefing.missionPanel,

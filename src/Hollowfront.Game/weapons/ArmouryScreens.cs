@@ -83,19 +83,23 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         var panels = canvas.AddComponent<CurrencyPanels>(p => { p.clickSound = click; p.cam = cam; });
         var wheel = new List<GameObject>();
         var campaign = new List<GameObject>();
+        var video = new List<GameObject>();
 
         panels.cashPanel = CurrencyPanel(canvas, "CashPanel", UIIcon.Cash, Good, "CASH",
             "Cash buys the armoury's rifles and snipers and the first three steps of every upgrade.",
-            "Earn it by winning levels of the star campaign, the more stars the more cash; the reward wheel pays cash too.", panels.OnCloseCash, wheel, campaign);
+            "Earn it by winning levels of the star campaign, the more stars the more cash; the reward wheel pays cash too.", panels.OnCloseCash, wheel,
+            new LeadButton("Campaign", "CAMPAIGN", panels.OnGoToCampaign, campaign));
         panels.goldPanel = CurrencyPanel(canvas, "GoldPanel", UIIcon.Coin, Gold, "GOLD",
             "Gold buys the store's weapons, the armoury's gold weapons and bundles, and the last two steps of every upgrade.",
-            "Earn it from the daily spin of the reward wheel and from reward videos; every level won pays gold too.", panels.OnCloseGold, wheel);
+            "Earn it from the daily spin of the reward wheel and from reward videos; every level won pays gold too.", panels.OnCloseGold, wheel,
+            new LeadButton("Video", "WATCH VIDEO", panels.OnGoToVideo, video));
         panels.energyPanel = CurrencyPanel(canvas, "EnergyPanel", UIIcon.Energy, new Color(0.45f, 0.8f, 1f), "ENERGY",
             "Energy builds up while you wait: the refill timer brings it back to 40.",
             "Spin the reward wheel for more.", panels.OnCloseEnergy, wheel);
 
         panels.wheelButtons = wheel.ToArray();
         panels.campaignButtons = campaign.ToArray();
+        panels.videoButtons = video.ToArray();
         armoury.cashPanel = panels.cashPanel;
         armoury.goldPanel = panels.goldPanel;
         armoury.energyPanel = panels.energyPanel;
@@ -106,10 +110,13 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         return panels;
     }
 
+    /// <summary>A currency panel's button to the one place, beside the wheel, that pays that currency.</summary>
+    private sealed record LeadButton(string Name, string Caption, Action Handler, List<GameObject> Made);
+
     private static GameObject CurrencyPanel(GameObject canvas, string name, UIIcon icon, Color tint, string title,
-        string whatFor, string earn, Action close, List<GameObject> wheelButtons, List<GameObject>? campaignButtons = null)
+        string whatFor, string earn, Action close, List<GameObject> wheelButtons, LeadButton? lead = null)
     {
-        var shade = UIFactory.Panel(canvas, name, new Color(0f, 0f, 0f, 0.62f)).GameObject;
+        var shade = UIFactory.Shade(canvas, name, new Color(0f, 0f, 0f, 0.62f)).GameObject;
         var box = Box(shade, "Box", new Color(0.1f, 0.11f, 0.14f, 0.98f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 330), Vector2.Zero), 16f, tint).GameObject;
         Icon(box, "Icon", icon, tint, 32, 26, 52);
         Label(box, "Title", title, 36f, tint, At(100, 26, 500, 52), bold: true);
@@ -118,16 +125,16 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         var where = Label(box, "Earn", earn, 22f, Muted, At(32, 168, 576, 64), TextAlign.UpperLeft);
         where.Wrap = true;
         var panels = canvas.GetComponent<CurrencyPanels>()!;
-        // Two buttons sit centred; the cash panel also leads to the campaign, which pays it.
-        var x = campaignButtons == null ? 96f : 32f;
-        var w = campaignButtons == null ? 220f : 184f;
-        if (campaignButtons != null)
+        // Two buttons sit centred; the cash panel also leads to the campaign and the gold panel to the video, which pay them.
+        var x = lead == null ? 96f : 32f;
+        var w = lead == null ? 220f : 184f;
+        if (lead != null)
         {
-            campaignButtons.Add(Button(box, "Campaign", "CAMPAIGN", panels.OnGoToCampaign, At(x, 252, w, 56), Accent, 22f).GameObject);
+            lead.Made.Add(Button(box, lead.Name, lead.Caption, lead.Handler, At(x, 252, w, 56), Accent, 22f).GameObject);
             x += w + 12;
         }
         // Three buttons leave no room for icons beside their captions.
-        var roomy = campaignButtons == null;
+        var roomy = lead == null;
         wheelButtons.Add(Button(box, "Wheel", "DAILY SPIN", panels.OnGoToWheel, At(x, 252, w, 56), Accent, 22f, roomy ? UIIcon.Wheel : UIIcon.None).GameObject);
         x += w + (roomy ? 20 : 12);
         // Escape closes the panel over the menu screens too (the armoury screens answer it themselves first).
@@ -141,7 +148,7 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
 
     private static void BuildReward(GameObject canvas, WeaponController armoury)
     {
-        var shade = UIFactory.Panel(canvas, "RewardedPanel", new Color(0f, 0f, 0f, 0.7f)).GameObject;
+        var shade = UIFactory.Shade(canvas, "RewardedPanel", new Color(0f, 0f, 0f, 0.7f)).GameObject;
         var box = Box(shade, "Box", new Color(0.1f, 0.11f, 0.14f, 0.98f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 440), Vector2.Zero), 18f, Gold).GameObject;
         Label(box, "Title", "BUNDLE UNLOCKED", 40f, Gold, At(0, 22, 760, 56), TextAlign.MiddleCenter, bold: true);
         armoury.fresher = RewardContent(box, "Fresher", "FRESHER BUNDLE", 2, 7, ArmouryPrices.FresherPackageItems);

@@ -145,6 +145,14 @@ public static class ArmouryWeapons
         return (primary, secondary);
     }
 
+    /// <summary>Whether weapon <paramref name="number"/> is one of the two the player carries into play.</summary>
+    /// <remarks>The screens mark what play will hand over, so the starter guns read as equipped before any equip.</remarks>
+    public static bool IsCarried(PrefStore prefs, int number)
+    {
+        var (primary, secondary) = ReadLoadout(prefs);
+        return number == primary || number == secondary;
+    }
+
     private static int SlotOr(int stored, int fallback) => IsWeapon(stored) ? stored : fallback;
 
     private static int Level(int level) => Math.Clamp(level, 0, MaxLevel);

@@ -14,9 +14,14 @@ public sealed class CurrencyPanels : Component
     public GameObject[] wheelButtons = Array.Empty<GameObject>();
     /// <summary>The cash panel's button to the star campaign; hidden while the scene has no campaign.</summary>
     public GameObject[] campaignButtons = Array.Empty<GameObject>();
+    /// <summary>The gold panel's button to the main menu's rewarded video; hidden while the scene has no video.</summary>
+    public GameObject[] videoButtons = Array.Empty<GameObject>();
     /// <summary>The wheel screen and the campaign map, and the screens a panel can be opened over that make way for them.</summary>
     public SpinScreen? spinScreen;
     public CampaignMap? campaignMap;
+    /// <summary>The main menu's rewarded-video button and the panels it sits on: a video pays only while they show.</summary>
+    public Button? watchVideo;
+    public GameObject[] mainPanels = Array.Empty<GameObject>();
     public GameObject[] screens = Array.Empty<GameObject>();
     public AudioClip? clickSound;
     public GameObject? cam;
@@ -28,6 +33,7 @@ public sealed class CurrencyPanels : Component
         _source = MenuClick.SourceOf(cam);
         foreach (var b in wheelButtons) b.SetActive(spinScreen != null);
         foreach (var b in campaignButtons) b.SetActive(campaignMap != null);
+        foreach (var b in videoButtons) b.SetActive(watchVideo != null);
     }
 
     public void OnCloseCash() => Close(cashPanel);
@@ -50,6 +56,16 @@ public sealed class CurrencyPanels : Component
     public void OnGoToCampaign()
     {
         if (LeaveFor(campaignMap != null)) campaignMap!.OnCampaign();
+    }
+
+    /// <summary>Leaves whatever screen is open for the main menu and plays the rewarded video there, where it pays;
+    /// while none is ready the menu's video button shows how long it still waits.</summary>
+    public void OnGoToVideo()
+    {
+        if (!LeaveFor(watchVideo != null)) return;
+        MenuClick.Play(_source, clickSound);
+        foreach (var m in mainPanels) m.SetActive(true);
+        watchVideo!.Click();
     }
 
     private bool LeaveFor(bool there)

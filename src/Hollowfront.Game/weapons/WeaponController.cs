@@ -102,8 +102,7 @@ public sealed class WeaponController : Component
         SetAt(equipButtons, index, !equipped);
     }
 
-    private bool IsEquipped(int number) =>
-        Prefs.GetInt(PrefKeys.PrimaryWeapon) == number || Prefs.GetInt(PrefKeys.SecondaryWeapon) == number;
+    private bool IsEquipped(int number) => ArmouryWeapons.IsCarried(Prefs, number);
 
     private void Click() => MenuClick.Play(_source, clickSound);
 

@@ -79,11 +79,23 @@ public sealed partial class WeaponData
         gunRange.Text = Figure(e.range);
         gunAccuracy.Text = Figure(e.accuracy);
         gunAmmo.Text = Figure(e.ammo_Capacity);
-        gunPrice.Text = e.price.ToString(CultureInfo.InvariantCulture);
+        ShowPrice(e);
         gunDamageBar.FillAmount = Fill(e.damage, damageScale);
         gunRangeBar.FillAmount = Fill(e.range, RangeScale);
         gunAccuracyBar.FillAmount = Fill(e.accuracy, AccuracyScale);
         gunAmmoBar.FillAmount = Fill(e.ammo_Capacity, MagazineScale);
+    }
+
+    /// <summary>The price of a weapon still for sale; a bought one says it is owned, not that it costs 0 gold.</summary>
+    private void ShowPrice(Weapons e)
+    {
+        gunPrice.Text = e.buy ? OwnedText : e.price.ToString(CultureInfo.InvariantCulture);
+        gunPrice.Color = e.buy ? StoreLook.Good : StoreLook.Gold;
+        if (priceCoin == null) return;
+        priceCoin.SetActive(!e.buy);
+        // Without the coin, the word takes the coin's place at the line's start.
+        if (gunPrice.GetComponent<RectTransform>() is { } rt && priceCoin.GetComponent<RectTransform>() is { } coin)
+            rt.AnchoredPosition = new(e.buy ? coin.AnchoredPosition.X : PriceAfterCoinX, rt.AnchoredPosition.Y);
     }
 
     /// <summary>Owned: the equipped badge or the equip button. Not owned: the buy button alone.</summary>

@@ -98,7 +98,7 @@ public sealed partial class WeaponData
             UpdateWeaponStore();
             WeaponStateUpdation();
             // The figures on show follow the purchase at once: the price is paid.
-            gunPrice.Text = Selected().price.ToString(CultureInfo.InvariantCulture);
+            ShowPrice(Selected());
         }
         permissionPanel.SetActive(false);
     }

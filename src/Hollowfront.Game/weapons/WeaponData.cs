@@ -41,6 +41,8 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
     // The selected weapon's figures.
     public TextLabel gunName = null!, gunType = null!, gunMaxP = null!, gunDamage = null!, gunRange = null!,
         gunAccuracy = null!, gunAmmo = null!, gunPrice = null!;
+    /// <summary>The coin beside the price, hidden once the weapon is owned.</summary>
+    public GameObject? priceCoin;
     public Image gunDamageBar = null!, gunRangeBar = null!, gunAccuracyBar = null!, gunAmmoBar = null!;
     public Button buy = null!;
     public Button equip = null!;
@@ -68,6 +70,11 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
     private bool _initialised;
     private readonly NumberText _goldText = new();
     private double _noticeUntil;
+
+    /// <summary>What the price line of a bought weapon reads.</summary>
+    public const string OwnedText = "OWNED";
+    /// <summary>Where the price stands on its line, after the coin.</summary>
+    public const float PriceAfterCoinX = 66f;
 
     /// <summary>The bottom strips describe this many weapons of each family.</summary>
     public const int StripLength = 3;

@@ -97,8 +97,8 @@ public static class WeaponStorePanel
         (store.gunAccuracy, store.gunAccuracyBar) = FigureRow(info, "Accuracy", "ACCURACY", 196);
         (store.gunAmmo, store.gunAmmoBar) = FigureRow(info, "Ammo", "MAGAZINE", 232);
 
-        Icon(info, "PriceCoin", UIIcon.Coin, Gold, 24, 301, 34);
-        store.gunPrice = Label(info, "GunPrice", "", 30f, Gold, At(66, 297, 160, 42), bold: true);
+        store.priceCoin = Icon(info, "PriceCoin", UIIcon.Coin, Gold, 24, 301, 34).GameObject;
+        store.gunPrice = Label(info, "GunPrice", "", 30f, Gold, At(WeaponData.PriceAfterCoinX, 297, 160, 42), bold: true);
 
         store.buy = Button(info, "Buy", "BUY", store.OnBuyWeapon, At(296, 292, 204, 54), Gold, 28f, UIIcon.Cart);
         store.buy.GameObject.GetComponentInChildren<TextLabel>()!.Color = new Color(0.12f, 0.08f, 0.02f);

@@ -105,7 +105,7 @@ internal static class WeaponStoreStrips
         c.WorldCamera = modelCamera;
 
         // The shade catches every click, so nothing behind the dialog can be pressed while it is up.
-        var shade = UIFactory.Panel(canvas, "PermissionPanel", new Color(0f, 0f, 0f, 0.62f));
+        var shade = UIFactory.Shade(canvas, "PermissionPanel", new Color(0f, 0f, 0f, 0.62f));
         var panel = shade.GameObject;
         var box = Box(panel, "Box", new Color(0.1f, 0.11f, 0.14f, 0.98f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 280), Vector2.Zero), 16f, Gold).GameObject;
         Icon(box, "Coin", UIIcon.Coin, Gold, 276, 22, 48);

@@ -115,7 +115,7 @@ public sealed class WeaponUpgradation : Component
         var first = w == ArmouryWeapons.FirstRifle || w == ArmouryWeapons.FirstSniper;
         left.GameObject.SetActive(!first && ArmouryWeapons.IsOwned(Prefs, w - 1));
 
-        var equipped = Prefs.GetInt(PrefKeys.PrimaryWeapon) == w || Prefs.GetInt(PrefKeys.SecondaryWeapon) == w;
+        var equipped = ArmouryWeapons.IsCarried(Prefs, w);
         equiped.SetActive(equipped);
         equip.GameObject.SetActive(!equipped);
 

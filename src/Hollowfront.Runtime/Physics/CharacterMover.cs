@@ -100,6 +100,9 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Moves by <paramref name="motion"/> as far as the world allows, sliding and stepping as it goes.</summary>
+    /// <remarks>Other colliders moved by setting their transforms block it once the physics has caught up with them:
+    /// at the next step or the frame's first query (<see cref="PhysicsWorld.SyncTransforms()"/> does it at once). A
+    /// door or platform moved in the same frame as the walker should sync first.</remarks>
     public CollisionFlags Move(Vector3 motion)
     {
         var world = World;

@@ -102,31 +102,32 @@ public sealed partial class PhysicsWorld
         var pos = center.ToJ();
         var d = dir.ToJ();
         var q = JQuaternion.Identity;
-        BoundSweep(center, radius, halfLength, dir * distance);
-        // The gathered shapes answer only for sweeps that stay inside the box they were gathered for: a slide off a
-        // steep slope or up a ramp can carry the capsule past it, and there the tree must be asked.
-        var gathered = ReferenceEquals(_nearMover, self) && InsideMove(center, center + dir * distance);
-        if (gathered && !AnyNearTouches())
-        {
-            // Nothing the move can reach lies in this sweep's box: the tree would find no hit either.
-            _sweepSelf = null;
-            _sweepBounded = false;
-            return false;
-        }
-        _faceSweeps = ClosedFormBoxSweeps;
-        _faceShape = null;
-        _faceMaxDistance = distance;
         IDynamicTreeProxy? proxy;
         JVector pointB, normal;
         float lambda;
-        // Inside a move, what may block it was gathered once: sweeping those few beats walking the tree again.
-        var found = gathered && SweepsNearList
-            ? SweepNear(radius, halfLength, in pos, in d, distance, out proxy, out pointB, out normal, out lambda)
-            : Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
-                out proxy, out _, out pointB, out normal, out lambda);
-        _faceSweeps = false;
-        _sweepSelf = null;
-        _sweepBounded = false;
+        bool found;
+        // The sweep's state steers every later query's filters: whatever happens inside, it must not outlive the sweep.
+        try
+        {
+            BoundSweep(center, radius, halfLength, dir * distance);
+            // The gathered shapes answer only for sweeps that stay inside the box they were gathered for: a slide off a
+            // steep slope or up a ramp can carry the capsule past it, and there the tree must be asked.
+            var gathered = ReferenceEquals(_nearMover, self) && InsideMove(center, center + dir * distance);
+            // Nothing the move can reach lies in this sweep's box: the tree would find no hit either.
+            if (gathered && !AnyNearTouches()) return false;
+            _faceSweeps = ClosedFormBoxSweeps;
+            _faceShape = null;
+            _faceMaxDistance = distance;
+            // Inside a move, what may block it was gathered once: sweeping those few beats walking the tree again.
+            found = gathered && SweepsNearList
+                ? SweepNear(radius, halfLength, in pos, in d, distance, out proxy, out pointB, out normal, out lambda)
+                : Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in d, distance, _sweepPre, _sweepPost,
+                    out proxy, out _, out pointB, out normal, out lambda);
+        }
+        finally
+        {
+            EndSweep();
+        }
         if (_faceShape != null && (!found || _faceDistance <= lambda))
         {
             // A box face met in closed form is nearer than whatever the library's sweep found.
@@ -146,6 +147,14 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Clears what a mover's sweep or overlap test set up for the filters, so no later query inherits it.</summary>
+    private void EndSweep()
+    {
+        _faceSweeps = false;
+        _sweepSelf = null;
+        _sweepBounded = false;
+    }
+
     // What might block a mover anywhere in its current move, gathered once so that sweeps with nothing in their
     // box skip the tree (on open ground most of a move's sweeps).
     private readonly List<IDynamicTreeProxy> _near = new(32);
@@ -162,11 +171,17 @@ public sealed partial class PhysicsWorld
         _sweepLayer = self.Layer;
         _near.Clear();
         _candidates.Clear();
-        Jitter.DynamicTree.Query(_candidates, in box);
-        for (var i = 0; i < _candidates.Count; i++)
-            if (MayBlock(_candidates[i])) _near.Add(_candidates[i]);
-        _candidates.Clear();
-        _sweepSelf = null;
+        try
+        {
+            Jitter.DynamicTree.Query(_candidates, in box);
+            for (var i = 0; i < _candidates.Count; i++)
+                if (MayBlock(_candidates[i])) _near.Add(_candidates[i]);
+        }
+        finally
+        {
+            _candidates.Clear();
+            _sweepSelf = null;
+        }
         _nearMover = self;
         _nearMin = min;
         _nearMax = max;
@@ -225,6 +240,19 @@ public sealed partial class PhysicsWorld
     {
         _sweepSelf = self;
         _sweepLayer = self.Layer;
+        try
+        {
+            return DepenetrateFrom(self, center, radius, halfLength, skin);
+        }
+        finally
+        {
+            _candidates.Clear();
+            EndSweep();
+        }
+    }
+
+    private Vector3 DepenetrateFrom(CharacterMover self, Vector3 center, float radius, float halfLength, float skin)
+    {
         for (var iteration = 0; iteration < 4; iteration++)
         {
             // Where the move starts, the shapes gathered for it already hold all that may block it here.
@@ -256,8 +284,6 @@ public sealed partial class PhysicsWorld
             if (deepest <= 0f) break;
             center += push;
         }
-        _sweepSelf = null;
-        _sweepBounded = false;
         return center;
     }
 
@@ -279,22 +305,28 @@ public sealed partial class PhysicsWorld
         var ext = new Vector3(radius, radius + halfLength, radius);
         var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
         _candidates.Clear();
-        Jitter.DynamicTree.Query(_candidates, in box);
         var capsule = new SupportPrimitives.Capsule(radius, halfLength);
         var blocked = false;
-        for (var i = 0; i < _candidates.Count && !blocked; i++)
+        try
         {
-            if (!SweepPreFilter(_candidates[i])) continue;
-            var shape = (RigidBodyShape)_candidates[i];
-            var body = shape.RigidBody;
-            var oa = JQuaternion.Identity;
-            var ob = body.Orientation;
-            var pa = center.ToJ();
-            var pb = body.Position;
-            blocked = NarrowPhase.Overlap(in capsule, in shape, in oa, in ob, in pa, in pb);
+            Jitter.DynamicTree.Query(_candidates, in box);
+            for (var i = 0; i < _candidates.Count && !blocked; i++)
+            {
+                if (!SweepPreFilter(_candidates[i])) continue;
+                var shape = (RigidBodyShape)_candidates[i];
+                var body = shape.RigidBody;
+                var oa = JQuaternion.Identity;
+                var ob = body.Orientation;
+                var pa = center.ToJ();
+                var pb = body.Position;
+                blocked = NarrowPhase.Overlap(in capsule, in shape, in oa, in ob, in pa, in pb);
+            }
         }
-        _candidates.Clear();
-        _sweepSelf = null;
+        finally
+        {
+            _candidates.Clear();
+            _sweepSelf = null;
+        }
         return blocked;
     }
 }

@@ -28,6 +28,15 @@ public static class UIFactory
         return go.AddComponent<Image>(i => { i.Color = color; i.CornerRadius = cornerRadius; });
     }
 
+    /// <summary>A dialog's screen-filling shade: it catches the clicks meant for what lies under it, and Enter
+    /// answers the dialog on it (see <see cref="DialogShade"/>).</summary>
+    public static Image Shade(GameObject parent, string name, Color color)
+    {
+        var shade = Panel(parent, name, color);
+        shade.GameObject.AddComponent<DialogShade>();
+        return shade;
+    }
+
     public static Image Icon(GameObject parent, string name, UIIcon icon, Color color, Vector2 anchor, Vector2 size, Vector2 offset)
     {
         var go = Element(parent, name, rt => rt.Place(anchor, size, offset));

@@ -234,6 +234,41 @@ public sealed partial class UISystem
         return null;
     }
 
+    /// <summary>What Enter presses on a dialog that has no default: its way out, else its first button.</summary>
+    /// <returns>Null unless the top layer is a dialog's shade (<see cref="DialogShade"/>) on a canvas that takes keys.</returns>
+    private Button? DialogAnswer()
+    {
+        if (TopShade() is not { } shade || shade.GetComponent<DialogShade>() == null) return null;
+        var inside = shade.Transform;
+        if (KeyTarget(ButtonKey.Cancel) is { } way && way.Transform.IsChildOf(inside)
+            && way.GetComponent<RectTransform>() is { } wayRect && InReach(wayRect))
+            return way;
+        GatherReach(arrows: false);
+        FocusNavigation.ReadingOrder(_reachRects, _order);
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var rt = _reach[_order[i]];
+            if (rt.Button is { } b && rt.Transform.IsChildOf(inside)) return b;
+        }
+        return null;
+    }
+
+    // The screen-filling panel that ends the walk down from the top canvas, or null when none does.
+    private RectTransform? TopShade()
+    {
+        var screen = Engine.ScreenSize;
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var list = _canvases[i].DrawList;
+            for (var k = list.Count - 1; k >= 0; k--)
+            {
+                var rt = list[k];
+                if (rt.GameObject.ActiveInHierarchy && CoversScreen(rt, screen)) return rt;
+            }
+        }
+        return null;
+    }
+
     private RectTransform? DefaultInReach()
     {
         var b = KeyTarget(ButtonKey.Submit);

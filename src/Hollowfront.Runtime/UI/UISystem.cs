@@ -57,7 +57,9 @@ public sealed partial class UISystem : EngineSystem
             : input.ScrollDelta < -0.1f ? ButtonKey.Next
             : ButtonKey.None;
         if (key == ButtonKey.None) return false;
-        return KeyTarget(key)?.Click() ?? false;
+        var target = KeyTarget(key);
+        if (target == null && key == ButtonKey.Submit) target = DialogAnswer();
+        return target?.Click() ?? false;
     }
 
     /// <summary>The button a menu key would press now, or null.</summary>

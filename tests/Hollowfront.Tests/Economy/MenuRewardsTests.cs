@@ -42,6 +42,48 @@ public class MenuRewardsTests
         Assert.True(r.VideoButton.Ready);
     }
 
+    [Theory]
+    // the screen the gold panel is opened over, whether a video is ready: WATCH VIDEO goes to the main menu either
+    // way, and pays only when a video plays there
+    [InlineData("Armoury", true)]
+    [InlineData("Wheel", true)]
+    [InlineData("Armoury", false)]
+    public void The_gold_panels_video_button_plays_the_video_on_the_main_menu_where_it_pays(string over, bool ready)
+    {
+        using var run = new MenuRun(ads: GameRun.InstantAds);
+        var p = run.Parts;
+        var r = p.Rewards;
+        run.Engine.PumpUntil(() => r.VideoButton.Ready);
+        if (!ready) r.VideoTime.startTimer(r.VideoTime.RestartSeconds); // still cooling down from the last video
+        GameObject screen;
+        if (over == "Armoury")
+        {
+            p.Armoury.Click();
+            run.Engine.StepSeconds(1);
+            p.ArmouryScreens.Armoury.OnGoldBuy();
+            screen = p.ArmouryScreens.Armoury.weaponBuyPanel;
+        }
+        else
+        {
+            r.DailySpin.Click();
+            run.Engine.Step();
+            r.Wheel.OnGold();
+            screen = r.SpinPanel;
+        }
+        run.Engine.Step();
+        var panels = r.CurrencyPanels;
+        var video = panels.goldPanel.Transform.FindDeep("Video")!.GameObject.GetComponent<Button>()!;
+        Assert.True(video.GameObject.ActiveInHierarchy);
+        var gold = run.Prefs.GetInt(PrefKeys.gold);
+
+        Assert.True(video.Click());
+        run.Engine.StepSeconds(5.2);
+
+        Assert.Equal((false, false, true), (panels.goldPanel.ActiveSelf, screen.ActiveInHierarchy, p.MainPanel1.ActiveInHierarchy));
+        Assert.Equal(ready ? gold + 200 : gold, run.Prefs.GetInt(PrefKeys.gold));
+        Assert.Equal(ready, r.CollectionPanel.ActiveSelf);
+    }
+
     [Fact]
     public void Two_reward_notices_on_the_main_menu_pay_400_and_show_the_panel_each_time()
     {

@@ -1,3 +1,4 @@
+using Hollowfront.Game.Economy;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
@@ -158,6 +159,62 @@ public class MenuKeysTests
         Assert.Same(free, UISystem.Of(run.Engine).FocusedButton);
         Press(run, UISystem.SubmitButton);
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.spin)); // the free spin is spent
+    }
+
+    [Theory]
+    // dialogs with no default button: one Enter, nothing focused, gives the answer a player expects
+    [InlineData("ArmouryGoldPanel")]  // GOT IT, not DAILY SPIN (the first button), which would leave the armoury
+    [InlineData("BundleReward")]      // COLLECT, its only button
+    [InlineData("WheelPrize")]        // COLLECT pays the prize
+    [InlineData("KeysAndMouse")]      // DONE, not the first key binding, which would wait for a key
+    public void Enter_answers_a_dialog_that_has_no_default_button(string dialog)
+    {
+        using var run = new MenuRun(prefs => prefs.SetInt(PrefKeys.gold, 500));
+        var p = run.Parts;
+        var armoury = p.ArmouryScreens.Armoury;
+        var r = p.Rewards;
+        GameObject shown;
+        if (dialog.StartsWith("Armoury") || dialog == "BundleReward")
+        {
+            p.Armoury.Click();
+            run.Engine.StepSeconds(1);
+        }
+        switch (dialog)
+        {
+            case "ArmouryGoldPanel":
+                armoury.OnGoldBuy();
+                shown = armoury.goldPanel;
+                break;
+            case "BundleReward":
+                armoury.FresherPackage();
+                shown = armoury.rewardedPanel;
+                break;
+            case "WheelPrize":
+                r.DailySpin.Click();
+                run.Engine.Step();
+                r.FreeSpin.Click();
+                run.Engine.StepSeconds(2.2);
+                shown = r.RewardPanel;
+                break;
+            default:
+                p.Settings.Click();
+                run.Engine.Step();
+                p.SettingPanel.Transform.FindDeep("Controls")!.GameObject.GetComponent<Button>()!.Click();
+                shown = run.Engine.FindIncludingInactive("ControlsPanel")!;
+                break;
+        }
+        run.Engine.Step();
+        Assert.True(shown.ActiveInHierarchy);
+        var (prizeKey, prize) = dialog == "WheelPrize" ? SpinWheel.Payout(r.Wheel.PrizeCode)!.Value : ("", 0);
+        var before = prizeKey == "" ? 0 : run.Prefs.GetInt(prizeKey);
+
+        Press(run, UISystem.SubmitButton);
+        run.Engine.StepSeconds(1.2); // the collect effects play out
+        Assert.False(shown.ActiveInHierarchy, $"Enter left the {dialog} open");
+        Assert.Null(UISystem.Of(run.Engine).Focused);
+        if (dialog == "ArmouryGoldPanel") Assert.True(armoury.weaponBuyPanel.ActiveInHierarchy);
+        if (dialog == "KeysAndMouse") Assert.True(p.SettingPanel.ActiveSelf);
+        if (prizeKey != "") Assert.Equal(before + prize, run.Prefs.GetInt(prizeKey));
     }
 
     [Fact]

@@ -23,6 +23,17 @@ public class CampaignSceneTests
         return run;
     }
 
+    /// <summary>Campaign level 1 from a first launch whose notification question is already answered, so that no
+    /// dialog of its own is on top to take the menu keys; three frames in.</summary>
+    private static GameRun LaunchAnswered(TempDir dir)
+    {
+        var run = new GameRun(dir);
+        run.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
+        LevelLaunch.StartCampaign(run.Engine, 1);
+        run.Engine.Step(3);
+        return run;
+    }
+
     /// <summary>Campaign level <paramref name="level"/> played by the bot unattended until the run ends (20 minutes at most).</summary>
     private static GameRun BotRun(TempDir dir, int level)
     {
@@ -145,6 +156,45 @@ public class CampaignSceneTests
         e.Input.Tap("NextWeapon");
         e.StepSeconds(1.5);
         Assert.Equal(("MP5", "BURST"), (carrier.Current!.weaponName, Shown()));
+    }
+
+    [Theory]
+    [InlineData("Jump")]                  // Space
+    [InlineData("Fire1")]                 // a click anywhere, as the kit reads it
+    [InlineData(UISystem.SubmitButton)]   // Enter
+    [InlineData("Reload")]                // not a start key: the overlay stays
+    public void The_start_screen_answers_Space_a_click_and_Enter(string key)
+    {
+        using var dir = new TempDir();
+        using var run = LaunchAnswered(dir);
+        var e = run.Engine;
+        var c = e.FindObjectOfType<GameController>()!;
+        Assert.True(c.tapStart!.ActiveSelf);
+        Assert.Equal(0f, e.Time.TimeScale);
+
+        e.Input.Tap(key);
+        e.Step(2);
+
+        var starts = key != "Reload";
+        Assert.Equal((!starts, starts ? 1f : 0f), (c.tapStart.ActiveSelf, e.Time.TimeScale));
+    }
+
+    [Fact]
+    public void Enter_on_the_pause_panel_resumes_the_level()
+    {
+        using var dir = new TempDir();
+        using var run = LaunchAnswered(dir);
+        var e = run.Engine;
+        var c = e.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        e.StepSeconds(0.5);
+        e.Input.Tap("Pause");
+        e.Step(2);
+        Assert.True(c.pausePanell!.ActiveSelf);
+
+        e.Input.Tap(UISystem.SubmitButton);
+        e.Step(2);
+        Assert.Equal((false, true), (c.pausePanell.ActiveSelf, c.IsPlaying));
     }
 
     [Theory]

@@ -78,6 +78,26 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void Enter_on_the_pause_panel_resumes_and_switches_nothing()
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        run.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
+        LevelLaunch.Start(run.Engine, 1);
+        var e = run.Engine;
+        e.StepSeconds(CutSceneFlight.DefaultDuration + 1);
+        var control = e.FindObjectOfType<GameplayControl>()!;
+        var sound = run.Prefs.GetInt(PrefKeys.Sound);
+        e.Input.Tap("Pause");
+        e.Step(2);
+        Assert.True(control.pausePanel!.ActiveSelf);
+
+        e.Input.Tap(UISystem.SubmitButton);
+        e.Step(2);
+        Assert.Equal((false, 1f, sound), (control.pausePanel.ActiveSelf, e.Time.TimeScale, run.Prefs.GetInt(PrefKeys.Sound)));
+    }
+
+    [Fact]
     public void The_bot_wins_level_1_headless_from_a_fresh_data_directory()
     {
         using var dir = new TempDir();

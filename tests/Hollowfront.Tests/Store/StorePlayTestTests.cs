@@ -36,9 +36,26 @@ public class StorePlayTestTests
         using var f = new StoreFixture(gold: 5000);
         var s = f.OpenStoreFromMenu();
         s.OnRifle2();
-        Assert.NotEqual("0", s.gunPrice.Text);
+        Assert.Equal("1200", s.gunPrice.Text);
         f.BuySelected();
-        Assert.Equal("0", s.gunPrice.Text);
+        Assert.Equal((WeaponData.OwnedText, false), (s.gunPrice.Text, s.priceCoin!.ActiveSelf));
+    }
+
+    [Theory]
+    // rifle selected (rifle 1 is owned and equipped from the start, rifle 4 is made owned), the price line, the coin
+    [InlineData(1, "OWNED", false)]
+    [InlineData(4, "OWNED", false)]
+    [InlineData(2, "1200", true)]
+    public void An_owned_gun_reads_owned_where_a_gun_for_sale_shows_its_price(int rifle, string price, bool coin)
+    {
+        // An owned gun's price is whatever the file says; an edited file may keep one, and it must still read owned.
+        using var f = new StoreFixture(catalogue: c => { c.weapons.rifleWeapons[3].buy = true; c.weapons.rifleWeapons[3].price = 900; });
+        var s = f.OpenStoreFromMenu();
+        typeof(WeaponData).GetMethod("OnRifle" + rifle)!.Invoke(s, null);
+        Assert.Equal((price, coin), (s.gunPrice.Text, s.priceCoin!.ActiveSelf));
+        s.OnRifle2();
+        s.OnRifle1();
+        Assert.False(s.priceCoin.ActiveSelf); // the coin follows each selection, not the first one
     }
 
     [Fact]

@@ -189,6 +189,36 @@ public class FocusTests
         Assert.Equal("C", f.Focused);
     }
 
+    [Theory]
+    // the dialog's shade marked as a dialog's, which of its buttons carry a key, what one Enter presses
+    [InlineData(true, "", "Campaign")]            // no keys: the first in reading order (top row, left)
+    [InlineData(true, "Close=Cancel", "Close")]    // the way out before a button that leads elsewhere
+    [InlineData(true, "Wheel=Submit,Close=Cancel", "Wheel")] // a default still wins
+    [InlineData(false, "Close=Cancel", "")]        // a screen's own backdrop is no dialog: Enter waits for a focus
+    public void Enter_answers_a_dialog_without_a_focus_and_still_shows_no_ring(bool dialog, string keys, string pressed)
+    {
+        using var f = new Fixture();
+        var clicks = new List<string>();
+        var canvas = UIFactory.Canvas(f.Engine, "Dialog", sortOrder: 10);
+        var shade = dialog ? UIFactory.Shade(canvas, "Shade", new Color(0, 0, 0, 0.5f)) : UIFactory.Panel(canvas, "Shade", new Color(0, 0, 0, 0.5f));
+        // As the armoury's currency panels lay them out, two ways elsewhere and the way out on their right (made out of order).
+        foreach (var (name, x) in new[] { ("Wheel", 520f), ("Campaign", 300f), ("Close", 740f) })
+        {
+            var b = UIFactory.Button(shade.GameObject, name, name, () => clicks.Add(name), Fixture.At(x, 400));
+            foreach (var k in keys.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                if (k.StartsWith(name + "=")) b.Key = Enum.Parse<ButtonKey>(k[(name.Length + 1)..]);
+        }
+        // A button above the dialog (a currency bar on a higher canvas) is no answer to it.
+        var bar = UIFactory.Canvas(f.Engine, "Bar", sortOrder: 20);
+        UIFactory.Button(bar, "Bar", "BAR", () => clicks.Add("Bar"), Fixture.At(0, 0));
+        f.Engine.Step();
+
+        f.Key(UISystem.SubmitButton);
+        Assert.Equal(pressed == "" ? Array.Empty<string>() : new[] { pressed }, clicks);
+        Assert.Null(f.UI.Focused);
+        Assert.Empty(f.Menu.Clicks); // nothing under the shade
+    }
+
     [Fact]
     public void What_takes_a_pressed_controls_place_takes_its_focus()
     {

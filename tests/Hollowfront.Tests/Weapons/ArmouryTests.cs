@@ -129,15 +129,17 @@ public class ArmouryTests
     }
 
     [Theory]
-    // slots before (0 = never written), handler, slots after
-    [InlineData(0, 0, "OnEquipRifle1", 1, 0)]
-    [InlineData(1, 0, "OnEquipSniper1", 6, 0)]
-    [InlineData(6, 0, "OnEquipRifle3", 6, 3)]
-    [InlineData(6, 3, "OnEquipSniper4", 9, 3)]
-    [InlineData(2, 8, "OnEquipSniper4", 2, 9)]
-    [InlineData(2, 8, "OnEquipRifle1", 1, 8)]
-    [InlineData(6, 0, "OnEquipRifle2", 6, 2)]
-    public void Equipping_follows_the_slot_rule(int primary, int secondary, string handler, int primaryAfter, int secondaryAfter)
+    // slots before (0 = never written), handler, slots after, the two weapons then carried into play and marked
+    [InlineData(0, 0, "OnEquipRifle1", 1, 0, 1, 6)]
+    [InlineData(1, 0, "OnEquipSniper1", 6, 0, 6, 1)]
+    [InlineData(6, 0, "OnEquipRifle3", 6, 3, 6, 3)]
+    [InlineData(6, 3, "OnEquipSniper4", 9, 3, 9, 3)]
+    [InlineData(2, 8, "OnEquipSniper4", 2, 9, 2, 9)]
+    [InlineData(2, 8, "OnEquipRifle1", 1, 8, 1, 8)]
+    [InlineData(6, 0, "OnEquipRifle2", 6, 2, 6, 2)]
+    [InlineData(0, 0, "OnEquipRifle4", 4, 0, 4, 6)]
+    public void Equipping_follows_the_slot_rule(int primary, int secondary, string handler, int primaryAfter, int secondaryAfter,
+        int carried1, int carried2)
     {
         var (run, armoury) = Open(p =>
         {
@@ -153,7 +155,7 @@ public class ArmouryTests
         for (var n = 1; n <= 10; n++)
         {
             var badges = n > 5 ? armoury.sniperEquiped : armoury.rifleEquiped;
-            var equipped = n == primaryAfter || n == secondaryAfter;
+            var equipped = n == carried1 || n == carried2;
             Assert.Equal(equipped, badges[(n - 1) % 5].ActiveSelf);
             Assert.Equal(!equipped, (n > 5 ? armoury.sniperEquip : armoury.rifleEquip)[(n - 1) % 5].ActiveSelf);
         }
@@ -165,7 +167,9 @@ public class ArmouryTests
         var (run, armoury) = Open();
         using var _ = run;
         Assert.True(armoury.rifleBuy[1].GameObject.ActiveSelf);
-        Assert.False(armoury.rifleEquiped[0].ActiveSelf); // nothing is equipped before the first equip
+        // Before the first equip the starter guns are what play hands over, so they are the ones marked.
+        Assert.Equal((true, false), (armoury.rifleEquiped[0].ActiveSelf, armoury.rifleEquip[0].ActiveSelf));
+        Assert.Equal((true, false), (armoury.sniperEquiped[0].ActiveSelf, armoury.sniperEquip[0].ActiveSelf));
 
         run.Prefs.SetInt("rifle3", 1);
         run.Prefs.SetInt(PrefKeys.PrimaryWeapon, 3);
@@ -178,6 +182,7 @@ public class ArmouryTests
         Assert.True(armoury.rifleUpgrade[1].GameObject.ActiveSelf);
         Assert.True(armoury.rifleEquiped[2].ActiveSelf);
         Assert.False(armoury.rifleEquip[2].ActiveSelf);
+        Assert.Equal((false, true), (armoury.rifleEquiped[0].ActiveSelf, armoury.rifleEquip[0].ActiveSelf));
         Assert.Equal("777", armoury.cash.Text);
         // The card shows the figures the upgrades have bought: m4's 26 damage +45%, 30 rounds +20%.
         var card = armoury.rifles.Transform.Find("Card3")!.GameObject.GetComponent<ArmouryCardFigures>()!;

@@ -176,7 +176,7 @@ public class WeaponUpgradationTests
     [Theory]
     // primary before, weapon equipped, primary after, secondary after
     [InlineData(7, 8, 7, 8)]  // a sniper goes to the second slot even beside a sniper
-    [InlineData(6, 1, 1, 0)]
+    [InlineData(7, 1, 1, 0)]  // a rifle takes the first slot back from a sniper (with sniper 1 there, rifle 1 is carried already)
     [InlineData(0, 3, 3, 0)]
     public void Equip_puts_rifles_first_and_snipers_second(int primary, int w, int primaryAfter, int secondaryAfter)
     {
@@ -191,6 +191,20 @@ public class WeaponUpgradationTests
         Assert.Equal((primaryAfter, secondaryAfter), (run.Prefs.GetInt(PrefKeys.PrimaryWeapon), run.Prefs.GetInt(PrefKeys.SecondaryWeapon)));
         Assert.True(u.equiped.ActiveSelf);
         Assert.False(u.equip.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    // weapon shown on a fresh install, whether it is marked equipped: the starter rifle and sniper are what play carries
+    [InlineData(1, true)]
+    [InlineData(6, true)]
+    [InlineData(2, false)]
+    [InlineData(7, false)]
+    public void Before_the_first_equip_the_starter_guns_show_as_equipped(int w, bool equipped)
+    {
+        var (run, u) = Open(w, p => { p.SetInt("rifle2", 1); p.SetInt("sniper2", 1); });
+        using var _ = run;
+        Assert.Equal((equipped, !equipped), (u.equiped.ActiveSelf, u.equip.GameObject.ActiveSelf));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.PrimaryWeapon) + run.Prefs.GetInt(PrefKeys.SecondaryWeapon));
     }
 
     [Fact]
