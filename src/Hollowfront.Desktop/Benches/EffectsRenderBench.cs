@@ -9,14 +9,17 @@ using Raylib_cs;
 namespace Hollowfront.Desktop;
 
 /// <summary>--bench-effects: the shooting range with its player, run and drawn by the engine, the ways taking turns
-/// of a few frames: as it is, with the screen blood up (in its edge cells, and as one quad over the whole picture), and
-/// with the whole range dissolving (every surface on the dissolve shader, burning with its glowing fronts); then the
-/// blood in the heaviest level.</summary>
-/// <remarks>Measured under Xvfb with software GL at 1280x720, three runs: the range without blood 6.0–11.7 ms a frame;
-/// the blood at 0.5 costs +26.7/+28.2/+28.4% with the scene kept from under its thick cells (28% of the screen)
-/// against +38.4/+33.8/+34.4% with the scene drawn under it all, in the same runs; the blood pass alone stays about
-/// 2.2 ms, so the scene saved under it cannot bring the whole to 10%. In level 25 (31–36 ms a frame) both ways cost
-/// +6 to +10%, too close for its spread to tell apart.</remarks>
+/// of a few frames: as it is, with the screen blood up (as drawn, with each of its shortcuts off, and as one quad over
+/// the whole picture), and with the whole range dissolving (every surface on the dissolve shader, burning with its
+/// glowing fronts); then the blood in the bleed demo and in the heaviest level.</summary>
+/// <remarks>Measured under Xvfb with software GL at 1280x720 on a shared machine (load 9 to 30 on 15 cores), three
+/// runs, the blood at 0.5: the range (without it 14.5/8.9/9.2 ms a frame) +14.7/+14.9/+20.9%, against
+/// +24.0/+24.2/+25.6% with the thick cells laid as depth and then blended through the blood shader, and
+/// +35.5/+40.2/+45.7% as one whole quad; the bleed demo (7.6/5.6/4.5 ms) +21.3/+16.9/+18.6% against
+/// +43.5/+38.2/+44.6% and +54.0/+49.7/+49.8%; level 25 (38.2/28.2/29.0 ms, where a later camera keeps the picture
+/// from being kept out from under the blood) +9.2/+7.8/+3.8% against +13.4/+14.3/+5.7% and +13.1/+14.9/+8.7%. The
+/// pass alone in the range: 3.0/4.8/2.1 ms against 4.9/6.2/3.0 ms the way before; of it the cells through the blood
+/// shader itself (the thin fringe, a fifth of the screen) are the largest piece, 0.9 to 2.2 ms.</remarks>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
