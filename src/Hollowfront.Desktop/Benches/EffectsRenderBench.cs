@@ -19,7 +19,9 @@ namespace Hollowfront.Desktop;
 /// +43.5/+38.2/+44.6% and +54.0/+49.7/+49.8%; level 25 (38.2/28.2/29.0 ms, where a later camera keeps the picture
 /// from being kept out from under the blood) +9.2/+7.8/+3.8% against +13.4/+14.3/+5.7% and +13.1/+14.9/+8.7%. The
 /// pass alone in the range: 3.0/4.8/2.1 ms against 4.9/6.2/3.0 ms the way before; of it the cells through the blood
-/// shader itself (the thin fringe, a fifth of the screen) are the largest piece, 0.9 to 2.2 ms.</remarks>
+/// shader itself (the thin fringe, a fifth of the screen) are the largest piece, 0.9 to 2.2 ms. A fourth run on a
+/// quieter machine (load 7): the range 5.7 ms, +16.7% (rounds +8.4 to +20.7) against +30.4% and +46.8%; the bleed
+/// demo 5.6 ms, +19.7% against +40.0% and +47.5%; level 25 32.0 ms, +4.2% against +10.9% and +6.1%.</remarks>
 internal static class EffectsRenderBench
 {
     private const int Rounds = 11;
