@@ -26,7 +26,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: the menus through their buttons (play, then the next open level), the levels as a player would." };
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
-        var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit." };
+        var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit (with --screenshot: save the range's blood at 0.5 and 1.0, drawn both ways)." };
         var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
         var benchLoad = new Option<bool>("--bench-load") { Description = "Time the first frames after the heaviest layout's level loads (a run's first and a later one) frame by frame, split into logic and drawing, then exit." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
@@ -108,7 +108,7 @@ public static class CommandLine
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
         if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
             return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --campaign, --scene or --seed.";
-        if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)
+        if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null && !o.BenchEffects)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return LaunchChecks.Screenshot(o) ?? LaunchChecks.Scene(o.Scene);
     }
