@@ -32,6 +32,7 @@ public static class BenchMain
         ["layoutsoak"] = LayoutSoakBench.Run,
         ["layoutab"] = LayoutAbBench.Run,
         ["crowdab"] = LayoutAbBench.Crowd,
+        ["gore-repeatable"] = GoreBench.RunRepeatable,
     };
 
     public static void Register(string name, Action run) => Benches[name] = run;

@@ -91,9 +91,53 @@ public static class GoreBench
         on.Engine.Dispose();
     }
 
-    private static Side Make(bool gore)
+    /// <summary>The same gore level twice side by side, one in the physics' default order and one in the repeatable
+    /// order that recorded, replayed and scripted runs use: the paired difference is what the repeatable order costs.</summary>
+    public static void RunRepeatable()
+    {
+        var regular = Make(gore: true);
+        var repeatable = Make(gore: true, repeatablePhysics: true);
+        var a = new List<double>();
+        var b = new List<double>();
+        for (var round = 0; round < WarmupRounds + 8; round++)
+        {
+            var measured = round >= WarmupRounds;
+            Spawn(regular, round);
+            Spawn(repeatable, round);
+            for (var i = 0; i < 30; i++) { regular.Engine.Frame(Dt); repeatable.Engine.Frame(Dt); }
+            Kill(regular);
+            Kill(repeatable);
+            for (var i = 0; i < SettleFrames; i++)
+            {
+                // Each goes first on every other frame, so neither always runs on a cache the other warmed.
+                var (first, second) = i % 2 == 0 ? (regular, repeatable) : (repeatable, regular);
+                var t0 = Stopwatch.GetTimestamp();
+                first.Engine.Frame(Dt);
+                var t1 = Stopwatch.GetTimestamp();
+                second.Engine.Frame(Dt);
+                var t2 = Stopwatch.GetTimestamp();
+                if (!measured) continue;
+                var (ms1, ms2) = ((t1 - t0) * 1000.0 / Stopwatch.Frequency, (t2 - t1) * 1000.0 / Stopwatch.Frequency);
+                a.Add(first == regular ? ms1 : ms2);
+                b.Add(first == regular ? ms2 : ms1);
+            }
+            for (var i = 0; i < RestFrames + 40; i++) { regular.Engine.Frame(Dt); repeatable.Engine.Frame(Dt); }
+            Release(regular);
+            Release(repeatable);
+        }
+        Stats.Report("frame, 20 gore bodies falling and settling, default physics order", a.ToArray());
+        Stats.Report("frame, 20 gore bodies falling and settling, repeatable physics order", b.ToArray());
+        var ratio = new double[a.Count];
+        for (var i = 0; i < ratio.Length; i++) ratio[i] = b[i] / a[i];
+        Stats.Report("repeatable / default, frame by frame", ratio, unit: "x");
+        regular.Engine.Dispose();
+        repeatable.Engine.Dispose();
+    }
+
+    private static Side Make(bool gore, bool repeatablePhysics = false)
     {
         var (e, _) = EnemyBench.Level(enemies: false);
+        e.Physics.Repeatable = repeatablePhysics;
         e.Prefs.SetInt(PlayerOptions.GoreKey, gore ? 1 : 0);
         EnemyKind[] kinds = { EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Soldier, EnemyKind.Crawler };
         for (var i = 0; i < 20; i++)

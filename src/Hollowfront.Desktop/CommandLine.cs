@@ -26,7 +26,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: the menus through their buttons (play, then the next open level), the levels as a player would." };
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
-        var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit." };
+        var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit (with --screenshot: save the range's blood at 0.5 and 1.0, drawn both ways)." };
         var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
         var benchLoad = new Option<bool>("--bench-load") { Description = "Time the first frames after the heaviest layout's level loads (a run's first and a later one) frame by frame, split into logic and drawing, then exit." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
@@ -35,12 +35,13 @@ public static class CommandLine
         var record = new Option<string?>("--record") { Description = "Record the session (seed, starting store, every frame's time and input) to FILE, for a replay." };
         var replay = new Option<string?>("--replay") { Description = "Play back a recorded session in a fresh data directory (the recording gives the seed and the start)." };
         var stateHash = new Option<bool>("--state-hash") { Description = "Print one line 'state HEX' at exit: a fingerprint of the final state." };
+        var stateTrace = new Option<string?>("--state-trace") { Description = "Write the state's fingerprint after every frame to FILE ('FRAME HEX' lines), to find where two runs part." };
         var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
             dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
-            script, record, replay, stateHash,
+            script, record, replay, stateHash, stateTrace,
         };
 
         var parsed = root.Parse(args);
@@ -75,6 +76,7 @@ public static class CommandLine
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),
             StateHash = parsed.GetValue(stateHash),
+            StateTrace = parsed.GetValue(stateTrace),
         };
         var problem = Check(options);
         if (problem != null)
@@ -96,6 +98,7 @@ public static class CommandLine
         if (o.Width is < 320 or > 7680) return "--width must be between 320 and 7680.";
         if (o.Height is < 240 or > 4320) return "--height must be between 240 and 4320.";
         if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a directory.";
+        if (o.StateTrace != null && string.IsNullOrWhiteSpace(o.StateTrace)) return "--state-trace needs a file.";
         if (o.Level is < 1 or > 60) return "--level must be between 1 and 60.";
         if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
         if (o.Campaign is < 1 or > Hollowfront.Game.Mission.CampaignTables.LevelCount) return "--campaign must be between 1 and 30.";
@@ -105,7 +108,7 @@ public static class CommandLine
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
         if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
             return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --campaign, --scene or --seed.";
-        if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null)
+        if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null && !o.BenchEffects)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return LaunchChecks.Screenshot(o) ?? LaunchChecks.Scene(o.Scene);
     }

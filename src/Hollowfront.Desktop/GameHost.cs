@@ -69,7 +69,8 @@ public static class GameHost
         try { session = CreateSession(engine, options, steps, replay); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"hollowfront: cannot write the recording {options.Record}: {e.Message}");
+            // The message names the path: the recording's or the trace's, whichever could not be made.
+            Console.Error.WriteLine($"hollowfront: cannot write the {(options.Record != null ? "recording or the trace" : "trace")}: {e.Message}");
             return CommandLine.BadArguments;
         }
         using var _ = session;
@@ -88,7 +89,8 @@ public static class GameHost
         var player = replay == null ? null : new SessionReplay(engine, replay);
         var recorder = options.Record == null ? null
             : new SessionRecorder(engine, options.Record, SessionFlags.Of(Hollowfront.Game.GameFlags.Of(engine), options.Scene));
-        return new RunSession(script, player, recorder, options.StateHash);
+        var trace = options.StateTrace == null ? null : new StateTrace(engine, options.StateTrace);
+        return new RunSession(script, player, recorder, options.StateHash, trace);
     }
 
     /// <summary>Where a replay runs: a fresh directory, never one that holds a saved game it would overwrite.</summary>
@@ -107,14 +109,17 @@ public static class GameHost
 
     internal static Engine CreateEngine(LaunchOptions options, string dataDir)
     {
+        // A driven, recorded or replayed run must go the same way every time: the same adverts at the same frames,
+        // and bodies that fall and settle the same in every process.
+        var repeatable = options.Script != null || options.Record != null || options.Replay != null;
         var engine = new Engine(new EngineOptions
         {
             DataDirectory = dataDir,
             Seed = options.Seed,
             UrlOpener = new SystemUrlOpener(),
+            RepeatablePhysics = repeatable,
         });
-        // A driven, recorded or replayed run must see the same adverts at the same frames every time.
-        if (options.Script != null || options.Record != null || options.Replay != null) DesktopAdService.Install(engine, new AdServiceOptions { Seed = engine.Random.Seed, OnGameClock = true });
+        if (repeatable) DesktopAdService.Install(engine, new AdServiceOptions { Seed = engine.Random.Seed, OnGameClock = true });
         HollowfrontGame.Configure(engine);
         var flags = Hollowfront.Game.GameFlags.Of(engine);
         flags.Scripted = options.Script != null;

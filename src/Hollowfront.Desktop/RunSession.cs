@@ -9,9 +9,11 @@ namespace Hollowfront.Desktop;
 internal sealed class RunSession : IDisposable
 {
     private readonly List<IFrameDriver> _drivers = new();
+    private readonly StateTrace? _trace;
 
-    public RunSession(ScriptRunner? script = null, SessionReplay? replay = null, SessionRecorder? recorder = null, bool printState = false)
+    public RunSession(ScriptRunner? script = null, SessionReplay? replay = null, SessionRecorder? recorder = null, bool printState = false, StateTrace? trace = null)
     {
+        _trace = trace;
         Script = script;
         Replay = replay;
         Recorder = recorder;
@@ -19,6 +21,7 @@ internal sealed class RunSession : IDisposable
         if (replay != null) _drivers.Add(replay);
         if (script != null) _drivers.Add(script);
         if (recorder != null) _drivers.Add(recorder);
+        if (trace != null) _drivers.Add(trace);
         if (script != null && recorder != null) script.PrefWritten = recorder.PrefWritten;
     }
 
@@ -106,5 +109,6 @@ internal sealed class RunSession : IDisposable
     {
         Replay?.Dispose();
         Recorder?.Dispose();
+        _trace?.Dispose();
     }
 }

@@ -89,6 +89,10 @@ internal sealed unsafe class GpuResources : IDisposable
         _programs[(int)ShaderKind.Unlit] = new GpuProgram(ShaderKind.Unlit, ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _programs[(int)ShaderKind.Dissolve] = new GpuProgram(ShaderKind.Dissolve, ShaderSources.LitVertex, ShaderSources.DissolveFragment);
         _programs[(int)ShaderKind.ScreenBleed] = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.ScreenBleedFragment);
+        ThickBleed = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.ThickBleedFragment);
+        CopyPixel = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.CopyPixelFragment);
+        BentBlood = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.BentBloodFragment);
+        RimBleed = new GpuProgram(ShaderKind.ScreenBleed, ShaderSources.ScreenVertex, ShaderSources.RimBleedFragment);
         _programs[(int)ShaderKind.Particle] = _programs[(int)ShaderKind.Unlit];
         _programs[(int)ShaderKind.Dissolve].BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
         _instanced[(int)ShaderKind.Lit] = new GpuProgram(ShaderKind.Lit, ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
@@ -111,6 +115,8 @@ internal sealed unsafe class GpuResources : IDisposable
             .Concat(_instanced.Where(p => p != null).Select(p => p!)).ToArray();
         foreach (var p in _programs)
             if (!p.Valid) log.Error($"Renderer: the {p.Kind} shader did not compile; surfaces using it draw with raylib's default shader");
+        foreach (var p in new[] { ThickBleed, CopyPixel, BentBlood, RimBleed })
+            if (!p.Valid) log.Warn("Renderer: one of the screen blood's shortcut shaders is not usable; the blood draws through its own shader there");
         White = Raylib.LoadTextureFromImage(Raylib.GenImageColor(4, 4, Raylib_cs.Color.White));
         SoftDot = UploadTexture(TextureBuilder.SoftDot());
     }
@@ -134,6 +140,14 @@ internal sealed unsafe class GpuResources : IDisposable
         return m;
     }
     public GpuProgram Program(ShaderKind kind) => _programs[(int)kind];
+    /// <summary>The screen blood where it surely covers wholly: opaque, unblended (see the bleed's thick cells).</summary>
+    public GpuProgram ThickBleed { get; }
+    /// <summary>Copies a screen-sized picture onto the same pixels (the thick blood kept from an earlier frame).</summary>
+    public GpuProgram CopyPixel { get; }
+    /// <summary>Draws the blood at the whole bend of the distortion (kept for the rim cells).</summary>
+    public GpuProgram BentBlood { get; }
+    /// <summary>The blood shader's cover and blend over the kept bent blood (the rim cells).</summary>
+    public GpuProgram RimBleed { get; }
     /// <summary>The instanced twin of a program, or null when the kind has none (its copies then draw one by one).</summary>
     public GpuProgram? InstancedProgram(ShaderKind kind) => (int)kind < _instanced.Length ? _instanced[(int)kind] : null;
     /// <summary>Every program that draws surfaces, instanced twins included: each needs the frame's light and fog.</summary>
@@ -293,5 +307,9 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var p in _instanced) p?.Unload();
         FogFlat.Unload();
         FogFlatInstanced?.Unload();
+        ThickBleed.Unload();
+        CopyPixel.Unload();
+        BentBlood.Unload();
+        RimBleed.Unload();
     }
 }

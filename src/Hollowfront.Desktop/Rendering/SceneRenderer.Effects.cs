@@ -140,23 +140,54 @@ internal sealed unsafe partial class SceneRenderer
     internal bool BleedWholeScreen { get; set; }
 
     /// <summary>For the bench: the blood pass alone timed, the work before it finished first and its own waited for
-    /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one.</summary>
+    /// (the software rasteriser draws on other threads); <see cref="BleedPassMs"/> holds the last one after the
+    /// picture, in pieces: the thick, rim and other cells; <see cref="BleedLayMs"/> what was drawn before the picture
+    /// (the thick cells' depth, with their blood at the screen's own size).</summary>
     internal bool TimeBleed { get; set; }
-    internal double BleedPassMs { get; private set; }
+    internal double BleedPassMs => BleedThickMs + BleedRimMs + BleedThinMs;
+    internal double BleedRimMs { get; private set; }
+    internal double BleedLayMs { get; private set; }
+    internal double BleedThickMs { get; private set; }
+    internal double BleedThinMs { get; private set; }
+
+    /// <summary>The thick cells drawn through the blended blood shader like the rest, as before their own program
+    /// (the bench weighs the two and checks they give the same pixels).</summary>
+    internal bool ThickBlended { get; set; }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
 
+    private long StartPiece()
+    {
+        if (!TimeBleed) return 0L;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        return System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private double EndPiece(long started)
+    {
+        if (!TimeBleed) return 0.0;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
     private BloodReach? _bloodReach;
     private (uint Id, bool Plain) _bloodFilter, _bumpFilter;
-    // Runs of cells to draw this frame: first column, row, end column, end row.
+    // Runs of cells to draw through the blood shader this frame: first column, row, end column, end row.
     private readonly int[] _bleedRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
     private int _bleedRunCount;
     // Runs of cells where the blood surely hides the picture wholly, kept apart from the others.
     private readonly int[] _thickRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
     private int _thickRunCount;
+    // Runs of the cells short of thick where every read takes the whole bend: their blood's bent reads can be kept.
+    private readonly int[] _rimRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
+    private int _rimRunCount;
     // The thick cells were kept out of the camera's picture this frame, so the blood there must be drawn opaque.
     private bool _thickHidden;
+    // The thick cells' blood was drawn before the picture, with the depth that kept the picture out.
+    private bool _thickDrawn;
 
     /// <summary>Whether the picture is kept out from under the thick blood (off for the bench: the pixels must come
     /// out the same either way).</summary>
@@ -164,30 +195,52 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>The blood over the camera's picture. The software rasteriser pays for every pixel a quad covers, and
     /// the middle of the picture never takes blood, so only the cells of the screen where the picture's alpha can pass
-    /// the shader's first look are drawn, in runs along each row; the shader is the same, so are the pixels.</summary>
+    /// the shader's first look are drawn, in runs along each row. Where the blood surely covers wholly (thick cells)
+    /// its colour is copied unblended from a kept picture, unless it was drawn before the picture already; where the
+    /// first look surely takes the whole bend (rim cells), the bent blood is read from another kept picture; the rest
+    /// goes through the blood shader. The pixels are those of one quad through the blood shader.</summary>
     private void DrawBleed(GpuProgram program, Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
-        // Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
-        // bilinear filtering gives the same samples without working out a level for every pixel.
+        var magnified = PrepareFilters(blood, bump, w, h);
+        if (!_thickHidden) PlanRuns(m, picture, magnified);
+        _thickHidden = false;
+
+        var started = StartPiece();
+        // Blood at full cover is opaque, so nothing of what is under the thick cells shows, whichever draws them.
+        var thick = _gpu.ThickBleed;
+        if (!_thickDrawn && _thickRunCount > 0)
+        {
+            if (thick.Valid && !ThickBlended) DrawThick(thick, m, blood, bump, x, y, w, h, null);
+            else DrawThrough(program, blood, bump, x, y, w, h, _thickRuns, _thickRunCount);
+        }
+        _thickDrawn = false;
+        BleedThickMs = EndPiece(started);
+
+        started = StartPiece();
+        if (_rimRunCount > 0 && !DrawRim(m, blood, bump, x, y, w, h)) DrawThrough(program, blood, bump, x, y, w, h, _rimRuns, _rimRunCount);
+        BleedRimMs = EndPiece(started);
+
+        started = StartPiece();
+        DrawThrough(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
+        BleedThinMs = EndPiece(started);
+    }
+
+    /// <summary>Runs through the blood shader itself (its uniforms set by the overlay's draw), blended.</summary>
+    private static void DrawThrough(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h, int[] runs, int count)
+    {
+        Raylib.BeginShaderMode(program.Shader);
+        DrawRuns(program, blood, bump, x, y, w, h, runs, count);
+    }
+
+    /// <summary>Stretched over more pixels than they have, mipmapped pictures read their full-size level alone: plain
+    /// bilinear filtering gives the same samples without working out a level for every pixel. Whether the blood's
+    /// picture is magnified so.</summary>
+    private bool PrepareFilters(Texture2D blood, Texture2D bump, float w, float h)
+    {
         var magnified = w >= blood.Width && h >= blood.Height;
         KeepFilter(ref _bloodFilter, blood, magnified);
         KeepFilter(ref _bumpFilter, bump, w >= bump.Width * BumpTiling && h >= bump.Height * BumpTiling);
-        if (!_thickHidden) PlanRuns(m, picture, magnified);
-
-        var started = 0L;
-        if (TimeBleed)
-        {
-            Rlgl.DrawRenderBatchActive();
-            GlFinish();
-            started = System.Diagnostics.Stopwatch.GetTimestamp();
-        }
-        // The thick cells are among these: blood at full cover is opaque, so nothing of what is under them shows.
-        DrawRuns(program, blood, bump, x, y, w, h, _bleedRuns, _bleedRunCount);
-        _thickHidden = false;
-        if (!TimeBleed) return;
-        Rlgl.DrawRenderBatchActive();
-        GlFinish();
-        BleedPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return magnified;
     }
 
     /// <summary>Which cells of the grid this frame's blood can reach, as runs along the rows.</summary>
@@ -195,6 +248,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         _bleedRunCount = 0;
         _thickRunCount = 0;
+        _rimRunCount = 0;
         // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
         // the blend amount plus the whole lean toward a hit.
         var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
@@ -212,19 +266,31 @@ internal sealed unsafe partial class SceneRenderer
         var bar = (1f - most - 0.12f) * 255f - 1f;
         // Full cover needs alpha 1 - amount + 1 / sharpness at every read.
         var full = BloodReach.ThickBar(m.GetFloat("_BlendAmount"), m.GetColor("_HitDirection").B, sharp);
+        var bent = BloodReach.FullReachBar(m.GetFloat("_BlendAmount"), m.GetColor("_HitDirection").B, sharp);
         if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version || reach.Bend != BendOf(m)) reach.Measure(picture, BendOf(m));
         for (var row = 0; row < BloodReach.Rows; row++)
         {
-            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, thick: false);
-            // Thick cells are always among those the blood reaches.
-            AddRuns(_thickRuns, ref _thickRunCount, reach, row, full, thick: true);
+            // Thick and rim cells are always among those the blood reaches; each cell is drawn once, by one
+            // program or another.
+            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, full, bent, CellKind.Thin);
+            AddRuns(_rimRuns, ref _rimRunCount, reach, row, bar, full, bent, CellKind.Rim);
+            AddRuns(_thickRuns, ref _thickRunCount, reach, row, bar, full, bent, CellKind.Thick);
         }
     }
 
-    /// <summary>The runs of cells along a row that the blood can reach, or where it is surely thick, at a bar.</summary>
-    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, bool thick)
+    private enum CellKind { Clear, Thin, Rim, Thick }
+
+    /// <summary>The runs of cells along a row of one kind: surely thick (at the bar <paramref name="full"/>), else
+    /// taking the whole bend everywhere (at <paramref name="bent"/>), else reached at all (the most alpha over
+    /// <paramref name="bar"/>).</summary>
+    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, float full, float bent, CellKind kind)
     {
-        bool Passes(int col) => thick ? reach.IsThick(row * BloodReach.Columns + col, bar) : reach.MostAlpha[row * BloodReach.Columns + col] > bar;
+        bool Passes(int col)
+        {
+            var cell = row * BloodReach.Columns + col;
+            var of = reach.IsThick(cell, full) ? CellKind.Thick : reach.HasFullReach(cell, bent) ? CellKind.Rim : reach.MostAlpha[cell] > bar ? CellKind.Thin : CellKind.Clear;
+            return of == kind;
+        }
         var col = 0;
         while (col < BloodReach.Columns)
         {
@@ -247,10 +313,13 @@ internal sealed unsafe partial class SceneRenderer
     {
         get
         {
-            var cells = Cells(_bleedRuns, _bleedRunCount);
+            var cells = Cells(_bleedRuns, _bleedRunCount) + Cells(_rimRuns, _rimRunCount) + Cells(_thickRuns, _thickRunCount);
             return cells / (float)(BloodReach.Columns * BloodReach.Rows);
         }
     }
+
+    /// <summary>The share of the overlay's rectangle where the last frame's blood took the whole bend short of thick.</summary>
+    internal float BleedRimShare => Cells(_rimRuns, _rimRunCount) / (float)(BloodReach.Columns * BloodReach.Rows);
 
     /// <summary>The share of the overlay's rectangle where the last frame's blood hid the picture wholly.</summary>
     internal float BleedThickShare => Cells(_thickRuns, _thickRunCount) / (float)(BloodReach.Columns * BloodReach.Rows);
@@ -286,29 +355,45 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Before the camera's picture: where the blood will be thick enough to hide it wholly, the nearest depth
-    /// is written with colour writes off, so the picture's surfaces fail the depth test there and are never shaded
-    /// (the blood is opaque at full cover, so nothing of them would show).</summary>
+    /// is written, so the picture's surfaces fail the depth test there and are never shaded (the blood is opaque at
+    /// full cover, so nothing of them would show). At the screen's own size the thick blood itself is drawn then, with
+    /// that depth, in one pass; drawn at fewer pixels and stretched, it must wait for the picture, so only the depth
+    /// is laid.</summary>
     private void HideUnderBlood(ScreenOverlay overlay, Vector4 vp, int sw, int sh, int tw, int th)
     {
         _thickHidden = false;
+        _thickDrawn = false;
+        BleedLayMs = 0.0;
         if (BleedWholeScreen || !HideUnderThickBlood) return;
         var m = overlay.Material;
         var picture = m.GetTexture("_BlendTex");
         if (picture == null) return;
         var blood = _gpu.Texture(picture);
+        var bump = BumpOf(m);
         // The overlay's rectangle, as the blood will be drawn over it.
         var w = vp.Z * sw;
         var h = vp.W * sh;
         var x = vp.X * sw;
         var y = sh - vp.Y * sh - h;
-        PlanRuns(m, picture, w >= blood.Width && h >= blood.Height);
+        PlanRuns(m, picture, PrepareFilters(blood, bump, w, h));
         if (_thickRunCount == 0) return;
+
+        var thick = _gpu.ThickBleed;
+        if (tw == sw && th == sh && thick.Valid && !ThickBlended)
+        {
+            var start = StartPiece();
+            DrawThick(thick, m, blood, bump, x, y, w, h, NearDepth);
+            BleedLayMs = EndPiece(start);
+            _thickHidden = _thickDrawn = true;
+            return;
+        }
 
         // Drawn at fewer pixels, the picture is stretched with filtering: a target pixel kept clear must lie wholly
         // under the opaque blood, so the hidden cells shrink by one pixel there.
         var sx = tw / (float)sw;
         var sy = th / (float)sh;
         var inset = tw < sw || th < sh ? 1f : 0f;
+        var started = StartPiece();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.ColorMask(false, false, false, false);
@@ -323,23 +408,48 @@ internal sealed unsafe partial class SceneRenderer
             var x1 = (x + w * (_thickRuns[k + 2] / (float)BloodReach.Columns)) * sx - inset;
             var y1 = (y + h * (_thickRuns[k + 3] / (float)BloodReach.Rows)) * sy - inset;
             if (x1 <= x0 || y1 <= y0) continue;
-            // Just past the near end of the screen's depth range: nearer than anything the camera draws.
-            const float near = -0.001f;
-            Rlgl.Vertex3f(x0, y0, near);
-            Rlgl.Vertex3f(x0, y1, near);
-            Rlgl.Vertex3f(x1, y1, near);
-            Rlgl.Vertex3f(x1, y0, near);
+            Rlgl.Vertex3f(x0, y0, NearDepth);
+            Rlgl.Vertex3f(x0, y1, NearDepth);
+            Rlgl.Vertex3f(x1, y1, NearDepth);
+            Rlgl.Vertex3f(x1, y0, NearDepth);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest();
+        BleedLayMs = EndPiece(started);
         _thickHidden = true;
     }
 
-    /// <summary>The planned cells through the blood shader, over the rectangle (x, y, w, h).</summary>
-    private static void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h, int[] runs, int count)
+    // Just past the near end of the screen's depth range: nearer than anything the camera draws.
+    private const float NearDepth = -0.001f;
+
+    /// <summary>The thick cells' blood, opaque and unblended; given a depth, written there with the depth test on (2D
+    /// drawing's own depth, untested, when null). Copied from the kept picture of it where there is one, otherwise
+    /// drawn through their opaque program.</summary>
+    private void DrawThick(GpuProgram thick, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h, float? depth)
+    {
+        var copy = _gpu.CopyPixel;
+        var kept = ThickKept && copy.Valid && _keptThick.Keep(thick, m, blood, bump, x, y, w, h);
+        var program = kept ? copy : thick;
+        Raylib.BeginShaderMode(program.Shader);
+        if (!kept) thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (depth != null) Rlgl.EnableDepthTest();
+        DrawRuns(program, kept ? _keptThick.Texture : blood, bump, x, y, w, h, _thickRuns, _thickRunCount, depth);
+        Rlgl.DrawRenderBatchActive();
+        if (depth != null) Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>The overlay's normals on the GPU, or plain white when it has none.</summary>
+    private Texture2D BumpOf(Material m) => m.GetTexture("_BumpMap") is { } b ? _gpu.Texture(b) : _gpu.White;
+
+    /// <summary>The planned cells through a blood program, over the rectangle (x, y, w, h).</summary>
+    private static void DrawRuns(GpuProgram program, Texture2D blood, Texture2D bump, float x, float y, float w, float h, int[] runs, int count, float? depth = null)
     {
         // raylib lets go of extra samplers whenever it hands a batch over, so the normals are named again here.
         var bm = program.Loc("_BumpMap");
@@ -350,7 +460,7 @@ internal sealed unsafe partial class SceneRenderer
         for (var i = 0; i < count; i++)
         {
             var k = i * 4;
-            BleedQuad(x, y, w, h, runs[k], runs[k + 1], runs[k + 2], runs[k + 3]);
+            BleedQuad(x, y, w, h, runs[k], runs[k + 1], runs[k + 2], runs[k + 3], depth);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -361,16 +471,22 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>Cells [c0, c1) x [r0, r1) of the grid over the rectangle; shared edges come out of the same sum, so
     /// neighbouring quads meet without a gap or a pixel drawn twice.</summary>
-    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1)
+    private static void BleedQuad(float x, float y, float w, float h, int c0, int r0, int c1, int r1, float? depth)
     {
         float U(int c) => c / (float)BloodReach.Columns;
         float Vt(int r) => r / (float)BloodReach.Rows;
         float X(int c) => x + w * U(c);
         float Y(int r) => y + h * Vt(r);
-        Rlgl.TexCoord2f(U(c0), Vt(r0)); Rlgl.Vertex2f(X(c0), Y(r0));
-        Rlgl.TexCoord2f(U(c0), Vt(r1)); Rlgl.Vertex2f(X(c0), Y(r1));
-        Rlgl.TexCoord2f(U(c1), Vt(r1)); Rlgl.Vertex2f(X(c1), Y(r1));
-        Rlgl.TexCoord2f(U(c1), Vt(r0)); Rlgl.Vertex2f(X(c1), Y(r0));
+        void V(int c, int r)
+        {
+            Rlgl.TexCoord2f(U(c), Vt(r));
+            if (depth is { } z) Rlgl.Vertex3f(X(c), Y(r), z);
+            else Rlgl.Vertex2f(X(c), Y(r));
+        }
+        V(c0, r0);
+        V(c0, r1);
+        V(c1, r1);
+        V(c1, r0);
     }
 
     private static void KeepFilter(ref (uint Id, bool Plain) state, Texture2D tex, bool magnified)
@@ -385,10 +501,12 @@ internal sealed unsafe partial class SceneRenderer
     /// least alpha of those a read can blend once the distortion has bent it.</summary>
     internal sealed class BloodReach
     {
-        public const int Columns = 32;
-        public const int Rows = 18;
+        public const int Columns = 64;
+        public const int Rows = 36;
         public readonly byte[] MostAlpha = new byte[Columns * Rows];
         public readonly byte[] LeastAlpha = new byte[Columns * Rows];
+        /// <summary>The least alpha of the texels an unbent read inside the cell can blend.</summary>
+        public readonly byte[] LeastUnbent = new byte[Columns * Rows];
         public CodeTexture? Picture;
         public int Version;
         /// <summary>The bend in uv the least alphas were measured for.</summary>
@@ -408,6 +526,19 @@ internal sealed unsafe partial class SceneRenderer
         /// <summary>Whether every read in the cell gives full cover, at a bar from <see cref="ThickBar"/>.</summary>
         public bool IsThick(int cell, float bar) => LeastAlpha[cell] >= bar;
 
+        /// <summary>The least alpha, in texel steps, at which the blood shader's first look gives full reach (the whole
+        /// bend) at every unbent read: its cover at 0.12 over the least amount; infinite when nothing can be sure.</summary>
+        public static float FullReachBar(float blendAmount, float lean, float sharpness)
+        {
+            var least = Math.Clamp(blendAmount, 0f, 1f);
+            return lean >= 0f && sharpness > 0f && float.IsFinite(least) && float.IsFinite(sharpness)
+                ? (1f - least - 0.12f + 1f / sharpness) * 255f + 2f
+                : float.PositiveInfinity;
+        }
+
+        /// <summary>Whether every read in the cell takes the whole bend, at a bar from <see cref="FullReachBar"/>.</summary>
+        public bool HasFullReach(int cell, float bar) => LeastUnbent[cell] >= bar;
+
         public void Measure(CodeTexture t, float bend)
         {
             Picture = t;
@@ -423,6 +554,7 @@ internal sealed unsafe partial class SceneRenderer
                     var (x0, x1) = Taps(col, Columns, t.Width, 0f);
                     var (bx0, bx1) = Taps(col, Columns, t.Width, bend);
                     MostAlpha[row * Columns + col] = Scan(t, px, x0, x1, y0, y1, most: true);
+                    LeastUnbent[row * Columns + col] = Scan(t, px, x0, x1, y0, y1, most: false);
                     LeastAlpha[row * Columns + col] = Scan(t, px, bx0, bx1, by0, by1, most: false);
                 }
             }

@@ -539,21 +539,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var p = _gpu.Program(ShaderKind.ScreenBleed);
         var m = overlay.Material;
         var blend = m.GetTexture("_BlendTex");
-        var bump = m.GetTexture("_BumpMap");
         var blood = blend != null ? _gpu.Texture(blend) : _gpu.White;
         Raylib.BeginShaderMode(p.Shader);
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        p.Set(p.Loc("_BlendAmount"), Math.Clamp(m.GetFloat("_BlendAmount"), 0f, 1f));
-        p.Set(p.Loc("_EdgeSharpness"), m.GetFloat("_EdgeSharpness"));
-        p.Set(p.Loc("_Distortion"), m.GetFloat("_Distortion"));
-        // An overlay that never names a hit direction must not inherit the last one drawn.
-        p.Set(p.Loc("_HitDirection"), Vector4.Zero);
-        SendProperties(p, m);
+        SendBleedUniforms(p, m);
         var x = vp.X * sw;
         var w = vp.Z * sw;
         var h = vp.W * sh;
         var y = sh - vp.Y * sh - h;
-        DrawBleed(p, m, blend, blood, bump != null ? _gpu.Texture(bump) : _gpu.White, x, y, w, h);
+        DrawBleed(p, m, blend, blood, BumpOf(m), x, y, w, h);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
     }
@@ -567,5 +561,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         DisposeMap();
+        DisposeBleed();
     }
 }

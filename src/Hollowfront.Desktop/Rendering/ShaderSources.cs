@@ -1,6 +1,7 @@
 namespace Hollowfront.Desktop.Rendering;
 
-/// <summary>The GLSL 330 programs: lit surfaces with fog, the dissolve variant, unlit, the flat fog stand-in, and the screen bleed pass.</summary>
+/// <summary>The GLSL 330 programs: lit surfaces with fog, the dissolve variant, unlit, the flat fog stand-in, and the
+/// screen bleed pass with its opaque twin for the thick cells.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -260,6 +261,94 @@ internal static class ShaderSources
             float a2 = a * a;
             float a8 = a2 * a2 * a2 * a2;
             finalColor = vec4(blood.rgb * (1.0 - 0.35 * a), a * (0.9 + 0.1 * a8));
+        }
+        """;
+
+    // The screen cells where every read of the blood above gives full cover: there its cover and reach are both 1,
+    // so the pixel is the thick colour at the whole bend, opaque. Drawn with blending off, it skips the first read,
+    // the cover maths, the discards and the blend's read of what is under it; the sums are the same as above, so
+    // are the pixels.
+    public const string ThickBleedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D _BumpMap;
+        uniform float _Distortion;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 bend = (texture(_BumpMap, uv * 1.7).rg * 2.0 - 1.0) * _Distortion * 0.06;
+            vec4 blood = texture(texture0, uv + bend);
+            finalColor = vec4(blood.rgb * (1.0 - 0.35), 1.0);
+        }
+        """;
+
+    // Where the blood's first look surely gives full reach, its bent read does not hang on the amount either: the
+    // blood at the whole bend is drawn once into a screen-sized picture (this program), and the rim program below reads
+    // it back pixel for pixel in place of the blood shader's three filtered reads.
+    public const string BentBloodFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D _BumpMap;
+        uniform float _Distortion;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 bend = (texture(_BumpMap, uv * 1.7).rg * 2.0 - 1.0) * _Distortion * 0.06;
+            finalColor = texture(texture0, uv + bend);
+        }
+        """;
+
+    // The blood shader's sums past its reads, over the kept bent blood (texture0, screen-sized).
+    public const string RimBleedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float _BlendAmount;
+        uniform float _EdgeSharpness;
+        uniform vec4 _HitDirection;
+        out vec4 finalColor;
+
+        float cover(float alpha, float amount)
+        {
+            return clamp((alpha - (1.0 - amount)) * (1.0 + 6.0 * _EdgeSharpness), 0.0, 1.0);
+        }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 fromMiddle = uv - vec2(0.5);
+            float side = length(fromMiddle) > 0.0001 ? max(dot(normalize(fromMiddle), _HitDirection.xy), 0.0) : 0.0;
+            float amount = clamp(_BlendAmount + _HitDirection.z * side * side * 0.35, 0.0, 1.0);
+            vec4 blood = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+            float a = cover(blood.a, amount);
+            if (a <= 0.0) discard;
+            float a2 = a * a;
+            float a8 = a2 * a2 * a2 * a2;
+            finalColor = vec4(blood.rgb * (1.0 - 0.35 * a), a * (0.9 + 0.1 * a8));
+        }
+        """;
+
+    // The thick blood's colour does not hang on the amount, only on the pictures, the distortion and the screen: it is
+    // drawn once into a screen-sized picture and copied from there pixel for pixel, with no filtering or maths.
+    public const string CopyPixelFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
         }
         """;
 }

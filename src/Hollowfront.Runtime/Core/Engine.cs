@@ -14,6 +14,8 @@ public sealed class EngineOptions
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>The local date and time the game reads (tests set their own); null is the machine's clock.</summary>
     public IWallClock? WallClock { get; init; }
+    /// <summary>Physics that steps the same in every process (see <see cref="PhysicsWorld.Repeatable"/>).</summary>
+    public bool RepeatablePhysics { get; init; }
 }
 
 /// <summary>The runtime: owns the objects, the clock, the scenes, the store and the services, and steps frames.</summary>
@@ -53,6 +55,7 @@ public sealed partial class Engine : IDisposable
     {
         options ??= new EngineOptions();
         _throwErrors = options.ThrowComponentErrors;
+        _repeatablePhysics = options.RepeatablePhysics;
         DataDirectory = options.DataDirectory;
         Log = options.Logger ?? new Logger();
         if (DataDirectory != null) Log.AttachFile(DataDirectory);

@@ -51,6 +51,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         set => Jitter.Gravity = value.ToJ();
     }
 
+    /// <summary>Solve contacts and joints in a fixed order, so the same steps give the same result in every process.
+    /// The library's faster default order repeats within one process but not from one process to the next.</summary>
+    /// <remarks>A recorded or replayed run needs it: otherwise a ragdoll settles a little differently in the replay
+    /// and the run goes another way from there.</remarks>
+    public bool Repeatable
+    {
+        get => Jitter.SolveMode == SolveMode.Deterministic;
+        set => Jitter.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Whether ray casts and overlaps report triggers when a call does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

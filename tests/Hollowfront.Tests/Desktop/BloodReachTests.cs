@@ -5,7 +5,9 @@ using Reach = Hollowfront.Desktop.Rendering.SceneRenderer.BloodReach;
 namespace Hollowfront.Tests.Desktop;
 
 /// <summary>The cells where the screen blood is taken to hide the picture wholly: the picture is not drawn there at
-/// all, so a cell counted thick where any read of the blood shader falls short of full cover would show a hole.</summary>
+/// all, so a cell counted thick where any read of the blood shader falls short of full cover would show a hole. And the
+/// rim cells, whose blood is read at the whole bend from a kept picture: a cell counted so where the shader's first
+/// look falls short of full reach would show the blood bent too far.</summary>
 public class BloodReachTests
 {
     // The blood shader's cover, worked out here the way the GPU does it: a bilinear read of the picture's alpha,
@@ -42,6 +44,24 @@ public class BloodReachTests
                 for (var bx = -1; bx <= 1; bx++)
                     for (var by = -1; by <= 1; by++)
                         least = MathF.Min(least, Cover(AlphaAt(t, u + bx * bend, v + by * bend), amount, sharpness));
+            }
+        return least;
+    }
+
+    /// <summary>The least reach of the shader's first look anywhere in the cell: unbent reads, at 0.12 over the least
+    /// amount on the screen.</summary>
+    private static float LeastReach(CodeTexture t, int cell, float amount, float sharpness)
+    {
+        var col = cell % Reach.Columns;
+        var row = cell / Reach.Columns;
+        var least = 1f;
+        const int Steps = 6;
+        for (var i = 0; i <= Steps; i++)
+            for (var j = 0; j <= Steps; j++)
+            {
+                var u = (col + Math.Clamp(i / (float)Steps, 0.001f, 0.999f)) / Reach.Columns;
+                var v = (row + Math.Clamp(j / (float)Steps, 0.001f, 0.999f)) / Reach.Rows;
+                least = MathF.Min(least, Cover(AlphaAt(t, u, v), amount + 0.12f, sharpness));
             }
         return least;
     }
@@ -85,6 +105,51 @@ public class BloodReachTests
     }
 
     [Theory]
+    // blend amount, lean toward a hit, edge sharpness
+    [InlineData(0.5f, 0f, 1f)]
+    [InlineData(0.3f, 0f, 1f)]
+    [InlineData(0.05f, 0f, 1f)]
+    [InlineData(0.45f, 0f, 3f)]
+    [InlineData(0.8f, 1f, 1f)]
+    [InlineData(0.6f, 0.5f, 0.1f)]
+    public void Every_first_look_in_a_full_reach_cell_takes_the_whole_bend(float amount, float lean, float edge)
+    {
+        var sharpness = 1f + 6f * edge;
+        var bar = Reach.FullReachBar(amount, lean, sharpness);
+        foreach (var picture in new[] { TextureBuilder.BloodOverlay(), Holed(40, 20) })
+        {
+            var reach = new Reach();
+            reach.Measure(picture, 0.012f);
+            var full = 0;
+            for (var cell = 0; cell < Reach.Columns * Reach.Rows; cell++)
+            {
+                if (!reach.HasFullReach(cell, bar)) continue;
+                full++;
+                Assert.True(LeastReach(picture, cell, amount, sharpness) >= 1f, $"{picture.Name}: cell {cell % Reach.Columns},{cell / Reach.Columns} counted at full reach");
+            }
+            Assert.True(full > 0, $"{picture.Name}: no full reach cell at all");
+        }
+    }
+
+    [Fact]
+    public void A_hole_keeps_the_cells_whose_reads_blend_it_from_full_reach()
+    {
+        var picture = Holed(40, 20);
+        var reach = new Reach();
+        reach.Measure(picture, 0.012f);
+        var bar = Reach.FullReachBar(0.5f, 0f, 7f);
+        var row = 20 * Reach.Rows / picture.Height;
+        for (var col = 0; col < Reach.Columns; col++)
+        {
+            var from = col / (float)Reach.Columns;
+            var to = (col + 1) / (float)Reach.Columns;
+            // Unbent reads within a texel of the clear texel's middle blend it; the distortion does not come into it.
+            if (from < 41.5f / 64f && to > 39.5f / 64f) Assert.False(reach.HasFullReach(row * Reach.Columns + col, bar), $"column {col}");
+            if (from > 44.5f / 64f || to < 36.5f / 64f) Assert.True(reach.HasFullReach(row * Reach.Columns + col, bar), $"column {col}");
+        }
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(4f)]
@@ -121,6 +186,11 @@ public class BloodReachTests
         var reach = new Reach();
         reach.Measure(Holed(40, 20), 0f);
         var bar = Reach.ThickBar(amount, lean, sharpness);
-        for (var cell = 0; cell < Reach.Columns * Reach.Rows; cell++) Assert.False(reach.IsThick(cell, bar));
+        var bent = Reach.FullReachBar(amount, lean, sharpness);
+        for (var cell = 0; cell < Reach.Columns * Reach.Rows; cell++)
+        {
+            Assert.False(reach.IsThick(cell, bar));
+            Assert.False(reach.HasFullReach(cell, bent));
+        }
     }
 }
