@@ -315,7 +315,7 @@ internal static unsafe class LayoutRenderBench
         var img = Raylib.LoadImageFromScreen();
         var bytes = new byte[img.Width * img.Height * 4];
         Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
-        if (path != null) Raylib.ExportImage(img, Path.GetFullPath(path));
+        if (path != null) Save(img, path);
         Raylib.UnloadImage(img);
         Raylib.EndDrawing();
         return bytes;
@@ -323,16 +323,22 @@ internal static unsafe class LayoutRenderBench
 
     private static void Screenshot(Action draw, string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Raylib.BeginDrawing();
         draw();
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(img, full);
+        Save(img, path);
         Raylib.UnloadImage(img);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes a picture, making its directory first (the first picture of a run may be any of them), and says whether it could.</summary>
+    private static void Save(Raylib_cs.Image img, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var ok = Raylib.ExportImage(img, full);
         Console.WriteLine(ok ? $"  saved {full}" : $"  could not write {full}");
     }
 

@@ -16,6 +16,17 @@ public class GameplaySceneTests
         return run;
     }
 
+    /// <summary>Level 1 past its fly-over, in play.</summary>
+    private static GameRun PlayingLevel1(TempDir dir)
+    {
+        var run = new GameRun(dir);
+        // The notification question has been answered, so no dialog of its own takes the focus at the pause.
+        run.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
+        LevelLaunch.Start(run.Engine, 1);
+        run.Engine.StepSeconds(CutSceneFlight.DefaultDuration + 1);
+        return run;
+    }
+
     [Fact]
     public void A_wave_level_builds_its_enemies_while_it_loads_not_when_the_waves_come()
     {
@@ -56,12 +67,8 @@ public class GameplaySceneTests
     public void In_play_the_menu_keys_focus_nothing_and_the_pause_panel_takes_them()
     {
         using var dir = new TempDir();
-        using var run = new GameRun(dir);
-        // The notification question has been answered, so no dialog of its own takes the focus at the pause.
-        run.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
-        LevelLaunch.Start(run.Engine, 1);
+        using var run = PlayingLevel1(dir);
         var e = run.Engine;
-        e.StepSeconds(CutSceneFlight.DefaultDuration + 1);
         Assert.True(e.Input.CursorLocked);
         var ui = UISystem.Of(e);
         void Key(string button) { e.Input.Tap(button); e.Step(); }
@@ -81,11 +88,8 @@ public class GameplaySceneTests
     public void Enter_on_the_pause_panel_resumes_and_switches_nothing()
     {
         using var dir = new TempDir();
-        using var run = new GameRun(dir);
-        run.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
-        LevelLaunch.Start(run.Engine, 1);
+        using var run = PlayingLevel1(dir);
         var e = run.Engine;
-        e.StepSeconds(CutSceneFlight.DefaultDuration + 1);
         var control = e.FindObjectOfType<GameplayControl>()!;
         var sound = run.Prefs.GetInt(PrefKeys.Sound);
         e.Input.Tap("Pause");
