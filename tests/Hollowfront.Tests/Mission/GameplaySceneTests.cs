@@ -58,6 +58,10 @@ public class GameplaySceneTests
         var flight = e.FindObjectOfType<CutSceneFlight>();
         Assert.NotNull(flight);
         Assert.Null(KitWorld.Of(e).PlayerBody);
+        // From above the world's edge shows: the flight clears to the level's sky, not to a camera's default.
+        var rig = e.FindObjectOfType<Hollowfront.Game.Mission.Levels.LightingRig>();
+        Assert.NotNull(rig);
+        Assert.Equal(rig.sky, flight.GetComponentInChildren<Camera>()!.BackgroundColor);
         e.StepSeconds(CutSceneFlight.DefaultDuration + 0.5);
         Assert.Null(e.FindObjectOfType<CutSceneFlight>());
         Assert.NotNull(KitWorld.Of(e).PlayerBody);

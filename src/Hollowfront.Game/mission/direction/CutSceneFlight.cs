@@ -41,6 +41,9 @@ public sealed class CutSceneFlight : Component
 
     protected override void Start()
     {
+        // The rig hands its sky to the main camera only; seen from above, the world's edge meets this camera's clear.
+        if (GetComponentInChildren<Camera>() is { } camera && Engine.FindObjectOfType<Levels.LightingRig>() is { } rig)
+            camera.BackgroundColor = rig.sky;
         if (landing == null || area.Size.X <= 0f)
         {
             Finish();
