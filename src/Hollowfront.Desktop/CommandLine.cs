@@ -110,6 +110,6 @@ public static class CommandLine
             return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --campaign, --scene or --seed.";
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null && !o.BenchEffects)
             return "--screenshot needs --frames or --seconds to know when to take it.";
-        return LaunchChecks.Screenshot(o) ?? LaunchChecks.Scene(o.Scene);
+        return LaunchChecks.Screenshot(o) ?? LaunchChecks.StateTrace(o) ?? LaunchChecks.Scene(o.Scene);
     }
 }

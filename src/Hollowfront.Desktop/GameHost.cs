@@ -87,9 +87,19 @@ public static class GameHost
             script = new ScriptRunner(engine, steps, Path.GetFileName(options.Script!), !options.Headless, quitWhenDone);
         }
         var player = replay == null ? null : new SessionReplay(engine, replay);
-        var recorder = options.Record == null ? null
-            : new SessionRecorder(engine, options.Record, SessionFlags.Of(Hollowfront.Game.GameFlags.Of(engine), options.Scene));
+        // The trace first: a run refused for its trace must not have written over a recording already.
         var trace = options.StateTrace == null ? null : new StateTrace(engine, options.StateTrace);
+        SessionRecorder? recorder;
+        try
+        {
+            recorder = options.Record == null ? null
+                : new SessionRecorder(engine, options.Record, SessionFlags.Of(Hollowfront.Game.GameFlags.Of(engine), options.Scene));
+        }
+        catch
+        {
+            trace?.Dispose();
+            throw;
+        }
         return new RunSession(script, player, recorder, options.StateHash, trace);
     }
 

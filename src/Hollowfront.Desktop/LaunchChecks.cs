@@ -17,21 +17,37 @@ internal static class LaunchChecks
         if (string.IsNullOrWhiteSpace(path)) return "--screenshot needs the path of a PNG file.";
         if (o.Headless && o.BenchLayout == null)
             return "--screenshot needs a window: a --headless run draws no picture.";
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"--screenshot: '{path}' is not a usable path.";
-        }
+        if (FullPath(path) is not { } full) return $"--screenshot: '{path}' is not a usable path.";
         if (Directory.Exists(full) || Path.EndsInDirectorySeparator(path))
             return $"--screenshot needs a file name, and {path} is a directory.";
         var dir = Path.GetDirectoryName(full);
         if (dir != null && !Directory.Exists(dir) && !Directory.Exists(Path.GetDirectoryName(dir) ?? dir))
             return $"--screenshot: the directory {Path.GetDirectoryName(dir)} does not exist.";
         return null;
+    }
+
+    /// <summary>Why the state trace cannot be written as asked, or null when it can.</summary>
+    /// <remarks>The trace is written over from its first frame, so it must never be a file the same run reads or
+    /// writes: a recording, a script or a picture given beside it would be lost.</remarks>
+    public static string? StateTrace(LaunchOptions o)
+    {
+        if (o.StateTrace is not { } path) return null;
+        if (FullPath(path) is not { } full) return $"--state-trace: '{path}' is not a usable path.";
+        if (Directory.Exists(full) || Path.EndsInDirectorySeparator(path) || Path.GetDirectoryName(full) == null)
+            return $"--state-trace needs a file name, and {path} is a directory.";
+        foreach (var (option, other) in new[] { ("--record", o.Record), ("--replay", o.Replay), ("--script", o.Script), ("--screenshot", o.Screenshot) })
+        {
+            if (other != null && string.Equals(FullPath(other), full, StringComparison.Ordinal))
+                return $"--state-trace would write over the {option} file {path}: give the trace a file of its own.";
+        }
+        return null;
+    }
+
+    /// <summary>The path made absolute, or null when it is not a usable one.</summary>
+    private static string? FullPath(string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
     }
 
     /// <summary>Why --scene names nothing, or null; asked before anything is created in the data directory.</summary>

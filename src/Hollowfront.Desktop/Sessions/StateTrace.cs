@@ -16,7 +16,8 @@ internal sealed class StateTrace : IFrameDriver, IDisposable
         _engine = engine;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        _out = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read)) { NewLine = "\n" };
+        // Each line goes out with its frame: a run that is killed or crashes still shows how far it agreed.
+        _out = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read)) { NewLine = "\n", AutoFlush = true };
     }
 
     public bool EndsRun => false;

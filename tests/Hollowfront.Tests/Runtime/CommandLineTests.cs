@@ -40,6 +40,13 @@ public class CommandLineTests
     [InlineData("--seconds", "soon")]
     [InlineData("--width", "1.5")]
     [InlineData("--seed", "99999999999")]
+    [InlineData("--state-trace", "/")]
+    [InlineData("--state-trace", "/tmp")]
+    [InlineData("--state-trace", "/tmp/traces/")]
+    [InlineData("--headless", "--record", "/tmp/r.rec", "--state-trace", "/tmp/r.rec")]
+    [InlineData("--headless", "--replay", "r.rec", "--state-trace", "./r.rec")]
+    [InlineData("--headless", "--script", "s.txt", "--state-trace", "s.txt")]
+    [InlineData("--frames", "2", "--screenshot", "/tmp/x.png", "--state-trace", "/tmp/x.png")]
     public void Bad_arguments_exit_2_with_a_message_a_player_can_read(params string[] args)
     {
         var (code, err, options) = Parse(args);
