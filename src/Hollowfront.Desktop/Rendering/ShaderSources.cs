@@ -225,15 +225,14 @@ internal static class ShaderSources
 
     // Drawn over the finished picture as one blended quad, so the picture itself is never copied: texture0 is the
     // blood ("_BlendTex"); the middle of the screen, where no blood reaches, is thrown away at the first look.
-    public const string ScreenBleedFragment = """
+    // The blood's cover and its lean toward the last hit, shared by the blood shader and its rim twin.
+    private const string BleedCommon = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D _BumpMap;
         uniform float _BlendAmount;
         uniform float _EdgeSharpness;
-        uniform float _Distortion;
         uniform vec4 _HitDirection; // xy: the side a hit came from on screen (y down), z: how strongly to lean there
         out vec4 finalColor;
 
@@ -242,13 +241,24 @@ internal static class ShaderSources
             return clamp((alpha - (1.0 - amount)) * (1.0 + 6.0 * _EdgeSharpness), 0.0, 1.0);
         }
 
+        // More blood on the side of the last hit, none taken from the others.
+        float amountAt(vec2 uv)
+        {
+            vec2 fromMiddle = uv - vec2(0.5);
+            float side = length(fromMiddle) > 0.0001 ? max(dot(normalize(fromMiddle), _HitDirection.xy), 0.0) : 0.0;
+            return clamp(_BlendAmount + _HitDirection.z * side * side * 0.35, 0.0, 1.0);
+        }
+        """;
+
+    public const string ScreenBleedFragment = BleedCommon + """
+
+        uniform sampler2D _BumpMap;
+        uniform float _Distortion;
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            // More blood on the side of the last hit, none taken from the others.
-            vec2 fromMiddle = uv - vec2(0.5);
-            float side = length(fromMiddle) > 0.0001 ? max(dot(normalize(fromMiddle), _HitDirection.xy), 0.0) : 0.0;
-            float amount = clamp(_BlendAmount + _HitDirection.z * side * side * 0.35, 0.0, 1.0);
+            float amount = amountAt(uv);
             // Most of the middle has no blood: it goes at the first look, before the distortion is read.
             float reach = cover(texture(texture0, uv).a, amount + 0.12);
             if (reach <= 0.0) discard;
@@ -307,27 +317,11 @@ internal static class ShaderSources
         """;
 
     // The blood shader's sums past its reads, over the kept bent blood (texture0, screen-sized).
-    public const string RimBleedFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform float _BlendAmount;
-        uniform float _EdgeSharpness;
-        uniform vec4 _HitDirection;
-        out vec4 finalColor;
-
-        float cover(float alpha, float amount)
-        {
-            return clamp((alpha - (1.0 - amount)) * (1.0 + 6.0 * _EdgeSharpness), 0.0, 1.0);
-        }
+    public const string RimBleedFragment = BleedCommon + """
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec2 fromMiddle = uv - vec2(0.5);
-            float side = length(fromMiddle) > 0.0001 ? max(dot(normalize(fromMiddle), _HitDirection.xy), 0.0) : 0.0;
-            float amount = clamp(_BlendAmount + _HitDirection.z * side * side * 0.35, 0.0, 1.0);
+            float amount = amountAt(fragTexCoord);
             vec4 blood = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
             float a = cover(blood.a, amount);
             if (a <= 0.0) discard;
