@@ -105,9 +105,9 @@ public class FogReachTests
         var worst = 0f;
         foreach (var b in new[] { 0f, 1f })
         foreach (var ndl in new[] { 0f, 1f })
-        foreach (var spec in new[] { 0f, 1f })
+        foreach (var highlight in new[] { 0f, 1f })
         foreach (var fog in new[] { 0f, 1f })
-            worst = MathF.Max(worst, MathF.Abs(b * (ambient + light * ndl) + light * spec * gloss - fog));
+            worst = MathF.Max(worst, MathF.Abs(b * (ambient + light * ndl) + light * highlight * gloss - fog));
         Assert.True(bound >= worst - 1e-6f, $"bound {bound} under {worst}");
     }
 
