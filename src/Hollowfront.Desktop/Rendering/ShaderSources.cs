@@ -225,16 +225,33 @@ internal static class ShaderSources
 
     // Drawn over the finished picture as one blended quad, so the picture itself is never copied: texture0 is the
     // blood ("_BlendTex"); the middle of the screen, where no blood reaches, is thrown away at the first look.
-    // The blood's cover and its lean toward the last hit, shared by the blood shader and its rim twin.
-    private const string BleedCommon = """
+    // What every screen-blood program starts with: texture0 is the blood, or a kept picture of it.
+    private const string BleedHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        out vec4 finalColor;
+        """;
+
+    // The distortion ripples the blood along the normals' slopes.
+    private const string BleedBend = """
+
+        uniform sampler2D _BumpMap;
+        uniform float _Distortion;
+
+        vec2 bendAt(vec2 uv)
+        {
+            return (texture(_BumpMap, uv * 1.7).rg * 2.0 - 1.0) * _Distortion * 0.06;
+        }
+        """;
+
+    // The blood's cover, its lean toward the last hit and its colour, shared by the blood shader and its rim twin.
+    private const string BleedCover = """
+
         uniform float _BlendAmount;
         uniform float _EdgeSharpness;
         uniform vec4 _HitDirection; // xy: the side a hit came from on screen (y down), z: how strongly to lean there
-        out vec4 finalColor;
 
         float cover(float alpha, float amount)
         {
@@ -248,12 +265,17 @@ internal static class ShaderSources
             float side = length(fromMiddle) > 0.0001 ? max(dot(normalize(fromMiddle), _HitDirection.xy), 0.0) : 0.0;
             return clamp(_BlendAmount + _HitDirection.z * side * side * 0.35, 0.0, 1.0);
         }
+
+        // Thick blood is darker and opaque; its thin front lets the picture through, and more of it the thinner.
+        vec4 shaded(vec4 blood, float a)
+        {
+            float a2 = a * a;
+            float a8 = a2 * a2 * a2 * a2;
+            return vec4(blood.rgb * (1.0 - 0.35 * a), a * (0.9 + 0.1 * a8));
+        }
         """;
 
-    public const string ScreenBleedFragment = BleedCommon + """
-
-        uniform sampler2D _BumpMap;
-        uniform float _Distortion;
+    public const string ScreenBleedFragment = BleedHead + BleedCover + BleedBend + """
 
         void main()
         {
@@ -262,15 +284,11 @@ internal static class ShaderSources
             // Most of the middle has no blood: it goes at the first look, before the distortion is read.
             float reach = cover(texture(texture0, uv).a, amount + 0.12);
             if (reach <= 0.0) discard;
-            // The distortion ripples the blood along the normals' slopes, more where it runs thick.
-            vec2 bend = (texture(_BumpMap, uv * 1.7).rg * 2.0 - 1.0) * _Distortion * 0.06;
-            vec4 blood = texture(texture0, uv + bend * reach);
+            // The bend is the more where the blood runs thick.
+            vec4 blood = texture(texture0, uv + bendAt(uv) * reach);
             float a = cover(blood.a, amount);
             if (a <= 0.0) discard;
-            // Thick blood is darker and opaque; its thin front lets the picture through, and more of it the thinner.
-            float a2 = a * a;
-            float a8 = a2 * a2 * a2 * a2;
-            finalColor = vec4(blood.rgb * (1.0 - 0.35 * a), a * (0.9 + 0.1 * a8));
+            finalColor = shaded(blood, a);
         }
         """;
 
@@ -278,20 +296,11 @@ internal static class ShaderSources
     // so the pixel is the thick colour at the whole bend, opaque. Drawn with blending off, it skips the first read,
     // the cover maths, the discards and the blend's read of what is under it; the sums are the same as above, so
     // are the pixels.
-    public const string ThickBleedFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform sampler2D _BumpMap;
-        uniform float _Distortion;
-        out vec4 finalColor;
+    public const string ThickBleedFragment = BleedHead + BleedBend + """
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec2 bend = (texture(_BumpMap, uv * 1.7).rg * 2.0 - 1.0) * _Distortion * 0.06;
-            vec4 blood = texture(texture0, uv + bend);
+            vec4 blood = texture(texture0, fragTexCoord + bendAt(fragTexCoord));
             finalColor = vec4(blood.rgb * (1.0 - 0.35), 1.0);
         }
         """;
@@ -299,25 +308,16 @@ internal static class ShaderSources
     // Where the blood's first look surely gives full reach, its bent read does not hang on the amount either: the
     // blood at the whole bend is drawn once into a screen-sized picture (this program), and the rim program below reads
     // it back pixel for pixel in place of the blood shader's three filtered reads.
-    public const string BentBloodFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform sampler2D _BumpMap;
-        uniform float _Distortion;
-        out vec4 finalColor;
+    public const string BentBloodFragment = BleedHead + BleedBend + """
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec2 bend = (texture(_BumpMap, uv * 1.7).rg * 2.0 - 1.0) * _Distortion * 0.06;
-            finalColor = texture(texture0, uv + bend);
+            finalColor = texture(texture0, fragTexCoord + bendAt(fragTexCoord));
         }
         """;
 
     // The blood shader's sums past its reads, over the kept bent blood (texture0, screen-sized).
-    public const string RimBleedFragment = BleedCommon + """
+    public const string RimBleedFragment = BleedHead + BleedCover + """
 
         void main()
         {
@@ -325,20 +325,13 @@ internal static class ShaderSources
             vec4 blood = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
             float a = cover(blood.a, amount);
             if (a <= 0.0) discard;
-            float a2 = a * a;
-            float a8 = a2 * a2 * a2 * a2;
-            finalColor = vec4(blood.rgb * (1.0 - 0.35 * a), a * (0.9 + 0.1 * a8));
+            finalColor = shaded(blood, a);
         }
         """;
 
     // The thick blood's colour does not hang on the amount, only on the pictures, the distortion and the screen: it is
     // drawn once into a screen-sized picture and copied from there pixel for pixel, with no filtering or maths.
-    public const string CopyPixelFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
+    public const string CopyPixelFragment = BleedHead + """
 
         void main()
         {

@@ -31,26 +31,22 @@ public class BloodReachTests
     /// <summary>The least cover of any read in the cell: points over the whole cell to its edges, each bent every way
     /// the distortion can bend it, at the least amount anywhere on the screen (the blend amount: the lean only adds).</summary>
     private static float LeastCover(CodeTexture t, int cell, float amount, float sharpness, float bend)
-    {
-        var col = cell % Reach.Columns;
-        var row = cell / Reach.Columns;
-        var least = 1f;
-        const int Steps = 6;
-        for (var i = 0; i <= Steps; i++)
-            for (var j = 0; j <= Steps; j++)
-            {
-                var u = (col + Math.Clamp(i / (float)Steps, 0.001f, 0.999f)) / Reach.Columns;
-                var v = (row + Math.Clamp(j / (float)Steps, 0.001f, 0.999f)) / Reach.Rows;
-                for (var bx = -1; bx <= 1; bx++)
-                    for (var by = -1; by <= 1; by++)
-                        least = MathF.Min(least, Cover(AlphaAt(t, u + bx * bend, v + by * bend), amount, sharpness));
-            }
-        return least;
-    }
+        => LeastOverCell(cell, (u, v) =>
+        {
+            var least = 1f;
+            for (var bx = -1; bx <= 1; bx++)
+                for (var by = -1; by <= 1; by++)
+                    least = MathF.Min(least, Cover(AlphaAt(t, u + bx * bend, v + by * bend), amount, sharpness));
+            return least;
+        });
 
     /// <summary>The least reach of the shader's first look anywhere in the cell: unbent reads, at 0.12 over the least
     /// amount on the screen.</summary>
     private static float LeastReach(CodeTexture t, int cell, float amount, float sharpness)
+        => LeastOverCell(cell, (u, v) => Cover(AlphaAt(t, u, v), amount + 0.12f, sharpness));
+
+    // The least of a cover over a 7x7 grid of points across the cell, out to just inside its edges.
+    private static float LeastOverCell(int cell, Func<float, float, float> coverAt)
     {
         var col = cell % Reach.Columns;
         var row = cell / Reach.Columns;
@@ -61,7 +57,7 @@ public class BloodReachTests
             {
                 var u = (col + Math.Clamp(i / (float)Steps, 0.001f, 0.999f)) / Reach.Columns;
                 var v = (row + Math.Clamp(j / (float)Steps, 0.001f, 0.999f)) / Reach.Rows;
-                least = MathF.Min(least, Cover(AlphaAt(t, u, v), amount + 0.12f, sharpness));
+                least = MathF.Min(least, coverAt(u, v));
             }
         return least;
     }
