@@ -154,14 +154,11 @@ internal sealed unsafe partial class SceneRenderer
     /// (the bench weighs the two and checks they give the same pixels).</summary>
     internal bool ThickBlended { get; set; }
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static extern void GlFinish();
-
     private long StartPiece()
     {
         if (!TimeBleed) return 0L;
         Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        GlSync.Finish();
         return System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
@@ -169,7 +166,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (!TimeBleed) return 0.0;
         Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        GlSync.Finish();
         return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
@@ -184,8 +181,8 @@ internal sealed unsafe partial class SceneRenderer
     // Runs of the cells short of thick where every read takes the whole bend: their blood's bent reads can be kept.
     private readonly int[] _rimRuns = new int[BloodReach.Columns * BloodReach.Rows * 4];
     private int _rimRunCount;
-    // The thick cells were kept out of the camera's picture this frame, so the blood there must be drawn opaque.
-    private bool _thickHidden;
+    // The runs were planned before the camera's picture this frame (to keep it out from under the thick cells).
+    private bool _runsPlanned;
     // The thick cells' blood was drawn before the picture, with the depth that kept the picture out.
     private bool _thickDrawn;
 
@@ -202,8 +199,8 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawBleed(GpuProgram program, Material m, CodeTexture? picture, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
     {
         var magnified = PrepareFilters(blood, bump, w, h);
-        if (!_thickHidden) PlanRuns(m, picture, magnified);
-        _thickHidden = false;
+        if (!_runsPlanned) PlanRuns(m, picture, magnified);
+        _runsPlanned = false;
 
         var started = StartPiece();
         // Blood at full cover is opaque, so nothing of what is under the thick cells shows, whichever draws them.
@@ -361,7 +358,7 @@ internal sealed unsafe partial class SceneRenderer
     /// is laid.</summary>
     private void HideUnderBlood(ScreenOverlay overlay, Vector4 vp, int sw, int sh, int tw, int th)
     {
-        _thickHidden = false;
+        _runsPlanned = false;
         _thickDrawn = false;
         BleedLayMs = 0.0;
         if (BleedWholeScreen || !HideUnderThickBlood) return;
@@ -376,6 +373,7 @@ internal sealed unsafe partial class SceneRenderer
         var x = vp.X * sw;
         var y = sh - vp.Y * sh - h;
         PlanRuns(m, picture, PrepareFilters(blood, bump, w, h));
+        _runsPlanned = true;
         if (_thickRunCount == 0) return;
 
         var thick = _gpu.ThickBleed;
@@ -384,7 +382,7 @@ internal sealed unsafe partial class SceneRenderer
             var start = StartPiece();
             DrawThick(thick, m, blood, bump, x, y, w, h, NearDepth);
             BleedLayMs = EndPiece(start);
-            _thickHidden = _thickDrawn = true;
+            _thickDrawn = true;
             return;
         }
 
@@ -419,7 +417,6 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest();
         BleedLayMs = EndPiece(started);
-        _thickHidden = true;
     }
 
     // Just past the near end of the screen's depth range: nearer than anything the camera draws.
@@ -514,25 +511,22 @@ internal sealed unsafe partial class SceneRenderer
 
         /// <summary>The least alpha, in texel steps, at which every read gives full cover: at the blend amount alone
         /// (a lean toward a hit only adds) and the edge's sharpness; infinite when nothing can be sure.</summary>
-        public static float ThickBar(float blendAmount, float lean, float sharpness)
-        {
-            var least = Math.Clamp(blendAmount, 0f, 1f);
-            // Two steps over the bar for the filter's rounding.
-            return lean >= 0f && sharpness > 0f && float.IsFinite(least) && float.IsFinite(sharpness)
-                ? (1f - least + 1f / sharpness) * 255f + 2f
-                : float.PositiveInfinity;
-        }
+        public static float ThickBar(float blendAmount, float lean, float sharpness) => Bar(blendAmount, 0f, lean, sharpness);
 
         /// <summary>Whether every read in the cell gives full cover, at a bar from <see cref="ThickBar"/>.</summary>
         public bool IsThick(int cell, float bar) => LeastAlpha[cell] >= bar;
 
         /// <summary>The least alpha, in texel steps, at which the blood shader's first look gives full reach (the whole
         /// bend) at every unbent read: its cover at 0.12 over the least amount; infinite when nothing can be sure.</summary>
-        public static float FullReachBar(float blendAmount, float lean, float sharpness)
+        public static float FullReachBar(float blendAmount, float lean, float sharpness) => Bar(blendAmount, 0.12f, lean, sharpness);
+
+        // The least alpha for full cover at the least amount plus what the read adds to it.
+        private static float Bar(float blendAmount, float added, float lean, float sharpness)
         {
             var least = Math.Clamp(blendAmount, 0f, 1f);
+            // Two steps over the bar for the filter's rounding.
             return lean >= 0f && sharpness > 0f && float.IsFinite(least) && float.IsFinite(sharpness)
-                ? (1f - least - 0.12f + 1f / sharpness) * 255f + 2f
+                ? (1f - least - added + 1f / sharpness) * 255f + 2f
                 : float.PositiveInfinity;
         }
 

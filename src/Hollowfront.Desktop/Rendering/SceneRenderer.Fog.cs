@@ -28,9 +28,10 @@ internal sealed unsafe partial class SceneRenderer
     private FogPass _fog;
     private bool _flat;
 
-    /// <summary>Chunk states of the opaque pass: its detail step when drawn flat, or one of the marks below.</summary>
+    /// <summary>Chunk states of the opaque pass: its detail step when drawn flat, else <see cref="NotFlat"/> (lit, or
+    /// not drawn at all).</summary>
     private int[] _flatLevel = Array.Empty<int>();
-    private const int NotFlat = -1, OutOfView = -2;
+    private const int NotFlat = -1;
     private int[] _flatChunks = Array.Empty<int>();
     private int[] _cellPass = Array.Empty<int>();
     private bool[] _cellWhole = Array.Empty<bool>();

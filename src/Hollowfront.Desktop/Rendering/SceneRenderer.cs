@@ -28,9 +28,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const uint GlDepthBufferBit = 0x100;
     private bool _glClearWorks = true;
 
-    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static extern void GlFlush();
-    private bool _glFlushWorks = true;
     /// <summary>Vertices sent since the driver was last told to start on what it has.</summary>
     private long _unflushed;
     private const int HandOverVertices = 24_000;
@@ -379,7 +376,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!frustum.Intersects(c.Center, c.Radius))
             {
                 CulledLastFrame += c.MemberCount;
-                if (flat) _flatLevel[i] = OutOfView;
                 continue;
             }
             // Blended chunks keep their order; opaque ones wait to be sorted.
@@ -443,10 +439,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void HandOver(int vertices)
     {
         _unflushed += vertices;
-        if (_unflushed < HandOverVertices || !_glFlushWorks) return;
+        if (_unflushed < HandOverVertices) return;
         _unflushed = 0;
-        try { GlFlush(); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _glFlushWorks = false; }
+        GlSync.Flush();
     }
 
     /// <summary>Draws a renderer's parts; in the opaque pass they wait to be drawn with their like (the order of

@@ -37,7 +37,15 @@ public sealed partial class UISystem
     /// <summary>The focused control (a button or a slider), or null when nothing shows a focus.</summary>
     public RectTransform? Focused => _focus;
     public Button? FocusedButton => _focus?.Button;
-    public Slider? FocusedSlider => _focus?.Slider;
+
+    // Back to the mouse: no focus, nothing to come back to, no held arrow.
+    private void ClearFocus()
+    {
+        _focus = null;
+        ForgetReturns();
+        _keyboard = false;
+        _repeatMove = FocusMove.None;
+    }
 
     /// <summary>Puts the focus on a control, as a navigation key would (null clears it).</summary>
     public void Focus(RectTransform? control)
@@ -55,10 +63,7 @@ public sealed partial class UISystem
         var input = Engine.Input;
         if (input.CursorLocked || input.PointerPressed)
         {
-            _focus = null;
-            ForgetReturns();
-            _keyboard = false;
-            _repeatMove = FocusMove.None;
+            ClearFocus();
             return false;
         }
         if (_focus != null && !InReach(_focus)) _focus = _keyboard ? FocusAfter(_focus) : null;

@@ -303,9 +303,6 @@ public sealed partial class UISystem : EngineSystem
         _hovered = null;
         _pressed = null;
         _dragging = null;
-        _focus = null;
-        ForgetReturns();
-        _keyboard = false;
-        _repeatMove = FocusMove.None;
+        ClearFocus();
     }
 }
