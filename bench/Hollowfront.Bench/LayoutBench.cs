@@ -1,6 +1,5 @@
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Mission.Levels;
-using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Bench;
@@ -12,8 +11,7 @@ public static class LayoutBench
     public static void Run()
     {
         // The placed layout with the most enemies, the one with the most props, and a wave layout in full flow.
-        var heaviest = Enumerable.Range(1, LevelLibrary.LayoutCount).Select(LayoutCatalog.Get)
-            .Where(p => p.Data.Mode == LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
+        var heaviest = LayoutRun.Heaviest;
         var busiest = Enumerable.Range(1, LevelLibrary.LayoutCount).Select(LayoutCatalog.Get).MaxBy(p => p.Props.Count)!.Data.Number;
         Frames($"layout {heaviest} (most enemies)", heaviest);
         if (busiest != heaviest) Frames($"layout {busiest} (most props)", busiest);
@@ -36,28 +34,14 @@ public static class LayoutBench
             using var run = new LayoutRun(layout);
             run.Frames(warmup + 1200);
         });
-        using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5 });
-        engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
-        var built = LevelLibrary.Build(engine, layout);
-        built.PlayerRig.SetActive(true);
-        engine.Frame(1.0 / 60.0);
-        built.EnemySet.SetActive(true);
-        // The player cannot die here, so the enemies keep coming and attacking for the whole run.
-        var player = engine.FindObjectOfType<FPSPlayer>();
-        var samples = Stats.Sample(1200, () =>
-        {
-            if (player != null) player.hitPoints = player.maximumHitPoints;
-            engine.Frame(1.0 / 60.0);
-        }, warmup: warmup);
+        using var measured = new LayoutRun(layout);
+        var engine = measured.Engine;
+        var samples = Stats.Sample(1200, measured.Frame, warmup: warmup);
         var alive = new List<EnemyDamageReceiver>();
         engine.FindObjectsOfType(alive);
         Stats.Report($"frame, {name}, {alive.Count(a => !a.IsDead)} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers", samples);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
-        {
-            if (player != null) player.hitPoints = player.maximumHitPoints;
-            engine.Frame(1.0 / 60.0);
-        }
+        measured.Frames(600);
         Console.WriteLine($"  allocated over 600 steady frames: {GC.GetAllocatedBytesForCurrentThread() - before} bytes");
     }
 }
