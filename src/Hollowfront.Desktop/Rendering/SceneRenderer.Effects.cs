@@ -248,8 +248,10 @@ internal sealed unsafe partial class SceneRenderer
         _rimRunCount = 0;
         // The shader keeps a pixel only where the picture's alpha passes 1 - (amount + 0.12); the amount is at most
         // the blend amount plus the whole lean toward a hit.
-        var lean = MathF.Max(m.GetColor("_HitDirection").B, 0f);
-        var most = Math.Clamp(m.GetFloat("_BlendAmount") + lean * 0.35f, 0f, 1f);
+        var blend = m.GetFloat("_BlendAmount");
+        var leaning = m.GetColor("_HitDirection").B;
+        var lean = MathF.Max(leaning, 0f);
+        var most = Math.Clamp(blend + lean * 0.35f, 0f, 1f);
         var sharp = 1f + 6f * m.GetFloat("_EdgeSharpness");
         // A picture too small on screen reads its smaller levels, and a negative sharpness turns the test round:
         // both draw everything.
@@ -262,39 +264,43 @@ internal sealed unsafe partial class SceneRenderer
         // In texel steps, one under the bar for the filter's rounding.
         var bar = (1f - most - 0.12f) * 255f - 1f;
         // Full cover needs alpha 1 - amount + 1 / sharpness at every read.
-        var full = BloodReach.ThickBar(m.GetFloat("_BlendAmount"), m.GetColor("_HitDirection").B, sharp);
-        var bent = BloodReach.FullReachBar(m.GetFloat("_BlendAmount"), m.GetColor("_HitDirection").B, sharp);
-        if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version || reach.Bend != BendOf(m)) reach.Measure(picture, BendOf(m));
+        var full = BloodReach.ThickBar(blend, leaning, sharp);
+        var bent = BloodReach.FullReachBar(blend, leaning, sharp);
+        var bend = BendOf(m);
+        if (!ReferenceEquals(reach.Picture, picture) || reach.Version != picture.Version || reach.Bend != bend) reach.Measure(picture, bend);
+        // Each cell is drawn once, by one program or another: a run along a row ends where the kind of cell changes.
         for (var row = 0; row < BloodReach.Rows; row++)
         {
-            // Thick and rim cells are always among those the blood reaches; each cell is drawn once, by one
-            // program or another.
-            AddRuns(_bleedRuns, ref _bleedRunCount, reach, row, bar, full, bent, CellKind.Thin);
-            AddRuns(_rimRuns, ref _rimRunCount, reach, row, bar, full, bent, CellKind.Rim);
-            AddRuns(_thickRuns, ref _thickRunCount, reach, row, bar, full, bent, CellKind.Thick);
+            var kind = CellKind.Clear;
+            var start = 0;
+            for (var col = 0; col <= BloodReach.Columns; col++)
+            {
+                var next = col < BloodReach.Columns ? KindOf(reach, row * BloodReach.Columns + col, bar, full, bent) : CellKind.Clear;
+                if (next == kind) continue;
+                EndRun(kind, start, col, row);
+                kind = next;
+                start = col;
+            }
         }
     }
 
     private enum CellKind { Clear, Thin, Rim, Thick }
 
-    /// <summary>The runs of cells along a row of one kind: surely thick (at the bar <paramref name="full"/>), else
-    /// taking the whole bend everywhere (at <paramref name="bent"/>), else reached at all (the most alpha over
-    /// <paramref name="bar"/>).</summary>
-    private static void AddRuns(int[] runs, ref int count, BloodReach reach, int row, float bar, float full, float bent, CellKind kind)
+    /// <summary>A cell is surely thick (at the bar <paramref name="full"/>), else takes the whole bend everywhere (at
+    /// <paramref name="bent"/>), else is reached at all (the most alpha over <paramref name="bar"/>).</summary>
+    private static CellKind KindOf(BloodReach reach, int cell, float bar, float full, float bent) =>
+        reach.IsThick(cell, full) ? CellKind.Thick
+        : reach.HasFullReach(cell, bent) ? CellKind.Rim
+        : reach.MostAlpha[cell] > bar ? CellKind.Thin
+        : CellKind.Clear;
+
+    private void EndRun(CellKind kind, int start, int end, int row)
     {
-        bool Passes(int col)
+        switch (kind)
         {
-            var cell = row * BloodReach.Columns + col;
-            var of = reach.IsThick(cell, full) ? CellKind.Thick : reach.HasFullReach(cell, bent) ? CellKind.Rim : reach.MostAlpha[cell] > bar ? CellKind.Thin : CellKind.Clear;
-            return of == kind;
-        }
-        var col = 0;
-        while (col < BloodReach.Columns)
-        {
-            if (!Passes(col)) { col++; continue; }
-            var start = col;
-            while (col < BloodReach.Columns && Passes(col)) col++;
-            AddRun(runs, ref count, start, row, col, row + 1);
+            case CellKind.Thin: AddRun(_bleedRuns, ref _bleedRunCount, start, row, end, row + 1); break;
+            case CellKind.Rim: AddRun(_rimRuns, ref _rimRunCount, start, row, end, row + 1); break;
+            case CellKind.Thick: AddRun(_thickRuns, ref _thickRunCount, start, row, end, row + 1); break;
         }
     }
 
