@@ -30,7 +30,7 @@ public sealed partial class GameplayControl : Component
     /// layout played is ever built.</summary>
     public Action<GameplayControl, int>? buildLayout;
 
-    /// <summary>The layout played: "LevelCount", or a random 6 … 28 above 30.</summary>
+    /// <summary>The layout played: "LevelCount", or above 30 the level's own fixed layout of 6 … 28.</summary>
     public int levelNumber;
     /// <summary>Kill target, kills so far and the death flag, copied from the store.</summary>
     public int totalEnemies;
@@ -87,9 +87,11 @@ public sealed partial class GameplayControl : Component
     protected override void Awake()
     {
         OnStartClick();
-        levelNumber = Prefs.GetInt(PrefKeys.LevelCount);
-        if (levelNumber > LevelTables.LayoutCount)
-            levelNumber = Random.Range(LevelTables.RandomLayoutMin, LevelTables.RandomLayoutMax + 1);
+        var level = Prefs.GetInt(PrefKeys.LevelCount);
+        // The enemies' damage grows with the true level, read as they wake.
+        Prefs.SetInt(PrefKeys.LevelNumber, level);
+        levelNumber = LevelTables.LayoutOf(level);
+        if (IsLayout(levelNumber)) Log.Info(LevelTables.PlaysLine(level, levelNumber));
         if (IsLayout(levelNumber) && buildLayout != null && playerMain[levelNumber - 1] == null)
             buildLayout(this, levelNumber);
         Prefs.SetInt(PrefKeys.EnemyKilled, 0);

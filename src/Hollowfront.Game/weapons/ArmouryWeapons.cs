@@ -145,6 +145,15 @@ public static class ArmouryWeapons
         return (primary, secondary);
     }
 
+    /// <summary>The slot key equipping <paramref name="number"/> writes: the slot that holds its family (rifle or
+    /// sniper) in the loadout as the screens show it, so a sniper replaces the sniper marked EQUIPPED and never
+    /// the rifle beside it.</summary>
+    public static string SlotOf(PrefStore prefs, int number)
+    {
+        var (primary, _) = ReadLoadout(prefs);
+        return IsSniper(primary) == IsSniper(number) ? PrefKeys.PrimaryWeapon : PrefKeys.SecondaryWeapon;
+    }
+
     /// <summary>Whether weapon <paramref name="number"/> is one of the two the player carries into play.</summary>
     /// <remarks>The screens mark what play will hand over, so the starter guns read as equipped before any equip.</remarks>
     public static bool IsCarried(PrefStore prefs, int number)

@@ -206,22 +206,22 @@ public sealed class WeaponController : Component
     public void OnEquipSniper4() => EquipSniper(4);
     public void OnEquipSniper5() => EquipSniper(5);
 
-    /// <summary>A rifle replaces the rifle of the loadout; it goes to the second slot only while the first holds a sniper.</summary>
+    /// <summary>A rifle replaces the rifle of the loadout, in whichever slot the screen shows it.</summary>
     private void EquipRifle(int n)
     {
         Click();
         primaryNum = Prefs.GetInt(PrefKeys.PrimaryWeapon);
         MarkEquipped(false, n);
-        Prefs.SetInt(primaryNum > 5 ? PrefKeys.SecondaryWeapon : PrefKeys.PrimaryWeapon, n);
+        Prefs.SetInt(ArmouryWeapons.SlotOf(Prefs, n), n);
     }
 
-    /// <summary>A sniper stays in the second slot once it holds one; until then it takes the first.</summary>
+    /// <summary>A sniper replaces the sniper of the loadout, in whichever slot the screen shows it.</summary>
     private void EquipSniper(int n)
     {
         Click();
         primaryNum = Prefs.GetInt(PrefKeys.SecondaryWeapon);
         MarkEquipped(true, n);
-        Prefs.SetInt(primaryNum > 5 ? PrefKeys.SecondaryWeapon : PrefKeys.PrimaryWeapon, n + 5);
+        Prefs.SetInt(ArmouryWeapons.SlotOf(Prefs, n + 5), n + 5);
     }
 
     private void MarkEquipped(bool sniper, int n)

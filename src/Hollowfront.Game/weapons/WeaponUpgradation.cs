@@ -316,7 +316,7 @@ public sealed class WeaponUpgradation : Component
         ShowWeapon(gunNumber);
     }
 
-    /// <summary>Rifles go to the first slot, snipers to the second, whatever the slots held.</summary>
+    /// <summary>The weapon replaces the one of its family in the loadout, as the armoury's equip does.</summary>
     public void OnEquip()
     {
         Click();
@@ -324,7 +324,7 @@ public sealed class WeaponUpgradation : Component
         var w = Prefs.GetInt(PrefKeys.Rifle);
         if (!ArmouryWeapons.IsOwned(Prefs, w)) return;
         gunNumber = w;
-        Prefs.SetInt(ArmouryWeapons.IsSniper(w) ? PrefKeys.SecondaryWeapon : PrefKeys.PrimaryWeapon, w);
+        Prefs.SetInt(ArmouryWeapons.SlotOf(Prefs, w), w);
         equiped.SetActive(true);
         equip.GameObject.SetActive(false);
     }

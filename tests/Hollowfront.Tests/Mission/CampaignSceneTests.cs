@@ -74,7 +74,8 @@ public class CampaignSceneTests
         Assert.True(e.App.QuitRequested);
         Assert.Equal(0, e.App.ExitCode);
         Assert.Equal((150, 505), (run.Prefs.GetInt(PrefKeys.cash), run.Prefs.GetInt(PrefKeys.gold)));
-        Assert.Equal((1, 1), (run.Prefs.GetInt("L1S1"), run.Prefs.GetInt("level1")));
+        // The campaign's own key; the road's level 1 stays unwon.
+        Assert.Equal((1, 1, 0), (run.Prefs.GetInt("L1S1"), run.Prefs.GetInt("campaignLevel1"), run.Prefs.GetInt("level1")));
         Assert.True(e.FindIncludingInactive("WinPanel")!.ActiveSelf);
         Assert.Contains(e.Log.Lines, l => l.Text.StartsWith("Autoplay: campaign level 1 won", StringComparison.Ordinal));
     }
@@ -360,7 +361,7 @@ public class CampaignSceneTests
         Assert.False(e.FindIncludingInactive(MenuScene.CampaignBriefingName)!.ActiveSelf); // level 2 is locked
         map.OnCampaignLevel1();
         var briefing = e.FindObjectOfType<CampaignBriefing>()!;
-        Assert.Equal((1, "Target Time->4:30", "3:00"), (run.Prefs.GetInt(PrefKeys.LevelCount), briefing.mission2.Text, briefing.time.Text));
+        Assert.Equal((1, "Finish within 2:30", "3:00"), (run.Prefs.GetInt(PrefKeys.LevelCount), briefing.mission2.Text, briefing.time.Text));
         Assert.Equal(("MP5", "AS50"), (briefing.primaryName.Text, briefing.secondaryName.Text));
         briefing.OnCampaignStart();
         e.StepSeconds(3.2);
@@ -386,7 +387,7 @@ public class CampaignSceneTests
         var e = run.Engine;
         LevelLaunch.StartCampaign(e, 10);
         GameControllerTests.GiveStars(run.Prefs, 1, 19);
-        for (var n = 1; n <= 10; n++) run.Prefs.SetInt(PrefKeys.level[n], 1);
+        for (var n = 1; n <= 10; n++) run.Prefs.SetInt(PrefKeys.campaignLevel[n], 1);
         e.Step(2);
         e.FindObjectOfType<GameController>()!.OnWinNext();
         e.StepSeconds(3.5);
@@ -409,8 +410,51 @@ public class CampaignSceneTests
     {
         using var engine = TestEngine.Create();
         var p = engine.Prefs;
-        for (var n = 1; n <= wonUpTo; n++) p.SetInt(PrefKeys.level[n], 1);
+        for (var n = 1; n <= wonUpTo; n++) p.SetInt(PrefKeys.campaignLevel[n], 1);
         GameControllerTests.GiveStars(p, 1, chapter1Stars);
         Assert.Equal(open, CampaignTables.IsOpen(p, level));
+    }
+
+    [Fact]
+    public void The_road_and_the_campaign_never_open_each_others_levels()
+    {
+        using var road = new CampaignFixture(5);
+        // A road win of level 5 opens road level 6 only.
+        road.Prefs.SetInt(PrefKeys.level[5], 1);
+        Assert.False(CampaignTables.IsOpen(road.Prefs, 6));
+        Assert.True(Hollowfront.Game.Menus.LevelController.IsOpen(road.Prefs, 6));
+
+        using var campaign = new CampaignFixture(5);
+        campaign.Engine.Step();
+        campaign.Win();
+        Assert.True(CampaignTables.IsOpen(campaign.Prefs, 6));
+        Assert.Equal(0, campaign.Prefs.GetInt(PrefKeys.level[5]));
+        Assert.False(Hollowfront.Game.Menus.LevelController.IsOpen(campaign.Prefs, 6));
+    }
+
+    [Theory]
+    // An older save: campaign levels 1 … 3 won (their first stars), road levels 1 … 12 won, all in the shared keys.
+    [InlineData(3, 12, 4, true)]
+    [InlineData(3, 12, 5, false)]   // road progress no longer opens campaign levels
+    [InlineData(0, 12, 2, false)]   // no campaign stars: nothing carried
+    public void An_older_save_keeps_its_campaign_progress_once_and_the_road_keys_stay_as_they_were(int campaignWon, int roadWon, int level, bool open)
+    {
+        using var dir = new TempDir();
+        using (var before = new GameRun(dir))
+        {
+            var p = before.Prefs;
+            p.SetInt(PrefKeys.startReward, PrefKeys.Done);
+            for (var n = 1; n <= roadWon; n++) p.SetInt(PrefKeys.level[n], 1);
+            for (var n = 1; n <= campaignWon; n++) p.SetInt(PrefKeys.LStar[n][1], 1);
+        }
+        using var run = new GameRun(dir);
+        run.Engine.Start(HollowfrontGame.StartupScene.ToString());
+        Assert.Equal(open, CampaignTables.IsOpen(run.Prefs, level));
+        for (var n = 1; n <= roadWon; n++) Assert.Equal(1, run.Prefs.GetInt(PrefKeys.level[n]));
+        Assert.Equal(PrefKeys.Done, run.Prefs.GetInt(PrefKeys.campaignKeys));
+        // Once only: a campaign star written later by hand carries nothing more.
+        run.Prefs.SetInt(PrefKeys.LStar[9][1], 1);
+        Assert.Equal(0, CampaignProgress.CarryOver(run.Prefs, run.Engine.Log));
+        Assert.False(CampaignProgress.IsWon(run.Prefs, 9));
     }
 }

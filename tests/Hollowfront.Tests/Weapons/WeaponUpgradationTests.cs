@@ -174,11 +174,12 @@ public class WeaponUpgradationTests
     }
 
     [Theory]
-    // primary before, weapon equipped, primary after, secondary after
-    [InlineData(7, 8, 7, 8)]  // a sniper goes to the second slot even beside a sniper
-    [InlineData(7, 1, 1, 0)]  // a rifle takes the first slot back from a sniper (with sniper 1 there, rifle 1 is carried already)
+    // primary before, weapon equipped, primary after, secondary after: each fills the slot its family holds on screen
+    [InlineData(7, 8, 8, 0)]  // the sniper in the first slot is the one replaced
+    [InlineData(7, 1, 7, 1)]  // beside a sniper in the first slot, the rifle (shown as rifle 1) is in the second
     [InlineData(0, 3, 3, 0)]
-    public void Equip_puts_rifles_first_and_snipers_second(int primary, int w, int primaryAfter, int secondaryAfter)
+    [InlineData(0, 8, 0, 8)]  // a fresh save: the starter rifle stays
+    public void Equip_fills_the_slot_of_its_family(int primary, int w, int primaryAfter, int secondaryAfter)
     {
         var (run, u) = Open(w, p =>
         {
