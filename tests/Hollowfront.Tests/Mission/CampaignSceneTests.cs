@@ -65,6 +65,45 @@ public class CampaignSceneTests
     }
 
     [Fact]
+    public void A_kit_is_spent_only_when_it_heals_and_a_grenade_only_from_a_living_hand()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, p => { p.SetInt(PrefKeys.health, 2); p.SetInt(PrefKeys.gernade, 2); });
+        var c = run.Engine.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        var body = c.player!.GetComponentInChildren<FPSPlayer>()!;
+
+        c.OnHealth();   // full health: the kit stays in the stock
+        run.Engine.Step();
+        Assert.Equal((2, body.MaximumHitPoints), (run.Prefs.GetInt(PrefKeys.health), body.HitPoints));
+        body.ApplyDamage(150f, null, false);
+        c.OnHealth();
+        run.Engine.Step();
+        Assert.Equal((1, body.MaximumHitPoints - 50f), (run.Prefs.GetInt(PrefKeys.health), body.HitPoints));
+
+        body.Die();
+        c.OnHealth();
+        c.OnGernade();
+        run.Engine.Step();
+        Assert.Equal((1, 2), (run.Prefs.GetInt(PrefKeys.health), run.Prefs.GetInt(PrefKeys.gernade)));
+    }
+
+    [Fact]
+    public void A_grenade_asked_for_just_before_a_fall_goes_back_to_the_stock()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, p => p.SetInt(PrefKeys.gernade, 2));
+        var c = run.Engine.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        c.OnGernade();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.gernade));
+        c.player!.GetComponentInChildren<FPSPlayer>()!.Die();
+        run.Engine.Step();
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.gernade));
+        Assert.False(c.gernade);
+    }
+
+    [Fact]
     public void The_bot_wins_campaign_level_1_headless_from_a_fresh_data_directory_and_is_paid_the_table()
     {
         using var dir = new TempDir();
