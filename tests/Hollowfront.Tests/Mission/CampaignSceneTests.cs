@@ -161,7 +161,7 @@ public class CampaignSceneTests
         var carrier = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<PlayerWeapons>()!;
         var primary = carrier.weaponOrder[carrier.primarySlot]!;
         var secondary = carrier.weaponOrder[carrier.secondarySlot]!;
-        Assert.Equal(("MP5", ArmouryWeapons.Damage(18, 2), true, FireMode.Burst), (primary.weaponName, primary.damage, primary.burstAllowed, primary.fireMode));
+        Assert.Equal(("MP-5", ArmouryWeapons.Damage(18, 2), true, FireMode.Burst), (primary.weaponName, primary.damage, primary.burstAllowed, primary.fireMode));
         Assert.Equal(("AS50", true), (secondary.weaponName, secondary.scoped));
         Assert.Equal(2, carrier.weaponOrder.Count(w => w is { haveWeapon: true }));
         Assert.True(e.FindIncludingInactive("BurstFire")!.ActiveSelf);
@@ -182,7 +182,7 @@ public class CampaignSceneTests
             : c.burstFire.ActiveSelf ? "BURST"
             : c.simpleFire.Transform.Find("Key")!.GameObject.GetComponent<TextLabel>()!.Text;
 
-        Assert.Equal(("MP5", "BURST"), (carrier.Current!.weaponName, Shown()));
+        Assert.Equal(("MP-5", "BURST"), (carrier.Current!.weaponName, Shown()));
         e.Input.Tap("FireMode");
         e.Step(2);
         Assert.Equal((FireMode.Auto, "AUTO"), (carrier.Current!.fireMode, Shown()));
@@ -195,7 +195,7 @@ public class CampaignSceneTests
         Assert.Equal(("AS50", FireMode.Semi, "SEMI"), (carrier.Current!.weaponName, carrier.Current.fireMode, Shown()));
         e.Input.Tap("NextWeapon");
         e.StepSeconds(1.5);
-        Assert.Equal(("MP5", "BURST"), (carrier.Current!.weaponName, Shown()));
+        Assert.Equal(("MP-5", "BURST"), (carrier.Current!.weaponName, Shown()));
     }
 
     [Theory]
@@ -401,7 +401,7 @@ public class CampaignSceneTests
         map.OnCampaignLevel1();
         var briefing = e.FindObjectOfType<CampaignBriefing>()!;
         Assert.Equal((1, "Finish within 2:30", "3:00"), (run.Prefs.GetInt(PrefKeys.LevelCount), briefing.mission2.Text, briefing.time.Text));
-        Assert.Equal(("MP5", "AS50"), (briefing.primaryName.Text, briefing.secondaryName.Text));
+        Assert.Equal(("MP-5", "AS50"), (briefing.primaryName.Text, briefing.secondaryName.Text));
         briefing.OnCampaignStart();
         e.StepSeconds(3.2);
         Assert.Equal(CampaignSceneBuilder.Index, e.Scenes.ActiveIndex);

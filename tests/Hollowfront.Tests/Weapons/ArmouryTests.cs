@@ -72,6 +72,9 @@ public class ArmouryTests
         Assert.True((sniper ? armoury.sniperUpgrade : armoury.rifleUpgrade)[i - 2].GameObject.ActiveSelf);
         Assert.True((sniper ? armoury.sniperEquip : armoury.rifleEquip)[i - 1].ActiveSelf);
         Assert.True((sniper ? armoury.sniperOwned : armoury.rifleOwned)[i - 1].ActiveSelf);
+        // An owned weapon's card no longer shows what it cost beside OWNED.
+        var tag = (sniper ? armoury.sniperPrice : armoury.riflePrice)[i - 1]!;
+        Assert.False(tag.ActiveInHierarchy);
     }
 
     [Theory]

@@ -159,6 +159,27 @@ public class WeaponUpgradationTests
         Assert.Equal(right, u.right.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    // weapon (a sniper, its burst always full), its range level, the row selected, what the full mark says (null: a price shows)
+    [InlineData(6, 1, "burst", "BURST FIRE FULL")]
+    [InlineData(6, 1, "range", null)]
+    [InlineData(6, 5, "range", "RANGE FULL")]
+    public void The_full_mark_says_which_row_is_full_and_fully_upgraded_only_when_every_row_is(int w, int range, string row, string? mark)
+    {
+        var (run, u) = Open(w, p => { p.SetInt(ArmouryWeapons.RangeKey(w), range); p.SetInt(ArmouryWeapons.DamageKey(w), 5); p.SetInt(ArmouryWeapons.MagazineKey(w), 4); });
+        using var _ = run;
+        if (row == "burst") u.OnBurst(); else u.OnRange();
+        Assert.Equal(mark != null, Full(u));
+        if (mark != null) Assert.Equal(mark, u.fullyUpgradedText!.Text);
+        else Assert.True(u.cashRate.GameObject.ActiveSelf || u.goldRate.GameObject.ActiveSelf);
+
+        // Every row full: then, and only then, the weapon is fully upgraded.
+        run.Prefs.SetInt(ArmouryWeapons.RangeKey(w), 5);
+        run.Prefs.SetInt(ArmouryWeapons.MagazineKey(w), 5);
+        u.OnBurst();
+        Assert.Equal(WeaponUpgradation.AllFullText, u.fullyUpgradedText!.Text);
+    }
+
     [Fact]
     public void The_right_arrow_moves_to_the_next_owned_weapon_and_its_figures()
     {
@@ -166,11 +187,11 @@ public class WeaponUpgradationTests
         using var _ = run;
         u.OnRight();
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Rifle));
-        Assert.Equal("ak47", u.GunName.Text);
+        Assert.Equal("AK-47", u.GunName.Text);
         Assert.Equal("4/5", u.damageRate.Text);
         Assert.Equal("60", u.goldRate.Text);
         u.OnLeft();
-        Assert.Equal("mp5", u.GunName.Text);
+        Assert.Equal("MP-5", u.GunName.Text);
     }
 
     [Theory]
