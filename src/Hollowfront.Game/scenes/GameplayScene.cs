@@ -36,7 +36,10 @@ public static class GameplaySceneBuilder
     {
         // Built as the controller wakes: every part wakes as it is made, so the layout's colliders are in place
         // for its walk grid.
-        var built = LevelLibrary.Build(engine, n);
+        // The level played is built with its own variation when it has one; a layout asked for by number alone
+        // (no level of its own in "LevelCount") is built as it is.
+        var level = engine.Prefs.GetInt(State.PrefKeys.LevelCount);
+        var built = LevelTables.LayoutOf(level) == n ? LevelLibrary.BuildLevel(engine, level) : LevelLibrary.Build(engine, n);
         var rig = built.PlayerRig;
         rig.AddComponent<GameplayCameraSetup>();
         c.playerMain[n - 1] = rig;
