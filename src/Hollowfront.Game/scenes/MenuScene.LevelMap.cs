@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.Menus;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Menus.MenuTheme;
@@ -86,6 +87,13 @@ public static partial class MenuScene
         var button = go.AddComponent<Button>(b => { b.HoverColor = new Color(1.2f, 1.15f, 1.12f); b.PressedColor = new Color(0.75f, 0.72f, 0.7f); });
         button.AddListener(handler);
         var number = Title(go, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(140, 80), new Vector2(0, -8)));
+        // The place the level plays and, from level 31, what the war has made of it.
+        var (place, twist) = LevelVariations.CaptionParts(n);
+        var placeLabel = UIFactory.Label(go, "Place", place, 13f, Bone, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(138, 17), new Vector2(0, 5)));
+        placeLabel.Bold = true;
+        placeLabel.BestFit = true;
+        if (twist.Length > 0)
+            UIFactory.Label(go, "Twist", twist, 12f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(138, 16), new Vector2(0, 21))).BestFit = true;
         var next = UIFactory.Label(ring, "NextTag", "NEXT", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(120, 24), new Vector2(0, -18)));
         next.Bold = true;
 

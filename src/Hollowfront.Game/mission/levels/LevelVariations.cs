@@ -14,6 +14,8 @@ public static class LevelVariations
     private const int WaveCount = 3;
     /// <summary>A crowd set down where a spawner stood keeps to this radius, clear of the spawn's safe distance.</summary>
     private const float AmbushRadius = 4f;
+    /// <summary>Soldiers a roster of soldiers adds to a placed layout, at most.</summary>
+    private const int MaxAddedSoldiers = 3;
 
     // Index 0 is level 31. The layout column is the level's own layout (40 plays 13); the light always differs
     // from the layout's own level, and a layout met twice meets another light and roster the second time.
@@ -34,19 +36,19 @@ public static class LevelVariations
         new(43, 18, SkyTwist.Dusk, RosterTwist.Big, false),
         new(44, 19, SkyTwist.Fog, RosterTwist.Runners, true),
         new(45, 20, SkyTwist.Dusk, RosterTwist.Horde, false),
-        new(46, 21, SkyTwist.Night, RosterTwist.Soldiers, true),
+        new(46, 21, SkyTwist.Night, RosterTwist.Runners, true),
         new(47, 22, SkyTwist.Fog, RosterTwist.Runners, false),
         new(48, 23, SkyTwist.Dusk, RosterTwist.Big, true),
         new(49, 24, SkyTwist.Fog, RosterTwist.Horde, false),
         new(50, 25, SkyTwist.Day, RosterTwist.Big, true),
         new(51, 26, SkyTwist.Night, RosterTwist.Runners, false),
         new(52, 27, SkyTwist.Dusk, RosterTwist.Horde, true),
-        new(53, 28, SkyTwist.Fog, RosterTwist.Soldiers, false),
+        new(53, 28, SkyTwist.Fog, RosterTwist.Runners, false),
         new(54, 8, SkyTwist.Night, RosterTwist.Big, false),
         new(55, 12, SkyTwist.Fog, RosterTwist.Horde, true),
         new(56, 16, SkyTwist.Dusk, RosterTwist.Soldiers, true),
         new(57, 20, SkyTwist.Fog, RosterTwist.Big, true),
-        new(58, 24, SkyTwist.Night, RosterTwist.Soldiers, true),
+        new(58, 24, SkyTwist.Night, RosterTwist.Big, true),
         new(59, 13, SkyTwist.Fog, RosterTwist.Horde, false),
         new(60, 28, SkyTwist.Dusk, RosterTwist.Big, true),
     };
@@ -62,10 +64,18 @@ public static class LevelVariations
     /// <summary>"Place — twist" for the map and the briefing: the layout's name, and for levels 31 … 60 what they bring to it.</summary>
     public static string Caption(int level)
     {
+        var (place, twist) = CaptionParts(level);
+        return twist.Length == 0 ? place : $"{place} — {twist}";
+    }
+
+    /// <summary>The place and the twist apart (the twist empty for a level that plays its layout as it is; both
+    /// empty for a number that is no level).</summary>
+    public static (string Place, string Twist) CaptionParts(int level)
+    {
         var layout = LevelTables.LayoutOf(level);
-        if (layout is < 1 or > LevelLibrary.LayoutCount) return "";
+        if (layout is < 1 or > LevelLibrary.LayoutCount || level > LastLevel) return ("", "");
         var data = LayoutCatalog.Get(layout).Data;
-        return Of(level) is { } v ? $"{data.Title} — {v.Twist(data.Mode)}" : data.Title;
+        return (data.Title, Of(level) is { } v ? v.Twist(data.Mode) : "");
     }
 
     /// <summary>Level <paramref name="level"/>'s layout with its variation applied, placed and checked once.</summary>
@@ -142,7 +152,7 @@ public static class LevelVariations
                 d.Mode = LayoutMode.Waves;
                 var spawners = SpawnersFrom(original, o.Spawn);
                 d.Spawners.AddRange(spawners);
-                d.Waves.AddRange(WavesOf(crowds, spawners.Count, target));
+                d.Waves.AddRange(WavesOf(crowds, spawners.Count, target, dense: v.Roster == RosterTwist.Horde));
             }
             else d.Enemies.AddRange(crowds);
         }
@@ -158,19 +168,33 @@ public static class LevelVariations
     {
         var result = new List<EnemyEntry>();
         var singles = 0;
+        // A rifle carries far: the soldiers' share of the crowds stays small.
+        var soldiersLeft = MaxAddedSoldiers;
         var biggest = entries.Where(e => Zombie(e.Kind) && e.Count > 1).OrderByDescending(e => e.Count).Take(2).ToHashSet();
         foreach (var e in entries)
         {
             if (!Zombie(e.Kind))
             {
-                result.Add(roster == RosterTwist.Horde && e.Count > 1 ? e with { Count = Horde(e.Count) } : e);
+                result.Add(e);
                 continue;
             }
             switch (roster)
             {
                 case RosterTwist.Soldiers:
-                    if (e.Count == 1) result.Add(singles++ % 3 == 2 ? e with { Kind = EnemyKind.Soldier } : e);
-                    else Split(result, e, EnemyKind.Soldier, Math.Max(1, e.Count / 3));
+                    if (soldiersLeft == 0) result.Add(e);
+                    else if (e.Count == 1)
+                    {
+                        var soldier = singles++ % 4 == 3;
+                        if (soldier) soldiersLeft--;
+                        result.Add(soldier ? e with { Kind = EnemyKind.Soldier } : e);
+                    }
+                    else if (e.Count >= 3)
+                    {
+                        var n = Math.Min(soldiersLeft, Math.Max(1, e.Count / 4));
+                        soldiersLeft -= n;
+                        Split(result, e, EnemyKind.Soldier, n);
+                    }
+                    else result.Add(e);
                     break;
                 case RosterTwist.Runners:
                     if (e.Kind != EnemyKind.Walker) result.Add(e);
@@ -198,7 +222,7 @@ public static class LevelVariations
         into.Add(e with { Kind = kind, Count = taken, Radius = MathF.Max(e.Radius, 2f) });
     }
 
-    private static int Horde(int count) => Math.Min(60, (count * 3 + 1) / 2);
+    private static int Horde(int count) => Math.Min(60, (count * 4 + 2) / 3);
 
     /// <summary>One wave with the roster's change to its slots.</summary>
     private static WaveSlot[] Roster(WaveSlot[] wave, RosterTwist roster, int index)
@@ -212,7 +236,7 @@ public static class LevelVariations
                 switch (roster)
                 {
                     case RosterTwist.Soldiers when (i + index) % 3 == 0:
-                        s = s with { Kind = EnemyKind.Soldier };
+                        s = s with { Kind = EnemyKind.Soldier, Count = Math.Min(s.Count, 2), Load = 1 };
                         break;
                     case RosterTwist.Runners when s.Kind == EnemyKind.Walker && (i + index) % 2 == 0:
                         s = s with { Kind = EnemyKind.Runner };
@@ -248,46 +272,89 @@ public static class LevelVariations
     }
 
     /// <summary>Three waves of the crowds' kinds, one slot a spawner, enough over the three for the kill target.</summary>
-    private static IEnumerable<WaveSlot[]> WavesOf(List<EnemyEntry> crowds, int spawners, int target)
+    /// <param name="dense">A horde: each slot sends two more, three at a time.</param>
+    private static IEnumerable<WaveSlot[]> WavesOf(List<EnemyEntry> crowds, int spawners, int target, bool dense)
     {
-        var kinds = crowds.SelectMany(e => Enumerable.Repeat(e.Kind, e.Count)).Where(k => k != EnemyKind.Deer).ToList();
-        if (kinds.Count == 0 || spawners == 0) yield break;
-        var perSlot = (target + WaveCount * spawners - 1) / (WaveCount * spawners) + 1;
-        // Every kind of the crowds comes at least once, the rarer ones (a big zombie, the soldiers) in the last slots.
-        var distinct = kinds.GroupBy(k => k).OrderByDescending(g => g.Count()).Select(g => g.Key).ToList();
+        if (spawners == 0) yield break;
         var slots = WaveCount * spawners;
+        var perSlot = (target + slots - 1) / slots + 1 + (dense ? 2 : 0);
+        var load = dense ? 3 : 2;
+        // Common kinds first, the rare ones (soldiers, a big zombie) in the later waves.
+        var kinds = Mix(Counts(crowds.Select(e => (e.Kind, e.Count))), slots, slots).OrderBy(k => Rare(k.Kind))
+            .SelectMany(k => Enumerable.Repeat(k.Kind, k.Count)).ToList();
         for (var w = 0; w < WaveCount; w++)
         {
             var wave = new WaveSlot[spawners];
             for (var s = 0; s < spawners; s++)
             {
-                var j = w * spawners + s;
-                var fromEnd = slots - 1 - j;
-                var kind = fromEnd < distinct.Count ? distinct[distinct.Count - 1 - fromEnd] : kinds[j * 7 % kinds.Count];
-                // A big zombie comes alone; the rest in small loads, the later waves a little quicker.
-                wave[s] = kind == EnemyKind.Big
-                    ? new WaveSlot(kind, 1, 1, 3f)
-                    : new WaveSlot(kind, perSlot, 2 + w / 2, 2f + 0.5f * s);
+                var kind = kinds[w * spawners + s];
+                // A big zombie comes alone and soldiers in twos; the rest in small loads.
+                wave[s] = kind switch
+                {
+                    EnemyKind.Big => new WaveSlot(kind, 1, 1, 3f),
+                    EnemyKind.Soldier => new WaveSlot(kind, Math.Min(2, perSlot), 1, 3f),
+                    _ => new WaveSlot(kind, perSlot, load, 2f + 0.5f * s),
+                };
             }
             yield return wave;
         }
     }
 
-    /// <summary>The waves' enemies set down at once round where the spawners stood, as many as the target and a
-    /// quarter more, each crowd of the kinds its spawner sent.</summary>
+    /// <summary>The waves' enemies set down at once round where the spawners stood: as many as the target and a
+    /// couple more, in the waves' mix of kinds, crowd by crowd round the spawners.</summary>
     private static IEnumerable<EnemyEntry> Ambush(List<Vector2> spawners, List<WaveSlot[]> waves, int target)
     {
-        var total = target + (target + 3) / 4;
-        for (var s = 0; s < spawners.Count; s++)
+        var total = target + 2;
+        var mix = Mix(Counts(waves.SelectMany(w => w).Where(s => s.Count > 0).Select(s => (s.Kind, s.Count))), total, target);
+        var at = 0;
+        foreach (var (kind, count) in mix)
         {
-            var kinds = waves.Where(w => s < w.Length && w[s].Count > 0).Select(w => w[s].Kind).Distinct().ToList();
-            if (kinds.Count == 0) kinds.Add(EnemyKind.Walker);
-            var here = total / spawners.Count + (s < total % spawners.Count ? 1 : 0);
-            for (var k = 0; k < kinds.Count; k++)
+            // A kind's share is split over the spawners in turn, so no one corner holds all of it.
+            var left = count;
+            while (left > 0)
             {
-                var n = here / kinds.Count + (k < here % kinds.Count ? 1 : 0);
-                if (n > 0) yield return new EnemyEntry(kinds[k], spawners[s], 180f, n, AmbushRadius, 0);
+                var n = Math.Min(left, Math.Max(1, count / spawners.Count));
+                yield return new EnemyEntry(kind, spawners[at++ % spawners.Count], 180f, n, AmbushRadius, 0);
+                left -= n;
             }
         }
+    }
+
+    private static Dictionary<EnemyKind, int> Counts(IEnumerable<(EnemyKind Kind, int Count)> parts)
+    {
+        var counts = new Dictionary<EnemyKind, int>();
+        foreach (var (kind, count) in parts)
+            if (kind != EnemyKind.Deer) counts[kind] = counts.GetValueOrDefault(kind) + count;
+        return counts;
+    }
+
+    private static int Rare(EnemyKind k) => k switch { EnemyKind.Big => 2, EnemyKind.Soldier => 1, _ => 0 };
+
+    /// <summary><paramref name="total"/> places shared among the kinds by their counts, each kind at least one; a
+    /// rifle carries far and a big zombie takes a magazine, so soldiers keep to a sixth of
+    /// <paramref name="scale"/> and big zombies to two; what they leave goes to the commonest zombie.</summary>
+    private static List<(EnemyKind Kind, int Count)> Mix(Dictionary<EnemyKind, int> counts, int total, int scale)
+    {
+        if (counts.Count == 0) counts[EnemyKind.Walker] = 1;
+        var all = counts.Values.Sum();
+        var shares = counts.OrderByDescending(c => c.Value).ThenBy(c => c.Key)
+            .Select(c => (c.Key, Count: Math.Max(1, c.Value * total / all))).ToList();
+        for (var i = 0; i < shares.Count; i++)
+        {
+            var cap = shares[i].Key switch { EnemyKind.Soldier => Math.Max(1, scale / 6), EnemyKind.Big => 2, _ => int.MaxValue };
+            if (shares[i].Count > cap) shares[i] = (shares[i].Key, cap);
+        }
+        var common = shares.FindIndex(c => Rare(c.Key) == 0);
+        if (common < 0) { shares.Insert(0, (EnemyKind.Walker, 0)); common = 0; }
+        var sum = shares.Sum(c => c.Count);
+        shares[common] = (shares[common].Key, shares[common].Count + total - sum);
+        // Too many kinds for the places: the commonest gives way down to one, the rare ones last.
+        while (shares.Sum(c => c.Count) > total && shares.Any(c => c.Count > 1))
+        {
+            var i = shares.FindLastIndex(c => c.Count > 1 && Rare(c.Key) == 0);
+            if (i < 0) i = shares.FindLastIndex(c => c.Count > 1);
+            shares[i] = (shares[i].Key, shares[i].Count - 1);
+        }
+        return shares.Where(c => c.Count > 0).ToList();
     }
 }
