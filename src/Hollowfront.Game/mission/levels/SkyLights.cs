@@ -8,7 +8,8 @@ public static class SkyLights
 {
     private static readonly Color DuskSky = new(0.86f, 0.52f, 0.34f);
     private static readonly Color DuskSun = new(1f, 0.62f, 0.38f);
-    private static readonly Color FogGrey = new(0.62f, 0.64f, 0.66f);
+    private static readonly Color FogSky = new(0.66f, 0.68f, 0.7f);
+    private static readonly Color FogGrey = new(0.52f, 0.55f, 0.57f);
 
     public static RigLight Dusk(RigLight day) => day with
     {
@@ -23,11 +24,12 @@ public static class SkyLights
 
     public static RigLight Fog(RigLight day) => day with
     {
-        Sky = FogGrey,
+        Sky = FogSky,
         Ambient = Color.Lerp(day.Ambient, FogGrey, 0.35f),
         Fog = FogGrey,
-        // Thick enough that a crowd across the map is a shape before it is a face.
-        FogDensity = MathF.Max(0.04f, day.FogDensity * 2.5f),
+        // Thick enough that a crowd across the map is a shape before it is a face, and no thicker: the minimap
+        // looks down through the same fog from 32 m up.
+        FogDensity = Math.Clamp(day.FogDensity * 2f, 0.026f, 0.034f),
         SunIntensity = day.SunIntensity * 0.6f,
     };
 }
