@@ -36,12 +36,14 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back a recorded session in a fresh data directory (the recording gives the seed and the start)." };
         var stateHash = new Option<bool>("--state-hash") { Description = "Print one line 'state HEX' at exit: a fingerprint of the final state." };
         var stateTrace = new Option<string?>("--state-trace") { Description = "Write the state's fingerprint after every frame to FILE ('FRAME HEX' lines), to find where two runs part." };
+        // For the packaging: the icon files come from the same drawing the window uses.
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon as PNG files at every size into DIR, then exit.", Hidden = true };
         var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
             dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
-            script, record, replay, stateHash, stateTrace,
+            script, record, replay, stateHash, stateTrace, writeIcons,
         };
 
         var parsed = root.Parse(args);
@@ -77,6 +79,7 @@ public static class CommandLine
             Replay = parsed.GetValue(replay),
             StateHash = parsed.GetValue(stateHash),
             StateTrace = parsed.GetValue(stateTrace),
+            WriteIcons = parsed.GetValue(writeIcons),
         };
         var problem = Check(options);
         if (problem != null)

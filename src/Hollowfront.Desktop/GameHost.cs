@@ -14,6 +14,12 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
+        if (options.WriteIcons is { } iconDir)
+        {
+            if (GameIcon.WriteFiles(iconDir, out var why)) return Ok;
+            Console.Error.WriteLine($"hollowfront: cannot write the icons: {why}");
+            return 1;
+        }
         if (options.BenchRender) return RenderBench.Run(options);
         if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
         if (options.BenchGameplay || options.BenchLoad) return GameplayRenderBench.Run(options);

@@ -35,4 +35,6 @@ public sealed class LaunchOptions
     public bool StateHash { get; set; }
     /// <summary>Where to write the state hash after every frame (--state-trace).</summary>
     public string? StateTrace { get; set; }
+    /// <summary>Where to write the icon files (--write-icons); the run does nothing else.</summary>
+    public string? WriteIcons { get; set; }
 }

@@ -21,6 +21,7 @@ public static class WindowLoop
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
         }
+        GameIcon.ApplyToWindow();
         using var host = new WindowHost(engine, options, session);
         return host.Run();
     }
