@@ -65,6 +65,7 @@ public static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Fullscreen = parsed.GetValue(fullscreen),
+            WindowSizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
             Screenshot = parsed.GetValue(screenshot),
             Autoplay = parsed.GetValue(autoplay),
             Level = parsed.GetValue(level),
