@@ -17,7 +17,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window: frames step at a fixed 1/60 s as fast as they can." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
         var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time." };
-        var seed = new Option<int?>("--seed") { Description = "Seed for the random numbers, for repeatable runs." };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers: two runs with one seed play the same (the time of day stays the computer's; only --record and --replay repeat it)." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (build index or name) instead of the start-up scene." };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
