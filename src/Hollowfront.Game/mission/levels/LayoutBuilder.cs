@@ -45,6 +45,7 @@ public static class LayoutBuilder
         rig.Transform.Rotation = MathEx.Euler(0, d.SpawnYaw, 0);
         rig.SetActive(false);
         LevelActors.FillPlayerRig(rig);
+        if (rig.GetComponentInChildren<PlayerSpawn>(true) is { } spawn) spawn.footstep = FootstepOf(d.Theme);
 
         var set = new GameObject(engine, "levelSpawn");
         set.SetActive(false);
@@ -220,6 +221,17 @@ public static class LayoutBuilder
         }
         return result;
     }
+
+    /// <summary>What the player's boots sound on in each place: fields and woods are grass and earth, the base sand,
+    /// the harbour's quays concrete, the town's streets asphalt.</summary>
+    public static string FootstepOf(LayoutTheme theme) => theme switch
+    {
+        LayoutTheme.Hunting or LayoutTheme.Farm => AudioClips.FootstepGrass,
+        LayoutTheme.Forest or LayoutTheme.Graveyard => AudioClips.FootstepDirt,
+        LayoutTheme.Military => AudioClips.FootstepSand,
+        LayoutTheme.Docks => AudioClips.FootstepConcrete,
+        _ => AudioClips.Footstep,
+    };
 
     /// <summary>Which of sound1 … sound3 (0 … 2) the ambience switch turns on for a level of 1 … 30.</summary>
     public static int AmbienceSlot(int level) => level switch
