@@ -81,7 +81,8 @@ public static class LayoutBuilder
         g.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshKind.Plane;
-            r.SharedMaterial = PropKit.Mat(style.Ground, true, size.X / 10f);
+            // One repeat of the ground's detail every 12 m: small enough to stay sharp, large enough not to read as tiles.
+            r.SharedMaterial = PropKit.Mat(style.Ground, SurfaceTextures.For(SurfaceTextures.GroundOf(style.Theme)), size.X / 12f);
         });
         g.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
         // The collider is a thick slab under the plane; its own scale stays 1 so the box keeps its size.
@@ -222,14 +223,13 @@ public static class LayoutBuilder
         return result;
     }
 
-    /// <summary>What the player's boots sound on in each place: fields and woods are grass and earth, the base sand,
-    /// the harbour's quays concrete, the town's streets asphalt.</summary>
-    public static string FootstepOf(LayoutTheme theme) => theme switch
+    /// <summary>What the player's boots sound on: the ground the place is drawn with.</summary>
+    public static string FootstepOf(LayoutTheme theme) => SurfaceTextures.GroundOf(theme) switch
     {
-        LayoutTheme.Hunting or LayoutTheme.Farm => AudioClips.FootstepGrass,
-        LayoutTheme.Forest or LayoutTheme.Graveyard => AudioClips.FootstepDirt,
-        LayoutTheme.Military => AudioClips.FootstepSand,
-        LayoutTheme.Docks => AudioClips.FootstepConcrete,
+        SurfaceTextures.Ground.Grass => AudioClips.FootstepGrass,
+        SurfaceTextures.Ground.Earth => AudioClips.FootstepDirt,
+        SurfaceTextures.Ground.Sand => AudioClips.FootstepSand,
+        SurfaceTextures.Ground.Concrete => AudioClips.FootstepConcrete,
         _ => AudioClips.Footstep,
     };
 
