@@ -41,6 +41,14 @@ public static class WeaponModels
         }
     }
 
+    /// <summary>Where a point of the side view (metres, muzzle toward +X) lies in the built model.</summary>
+    public static Vector3 ModelPoint(WeaponBlueprint blueprint, Vector2 side)
+    {
+        var b = blueprint.Bounds();
+        var c = side - new Vector2((b.X + b.Z) / 2, (b.Y + b.W) / 2);
+        return new Vector3(0, c.Y, -c.X);
+    }
+
     public static Model BuildModel(WeaponBlueprint blueprint, string name)
     {
         var b = blueprint.Bounds();
@@ -48,7 +56,11 @@ public static class WeaponModels
         var paints = new Material[blueprint.Paints.Length];
         for (var i = 0; i < paints.Length; i++)
         {
-            paints[i] = new Material(Shader.Lit, blueprint.Paints[i]) { Name = $"{name} paint {i}" };
+            paints[i] = new Material(Shader.Lit, blueprint.Paints[i])
+            {
+                Name = $"{name} paint {i}",
+                MainTexture = GunSurfaces.For(GunSurfaces.KindOf(i, blueprint.Paints[i])),
+            };
             // Metal and the dark parts shine hard and tight; the furniture (wood, polymer) stays dull and broad.
             var (gloss, shine) = i switch { 0 => (0.6f, 48f), 3 => (0.4f, 40f), 1 => (0.14f, 10f), _ => (0.3f, 28f) };
             paints[i].SetFloat("_Gloss", gloss);

@@ -168,6 +168,12 @@ public static class PlayerTemplate
         var modelObj = go.CreateChild("Model");
         if (cls != WeaponClass.Pistol) modelObj.Transform.LocalScale = new Vector3(HeldScale);
         modelObj.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = model.Parts[0].Material ?? SidearmModel.Flash; });
+        // The hands hide with the gun behind a scope; under the held scale, they keep their own size.
+        var hands = modelObj.CreateChild("Hands");
+        hands.Transform.LocalScale = new Vector3(cls == WeaponClass.Pistol ? 1f : 1f / HeldScale);
+        var handModel = cls == WeaponClass.Pistol ? SidearmModel.Hands()
+            : GunHands.For(Hollowfront.Game.Weapons.WeaponBlueprints.Get(cls == WeaponClass.Shotgun ? Hollowfront.Game.Weapons.WeaponFamily.Shotgun : Hollowfront.Game.Weapons.WeaponFamily.Rifle, variant + 1), HeldScale);
+        hands.AddComponent<MeshRenderer>(r => { r.Model = handModel; r.SharedMaterial = handModel.Parts[0].Material ?? SidearmModel.Flash; });
         var muzzle = go.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = muzzleAt;
         var flash = muzzle.CreateChild("Flash");

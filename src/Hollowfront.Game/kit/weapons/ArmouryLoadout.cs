@@ -59,6 +59,9 @@ public static class ArmouryLoadout
         var (model, muzzleAt, sight, back) = PlayerTemplate.StoreModel(WeaponFamily.Armoury, number);
         renderer.Model = model;
         if (model.Parts[0].Material is { } material) renderer.SharedMaterial = material;
+        // The hands move to the armoury gun's own grip and fore-end.
+        if (renderer.Transform.Find("Hands")?.GameObject.GetComponent<MeshRenderer>() is { } hands)
+            hands.Model = GunHands.For(WeaponBlueprints.Get(WeaponFamily.Armoury, number), PlayerTemplate.HeldScale);
         if (w.muzzle != null) w.muzzle.LocalPosition = muzzleAt;
         // Its own sights come to the middle of the screen when aiming.
         if (w.GetComponent<WeaponView>() is { } view) view.aimPosition = PlayerTemplate.AimPosition(sight, back);

@@ -9,7 +9,7 @@ public sealed class WeaponView : Component
     /// <summary>How far under the line of sight the top of the gun sits when aiming, and how far ahead of the eye its back end.</summary>
     public const float SightClearance = 0.008f, EyeRelief = 0.14f;
 
-    public Vector3 hipPosition = new(0.13f, -0.16f, -0.56f);
+    public Vector3 hipPosition = new(0.15f, -0.19f, -0.6f);
     public Vector3 aimPosition = new(0f, -0.14f, -0.42f);
     /// <summary>The gun's model (hidden while looking through a scope).</summary>
     public GameObject? model;

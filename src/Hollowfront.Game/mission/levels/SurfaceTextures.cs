@@ -45,7 +45,7 @@ public static class SurfaceTextures
                 float u = x / (float)Size, v = y / (float)Size;
                 var broad = Fbm(u, v, 4, 3, seed);        // patches a few metres across
                 var fine = Fbm(u, v, 32, 2, seed + 101);  // the grain underfoot
-                var speck = Hash(x, y, seed + 7);
+                var speck = HashNoise.At(x, y, seed + 7);
                 var (r, g, b) = ground switch
                 {
                     Ground.Grass => Grass(broad, fine, speck, Fbm(u, v, 8, 2, seed + 3)),
@@ -89,7 +89,7 @@ public static class SurfaceTextures
         // Slabs of a quarter of the texture, with dark seams and a slightly different shade each.
         const int slab = Size / 4;
         var seam = x % slab < 2 || y % slab < 2 ? -0.22f : 0f;
-        var shade = (Hash(x / slab, y / slab, 3) - 0.5f) * 0.12f;
+        var shade = (HashNoise.At(x / slab, y / slab, 3) - 0.5f) * 0.12f;
         var stain = Math.Clamp((0.35f - broad) * 2f, 0f, 1f) * 0.2f;
         var l = 0.9f + shade + 0.1f * fine + seam - stain + (speck > 0.98f ? 0.08f : 0f);
         return (l, l, l * 1.01f);
@@ -109,12 +109,12 @@ public static class SurfaceTextures
     {
         for (var c = 0; c < count; c++)
         {
-            float x = Hash(c, 1, seed) * Size, y = Hash(c, 2, seed) * Size;
-            var angle = Hash(c, 3, seed) * MathF.Tau;
-            var length = 40 + (int)(Hash(c, 4, seed) * 90);
+            float x = HashNoise.At(c, 1, seed) * Size, y = HashNoise.At(c, 2, seed) * Size;
+            var angle = HashNoise.At(c, 3, seed) * MathF.Tau;
+            var length = 40 + (int)(HashNoise.At(c, 4, seed) * 90);
             for (var s = 0; s < length; s++)
             {
-                angle += (Hash(c * 131 + s, 5, seed) - 0.5f) * 0.7f;
+                angle += (HashNoise.At(c * 131 + s, 5, seed) - 0.5f) * 0.7f;
                 x += MathF.Cos(angle);
                 y += MathF.Sin(angle);
                 int px = ((int)x % Size + Size) % Size, py = ((int)y % Size + Size) % Size;
@@ -144,17 +144,9 @@ public static class SurfaceTextures
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3f - 2f * fx);
         fy = fy * fy * (3f - 2f * fy);
-        float At(int i, int j) => Hash(((i % period) + period) % period, ((j % period) + period) % period, seed);
+        float At(int i, int j) => HashNoise.At(((i % period) + period) % period, ((j % period) + period) % period, seed);
         var top = At(x0, y0) + (At(x0 + 1, y0) - At(x0, y0)) * fx;
         var bottom = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx;
         return top + (bottom - top) * fy;
-    }
-
-    private static float Hash(int x, int y, int seed)
-    {
-        var h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 }
