@@ -55,3 +55,39 @@ public class GunHandsTests
         Assert.True((left.Min.Z + left.Max.Z) / 2 < (right.Min.Z + right.Max.Z) / 2 - 0.1f, $"{family}{number}: the left hand is not ahead of the right");
     }
 }
+
+public class HeldMagazineTests
+{
+    /// <summary>A held gun with a magazine is its body and the magazine apart, the same pieces as the store's model.</summary>
+    [Theory]
+    [MemberData(nameof(GunHandsTests.Guns), MemberType = typeof(GunHandsTests))]
+    public void A_held_gun_is_the_store_model_with_its_magazine_apart(WeaponFamily family, int number)
+    {
+        var whole = WeaponModels.Model(family, number);
+        var held = WeaponModels.HeldModel(family, number);
+        Assert.Equal(whole.Parts.Count, held.Body.Parts.Count + (held.Magazine?.Parts.Count ?? 0));
+        if (held.Magazine == null) return;
+        // The magazine hangs under the gun's middle, not off an end or above it.
+        Assert.True(held.MagazineAt.Y < 0f, $"{family}{number}: the magazine sits above the middle");
+        Assert.InRange(held.MagazineAt.Z, -whole.Radius * 0.6f, whole.Radius * 0.6f);
+    }
+
+    [Fact]
+    public void A_reload_takes_the_magazine_out_of_sight_and_seats_a_fresh_one()
+    {
+        using var kit = new Hollowfront.Tests.Kit.KitFixture();
+        kit.WaitReady();
+        var gun = kit.Gun;
+        var magazine = gun.GetComponent<WeaponView>()!.magazine!;
+        Assert.True(magazine.GameObject.ActiveInHierarchy);
+        kit.Hold("Fire1", 10);
+        // In the gun's own axes: the gun itself dips and kicks through all this.
+        Assert.Equal(Vector3.Zero, magazine.LocalPosition);
+        Assert.True(gun.StartReload());
+        kit.Engine.StepSeconds(gun.reloadTime * 0.5);
+        Assert.True(magazine.LocalPosition.Y < -0.2f, "halfway through the reload the magazine is still in the gun");
+        kit.Engine.StepSeconds(gun.reloadTime * 0.5 + 0.2);
+        Assert.False(gun.IsReloading);
+        Assert.Equal(Vector3.Zero, magazine.LocalPosition);
+    }
+}
