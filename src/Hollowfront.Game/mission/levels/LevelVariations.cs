@@ -170,7 +170,9 @@ public static class LevelVariations
         var singles = 0;
         // A rifle carries far: the soldiers' share of the crowds stays small.
         var soldiersLeft = MaxAddedSoldiers;
-        var biggest = entries.Where(e => Zombie(e.Kind) && e.Count > 1).OrderByDescending(e => e.Count).Take(2).ToHashSet();
+        // Big zombies walk with the biggest crowds: two of them, or one where the layout has its own pair already.
+        var bigs = entries.Where(e => e.Kind == EnemyKind.Big).Sum(e => e.Count) >= 2 ? 1 : 2;
+        var biggest = entries.Where(e => Zombie(e.Kind) && e.Count > 1).OrderByDescending(e => e.Count).Take(bigs).ToHashSet();
         foreach (var e in entries)
         {
             if (!Zombie(e.Kind))
@@ -204,7 +206,7 @@ public static class LevelVariations
                 case RosterTwist.Big:
                     if (biggest.Contains(e)) Split(result, e, EnemyKind.Big, 1);
                     // A layout of single enemies only: its first two zombies are big ones.
-                    else if (biggest.Count == 0 && singles++ < 2) result.Add(e with { Kind = EnemyKind.Big });
+                    else if (biggest.Count == 0 && singles++ < bigs) result.Add(e with { Kind = EnemyKind.Big });
                     else result.Add(e);
                     break;
                 default:
