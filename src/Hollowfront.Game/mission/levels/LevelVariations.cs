@@ -27,7 +27,7 @@ public static class LevelVariations
         new(34, 9, SkyTwist.Dusk, RosterTwist.Big, false),
         new(35, 10, SkyTwist.Fog, RosterTwist.Runners, false),
         new(36, 11, SkyTwist.Day, RosterTwist.Horde, true),
-        new(37, 12, SkyTwist.Night, RosterTwist.Big, false),
+        new(37, 12, SkyTwist.Night, RosterTwist.Big, true),
         new(38, 14, SkyTwist.Dusk, RosterTwist.Runners, true),
         new(39, 15, SkyTwist.Fog, RosterTwist.Big, false),
         new(40, 13, SkyTwist.Dusk, RosterTwist.Soldiers, true),
