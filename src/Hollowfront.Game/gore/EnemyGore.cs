@@ -84,7 +84,13 @@ public sealed class EnemyGore : Component
         var from = receiver.LastAttackerPosition;
         var blast = receiver.LastHitWasExplosion;
         var bone = blast ? A.Spine : BoneOf(receiver.LastHitZone);
-        if (blast) cs.ExplodeBody(from, dir);
+        if (blast)
+        {
+            cs.ExplodeBody(from, dir);
+            // The explosion loses the parts without posing their loose copies: each starts where its bone stands.
+            for (var b = 0; b < A.BoneCount; b++)
+                if (rig.Pieces[b] is { } piece && cs.IsLost(EnemyRagdoll.PartOfBone(b))) CharacterSetup.CopyOriginalTransforms(Transform, piece.Transform);
+        }
         else cs.ApplyDamage(1e6f, rig.Bones[bone]?.GameObject ?? rig.Root, 1, dir, from);
 
         rig.Logic.parent = cs;
@@ -111,7 +117,17 @@ public sealed class EnemyGore : Component
         {
             if (rig.Pieces[b] == null || !cs.IsLost(EnemyRagdoll.PartOfBone(b))) continue;
             rig.Loose(b);
-            rig.PieceBodies[b]!.AddForce(dir * (shotPush + 1f) + Vector3.UnitY * 1.5f, ForceMode.VelocityChange);
+            var body = rig.PieceBodies[b]!;
+            var kick = dir * (shotPush + 1f) + Vector3.UnitY * 1.5f;
+            if (blast)
+            {
+                // Out from the blast, each piece its own way, and up.
+                var away = body.Transform.Position - from;
+                away.Y = 0f;
+                away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : dir;
+                kick = (away + dir) * (blastPush * 0.5f) + Vector3.UnitY * 3.5f;
+            }
+            body.AddForce(kick, ForceMode.VelocityChange);
         }
         PlaceBloodPool(rig);
     }

@@ -132,8 +132,8 @@ public sealed class EnemyRagdoll
                 if (bones[b] is not { } source) continue;
                 var go = rig.Bones[b]!.GameObject;
                 CopyLooks(source, go, bones);
-                var collider = CopyCollider(source.GameObject, go);
-                var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(b); r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; });
+                var collider = CopyCollider(source.GameObject, go) ?? (b == A.Hips ? Pelvis(go, bones) : null);
+                var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(b); r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; r.ContinuousCollision = true; });
                 rig.BoneBodies[b] = rb;
                 rig.Bodies.Add(rb);
                 Wire(logic, PartOfBone(b), go, collider);
@@ -198,7 +198,7 @@ public sealed class EnemyRagdoll
         go.Transform.LocalRotation = source.LocalRotation;
         CopyLooks(source, go, bones);
         CopyCollider(source.GameObject, go);
-        var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(bone) * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; });
+        var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(bone) * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; r.ContinuousCollision = true; });
         StumpBlood.Make(go, "CutFace", Vector3.Zero, bone == A.Head ? -Vector3.UnitY : -source.LocalPosition, 0.07f).SetActive(true);
         return (root, rb);
     }
@@ -257,6 +257,17 @@ public sealed class EnemyRagdoll
             case CapsuleCollider k: return to.AddComponent<CapsuleCollider>(c => { c.Center = k.Center; c.Radius = k.Radius; c.Height = k.Height; c.Direction = k.Direction; });
             default: return null;
         }
+    }
+
+    /// <summary>
+    /// The enemy's hips are no hit zone, so they have no collider to copy; but on the ground they are what a blast
+    /// leaves of the body, and they must rest on it: a block between the hip joints.
+    /// </summary>
+    private static Collider Pelvis(GameObject hips, Transform?[] bones)
+    {
+        var width = 0.3f;
+        if (bones[A.LegL] is { } l && bones[A.LegR] is { } r) width = MathF.Max(0.2f, Vector3.Distance(l.LocalPosition, r.LocalPosition) + 0.16f);
+        return hips.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, 0.2f, 0.24f));
     }
 
     private static float MassOf(int bone) => bone switch

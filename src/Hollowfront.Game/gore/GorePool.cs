@@ -160,6 +160,7 @@ public sealed class GorePool : Component
                 c.Transform.Position = new Vector3(i * 2f, -520f, 0f);
                 var rb = c.GetComponent<Rigidbody>()!;
                 rb.IsKinematic = true;
+                rb.ContinuousCollision = true;
                 _chunks[i] = c;
                 _chunkBodies[i] = rb;
                 _chunkAt[i] = -1;
