@@ -185,6 +185,33 @@ public class EnemyGoreTests
         Assert.All(front.bodyParts, p => Assert.Equal(EnemyPhysics.BodyLayer, p.Layer));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_shot_into_a_dead_body_shows_blood_with_gore_on_or_off(bool gore, bool blast)
+    {
+        var (f, r, g) = Enemy(gore);
+        using var _ = f;
+        if (blast) new ExplosionBlast { radius = 4f, damage = 500f }.Detonate(f.Engine, r.Transform.Position + new Vector3(0.5f, 0.2f, 0), null, null, true);
+        else Zone(r, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        f.Engine.StepSeconds(3);
+
+        // Straight down onto what lies there: the gore body's pelvis, or the fallen enemy's own chest.
+        var target = gore ? g.Current!.BoneBodies[A.Hips]!.Transform.Position : Zone(r, "Spine").GetComponent<Collider>()!.Bounds.Center;
+        var shot = BulletCaster.Cast(f.Engine, target + new Vector3(0, 1.5f, 0), -Vector3.UnitY, 5f, 10f, 0f, null, f.Effects);
+        Assert.True(shot.Hit);
+        var struck = f.Effects.Impacts[^1].Collider;
+        Assert.Equal(gore ? Hollowfront.Game.Scenes.GameLayers.Limb : EnemyPhysics.BodyLayer, struck.GameObject.Layer);
+        Assert.True(BulletCaster.IsFlesh(struck), $"{struck.GameObject.Name} shows sparks");
+        if (!gore) return;
+        // Every collider a gore death leaves is flesh: the body, the loose limbs and the chunks.
+        var pieces = f.Engine.Objects.Where(o => o.Layer == Hollowfront.Game.Scenes.GameLayers.Limb && o.ActiveInHierarchy)
+            .SelectMany(o => o.GetComponents<Collider>()).Where(c => c.AttachedRigidbody is { IsKinematic: false }).ToList();
+        Assert.True(pieces.Count >= 4);
+        Assert.All(pieces, c => Assert.True(BulletCaster.IsFlesh(c), c.GameObject.Name));
+    }
+
     private sealed class KillInFrame : Component
     {
         public List<BodyPartHitZone> zones = new();
