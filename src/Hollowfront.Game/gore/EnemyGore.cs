@@ -20,8 +20,10 @@ public sealed class EnemyGore : Component
     /// <summary>Speed a shot gives the part it hit, in metres per second.</summary>
     public float shotPush = 3.5f;
     public float blastPush = 5f;
-    /// <summary>Speed that folds a shot body over, so it never stays standing on its legs.</summary>
+    /// <summary>Speed at which a shot body's hips give way, so it never stays standing on its legs.</summary>
     public float collapse = 1.6f;
+    /// <summary>Radians per second at which a shot body starts to topple over its feet.</summary>
+    public float foldSpin = 3f;
     public EnemyDamageReceiver? receiver;
     public A? animator;
     /// <summary>Which pool of bodies this enemy's kind uses.</summary>
@@ -30,6 +32,7 @@ public sealed class EnemyGore : Component
     private readonly List<MeshRenderer> _renderers = new(24);
     private readonly List<int> _zoneLayers = new(8);
     private CharacterSetup? _setup;
+    private CharacterMover? _mover;
     private bool _zonesDown;
 
     /// <summary>The body handed out at the last death (once it has lain its time it may serve another enemy).</summary>
@@ -41,6 +44,7 @@ public sealed class EnemyGore : Component
     {
         receiver ??= GetComponent<EnemyDamageReceiver>();
         animator ??= GetComponentInChildren<A>(true);
+        _mover = GetComponentInChildren<CharacterMover>(true);
         if (string.IsNullOrEmpty(key)) key = GameObject.Name;
         GameObject.GetComponentsInChildren(_renderers, true);
         receiver?.deathEvent.Add(OnDied);
@@ -105,13 +109,22 @@ public sealed class EnemyGore : Component
         }
         else
         {
-            if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy) hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
-            // Limp, not stiff: the chest goes with the shot and the hips give way, so the body folds as it drops.
+            // Limp from the kill on: the whole body starts to topple over its feet the way the shot pushes it, keeping
+            // the enemy's own motion; the part hit takes the shot's push and the hips give way, so it folds as it drops.
+            var motion = _mover != null ? new Vector3(_mover.Velocity.X, 0f, _mover.Velocity.Z) : Vector3.Zero;
             var flat = new Vector3(dir.X, 0f, dir.Z);
             flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Transform.Forward;
-            Push(rig, A.Spine, flat * collapse);
-            Push(rig, A.Head, flat * collapse);
-            Push(rig, A.Hips, -flat * (collapse * 0.4f));
+            var spin = Vector3.Cross(Vector3.UnitY, flat) * foldSpin;
+            var feet = Transform.Position;
+            for (var i = 0; i < rig.Bodies.Count; i++)
+            {
+                var rb = rig.Bodies[i];
+                if (!rb.GameObject.ActiveInHierarchy) continue;
+                rb.AddForce(motion + Vector3.Cross(spin, rb.Position - feet), ForceMode.VelocityChange);
+                rb.AngularVelocity += spin;
+            }
+            if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy) hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
+            Push(rig, A.Hips, -Vector3.UnitY * collapse);
         }
         for (var b = 0; b < A.BoneCount; b++)
         {

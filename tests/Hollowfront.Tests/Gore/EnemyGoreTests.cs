@@ -212,6 +212,38 @@ public class EnemyGoreTests
         Assert.All(pieces, c => Assert.True(BulletCaster.IsFlesh(c), c.GameObject.Name));
     }
 
+    [Theory]
+    [InlineData("Spine", false)]
+    [InlineData("Head", false)]
+    [InlineData("ArmR", false)]
+    [InlineData("LegL", true)]
+    [InlineData("Spine", true)]
+    public void A_shot_body_goes_limp_at_the_kill_carrying_the_enemys_own_motion(string bone, bool walking)
+    {
+        var (f, r, g) = Enemy(true);
+        using var _ = f;
+        var mover = r.GetComponentInChildren<CharacterMover>()!;
+        if (walking)
+        {
+            f.AddPlayer(new Vector3(0, 0, -16));
+            f.Engine.StepSeconds(2); // it has seen the player and walks at it
+            Assert.True(mover.Velocity.Length() > 0.8f, $"walks at {mover.Velocity}");
+        }
+        var motion = mover.Velocity with { Y = 0 };
+        // From the side, so the walk and the push are told apart.
+        Zone(r, bone).ApplyDamage(5000f, Vector3.UnitX, r.Transform.Position - new Vector3(5, -1.5f, 0), null, true, false);
+        var rig = g.Current!;
+        var hips = rig.BoneBodies[A.Hips]!;
+        if (walking) Assert.Equal(motion.Length(), Vector3.Dot(hips.Velocity, Vector3.Normalize(motion)), 0.35f);
+        // The neck (the head's bone, there with or without its head) is what shows a body standing or falling.
+        var neck = rig.Bones[A.Head]!.Position.Y;
+        f.Engine.StepSeconds(0.2);
+        var fell = neck - rig.Bones[A.Head]!.Position.Y;
+        Assert.True(fell > 0.12f, $"the neck fell {fell:0.00} m in 0.2 s");
+        f.Engine.StepSeconds(0.8);
+        Assert.InRange(hips.Transform.Position.Y, 0f, 0.45f);
+    }
+
     private sealed class KillInFrame : Component
     {
         public List<BodyPartHitZone> zones = new();
