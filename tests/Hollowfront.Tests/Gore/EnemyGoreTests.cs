@@ -244,6 +244,24 @@ public class EnemyGoreTests
         Assert.InRange(hips.Transform.Position.Y, 0f, 0.45f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Gore_draws_nothing_from_the_shared_random_numbers(bool blast)
+    {
+        // The same seeded play with gore on and off: what the game draws next is the same number.
+        float Next(bool gore)
+        {
+            var (f, r, _) = Enemy(gore);
+            using var __ = f;
+            if (blast) new ExplosionBlast { radius = 4f, damage = 500f }.Detonate(f.Engine, r.Transform.Position + new Vector3(0.5f, 0.2f, 0), null, null, true);
+            else Zone(r, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+            f.Engine.StepSeconds(3); // the stumps have spurted their blood
+            return f.Engine.Random.Value;
+        }
+        Assert.Equal(Next(false), Next(true));
+    }
+
     private sealed class KillInFrame : Component
     {
         public List<BodyPartHitZone> zones = new();
