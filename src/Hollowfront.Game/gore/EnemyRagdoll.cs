@@ -68,6 +68,7 @@ public sealed class EnemyRagdoll
     {
         if (PieceBodies[bone] is not { } rb) return;
         PieceOut[bone] = true;
+        GorePool.FreshBody(rb);
         Release(rb);
     }
 

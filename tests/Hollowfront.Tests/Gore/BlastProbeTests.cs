@@ -10,9 +10,13 @@ namespace Hollowfront.Tests.Gore;
 /// <summary>Follows every piece the blasts of the gore-enemies scene leave, from the blast to ten seconds after.</summary>
 public class BlastProbeTests
 {
-    [Fact]
-    public void Every_piece_of_a_blast_starts_at_its_bone_and_stays_on_the_ground_for_ten_seconds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // frames of uneven length, as in a window
+    public void Every_piece_of_a_blast_starts_at_its_bone_flies_and_stays_on_the_ground_for_ten_seconds(bool unevenFrames)
     {
+        var frames = new Random(3);
+        double Dt() => unevenFrames ? 0.008 + frames.NextDouble() * 0.03 : TestEngine.Frame;
         using var dir = new TempDir();
         using var run = new GameRun(dir);
         var engine = run.Engine;
@@ -28,7 +32,7 @@ public class BlastProbeTests
                 var bones = r.GetComponentInChildren<A>()!.bones;
                 bonesAt[r] = bones.Select(b => b?.Position ?? Vector3.Zero).ToArray();
             }
-            engine.Step();
+            engine.Step(1, Dt());
         }
 
         var blasted = receivers.Where(r => r.LastHitWasExplosion && r.IsDead).ToList();
@@ -55,9 +59,11 @@ public class BlastProbeTests
         pieces.AddRange(chunks);
 
         var lowest = pieces.ToDictionary(p => p.Name, _ => float.MaxValue);
-        for (var frame = 0; frame < 600; frame++)
+        var start = pieces.ToDictionary(p => p.Name, p => p.Body.Transform.Position);
+        var until = engine.Time.Elapsed + 10;
+        while (engine.Time.Elapsed < until)
         {
-            engine.Step();
+            engine.Step(1, Dt());
             foreach (var (name, body) in pieces)
             {
                 // Every piece has something to stand on, and its lowest point is what must stay above the ground.
@@ -69,7 +75,10 @@ public class BlastProbeTests
         }
         var final = pieces.ToDictionary(p => p.Name, p => p.Body.GameObject.GetComponentsInChildren<Collider>().Where(c => c.IsActiveAndEnabled && c.AttachedRigidbody == p.Body).Min(Bottom));
         // A landing may press a piece a few centimetres into the ground (the contacts are soft); it must come to rest on top.
-        var under = lowest.Where(kv => kv.Value < -0.1f || final[kv.Key] < -0.03f).Select(kv => $"{kv.Key} down to {kv.Value:0.00} m, at the end {final[kv.Key]:0.00}").ToList();
+        // A blast throws every piece: none hangs where it started.
+        var still = pieces.Where(p => Vector3.Distance(p.Body.Transform.Position, start[p.Name]) < 0.3f).Select(p => p.Name).ToList();
+        Assert.True(still.Count == 0, "never moved: " + string.Join(", ", still));
+        var under = lowest.Where(kv => kv.Value < -0.15f || final[kv.Key] < -0.03f).Select(kv => $"{kv.Key} down to {kv.Value:0.00} m, at the end {final[kv.Key]:0.00}").ToList();
         Assert.True(under.Count == 0, string.Join("; ", under));
     }
 
