@@ -20,6 +20,8 @@ public sealed class EnemyGore : Component
     /// <summary>Speed a shot gives the part it hit, in metres per second.</summary>
     public float shotPush = 3.5f;
     public float blastPush = 5f;
+    /// <summary>Radians per second a blast sets each loose limb turning.</summary>
+    public float blastSpin = 7f;
     /// <summary>Speed at which a shot body's hips give way, so it never stays standing on its legs.</summary>
     public float collapse = 1.6f;
     /// <summary>Radians per second at which a shot body starts to topple over its feet.</summary>
@@ -104,7 +106,12 @@ public sealed class EnemyGore : Component
         if (blast)
         {
             for (var i = 0; i < rig.Bodies.Count; i++)
-                if (rig.Bodies[i].GameObject.ActiveInHierarchy) rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
+            {
+                if (!rig.Bodies[i].GameObject.ActiveInHierarchy) continue;
+                // Thrown hard, what is left of the body is swept along its step so it lands on the ground, not in it.
+                rig.Bodies[i].ContinuousCollision = true;
+                rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
+            }
             pool.Chunks(Transform.Position + new Vector3(0f, 1f, 0f), dir, 6);
         }
         else
@@ -139,6 +146,9 @@ public sealed class EnemyGore : Component
                 away.Y = 0f;
                 away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : dir;
                 kick = (away + dir) * (blastPush * 0.5f) + Vector3.UnitY * 3.5f;
+                body.ContinuousCollision = true;
+                // Tumbling, so no limb flies or lands standing on its end.
+                body.AngularVelocity += GoreRandom.Of(Engine).OnUnitSphere * blastSpin;
             }
             body.AddForce(kick, ForceMode.VelocityChange);
         }

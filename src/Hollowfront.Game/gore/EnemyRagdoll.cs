@@ -68,7 +68,6 @@ public sealed class EnemyRagdoll
     {
         if (PieceBodies[bone] is not { } rb) return;
         PieceOut[bone] = true;
-        GorePool.FreshBody(rb);
         Release(rb);
     }
 
@@ -86,13 +85,18 @@ public sealed class EnemyRagdoll
     {
         InUse = false;
         var spot = Parking + new Vector3(slot % 32 * 4f, 0f, slot / 32 * 4f);
-        for (var i = 0; i < Bodies.Count; i++) Hold(Bodies[i]);
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            Hold(Bodies[i]);
+            Bodies[i].ContinuousCollision = false; // only a blast throws a body fast enough to need it
+        }
         Root.Transform.Position = spot;
         for (var b = 0; b < Pieces.Length; b++)
         {
             PieceOut[b] = false;
             if (Pieces[b] == null) continue;
             Hold(PieceBodies[b]);
+            PieceBodies[b]!.ContinuousCollision = false;
             Pieces[b]!.Transform.Position = spot + new Vector3(0f, 0f, 2f + b * 0.5f);
         }
         Decal.SetActive(false);
@@ -134,7 +138,7 @@ public sealed class EnemyRagdoll
                 var go = rig.Bones[b]!.GameObject;
                 CopyLooks(source, go, bones);
                 var collider = CopyCollider(source.GameObject, go) ?? (b == A.Hips ? Pelvis(go, bones) : null);
-                var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(b); r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; r.ContinuousCollision = true; });
+                var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(b); r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; });
                 rig.BoneBodies[b] = rb;
                 rig.Bodies.Add(rb);
                 Wire(logic, PartOfBone(b), go, collider);
@@ -199,7 +203,7 @@ public sealed class EnemyRagdoll
         go.Transform.LocalRotation = source.LocalRotation;
         CopyLooks(source, go, bones);
         CopyCollider(source.GameObject, go);
-        var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(bone) * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; r.ContinuousCollision = true; });
+        var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(bone) * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; });
         StumpBlood.Make(go, "CutFace", Vector3.Zero, bone == A.Head ? -Vector3.UnitY : -source.LocalPosition, 0.07f).SetActive(true);
         return (root, rb);
     }

@@ -137,24 +137,12 @@ public sealed class GorePool : Component
             var spread = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             _chunks[i].Transform.Position = at + spread * 0.25f + new Vector3(0f, 0.15f * (k % 3), 0f);
             _chunks[i].Transform.Rotation = MathEx.Euler(37f * k, 53f * k, 0f);
-            FreshBody(rb);
             rb.IsKinematic = false;
             rb.Velocity = direction * 3f + spread * 2.2f + new Vector3(0f, 3.2f + 0.6f * (k % 3), 0f);
             rb.AngularVelocity = new Vector3(3f, 5f, -4f) * (1f + k % 2);
             rb.WakeUp();
             _chunkAt[i] = Time.Elapsed;
         }
-    }
-
-    /// <summary>
-    /// Gives a piece that lay kinematic on the lot a fresh body in the physics before it is freed: such a body was at
-    /// times put straight back to sleep at its first dynamic step when freed in a frame of uneven length, and hung in
-    /// the air where it had been posed.
-    /// </summary>
-    internal static void FreshBody(Rigidbody rb)
-    {
-        rb.Enabled = false;
-        rb.Enabled = true;
     }
 
     /// <summary>Builds the chunks ahead of the first explosion, so it allocates nothing.</summary>
