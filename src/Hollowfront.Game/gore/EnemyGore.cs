@@ -108,8 +108,6 @@ public sealed class EnemyGore : Component
             for (var i = 0; i < rig.Bodies.Count; i++)
             {
                 if (!rig.Bodies[i].GameObject.ActiveInHierarchy) continue;
-                // Thrown hard, what is left of the body is swept along its step so it lands on the ground, not in it.
-                rig.Bodies[i].ContinuousCollision = true;
                 rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
             }
             pool.Chunks(Transform.Position + new Vector3(0f, 1f, 0f), dir, 6);
@@ -145,8 +143,7 @@ public sealed class EnemyGore : Component
                 var away = body.Transform.Position - from;
                 away.Y = 0f;
                 away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : dir;
-                kick = (away + dir) * (blastPush * 0.5f) + Vector3.UnitY * 3.5f;
-                body.ContinuousCollision = true;
+                kick = (away + dir) * (blastPush * 0.5f) + Vector3.UnitY * 2.5f;
                 // Tumbling, so no limb flies or lands standing on its end.
                 body.AngularVelocity += GoreRandom.Of(Engine).OnUnitSphere * blastSpin;
             }

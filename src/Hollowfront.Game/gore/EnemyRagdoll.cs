@@ -85,18 +85,13 @@ public sealed class EnemyRagdoll
     {
         InUse = false;
         var spot = Parking + new Vector3(slot % 32 * 4f, 0f, slot / 32 * 4f);
-        for (var i = 0; i < Bodies.Count; i++)
-        {
-            Hold(Bodies[i]);
-            Bodies[i].ContinuousCollision = false; // only a blast throws a body fast enough to need it
-        }
+        for (var i = 0; i < Bodies.Count; i++) Hold(Bodies[i]);
         Root.Transform.Position = spot;
         for (var b = 0; b < Pieces.Length; b++)
         {
             PieceOut[b] = false;
             if (Pieces[b] == null) continue;
             Hold(PieceBodies[b]);
-            PieceBodies[b]!.ContinuousCollision = false;
             Pieces[b]!.Transform.Position = spot + new Vector3(0f, 0f, 2f + b * 0.5f);
         }
         Decal.SetActive(false);

@@ -279,7 +279,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.Orientation = t.Rotation.ToJ();
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = Rigidbody.ToAxes(rb.Constraints);
-        body.EnableCcd = rb.ContinuousCollision;
         if (!rb.IsKinematic)
         {
             body.Velocity = rb.StoredVelocity.ToJ();

@@ -17,7 +17,6 @@ public sealed class Rigidbody : Component
     private float _angularDrag = 0.05f;
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity, _angularVelocity;
-    private bool _continuous;
 
     internal RigidBody? Body;
     internal PhysicsWorld? World;
@@ -86,14 +85,6 @@ public sealed class Rigidbody : Component
     {
         get => _constraints;
         set { _constraints = value; if (Body != null) Body.AllowedMotion = ToAxes(value); }
-    }
-
-    /// <summary>Sweeps the body along its step so a fast small piece meets the ground instead of sinking into it
-    /// (costs more; for the few bodies that fly).</summary>
-    public bool ContinuousCollision
-    {
-        get => _continuous;
-        set { _continuous = value; if (Body != null) Body.EnableCcd = value; }
     }
 
     public Vector3 Velocity

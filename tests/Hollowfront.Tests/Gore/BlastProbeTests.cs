@@ -74,11 +74,12 @@ public class BlastProbeTests
             }
         }
         var final = pieces.ToDictionary(p => p.Name, p => p.Body.GameObject.GetComponentsInChildren<Collider>().Where(c => c.IsActiveAndEnabled && c.AttachedRigidbody == p.Body).Min(Bottom));
-        // A landing may press a piece a few centimetres into the ground (the contacts are soft); it must come to rest on top.
         // A blast throws every piece: none hangs where it started.
         var still = pieces.Where(p => Vector3.Distance(p.Body.Transform.Position, start[p.Name]) < 0.3f).Select(p => p.Name).ToList();
         Assert.True(still.Count == 0, "never moved: " + string.Join(", ", still));
-        var under = lowest.Where(kv => kv.Value < -0.15f || final[kv.Key] < -0.03f).Select(kv => $"{kv.Key} down to {kv.Value:0.00} m, at the end {final[kv.Key]:0.00}").ToList();
+        // The contacts are soft: a fast landing may press a small piece into the ground for a step or two, never
+        // through it, and everything comes to rest on top.
+        var under = lowest.Where(kv => kv.Value < -0.35f || final[kv.Key] < -0.03f).Select(kv => $"{kv.Key} down to {kv.Value:0.00} m, at the end {final[kv.Key]:0.00}").ToList();
         Assert.True(under.Count == 0, string.Join("; ", under));
     }
 

@@ -29,27 +29,6 @@ public class RigidbodyTests
     }
 
     [Theory]
-    [InlineData(false, 0.1f, 10f)] // a step takes it a quarter of a metre: it lands deep in the ground
-    [InlineData(true, 0f, 0.03f)]  // swept along its step it meets the top
-    public void AFastSmallPieceSweptAlongItsStepMeetsTheGroundInsteadOfSinking(bool continuous, float sinksMoreThan, float sinksAtMost)
-    {
-        using var f = new PhysicsFixture();
-        f.Ground();
-        var box = f.DynamicBox("Chunk", new Vector3(0, 1.2f, 0), size: 0.15f);
-        var rb = box.GetComponent<Rigidbody>()!;
-        rb.ContinuousCollision = continuous;
-        rb.Velocity = new Vector3(0, -15f, 0);
-        var deepest = 0f;
-        for (var i = 0; i < 30; i++)
-        {
-            f.Steps(1);
-            deepest = MathF.Max(deepest, -(box.Transform.Position.Y - 0.075f));
-        }
-        Assert.InRange(deepest, sinksMoreThan, sinksAtMost);
-        if (continuous) Assert.Equal(0.075f, box.Transform.Position.Y, 1);
-    }
-
-    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void IgnoredLayerPairsNeverCollide(bool ignore)
