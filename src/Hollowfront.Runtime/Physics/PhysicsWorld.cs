@@ -437,8 +437,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         DeliverEvents();
     }
 
-    // Bodies made dynamic since the last step. One that lay kinematic and asleep can miss its wake-up at the step
-    // that first sees it dynamic (the physics sorts it into its islands only then); it is asked again after it.
+    // Bodies made dynamic since the last step. One freed just as the physics puts it to sleep (a second after it came
+    // to rest as a kinematic body) misses its wake-up and would hang where it was; it is asked again after the step.
     private readonly List<Rigidbody> _freed = new(64);
 
     internal void WatchFreed(Rigidbody rb)
