@@ -106,10 +106,7 @@ public sealed class EnemyGore : Component
         if (blast)
         {
             for (var i = 0; i < rig.Bodies.Count; i++)
-            {
-                if (!rig.Bodies[i].GameObject.ActiveInHierarchy) continue;
-                rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
-            }
+                if (rig.Bodies[i].GameObject.ActiveInHierarchy) rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
             pool.Chunks(Transform.Position + new Vector3(0f, 1f, 0f), dir, 6);
         }
         else
@@ -198,7 +195,10 @@ public sealed class EnemyGore : Component
         if (Physics.Raycast(at + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 4f, 1 << 0, hitTriggers: false)) ground = hit.Point.Y;
         var decal = rig.Decal;
         decal.Transform.SetParent(null, false);
-        decal.Transform.Position = new Vector3(at.X, ground + 0.015f, at.Z) + receiver!.LastAttackDirection * 0.4f;
+        // Pushed the way the hit went, along the ground (a blast's direction also points up, a shot's often down).
+        var along = receiver!.LastAttackDirection;
+        along.Y = 0f;
+        decal.Transform.Position = new Vector3(at.X, ground + 0.015f, at.Z) + along * 0.4f;
         decal.Transform.Rotation = MathEx.Euler(0f, (float)(Time.Elapsed * 97.0 % 360.0), 0f);
         decal.Transform.LocalScale = new Vector3(0.9f + (float)(Time.Elapsed % 0.5));
         decal.SetActive(true);

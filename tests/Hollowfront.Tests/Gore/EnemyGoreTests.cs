@@ -82,6 +82,7 @@ public class EnemyGoreTests
             Assert.False(rig.PieceOut[b]);
         }
         Assert.All(r.GameObject.GetComponentsInChildren<MeshRenderer>(true), m => Assert.False(m.Visible));
+        Assert.Equal(0.015f, rig.Decal.Transform.Position.Y, 3);
         f.Engine.StepSeconds(3);
         Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
         Assert.InRange(rig.PieceBodies[index]!.Transform.Position.Y, -0.1f, 0.4f); // a bone's origin is its joint, at the edge of the part
@@ -98,6 +99,7 @@ public class EnemyGoreTests
         Assert.False(rig.Bones[A.LegL]!.GameObject.ActiveSelf);
         Assert.True(rig.Bones[A.Hips]!.GameObject.ActiveSelf);
         Assert.True(rig.Logic.upperBodyBlood!.ActiveSelf);
+        Assert.Equal(0.015f, rig.Decal.Transform.Position.Y, 3); // the pool lies on the ground, whichever way the blast threw
         var chunks = f.Engine.Objects.Where(o => o.Name.StartsWith("Gore Chunk", StringComparison.Ordinal) && o.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
         Assert.Equal(6, chunks.Count);
         Assert.All(chunks, c => Assert.True(c.GetComponent<Rigidbody>()!.Velocity.Y > 1f));
