@@ -9,6 +9,8 @@ public static class LayoutPlanner
 {
     /// <summary>Keeps the player's first seconds quiet: nothing scattered this close to the spawn.</summary>
     public const float SpawnClearing = 5f;
+    /// <summary>Grave rows stop laying stones past this many props in all, however long and wide a file makes them.</summary>
+    public const int MaxPlacedProps = 4000;
 
     public static LayoutPlan Plan(LayoutData data)
     {
@@ -53,6 +55,7 @@ public static class LayoutPlanner
         for (var z = -box.Half.Y + 1.2f; z <= box.Half.Y - 0.6f; z += 2.6f)
             for (var x = -box.Half.X + 0.8f; x <= box.Half.X - 0.4f; x += 2.2f)
             {
+                if (plan.Props.Count >= MaxPlacedProps) return;
                 var at = box.Center + ax * (x + rng.Range(-0.2f, 0.2f)) + az * z;
                 var yaw = box.Yaw + 90f + rng.Range(-8f, 8f);
                 var cross = rng.Value < 0.25f;
