@@ -11,6 +11,8 @@ public static class CustomPreviewScene
 {
     public const int Index = 95;
     public const string Name = "layout-preview";
+    /// <summary>The layer of the drawn ways: the minimap's marker layer, which no level object uses.</summary>
+    private const int WayLayer = Mission.MinimapView.MarkerLayer;
 
     /// <summary>Which file the scene shows (per engine).</summary>
     public sealed class Target : EngineSystem
@@ -45,7 +47,7 @@ public static class CustomPreviewScene
         foreach (var rig in new[] { built.DayRig, built.NightRig })
         {
             var r = rig.GetComponent<LightingRig>()!;
-            r.fogDensity *= 0.3f;
+            r.fogDensity *= 0.15f;
             if (rig.ActiveSelf) r.Apply();
         }
         Marks(engine, plan);
@@ -65,21 +67,29 @@ public static class CustomPreviewScene
     private static void Cameras(Engine engine, LayoutPlan plan, BuiltLevel built)
     {
         var size = plan.Data.Size;
+        // The way the player looks at the start is up on the map, so its left and right are the eye view's.
+        var ahead = built.PlayerRig.Transform.Forward;
+        var up = Vector3.Normalize(new Vector3(ahead.X, 0, ahead.Z));
+        var across = MathF.Abs(up.Z) * size.X + MathF.Abs(up.X) * size.Y;
+        var along = MathF.Abs(up.X) * size.X + MathF.Abs(up.Z) * size.Y;
         var above = new GameObject(engine, "Above Camera") { Tag = "MainCamera" };
-        above.Transform.Position = new Vector3(0, 300f, 0);
-        above.Transform.Rotation = MathEx.Euler(90f, 0, 0);
+        // Low over the tallest prop, so the night's fog stays thin between the camera and the ground.
+        above.Transform.Position = new Vector3(0, 40f, 0);
+        above.Transform.Rotation = MathEx.LookRotation(-Vector3.UnitY, up);
         above.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
             // The left half is 640 x 720 of the 1280 x 720 window: the ground fits both ways with a margin.
-            c.OrthographicSize = MathF.Max(size.Y, size.X * 720f / 640f) * 0.55f;
+            c.OrthographicSize = MathF.Max(along, across * 720f / 640f) * 0.55f;
             c.Viewport = new Vector4(0, 0, 0.5f, 1);
-            c.FarClip = 700f;
+            c.NearClip = 1f;
+            c.FarClip = 60f;
         });
         var eye = new GameObject(engine, "Spawn Camera");
         eye.Transform.Position = built.PlayerRig.Transform.Position + new Vector3(0, 1.62f, 0);
         eye.Transform.Rotation = built.PlayerRig.Transform.Rotation * MathEx.Euler(-4f, 0, 0);
-        eye.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 700f; c.Viewport = new Vector4(0.5f, 0, 0.5f, 1); c.Depth = 1f; });
+        // The ways are for the map: at eye height they would cover the ground the player sees.
+        eye.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 700f; c.Viewport = new Vector4(0.5f, 0, 0.5f, 1); c.Depth = 1f; c.CullingMask = ~(1 << WayLayer); });
     }
 
     /// <summary>The spawn, a post for every planned enemy and the way on foot to it, a block for every spawner.</summary>
@@ -128,6 +138,7 @@ public static class CustomPreviewScene
         var length = d.Length();
         if (length < 0.01f) return;
         var o = root.CreateChild("Way");
+        o.Layer = WayLayer;
         var mid = (a + b) / 2;
         o.Transform.Position = new Vector3(mid.X, 0.12f, mid.Y);
         o.Transform.Rotation = MathEx.Euler(0, LayoutPlanner.YawAlong(d), 0);
