@@ -39,6 +39,7 @@ public static partial class MenuScene
         public LevelButtonView[] Levels = new LevelButtonView[LevelController.LevelTotal];
         public Image[] Dots = new Image[6];
         public LevelMapMarks Marks = null!;
+        public CustomChapter Custom = null!;
         public TextLabel ChapterTitle = null!, ChapterNumber = null!, Progress = null!, LastLevel = null!, Tip = null!;
         public RewardParts Rewards = new();
     }
@@ -151,6 +152,7 @@ public static partial class MenuScene
             m.progress = p.Progress;
         });
         p.Marks = marks;
+        p.Custom = BuildCustomChapter(p, click);
         manager.AddComponent<MenuAutoplay>(a =>
         {
             a.playButton = p.Play;

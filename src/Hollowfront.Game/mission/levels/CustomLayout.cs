@@ -60,35 +60,38 @@ public static class CustomLayout
     }
 
     /// <summary>The level files of the data directory's "levels" folder, checked, in the order of their names.</summary>
-    /// <remarks>Only plain files directly in the folder are read: a link is not followed (it may lead anywhere on
-    /// the machine), and neither is a subfolder.</remarks>
-    public static List<CustomLayoutCheck> ListFolder(string dataDirectory, Logger? log = null)
+    public static List<CustomLayoutCheck> ListFolder(string dataDirectory, Logger? log = null) =>
+        FolderFiles(dataDirectory, log).Select(ReadListed).ToList();
+
+    /// <summary>The paths of the "*.txt" files directly in the data directory's "levels" folder, in the order of
+    /// their names, at most <see cref="MaxFiles"/>; none when there is no such folder.</summary>
+    public static List<string> FolderFiles(string dataDirectory, Logger? log = null)
     {
-        var result = new List<CustomLayoutCheck>();
         var folder = Folder(dataDirectory);
         string[] files;
         try
         {
-            if (!Directory.Exists(folder)) return result;
+            if (!Directory.Exists(folder)) return new List<string>();
             files = Directory.GetFiles(folder, "*.txt", SearchOption.TopDirectoryOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Warn($"The custom levels folder {folder} could not be read: {e.Message}");
-            return result;
+            return new List<string>();
         }
         Array.Sort(files, StringComparer.Ordinal);
         if (files.Length > MaxFiles) log?.Warn($"{folder} holds {files.Length} level files; the level map lists the first {MaxFiles}.");
-        foreach (var file in files.Take(MaxFiles))
-        {
-            var name = System.IO.Path.GetFileName(file);
-            var check = IsLink(file)
-                ? Refused(file, name, name, $"{name}: is a link; the level map reads only files kept in the levels folder itself.")
-                : Read(file, name);
-            if (!check.IsValid) log?.Info($"Custom level {name} has {check.Problems.Count} problem(s): {check.Problems[0]}");
-            result.Add(check);
-        }
-        return result;
+        return files.Take(MaxFiles).ToList();
+    }
+
+    /// <summary>Reads and checks one file of the levels folder, named by its file name alone.</summary>
+    /// <remarks>A link is not followed: it may lead anywhere on the machine, and the folder is for the files in it.</remarks>
+    public static CustomLayoutCheck ReadListed(string path)
+    {
+        var name = System.IO.Path.GetFileName(path);
+        return IsLink(path)
+            ? Refused(path, name, name, $"{name}: is a link; the level map reads only files kept in the levels folder itself.")
+            : Read(path, name);
     }
 
     /// <summary>The file's text, or null with the reason: too big, not a plain file, not text, unreadable.</summary>
