@@ -47,6 +47,12 @@ public class CommandLineTests
     [InlineData("--headless", "--replay", "r.rec", "--state-trace", "./r.rec")]
     [InlineData("--headless", "--script", "s.txt", "--state-trace", "s.txt")]
     [InlineData("--frames", "2", "--screenshot", "/tmp/x.png", "--state-trace", "/tmp/x.png")]
+    [InlineData("--layout", "")]
+    [InlineData("--layout", "a.txt", "--level", "2")]
+    [InlineData("--layout", "a.txt", "--campaign", "2")]
+    [InlineData("--layout", "a.txt", "--scene", "MainMenu")]
+    [InlineData("--layout", "a.txt", "--record", "/tmp/r.rec")]
+    [InlineData("--scene", "layout-preview")]
     public void Bad_arguments_exit_2_with_a_message_a_player_can_read(params string[] args)
     {
         var (code, err, options) = Parse(args);

@@ -53,7 +53,7 @@ public static class LayoutParser
         {
             if (problems.Count >= MaxProblems)
             {
-                problems.Add($"{source}:{n + 1}: more than {MaxProblems} problems; the rest of the file was not read.");
+                problems.Add($"{source}:{n + 1}: more than {MaxProblems} problems. The rest of the file was not read.");
                 break;
             }
             var raw = lines[n];
@@ -63,7 +63,7 @@ public static class LayoutParser
             var at = new Where(source, n + 1, problems);
             if (++directives > MaxDirectives)
             {
-                problems.Add(at.Say($"more than {MaxDirectives} directives; a level holds fewer, and the rest of the file was not read."));
+                problems.Add(at.Say($"more than {MaxDirectives} directives. The rest of the file was not read."));
                 break;
             }
             if (ControlCharacter(line) is { } bad)
@@ -75,11 +75,15 @@ public static class LayoutParser
             try
             {
                 Directive(data, words, at, seen);
-                Limits(data);
             }
             catch (BadLine e)
             {
                 problems.Add(at.Say(e.Message));
+            }
+            if (Limits(data) is { } full)
+            {
+                problems.Add(at.Say(full + " The rest of the file was not read."));
+                break;
             }
         }
         if (!data.HasTheme) problems.Add($"{source}: no 'theme' line.");
@@ -103,13 +107,15 @@ public static class LayoutParser
         return null;
     }
 
-    private static void Limits(LayoutData d)
+    /// <summary>Which limit the layout has gone past, or null.</summary>
+    private static string? Limits(LayoutData d)
     {
-        if (d.Props.Count + d.Spans.Count > MaxPropsAndSpans) throw new BadLine($"more than {MaxPropsAndSpans} props and spans.");
-        if (d.EnemyCount > MaxEnemies) throw new BadLine($"more than {MaxEnemies} placed enemies.");
-        if (d.ScatterCount > MaxScattered) throw new BadLine($"more than {MaxScattered} scattered props in all.");
-        if (d.Spawners.Count > MaxSpawners) throw new BadLine($"more than {MaxSpawners} spawners.");
-        if (d.Waves.Count > MaxWaves) throw new BadLine($"more than {MaxWaves} waves.");
+        if (d.Props.Count + d.Spans.Count > MaxPropsAndSpans) return $"more than {MaxPropsAndSpans} props and spans.";
+        if (d.EnemyCount > MaxEnemies) return $"more than {MaxEnemies} placed enemies.";
+        if (d.ScatterCount > MaxScattered) return $"more than {MaxScattered} scattered props in all.";
+        if (d.Spawners.Count > MaxSpawners) return $"more than {MaxSpawners} spawners.";
+        if (d.Waves.Count > MaxWaves) return $"more than {MaxWaves} waves.";
+        return null;
     }
 
     private readonly record struct Where(string Source, int Line, List<string> Problems)
