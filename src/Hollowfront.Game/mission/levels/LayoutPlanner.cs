@@ -11,6 +11,9 @@ public static class LayoutPlanner
     public const float SpawnClearing = 5f;
     /// <summary>Grave rows stop laying stones past this many props in all, however long and wide a file makes them.</summary>
     public const int MaxPlacedProps = 4000;
+    /// <summary>Obstacle tests the scatter may spend on one layout: a file that asks for more than its ground can
+    /// hold stops being scattered, instead of searching on for seconds. The game's own layouts use a small part.</summary>
+    public const long ScatterWork = 600_000;
 
     public static LayoutPlan Plan(LayoutData data)
     {
@@ -30,7 +33,8 @@ public static class LayoutPlanner
             if (s.Kind == "graves") LayGraves(plan, s, rng);
         }
         PlaceEnemies(plan, rng);
-        foreach (var s in data.Scatters) Scatter(plan, s, rng);
+        var work = 0L;
+        foreach (var s in data.Scatters) work = Scatter(plan, s, rng, work);
         Surround(plan, rng);
         return plan;
     }
@@ -89,17 +93,21 @@ public static class LayoutPlanner
         }
     }
 
-    private static void Scatter(LayoutPlan plan, ScatterEntry s, GameRandom rng)
+    /// <summary>Places one scatter line; <paramref name="work"/> counts the obstacle tests so far, and the scatter
+    /// stops once they pass <see cref="ScatterWork"/>.</summary>
+    private static long Scatter(LayoutPlan plan, ScatterEntry s, GameRandom rng, long work)
     {
         var kind = PropCatalog.Points[s.Kind];
         var half = plan.Half - new Vector2(3f);
         var min = Vector2.Max(s.Min, -half);
         var max = Vector2.Min(s.Max, half);
-        if (min.X >= max.X || min.Y >= max.Y) return;
+        if (min.X >= max.X || min.Y >= max.Y) return work;
         for (var i = 0; i < s.Count; i++)
         {
             for (var attempt = 0; attempt < 40; attempt++)
             {
+                work += plan.Obstacles.Count + plan.Enemies.Count;
+                if (work > ScatterWork) return work;
                 var args = kind.Defaults.Length == 1 && s.Kind is "tree" or "pine" or "deadtree" or "rock" or "bush"
                     ? new[] { rng.Range(0.75f, 1.3f) } : kind.Defaults;
                 var at = new Vector2(rng.Range(min.X, max.X), rng.Range(min.Y, max.Y));
@@ -113,6 +121,7 @@ public static class LayoutPlanner
                 break;
             }
         }
+        return work;
     }
 
     private static bool NearActors(LayoutPlan plan, Vector2 at, float distance)
