@@ -53,6 +53,9 @@ public class CommandLineTests
     [InlineData("--layout", "a.txt", "--scene", "MainMenu")]
     [InlineData("--layout", "a.txt", "--record", "/tmp/r.rec")]
     [InlineData("--scene", "layout-preview")]
+    [InlineData("--export-sounds", " ")]
+    [InlineData("--export-sounds", "/tmp/s", "--script", "s.txt")]
+    [InlineData("--export-sounds", "/tmp/s", "--campaign", "2")]
     public void Bad_arguments_exit_2_with_a_message_a_player_can_read(params string[] args)
     {
         var (code, err, options) = Parse(args);
