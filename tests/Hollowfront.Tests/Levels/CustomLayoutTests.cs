@@ -35,6 +35,8 @@ public class CustomLayoutTests
 
     [Theory]
     [InlineData("title Test yard", "", "my.txt: no 'title' line")]
+    [InlineData("title Test yard", "title", "my.txt:1: 'title' takes the level's name")]
+    [InlineData("theme town", "theme moon\nhouse -35 0", "my.txt:3: house at (-35, 0) is outside")]
     [InlineData("title Test yard", "title A title far too long for any tile on the map", "my.txt:1: the title is 44 characters long; at most 40")]
     [InlineData("title Test yard", "title Bell\u0007ringer", "my.txt:1: the line holds a control character (U+0007)")]
     [InlineData("title Test yard", "title Flip\u202Eped", "my.txt:1: the line holds a control character (U+202E)")]

@@ -54,7 +54,7 @@ public class CustomChapterTests
         Assert.False(p.LeftArrow.ActiveSelf || p.RightArrow.ActiveSelf);
         Assert.Equal(("CUSTOM", "YOUR LEVELS"), (p.ChapterNumber.Text, p.ChapterTitle.Text));
         Assert.Equal(new[] { "Bad square", "Square one" }, p.Custom.tiles.Take(2).Select(t => t.Title.Text));
-        Assert.Equal(new[] { "2 PROBLEMS", "BEST 1:32" }, p.Custom.tiles.Take(2).Select(t => t.Note.Text));
+        Assert.Equal(new[] { "1 PROBLEM", "BEST 1:32" }, p.Custom.tiles.Take(2).Select(t => t.Note.Text));
         Assert.Equal(CustomChapter.BrokenFace, p.Custom.tiles[0].Face.Color);
         Assert.False(p.Custom.tiles[2].Root.ActiveSelf);
 

@@ -64,8 +64,9 @@ public sealed class LayoutData
     public List<WaveSlot[]> Waves { get; } = new();
     public List<int> WaveLines { get; } = new();
 
-    /// <summary>Whether the lines the ground needs (theme, size, rig, spawn) were read: enough to place the rest.</summary>
-    public bool HasHeader => HasTheme && Size != Vector2.Zero && HasRig && HasSpawn;
+    /// <summary>Whether the ground's size and the spawn were read: enough to place and check the rest (the theme
+    /// and the rig change only how it looks).</summary>
+    public bool HasHeader => Size != Vector2.Zero && HasSpawn;
 
     /// <summary>Enemies the enemy and group lines place, all told.</summary>
     public int EnemyCount

@@ -86,12 +86,13 @@ public static class LayoutParser
                 break;
             }
         }
-        if (!data.HasTheme) problems.Add($"{source}: no 'theme' line.");
-        if (data.Size == Vector2.Zero) problems.Add($"{source}: no 'size' line.");
-        if (!data.HasRig) problems.Add($"{source}: no 'rig' line.");
-        if (!data.HasSpawn) problems.Add($"{source}: no 'spawn' line.");
-        if (origin == LayoutOrigin.BuiltIn && data.Number == 0) problems.Add($"{source}: no 'layout' line.");
-        if (origin == LayoutOrigin.Custom && data.Title.Length == 0) problems.Add($"{source}: no 'title' line (the name the level map shows).");
+        // A line that was there but wrong has said so already.
+        if (!data.HasTheme && !seen.Contains("theme")) problems.Add($"{source}: no 'theme' line.");
+        if (data.Size == Vector2.Zero && !seen.Contains("size")) problems.Add($"{source}: no 'size' line.");
+        if (!data.HasRig && !seen.Contains("rig")) problems.Add($"{source}: no 'rig' line.");
+        if (!data.HasSpawn && !seen.Contains("spawn")) problems.Add($"{source}: no 'spawn' line.");
+        if (origin == LayoutOrigin.BuiltIn && data.Number == 0 && !seen.Contains("layout")) problems.Add($"{source}: no 'layout' line.");
+        if (origin == LayoutOrigin.Custom && data.Title.Length == 0 && !seen.Contains("title")) problems.Add($"{source}: no 'title' line (the name the level map shows).");
         return data;
     }
 
@@ -138,6 +139,7 @@ public static class LayoutParser
                 if (d.Number is < 1 or > LevelLibrary.LayoutCount) throw new BadLine($"layout number {d.Number} is outside 1 … {LevelLibrary.LayoutCount}.");
                 return;
             case "title":
+                if (w.Length < 2) throw new BadLine("'title' takes the level's name.");
                 d.Title = string.Join(' ', w, 1, w.Length - 1);
                 if (d.Title.Length > MaxTitleLength) throw new BadLine($"the title is {d.Title.Length} characters long; at most {MaxTitleLength} fit on the level map.");
                 return;
