@@ -246,12 +246,7 @@ public sealed partial class GameplayControl : Component
             next = false;
             Scenes.LoadScene(HollowfrontGame.GameplayScene);
         }
-        else
-        {
-            // Back at the menus the road's levels play again.
-            CustomLevelRun.Of(Engine).Level = null;
-            Scenes.LoadScene(HollowfrontGame.MenuScene);
-        }
+        else Scenes.LoadScene(HollowfrontGame.MenuScene);
     }
 
     /// <summary>The kill label, rebuilt only when a number changes.</summary>

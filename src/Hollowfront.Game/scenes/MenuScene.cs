@@ -49,6 +49,8 @@ public static partial class MenuScene
     public static Parts BuildParts(Engine engine)
     {
         GameServices.Ensure(engine);
+        // Whatever way a custom level was left, the menus choose afresh: a road level tapped here plays the road's.
+        Mission.CustomLevelRun.Of(engine).Level = null;
         var p = new Parts();
         var click = AudioClips.Get(AudioClips.UIClick);
 
