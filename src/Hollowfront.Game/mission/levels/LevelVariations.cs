@@ -113,6 +113,11 @@ public static class LevelVariations
         var d = new LayoutData
         {
             Source = o.Source,
+            Origin = o.Origin,
+            Target = o.Target,
+            SpawnLine = o.SpawnLine,
+            ModeLine = o.ModeLine,
+            TargetLine = o.TargetLine,
             Number = o.Number,
             Theme = o.Theme,
             HasTheme = o.HasTheme,
@@ -141,7 +146,9 @@ public static class LevelVariations
             else
             {
                 d.Spawners.AddRange(o.Spawners);
+                d.SpawnerLines.AddRange(o.SpawnerLines);
                 d.Waves.AddRange(waves);
+                d.WaveLines.AddRange(o.WaveLines);
             }
         }
         else
@@ -153,6 +160,9 @@ public static class LevelVariations
                 var spawners = SpawnersFrom(original, o.Spawn);
                 d.Spawners.AddRange(spawners);
                 d.Waves.AddRange(WavesOf(crowds, spawners.Count, target, dense: v.Roster == RosterTwist.Horde));
+                // Written by no line of the file: the checks' messages name the level instead.
+                d.SpawnerLines.AddRange(Enumerable.Repeat(0, d.Spawners.Count));
+                d.WaveLines.AddRange(Enumerable.Repeat(0, d.Waves.Count));
             }
             else d.Enemies.AddRange(crowds);
         }
