@@ -39,6 +39,8 @@ public static class PrefKeys
     public const string WeaponStore = "WeaponStore";
     public const string FirstXML = "FirstXML";
     public const string persistent = "persistent";
+    /// <summary>A store purchase paid for whose catalogue write may not have happened (see PurchaseRecord).</summary>
+    public const string PendingPurchase = "PendingPurchase";
 
     // Settings.
     public const string Music = "Music";

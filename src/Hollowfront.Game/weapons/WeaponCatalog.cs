@@ -11,7 +11,7 @@ namespace Hollowfront.Game.Weapons;
 /// built-in catalogue for now and set "FirstXML" back to 0, so the next load writes a fresh file.
 /// One instance lives with each engine, so the directory search runs at most once per run.
 /// </remarks>
-public sealed class WeaponCatalog : EngineSystem
+public sealed partial class WeaponCatalog : EngineSystem
 {
     public const string FileName = "Weapons.xml";
     public const string BuiltInResource = "Weapon";
@@ -119,6 +119,7 @@ public sealed class WeaponCatalog : EngineSystem
         get
         {
             if (_current != null) return _current;
+            SettlePurchase();
             WeaponAbstract? read = null;
             try
             {
@@ -137,6 +138,7 @@ public sealed class WeaponCatalog : EngineSystem
     /// <summary>A fresh tree from the file, or from the built-in catalogue when there is no usable file.</summary>
     public WeaponAbstract LoadFile()
     {
+        SettlePurchase();
         var prefs = Engine.Prefs;
         if (prefs.GetInt(PrefKeys.FirstXML) != 1)
         {

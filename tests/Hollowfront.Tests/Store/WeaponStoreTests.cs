@@ -2,6 +2,7 @@ using System.Text;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
+using Hollowfront.Runtime;
 using Microsoft.Data.Sqlite;
 
 namespace Hollowfront.Tests.Store;
@@ -249,7 +250,7 @@ public class WeaponStoreTests
     }
 
     [Fact]
-    public void A_purchase_whose_file_write_fails_costs_no_gold()
+    public void A_purchase_whose_file_write_fails_is_refused_on_screen_and_costs_no_gold()
     {
         using var f = new StoreFixture(gold: 5000);
         var s = f.OpenStoreFromMenu();
@@ -262,10 +263,14 @@ public class WeaponStoreTests
         File.WriteAllText(blocker, "");
         f.Prefs.SetString(PrefKeys.persistent, Path.Combine(blocker, "sub"));
 
-        Assert.ThrowsAny<IOException>(s.OnYesPermission);
+        s.OnYesPermission();
 
         Assert.Equal(5000, f.Prefs.GetInt(PrefKeys.gold));
         Assert.False(s.Catalogue.weapons.rifleWeapons[1].buy);
+        Assert.True(s.buyNotice!.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("could not save: ", s.buyNotice!.Text);
+        Assert.False(s.permissionPanel.ActiveInHierarchy);
+        Assert.Equal("", f.Prefs.GetString(PrefKeys.PendingPurchase));
     }
 
     [Fact]
@@ -303,8 +308,9 @@ public class WeaponStoreTests
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.FirstXML)); // the next load tries the file again
         s.OnRifle2();
         s.OnBuyWeapon();
-        Assert.ThrowsAny<Exception>(s.OnYesPermission);
+        s.OnYesPermission();
         Assert.Equal(5000, f.Prefs.GetInt(PrefKeys.gold));
+        Assert.Equal(WeaponData.CouldNotSave("a folder stands where the save file belongs"), s.buyNotice!.Text);
     }
 
     [Fact]
