@@ -56,7 +56,8 @@ public sealed partial class PrefStore : IDisposable
 
     internal delegate bool WritableCheck(string directory, out string? why);
 
-    internal static PrefStore Open(string directory, Logger log, WritableCheck isWritable)
+    /// <param name="openFault">Stands in for the disk failing the open (tests); null lets it through.</param>
+    internal static PrefStore Open(string directory, Logger log, WritableCheck isWritable, Func<Exception?>? openFault = null)
     {
         var store = new PrefStore(log);
         var path = Path.Combine(directory, FileName);
@@ -81,6 +82,7 @@ public sealed partial class PrefStore : IDisposable
         store.SetAsideForeignJournal(path);
         try
         {
+            if (openFault?.Invoke() is { } fault) throw fault;
             store.OpenFile(path);
         }
         catch (Exception e) when (IsDamage(e))
@@ -205,12 +207,14 @@ public sealed partial class PrefStore : IDisposable
         }
         if (stamp != 0) throw NotOurs($"it is another program's database (application id {stamp})");
         if (tables.Count == 0) throw NotOurs("it is a database with no tables, not one this game wrote");
+        if (tables.Count == 1 && tables[0] == "prefs" && HasOurColumns(keyed: false))
+            throw new InvalidDataException("its prefs table has lost its primary key");
         if (tables.Count != 1 || !hasOurTable)
             throw NotOurs($"it is another program's database (tables: {string.Join(", ", tables)})");
         Exec($"PRAGMA application_id = {ApplicationId};");
     }
 
-    private bool HasOurColumns()
+    private bool HasOurColumns(bool keyed = true)
     {
         var columns = new List<string>();
         using var info = _db!.CreateCommand();
@@ -218,7 +222,7 @@ public sealed partial class PrefStore : IDisposable
         info.CommandText = "SELECT name, pk FROM pragma_table_info('prefs') ORDER BY cid;";
         using var r = info.ExecuteReader();
         while (r.Read()) columns.Add((r.GetValue(0) as string ?? "") + (r.GetValue(1) is 1L ? "*" : ""));
-        return columns.SequenceEqual(new[] { "key*", "kind", "value" });
+        return columns.Select(c => keyed ? c : c.TrimEnd('*')).SequenceEqual(keyed ? new[] { "key*", "kind", "value" } : new[] { "key", "kind", "value" });
     }
 
     // A row that cannot be what this store writes costs only its own key: it reads as absent, and stays in the
