@@ -207,7 +207,7 @@ public sealed partial class PrefStore : IDisposable
         }
         if (stamp != 0) throw NotOurs($"it is another program's database (application id {stamp})");
         if (tables.Count == 0) throw NotOurs("it is a database with no tables, not one this game wrote");
-        if (tables.Count == 1 && tables[0] == "prefs" && HasOurColumns(keyed: false))
+        if (!hasOurTable && tables.Count == 1 && tables[0] == "prefs" && HasOurColumns(keyed: false))
             throw new InvalidDataException("its prefs table has lost its primary key");
         if (tables.Count != 1 || !hasOurTable)
             throw NotOurs($"it is another program's database (tables: {string.Join(", ", tables)})");
