@@ -31,7 +31,7 @@ public sealed partial class WeaponCatalog
         try
         {
             path = ResolveFilePath();
-            if (path != null && File.Exists(path)) catalogue = ReadOrSetAside(path);
+            if (path != null) catalogue = ReadOrRecover(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -124,7 +124,7 @@ public sealed partial class WeaponCatalog : EngineSystem
             try
             {
                 var path = ResolveFilePath();
-                if (path != null && File.Exists(path)) read = ReadOrSetAside(path);
+                if (path != null) read = ReadOrRecover(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -150,7 +150,7 @@ public sealed partial class WeaponCatalog : EngineSystem
             var target = ResolveFilePath()!;
             // A store that starts over (a damaged prefs.db set aside, a marker lost) must not cost the purchases:
             // a good file already there is the player's, and is read as the "file exists" branch would.
-            if (File.Exists(target) && ReadOrSetAside(target) is { } kept)
+            if (ReadOrRecover(target) is { } kept)
             {
                 Engine.Log.Info($"{FileName} found in {dir} was kept and adopted.");
                 return Keep(kept);
@@ -160,7 +160,7 @@ public sealed partial class WeaponCatalog : EngineSystem
         }
 
         var path = ResolveFilePath();
-        if (path != null && File.Exists(path) && ReadOrSetAside(path) is { } read) return Keep(read);
+        if (path != null && ReadOrRecover(path) is { } read) return Keep(read);
 
         prefs.SetInt(PrefKeys.FirstXML, 0);
         _current = null;
@@ -200,9 +200,37 @@ public sealed partial class WeaponCatalog : EngineSystem
         catch (WeaponFileException e)
         {
             SetAside(path, e.Message);
+            return RecoverGoodCopy(path);
+        }
+    }
+
+    // The copy written after the last save that went through: a damaged or lost file costs at most what changed since.
+    private WeaponAbstract? RecoverGoodCopy(string path)
+    {
+        var good = GoodCopyOf(path);
+        if (!File.Exists(good)) return null;
+        try
+        {
+            var catalogue = Read(good, ReportOnce);
+            WriteBytes(path, File.ReadAllBytes(good));
+            Engine.Log.Info($"{FileName} was brought back from its last good copy ({Path.GetFileName(good)}).");
+            return catalogue;
+        }
+        catch (WeaponFileException e)
+        {
+            Engine.Log.Warn($"The last good copy of {FileName} could not be read either ({e.Message}).");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warn($"{FileName} could not be brought back from its last good copy ({e.Message}).");
             return null;
         }
     }
+
+    // A file that is missing but has a good copy beside it: read as the copy (and put back).
+    private WeaponAbstract? ReadOrRecover(string path) =>
+        File.Exists(path) ? ReadOrSetAside(path) : RecoverGoodCopy(path);
 
     /// <summary>Reads a player's catalogue file: capped in size, field by field against the built-in weapons, each
     /// bad field logged. Throws <see cref="WeaponFileException"/> for a file that is too big or not a catalogue.</summary>
@@ -242,8 +270,25 @@ public sealed partial class WeaponCatalog : EngineSystem
     private static readonly Lazy<byte[]> BuiltInBytes = new(() => GameResources.LoadBytes(BuiltInResource));
 
     /// <summary>Writes to a temporary file beside the target, flushes it to disk and renames it over the target,
-    /// so a crash or a full disk mid-write leaves the old file whole.</summary>
-    public static void Write(string path, WeaponAbstract catalogue) => WriteBytes(path, WeaponXml.ToBytes(catalogue));
+    /// so a crash or a full disk mid-write leaves the old file whole; then the last good copy beside it the same way.</summary>
+    public static void Write(string path, WeaponAbstract catalogue)
+    {
+        var bytes = WeaponXml.ToBytes(catalogue);
+        WriteBytes(path, bytes);
+        try
+        {
+            WriteBytes(GoodCopyOf(path), bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file itself is saved; the copy is only a way back, and the next save tries it again.
+        }
+    }
+
+    /// <summary>The last good copy of a catalogue file, kept beside it to recover from when the file is damaged.</summary>
+    public static string GoodCopyOf(string path) => path + GoodCopySuffix;
+
+    public const string GoodCopySuffix = ".good";
 
     /// <summary>Writes a catalogue file's bytes the same safe way (a replay restores the file it began with).</summary>
     public static void WriteBytes(string path, byte[] bytes)
