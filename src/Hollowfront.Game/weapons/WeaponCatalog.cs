@@ -56,16 +56,16 @@ public sealed partial class WeaponCatalog : EngineSystem
     private bool _swept;
     private WeaponAbstract? _current;
 
-    // The game's own data directory wins over the stored one: a data folder that was moved or copied keeps its
-    // purchases, instead of the old folder's file being read (or the built-in catalogue written over the moved one).
+    // The game writes only inside its own data directory: a data folder that was moved or copied keeps its
+    // purchases, and a prefs.db copied alone never writes into the folder it came from, whatever is there.
     private string? ResolveFilePath()
     {
         var prefs = Engine.Prefs;
         var own = Engine.DataDirectory;
         var stored = prefs.GetString(PrefKeys.persistent);
-        if (own != null && stored.Length > 0 && !SameDirectory(stored, own) && File.Exists(Path.Combine(own, FileName)))
+        if (own != null && stored.Length > 0 && !SameDirectory(stored, own))
         {
-            Engine.Log.Info($"\"{PrefKeys.persistent}\" named {stored}, but the game runs in {own}, which holds {FileName}; using that one from now on.");
+            Engine.Log.Info($"\"{PrefKeys.persistent}\" named {stored}, but the game runs in {own}; {FileName} is kept there from now on.");
             prefs.SetString(PrefKeys.persistent, own);
         }
         if (!_swept)

@@ -63,21 +63,25 @@ public class MissionBriefingTests
     }
 
     [Fact]
-    public void The_briefing_reads_the_file_from_the_stored_directory_not_the_standard_one()
+    public void The_briefing_reads_the_file_in_the_games_own_folder_even_when_persistent_names_another()
     {
         using var f = new StoreFixture();
         var elsewhere = Path.Combine(f.Run.Install.Path, "elsewhere");
         Directory.CreateDirectory(elsewhere);
+        var other = Path.Combine(elsewhere, WeaponCatalog.FileName);
+        WeaponCatalog.Write(other, WeaponCatalog.BuiltIn());
+        var otherBytes = File.ReadAllBytes(other);
         var c = WeaponCatalog.BuiltIn();
         c.weapons.rifleWeapons[0].equiped = false;
         c.weapons.rifleWeapons[6].equiped = true;
-        WeaponCatalog.Write(Path.Combine(elsewhere, WeaponCatalog.FileName), c);
+        WeaponCatalog.Write(f.Run.WeaponsFile, c);
         f.Prefs.SetString(PrefKeys.persistent, elsewhere);
-        File.Delete(f.Run.WeaponsFile); // a file in the game's own directory would win
 
         f.Screens.OpenBriefing();
 
         Assert.Equal(new[] { 6 }, Shown(f.Briefing.primaryWeapon));
+        Assert.Equal(f.Run.DataDir, f.Prefs.GetString(PrefKeys.persistent));
+        Assert.Equal(otherBytes, File.ReadAllBytes(other));
     }
 
     [Fact]

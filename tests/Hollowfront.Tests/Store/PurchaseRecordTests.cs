@@ -89,10 +89,11 @@ public class PurchaseRecordTests
             var file = Path.Combine(dir.File("data"), WeaponCatalog.FileName);
             if (left == Left.FileCannotBeWritten)
             {
-                // The stored folder now sits under a file: nothing can be written there.
+                // Folders now stand where the file and its last good copy belong: nothing can be written there.
                 File.Delete(file);
-                File.WriteAllText(dir.File("blocker"), "");
-                SetStored(dir.File("data"), "persistent", Path.Combine(dir.File("blocker"), "sub"));
+                File.Delete(WeaponCatalog.GoodCopyOf(file));
+                Directory.CreateDirectory(file);
+                Directory.CreateDirectory(WeaponCatalog.GoodCopyOf(file));
             }
 
             using var run = new GameRun(dir);
@@ -109,6 +110,35 @@ public class PurchaseRecordTests
         }
     }
 
+    [Fact]
+    public void A_prefs_db_copied_alone_to_a_new_folder_buys_into_that_folder_and_never_into_the_one_it_came_from()
+    {
+        using var original = new StoreFixture(gold: 5000);
+        original.Engine.Step();
+        var theirs = File.ReadAllBytes(original.Run.WeaponsFile);
+        using var copy = new TempDir();
+        Directory.CreateDirectory(copy.File("data"));
+        // prefs.db as it stands with its journal folded in, copied alone.
+        using (var c = new SqliteConnection($"Data Source={Path.Combine(original.Run.DataDir, PrefStore.FileName)};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "VACUUM INTO $to;";
+            cmd.Parameters.AddWithValue("$to", Path.Combine(copy.File("data"), PrefStore.FileName));
+            cmd.ExecuteNonQuery();
+        }
+
+        using var f = new StoreFixture(gold: 5000, dir: copy);
+        var s = f.OpenStoreFromMenu();
+        s.OnRifle2();
+        f.BuySelected();
+
+        Assert.True(f.FileCatalogue().weapons.rifleWeapons[1].buy);
+        Assert.Equal(theirs, File.ReadAllBytes(original.Run.WeaponsFile));
+        Assert.Equal(f.Run.DataDir, f.Prefs.GetString(PrefKeys.persistent));
+        Assert.Single(f.Engine.Log.Lines, l => l.Text.StartsWith("\"persistent\" named " + original.Run.DataDir, StringComparison.Ordinal));
+    }
+
     internal static (long Gold, string Record) Stored(string dataDir)
     {
         SqliteConnection.ClearAllPools();
@@ -119,17 +149,5 @@ public class PurchaseRecordTests
         using var r = cmd.ExecuteReader();
         r.Read();
         return (r.IsDBNull(0) ? 0 : r.GetInt64(0), r.IsDBNull(1) ? "" : r.GetString(1));
-    }
-
-    private static void SetStored(string dataDir, string key, string text)
-    {
-        SqliteConnection.ClearAllPools();
-        using var c = new SqliteConnection($"Data Source={Path.Combine(dataDir, PrefStore.FileName)};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "UPDATE prefs SET value = $v WHERE key = $k;";
-        cmd.Parameters.AddWithValue("$k", key);
-        cmd.Parameters.AddWithValue("$v", text);
-        cmd.ExecuteNonQuery();
     }
 }

@@ -256,12 +256,9 @@ public class WeaponStoreTests
         var s = f.OpenStoreFromMenu();
         s.OnRifle2();
         s.OnBuyWeapon();
-        // The stored directory now sits under a file: the write cannot succeed. (With the file still in the game's own
-        // directory, that one would win and the write would go there.)
+        // A folder now stands where the file belongs: the write cannot succeed.
         File.Delete(f.Run.WeaponsFile);
-        var blocker = Path.Combine(f.Run.DataDir, "blocker");
-        File.WriteAllText(blocker, "");
-        f.Prefs.SetString(PrefKeys.persistent, Path.Combine(blocker, "sub"));
+        Directory.CreateDirectory(f.Run.WeaponsFile);
 
         s.OnYesPermission();
 
