@@ -14,7 +14,7 @@ public static class SaveNotice
         if (engine.Prefs.Notice is not { } notice) return null;
         var back = UIFactory.Panel(canvas, ObjectName, new Color(0.35f, 0.05f, 0.03f, 0.85f));
         back.RaycastTarget = false;
-        back.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760, 30), new Vector2(0, -6), new Vector2(0.5f, 1f));
-        return UIFactory.Label(back.GameObject, "Text", notice, 17f, new Color(1f, 0.85f, 0.7f));
+        back.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(620, 22), new Vector2(0, -2), new Vector2(0.5f, 1f));
+        return UIFactory.Label(back.GameObject, "Text", notice, 15f, new Color(1f, 0.85f, 0.7f));
     }
 }

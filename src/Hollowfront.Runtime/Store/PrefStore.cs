@@ -107,6 +107,8 @@ public sealed partial class PrefStore : IDisposable
     /// <summary>One line for the screen when the store is not saving as it should (null when all is well).</summary>
     public string? Notice { get; private set; }
 
+    private bool _noticeFromCommit;
+
     // Reads the values of a store that cannot be opened in place: a copy (with its journal) in a temporary
     // directory, so nothing is written beside the original. False when the copy is not a store of ours.
     private bool ReadCopy(string path)
@@ -404,6 +406,7 @@ public sealed partial class PrefStore : IDisposable
             _dirty.Clear();
             CommitCount++;
             if (_failing) _log.Info($"{FileName} is being written again.");
+            if (_failing && _noticeFromCommit) (Notice, _noticeFromCommit) = (null, false);
             _failing = false;
             return true;
         }
@@ -414,6 +417,7 @@ public sealed partial class PrefStore : IDisposable
             if (!_failing) _log.Error($"Could not save to {FileName} ({e.Message.Trim()}); will keep trying.");
             _failing = true;
             failure = SaveProblem.Describe(e);
+            if (Notice == null) (Notice, _noticeFromCommit) = ($"Progress is not being saved: {failure}.", true);
             return false;
         }
     }

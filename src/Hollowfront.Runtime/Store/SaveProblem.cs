@@ -8,6 +8,7 @@ public static class SaveProblem
 {
     public const string DiskFull = "the disk is full";
     public const string ReadOnly = "the data folder is read-only";
+    public const string FileReadOnly = "the save file is read-only";
 
     // errno values as .NET reports them in IOException.HResult on Linux.
     private const int ENOTDIR = 20, EISDIR = 21, ENOSPC = 28, EROFS = 30, EDQUOT = 122;
@@ -18,7 +19,7 @@ public static class SaveProblem
     public static string Describe(Exception e) => e switch
     {
         SqliteException s when (s.SqliteErrorCode & 0xff) == SqliteFull => DiskFull,
-        SqliteException s when (s.SqliteErrorCode & 0xff) == SqliteReadOnly => ReadOnly,
+        SqliteException s when (s.SqliteErrorCode & 0xff) == SqliteReadOnly => FileReadOnly,
         UnauthorizedAccessException => ReadOnly,
         IOException io when io.HResult is ENOSPC or EDQUOT || io.Message.Contains("No space left", StringComparison.Ordinal) => DiskFull,
         IOException io when io.HResult == EROFS || io.Message.Contains("Read-only file system", StringComparison.Ordinal) => ReadOnly,

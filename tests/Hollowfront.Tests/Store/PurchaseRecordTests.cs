@@ -14,7 +14,7 @@ public class PurchaseRecordTests
     public static TheoryData<string, string> CommitFailures => new()
     {
         { "database or disk is full", SaveProblem.DiskFull },
-        { "attempt to write a readonly database", SaveProblem.ReadOnly },
+        { "attempt to write a readonly database", SaveProblem.FileReadOnly },
     };
 
     [Theory]
