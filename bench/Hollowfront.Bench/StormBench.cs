@@ -119,7 +119,7 @@ public static class StormBench
     {
         var dir = NewDir("timed-purchases");
         var file = Path.Combine(dir, WeaponCatalog.FileName);
-        int landed = 0, recordsLeft = 0;
+        int landed = 0, recordsLeft = 0, failuresBefore = Failures;
         for (var k = 1; k <= Kills; k++)
         {
             Reset(dir);
@@ -152,7 +152,8 @@ public static class StormBench
             CheckBalance(dll, dir, where, out _);
         }
         Console.WriteLine($"timed purchases: {Kills} rounds, {landed} kills at the moment {WeaponCatalog.FileName} was replaced, "
-            + $"{recordsLeft} left a purchase record for the next start to settle; every save checked balanced");
+            + $"{recordsLeft} left a purchase record for the next start to settle; "
+            + (Failures == failuresBefore ? "every save checked balanced" : $"{Failures - failuresBefore} failures"));
     }
 
     /// <summary>Starts the game once, as a player would after the kill (start-up settles a purchase left half-way),
