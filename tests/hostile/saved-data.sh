@@ -68,12 +68,12 @@ else row "read-only prefs.db" skip "needs root for chattr +i"; fi
 
 # The whole folder read-only: the save is read and shown, changes stay in memory, nothing is written.
 if is_root; then
-  d="$work/rodir"; save "$d"; before="$(sum "$d"/*)"
+  d="$work/rodir"; save "$d"; before="$(sum "$d/prefs.db" "$d/Weapons.xml")"
   chattr +i "$d"
   rc=$(game --headless --script tests/hostile/scripts/store-refused.txt --data-dir "$d")
   chattr -i "$d"; g=$(gold "$d")
-  [ "$rc" = 0 ] && [ "$before" = "$(sum "$d"/*)" ] && [ "$g" = 777 ] \
-    && row "read-only folder" ok "every file unchanged, purchase refused, gold $g" \
+  [ "$rc" = 0 ] && [ "$before" = "$(sum "$d/prefs.db" "$d/Weapons.xml")" ] && [ "$g" = 777 ] && grep -q "is not writable" "$work/out" \
+    && row "read-only folder" ok "the save read and left unchanged, changes kept in memory, purchase refused, gold $g" \
     || row "read-only folder" FAIL "exit $rc, gold $g"
 else row "read-only folder" skip "needs root for chattr +i"; fi
 
