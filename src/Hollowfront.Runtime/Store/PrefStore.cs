@@ -96,7 +96,7 @@ public sealed partial class PrefStore : IDisposable
             // and what can be read is played with.
             store.CloseFile();
             var kept = File.Exists(path) && (store.ReadCopy(path) || store.ReadImmutable(path));
-            store.MemoryOnlyBecause = SaveProblem.Describe(e);
+            store.MemoryOnlyBecause = SaveProblem.Describe(e, directory);
             store.Notice = $"Progress is not being saved: {store.MemoryOnlyBecause}.";
             log.Error($"{FileName} could not be opened ({e.Message.Trim()}); it was left as it is"
                 + (kept ? $", its {store.Count} values were read," : "") + " and changes are kept in memory only for this session.");
@@ -108,6 +108,7 @@ public sealed partial class PrefStore : IDisposable
     public string? Notice { get; private set; }
 
     private bool _noticeFromCommit;
+    private string? _failureSaid;
 
     // Reads the values of a store that cannot be opened in place: a copy (with its journal) in a temporary
     // directory, so nothing is written beside the original. False when the copy is not a store of ours.
@@ -414,9 +415,14 @@ public sealed partial class PrefStore : IDisposable
         {
             _upsert.Transaction = null;
             if (dropped != null) foreach (var key in dropped) _dirty.Remove(key);
-            if (!_failing) _log.Error($"Could not save to {FileName} ({e.Message.Trim()}); will keep trying.");
+            if (!_failing)
+            {
+                _log.Error($"Could not save to {FileName} ({e.Message.Trim()}); will keep trying.");
+                // Said once as the failing starts: finding a full disk behind a vague error costs a test write.
+                _failureSaid = SaveProblem.Describe(e, Path.GetDirectoryName(FilePath));
+            }
             _failing = true;
-            failure = SaveProblem.Describe(e);
+            failure = _failureSaid;
             if (Notice == null) (Notice, _noticeFromCommit) = ($"Progress is not being saved: {failure}.", true);
             return false;
         }

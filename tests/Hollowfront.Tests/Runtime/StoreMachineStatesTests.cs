@@ -18,10 +18,10 @@ public class StoreMachineStatesTests
 
     public static TheoryData<string, int, string> OpenFailures => new()
     {
-        { "disk I/O error", 10, "disk I/O error" },
+        { "disk I/O error", 10, "the disk could not be read or written" },
         { "database or disk is full", 13, SaveProblem.DiskFull },
-        { "database is locked", 5, "database is locked" },
-        { "unable to open database file", 14, "unable to open database file" },
+        { "database is locked", 5, "the save file is in use by another program" },
+        { "unable to open database file", 14, "the save file cannot be opened" },
     };
 
     [Theory]
