@@ -21,7 +21,7 @@ public sealed partial class WeaponCatalog
         if (text.Length == 0) return;
         if (!PurchaseRecord.TryParse(text, out var record))
         {
-            Engine.Log.Warn($"The purchase record '{text}' cannot be read; it was dropped.");
+            Engine.Log.Warn($"The purchase record '{LogText.Cut(text)}' cannot be read; it was dropped.");
             prefs.SetString(PrefKeys.PendingPurchase, "");
             prefs.Commit();
             return;

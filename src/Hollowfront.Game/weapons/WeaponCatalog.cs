@@ -65,7 +65,7 @@ public sealed partial class WeaponCatalog : EngineSystem
         var stored = prefs.GetString(PrefKeys.persistent);
         if (own != null && stored.Length > 0 && !SameDirectory(stored, own))
         {
-            Engine.Log.Info($"\"{PrefKeys.persistent}\" named {stored}, but the game runs in {own}; {FileName} is kept there from now on.");
+            Engine.Log.Info($"\"{PrefKeys.persistent}\" named {LogText.Cut(stored)}, but the game runs in {own}; {FileName} is kept there from now on.");
             prefs.SetString(PrefKeys.persistent, own);
         }
         if (!_swept)

@@ -245,7 +245,7 @@ public sealed partial class PrefStore : IDisposable
             }
             var why = Decode(r.GetValue(1), r.GetValue(2), out var v);
             if (why == null) _values[key] = v;
-            else _log.Warn($"{FileName}: key '{key}' {why}; it reads as absent until it is written again.");
+            else _log.Warn($"{FileName}: key '{LogText.Cut(key)}' {why}; it reads as absent until it is written again.");
         }
     }
 
@@ -340,7 +340,7 @@ public sealed partial class PrefStore : IDisposable
         // SQLite cannot hold NaN or an infinity (it would read back as NULL): the key keeps what it had.
         if (!float.IsFinite(value))
         {
-            if (_refused.Add(key)) _log.Warn($"{FileName}: refused to store {value.ToString(CultureInfo.InvariantCulture)} under '{key}'; it keeps its last value.");
+            if (_refused.Add(key)) _log.Warn($"{FileName}: refused to store {value.ToString(CultureInfo.InvariantCulture)} under '{LogText.Cut(key)}'; it keeps its last value.");
             return;
         }
         if (_values.TryGetValue(key, out var v) && v.Kind == Kind.Float &&
@@ -399,7 +399,7 @@ public sealed partial class PrefStore : IDisposable
                 catch (Exception e) when (e is not SqliteException)
                 {
                     (dropped ??= new List<string>()).Add(key);
-                    _log.Error($"{FileName}: could not write '{key}' ({e.Message.Trim()}); it is kept in memory only.");
+                    _log.Error($"{FileName}: could not write '{LogText.Cut(key)}' ({e.Message.Trim()}); it is kept in memory only.");
                 }
             }
             tx.Commit();
