@@ -18,6 +18,7 @@ public static class GameHost
         if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
         if (options.BenchGameplay || options.BenchLoad) return GameplayRenderBench.Run(options);
         if (options.BenchEffects) return EffectsRenderBench.Run(options);
+        if (options.ExportSounds != null) return SoundExport.Run(options);
         List<ScriptStep>? steps = null;
         if (options.Script != null)
         {

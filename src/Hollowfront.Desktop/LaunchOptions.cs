@@ -33,6 +33,8 @@ public sealed class LaunchOptions
     public string? Replay { get; set; }
     /// <summary>Print "state HEX" at exit (--state-hash).</summary>
     public bool StateHash { get; set; }
+    /// <summary>Where --export-sounds writes every sound and a level's mix; null when not asked.</summary>
+    public string? ExportSounds { get; set; }
     /// <summary>Where to write the state hash after every frame (--state-trace).</summary>
     public string? StateTrace { get; set; }
 }
