@@ -21,8 +21,11 @@ public static class CatalogBench
             var load = Stats.Sample(400, () => weapons = catalog.LoadFile(), warmup: 50);
             var save = Stats.Sample(400, () => catalog.SaveFile(weapons), warmup: 20);
             var encode = Stats.Sample(400, () => WeaponXml.ToBytes(weapons), warmup: 50);
+            var encoded = WeaponXml.ToBytes(weapons);
+            var fileOnly = Stats.Sample(400, () => WeaponCatalog.WriteBytes(catalog.FilePath!, encoded), warmup: 20);
             Stats.Report("LoadFile (read and parse)", load);
-            Stats.Report("SaveFile (temporary file, flush to disk, rename)", save);
+            Stats.Report("SaveFile (temporary file, flush to disk, rename; then the last good copy the same way)", save);
+            Stats.Report("  the file alone, without its good copy", fileOnly);
             Stats.Report("  of which encoding only", encode);
 
             // The field-by-field reader checks every figure against the built-in weapons; the plain serializer read

@@ -77,6 +77,16 @@ if is_root; then
     || row "read-only folder" FAIL "exit $rc, gold $g"
 else row "read-only folder" skip "needs root for chattr +i"; fi
 
+# A new, empty, read-only folder: the game plays in memory, the store and the briefing open on the built-in weapons.
+if is_root; then
+  d="$work/rofresh"; mkdir -p "$d"; chattr +i "$d"
+  rc=$(game --headless --script tests/hostile/scripts/store-refused.txt --data-dir "$d")
+  chattr -i "$d"
+  [ "$rc" = 0 ] && [ -z "$(ls -A "$d")" ] \
+    && row "empty read-only folder" ok "played in memory, nothing written, purchase refused" \
+    || row "empty read-only folder" FAIL "exit $rc: $(grep -m1 -i 'exception' "$work/out")"
+else row "empty read-only folder" skip "needs root for chattr +i"; fi
+
 # A second copy of the game on the same folder says so and stops; the first plays on.
 d="$work/twice"; save "$d"
 timeout 60 dotnet "$dll" --headless --autoplay --seconds 100000 --data-dir "$d" >"$work/first" 2>&1 & first=$!

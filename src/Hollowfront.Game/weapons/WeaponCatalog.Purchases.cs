@@ -76,6 +76,23 @@ public sealed partial class WeaponCatalog
         }
     }
 
+    /// <summary>As <see cref="LoadFile"/>, for the screens: a catalogue that can be neither written nor read gives the
+    /// built-in one (logged once a run), and the next load tries the file again.</summary>
+    public WeaponAbstract LoadFileOrBuiltIn()
+    {
+        try
+        {
+            return LoadFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_saveFailures.Add("load: " + e.Message))
+                Engine.Log.Error($"{FileName} could not be loaded ({e.Message}); the built-in catalogue is shown.");
+            Engine.Prefs.SetInt(PrefKeys.FirstXML, 0);
+            return BuiltIn();
+        }
+    }
+
     /// <summary>Logs a failed save of the catalogue once a run for each reason.</summary>
     public void ReportSaveFailure(string why, Exception e)
     {

@@ -85,6 +85,22 @@ public class MissionBriefingTests
     }
 
     [Fact]
+    public void A_catalogue_that_cannot_be_written_still_opens_the_briefing_on_the_built_in_weapons()
+    {
+        using var f = new StoreFixture();
+        File.Delete(f.Run.WeaponsFile);
+        File.Delete(WeaponCatalog.GoodCopyOf(f.Run.WeaponsFile));
+        Directory.CreateDirectory(f.Run.WeaponsFile); // in the way of the first-launch write
+        f.Prefs.SetInt(PrefKeys.FirstXML, 0);
+
+        f.Screens.OpenBriefing();
+        f.Screens.OpenBriefing();
+
+        Assert.Equal(new[] { 0 }, Shown(f.Briefing.primaryWeapon));
+        Assert.Single(f.Engine.Log.Lines, l => l.Text.Contains("the built-in catalogue is shown", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_gold_label_follows_a_change_of_gold_within_one_frame()
     {
         using var f = new StoreFixture(gold: 5);
