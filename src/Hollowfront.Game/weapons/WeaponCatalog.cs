@@ -277,7 +277,9 @@ public sealed partial class WeaponCatalog : EngineSystem
         WriteBytes(path, bytes);
         try
         {
-            WriteBytes(GoodCopyOf(path), bytes);
+            // Renamed into place like the file, but not flushed: a copy a power cut spoilt reads as damaged and
+            // is passed over, and the save pays for one flush, not two.
+            WriteBytes(GoodCopyOf(path), bytes, flushToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -291,7 +293,9 @@ public sealed partial class WeaponCatalog : EngineSystem
     public const string GoodCopySuffix = ".good";
 
     /// <summary>Writes a catalogue file's bytes the same safe way (a replay restores the file it began with).</summary>
-    public static void WriteBytes(string path, byte[] bytes)
+    public static void WriteBytes(string path, byte[] bytes) => WriteBytes(path, bytes, flushToDisk: true);
+
+    private static void WriteBytes(string path, byte[] bytes, bool flushToDisk)
     {
         var dir = Path.GetDirectoryName(path) ?? ".";
         Directory.CreateDirectory(dir);
@@ -301,7 +305,7 @@ public sealed partial class WeaponCatalog : EngineSystem
             using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096))
             {
                 f.Write(bytes);
-                f.Flush(flushToDisk: true);
+                f.Flush(flushToDisk);
             }
             File.Move(temp, path, overwrite: true);
         }
