@@ -271,6 +271,26 @@ public class WeaponStoreTests
     }
 
     [Fact]
+    public void An_equip_that_cannot_be_saved_says_so_and_the_store_goes_on()
+    {
+        using var f = new StoreFixture(gold: 5000);
+        var s = f.OpenStoreFromMenu();
+        s.OnRifle2();
+        f.BuySelected();
+        var saved = File.ReadAllBytes(f.Run.WeaponsFile);
+        File.Delete(f.Run.WeaponsFile);
+        Directory.CreateDirectory(f.Run.WeaponsFile);
+
+        s.OnEquip();
+
+        Assert.Equal(WeaponData.CouldNotSave("a folder stands where the save file belongs"), s.buyNotice!.Text);
+        Directory.Delete(f.Run.WeaponsFile);
+        File.WriteAllBytes(f.Run.WeaponsFile, saved);
+        s.OnEquip();
+        Assert.True(f.FileCatalogue().weapons.rifleWeapons[1].equiped);
+    }
+
+    [Fact]
     public void A_corrupt_file_opens_the_built_in_catalogue_and_the_next_purchase_is_kept()
     {
         using var f = new StoreFixture(gold: 5000);
