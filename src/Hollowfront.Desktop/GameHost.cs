@@ -35,6 +35,18 @@ public static class GameHost
                 return CommandLine.BadArguments;
             }
         }
+        Hollowfront.Game.Mission.Levels.CustomLayoutCheck? custom = null;
+        if (options.Layout != null && options.Scene == null)
+        {
+            // Checked before anything is made in the data directory: a file that cannot be played changes nothing.
+            custom = Hollowfront.Game.Mission.Levels.CustomLayout.Read(options.Layout);
+            if (!custom.IsValid)
+            {
+                Console.Error.WriteLine($"hollowfront: {options.Layout} cannot be played: {custom.Problems.Count} problem(s):");
+                foreach (var p in custom.Problems) Console.Error.WriteLine(p);
+                return CommandLine.BadArguments;
+            }
+        }
         SessionFile? replay = null;
         string dataDir;
         if (options.Replay != null)
@@ -121,6 +133,8 @@ public static class GameHost
     private static int RunIn(LaunchOptions options, string dataDir, List<ScriptStep>? steps, SessionFile? replay, DataFolderLock held)
     {
         using var engine = CreateEngine(options, dataDir);
+        if (custom != null) Hollowfront.Game.Mission.CustomLevelRun.Of(engine).Level = custom;
+        if (options.Layout != null && options.Scene != null) Hollowfront.Game.Scenes.CustomPreviewScene.Watch(engine, options.Layout);
         engine.Log.Info($"Hollowfront starting; data in {dataDir}, seed {engine.Random.Seed}");
         if (!held.Held) engine.Log.Warn($"The data folder {dataDir} is not locked: another copy of the game could write to it too.");
         if (replay != null)
@@ -205,14 +219,16 @@ public static class GameHost
         flags.StartLevel = options.Level;
         flags.StartCampaignLevel = options.Campaign;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.
-        flags.ExitOnResult = (options.Level != null || options.Campaign != null) && ((options.Headless && options.Autoplay) || options.Screenshot != null);
+        var playsLayout = options.Layout != null && options.Scene == null;
+        flags.ExitOnResult = (options.Level != null || options.Campaign != null || playsLayout) && ((options.Headless && options.Autoplay) || options.Screenshot != null);
         return engine;
     }
 
     /// <summary>The first scene: the one asked for, else the start-up scene.</summary>
     internal static void StartFirstScene(Engine engine, LaunchOptions options)
     {
-        if (options.Level is { } level) LevelLaunch.Start(engine, level);
+        if (Hollowfront.Game.Mission.CustomLevelRun.Of(engine).Level is { } custom) LevelLaunch.StartCustom(engine, custom);
+        else if (options.Level is { } level) LevelLaunch.Start(engine, level);
         else if (options.Campaign is { } campaign) LevelLaunch.StartCampaign(engine, campaign);
         else engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
     }

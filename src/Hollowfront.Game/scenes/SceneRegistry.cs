@@ -33,6 +33,7 @@ public static class SceneRegistry
         engine.Scenes.Add(GoreTestScene.Index, GoreTestScene.Name, GoreTestScene.Build);
         engine.Scenes.Add(GoreTestScene.EnemiesIndex, GoreTestScene.EnemiesName, GoreTestScene.BuildEnemies);
         LayoutPreviewScene.AddAll(engine);
+        engine.Scenes.Add(CustomPreviewScene.Index, CustomPreviewScene.Name, CustomPreviewScene.Build);
         GoreLab.AddAll(engine);
         lock (Extra)
             foreach (var (index, name, build) in Extra) engine.Scenes.Add(index, name, build);
