@@ -92,7 +92,7 @@ public static class GameHost
                     if (!options.Headless) NoticeWindow.Show(text, options);
                     return CommandLine.BadArguments;
                 }
-                return RunIn(options, dataDir, steps, replay, held);
+                return RunIn(options, dataDir, steps, replay, custom, held);
             }
         }
         finally
@@ -130,7 +130,8 @@ public static class GameHost
         }
     }
 
-    private static int RunIn(LaunchOptions options, string dataDir, List<ScriptStep>? steps, SessionFile? replay, DataFolderLock held)
+    private static int RunIn(LaunchOptions options, string dataDir, List<ScriptStep>? steps, SessionFile? replay,
+        Hollowfront.Game.Mission.Levels.CustomLayoutCheck? custom, DataFolderLock held)
     {
         using var engine = CreateEngine(options, dataDir);
         if (custom != null) Hollowfront.Game.Mission.CustomLevelRun.Of(engine).Level = custom;
