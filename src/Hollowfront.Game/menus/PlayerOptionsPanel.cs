@@ -16,6 +16,7 @@ public sealed class PlayerOptionsPanel : Component
     public TextLabel fpsState = null!;
     public TextLabel? goreState;
     public TextLabel? autoQualityState;
+    public TextLabel? advertsState;
     public Slider fovSlider = null!;
     public TextLabel fovValue = null!;
     public Slider sensitivitySlider = null!;
@@ -53,6 +54,7 @@ public sealed class PlayerOptionsPanel : Component
         fpsState.Text = PlayerOptions.ShowFps(Prefs) ? On : Off;
         if (goreState != null) goreState.Text = PlayerOptions.Gore(Prefs) ? On : Off;
         if (autoQualityState != null) autoQualityState.Text = PlayerOptions.AutoQuality(Prefs) ? On : Off;
+        if (advertsState != null) advertsState.Text = Economy.AdPacing.AdvertsOn(Prefs) ? On : Off;
         fovValue.Text = Whole[Math.Clamp((int)MathF.Round(fovSlider.Value), 0, 200)];
         sensitivityValue.Text = Percent[Math.Clamp((int)MathF.Round(Prefs.GetFloat(PrefKeys.MouseSensitivity) * 100f), 0, 100)];
         if (difficultyState != null) difficultyState.Text = Difficulty.Factors(Prefs).Name;
@@ -138,6 +140,14 @@ public sealed class PlayerOptionsPanel : Component
     {
         Click();
         PlayerOptions.SetFlag(Prefs, PlayerOptions.AutoQualityKey, !PlayerOptions.AutoQuality(Prefs));
+        Refresh();
+    }
+
+    /// <summary>The house adverts (banners and interstitials); the rewarded video stays, since the player asks for it.</summary>
+    public void OnAdverts()
+    {
+        Click();
+        PlayerOptions.SetFlag(Prefs, Economy.AdPacing.AdvertsKey, !Economy.AdPacing.AdvertsOn(Prefs));
         Refresh();
     }
 

@@ -46,6 +46,8 @@ public static partial class MenuScene
         Row(display, 3, "FIELD OF VIEW", UIIcon.Crosshair);
         p.FieldOfViewValue = ValueLabel(display, 3);
         p.FieldOfView = SliderRow(display, 4, "FieldOfView", PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView);
+        Row(display, 5, "ADVERTS", UIIcon.Info);
+        options.advertsState = CaptionOf(Toggle(display, 5, "Adverts", PlayerOptionsPanel.On, UIIcon.None, options.OnAdverts, Style.Secondary));
         p.FullscreenState = CaptionOf(p.Fullscreen);
         p.InvertState = CaptionOf(p.InvertY);
         p.FpsState = CaptionOf(p.ShowFps);
