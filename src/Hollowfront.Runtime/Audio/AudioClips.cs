@@ -21,11 +21,13 @@ public static class AudioClips
     public const string MenuMusic = "music_menu";
     public const string GameplayMusic = "music_gameplay";
     public const string Heartbeat = "heartbeat";
+    /// <summary>The hit marker's kill confirmation: a short bright double tick.</summary>
+    public const string KillConfirm = "kill_confirm";
 
     public static readonly string[] All =
     {
         UIClick, Bonus, RifleShot, ShotgunShot, SniperShot, PistolShot, EmptyClick, Reload, ZombieGroan, ZombieAttack,
-        Footstep, Explosion, Impact, WinStinger, LoseStinger, MenuMusic, GameplayMusic, Heartbeat,
+        Footstep, Explosion, Impact, WinStinger, LoseStinger, MenuMusic, GameplayMusic, Heartbeat, KillConfirm,
     };
 
     /// <summary>The clip with this name (made on first use, then shared).</summary>

@@ -9,7 +9,6 @@ namespace Hollowfront.Game.Kit;
 /// <remarks>Every text comes from a table made once per weapon or per level, so firing and bleeding allocate nothing.</remarks>
 public sealed class PlayerHud : Component
 {
-    public const float HitMarkerTime = 0.16f;
 
     public FPSPlayer? player;
     public PlayerWeapons? weapons;
@@ -29,11 +28,26 @@ public sealed class PlayerHud : Component
 
     private readonly Dictionary<WeaponBehavior, string[]> _ammoTexts = new();
     private RectTransform[] _markerRects = Array.Empty<RectTransform>();
+    private RectTransform[] _hitRects = Array.Empty<RectTransform>();
+    private int _hitShotsSeen;
+    private AudioSource? _audio;
+    private AudioClip? _killClip;
+
+    /// <summary>The marker's look this frame (the tests read it).</summary>
+    public HitKind ShownHit { get; private set; }
+    public bool HitMarkerShown { get; private set; }
+    /// <summary>Kill sounds played.</summary>
+    public int KillSounds { get; private set; }
 
     protected override void Start()
     {
         _markerRects = new RectTransform[hurtMarkers.Length];
         for (var i = 0; i < hurtMarkers.Length; i++) _markerRects[i] = hurtMarkers[i].GetComponent<RectTransform>()!;
+        _hitRects = new RectTransform[hitMarker.Length];
+        for (var i = 0; i < hitMarker.Length; i++) _hitRects[i] = hitMarker[i].GetComponent<RectTransform>()!;
+        _audio = GetComponent<AudioSource>();
+        _killClip = AudioClips.Get(AudioClips.KillConfirm);
+        _hitShotsSeen = weapons?.EnemyHitShots ?? 0;
     }
 
 
@@ -150,12 +164,35 @@ public sealed class PlayerHud : Component
             crosshairBars[3].AnchoredPosition = new Vector2(gap + 6f, 0);
         }
 
-        var since = weapons == null ? double.MaxValue : Time.UnscaledElapsed - weapons.LastEnemyHitTime;
-        var showMarker = since < HitMarkerTime && !dead;
+        UpdateHitMarker(dead);
+    }
+
+    private void UpdateHitMarker(bool dead)
+    {
+        if (weapons == null) return;
+        var kind = HitMarker.Of(weapons.LastHitKilled, weapons.LastHitHead);
+        if (weapons.EnemyHitShots != _hitShotsSeen)
+        {
+            _hitShotsSeen = weapons.EnemyHitShots;
+            if (HitMarker.IsKill(kind) && _audio != null)
+            {
+                _audio.PlayOneShot(_killClip, 0.8f);
+                KillSounds++;
+            }
+        }
+        var (length, width, radius, color) = HitMarker.Look(kind, (float)(Time.UnscaledElapsed - weapons.LastEnemyHitTime));
+        var show = color.A > 0f && !dead;
+        ShownHit = kind;
+        HitMarkerShown = show;
         for (var i = 0; i < hitMarker.Length; i++)
         {
-            hitMarker[i].GameObject.SetActive(showMarker);
-            if (showMarker) hitMarker[i].Color = weapons!.LastHitKilled ? new Color(1f, 0.2f, 0.15f) : Color.White;
+            if (hitMarker[i].GameObject.ActiveSelf != show) hitMarker[i].GameObject.SetActive(show);
+            if (!show || i >= _hitRects.Length) continue;
+            var rt = _hitRects[i];
+            var rad = rt.Rotation * MathEx.Deg2Rad;
+            rt.SizeDelta = new Vector2(width, length);
+            rt.AnchoredPosition = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * radius;
+            hitMarker[i].Color = color;
         }
     }
 
@@ -179,6 +216,7 @@ public sealed class PlayerHud : Component
         canvas.AddComponent<HideWhileTimeStops>();
         canvas.Transform.SetParent(parent, false);
         var hud = canvas.AddComponent<PlayerHud>();
+        canvas.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
 
         // The scope goes under everything else.
         var scope = UIFactory.Element(canvas, "Scope", rt => rt.Stretch());
@@ -212,6 +250,7 @@ public sealed class PlayerHud : Component
             var rad = angle * MathEx.Deg2Rad;
             var pos = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * 13f;
             markers[i] = UIFactory.Panel(canvas, "Hit Marker", Color.White, rt => { rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 11), pos); rt.Rotation = angle; });
+            markers[i].RaycastTarget = false;
             markers[i].GameObject.SetActive(false);
         }
         hud.hitMarker = markers;
