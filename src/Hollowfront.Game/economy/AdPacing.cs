@@ -21,6 +21,7 @@ public sealed class AdPacing : EngineSystem
     private const double SaveEvery = 15;
 
     private double _played;
+    private float _written;
     private double _savedAt;
     private double _menuSinceAd;
     private double _quietSince;
@@ -54,6 +55,7 @@ public sealed class AdPacing : EngineSystem
     {
         _played = Engine.Prefs.Contains(PlayedSecondsKey) ? Math.Max(0, (double)Engine.Prefs.GetFloat(PlayedSecondsKey)) : 0;
         if (!double.IsFinite(_played)) _played = 0;
+        _written = Engine.Prefs.GetFloat(PlayedSecondsKey);
     }
 
     /// <summary>A screen asks for an interstitial at this break; it opens once the rules allow, or not at all.</summary>
@@ -89,6 +91,13 @@ public sealed class AdPacing : EngineSystem
     {
         var now = Engine.Time.UnscaledElapsed;
         var dt = Engine.Time.UnscaledDeltaTime;
+        // A value stored by someone else (a script's set, another tool) is taken as the new count.
+        var stored = Engine.Prefs.GetFloat(PlayedSecondsKey);
+        if (Engine.Prefs.Contains(PlayedSecondsKey) && stored != _written && float.IsFinite(stored))
+        {
+            _played = Math.Max(0, stored);
+            _written = stored;
+        }
         _played += dt;
         var service = Engine.GetSystem<DesktopAdService>();
         var covering = service?.FullScreenAdShowing == true;
@@ -115,7 +124,8 @@ public sealed class AdPacing : EngineSystem
     private void Save()
     {
         _savedAt = Engine.Time.UnscaledElapsed;
-        Engine.Prefs.SetFloat(PlayedSecondsKey, (float)_played);
+        _written = (float)_played;
+        Engine.Prefs.SetFloat(PlayedSecondsKey, _written);
     }
 
     protected override void SceneUnloading()
