@@ -33,8 +33,8 @@ public static partial class MenuScene
         p.SensitivityValue = ValueLabel(audio, 2);
         p.Sensitivity = SliderRow(audio, 3, "Sensitivity", 0f, 1f);
         // Volumes scale under the switches above: a switch turned off stays silent.
-        var effects = InlineSlider(audio, 4, "EFFECTS VOL", "EffectsVolume", 0f, 1f);
-        var musicVolume = InlineSlider(audio, 5, "MUSIC VOL", "MusicVolume", 0f, 1f);
+        var effects = InlineSlider(audio, 4, "EFFECTS VOL", "EffectsVolume", 0f, 1f, out var effectsValue);
+        var musicVolume = InlineSlider(audio, 5, "MUSIC VOL", "MusicVolume", 0f, 1f, out var musicValue);
 
         var display = Column(card, "DisplayColumn", "DISPLAY & CONTROLS", 440f);
         Row(display, 0, "FULLSCREEN", UIIcon.Globe);
@@ -58,7 +58,7 @@ public static partial class MenuScene
         var difficulty = Toggle(game, 0, "Difficulty", "NORMAL", UIIcon.None, options.OnDifficulty, Style.Secondary);
         Row(game, 1, "FRAME RATE", UIIcon.Info);
         var frameCap = Toggle(game, 1, "FrameRate", "144 FPS", UIIcon.None, options.OnFrameCap, Style.Secondary);
-        var brightness = InlineSlider(game, 2, "BRIGHTNESS", "Brightness", PlayerOptions.MinBrightness, PlayerOptions.MaxBrightness);
+        var brightness = InlineSlider(game, 2, "BRIGHTNESS", "Brightness", PlayerOptions.MinBrightness, PlayerOptions.MaxBrightness, out var brightnessValue);
         Row(game, 3, "KEYS & MOUSE", UIIcon.Crosshair);
         Toggle(game, 3, "Controls", "CHANGE", UIIcon.None, options.OnOpenControls, Style.Secondary);
         Row(game, 4, "GORE", UIIcon.Skull);
@@ -88,16 +88,21 @@ public static partial class MenuScene
         options.brightnessSlider = brightness;
         options.effectsSlider = effects;
         options.musicSlider = musicVolume;
+        options.brightnessValue = brightnessValue;
+        options.effectsValue = effectsValue;
+        options.musicValue = musicValue;
         options.controlsPanel = controls;
         brightness.ValueChanged += _ => options.OnBrightness();
         effects.ValueChanged += _ => options.OnEffectsVolume();
         musicVolume.ValueChanged += _ => options.OnMusicVolume();
     }
 
-    /// <summary>A caption and a slider side by side in one row.</summary>
-    private static Slider InlineSlider(GameObject col, int row, string caption, string name, float min, float max)
+    /// <summary>A caption, a slider and its value side by side in one row.</summary>
+    private static Slider InlineSlider(GameObject col, int row, string caption, string name, float min, float max, out TextLabel value)
     {
         UIFactory.Label(col, caption, caption, 18f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(150, 54), new Vector2(0, RowY(row))), TextAlign.MiddleLeft);
+        // The value sits just over the slider's right end, leaving the slider where the arrow keys expect it.
+        value = UIFactory.Label(col, name + "Value", "", 15f, Amber, rt => rt.Place(new Vector2(1, 0), new Vector2(70, 18), new Vector2(0, RowY(row) - 6)), TextAlign.MiddleRight);
         var s = UIFactory.Slider(col, name, min, max, min, rt => rt.Place(Vector2.Zero, new Vector2(210, 30), new Vector2(160, RowY(row) + 12)));
         s.FillColor = Blood;
         s.TrackColor = new Color(0.2f, 0.19f, 0.19f, 0.95f);
