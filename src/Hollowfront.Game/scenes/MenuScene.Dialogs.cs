@@ -67,6 +67,9 @@ public static partial class MenuScene
         Row(game, 5, "AUTO QUALITY", UIIcon.Gear);
         options.autoQualityState = CaptionOf(Toggle(game, 5, "AutoQuality", PlayerOptionsPanel.Off, UIIcon.None, options.OnAutoQuality, Style.Secondary));
         var controls = BuildControls(panels, click, p.Camera);
+        var howTo = BuildHowToPlay(panels, click, p.Camera);
+        // Bottom left, last in reading order: the keys' walk through the settings starts where it always did.
+        Button(card, "HowToPlay", "HOW TO PLAY", UIIcon.Info, howTo.OnHowToPlay, rt => rt.Place(new Vector2(0, 1), new Vector2(230, 44), new Vector2(32, -14)), Style.Secondary, 18f);
 
         UIFactory.Label(card, "Hint", "F11 also switches fullscreen. Changes are saved at once.", 16f, BoneDim,
             rt => rt.Place(new Vector2(0.5f, 1), new Vector2(700, 26), new Vector2(0, -22)));
@@ -142,6 +145,28 @@ public static partial class MenuScene
         capture.GameObject.SetActive(false);
         shade.SetActive(false);
         return shade;
+    }
+
+    /// <summary>The HOW TO PLAY card: a line for each thing to do, with its keys from the bindings, and GOT IT.</summary>
+    private static HowToPlay BuildHowToPlay(GameObject panels, AudioClip click, GameObject cam)
+    {
+        var shade = Modal(panels, "HowToPlayPanel", 0.7f);
+        var card = CardPanel(shade, "Card", new Vector2(620, 560), Vector2.Zero).GameObject;
+        Title(card, "Title", "HOW TO PLAY", 40f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 56), new Vector2(0, 22)));
+        UIFactory.Label(card, "Goal", "Kill the level's target to win. Your keys, as set in KEYS & MOUSE:", 17f, BoneDim,
+            rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 26), new Vector2(0, 82)));
+        var lines = HowToPlay.Lines;
+        var keys = new TextLabel[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var y = 124f + i * 48f;
+            UIFactory.Label(card, lines[i].Caption, lines[i].Caption, 22f, Amber, rt => rt.Place(Vector2.Zero, new Vector2(200, 40), new Vector2(60, y)), TextAlign.MiddleLeft).Bold = true;
+            keys[i] = UIFactory.Label(card, lines[i].Caption + "Keys", "", 22f, Bone, rt => rt.Place(new Vector2(1, 0), new Vector2(320, 40), new Vector2(-60, y)), TextAlign.MiddleRight);
+        }
+        // On the always-shown canvas, not on the card, so it can offer the card while the card is hidden.
+        var how = panels.AddComponent<HowToPlay>(h => { h.panel = shade; h.keyLabels = keys; h.cam = cam; h.clickSound = click; });
+        Button(card, "GotIt", "GOT IT", UIIcon.Check, how.OnCloseHowToPlay, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(240, 56), new Vector2(0, -26)), Style.Primary).Key = ButtonKey.Cancel;
+        return how;
     }
 
     private static GameObject Column(GameObject card, string name, string heading, float x)
