@@ -25,6 +25,8 @@ public sealed class PlayerHud : Component
     public Image[] hurtMarkers = Array.Empty<Image>();
     public const float HurtMarkerRadius = 78f;
     public GameObject? scopeOverlay, crosshairRoot;
+    /// <summary>The sight ring round the crosshair while aiming an open-sighted gun (its body sits below the middle).</summary>
+    public GameObject? sightRing;
 
     private readonly Dictionary<WeaponBehavior, string[]> _ammoTexts = new();
     private RectTransform[] _markerRects = Array.Empty<RectTransform>();
@@ -125,6 +127,7 @@ public sealed class PlayerHud : Component
         var w = weapons?.Current;
         var dead = weapons?.IsDead ?? false;
         var scope = false;
+        var aimed = false;
         if (w != null && !dead)
         {
             if (!_ammoTexts.TryGetValue(w, out var texts) || texts.Length != w.bulletsPerClip + 1)
@@ -140,7 +143,9 @@ public sealed class PlayerHud : Component
             }
             if (weaponLabel != null) weaponLabel.Text = w.HudName;
             reloadLabel?.GameObject.SetActive(w.IsReloading);
-            scope = w.GetComponent<WeaponView>() is { ScopeView: true };
+            var view = w.GetComponent<WeaponView>();
+            scope = view is { ScopeView: true };
+            aimed = view is { AimBlend: > 0.6f, ScopeView: false };
         }
         else
         {
@@ -149,6 +154,7 @@ public sealed class PlayerHud : Component
         if (grenadeLabel != null && grenades != null) grenadeLabel.Text = SmallNumbers[Math.Clamp(grenades.grenadeCount, 0, 99)];
 
         scopeOverlay?.SetActive(scope);
+        if (sightRing != null && sightRing.ActiveSelf != aimed) sightRing.SetActive(aimed);
         crosshairRoot?.SetActive(!scope && !dead && !(weapons?.IsSwitching ?? false));
 
         // The crosshair's arms stand where the edge of the spread cone meets the screen.
@@ -242,6 +248,13 @@ public sealed class PlayerHud : Component
         CrossArm(cross, "Dot", new Vector2(2, 2));
         hud.crosshairBars = bars;
         hud.crosshairRoot = cross;
+        // Aimed, a ring frames the target: the gun itself waits below the middle of the view.
+        var ring = UIFactory.Panel(canvas, "Sight Ring", new Color(0f, 0f, 0f, 0.02f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero), 32f);
+        ring.Outline = new Color(1f, 0.85f, 0.4f, 0.9f);
+        ring.OutlineWidth = 2f;
+        ring.RaycastTarget = false;
+        hud.sightRing = ring.GameObject;
+        ring.GameObject.SetActive(false);
 
         var markers = new Image[4];
         for (var i = 0; i < 4; i++)

@@ -11,6 +11,28 @@ public sealed class WeaponView : Component
 
     public Vector3 hipPosition = new(0.13f, -0.16f, -0.56f);
     public Vector3 aimPosition = new(0f, -0.14f, -0.42f);
+    /// <summary>The gun's shape for aiming (in held units): its top over its origin, its back end behind it and its
+    /// muzzle ahead. When set, the aimed place is worked out for the view's field of view (<see cref="AdsPosition"/>).</summary>
+    public float aimSight = float.NaN, aimBack, aimFront;
+
+    /// <summary>How far ahead of the eye the back of an aimed gun stays: far enough that it is no block over the view.</summary>
+    public const float AdsEyeRelief = 0.22f;
+    /// <summary>Screen share (of the half height) kept clear below the middle, beyond the middle third.</summary>
+    public const float AdsMargin = 0.04f;
+
+    /// <summary>Where an aimed gun sits: centred under the line of sight and low enough that no part of it reaches
+    /// into the middle third of the screen, its back end <see cref="AdsEyeRelief"/> ahead of the eye. The HUD's sight
+    /// ring frames the target over it.</summary>
+    /// <param name="tanHalfFov">The tangent of half the view's vertical field of view.</param>
+    public static Vector3 AdsPosition(float sight, float back, float front, float tanHalfFov)
+    {
+        // The top is level along the gun, so its far end (the muzzle) comes nearest the middle on screen.
+        var farthest = AdsEyeRelief + back + front;
+        var top = -(tanHalfFov * (1f / 3f + AdsMargin)) * farthest;
+        return new Vector3(0f, top - sight, -back - AdsEyeRelief);
+    }
+
+    public bool HasAdsShape => float.IsFinite(aimSight);
     /// <summary>The gun's model (hidden while looking through a scope).</summary>
     public GameObject? model;
     /// <summary>The flash mesh at the muzzle, shown for a moment per shot.</summary>
@@ -90,6 +112,8 @@ public sealed class WeaponView : Component
         swayTarget = Vector2.Clamp(swayTarget, new Vector2(-0.05f), new Vector2(0.05f));
         _sway += (swayTarget - _sway) * MathEx.Clamp01(dt * 10f);
 
+        if (HasAdsShape && _carrier?.GetComponent<Camera>() is { } view)
+            aimPosition = AdsPosition(aimSight, aimBack, aimFront, MathF.Tan(view.FieldOfView * 0.5f * MathEx.Deg2Rad));
         var pos = Vector3.Lerp(hipPosition, aimPosition, Ease(_aim));
         if (walker != null)
         {
