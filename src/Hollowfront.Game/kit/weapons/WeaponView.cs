@@ -112,7 +112,7 @@ public sealed class WeaponView : Component
         swayTarget = Vector2.Clamp(swayTarget, new Vector2(-0.05f), new Vector2(0.05f));
         _sway += (swayTarget - _sway) * MathEx.Clamp01(dt * 10f);
 
-        if (HasAdsShape && _carrier?.GetComponent<Camera>() is { } view)
+        if (HasAdsShape && GunCamera() is { } view)
             aimPosition = AdsPosition(aimSight, aimBack, aimFront, MathF.Tan(view.FieldOfView * 0.5f * MathEx.Deg2Rad));
         var pos = Vector3.Lerp(hipPosition, aimPosition, Ease(_aim));
         if (walker != null)
@@ -151,4 +151,15 @@ public sealed class WeaponView : Component
     }
 
     private static float Ease(float t) => t * t * (3f - 2f * t);
+
+    private Camera? _gunCamera;
+
+    // The camera that draws the gun: the view's own weapon camera where there is one, else the view.
+    private Camera? GunCamera()
+    {
+        if (_gunCamera is { IsDestroyed: false }) return _gunCamera;
+        if (_carrier == null) return null;
+        _gunCamera = _carrier.Transform.Find("Weapon Camera")?.GameObject.GetComponent<Camera>() ?? _carrier.GetComponent<Camera>();
+        return _gunCamera;
+    }
 }
