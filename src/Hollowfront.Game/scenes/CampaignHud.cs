@@ -33,6 +33,8 @@ internal static class CampaignHud
         BuildTopBar(hud, c, engine);
         BuildObjectives(hud, c);
         BuildActions(c.playerControl, c);
+        // Toward the nearest enemy once none has been seen for a while, when only a few are left.
+        TargetPointer.Build(hud, hunting: false);
 
         var panels = UIFactory.Canvas(engine, "CampaignPanels", PanelSortOrder);
         c.web = UIFactory.Panel(panels, "Web", new Color(0.02f, 0.01f, 0.01f, 0.6f)).GameObject;
