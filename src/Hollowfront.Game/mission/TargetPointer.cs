@@ -13,8 +13,10 @@ public sealed class TargetPointer : Component
     /// <summary>Enemies left at or below which the pointer helps in a kill level.</summary>
     public const int FewLeft = 3;
     /// <summary>A target farther than this is lost in the fog: not "in view" even inside the frame.</summary>
-    public const float SightRange = 70f;
+    public const float SightRange = 50f;
     public const float Margin = 56f;
+    /// <summary>Lines of sight tried in a frame at the most (a crowd in the frame needs one seen, not all).</summary>
+    public const int MaxLooks = 4;
 
     public bool hunting;
     public Image? arrow;
@@ -65,6 +67,7 @@ public sealed class TargetPointer : Component
         EnemyAI? nearest = null;
         var best = float.MaxValue;
         var inView = false;
+        var looks = 0;
         var roster = EnemyAI.Roster.Of(Engine);
         for (var i = 0; i < roster.Count; i++)
         {
@@ -73,10 +76,15 @@ public sealed class TargetPointer : Component
             var p = e.Transform.Position + new Vector3(0, 1f, 0);
             var d2 = Vector3.DistanceSquared(p, eye);
             if (d2 < best) { best = d2; nearest = e; }
-            if (!inView && d2 < SightRange * SightRange)
+            if (!inView && d2 < SightRange * SightRange && looks < MaxLooks)
             {
                 var v = cam.WorldToViewportPoint(p);
-                inView = v.Z > 0f && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f;
+                if (v.Z > 0f && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f)
+                {
+                    // In the frame is not yet in view: a wall or a tree may stand between.
+                    looks++;
+                    inView = Seen(eye, p, e);
+                }
             }
         }
         var showing = _sight.Tick(Time.DeltaTime, active, inView) && nearest != null;
@@ -98,6 +106,15 @@ public sealed class TargetPointer : Component
             if (distance.GetComponent<RectTransform>() is { } label)
                 label.AnchoredPosition = at - screen * 0.5f - Vector2.Normalize(at - screen * 0.5f + new Vector2(0, 1e-3f)) * 34f;
         }
+    }
+
+    private bool Seen(Vector3 eye, Vector3 at, EnemyAI target)
+    {
+        var to = at - eye;
+        var distance = to.Length();
+        if (distance < 0.01f) return true;
+        if (!Engine.Physics.Raycast(eye, to / distance, out var hit, distance, BulletCaster.ShotMask, hitTriggers: false)) return true;
+        return hit.Collider.GetComponentInParent<EnemyAI>() == target;
     }
 
     /// <summary>The pointer's parts on a HUD canvas: an arrow and the distance beside it.</summary>
