@@ -104,7 +104,7 @@ public sealed class TargetPointer : Component
         {
             distance.Text = Metres[Math.Clamp((int)MathF.Round(MathF.Sqrt(best)), 0, Metres.Length - 1)];
             if (distance.GetComponent<RectTransform>() is { } label)
-                label.AnchoredPosition = at - screen * 0.5f - Vector2.Normalize(at - screen * 0.5f + new Vector2(0, 1e-3f)) * 34f;
+                label.AnchoredPosition = at - screen * 0.5f - Vector2.Normalize(at - screen * 0.5f + new Vector2(0, 1e-3f)) * 70f;
         }
     }
 
