@@ -79,7 +79,7 @@ public sealed class MissionController : Component
 
     /// <summary>Reads Weapons.xml from the stored directory; a missing or damaged file gives the built-in catalogue,
     /// as it does for the store.</summary>
-    public void LoadFile() => weapons = WeaponCatalog.For(Engine).LoadFile();
+    public void LoadFile() => weapons = WeaponCatalog.For(Engine).LoadFileOrBuiltIn();
 
     public void OnStart()
     {

@@ -39,6 +39,8 @@ public static class PrefKeys
     public const string WeaponStore = "WeaponStore";
     public const string FirstXML = "FirstXML";
     public const string persistent = "persistent";
+    /// <summary>A store purchase paid for whose catalogue write may not have happened (see PurchaseRecord).</summary>
+    public const string PendingPurchase = "PendingPurchase";
 
     // Settings.
     public const string Music = "Music";
@@ -52,6 +54,10 @@ public static class PrefKeys
     public const string roze = "roze";
     public const string spin = "spin";
     public const string spinTime = "spinTime";
+    /// <summary>Prize codes of wheel spins started and not yet collected, oldest first ("2,7").</summary>
+    public const string WheelPrizes = "WheelPrizes";
+    /// <summary>When the main menu's rewarded video last paid (a stored time, as "spinTime").</summary>
+    public const string videoTime = "videoTime";
     public const string energyTime = "energyTime";
     public const string StaticAllow = "StaticAllow";
     public const string VideoAllow = "VideoAllow";
