@@ -25,8 +25,12 @@ public sealed class AutoplayReferee : Component
     protected override void Update()
     {
         if (_done) return;
-        _control ??= Engine.FindObjectOfType<GameplayControl>();
-        _campaign ??= Engine.FindObjectOfType<GameController>();
+        // A scene holds one controller or the other: once one is found the other is never searched for again.
+        if (_control == null && _campaign == null)
+        {
+            _control = Engine.FindObjectOfType<GameplayControl>();
+            _campaign = Engine.FindObjectOfType<GameController>();
+        }
         if (_campaign != null) { JudgeCampaign(_campaign); return; }
         if (_control == null) return;
         var level = Prefs.GetInt(PrefKeys.LevelCount);
