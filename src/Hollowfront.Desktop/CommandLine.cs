@@ -26,21 +26,16 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: the menus through their buttons (play, then the next open level), the levels as a player would." };
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
-        var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit (with --screenshot: save the range's blood at 0.5 and 1.0, drawn both ways)." };
-        var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
-        var benchLoad = new Option<bool>("--bench-load") { Description = "Time the first frames after the heaviest layout's level loads (a run's first and a later one) frame by frame, split into logic and drawing, then exit." };
-        var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
         var script = new Option<string?>("--script") { Description = "Drive the game from a file of steps (wait, click, key, hold, look, fire, aim, set, expect, screenshot), then quit." };
         var record = new Option<string?>("--record") { Description = "Record the session (seed, starting store, every frame's time and input) to FILE, for a replay." };
         var replay = new Option<string?>("--replay") { Description = "Play back a recorded session in a fresh data directory (the recording gives the seed and the start)." };
         var stateHash = new Option<bool>("--state-hash") { Description = "Print one line 'state HEX' at exit: a fingerprint of the final state." };
         var stateTrace = new Option<string?>("--state-trace") { Description = "Write the state's fingerprint after every frame to FILE ('FRAME HEX' lines), to find where two runs part." };
-        var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign,
             script, record, replay, stateHash, stateTrace,
         };
 
@@ -67,11 +62,6 @@ public static class CommandLine
             Autoplay = parsed.GetValue(autoplay),
             Level = parsed.GetValue(level),
             Campaign = parsed.GetValue(campaign),
-            BenchRender = parsed.GetValue(benchRender),
-            BenchLayout = parsed.GetValue(benchLayout),
-            BenchGameplay = parsed.GetValue(benchGameplay),
-            BenchLoad = parsed.GetValue(benchLoad),
-            BenchEffects = parsed.GetValue(benchEffects),
             Script = parsed.GetValue(script),
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),
@@ -103,12 +93,10 @@ public static class CommandLine
         if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
         if (o.Campaign is < 1 or > Hollowfront.Game.Mission.CampaignTables.LevelCount) return "--campaign must be between 1 and 30.";
         if (o.Campaign != null && (o.Level != null || o.Scene != null)) return "--campaign, --level and --scene all choose where to start: give one of them.";
-        if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
-            return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
         if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
             return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --campaign, --scene or --seed.";
-        if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null && !o.BenchEffects)
+        if (o.Screenshot != null && o.Frames == null && o.Seconds == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return LaunchChecks.Screenshot(o) ?? LaunchChecks.StateTrace(o) ?? LaunchChecks.Scene(o.Scene);
     }

@@ -14,10 +14,6 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
-        if (options.BenchRender) return RenderBench.Run(options);
-        if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
-        if (options.BenchGameplay || options.BenchLoad) return GameplayRenderBench.Run(options);
-        if (options.BenchEffects) return EffectsRenderBench.Run(options);
         List<ScriptStep>? steps = null;
         if (options.Script != null)
         {

@@ -14,14 +14,14 @@ public static class WindowLoop
 
     public static int Run(Engine engine, LaunchOptions options) => Run(engine, options, new RunSession());
 
-    internal static int Run(Engine engine, LaunchOptions options, RunSession session)
+    internal static int Run(Engine engine, LaunchOptions options, RunSession session, IFrameWatcher? watcher = null)
     {
         if (!Display.OpenWindow(options.Width, options.Height, Title, ConfigFlags.ResizableWindow, out var why, () => SaveOnRefusal(engine)))
         {
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
         }
-        using var host = new WindowHost(engine, options, session);
+        using var host = new WindowHost(engine, options, session) { Watcher = watcher };
         return host.Run();
     }
 
@@ -85,6 +85,9 @@ internal sealed class WindowHost : IDisposable
         engine.RenderHook = Draw;
     }
 
+    /// <summary>Told of every frame once it is shown (the benches' probe of real play; null in the game).</summary>
+    public IFrameWatcher? Watcher { get; init; }
+
     public int Run()
     {
         GameHost.StartFirstScene(_engine, _options);
@@ -116,6 +119,7 @@ internal sealed class WindowHost : IDisposable
             _session.AfterFrame();
             _audio.Update();
             _frames++;
+            var covered = _cover.Covering;
             _cover.FrameDone();
             if (_engine.Scenes.LoadCount != sceneLoads)
             {
@@ -127,6 +131,7 @@ internal sealed class WindowHost : IDisposable
                 _cover.SceneLoaded(_held.Held);
             }
             if (!_cover.Covering) _held.Release();
+            Watcher?.FrameShown(_engine, _scene.Counts, covered);
         }
         _engine.Shutdown();
         if (XErrors.WindowLost) _engine.Log.Info("The window was closed from outside.");

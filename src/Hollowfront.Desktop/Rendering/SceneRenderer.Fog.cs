@@ -141,6 +141,7 @@ internal sealed unsafe partial class SceneRenderer
         FlatVerticesLastFrame += mesh.VertexCount;
         DrawCallsLastFrame++;
         VerticesLastFrame += mesh.VertexCount;
+        TrianglesLastFrame += mesh.TriangleCount;
         Raylib.DrawMesh(mesh, program.Material, transposed);
         HandOver(mesh.VertexCount);
     }
@@ -186,6 +187,7 @@ internal sealed unsafe partial class SceneRenderer
             FlatVerticesLastFrame += (long)mesh.VertexCount * f.Count;
             DrawCallsLastFrame++;
             VerticesLastFrame += (long)mesh.VertexCount * f.Count;
+            TrianglesLastFrame += (long)mesh.TriangleCount * f.Count;
             fixed (Matrix4x4* m = f.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, f.Count);
             HandOver(mesh.VertexCount * f.Count);
             f.Count = 0;

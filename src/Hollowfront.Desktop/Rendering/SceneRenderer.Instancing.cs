@@ -78,6 +78,7 @@ internal sealed unsafe partial class SceneRenderer
             program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(b.Material.Color);
             DrawCallsLastFrame++;
             VerticesLastFrame += (long)mesh.VertexCount * b.Count;
+            TrianglesLastFrame += (long)mesh.TriangleCount * b.Count;
             if (single) Raylib.DrawMesh(mesh, program.Material, b.Transposed[0]);
             else fixed (Matrix4x4* m = b.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, b.Count);
             HandOver(mesh.VertexCount * b.Count);

@@ -49,6 +49,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls and the vertices they sent in the last frame, every camera together.</summary>
     public int DrawCallsLastFrame { get; private set; }
     public long VerticesLastFrame { get; private set; }
+    public long TrianglesLastFrame { get; private set; }
+    /// <summary>The last frame's counts together, for a watcher of the window's frames.</summary>
+    public DrawCounts Counts => new(DrawCallsLastFrame, VerticesLastFrame, TrianglesLastFrame, ChunksLastFrame);
     /// <summary>Merged static chunks drawn in the last frame (each one draw call, but fogged ones of a cell share one).</summary>
     public int ChunksLastFrame { get; private set; }
 
@@ -59,6 +62,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         CulledLastFrame = 0;
         DrawCallsLastFrame = 0;
         VerticesLastFrame = 0;
+        TrianglesLastFrame = 0;
         ChunksLastFrame = 0;
         ResetFlatCounters();
         var statics = RenderWorld.Of(_engine).Statics;
@@ -406,6 +410,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
         DrawCallsLastFrame++;
         VerticesLastFrame += mesh.VertexCount;
+        TrianglesLastFrame += mesh.TriangleCount;
         DrawBaked(mesh, program);
         HandOver(mesh.VertexCount);
     }
@@ -475,6 +480,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var mesh = _gpu.Mesh(kind);
         DrawCallsLastFrame++;
         VerticesLastFrame += mesh.VertexCount;
+        TrianglesLastFrame += mesh.TriangleCount;
         // raylib keeps matrices the other way round from System.Numerics.
         Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
     }

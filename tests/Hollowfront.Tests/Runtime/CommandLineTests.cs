@@ -19,8 +19,7 @@ public class CommandLineTests
     [InlineData("--width", "10")]
     [InlineData("--no-such-option")]
     [InlineData("--screenshot", "/tmp/x.png")]
-    [InlineData("--bench-layout", "0")]
-    [InlineData("--bench-layout", "31")]
+    [InlineData("--bench-layout", "25")] // the benches live in bench/ now, not in the shipped game
     [InlineData("--script", "s.txt", "--autoplay")]
     [InlineData("--replay", "s.rec", "--seed", "3")]
     [InlineData("--replay", "s.rec", "--record", "t.rec")]
@@ -66,14 +65,6 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(dir.File("new/x.png"), o!.Screenshot);
         Assert.False(Directory.Exists(dir.File("new"))); // made only when the picture is taken
-    }
-
-    [Fact]
-    public void A_layout_bench_may_save_its_pictures_without_a_frame_count()
-    {
-        var (code, _, o) = Parse("--bench-layout", "25", "--screenshot", "/tmp/x.png");
-        Assert.Equal(0, code);
-        Assert.Equal((25, "/tmp/x.png"), (o!.BenchLayout!.Value, o.Screenshot));
     }
 
     [Fact]

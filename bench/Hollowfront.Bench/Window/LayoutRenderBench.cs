@@ -11,7 +11,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>--bench-layout N: the game drawing a built layout from the player's eye at the spawn with every enemy
+/// <summary>window-layout N: the game drawing a built layout from the player's eye at the spawn with every enemy
 /// alive, against two bare raylib loops with the same meshes, transforms and shaders: a naive one (one DrawMesh a
 /// mesh) and a merged one (the level's static chunks and one instanced call per kind of copy, as the game makes
 /// them), in alternating rounds of one run.</summary>
@@ -58,7 +58,7 @@ internal static unsafe class LayoutRenderBench
     {
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 5 });
-        using var window = BenchWindow.Open(options, engine, log, "--bench-layout");
+        using var window = BenchWindow.Open(options, engine, log, "window-layout");
         if (window == null) return GameHost.NoDisplay;
         var (gpu, scene) = (window.Gpu, window.Scene);
 

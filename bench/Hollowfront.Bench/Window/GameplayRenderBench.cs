@@ -10,21 +10,21 @@ using Raylib_cs;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>--bench-gameplay: the gameplay scene of the heaviest layout, every enemy alive, run and drawn by the engine
+/// <summary>window-gameplay: the gameplay scene of the heaviest layout, every enemy alive, run and drawn by the engine
 /// (logic, physics, culling, HUD and all) against two bare raylib loops drawing the same meshes from the same
 /// cameras, one by one (naive) and merged the way the game merges them, side by side in one window.</summary>
 internal static class GameplayRenderBench
 {
     private const int Rounds = 7;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, bool loadOnly)
     {
         var layout = Enumerable.Range(1, LevelLibrary.LayoutCount).Select(LayoutCatalog.Get)
             .Where(p => p.Data.Mode == LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 3 });
         HollowfrontGame.Configure(engine);
-        using var window = BenchWindow.Open(options, engine, log, "--bench-gameplay");
+        using var window = BenchWindow.Open(options, engine, log, loadOnly ? "window-load" : "window-gameplay");
         if (window == null) return GameHost.NoDisplay;
         var (gpu, scene) = (window.Gpu, window.Scene);
         UISystem.Of(engine);
@@ -45,7 +45,7 @@ internal static class GameplayRenderBench
             for (var i = 0; i < frames.Length; i++)
                 if (i <= LoadCover.CoveredFrames || i == worst) Console.WriteLine($"  frame {i + 1}: {frames[i]}");
         }
-        if (options.BenchLoad) return 0;
+        if (loadOnly) return 0;
         window.DrawEachFrame();
         var cam = engine.MainCamera!;
         // The bare loop draws what every camera draws (the minimap's pass included), as the game does.
