@@ -121,6 +121,8 @@ internal sealed class WindowHost : IDisposable
             _frames++;
             var covered = _cover.Covering;
             _cover.FrameDone();
+            // Every program once, while the loading panel's picture is still up, so none is compiled in play.
+            if (_cover.WarmUpDue) _scene.WarmUp();
             if (_engine.Scenes.LoadCount != sceneLoads)
             {
                 sceneLoads = _engine.Scenes.LoadCount;

@@ -108,6 +108,7 @@ internal static class GameplayRenderBench
                 Methods = JitInfo.GetCompiledMethodCount(true) - methods,
             };
             split.Cover.FrameDone();
+            if (split.Cover.WarmUpDue) window.Scene.WarmUp();
         }
         split.Held.Release();
         return (sceneMs, prepareMs, frames);

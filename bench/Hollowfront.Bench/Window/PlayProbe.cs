@@ -59,7 +59,7 @@ internal static class PlayProbe
         }
     }
 
-    private readonly record struct Shown(double Ms, double GameTime, DrawCounts Drawn, bool Covered, bool Blood, long Bytes);
+    private readonly record struct Shown(double Ms, double GameTime, DrawCounts Drawn, bool Covered, bool Blood, long Bytes, double JitMs);
 
     private sealed class Watcher(int capacity, Action loadLevel) : IFrameWatcher
     {
@@ -69,12 +69,14 @@ internal static class PlayProbe
         private int _count;
         private long _last = Stopwatch.GetTimestamp();
         private long _bytes = GC.GetAllocatedBytesForCurrentThread();
+        private TimeSpan _jit = System.Runtime.JitInfo.GetCompilationTime(true);
         private int _firstHit = -1;
 
         public void FrameShown(Engine engine, DrawCounts drawn, bool covered)
         {
             var now = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var jit = System.Runtime.JitInfo.GetCompilationTime(true);
             if (_loadFrame < 0)
             {
                 // Asked inside a frame, as the loading panel asks, the load comes at the frame's end behind its picture.
@@ -88,7 +90,7 @@ internal static class PlayProbe
                 _levelStart = engine.Time.UnscaledElapsed;
             }
             if (_count < _frames.Length)
-                _frames[_count] = new Shown(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds, engine.Time.UnscaledElapsed, drawn, covered, BloodUp(engine), bytes - _bytes);
+                _frames[_count] = new Shown(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds, engine.Time.UnscaledElapsed, drawn, covered, BloodUp(engine), bytes - _bytes, (jit - _jit).TotalMilliseconds);
             if (KitWorld.Of(engine).PlayerDamage is FPSPlayer p)
             {
                 if (p.hitPoints < p.maximumHitPoints && _firstHit < 0) _firstHit = _count;
@@ -98,6 +100,7 @@ internal static class PlayProbe
             _count++;
             _last = Stopwatch.GetTimestamp();
             _bytes = GC.GetAllocatedBytesForCurrentThread();
+            _jit = System.Runtime.JitInfo.GetCompilationTime(true);
         }
 
         private static bool BloodUp(Engine engine)
@@ -132,6 +135,7 @@ internal static class PlayProbe
                 Console.WriteLine($"  first hit on the player: frame {_firstHit} at {_frames[_firstHit].GameTime:0.0} s; frames from the one before it: {string.Join(", ", around)} ms ({_frames[_firstHit].Ms / median:0.00}x, then {(_firstHit + 1 < n ? _frames[_firstHit + 1].Ms / median : 0):0.00}x the median)");
             }
             else Console.WriteLine("  no hit on the player");
+            if (_firstHit >= 0) Console.WriteLine($"    {Describe(_firstHit)}");
             var covered = Enumerable.Range(from, Math.Max(0, n - from)).TakeWhile(i => _frames[i].Covered).Select(i => $"{_frames[i].Ms:0.0}");
             Console.WriteLine($"  behind the start-up screen's picture: {string.Join(", ", covered)} ms");
             var tail = Enumerable.Range(Math.Max(0, n - 600), Math.Min(600, n)).ToList();
@@ -147,7 +151,7 @@ internal static class PlayProbe
         {
             var f = _frames[i];
             return $"frame {i} at {f.GameTime:0.00} s: {f.Ms:0.0} ms, {f.Drawn.DrawCalls} mesh draws, {f.Drawn.Triangles} triangles, {f.Drawn.Chunks} chunks" +
-                $"{(f.Blood ? ", screen blood up" : "")}{(f.Bytes > 0 ? $", {f.Bytes} B allocated" : "")}";
+                $"{(f.Blood ? ", screen blood up" : "")}{(f.Bytes > 0 ? $", {f.Bytes} B allocated" : "")}{(f.JitMs > 0.05 ? $", JIT {f.JitMs:0.0} ms" : "")}";
         }
 
         private static double Median(IEnumerable<double> values)
