@@ -15,7 +15,7 @@ namespace Hollowfront.Bench;
 /// so every run has a first hit.</remarks>
 internal static class PlayProbe
 {
-    public static int Run(LaunchOptions options, double seconds, bool still)
+    public static int Run(LaunchOptions options, double seconds, bool still, bool autoQuality)
     {
         if (options.Level == null && options.Campaign == null)
         {
@@ -28,6 +28,8 @@ internal static class PlayProbe
         (options.Level, options.Campaign, options.Autoplay) = (null, null, false);
         options.Seconds = seconds + LoadAfter;
         using var engine = GameHost.CreateEngine(options, dataDir);
+        // The setting as a player leaves it; the run's first scene reads it.
+        engine.Prefs.SetInt(Hollowfront.Game.Menus.PlayerOptions.AutoQualityKey, autoQuality ? 1 : 0);
         var watcher = new Watcher((int)(seconds * 400) + 1000, () =>
         {
             Hollowfront.Game.GameFlags.Of(engine).Autoplay = !still;
@@ -38,7 +40,8 @@ internal static class PlayProbe
         var code = WindowLoop.Run(engine, options, session, watcher);
         if (code == GameHost.NoDisplay) return code;
         var what = level is { } l ? $"level {l}" : $"campaign level {campaign}";
-        watcher.Report($"{what}, {(still ? "a still player (input read from the devices)" : "the bot playing")}, {seconds:0} s");
+        watcher.Report($"{what}, {(still ? "a still player (input read from the devices)" : "the bot playing")}, {seconds:0} s, " +
+            $"{options.Width}x{options.Height}{(autoQuality ? ", auto quality on" : "")}");
         return 0;
     }
 

@@ -14,7 +14,7 @@ internal static class WindowBenches
 
     private const string Usage =
         "window-render | window-layout N | window-gameplay | window-load | window-effects | " +
-        "window-play (--level N | --campaign N) [--seconds S] [--still]; " +
+        "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality]; " +
         "each takes [--width W] [--height H] [--screenshot PATH] [--data-dir DIR]";
 
     /// <summary>Runs the window bench named first in <paramref name="args"/> with the rest as its arguments.</summary>
@@ -25,6 +25,7 @@ internal static class WindowBenches
         var rest = new List<string>();
         double seconds = 60;
         var still = false;
+        var autoQuality = false;
         for (var i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -40,6 +41,7 @@ internal static class WindowBenches
                     case "--campaign": options.Campaign = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--still": still = true; break;
+                    case "--auto-quality": autoQuality = true; break;
                     default: rest.Add(args[i]); break;
                 }
             }
@@ -62,7 +64,7 @@ internal static class WindowBenches
             case "window-gameplay": return GameplayRenderBench.Run(options, loadOnly: false);
             case "window-load": return GameplayRenderBench.Run(options, loadOnly: true);
             case "window-effects": return EffectsRenderBench.Run(options);
-            case "window-play": return PlayProbe.Run(options, seconds, still);
+            case "window-play": return PlayProbe.Run(options, seconds, still, autoQuality);
             default:
                 Console.Error.WriteLine($"No window bench '{name}'. Known: {Usage}");
                 return 2;
