@@ -39,6 +39,7 @@ public static class BenchMain
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == SoakGame.Command) return SoakGame.Run(args[1..]);
         // A window bench takes the rest of the line as its own arguments.
         if (args.Length > 0 && args[0].StartsWith(WindowBenches.Prefix, StringComparison.OrdinalIgnoreCase)) return WindowBenches.Run(args);
         var names = args.Length == 0 ? Benches.Keys.ToList() : args.ToList();

@@ -53,16 +53,20 @@ internal static class GameplayRenderBench
         var meshes = passes.Sum(p => p.Draws.Count);
         var alive = EnemyCount(engine);
 
+        // The game's own submissions of the frame the passes were captured from.
+        var drawn = LayoutRenderBench.Submissions(scene, () => window.Draw());
         var fps = BenchTiming.Alternate(Rounds, () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: false),
-            () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: true), () => { player(); engine.Frame(1.0 / 60.0); });
-        var (naive, merged, ours) = (fps[0], fps[1], fps[2]);
+            () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: true), () => { player(); engine.Frame(1.0 / 60.0); },
+            () => LayoutRenderBench.GameTrianglesFrame(gpu, engine, passes, drawn));
+        var (naive, merged, ours, bare) = (fps[0], fps[1], fps[2], fps[3]);
         var o = BenchTiming.Median(ours);
         var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
         Console.WriteLine($"gameplay, layout {layout}, {alive} enemies alive, {passes.Count} cameras, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        Console.WriteLine($"  engine: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, far plane {cam.FarClip:0}; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"  engine: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles submitted, far plane {cam.FarClip:0}; {BenchTiming.Describe(ours)}");
         Console.WriteLine($"  naive bare loop: {meshes} draw calls, {passes.Sum(p => p.Vertices)} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
-        Console.WriteLine($"  ratios: engine / naive {o / BenchTiming.Median(naive):0.00}, engine / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+        Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {LayoutRenderBench.Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
+        Console.WriteLine($"  ratios: engine / naive {o / BenchTiming.Median(naive):0.00}, engine / merged {o / BenchTiming.Median(merged):0.00}, engine / bare loop of the game's triangles {o / BenchTiming.Median(bare):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
         // Frame by frame, for the hitches: the longest frame against the median.
         var each = new List<double>(600);
         for (var i = 0; i < 600; i++)

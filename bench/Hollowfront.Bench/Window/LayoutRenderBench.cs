@@ -80,9 +80,10 @@ internal static unsafe class LayoutRenderBench
         var draws = passes.Sum(p => p.Draws.Count);
         var naiveVertices = passes.Sum(p => p.Vertices);
         var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
+        var drawn = Submissions(scene, () => window.Draw());
         var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw(),
-            () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; });
-        var (naive, merged, ours, lit) = (fps[0], fps[1], fps[2], fps[3]);
+            () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; }, () => GameTrianglesFrame(gpu, engine, passes, drawn));
+        var (naive, merged, ours, lit, bare) = (fps[0], fps[1], fps[2], fps[3], fps[4]);
         // The silhouettes' own gain is small beside the spread of long rounds: short turns side by side show it.
         var turns = FrameInterleave.Run(Rounds, 20, () => window.Draw(), () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; });
         scene.FogStandIns = false;
@@ -93,13 +94,14 @@ internal static unsafe class LayoutRenderBench
         var o = BenchTiming.Median(ours);
         var s = RenderWorld.Of(engine).Settings;
         Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
-        Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles submitted; {BenchTiming.Describe(ours)}");
         Console.WriteLine($"    of which fog silhouettes: {scene.FlatCallsLastFrame} draw calls, {scene.FlatVerticesLastFrame} vertices ({scene.FlatChunksLastFrame} merged chunks, {scene.FlatPartsLastFrame} parts); fog {(s.Fog ? $"{s.FogMode} {s.FogDensity:0.###}, wholly fogged from {FogReach.FullFogDistance(s, FogReach.UnlitContrast):0} m at the nearest" : "off")}");
         Console.WriteLine($"  game without fog silhouettes: {litCalls} draw calls, {litVertices} vertices; {BenchTiming.Describe(lit)}");
         Console.WriteLine($"  frames in short turns: with silhouettes {FrameInterleave.Ms(turns[0])}, without {FrameInterleave.Ms(turns[1])}, without them {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
         Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
-        Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+        Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
+        Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, game / bare loop of the game's triangles {o / BenchTiming.Median(bare):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
         Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => window.Draw(), 300)} bytes allocated");
 
         if (options.Screenshot != null)
@@ -190,38 +192,105 @@ internal static unsafe class LayoutRenderBench
         Raylib.EndDrawing();
     }
 
-    /// <summary>What a hand-written raylib program would do with the same data: per camera the frame uniforms once,
-    /// then one DrawMesh a mesh (naive), or the merged chunks and one instanced call per kind of copy (merged),
-    /// changing texture and tiling only when they change.</summary>
-    private static void BareScene(GpuResources gpu, Engine engine, List<Pass> passes, bool merged)
+    /// <summary>A camera's clear, clip planes, view and frame uniforms (once for the pass, as a hand-written loop sets them).</summary>
+    private static void BeginPass(GpuResources gpu, Engine engine, Pass pass)
     {
-        Raylib.ClearBackground(RlColor.Black);
         var world = RenderWorld.Of(engine);
         var s = world.Settings;
         var sun = world.Sun;
         var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
         var lc = sun != null ? sun.Color * sun.Intensity : new Hollowfront.Runtime.Color(0.8f, 0.8f, 0.8f);
         var fogMode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        if (pass.Clear == CameraClear.Color) Raylib.ClearBackground(pass.Background);
+        else if (pass.Clear == CameraClear.Depth)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlClear(GlDepthBufferBit);
+        }
+        Rlgl.SetClipPlanes(pass.Near, pass.Far);
+        Raylib.BeginMode3D(pass.View);
+        foreach (var p in gpu.SurfacePrograms)
+        {
+            p.Set(p.LightDir, dir);
+            p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
+            p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+            p.Set(p.ViewPos, pass.View.Position);
+            p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
+            p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
+        }
+    }
+
+    internal static void GameTrianglesFrame(GpuResources gpu, Engine engine, List<Pass> passes, List<SubmittedDraw> drawn)
+    {
+        Raylib.BeginDrawing();
+        GameTrianglesScene(gpu, engine, passes, drawn);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The bare loop of the game's triangles: the very meshes, copies and matrices the game's renderer sent
+    /// in its frame, in its order, each camera's uniforms set once and a texture, tiling or program bound only when
+    /// it changes: what the game's submissions would cost with no work of its own around them.</summary>
+    private static void GameTrianglesScene(GpuResources gpu, Engine engine, List<Pass> passes, List<SubmittedDraw> drawn)
+    {
+        Raylib.ClearBackground(RlColor.Black);
+        var k = 0;
+        for (var pi = 0; pi < passes.Count; pi++)
+        {
+            BeginPass(gpu, engine, passes[pi]);
+            GpuProgram? bound = null;
+            var (tex, st, baked, blended) = (uint.MaxValue, new Vector4(float.NaN), false, false);
+            for (; k < drawn.Count && drawn[k].Camera <= pi; k++)
+            {
+                var d = drawn[k];
+                if (d.Camera < pi) continue;
+                var p = d.Program;
+                if (p != bound || d.Texture.Id != tex || d.TexST != st)
+                {
+                    if (p != bound && bound != null && baked) bound.Set(bound.BakedWorld, 0f);
+                    if (p != bound) baked = false;
+                    (bound, tex, st) = (p, d.Texture.Id, d.TexST);
+                    p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+                    p.Set(p.MainTexST, d.TexST);
+                }
+                if (d.Baked != baked) { p.Set(p.BakedWorld, d.Baked ? 1f : 0f); baked = d.Baked; }
+                if (d.Blended != blended)
+                {
+                    if (d.Blended) Rlgl.DisableDepthMask();
+                    else Rlgl.EnableDepthMask();
+                    blended = d.Blended;
+                }
+                p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                if (d.Copies == null) Raylib.DrawMesh(d.Mesh, p.Material, d.Transposed);
+                else fixed (Matrix4x4* m = d.Copies) Raylib.DrawMeshInstanced(d.Mesh, p.Material, m, d.Copies.Length);
+            }
+            if (bound != null && baked) bound.Set(bound.BakedWorld, 0f);
+            if (blended) Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+        }
+    }
+
+    internal static long Triangles(List<SubmittedDraw> drawn) => drawn.Sum(d => (long)d.Mesh.TriangleCount * (d.Copies?.Length ?? 1));
+
+    /// <summary>Every mesh draw of one frame of the game's renderer.</summary>
+    internal static List<SubmittedDraw> Submissions(SceneRenderer scene, Action draw)
+    {
+        var drawn = new List<SubmittedDraw>();
+        scene.Recording = drawn;
+        draw();
+        scene.Recording = null;
+        return drawn;
+    }
+
+    /// <summary>What a hand-written raylib program would do with the same data: per camera the frame uniforms once,
+    /// then one DrawMesh a mesh (naive), or the merged chunks and one instanced call per kind of copy (merged),
+    /// changing texture and tiling only when they change.</summary>
+    private static void BareScene(GpuResources gpu, Engine engine, List<Pass> passes, bool merged)
+    {
+        Raylib.ClearBackground(RlColor.Black);
         for (var pi = 0; pi < passes.Count; pi++)
         {
             var pass = passes[pi];
-            if (pass.Clear == CameraClear.Color) Raylib.ClearBackground(pass.Background);
-            else if (pass.Clear == CameraClear.Depth)
-            {
-                Rlgl.DrawRenderBatchActive();
-                GlClear(GlDepthBufferBit);
-            }
-            Rlgl.SetClipPlanes(pass.Near, pass.Far);
-            Raylib.BeginMode3D(pass.View);
-            foreach (var p in gpu.SurfacePrograms)
-            {
-                p.Set(p.LightDir, dir);
-                p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
-                p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
-                p.Set(p.ViewPos, pass.View.Position);
-                p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
-                p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
-            }
+            BeginPass(gpu, engine, pass);
             var bind = new Binder();
             if (!merged)
             {

@@ -79,8 +79,16 @@ internal sealed unsafe partial class SceneRenderer
             DrawCallsLastFrame++;
             VerticesLastFrame += (long)mesh.VertexCount * b.Count;
             TrianglesLastFrame += (long)mesh.TriangleCount * b.Count;
-            if (single) Raylib.DrawMesh(mesh, program.Material, b.Transposed[0]);
-            else fixed (Matrix4x4* m = b.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, b.Count);
+            if (single)
+            {
+                Raylib.DrawMesh(mesh, program.Material, b.Transposed[0]);
+                Record(mesh, program, baked: false, b.Transposed[0]);
+            }
+            else
+            {
+                fixed (Matrix4x4* m = b.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, b.Count);
+                Record(mesh, program, b.Transposed, b.Count);
+            }
             HandOver(mesh.VertexCount * b.Count);
             b.Count = 0;
         }

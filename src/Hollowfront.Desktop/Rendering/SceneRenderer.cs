@@ -72,6 +72,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SyncSilhouettes(statics);
         Raylib.ClearBackground(RlColor.Black);
         var count = SortCameras();
+        _recordCamera = -1;
         var ui = UISystem.Of(_engine);
         for (var i = 0; i < count; i++)
         {
@@ -169,6 +170,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void RenderCamera(Hollowfront.Runtime.Camera cam, bool mayHideUnderBlood)
     {
+        _recordCamera++;
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
         ScreenOverlay? overlay = null;
@@ -354,9 +356,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         FlushQueued();
         Rlgl.DisableDepthMask();
+        _recordBlended = true;
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: true);
         for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], queue: false, 0f);
         Rlgl.EnableDepthMask();
+        _recordBlended = false;
         _transparent.Clear();
     }
 
@@ -412,6 +416,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         VerticesLastFrame += mesh.VertexCount;
         TrianglesLastFrame += mesh.TriangleCount;
         DrawBaked(mesh, program);
+        Record(mesh, program, baked: true, Matrix4x4.Identity);
         HandOver(mesh.VertexCount);
     }
 
@@ -483,6 +488,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         TrianglesLastFrame += mesh.TriangleCount;
         // raylib keeps matrices the other way round from System.Numerics.
         Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
+        Record(mesh, program, baked: false, Matrix4x4.Transpose(world));
     }
 
     /// <summary>Sends a material's textures and named properties to its program, only when it changed since the last draw.</summary>
@@ -496,7 +502,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(mat.MainTexture);
         var st = mat.MainTextureScale;
         var off = mat.GetTextureOffset("_MainTex");
-        program.Set(program.MainTexST, new Vector4(st.X, st.Y, off.X, off.Y));
+        _boundST = new Vector4(st.X, st.Y, off.X, off.Y);
+        program.Set(program.MainTexST, _boundST);
         if (program.Kind is ShaderKind.Lit or ShaderKind.Dissolve)
         {
             // Surfaces that say nothing keep the plain highlight everything had.

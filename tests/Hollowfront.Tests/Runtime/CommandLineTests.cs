@@ -94,11 +94,11 @@ public class CommandLineTests
     public void A_signal_to_stop_ends_the_run_as_a_quit_does(string signal)
     {
         using var dir = new TempDir();
-        var dll = typeof(GameHost).Assembly.Location;
         // A test run started in the background or under nohup hands its children INT and HUP ignored, and the
         // runtime rightly leaves an ignored signal ignored; env execs the game with them back at their defaults.
         var psi = new System.Diagnostics.ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet", dll, "--headless", "--scene", "prefs-soak", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
+        // The game with its store written every frame (the soak scene lives with the benches, not in the shipped game).
+        foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet" }.Concat(Hollowfront.Bench.SoakGame.Launch("--headless", "--scene", Hollowfront.Bench.PrefsSoak.Name, "--data-dir", dir.Path))) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var started = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("prefs-soak") == true) started.Set(); };
