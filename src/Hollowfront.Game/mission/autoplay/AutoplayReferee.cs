@@ -19,12 +19,14 @@ public sealed class AutoplayReferee : Component
     private double _wonAt = -1;
     private double _start;
     private bool _done;
+    private int _killsLogged;
 
     protected override void Awake() => _start = Time.UnscaledElapsed;
 
     protected override void Update()
     {
         if (_done) return;
+        LogKills();
         // A scene holds one controller or the other: once one is found the other is never searched for again.
         if (_control == null && _campaign == null)
         {
@@ -61,6 +63,18 @@ public sealed class AutoplayReferee : Component
             End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} lost after {played:0.0} s: the player died ({kills}).", LogLevel.Error);
         else if (played > timeLimit)
             End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} not won within {timeLimit / 60:0.#} minutes of game time ({kills}).", LogLevel.Error);
+    }
+
+    // Each kill with its frame: two runs of one seed can be compared line by line, and show where they part.
+    private void LogKills()
+    {
+        var kills = Prefs.GetInt(PrefKeys.EnemyKilled);
+        if (kills < _killsLogged) _killsLogged = 0; // a new level counts from zero
+        while (_killsLogged < kills)
+        {
+            _killsLogged++;
+            Log.Info($"Autoplay: kill {_killsLogged} (target {Prefs.GetInt(PrefKeys.TotalEnemies)}) at frame {Time.FrameCount} ({Time.UnscaledElapsed - _start:0.000} s)");
+        }
     }
 
     private void End(int code, string message, LogLevel level)
