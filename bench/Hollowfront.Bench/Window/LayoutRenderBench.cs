@@ -109,6 +109,7 @@ internal static unsafe class LayoutRenderBench
             Screenshot(() => scene.Render(), options.Screenshot);
             Screenshot(() => BareScene(gpu, engine, passes, merged: false), BarePath(options.Screenshot, "bare"));
             Screenshot(() => BareScene(gpu, engine, passes, merged: true), BarePath(options.Screenshot, "merged"));
+            Screenshot(() => GameTrianglesScene(gpu, engine, passes, drawn), BarePath(options.Screenshot, "triangles"));
         }
         return 0;
     }
