@@ -102,6 +102,11 @@ internal static unsafe class LayoutRenderBench
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
         Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
         Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, game / bare loop of the game's triangles {o / BenchTiming.Median(bare):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+        var submit = SubmitTurns(() => scene.Render(), () => GameTrianglesScene(gpu, engine, passes, drawn));
+        var perK = 1000.0 / Math.Max(1, scene.TrianglesLastFrame);
+        Console.WriteLine($"  main thread sending the frame (its draws, before the swap), in short turns: game {FrameInterleave.Ms(submit[0])}, " +
+            $"{BenchTiming.Median(submit[0]) * perK:0.000} ms per 1k triangles; bare loop of the game's triangles {FrameInterleave.Ms(submit[1])}, " +
+            $"{BenchTiming.Median(submit[1]) * 1000.0 / Math.Max(1, Triangles(drawn)):0.000} ms per 1k triangles; game / bare {BenchTiming.Median(submit[0].Select((g, r) => g / submit[1][r]).ToList()):0.00}");
         Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => window.Draw(), 300)} bytes allocated");
 
         if (options.Screenshot != null)
@@ -269,6 +274,20 @@ internal static unsafe class LayoutRenderBench
             Raylib.EndMode3D();
         }
     }
+
+    /// <summary>The main thread's part of a frame for each way (from the first call to the last batch handed to the
+    /// driver), in short turns side by side; the swap, where the rasteriser's finishing waits, is left out.</summary>
+    internal static List<double>[] SubmitTurns(params Action[] ways) =>
+        FrameInterleave.Run(Rounds, 20, ways.Select(w => (Func<double>)(() =>
+        {
+            Raylib.BeginDrawing();
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            w();
+            Rlgl.DrawRenderBatchActive();
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            Raylib.EndDrawing();
+            return ms;
+        })).ToArray());
 
     internal static long Triangles(List<SubmittedDraw> drawn) => drawn.Sum(d => (long)d.Mesh.TriangleCount * (d.Copies?.Length ?? 1));
 

@@ -48,6 +48,7 @@ internal static class PlayProbe
     /// <summary>Seconds of the start-up screen before the level is loaded.</summary>
     private const double LoadAfter = 1;
     private const double HitAfter = 5;
+    private const double SteadyAfter = 3;
 
     private sealed class LoadLater : Component
     {
@@ -141,9 +142,11 @@ internal static class PlayProbe
             if (_firstHit >= 0) Console.WriteLine($"    {Describe(_firstHit)}");
             var covered = Enumerable.Range(from, Math.Max(0, n - from)).TakeWhile(i => _frames[i].Covered).Select(i => $"{_frames[i].Ms:0.0}");
             Console.WriteLine($"  behind the start-up screen's picture: {string.Join(", ", covered)} ms");
-            var tail = Enumerable.Range(Math.Max(0, n - 600), Math.Min(600, n)).ToList();
+            // Steady play: from 3 s after the level is shown, the last 600 frames of it.
+            var steady = shown.Where(i => _frames[i].GameTime >= _levelStart + SteadyAfter).ToList();
+            var tail = steady.Skip(Math.Max(0, steady.Count - 600)).ToList();
             var allocating = tail.Where(i => _frames[i].Bytes > 0).ToList();
-            Console.WriteLine($"  allocated on the game's thread in the last {tail.Count} frames: {tail.Sum(i => _frames[i].Bytes)} B " +
+            Console.WriteLine($"  allocated on the game's thread in {tail.Count} frames of steady play: {tail.Sum(i => _frames[i].Bytes)} B " +
                 $"({tail.Sum(i => _frames[i].Bytes) / (double)Math.Max(1, tail.Count):0} B a frame), in {allocating.Count} of them" +
                 (allocating.Count > 0 ? $" (the most {allocating.Max(i => _frames[i].Bytes)} B)" : ""));
             var drawn = shown.Select(i => _frames[i].Drawn).ToList();
