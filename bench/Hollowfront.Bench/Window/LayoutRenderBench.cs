@@ -244,7 +244,7 @@ internal static unsafe class LayoutRenderBench
         {
             BeginPass(gpu, engine, passes[pi]);
             GpuProgram? bound = null;
-            var (tex, st, baked, blended) = (uint.MaxValue, new Vector4(float.NaN), false, false);
+            var (tex, st, blended) = (uint.MaxValue, new Vector4(float.NaN), false);
             for (; k < drawn.Count && drawn[k].Camera <= pi; k++)
             {
                 var d = drawn[k];
@@ -252,13 +252,11 @@ internal static unsafe class LayoutRenderBench
                 var p = d.Program;
                 if (p != bound || d.Texture.Id != tex || d.TexST != st)
                 {
-                    if (p != bound && bound != null && baked) bound.Set(bound.BakedWorld, 0f);
-                    if (p != bound) baked = false;
                     (bound, tex, st) = (p, d.Texture.Id, d.TexST);
                     p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
                     p.Set(p.MainTexST, d.TexST);
                 }
-                if (d.Baked != baked) { p.Set(p.BakedWorld, d.Baked ? 1f : 0f); baked = d.Baked; }
+                p.SetBaked(d.Baked);
                 if (d.Blended != blended)
                 {
                     if (d.Blended) Rlgl.DisableDepthMask();
@@ -269,7 +267,6 @@ internal static unsafe class LayoutRenderBench
                 if (d.Copies == null) Raylib.DrawMesh(d.Mesh, p.Material, d.Transposed);
                 else fixed (Matrix4x4* m = d.Copies) Raylib.DrawMeshInstanced(d.Mesh, p.Material, m, d.Copies.Length);
             }
-            if (bound != null && baked) bound.Set(bound.BakedWorld, 0f);
             if (blended) Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
         }
@@ -329,10 +326,8 @@ internal static unsafe class LayoutRenderBench
                 foreach (var (mesh, d) in pass.Chunks)
                 {
                     if (d.Transparent && !depthOff) { Rlgl.DisableDepthMask(); depthOff = true; }
-                    var p = bind.To(gpu.Program(d.Kind), d);
-                    p.Set(p.BakedWorld, 1f);
+                    var p = bind.To(gpu.Program(d.Kind), d, baked: true);
                     Raylib.DrawMesh(mesh, p.Material, Matrix4x4.Identity);
-                    p.Set(p.BakedWorld, 0f);
                 }
                 if (depthOff) Rlgl.EnableDepthMask();
                 foreach (var k in pass.Instanced)
@@ -354,15 +349,16 @@ internal static unsafe class LayoutRenderBench
         }
     }
 
-    /// <summary>Sends texture and tiling only when they change, and the colour every draw.</summary>
+    /// <summary>Sends texture, tiling and whether the mesh is in world space only when they change, and the colour every draw.</summary>
     private sealed class Binder
     {
         private GpuProgram? _bound;
         private uint _tex = uint.MaxValue;
         private Vector4 _st = new(float.NaN);
 
-        public GpuProgram To(GpuProgram p, Draw d)
+        public GpuProgram To(GpuProgram p, Draw d, bool baked = false)
         {
+            p.SetBaked(baked);
             if (p != _bound || d.Texture.Id != _tex || d.TexST != _st)
             {
                 _bound = p;

@@ -148,7 +148,8 @@ internal static class PlayProbe
             var allocating = tail.Where(i => _frames[i].Bytes > 0).ToList();
             Console.WriteLine($"  allocated on the game's thread in {tail.Count} frames of steady play: {tail.Sum(i => _frames[i].Bytes)} B " +
                 $"({tail.Sum(i => _frames[i].Bytes) / (double)Math.Max(1, tail.Count):0} B a frame), in {allocating.Count} of them" +
-                (allocating.Count > 0 ? $" (the most {allocating.Max(i => _frames[i].Bytes)} B)" : ""));
+                (allocating.Count > 0 ? $" (the most {allocating.Max(i => _frames[i].Bytes)} B; {allocating.Count(i => _frames[i].JitMs > 0.05)} of them with the JIT compiling, " +
+                    $"{allocating.Count(i => _frames[i].Blood)} with the screen blood up)" : ""));
             var drawn = shown.Select(i => _frames[i].Drawn).ToList();
             Console.WriteLine($"  submitted a frame (median): {Median(drawn.Select(d => (double)d.Triangles)):0} triangles, {Median(drawn.Select(d => (double)d.DrawCalls)):0} mesh draw calls");
         }

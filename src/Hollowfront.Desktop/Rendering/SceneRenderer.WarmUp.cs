@@ -67,6 +67,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         WarmPrograms(cam);
         Rlgl.DrawRenderBatchActive();
+        WarmBuckets();
     }
 
     private void SetWarmBlood(float amount)

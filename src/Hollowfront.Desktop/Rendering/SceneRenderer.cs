@@ -423,9 +423,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>A merged mesh: already in world space, so the vertex program skips the model transform.</summary>
     private static void DrawBaked(Mesh mesh, GpuProgram program)
     {
-        program.Set(program.BakedWorld, 1f);
+        program.SetBaked(true);
         Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
-        program.Set(program.BakedWorld, 0f);
     }
 
     private void DrawMembers(Hollowfront.Runtime.Camera cam, StaticChunk c, in Frustum frustum)
@@ -482,6 +481,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (BurntAway(mat)) return;
         var program = Bind(mat);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        program.SetBaked(false);
         var mesh = _gpu.Mesh(kind);
         DrawCallsLastFrame++;
         VerticesLastFrame += mesh.VertexCount;
