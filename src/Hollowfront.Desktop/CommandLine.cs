@@ -26,6 +26,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: the menus through their buttons (play, then the next open level), the levels as a player would." };
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
+        var layout = new Option<string?>("--layout") { Description = "Play a level file of your own (docs/levels.md), as --level plays one of the game's; a file with errors lists them and exits 2. With --scene layout-preview: look at it from above and from the spawn." };
 
         var script = new Option<string?>("--script") { Description = "Drive the game from a file of steps (wait, click, key, hold, look, fire, aim, set, expect, screenshot), then quit." };
         var record = new Option<string?>("--record") { Description = "Record the session (seed, starting store, every frame's time and input) to FILE, for a replay." };
@@ -38,7 +39,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, layout,
             script, record, replay, stateHash, stateTrace, writeIcons, exportSounds,
         };
 
@@ -66,6 +67,7 @@ public static class CommandLine
             Autoplay = parsed.GetValue(autoplay),
             Level = parsed.GetValue(level),
             Campaign = parsed.GetValue(campaign),
+            Layout = parsed.GetValue(layout),
             Script = parsed.GetValue(script),
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),
@@ -99,6 +101,12 @@ public static class CommandLine
         if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
         if (o.Campaign is < 1 or > Hollowfront.Game.Mission.CampaignTables.LevelCount) return "--campaign must be between 1 and 30.";
         if (o.Campaign != null && (o.Level != null || o.Scene != null)) return "--campaign, --level and --scene all choose where to start: give one of them.";
+        if (o.Layout != null && string.IsNullOrWhiteSpace(o.Layout)) return "--layout needs a level file.";
+        if (o.Layout != null && (o.Level != null || o.Campaign != null)) return "--layout, --level and --campaign all choose what to play: give one of them.";
+        if (o.Layout != null && o.Scene != null && o.Scene != Hollowfront.Game.Scenes.CustomPreviewScene.Name)
+            return $"--layout plays its file, or shows it with --scene {Hollowfront.Game.Scenes.CustomPreviewScene.Name}: it goes with no other scene.";
+        if (o.Layout == null && o.Scene == Hollowfront.Game.Scenes.CustomPreviewScene.Name) return $"--scene {Hollowfront.Game.Scenes.CustomPreviewScene.Name} needs --layout FILE.";
+        if (o.Layout != null && (o.Record != null || o.Replay != null)) return "--layout runs are not recorded: a recording replays the game's own levels.";
         if (o.ExportSounds != null)
         {
             if (string.IsNullOrWhiteSpace(o.ExportSounds)) return "--export-sounds needs a directory.";

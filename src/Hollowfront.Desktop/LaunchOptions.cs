@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     /// <summary>The campaign level to start in (1 … 30), straight into the campaign scene.</summary>
     public int? Campaign { get; set; }
+    /// <summary>A player's level file to play (--layout), or to look at with --scene layout-preview.</summary>
+    public string? Layout { get; set; }
     /// <summary>A file of steps that drives the run (--script).</summary>
     public string? Script { get; set; }
     /// <summary>Where to write the session's recording (--record).</summary>

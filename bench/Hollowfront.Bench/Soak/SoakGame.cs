@@ -13,6 +13,7 @@ public static class SoakGame
     {
         SceneRegistry.Add(PrefsSoak.Index, PrefsSoak.Name, PrefsSoak.Build);
         SceneRegistry.Add(StoreSoak.Index, StoreSoak.Name, StoreSoak.Build);
+        SceneRegistry.Add(StoreSoak.BuyOnlyIndex, StoreSoak.BuyOnlyName, StoreSoak.BuildBuyOnly);
         return CommandLine.Run(args, GameHost.Run);
     }
 
