@@ -40,6 +40,8 @@ public sealed class GameStart : Component
             else FirstLaunch();
         }
 
+        Mission.CampaignProgress.CarryOver(Prefs, Log);
+
         StartRoutine(waitFrame());
 
         if (Prefs.GetInt(PrefKeys.oncer) != PrefKeys.Done)

@@ -78,6 +78,21 @@ public static class PrefKeys
         "level60",
     };
 
+    /// <summary>"campaignLevel" + n: campaign level n has been won (n = 1 … 30; entry 0 is unused). The road keeps
+    /// "level" + n, so neither mode opens the other's levels.</summary>
+    public static readonly string[] campaignLevel =
+    {
+        "", "campaignLevel1", "campaignLevel2", "campaignLevel3", "campaignLevel4", "campaignLevel5",
+        "campaignLevel6", "campaignLevel7", "campaignLevel8", "campaignLevel9", "campaignLevel10",
+        "campaignLevel11", "campaignLevel12", "campaignLevel13", "campaignLevel14", "campaignLevel15",
+        "campaignLevel16", "campaignLevel17", "campaignLevel18", "campaignLevel19", "campaignLevel20",
+        "campaignLevel21", "campaignLevel22", "campaignLevel23", "campaignLevel24", "campaignLevel25",
+        "campaignLevel26", "campaignLevel27", "campaignLevel28", "campaignLevel29", "campaignLevel30",
+    };
+
+    /// <summary>Run-once marker: the campaign's own progress keys have been filled from an older save.</summary>
+    public const string campaignKeys = "campaignKeys";
+
     /// <summary>"L" + n + "S" + k: star k of level n in the 30-level flow, as LStar[n][k] (n = 1 … 30, k = 1 … 3).</summary>
     public static readonly string[][] LStar =
     {

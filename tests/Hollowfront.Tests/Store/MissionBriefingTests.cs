@@ -22,10 +22,13 @@ public class MissionBriefingTests
         b.InitBriefing();
         Assert.Equal(new[] { "Mission 12", MissionBriefingPanel.SceneObjectiveText, MissionBriefingPanel.SceneRewardText }, Texts());
         Assert.Equal(12, b.LevelNumber);
+        Assert.Equal("Container port", b.place!.Text);
 
         f.Prefs.SetInt(PrefKeys.LevelCount, 45);
         b.InitBriefing();
         Assert.Equal(new[] { MissionBriefingPanel.SceneMissionText, MissionBriefingPanel.SceneObjectiveText, MissionBriefingPanel.SceneRewardText }, Texts());
+        // The place the level plays and what the war has made of it.
+        Assert.Equal("Dead airfield — dusk, horde", b.place!.Text);
     }
 
     [Fact]

@@ -194,7 +194,8 @@ public class WeaponStoreTests
         if (family == WeaponFamily.Rifle) s.OnPrimaryWeapons(); else s.OnSecondaryWeapons();
 
         Assert.Equal(fill, s.gunDamageBar.FillAmount, 5);
-        Assert.Equal("2500", s.gunDamage.Text);
+        // The figure is the damage of one shot in play, on the armoury's scale.
+        Assert.Equal("62", s.gunDamage.Text);
     }
 
     [Theory]
