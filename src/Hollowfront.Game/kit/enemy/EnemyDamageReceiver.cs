@@ -45,7 +45,7 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
     protected override void OnEnable()
     {
         // Each life (a level start or a pooled respawn) gets the level's extra hit points.
-        hitPoints += 4 * Prefs.GetInt(PrefKeys.LevelCount);
+        hitPoints += 4 * Mission.CustomLevelRun.LevelFor(Engine);
         initialHitPoints = hitPoints;
     }
 

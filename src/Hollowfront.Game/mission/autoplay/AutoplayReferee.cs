@@ -31,7 +31,7 @@ public sealed class AutoplayReferee : Component
         _campaign ??= Engine.FindObjectOfType<GameController>();
         if (_campaign != null) { JudgeCampaign(_campaign); return; }
         if (_control == null) return;
-        var level = Prefs.GetInt(PrefKeys.LevelCount);
+        var level = _control.IsCustom ? "custom" : Prefs.GetInt(PrefKeys.LevelCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var played = Time.UnscaledElapsed - _start;
         if (_control.winPanel is { ActiveSelf: true })
             End(0, $"Autoplay: level {level} won in {played:0.0} s of game time (layout {_control.levelNumber}).", LogLevel.Info);
