@@ -207,6 +207,8 @@ public static class GameHost
         {
             DataDirectory = dataDir,
             Seed = options.Seed,
+            // HOLLOWFRONT_LOG=debug puts the debug lines in the log file; the console keeps to what a player needs.
+            Logger = new Logger { MinimumLevel = Logger.LevelFromEnvironment() },
             UrlOpener = new SystemUrlOpener(),
             RepeatablePhysics = repeatable,
         });
