@@ -108,8 +108,9 @@ public class CustomLayoutTests
         { "empty.txt", Array.Empty<byte>(), "empty.txt: no 'theme' line." },
     };
 
+    // Not enumerated at discovery: the runner would turn the 9.5 MB file into text for each case's name, gigabytes of it.
     [Theory]
-    [MemberData(nameof(BadFiles))]
+    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)]
     public void Files_that_are_no_level_are_refused_with_a_reason(string name, byte[] bytes, string expected)
     {
         using var dir = new TempDir();
