@@ -27,6 +27,8 @@ public static class MissionBriefingPanel
 
         Label(panel, "Caption", "MISSION BRIEFING", 24f, Accent, At(60, 70, 400, 30), bold: true);
         var mission = Label(panel, "MissionNumber", SceneMissionText, 50f, Text, At(60, 98, 700, 60), bold: true);
+        var place = Label(panel, "Place", "", 26f, Gold, At(400, 112, 616, 40), TextAlign.MiddleRight, bold: true);
+        place.BestFit = true;
         var purse = Box(panel, "Purse", Card, At(1036, 70, 220, 48), 24f, CardEdge).GameObject;
         Icon(purse, "Coin", UIIcon.Coin, Gold, 12, 8, 32);
         var gold = Label(purse, "Gold", "0", 28f, Gold, At(52, 0, 156, 48), TextAlign.MiddleRight, bold: true);
@@ -49,6 +51,7 @@ public static class MissionBriefingPanel
             c.objective = objective;
             c.missionNumber = mission;
             c.goldReward = reward;
+            c.place = place;
             c.clickSound = AudioClips.Get(AudioClips.UIClick);
             c.weaponStore = store.GameObject;
         });

@@ -22,6 +22,8 @@ public sealed class MissionController : Component
     public TextLabel gold = null!;
     public TextLabel objective = null!;
     public TextLabel missionNumber = null!;
+    /// <summary>The place the level plays and its twist ("Orchard Lane — dusk, soldiers, waves").</summary>
+    public TextLabel? place;
     public TextLabel goldReward = null!;
     public GameObject[] primaryWeapon = Array.Empty<GameObject>();
     public GameObject[] secondaryWeapon = Array.Empty<GameObject>();
@@ -79,7 +81,7 @@ public sealed class MissionController : Component
 
     /// <summary>Reads Weapons.xml from the stored directory; a missing or damaged file gives the built-in catalogue,
     /// as it does for the store.</summary>
-    public void LoadFile() => weapons = WeaponCatalog.For(Engine).LoadFile();
+    public void LoadFile() => weapons = WeaponCatalog.For(Engine).LoadFileOrBuiltIn();
 
     public void OnStart()
     {
@@ -119,10 +121,12 @@ public sealed class MissionController : Component
         missionNumber.Text = _sceneMission;
         objective.Text = _sceneObjective;
         goldReward.Text = _sceneReward;
+        if (place != null) place.Text = Mission.Levels.LevelVariations.Caption(level);
         if (level == 1)
         {
             missionNumber.Text = "Mission 1";
-            objective.Text = "Kill 1 Deer";
+            // The same line the hunt shows over its counter, so the briefing and the level agree.
+            objective.Text = Mission.GeneralScript.ObjectiveFor(Mission.Levels.LevelLibrary.KillTargets[0]);
             goldReward.Text = "200";
         }
         else if (level >= 2 && level <= 30)

@@ -32,7 +32,7 @@ public sealed partial class GameplayControl : Component
     /// layout played is ever built.</summary>
     public Action<GameplayControl, int>? buildLayout;
 
-    /// <summary>The layout played: "LevelCount", or a random 6 … 28 above 30.</summary>
+    /// <summary>The layout played: "LevelCount", or above 30 the level's own fixed layout of 6 … 28.</summary>
     public int levelNumber;
     /// <summary>Kill target, kills so far and the death flag, copied from the store.</summary>
     public int totalEnemies;
@@ -92,9 +92,11 @@ public sealed partial class GameplayControl : Component
     {
         OnStartClick();
         _custom = CustomLevelRun.Of(Engine).Level;
-        levelNumber = _custom != null ? CustomLevelRun.Slot : Prefs.GetInt(PrefKeys.LevelCount);
-        if (_custom == null && levelNumber > LevelTables.LayoutCount)
-            levelNumber = Random.Range(LevelTables.RandomLayoutMin, LevelTables.RandomLayoutMax + 1);
+        var level = Prefs.GetInt(PrefKeys.LevelCount);
+        // The enemies' damage grows with the true level (a custom level's stand-in), read as they wake.
+        Prefs.SetInt(PrefKeys.LevelNumber, CustomLevelRun.LevelFor(Engine));
+        levelNumber = _custom != null ? CustomLevelRun.Slot : LevelTables.LayoutOf(level);
+        if (_custom == null && IsLayout(levelNumber)) Log.Info(LevelTables.PlaysLine(level, levelNumber));
         if (IsLayout(levelNumber) && buildLayout != null && playerMain[levelNumber - 1] == null)
             buildLayout(this, levelNumber);
         Prefs.SetInt(PrefKeys.EnemyKilled, 0);

@@ -42,7 +42,10 @@ public static class GameplaySceneBuilder
             BuildCustom(engine, c, n, custom, objective);
             return;
         }
-        var built = LevelLibrary.Build(engine, n);
+        // The level played is built with its own variation when it has one; a layout asked for by number alone
+        // (no level of its own in "LevelCount") is built as it is.
+        var level = engine.Prefs.GetInt(State.PrefKeys.LevelCount);
+        var built = LevelTables.LayoutOf(level) == n ? LevelLibrary.BuildLevel(engine, level) : LevelLibrary.Build(engine, n);
         var rig = built.PlayerRig;
         rig.AddComponent<GameplayCameraSetup>();
         c.playerMain[n - 1] = rig;
@@ -64,6 +67,8 @@ public static class GameplaySceneBuilder
         var flight = CutSceneFlight.Build(engine, rig.Transform, gameplayRig);
         flight.area = LevelBounds(built.Environment);
         direction.AddComponent<CutSceneControl>(s => { s.cutscene = flight.GameObject; s.gameplay = gameplayRig; s.env = built.Environment; });
+        // Toward the nearest target once none has been seen for a while: the hunt, and the last few of a kill level.
+        if (objective.Transform.Parent is { } hud) TargetPointer.Build(hud.GameObject, built.IsHunting);
         // The hunting layout shows its own objective banner.
         objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
     }

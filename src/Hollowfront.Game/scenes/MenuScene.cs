@@ -170,6 +170,7 @@ public static partial class MenuScene
         p.SettingPanel.SetActive(false);
         p.QuitPanel.SetActive(false);
         p.ShopPanel.SetActive(false);
+        SaveNotice.Build(p.Canvas, engine);
         return p;
     }
 

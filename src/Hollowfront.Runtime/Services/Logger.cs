@@ -16,6 +16,29 @@ public sealed class Logger : IDisposable
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
     public bool ToConsole { get; set; } = true;
+    /// <summary>The console shows only lines at this level or above, whatever the file takes: debug lines (every
+    /// click's analytics, every zombie's swing) are for the log file, when it is at debug level.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>Where the console lines go (the process's standard output and error unless set).</summary>
+    public TextWriter? ConsoleOut { get; set; }
+    public TextWriter? ConsoleError { get; set; }
+
+    /// <summary>Whether a line of this level goes anywhere (callers skip building a message nobody reads).</summary>
+    public bool Wants(LogLevel level) => level >= MinimumLevel;
+
+    /// <summary>The level named by the environment variable HOLLOWFRONT_LOG ("debug", "info", "warning", "error"),
+    /// else Info.</summary>
+    public static LogLevel LevelFromEnvironment() => ParseLevel(Environment.GetEnvironmentVariable("HOLLOWFRONT_LOG"));
+
+    /// <summary>A level's name as a player would write it; anything else is Info.</summary>
+    public static LogLevel ParseLevel(string? name) =>
+        name?.Trim().ToLowerInvariant() switch
+        {
+            "debug" => LogLevel.Debug,
+            "warning" or "warn" => LogLevel.Warning,
+            "error" => LogLevel.Error,
+            _ => LogLevel.Info,
+        };
 
     /// <summary>Keep every line in memory as well (tests read <see cref="Lines"/>).</summary>
     public bool KeepInMemory { get; set; }
@@ -35,19 +58,47 @@ public sealed class Logger : IDisposable
         return false;
     }
 
+    /// <summary>The log file is started afresh past this size, the one before kept as hollowfront.log.1.</summary>
+    public long MaxFileBytes { get; set; } = 5 * 1024 * 1024;
+
+    public const string OlderFileName = FileName + ".1";
+
+    private string? _path;
+    private long _fileBytes;
+
     /// <summary>Also write to the log file in <paramref name="directory"/>; a failure is reported once and ignored.</summary>
     public void AttachFile(string directory)
     {
         try
         {
             Directory.CreateDirectory(directory);
-            var stream = new FileStream(Path.Combine(directory, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            lock (_gate) _file = new StreamWriter(stream);
+            lock (_gate)
+            {
+                _path = Path.Combine(directory, FileName);
+                OpenFile();
+                if (_fileBytes >= MaxFileBytes) StartAfresh();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Write(LogLevel.Error, $"Cannot write the log file in {directory}: {e.Message}");
         }
+    }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream);
+    }
+
+    // The current file becomes the older one (replacing the one before), and a new one starts.
+    private void StartAfresh()
+    {
+        _file?.Dispose();
+        _file = null;
+        File.Move(_path!, _path + ".1", overwrite: true);
+        OpenFile();
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -61,10 +112,10 @@ public sealed class Logger : IDisposable
         lock (_gate)
         {
             if (KeepInMemory) _memory.Add((level, message));
-            if (ToConsole)
+            if (ToConsole && level >= ConsoleLevel)
             {
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(message);
-                else Console.Out.WriteLine(message);
+                if (level >= LogLevel.Warning) (ConsoleError ?? Console.Error).WriteLine(message);
+                else (ConsoleOut ?? Console.Out).WriteLine(message);
             }
             try
             {
@@ -80,9 +131,11 @@ public sealed class Logger : IDisposable
                     _file.Write(message);
                     _file.WriteLine();
                     _file.Flush();
+                    _fileBytes += n + Tag(level).Length + message.Length + 5;
+                    if (_fileBytes >= MaxFileBytes) StartAfresh();
                 }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null; // a full disk must not stop the game
             }

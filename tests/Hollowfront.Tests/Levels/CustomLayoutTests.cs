@@ -100,21 +100,25 @@ public class CustomLayoutTests
         Assert.True(fromGuide.IsValid, string.Join("\n", fromGuide.Problems));
     }
 
-    public static TheoryData<string, byte[], string> BadFiles() => new()
+    // The test runner writes every theory's data into its list of tests: a 10 MB file made here would be copied
+    // through it many times over, so the cases name their bytes and the test makes them.
+    private static byte[] BytesOf(string name) => name switch
     {
-        { "big.txt", Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("crate 0 0\n", 1_000_000))), "big.txt: the file is 9.5 MB; a level file is at most 256 KB." },
-        { "binary.txt", new byte[] { 0x7f, 0x45, 0x4c, 0x46, 0x02, 0x01, 0x00, 0x00 }, "binary.txt: is not a text file (byte 6 is a NUL)" },
-        { "latin1.txt", Encoding.Latin1.GetBytes("title Caf\u00e9\ntheme town\n"), "latin1.txt: is not UTF-8 text" },
-        { "empty.txt", Array.Empty<byte>(), "empty.txt: no 'theme' line." },
+        "big.txt" => Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("crate 0 0\n", 1_000_000))),
+        "binary.txt" => new byte[] { 0x7f, 0x45, 0x4c, 0x46, 0x02, 0x01, 0x00, 0x00 },
+        "latin1.txt" => Encoding.Latin1.GetBytes("title Caf\u00e9\ntheme town\n"),
+        _ => Array.Empty<byte>(),
     };
 
-    // Not enumerated at discovery: the runner would turn the 9.5 MB file into text for each case's name, gigabytes of it.
     [Theory]
-    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)]
-    public void Files_that_are_no_level_are_refused_with_a_reason(string name, byte[] bytes, string expected)
+    [InlineData("big.txt", "big.txt: the file is 9.5 MB; a level file is at most 256 KB.")]
+    [InlineData("binary.txt", "binary.txt: is not a text file (byte 6 is a NUL)")]
+    [InlineData("latin1.txt", "latin1.txt: is not UTF-8 text")]
+    [InlineData("empty.txt", "empty.txt: no 'theme' line.")]
+    public void Files_that_are_no_level_are_refused_with_a_reason(string name, string expected)
     {
         using var dir = new TempDir();
-        File.WriteAllBytes(dir.File(name), bytes);
+        File.WriteAllBytes(dir.File(name), BytesOf(name));
         var c = CustomLayout.Read(dir.File(name), name);
         Assert.False(c.IsValid);
         Assert.Contains(c.Problems, p => p.StartsWith(expected, StringComparison.Ordinal));

@@ -68,7 +68,7 @@ public static class LayoutPlanner
             }
     }
 
-    private static void PlaceEnemies(LayoutPlan plan, GameRandom rng)
+    internal static void PlaceEnemies(LayoutPlan plan, GameRandom rng)
     {
         foreach (var e in plan.Data.Enemies)
         {
