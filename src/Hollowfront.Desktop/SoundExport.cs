@@ -12,6 +12,8 @@ public static class SoundExport
     public const int DefaultLevel = 2;
     public const double DefaultSeconds = 30;
     public const int DefaultSeed = 1;
+    /// <summary>The longest mix: it grows in memory as it plays, 23 MB a minute.</summary>
+    public const double MaxSeconds = 300;
 
     public static int Run(LaunchOptions options) => Run(options, Console.Out, Console.Error);
 
