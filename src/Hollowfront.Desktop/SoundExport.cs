@@ -58,7 +58,8 @@ public static class SoundExport
             error.WriteLine($"hollowfront: cannot write the sounds into {dir}: {e.Message}");
             return CommandLine.BadArguments;
         }
-        output.WriteLine($"Wrote {rows.Count - 1} sounds and sounds.csv to {dir}");
+        // The rows are a header, every clip and the mix.
+        output.WriteLine($"Wrote {rows.Count - 2} sounds, the level's mix and sounds.csv to {dir}");
         return GameHost.Ok;
     }
 
