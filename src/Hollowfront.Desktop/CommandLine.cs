@@ -110,8 +110,10 @@ public static class CommandLine
         if (o.ExportSounds != null)
         {
             if (string.IsNullOrWhiteSpace(o.ExportSounds)) return "--export-sounds needs a directory.";
-            if (o.Script != null || o.Record != null || o.Replay != null || o.Campaign != null || o.Scene != null || o.Screenshot != null || o.Frames != null)
+            if (o.Script != null || o.Record != null || o.Replay != null || o.Campaign != null || o.Scene != null || o.Screenshot != null || o.Frames != null || o.Layout != null)
                 return "--export-sounds plays a level of its own: give it only --level, --seconds, --seed and --data-dir.";
+            if (o.Seconds > SoundExport.MaxSeconds)
+                return $"--export-sounds mixes at most {SoundExport.MaxSeconds:0} seconds of a level (the mix is held in memory until it is written).";
         }
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
         if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))

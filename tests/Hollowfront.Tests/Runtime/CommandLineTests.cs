@@ -55,6 +55,8 @@ public class CommandLineTests
     [InlineData("--export-sounds", " ")]
     [InlineData("--export-sounds", "/tmp/s", "--script", "s.txt")]
     [InlineData("--export-sounds", "/tmp/s", "--campaign", "2")]
+    [InlineData("--export-sounds", "/tmp/s", "--seconds", "1e9")]
+    [InlineData("--export-sounds", "/tmp/s", "--layout", "a.txt")]
     public void Bad_arguments_exit_2_with_a_message_a_player_can_read(params string[] args)
     {
         var (code, err, options) = Parse(args);
