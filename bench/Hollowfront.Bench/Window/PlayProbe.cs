@@ -30,6 +30,8 @@ internal static class PlayProbe
         using var engine = GameHost.CreateEngine(options, dataDir);
         // The setting as a player leaves it; the run's first scene reads it.
         engine.Prefs.SetInt(Hollowfront.Game.Menus.PlayerOptions.AutoQualityKey, autoQuality ? 1 : 0);
+        // Answered before, as on any run after a player's first: the question would stand over the level.
+        engine.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
         var watcher = new Watcher((int)(seconds * 400) + 1000, () =>
         {
             Hollowfront.Game.GameFlags.Of(engine).Autoplay = !still;
