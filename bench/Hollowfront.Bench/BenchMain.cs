@@ -40,12 +40,15 @@ public static class BenchMain
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == SoakGame.Command) return SoakGame.Run(args[1..]);
+        // A window bench takes the rest of the line as its own arguments.
+        if (args.Length > 0 && args[0].StartsWith(WindowBenches.Prefix, StringComparison.OrdinalIgnoreCase)) return WindowBenches.Run(args);
         var names = args.Length == 0 ? Benches.Keys.ToList() : args.ToList();
         foreach (var n in names)
         {
             if (!Benches.TryGetValue(n, out var run) && !OnDemand.TryGetValue(n, out run))
             {
-                Console.Error.WriteLine($"No benchmark '{n}'. Known: {string.Join(", ", Benches.Keys.Concat(OnDemand.Keys))}");
+                Console.Error.WriteLine($"No benchmark '{n}'. Known: {string.Join(", ", Benches.Keys.Concat(OnDemand.Keys).Concat(WindowBenches.Names))}");
                 return 2;
             }
             Console.WriteLine($"== {n}");

@@ -148,6 +148,25 @@ public class CustomLayoutTests
         Assert.Contains("The rest of the file was not read.", c.Problems[^1]);
     }
 
+    // A problem is shown on the level map's panel and printed: a word of a whole line's length quoted back in full
+    // made a panel line the renderer spent minutes on, a frame.
+    [Theory]
+    [InlineData("house -15 0 90 8 8 1", "WORD")]
+    [InlineData("house -15 0 90 8 8 1", "house WORD 0")]
+    [InlineData("house -15 0 90 8 8 1", "house -15 0 90 8 8 1WORD")]
+    [InlineData("house -15 0 90 8 8 1", "scatter WORD 3")]
+    [InlineData("group walker 8 0 10 8", "group WORD 8 0 10 8")]
+    [InlineData("group walker 8 0 10 8", "group walker 8WORD 0 10 8")]
+    [InlineData("group walker 8 0 10 8", "mode waves\ntarget 5\nspawner 20 20\nwave walker:3/2/1WORD")]
+    [InlineData("group walker 8 0 10 8", "mode waves\ntarget 5\nspawner 20 20\nwave WORD")]
+    public void A_long_word_is_quoted_back_cut_short(string from, string to)
+    {
+        var c = Check(Yard.Replace(from, to.Replace("WORD", new string('x', 100_000))));
+        Assert.False(c.IsValid);
+        Assert.All(c.Problems, p => Assert.True(p.Length < 200, $"{p.Length} characters: {p[..Math.Min(p.Length, 200)]}"));
+        Assert.Contains(c.Problems, p => p.Contains("xxx\u2026", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Grave_rows_without_end_are_laid_no_further_than_the_limit()
     {

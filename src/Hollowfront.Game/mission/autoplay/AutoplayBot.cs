@@ -45,8 +45,12 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
-        _control ??= Engine.FindObjectOfType<GameplayControl>();
-        _campaign ??= Engine.FindObjectOfType<GameController>();
+        // A scene holds one controller or the other: once one is found the other is never searched for again.
+        if (_control == null && _campaign == null)
+        {
+            _control = Engine.FindObjectOfType<GameplayControl>();
+            _campaign = Engine.FindObjectOfType<GameController>();
+        }
         var input = Input;
         Release(input);
         if (_control == null && _campaign == null) return;
@@ -110,12 +114,19 @@ public sealed class AutoplayBot : Component
 
     /// <summary>The intro, the pause panel and the result panels; true while one of them has the screen.</summary>
     private Hollowfront.Game.Economy.AdOverlay? _ads;
+    private double _nextAdsSearch;
 
     private bool HandlePanels()
     {
         var c = _control!;
         // An advert over the screen is closed as soon as its close button wakes, as a player would.
-        _ads ??= Engine.FindObjectOfType<Hollowfront.Game.Economy.AdOverlay>();
+        // The overlay is built with the first advert, maybe only in this level: looked for once a second until then
+        // (a search of every object each frame costs more than the bot's play), well before an advert can be closed.
+        if (_ads == null && Time.UnscaledElapsed >= _nextAdsSearch)
+        {
+            _nextAdsSearch = Time.UnscaledElapsed + 1;
+            _ads = Engine.FindObjectOfType<Hollowfront.Game.Economy.AdOverlay>();
+        }
         if (_ads is { InterstitialVisible: true })
         {
             if (_ads.CloseActive) _ads.CloseButton.Click();
