@@ -50,6 +50,7 @@ public sealed partial class GameController
         if (CampaignTables.IsLevel(level))
         {
             if (level < CampaignTables.LevelCount) Prefs.SetInt(PrefKeys.level[level], 1);
+            Run.Win(Engine, RecordMode.Campaign, level);
             var keys = PrefKeys.LStar[level];
             Prefs.SetInt(keys[1], 1);
             // A health percentage that is not a number (no health recorded) fails both comparisons.

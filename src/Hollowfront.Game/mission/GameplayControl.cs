@@ -84,6 +84,12 @@ public sealed partial class GameplayControl : Component
     private bool _hadFocus = true;
     private DesktopAdService? _ads;
 
+    /// <summary>The opening fly-over's object, while it plays.</summary>
+    public const string CutSceneName = "CutScene";
+
+    /// <summary>This run of the level as the records see it.</summary>
+    public LevelRun Run { get; } = new();
+
     protected override void Awake()
     {
         OnStartClick();
@@ -143,6 +149,9 @@ public sealed partial class GameplayControl : Component
             failOnce = false;
             StartRoutine(waitFail());
         }
+
+        // The records' clock starts once the player has the level (after the opening fly-over).
+        if (allowUpdate && !Run.Started && winOnce && Engine.Find(CutSceneName) == null) Run.Start(Engine);
 
         enemiesKilled = Prefs.GetInt(PrefKeys.EnemyKilled);
         ShowKills();
@@ -210,6 +219,7 @@ public sealed partial class GameplayControl : Component
             Prefs.SetInt(PrefKeys.gold, Prefs.GetInt(PrefKeys.gold) + goldAssign);
             Prefs.SetInt(PrefKeys.level[level], 1);
             if (LevelTables.WinChapter(level) is { } chapter) Prefs.SetInt(PrefKeys.Chapter, chapter);
+            Run.Win(Engine, RecordMode.Road, level);
         }
         if (scoreText != null) scoreText.Text = goldAssign.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return _winWait;

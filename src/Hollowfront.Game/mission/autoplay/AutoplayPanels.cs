@@ -51,7 +51,7 @@ internal sealed class AutoplayPanels
             _panelSince = -1; // then take in the panel under it before moving on
             return true;
         }
-        if (_owner.Engine.Find("CutScene") != null)
+        if (_owner.Engine.Find(GameplayControl.CutSceneName) != null)
         {
             _owner.Input.SetButton("Jump", true); // skip the flight, as a player keen to start would
             return true;
