@@ -39,6 +39,8 @@ public static class BenchMain
 
     public static int Run(string[] args)
     {
+        // The difficulty curve takes options of its own.
+        if (args.Length > 0 && args[0].Equals("difficulty", StringComparison.OrdinalIgnoreCase)) return DifficultyBench.Run(args[1..]);
         var names = args.Length == 0 ? Benches.Keys.ToList() : args.ToList();
         foreach (var n in names)
         {

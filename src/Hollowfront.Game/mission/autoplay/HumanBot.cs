@@ -127,7 +127,7 @@ public sealed class HumanBot : Component
             else if (heard != null)
             {
                 // Turn to the noise (or where it was last seen); go and look if it is not close.
-                var at = heard.LastHeard >= heard.LastSeen ? heard.HeardAt : heard.LastSeenAt;
+                var at = heard.LastHeard >= heard.LastNoticed ? heard.HeardAt : heard.LastSeenAt;
                 LookGoal = new Vector3(at.X, eye.Y, at.Z);
                 Steer(look, LookGoal.Value - eye, input);
                 if (BotControls.Flat(at - bodyPos).Length() > 5f) goal = at;
@@ -191,7 +191,7 @@ public sealed class HumanBot : Component
         var latest = double.NegativeInfinity;
         foreach (var c in Senses.Contacts)
         {
-            var t = Math.Max(c.LastHeard, c.LastSeen);
+            var t = Math.Max(c.LastHeard, c.LastNoticed);
             if (now - t < HeardTurnSeconds && t > latest) { latest = t; best = c; }
         }
         return best;
@@ -203,13 +203,13 @@ public sealed class HumanBot : Component
         var bestD = float.MaxValue;
         foreach (var c in Senses.Contacts)
         {
-            var known = Math.Max(c.LastOnMap, c.LastSeen);
+            var known = Math.Max(c.LastOnMap, c.LastNoticed);
             if (now - known > profile.MemorySeconds) continue;
-            var where = c.LastOnMap >= c.LastSeen ? c.MapAt : c.LastSeenAt;
+            var where = c.LastOnMap >= c.LastNoticed ? c.MapAt : c.LastSeenAt;
             var d = BotControls.Flat(where - at).LengthSquared();
             if (d < bestD) { bestD = d; best = c; }
         }
-        if (best != null && best.LastSeen > best.LastOnMap) best.MapAt = best.LastSeenAt;
+        if (best != null && best.LastNoticed > best.LastOnMap) best.MapAt = best.LastSeenAt;
         return best;
     }
 

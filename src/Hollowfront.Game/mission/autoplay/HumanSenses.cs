@@ -20,6 +20,8 @@ public sealed class HumanSenses
         public double SeenSince = -1, ReactAt = double.PositiveInfinity;
         public double LastSeen = double.NegativeInfinity;
         public Vector3 LastSeenAt;
+        /// <summary>The last look at which it was in sight and already reacted to (a glimpse too short to act on is not).</summary>
+        public double LastNoticed = double.NegativeInfinity;
         public double LastHeard = double.NegativeInfinity;
         public Vector3 HeardAt;
         public double LastOnMap = double.NegativeInfinity;
@@ -92,6 +94,7 @@ public sealed class HumanSenses
                 }
                 c.LastSeen = now;
                 c.LastSeenAt = aim;
+                if (now >= c.ReactAt) c.LastNoticed = now;
             }
             else c.ReactAt = double.PositiveInfinity;
             c.Seen = seen;
@@ -127,7 +130,7 @@ public sealed class HumanSenses
         c.Seen = false;
         c.SeenSince = -1;
         c.ReactAt = double.PositiveInfinity;
-        c.LastSeen = c.LastHeard = c.LastOnMap = double.NegativeInfinity;
+        c.LastSeen = c.LastNoticed = c.LastHeard = c.LastOnMap = double.NegativeInfinity;
         c.ShotsHeard = e.attack?.ShotsTotal ?? 0;
     }
 
