@@ -38,6 +38,7 @@ public static class MissionBriefingPanel
         Label(orders, "RewardCaption", "REWARD", 18f, Muted, At(850, 16, 280, 26), bold: true);
         Icon(orders, "RewardCoin", UIIcon.Coin, Gold, 850, 50, 34);
         var reward = Label(orders, "GoldReward", SceneRewardText, 30f, Gold, At(894, 44, 250, 50), bold: true);
+        var record = Label(panel, "Record", "", 22f, Muted, At(700, 128, 520, 30), TextAlign.MiddleRight);
 
         var controller = panel.AddComponent<MissionController>(c =>
         {
@@ -49,6 +50,7 @@ public static class MissionBriefingPanel
             c.objective = objective;
             c.missionNumber = mission;
             c.goldReward = reward;
+            c.record = record;
             c.clickSound = AudioClips.Get(AudioClips.UIClick);
             c.weaponStore = store.GameObject;
         });

@@ -89,6 +89,12 @@ public sealed partial class GameplayControl : Component
 
     /// <summary>This run of the level as the records see it.</summary>
     public LevelRun Run { get; } = new();
+    /// <summary>The win panel's line of this run's shooting.</summary>
+    public TextLabel? runText;
+
+    /// <summary>"ACCURACY 87%  ·  HEAD SHOTS 5", and a new best's time.</summary>
+    public static string RunText(RunRecord run, bool best) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"ACCURACY {run.AccuracyPercent}%  ·  HEAD SHOTS {run.HeadShots}{(best ? "  ·  BEST " + LevelRecords.Clock(run.Seconds) : "")}");
 
     protected override void Awake()
     {
@@ -219,7 +225,8 @@ public sealed partial class GameplayControl : Component
             Prefs.SetInt(PrefKeys.gold, Prefs.GetInt(PrefKeys.gold) + goldAssign);
             Prefs.SetInt(PrefKeys.level[level], 1);
             if (LevelTables.WinChapter(level) is { } chapter) Prefs.SetInt(PrefKeys.Chapter, chapter);
-            Run.Win(Engine, RecordMode.Road, level);
+            var run = Run.Win(Engine, RecordMode.Road, level);
+            if (runText != null) runText.Text = RunText(run, Run.NewBest);
         }
         if (scoreText != null) scoreText.Text = goldAssign.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return _winWait;

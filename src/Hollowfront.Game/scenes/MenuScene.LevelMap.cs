@@ -94,6 +94,7 @@ public static partial class MenuScene
         badge.RaycastTarget = false;
         UIFactory.Icon(badge.GameObject, "Check", UIIcon.Check, Bone, new Vector2(0.5f, 0.5f), new Vector2(26, 26), Vector2.Zero);
         UIFactory.Label(cleared, "ClearedText", "CLEARED", 15f, new Color(0.55f, 0.85f, 0.55f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(130, 24), new Vector2(0, -14))).Bold = true;
+        var record = UIFactory.Label(cleared, "Record", "", 13f, new Color(0.93f, 0.89f, 0.8f, 0.85f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(146, 20), new Vector2(0, -36)));
         cleared.SetActive(false);
 
         if (n >= 2)
@@ -107,6 +108,6 @@ public static partial class MenuScene
             UIFactory.Label(lockObj, "LockText", "LOCKED", 14f, new Color(0.93f, 0.89f, 0.8f, 0.45f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(130, 22), new Vector2(0, -14)));
             p.Locks[n - 2] = lockObj;
         }
-        return new LevelButtonView { Level = n, Button = button, Face = face, Number = number, Cleared = cleared, Highlight = ring, HighlightRing = ringImage };
+        return new LevelButtonView { Level = n, Button = button, Face = face, Number = number, Cleared = cleared, Highlight = ring, HighlightRing = ringImage, Record = record };
     }
 }
