@@ -27,6 +27,8 @@ public sealed partial class GameController
     public GameObject? winSound;
     public GameObject? InGameUI;
     public GameObject? rateU;
+    /// <summary>The win panel's line of this run's shooting.</summary>
+    public TextLabel? runText;
 
     public string storePageUrl = "https://hollowfront.example/store";
 
@@ -50,7 +52,8 @@ public sealed partial class GameController
         if (CampaignTables.IsLevel(level))
         {
             if (level < CampaignTables.LevelCount) Prefs.SetInt(PrefKeys.level[level], 1);
-            Run.Win(Engine, RecordMode.Campaign, level);
+            var run = Run.Win(Engine, RecordMode.Campaign, level);
+            if (runText != null) runText.Text = LevelRun.Text(run, Run.NewBest);
             var keys = PrefKeys.LStar[level];
             Prefs.SetInt(keys[1], 1);
             // A health percentage that is not a number (no health recorded) fails both comparisons.

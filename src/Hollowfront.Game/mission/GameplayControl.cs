@@ -92,9 +92,6 @@ public sealed partial class GameplayControl : Component
     /// <summary>The win panel's line of this run's shooting.</summary>
     public TextLabel? runText;
 
-    /// <summary>"ACCURACY 87%  ·  HEAD SHOTS 5", and a new best's time.</summary>
-    public static string RunText(RunRecord run, bool best) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"ACCURACY {run.AccuracyPercent}%  ·  HEAD SHOTS {run.HeadShots}{(best ? "  ·  BEST " + LevelRecords.Clock(run.Seconds) : "")}");
 
     protected override void Awake()
     {
@@ -226,7 +223,7 @@ public sealed partial class GameplayControl : Component
             Prefs.SetInt(PrefKeys.level[level], 1);
             if (LevelTables.WinChapter(level) is { } chapter) Prefs.SetInt(PrefKeys.Chapter, chapter);
             var run = Run.Win(Engine, RecordMode.Road, level);
-            if (runText != null) runText.Text = RunText(run, Run.NewBest);
+            if (runText != null) runText.Text = LevelRun.Text(run, Run.NewBest);
         }
         if (scoreText != null) scoreText.Text = goldAssign.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return _winWait;

@@ -46,4 +46,8 @@ public sealed class LevelRun
         engine.Log.Info($"Run: {(mode == RecordMode.Road ? "level" : "campaign level")} {level} won in {run.Seconds:0.0} s, {run.Health:0}% health left, {run.Hit} of {run.Fired} rounds hit ({run.AccuracyPercent}%), {run.HeadShots} head shots{(NewBest ? ", a new best" : "")}");
         return run;
     }
+
+    /// <summary>The win panel's line: "ACCURACY 87%  ·  HEAD SHOTS 5", and the time when it is a new best.</summary>
+    public static string Text(RunRecord run, bool best) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"ACCURACY {run.AccuracyPercent}%  ·  HEAD SHOTS {run.HeadShots}{(best ? "  ·  BEST " + LevelRecords.Clock(run.Seconds) : "")}");
 }

@@ -104,9 +104,12 @@ public sealed class HumanBot : Component
             LookGoal = eye + meant * dist;
             Steer(look, meant, input);
             // The trigger goes when the crosshair is on the body as the player sees it, wherever the hand meant to be.
-            var onBody = BotControls.Offsets(look.Transform, to, out _, out _);
-            var width = MathF.Atan(profile.BodyRadius * engaged.Enemy.Transform.LocalScale.X / MathF.Max(dist, 0.5f)) * MathEx.Rad2Deg;
-            if (engaged.Seen && onBody < width + profile.FireTolerance && gun != null && dist < MathF.Min(gun.range, profile.FireRange) && !gun.IsReloading) Fire(input, now);
+            BotControls.Offsets(look.Transform, to, out var offRight, out var offUp);
+            var scale = engaged.Enemy.Transform.LocalScale.X / MathF.Max(dist, 0.5f);
+            var halfWide = MathF.Atan(profile.BodyHalfWidth * scale) * MathEx.Rad2Deg + profile.FireTolerance;
+            var halfHigh = MathF.Atan(profile.BodyHalfHeight * scale) * MathEx.Rad2Deg + profile.FireTolerance;
+            var onBody = (offRight / halfWide) * (offRight / halfWide) + (offUp / halfHigh) * (offUp / halfHigh) <= 1f;
+            if (engaged.Seen && onBody && gun != null && dist < MathF.Min(gun.range, profile.FireRange) && !gun.IsReloading) Fire(input, now);
             WatchHits(now);
             moveWorld = Fight(engaged, bodyPos, gun, now);
             if (gun != null && gun.bulletsLeft == 0) Press(input, "Reload", ref _nextReload, now, 0.5);

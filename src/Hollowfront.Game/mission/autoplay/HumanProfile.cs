@@ -51,9 +51,10 @@ public sealed record HumanProfile
     public float AimConvergence { get; init; } = 0.55f;
     /// <summary>Seconds a drawn aim error is held before the hand corrects to a new one.</summary>
     public float AimSettle { get; init; } = 0.35f;
-    /// <summary>The trigger is pulled once the crosshair lies on the body (a body this many metres round the middle
-    /// aimed at) or within this many degrees of its edge.</summary>
-    public float BodyRadius { get; init; } = 0.3f;
+    /// <summary>The trigger is pulled once the crosshair lies on the body (an upright oval this many metres either
+    /// side of and above or below the middle aimed at) or within this many degrees of its edge.</summary>
+    public float BodyHalfWidth { get; init; } = 0.28f;
+    public float BodyHalfHeight { get; init; } = 0.55f;
     public float FireTolerance { get; init; } = 0.3f;
     /// <summary>Farthest it shoots at, in metres (beyond, it closes in first).</summary>
     public float FireRange { get; init; } = 45f;
