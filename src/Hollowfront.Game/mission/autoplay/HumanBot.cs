@@ -86,8 +86,15 @@ public sealed class HumanBot : Component
 
         WatchHurt(kit, body.Transform, now);
         var engaged = PickTarget(now, eye);
+        // Steps close behind, or a hit from out of view, turn the head that way unless a biter is already in the face.
+        if (CloseUnseen(now, bodyPos) is { } behind)
+        {
+            var away = BotControls.Flat(behind.HeardAt - bodyPos);
+            if (away.LengthSquared() > 1e-4f) { _hurtFrom = Vector3.Normalize(away); _hurtUntil = Math.Max(_hurtUntil, now + 0.3); }
+        }
         var hurtTurn = now < _hurtUntil && BotControls.Offsets(look.Transform, _hurtFrom, out _, out _) > 35f;
-        if (engaged != null && hurtTurn && (engaged.Enemy.isRanged || BotControls.Flat(engaged.LastSeenAt - bodyPos).Length() > profile.BackOffDistance * 1.5f))
+        // A rifle in the sights is fought on, whoever else is shooting: swinging between them hits nobody.
+        if (engaged != null && hurtTurn && !(engaged.Enemy.isRanged && engaged.Seen) && BotControls.Flat(engaged.LastSeenAt - bodyPos).Length() > profile.BackOffDistance * 2.5f)
         {
             _firingSince = -1;
             LookGoal = eye + _hurtFrom * 5f;
@@ -178,7 +185,10 @@ public sealed class HumanBot : Component
         {
             if (!c.Reacted(now)) continue;
             var d = Vector3.Distance(eye, c.LastSeenAt);
-            var score = c.Enemy.isRanged ? d : d * 0.6f;
+            // A biter close by first, then the rifles (they hurt from afar), then the rest by distance.
+            var score = c.Enemy.isRanged ? d * 0.5f : d < profile.BackOffDistance * 2f ? d * 0.3f : d;
+            // Out of reach of the gun: only worth the sights when nothing nearer is.
+            if (d > profile.FireRange) score += 1000f;
             if (c.Enemy == _target) score *= 0.8f; // stay on the one in the sights
             if (score < bestScore) { bestScore = score; best = c; }
         }
@@ -196,6 +206,20 @@ public sealed class HumanBot : Component
         {
             var t = Math.Max(c.LastHeard, c.LastNoticed);
             if (now - t < HeardTurnSeconds && t > latest) { latest = t; best = c; }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest enemy heard within a few steps and not in sight: what a player spins round for.</summary>
+    private HumanSenses.Contact? CloseUnseen(double now, Vector3 at)
+    {
+        HumanSenses.Contact? best = null;
+        var bestD = profile.HearSteps * profile.HearSteps;
+        foreach (var c in Senses.Contacts)
+        {
+            if (c.Seen || now - c.LastHeard > 0.5) continue;
+            var d = BotControls.Flat(c.HeardAt - at).LengthSquared();
+            if (d < bestD) { bestD = d; best = c; }
         }
         return best;
     }
@@ -301,7 +325,7 @@ public sealed class HumanBot : Component
         input.SetButton("Fire1", true);
         ShotsPulled++;
         _lastShotAt = now;
-        _recoilLoad = MathF.Min(8f, _recoilLoad + 1f);
+        _recoilLoad = MathF.Min(profile.RecoilShotsFelt, _recoilLoad + 1f);
     }
 
     /// <summary>Where the feet go while fighting: away from a biter too close, nearer a target out of reach, a
@@ -320,7 +344,7 @@ public sealed class HumanBot : Component
         if (c.Enemy.isRanged)
         {
             if (now >= _strafeUntil) { _strafeSide = -_strafeSide; _strafeUntil = now + Random.Range(0.8f, 1.8f); }
-            return new Vector3(-dir.Z, 0f, dir.X) * (_strafeSide * 0.7f);
+            return new Vector3(-dir.Z, 0f, dir.X) * (_strafeSide * profile.StrafeShare);
         }
         return Vector3.Zero;
     }

@@ -35,6 +35,8 @@ public sealed record HumanProfile
     /// <summary>Seconds from first seeing an enemy to acting on it, drawn between these for each sighting.</summary>
     public float ReactionMin { get; init; } = 0.2f;
     public float ReactionMax { get; init; } = 0.3f;
+    /// <summary>A body out of sight for less than this and seen again needs no new reaction.</summary>
+    public float ReacquireSeconds { get; init; } = 0.5f;
     /// <summary>Fastest turn of the view, degrees a second.</summary>
     public float MaxTurnSpeed { get; init; } = 300f;
     /// <summary>How briskly the hand closes on where it wants to look (per second) and how much it holds back; a
@@ -45,7 +47,9 @@ public sealed record HumanProfile
     /// recent shot's recoil, and never more than the last.</summary>
     public float AimError { get; init; } = 1.5f;
     public float MovingAimError { get; init; } = 0.6f;
-    public float RecoilAimError { get; init; } = 0.25f;
+    public float RecoilAimError { get; init; } = 0.1f;
+    /// <summary>How many recent shots' recoil the hand feels at most (a held trigger is brought under control).</summary>
+    public float RecoilShotsFelt { get; init; } = 5f;
     public float MaxAimError { get; init; } = 4f;
     /// <summary>Share of the resting error left after each correction on the same target.</summary>
     public float AimConvergence { get; init; } = 0.55f;
@@ -67,6 +71,8 @@ public sealed record HumanProfile
     public float EngageRangeShare { get; init; } = 0.7f;
     public float EngageRange { get; init; } = 22f;
     public float MissesBeforeClosing { get; init; } = 1.5f;
+    /// <summary>How much of a walk it puts into side steps against a rifle (0: stands and shoots).</summary>
+    public float StrafeShare { get; init; } = 0f;
     /// <summary>Sprints when the way to go is longer than this, in metres, and nothing is in sight.</summary>
     public float SprintDistance { get; init; } = 12f;
     /// <summary>Uses a medical kit below this share of full health.</summary>

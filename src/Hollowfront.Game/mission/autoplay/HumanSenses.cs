@@ -16,7 +16,7 @@ public sealed class HumanSenses
         internal EnemyDamageReceiver? Receiver;
         /// <summary>In sight at the last look.</summary>
         public bool Seen;
-        /// <summary>When this sighting began, and when it may be acted on (after the reaction time).</summary>
+        /// <summary>When this sighting began, and when it may be acted on (after the reaction time); only while <see cref="Seen"/>.</summary>
         public double SeenSince = -1, ReactAt = double.PositiveInfinity;
         public double LastSeen = double.NegativeInfinity;
         public Vector3 LastSeenAt;
@@ -87,7 +87,8 @@ public sealed class HumanSenses
             var seen = d <= sight && settings.FogAmount(d) <= p.FogLimit && InView(to, d, fwd, right, up, halfH, halfV) && Clear(engine, eye, to, d, e);
             if (seen)
             {
-                if (!c.Seen)
+                // A body lost behind another for a moment is the same sighting; one gone for longer is a new one.
+                if (!c.Seen && now - c.LastSeen > p.ReacquireSeconds)
                 {
                     c.SeenSince = now;
                     c.ReactAt = now + random.Range(p.ReactionMin, p.ReactionMax);
@@ -96,7 +97,6 @@ public sealed class HumanSenses
                 c.LastSeenAt = aim;
                 if (now >= c.ReactAt) c.LastNoticed = now;
             }
-            else c.ReactAt = double.PositiveInfinity;
             c.Seen = seen;
 
             if (Heard(c, d)) Hear(c, aim, d, now, random);
