@@ -96,12 +96,16 @@ public class HumanBotTests
         Assert.Equal(0, KitWorld.Of(y.Engine).Shots.Fired);
         Assert.InRange(MathEx.Wrap180(y.Kit.Look.Yaw - yaw), -0.5f, 0.5f);
 
-        // A groan within earshot: it turns to the sound (a rough direction) without having seen anything.
-        e.Transform.Position = y.At(bearing, 15f);
+        // A groan within earshot (in the dark, near enough to be made out as well): it turns to it.
+        e.Transform.Position = y.At(bearing, 17f);
         e.Voice!.Clip = new AudioClip("groan", new short[22050], 22050);
         e.Voice.Play();
-        y.Engine.StepSeconds(1.5);
-        Assert.True(y.Bot.Senses.Of(e)!.LastHeard > 0);
+        y.Engine.StepSeconds(0.3);
+        var contact = y.Bot.Senses.Of(e);
+        Assert.NotNull(contact);
+        Assert.True(contact.LastHeard > 0);
+        if (how != Hidden.InTheDark) Assert.False(contact.Seen);
+        y.Engine.StepSeconds(1.2);
         var heading = MathEx.Wrap180(y.Kit.Look.Yaw - yaw);
         Assert.True(MathF.Abs(heading) > 5f, $"turned {heading:0.0}° toward a sound {bearing}° off");
     }
