@@ -79,9 +79,9 @@ public sealed record HumanProfile
     public float HealBelow { get; init; } = 1f / 3f;
     /// <summary>Throws a grenade at this many enemies in sight within <see cref="GrenadeGroupRadius"/> of one another,
     /// between the nearest and farthest throw.</summary>
-    public int GrenadeGroup { get; init; } = 3;
+    public int GrenadeGroup { get; init; } = 2;
     public float GrenadeGroupRadius { get; init; } = 4f;
-    public float GrenadeMin { get; init; } = 8f;
+    public float GrenadeMin { get; init; } = 7f;
     public float GrenadeMax { get; init; } = 20f;
     /// <summary>Reloads with no enemy in sight once the magazine is below this share.</summary>
     public float ReloadBelow { get; init; } = 0.4f;
