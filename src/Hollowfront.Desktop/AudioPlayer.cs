@@ -39,7 +39,18 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
         AudioSystem.Of(engine).HostAttached = true;
         foreach (var name in AudioClips.All) Load(AudioClips.Get(name));
+        // The device sums every voice: a volley over the music and the ambience would clip without this.
+        _limiter = new SoftLimiter(ClipLibrary.SampleRate);
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+        _limiting = true;
     }
+
+    // The device's mix, as it leaves for the speakers: interleaved stereo floats, on the sound thread.
+    private static SoftLimiter _limiter;
+    private bool _limiting;
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames) => _limiter.Process(new Span<float>(buffer, (int)frames * 2), 2);
 
     public bool Ready { get; }
 
@@ -144,6 +155,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             foreach (var a in cs.Voices) Raylib.UnloadSoundAlias(a);
             Raylib.UnloadSound(cs.Main);
         }
+        if (_limiting) Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
 }

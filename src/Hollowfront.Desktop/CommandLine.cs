@@ -17,7 +17,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window: frames step at a fixed 1/60 s as fast as they can." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
         var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time." };
-        var seed = new Option<int?>("--seed") { Description = "Seed for the random numbers, for repeatable runs." };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers: two runs with one seed play the same (the time of day stays the computer's; only --record and --replay repeat it)." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (build index or name) instead of the start-up scene." };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
@@ -37,12 +37,15 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back a recorded session in a fresh data directory (the recording gives the seed and the start)." };
         var stateHash = new Option<bool>("--state-hash") { Description = "Print one line 'state HEX' at exit: a fingerprint of the final state." };
         var stateTrace = new Option<string?>("--state-trace") { Description = "Write the state's fingerprint after every frame to FILE ('FRAME HEX' lines), to find where two runs part." };
+        // For the packaging: the icon files come from the same drawing the window uses.
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon as PNG files at every size into DIR, then exit.", Hidden = true };
+        var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound the game can play as a WAV file into DIR, and a level's mix heard from the player (--level N, default 2; --seconds S, default 30; --seed N, default 1), with their peaks and loudness, then exit." };
         var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
             dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, bot, level, campaign, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
-            script, record, replay, stateHash, stateTrace,
+            script, record, replay, stateHash, stateTrace, writeIcons, exportSounds,
         };
 
         var parsed = root.Parse(args);
@@ -64,6 +67,7 @@ public static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Fullscreen = parsed.GetValue(fullscreen),
+            WindowSizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
             Screenshot = parsed.GetValue(screenshot),
             Autoplay = parsed.GetValue(autoplay),
             Level = parsed.GetValue(level),
@@ -78,6 +82,8 @@ public static class CommandLine
             Replay = parsed.GetValue(replay),
             StateHash = parsed.GetValue(stateHash),
             StateTrace = parsed.GetValue(stateTrace),
+            WriteIcons = parsed.GetValue(writeIcons),
+            ExportSounds = parsed.GetValue(exportSounds),
         };
         var botName = parsed.GetValue(bot);
         if (botName != null)
@@ -130,6 +136,12 @@ public static class CommandLine
         if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
             return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
         if (o.BotGiven && !o.Autoplay && o.Replay == null) return "--bot chooses the bot of --autoplay: give --autoplay too.";
+        if (o.ExportSounds != null)
+        {
+            if (string.IsNullOrWhiteSpace(o.ExportSounds)) return "--export-sounds needs a directory.";
+            if (o.Script != null || o.Record != null || o.Replay != null || o.Campaign != null || o.Scene != null || o.Screenshot != null || o.Frames != null)
+                return "--export-sounds plays a level of its own: give it only --level, --seconds, --seed and --data-dir.";
+        }
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
         if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.BotGiven || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
             return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --bot, --level, --campaign, --scene or --seed.";

@@ -84,6 +84,12 @@ internal static partial class Display
 
     public static bool IsAvailable(out string reason)
     {
+        // The crash guarded against here is the window library's on X11; elsewhere it opens its own kind of window.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            reason = "";
+            return true;
+        }
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {

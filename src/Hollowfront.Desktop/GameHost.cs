@@ -14,10 +14,17 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
+        if (options.WriteIcons is { } iconDir)
+        {
+            if (GameIcon.WriteFiles(iconDir, out var why)) return Ok;
+            Console.Error.WriteLine($"hollowfront: cannot write the icons: {why}");
+            return 1;
+        }
         if (options.BenchRender) return RenderBench.Run(options);
         if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
         if (options.BenchGameplay || options.BenchLoad) return GameplayRenderBench.Run(options);
         if (options.BenchEffects) return EffectsRenderBench.Run(options);
+        if (options.ExportSounds != null) return SoundExport.Run(options);
         List<ScriptStep>? steps = null;
         if (options.Script != null)
         {
@@ -120,9 +127,10 @@ public static class GameHost
 
     internal static Engine CreateEngine(LaunchOptions options, string dataDir)
     {
-        // A driven, recorded or replayed run must go the same way every time: the same adverts at the same frames,
-        // and bodies that fall and settle the same in every process.
-        var repeatable = options.Script != null || options.Record != null || options.Replay != null;
+        // A driven, recorded, replayed or seeded run must play the same way every time: the same adverts at the same
+        // frames, and bodies that fall and settle the same in every process. (The time of day stays the computer's,
+        // except in a replay, which reads the recorded one.)
+        var repeatable = options.Script != null || options.Record != null || options.Replay != null || options.Seed != null;
         var engine = new Engine(new EngineOptions
         {
             DataDirectory = dataDir,
@@ -130,7 +138,9 @@ public static class GameHost
             UrlOpener = new SystemUrlOpener(),
             RepeatablePhysics = repeatable,
         });
-        if (repeatable) DesktopAdService.Install(engine, new AdServiceOptions { Seed = engine.Random.Seed, OnGameClock = true });
+        // A script sees every advert load, on every seed, unless one of its steps asks for failures ("ads fail").
+        if (repeatable)
+            DesktopAdService.Install(engine, new AdServiceOptions { Seed = engine.Random.Seed, OnGameClock = true, FailureRate = options.Script != null ? 0 : new AdServiceOptions().FailureRate });
         HollowfrontGame.Configure(engine);
         var flags = Hollowfront.Game.GameFlags.Of(engine);
         flags.Scripted = options.Script != null;

@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
+    /// <summary>--width or --height was on the command line: the kept window size gives way to it.</summary>
+    public bool WindowSizeGiven { get; set; }
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
     /// <summary>Which bot --autoplay uses (--bot sharp|human).</summary>
@@ -37,6 +39,10 @@ public sealed class LaunchOptions
     public string? Replay { get; set; }
     /// <summary>Print "state HEX" at exit (--state-hash).</summary>
     public bool StateHash { get; set; }
+    /// <summary>Where --export-sounds writes every sound and a level's mix; null when not asked.</summary>
+    public string? ExportSounds { get; set; }
     /// <summary>Where to write the state hash after every frame (--state-trace).</summary>
     public string? StateTrace { get; set; }
+    /// <summary>Where to write the icon files (--write-icons); the run does nothing else.</summary>
+    public string? WriteIcons { get; set; }
 }

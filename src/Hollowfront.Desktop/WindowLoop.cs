@@ -16,13 +16,26 @@ public static class WindowLoop
 
     internal static int Run(Engine engine, LaunchOptions options, RunSession session)
     {
+        var keepPlacement = WindowPlacement.Applies(options);
+        if (keepPlacement && WindowPlacement.KeptSize(engine.Prefs, options) is { } kept) (options.Width, options.Height) = kept;
         if (!Display.OpenWindow(options.Width, options.Height, Title, ConfigFlags.ResizableWindow, out var why, () => SaveOnRefusal(engine)))
         {
             Console.Error.WriteLine($"hollowfront: cannot open a window: {why}. Run with --headless to play without one.");
             return GameHost.NoDisplay;
         }
+        GameIcon.ApplyToWindow();
+        if (keepPlacement && WindowPlacement.KeptPosition(engine.Prefs, options.Width, Monitors()) is { } at)
+            Raylib.SetWindowPosition((int)at.X, (int)at.Y);
         using var host = new WindowHost(engine, options, session);
         return host.Run();
+    }
+
+    private static List<(System.Numerics.Vector2, System.Numerics.Vector2)> Monitors()
+    {
+        var list = new List<(System.Numerics.Vector2, System.Numerics.Vector2)>();
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+            list.Add((Raylib.GetMonitorPosition(m), new System.Numerics.Vector2(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m))));
+        return list;
     }
 
     private static void SaveOnRefusal(Engine engine)
@@ -51,6 +64,8 @@ internal sealed class WindowHost : IDisposable
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = int.MinValue;
     private int _windowedW, _windowedH;
+    // Where the window was before it went fullscreen; null while it has not since this run began.
+    private System.Numerics.Vector2? _windowedAt;
     private bool _screenshotTaken;
     private bool _everFocused;
     private bool _appliedFullscreen;
@@ -127,6 +142,11 @@ internal sealed class WindowHost : IDisposable
                 _cover.SceneLoaded(_held.Held);
             }
             if (!_cover.Covering) _held.Release();
+        }
+        if (WindowPlacement.Applies(_options) && !XErrors.WindowLost)
+        {
+            if (Raylib.IsWindowFullscreen()) WindowPlacement.Keep(_engine.Prefs, _windowedW, _windowedH, _windowedAt);
+            else WindowPlacement.Keep(_engine.Prefs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowPosition());
         }
         _engine.Shutdown();
         if (XErrors.WindowLost) _engine.Log.Info("The window was closed from outside.");
@@ -215,6 +235,7 @@ internal sealed class WindowHost : IDisposable
         {
             _windowedW = Raylib.GetScreenWidth();
             _windowedH = Raylib.GetScreenHeight();
+            _windowedAt = Raylib.GetWindowPosition();
             var m = Raylib.GetCurrentMonitor();
             // Fullscreen keeps the window's size as the mode: take the monitor's own first.
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));

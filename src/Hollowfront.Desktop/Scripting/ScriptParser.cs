@@ -12,7 +12,7 @@ public sealed class ScriptException(int line, string message) : Exception(messag
 /// <summary>Reads a script: one step a line, <c>#</c> starts a comment, blank lines are skipped, names with spaces are quoted.</summary>
 public static class ScriptParser
 {
-    public const string StepNames = "wait, click, key, hold, look, fire, aim, set, expect, screenshot, point, clickat";
+    public const string StepNames = "wait, click, key, hold, look, fire, aim, set, expect, screenshot, point, clickat, ads";
 
     /// <summary>A word of a line; quoted words can hold spaces and are strings when they are values.</summary>
     public readonly record struct Word(string Text, bool Quoted);
@@ -65,6 +65,11 @@ public static class ScriptParser
                 return new(line, StepKind.ClickAt, X: Pixel(w[1], line), Y: Pixel(w[2], line));
             case "set": Count(w, 2, line, "set KEY VALUE"); return new(line, StepKind.Set, NonEmpty(w[1], line), Value: Value(w[2], line));
             case "expect": Count(w, 2, line, "expect KEY VALUE"); return new(line, StepKind.Expect, NonEmpty(w[1], line), Value: Value(w[2], line));
+            case "ads":
+                Count(w, 1, line, "ads fail|load");
+                var outcome = w[1].Quoted ? "" : w[1].Text.ToLowerInvariant();
+                return outcome is "fail" or "load" ? new(line, StepKind.Ads, outcome)
+                    : throw new ScriptException(line, $"'ads' takes fail (every advert load from here fails) or load (every one loads), not '{w[1].Text}'");
             default: throw new ScriptException(line, $"unknown step '{w[0].Text}' (the steps are {StepNames})");
         }
     }

@@ -114,6 +114,10 @@ internal sealed class ScriptRunner : IFrameDriver
                 _engine.Log.Info($"Script {_source}:{step.Line}: {step}");
                 return true;
             case StepKind.Expect: return Expect(step);
+            case StepKind.Ads:
+                Hollowfront.Game.Economy.DesktopAdService.For(_engine).FailureRate = step.Name == "fail" ? 1 : 0;
+                _engine.Log.Info($"Script {_source}:{step.Line}: {step}");
+                return true;
             case StepKind.Screenshot: return Screenshot(step);
             default: throw new InvalidOperationException($"No way to run a {step.Kind} step.");
         }

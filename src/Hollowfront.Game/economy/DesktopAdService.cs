@@ -34,6 +34,7 @@ public sealed class DesktopAdService : EngineSystem
     public static readonly AdReward VideoReward = new("gold", 200);
 
     private readonly AdServiceOptions _options;
+    private double _failureRate;
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Random _random;
@@ -45,6 +46,7 @@ public sealed class DesktopAdService : EngineSystem
     private DesktopAdService(AdServiceOptions options)
     {
         _options = options;
+        _failureRate = options.FailureRate;
         _random = options.Seed is { } s ? new Random(s) : new Random();
     }
 
@@ -56,6 +58,13 @@ public sealed class DesktopAdService : EngineSystem
     {
         if (engine.GetSystem<DesktopAdService>() != null) throw new InvalidOperationException("The ad service is already set up for this engine.");
         return engine.AddSystem(new DesktopAdService(options));
+    }
+
+    /// <summary>0..1: the share of the loads from now on that report "no fill" (a script's "ads fail" and "ads load").</summary>
+    public double FailureRate
+    {
+        get { lock (_random) return _failureRate; }
+        set { lock (_random) _failureRate = Math.Clamp(value, 0, 1); }
     }
 
     public bool PauseAppInBackground { get; private set; }
@@ -214,7 +223,8 @@ public sealed class DesktopAdService : EngineSystem
 
     private bool NextFails()
     {
-        lock (_random) return _random.NextDouble() < _options.FailureRate;
+        // The draw is made whatever the rate, so a script that turns failures on or off keeps every other delay.
+        lock (_random) return _random.NextDouble() < _failureRate;
     }
 
     private void RunLater(double seconds, Action work)

@@ -12,6 +12,8 @@ namespace Hollowfront.Game.Enemies;
 /// </summary>
 public static class EnemyTemplates
 {
+    private static readonly Lazy<AudioClip[]> GroanTakes = new(() => Array.ConvertAll(AudioClips.ZombieGroans, AudioClips.Get));
+
     public static readonly ObjectTemplate Walker = new("Zombie Walker", e => Build(e, EnemyKind.Walker));
     public static readonly ObjectTemplate Runner = new("Zombie Runner", e => Build(e, EnemyKind.Runner));
     public static readonly ObjectTemplate Crawler = new("Zombie Crawler", e => Build(e, EnemyKind.Crawler));
@@ -151,6 +153,7 @@ public static class EnemyTemplates
             ai.Voice = voiceSource;
             ai.detection = detection;
             ai.groan = kind is EnemyKind.Soldier or EnemyKind.Deer ? null : AudioClips.Get(AudioClips.ZombieGroan);
+            if (ai.groan != null) ai.groans = GroanTakes.Value;
             switch (kind)
             {
                 case EnemyKind.Walker:

@@ -7,12 +7,16 @@ public sealed class PlayerSpawn : Component
 {
     public ObjectTemplate? player;
     public GameObject? FPS_Obj;
+    /// <summary>The clip of the player's steps on this level's ground; null keeps the player's own.</summary>
+    public string? footstep;
 
     protected override void Awake()
     {
         if (player == null) return;
         Instantiate(player, Transform.Position, Transform.Rotation);
         FPS_Obj = Engine.Find(player.Name + "(Clone)");
-        if (FPS_Obj != null) FPS_Obj.Transform.Rotation = Transform.Rotation;
+        if (FPS_Obj == null) return;
+        FPS_Obj.Transform.Rotation = Transform.Rotation;
+        if (footstep != null && FPS_Obj.GetComponentInChildren<Kit.PlayerSounds>(true) is { } sounds) sounds.stepSound = footstep;
     }
 }

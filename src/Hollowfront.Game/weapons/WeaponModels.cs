@@ -29,6 +29,56 @@ public static class WeaponModels
         }
     }
 
+    /// <summary>A gun as it is held: the body, and its magazine apart (at <c>MagazineAt</c> in the body's axes) so a
+    /// reload can take it out and put it back; null for a gun loaded through a tube or the receiver.</summary>
+    public readonly record struct Held(Model Body, Model? Magazine, Vector3 MagazineAt);
+
+    private static readonly Dictionary<(WeaponFamily, int), Held> HeldCache = new();
+
+    public static Held HeldModel(WeaponFamily family, int number)
+    {
+        lock (Gate)
+        {
+            if (HeldCache.TryGetValue((family, number), out var h)) return h;
+            var blueprint = WeaponBlueprints.Get(family, number);
+            var whole = Model(family, number);
+            var mag = MagazineOf(blueprint);
+            if (mag.Count == 0) h = new Held(whole, null, Vector3.Zero);
+            else
+            {
+                var body = new Model(whole.Name + " body");
+                for (var i = 0; i < whole.Parts.Count; i++)
+                    if (!mag.Contains(i)) body.Add(whole.Parts[i].Mesh, whole.Parts[i].Local, whole.Parts[i].Material);
+                var at = whole.Parts[mag[0]].Local.Translation;
+                var magazine = new Model(whole.Name + " magazine");
+                foreach (var i in mag) magazine.Add(whole.Parts[i].Mesh, whole.Parts[i].Local * Matrix4x4.CreateTranslation(-at), whole.Parts[i].Material);
+                h = new Held(body, magazine, at);
+            }
+            HeldCache[(family, number)] = h;
+            return h;
+        }
+    }
+
+    /// <summary>The pieces of the blueprint's magazine: the first block hanging below the receiver (taller than
+    /// long, thick enough to hold rounds, not raked back like a grip) and the pieces that curve on below it; none
+    /// when the gun is loaded through a tube or the receiver.</summary>
+    public static List<int> MagazineOf(WeaponBlueprint blueprint)
+    {
+        var parts = blueprint.Parts;
+        var found = new List<int>();
+        for (var i = 0; i < parts.Count && found.Count == 0; i++)
+            if (IsMagazinePiece(parts[i]) && parts[i].Center.Y < -0.02f && parts[i].Height >= parts[i].Length) found.Add(i);
+        while (found.Count > 0 && found[^1] + 1 < parts.Count)
+        {
+            var (last, next) = (parts[found[^1]], parts[found[^1] + 1]);
+            if (!IsMagazinePiece(next) || next.Center.Y >= last.Center.Y || MathF.Abs(next.Center.X - last.Center.X) > 0.08f) break;
+            found.Add(found[^1] + 1);
+        }
+        return found;
+    }
+
+    private static bool IsMagazinePiece(in WeaponPart p) => p.Shape == PartShape.Block && p.Paint != 0 && p.Tilt >= 0f && p.Depth >= 0.02f;
+
     /// <summary>The side picture of rifle or shotgun <paramref name="number"/> (from 1).</summary>
     public static CodeTexture Picture(WeaponFamily family, int number)
     {
@@ -41,6 +91,14 @@ public static class WeaponModels
         }
     }
 
+    /// <summary>Where a point of the side view (metres, muzzle toward +X) lies in the built model.</summary>
+    public static Vector3 ModelPoint(WeaponBlueprint blueprint, Vector2 side)
+    {
+        var b = blueprint.Bounds();
+        var c = side - new Vector2((b.X + b.Z) / 2, (b.Y + b.W) / 2);
+        return new Vector3(0, c.Y, -c.X);
+    }
+
     public static Model BuildModel(WeaponBlueprint blueprint, string name)
     {
         var b = blueprint.Bounds();
@@ -48,7 +106,11 @@ public static class WeaponModels
         var paints = new Material[blueprint.Paints.Length];
         for (var i = 0; i < paints.Length; i++)
         {
-            paints[i] = new Material(Shader.Lit, blueprint.Paints[i]) { Name = $"{name} paint {i}" };
+            paints[i] = new Material(Shader.Lit, blueprint.Paints[i])
+            {
+                Name = $"{name} paint {i}",
+                MainTexture = GunSurfaces.For(GunSurfaces.KindOf(i, blueprint.Paints[i])),
+            };
             // Metal and the dark parts shine hard and tight; the furniture (wood, polymer) stays dull and broad.
             var (gloss, shine) = i switch { 0 => (0.6f, 48f), 3 => (0.4f, 40f), 1 => (0.14f, 10f), _ => (0.3f, 28f) };
             paints[i].SetFloat("_Gloss", gloss);

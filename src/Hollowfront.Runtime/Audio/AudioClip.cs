@@ -17,5 +17,17 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 
+    /// <summary>The loudest sample, 0 … 1 of full scale.</summary>
+    public float Peak
+    {
+        get
+        {
+            if (_peak < 0f) _peak = SoundLevels.Peak(Samples);
+            return _peak;
+        }
+    }
+
+    private float _peak = -1f;
+
     public override string ToString() => $"{Name} ({Length:0.00} s)";
 }

@@ -38,6 +38,26 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>One-shots played since the engine started (tests count them).</summary>
     public int OneShotsPlayed { get; private set; }
 
+    /// <summary>Which of <paramref name="count"/> takes of a sound family to play next: never the one played last,
+    /// so a crowd's groans do not repeat back to back. Drawn from the sound's own numbers, not the game's, so a
+    /// seeded run plays the same whatever is heard.</summary>
+    public int NextTake(int family, int count)
+    {
+        if (count <= 1) return 0;
+        if (family < 0 || family >= _lastTake.Length) throw new ArgumentOutOfRangeException(nameof(family));
+        _takeNoise ^= _takeNoise << 13; _takeNoise ^= _takeNoise >> 17; _takeNoise ^= _takeNoise << 5;
+        var last = _lastTake[family];
+        var pick = (int)(_takeNoise % (uint)(last is >= 0 && last < count ? count - 1 : count));
+        if (last >= 0 && last < count && pick >= last) pick++;
+        _lastTake[family] = pick;
+        return pick;
+    }
+
+    /// <summary>Families of takes a game can keep apart (groans, steps, …).</summary>
+    public const int TakeFamilies = 8;
+    private readonly int[] _lastTake = { -1, -1, -1, -1, -1, -1, -1, -1 };
+    private uint _takeNoise = 0x9E3779B9u;
+
     internal void QueueOneShot(AudioSource s, AudioClip clip, float scale)
     {
         OneShotsPlayed++;

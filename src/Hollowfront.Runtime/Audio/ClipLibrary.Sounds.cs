@@ -49,20 +49,66 @@ public static partial class ClipLibrary
         return b;
     }
 
-    /// <summary>A gunshot: a sharp noise crack through a falling low-pass, over a thump.</summary>
-    private static float[] Shot(Noise rng, float length, float brightness, float thump, float gain)
+    /// <summary>What sets one gun family's report apart: the crack, the thump under it, and the tail the place
+    /// throws back (a rumble and two echoes off walls).</summary>
+    private readonly record struct Report(float Length, float Brightness, float Thump, float Gain, float TailSeconds,
+        float TailLevel, float TailCutoff, float Echo1, float Echo2, float EchoLevel)
     {
-        var b = Buffer(length);
+        public static readonly Report Pistol = new(0.2f, 1800f, 120f, 0.8f, 0.35f, 0.18f, 900f, 0.07f, 0.19f, 0.22f);
+        public static readonly Report Smg = new(0.16f, 2300f, 105f, 0.75f, 0.4f, 0.16f, 1100f, 0.08f, 0.2f, 0.2f);
+        public static readonly Report Rifle = new(0.28f, 1400f, 90f, 0.9f, 0.6f, 0.24f, 700f, 0.09f, 0.23f, 0.26f);
+        public static readonly Report Shotgun = new(0.45f, 900f, 62f, 1f, 0.8f, 0.3f, 450f, 0.1f, 0.27f, 0.3f);
+        public static readonly Report Sniper = new(0.7f, 2200f, 55f, 1f, 1.3f, 0.3f, 600f, 0.16f, 0.42f, 0.32f);
+    }
+
+    /// <summary>A gunshot: a sharp noise crack through a falling low-pass over a thump, then the tail.</summary>
+    private static float[] Shot(Noise rng, Report r)
+    {
+        var b = Buffer(r.Length + r.TailSeconds);
+        var dry = (int)(r.Length * SampleRate);
         var lp = 0f;
+        for (var i = 0; i < dry; i++)
+        {
+            var t = i / (float)SampleRate;
+            var cutoff = r.Brightness * Decay(t, 8f) + 120f;
+            var a = 1f - MathF.Exp(-Tau * cutoff / SampleRate);
+            lp += (rng.Next() - lp) * a;
+            var body = MathF.Sin(Tau * r.Thump * t * (1f + 2f * Decay(t, 30f))) * Decay(t, 14f);
+            b[i] = r.Gain * (1.4f * lp * Decay(t, 6f / r.Length) + 0.7f * body);
+        }
+        // Echoes: the first tenth of a second again, duller and softer, as a wall a few tens of metres off returns it.
+        var echoLen = Math.Min(dry, SampleRate / 10);
+        Span<float> delays = stackalloc float[] { r.Echo1, r.Echo2 };
+        for (var e = 0; e < delays.Length; e++)
+        {
+            var at = (int)(delays[e] * SampleRate);
+            var level = r.EchoLevel * (e == 0 ? 1f : 0.55f);
+            var elp = 0f;
+            for (var i = 0; i < echoLen && at + i < b.Length; i++)
+            {
+                elp += (b[i] - elp) * 0.18f;
+                b[at + i] += elp * level * MathF.Min(1f, (echoLen - i) / (0.02f * SampleRate));
+            }
+        }
+        // The rumble: low noise that swells in just after the crack and dies over the tail.
+        var coef = 1f - MathF.Exp(-Tau * r.TailCutoff / SampleRate);
+        float t1 = 0f, t2 = 0f;
+        var onset = 0.015f;
+        var total = b.Length / (float)SampleRate;
         for (var i = 0; i < b.Length; i++)
         {
             var t = i / (float)SampleRate;
-            var cutoff = brightness * Decay(t, 8f) + 120f;
-            var a = 1f - MathF.Exp(-Tau * cutoff / SampleRate);
-            lp += (rng.Next() - lp) * a;
-            var body = MathF.Sin(Tau * thump * t * (1f + 2f * Decay(t, 30f))) * Decay(t, 14f);
-            b[i] = gain * (1.4f * lp * Decay(t, 6f / length) + 0.7f * body);
+            t1 += (rng.Next() - t1) * coef;
+            t2 += (t1 - t2) * coef;
+            var env = MathF.Min(1f, t / onset) * Decay(t, 4.5f / (r.Length + r.TailSeconds)) * MathF.Min(1f, (total - t) / 0.05f);
+            b[i] += t2 * 3f * r.TailLevel * env;
         }
+        // A little saturation: the crack's first peaks are rounded off so the report carries weight, not only a tick.
+        var peak = 1e-6f;
+        foreach (var v in b) peak = MathF.Max(peak, MathF.Abs(v));
+        const float drive = 2.5f;
+        var norm = 1f / MathF.Tanh(drive);
+        for (var i = 0; i < b.Length; i++) b[i] = MathF.Tanh(b[i] / peak * drive) * norm;
         return b;
     }
 
@@ -99,36 +145,69 @@ public static partial class ClipLibrary
         return b;
     }
 
-    /// <summary>A rough, wavering voice: a buzzing saw through formant-ish filtering with breath noise.</summary>
-    private static float[] Groan(Noise rng, float length, float baseFreq)
+    /// <summary>One zombie voice: how long, how low, how it wavers, how much breath and bite it has.</summary>
+    private readonly record struct Voice(float Length, float BaseFreq, float WobbleRate, float Wobble, float Breath, float Formant, float Bite)
     {
+        public static readonly Voice Groan = new(1.3f, 85f, 3.1f, 0.12f, 0.35f, 0.08f, 1.2f);
+        public static readonly Voice Moan = new(1.7f, 68f, 1.9f, 0.16f, 0.25f, 0.06f, 0.8f);
+        public static readonly Voice Snarl = new(0.9f, 118f, 5.3f, 0.09f, 0.55f, 0.12f, 1.6f);
+        public static readonly Voice Growl = new(1.5f, 58f, 7.5f, 0.05f, 0.45f, 0.05f, 1.4f);
+        public static readonly Voice Attack = new(0.55f, 140f, 3.1f, 0.12f, 0.35f, 0.08f, 1.2f);
+    }
+
+    /// <summary>A rough, wavering voice: a buzzing saw through formant-ish filtering with breath noise.</summary>
+    private static float[] Groan(Noise rng, Voice v)
+    {
+        var length = v.Length;
         var b = Buffer(length);
         var phase = 0f;
         float lp1 = 0f, lp2 = 0f;
         for (var i = 0; i < b.Length; i++)
         {
             var t = i / (float)SampleRate;
-            var f = baseFreq * (1f + 0.12f * MathF.Sin(Tau * 3.1f * t) + 0.06f * MathF.Sin(Tau * 7.3f * t));
+            // The pitch sags over the sound, as a breath runs out.
+            var sag = 1f - 0.15f * t / length;
+            var f = v.BaseFreq * sag * (1f + v.Wobble * MathF.Sin(Tau * v.WobbleRate * t) + v.Wobble * 0.5f * MathF.Sin(Tau * 7.3f * t));
             phase += f / SampleRate;
             phase -= MathF.Floor(phase);
-            var saw = 2f * phase - 1f + 0.35f * rng.Next();
-            lp1 += (saw - lp1) * 0.08f;
+            var saw = 2f * phase - 1f + v.Breath * rng.Next();
+            lp1 += (saw - lp1) * v.Formant;
             lp2 += (lp1 - lp2) * 0.2f;
             var env = MathF.Min(1f, t / 0.08f) * MathF.Min(1f, (length - t) / 0.25f);
-            b[i] = (lp1 * 0.8f + (lp1 - lp2) * 1.2f) * env;
+            b[i] = (lp1 * 0.8f + (lp1 - lp2) * v.Bite) * env;
         }
         return b;
     }
 
-    private static float[] Footstep(Noise rng)
+    /// <summary>How a ground sounds under a boot: the thud, the noise's colour, grit and a hard surface's click.</summary>
+    private readonly record struct Step(float Length, float NoiseColour, float Thump, float ThumpLevel, float Decay, int Grit, float Click)
     {
-        var b = Buffer(0.16f);
+        public static readonly Step Asphalt = new(0.16f, 0.12f, 90f, 0.4f, 28f, 0, 0.25f);
+        public static readonly Step Concrete = new(0.14f, 0.2f, 110f, 0.35f, 34f, 0, 0.45f);
+        public static readonly Step Grass = new(0.22f, 0.05f, 70f, 0.25f, 16f, 6, 0f);
+        public static readonly Step Dirt = new(0.18f, 0.04f, 62f, 0.5f, 22f, 3, 0f);
+        public static readonly Step Sand = new(0.24f, 0.3f, 60f, 0.2f, 14f, 28, 0f);
+    }
+
+    private static float[] Footstep(Noise rng, Step s)
+    {
+        var b = Buffer(s.Length);
         var lp = 0f;
         for (var i = 0; i < b.Length; i++)
         {
             var t = i / (float)SampleRate;
-            lp += (rng.Next() - lp) * 0.12f;
-            b[i] = (lp * 1.6f + MathF.Sin(Tau * 90f * t) * 0.4f) * Decay(t, 28f) * MathF.Min(1f, t / 0.004f);
+            var n = rng.Next();
+            lp += (n - lp) * s.NoiseColour;
+            var click = s.Click * (n - lp) * Decay(t, 260f);
+            b[i] = (lp * 1.6f + MathF.Sin(Tau * s.Thump * t) * s.ThumpLevel + click) * Decay(t, s.Decay) * MathF.Min(1f, t / 0.004f);
+        }
+        // Grit: tiny crackles after the heel lands (grains of sand, blades of grass, pebbles).
+        for (var g = 0; g < s.Grit; g++)
+        {
+            var at = (int)((0.01f + 0.6f * s.Length * (rng.Next() + 1f) / 2f) * SampleRate);
+            var len = SampleRate / 400;
+            var level = 0.25f + 0.15f * rng.Next();
+            for (var i = 0; i < len && at + i < b.Length; i++) b[at + i] += rng.Next() * level * Decay(i / (float)SampleRate, 900f);
         }
         return b;
     }

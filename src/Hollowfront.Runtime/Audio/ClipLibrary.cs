@@ -27,15 +27,23 @@ public static partial class ClipLibrary
         {
             AudioClips.UIClick => Click(rng),
             AudioClips.Bonus => Bonus(),
-            AudioClips.RifleShot => Shot(rng, 0.28f, 1400f, 90f, 0.9f),
-            AudioClips.ShotgunShot => Shot(rng, 0.45f, 900f, 70f, 1f),
-            AudioClips.SniperShot => Shot(rng, 0.7f, 2200f, 55f, 1f),
-            AudioClips.PistolShot => Shot(rng, 0.2f, 1800f, 120f, 0.8f),
+            AudioClips.RifleShot => Shot(rng, Report.Rifle),
+            AudioClips.ShotgunShot => Shot(rng, Report.Shotgun),
+            AudioClips.SniperShot => Shot(rng, Report.Sniper),
+            AudioClips.PistolShot => Shot(rng, Report.Pistol),
+            AudioClips.SmgShot => Shot(rng, Report.Smg),
             AudioClips.EmptyClick => EmptyClick(rng),
             AudioClips.Reload => Reload(rng),
-            AudioClips.ZombieGroan => Groan(rng, 1.3f, 85f),
-            AudioClips.ZombieAttack => Groan(rng, 0.55f, 140f),
-            AudioClips.Footstep => Footstep(rng),
+            AudioClips.ZombieGroan => Groan(rng, Voice.Groan),
+            AudioClips.ZombieGroan2 => Groan(rng, Voice.Moan),
+            AudioClips.ZombieGroan3 => Groan(rng, Voice.Snarl),
+            AudioClips.ZombieGroan4 => Groan(rng, Voice.Growl),
+            AudioClips.ZombieAttack => Groan(rng, Voice.Attack),
+            AudioClips.Footstep => Footstep(rng, Step.Asphalt),
+            AudioClips.FootstepGrass => Footstep(rng, Step.Grass),
+            AudioClips.FootstepDirt => Footstep(rng, Step.Dirt),
+            AudioClips.FootstepSand => Footstep(rng, Step.Sand),
+            AudioClips.FootstepConcrete => Footstep(rng, Step.Concrete),
             AudioClips.Explosion => Explosion(rng),
             AudioClips.Impact => Impact(rng),
             AudioClips.WinStinger => Stinger(new[] { 60, 64, 67, 72 }, 0.16f, 1.0f),
@@ -45,8 +53,17 @@ public static partial class ClipLibrary
             AudioClips.Heartbeat => Heartbeat(),
             _ => throw new ArgumentException($"There is no clip named '{name}'.", nameof(name)),
         };
-        return ToPcm(buf);
+        return ToPcm(buf, MostLoudness(name));
     }
+
+    /// <summary>How loud (the RMS of its loudest 0.4 s, full scale 1) a clip may be at most: the zombies' voices are
+    /// held under the guns, so a groan at arm's length never drowns the player's own shot.</summary>
+    private static float MostLoudness(string name) => name switch
+    {
+        AudioClips.ZombieGroan or AudioClips.ZombieGroan2 or AudioClips.ZombieGroan3 or AudioClips.ZombieGroan4 => 0.2f,
+        AudioClips.ZombieAttack => 0.22f,
+        _ => 1f,
+    };
 
     // A hash that does not change between runs (string.GetHashCode does).
     internal static uint StableSeed(string s)
@@ -56,14 +73,29 @@ public static partial class ClipLibrary
         return h == 0 ? 1u : h;
     }
 
-    private static short[] ToPcm(float[] buf)
+    private static short[] ToPcm(float[] buf, float mostLoudness)
     {
         var peak = 0f;
         foreach (var v in buf) peak = MathF.Max(peak, MathF.Abs(v));
         var k = peak > 0.95f ? 0.95f / peak : 1f;
+        var loud = LoudestWindowRms(buf) * k;
+        if (loud > mostLoudness) k *= mostLoudness / loud;
         var pcm = new short[buf.Length];
         for (var i = 0; i < buf.Length; i++) pcm[i] = (short)Math.Clamp((int)(buf[i] * k * 32767f), -32767, 32767);
         return pcm;
+    }
+
+    private static float LoudestWindowRms(float[] buf)
+    {
+        var window = Math.Clamp((int)(SoundLevels.LoudnessWindowSeconds * SampleRate), 1, Math.Max(1, buf.Length));
+        double sum = 0, best = 0;
+        for (var i = 0; i < buf.Length; i++)
+        {
+            sum += buf[i] * (double)buf[i];
+            if (i >= window) sum -= buf[i - window] * (double)buf[i - window];
+            if (i >= window - 1 || i == buf.Length - 1) best = Math.Max(best, sum);
+        }
+        return (float)Math.Sqrt(Math.Max(0, best) / window);
     }
 
     /// <summary>A small xorshift generator: white noise in [-1, 1].</summary>

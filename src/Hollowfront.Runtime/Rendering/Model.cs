@@ -27,5 +27,15 @@ public sealed class Model
         return this;
     }
 
+    /// <summary>Adds a part placed by its own matrix (a part taken from another model, say).</summary>
+    public Model Add(MeshKind mesh, Matrix4x4 local, Material? material = null)
+    {
+        _parts.Add(new ModelPart(mesh, local, material));
+        var scale = MathF.Max(new Vector3(local.M11, local.M12, local.M13).Length(),
+            MathF.Max(new Vector3(local.M21, local.M22, local.M23).Length(), new Vector3(local.M31, local.M32, local.M33).Length()));
+        Radius = MathF.Max(Radius, local.Translation.Length() + PrimitiveMeshes.RadiusOf(mesh) * scale);
+        return this;
+    }
+
     internal List<ModelPart> PartList => _parts;
 }

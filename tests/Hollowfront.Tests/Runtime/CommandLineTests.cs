@@ -51,6 +51,9 @@ public class CommandLineTests
     [InlineData("--headless", "--replay", "r.rec", "--state-trace", "./r.rec")]
     [InlineData("--headless", "--script", "s.txt", "--state-trace", "s.txt")]
     [InlineData("--frames", "2", "--screenshot", "/tmp/x.png", "--state-trace", "/tmp/x.png")]
+    [InlineData("--export-sounds", " ")]
+    [InlineData("--export-sounds", "/tmp/s", "--script", "s.txt")]
+    [InlineData("--export-sounds", "/tmp/s", "--campaign", "2")]
     public void Bad_arguments_exit_2_with_a_message_a_player_can_read(params string[] args)
     {
         var (code, err, options) = Parse(args);

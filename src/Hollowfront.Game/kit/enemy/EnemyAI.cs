@@ -62,6 +62,8 @@ public sealed class EnemyAI : Component
     public const float LungeRange = 3.5f;
     public const float LungeSeconds = 0.6f;
     public const float LungeCooldown = 3f;
+    /// <summary>Other takes of the groan; with them the crowd takes turns so no two groans in a row sound alike.</summary>
+    public AudioClip[]? groans;
     public Vector2 groanInterval = new(4f, 9f);
 
     // ---- parts ---------------------------------------------------------------------------------
@@ -92,6 +94,7 @@ public sealed class EnemyAI : Component
     private float _attackTimer;
     private float _lungeTimer, _lungeCooldown;
     private float _groanTimer;
+    private const int GroanTakes = 0;
     private float _verticalSpeed;
     private float _stuckTimer;
     private Vector3 _stuckFrom;
@@ -315,7 +318,7 @@ public sealed class EnemyAI : Component
         _groanTimer -= dt;
         if (_groanTimer > 0f) return;
         _groanTimer = Random.Range(groanInterval.X, groanInterval.Y);
-        Voice.Clip = groan;
+        Voice.Clip = groans is { Length: > 1 } takes ? takes[AudioSystem.Of(Engine).NextTake(GroanTakes, takes.Length)] : groan;
         Voice.Pitch = Random.Range(0.85f, 1.1f);
         Voice.Play();
     }

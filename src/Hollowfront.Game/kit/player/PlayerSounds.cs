@@ -7,11 +7,14 @@ public sealed class PlayerSounds : Component
 {
     public float footstepVolume = 0.35f;
     public float landingVolume = 0.6f;
+    /// <summary>The clip of a step on the level's ground (hard ground unless the level says otherwise).</summary>
+    public string stepSound = AudioClips.Footstep;
 
     private FPSWalker? _walker;
     private FPSPlayer? _player;
     private AudioSource? _audio;
     private AudioClip? _step, _hurt, _heart;
+    private string? _stepName;
     private double _lastHurt = double.NegativeInfinity;
     private double _nextBeat;
 
@@ -28,7 +31,6 @@ public sealed class PlayerSounds : Component
         _walker = GetComponent<FPSWalker>();
         _player = GetComponent<FPSPlayer>();
         _audio = GetComponent<AudioSource>();
-        _step = AudioClips.Get(AudioClips.Footstep);
         _hurt = AudioClips.Get(AudioClips.Impact);
         _heart = AudioClips.Get(AudioClips.Heartbeat);
         if (_walker != null) _walker.Footstep += OnStep;
@@ -42,6 +44,8 @@ public sealed class PlayerSounds : Component
     private void OnStep(bool landing)
     {
         if (_audio == null) return;
+        // The level may set the ground after the player is made: the clip follows the name.
+        if (!ReferenceEquals(_stepName, stepSound)) (_step, _stepName) = (AudioClips.Get(stepSound), stepSound);
         _audio.Pitch = Random.Range(0.85f, 1.1f);
         _audio.PlayOneShot(_step, landing ? landingVolume : footstepVolume * (_walker!.IsSprinting ? 1.4f : _walker.Crouched ? 0.5f : 1f));
     }

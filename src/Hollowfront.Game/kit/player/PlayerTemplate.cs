@@ -151,6 +151,16 @@ public static class PlayerTemplate
     internal static Vector3 AimPosition(float sightHeight, float back) =>
         new(0f, -sightHeight - WeaponView.SightClearance, -back - WeaponView.EyeRelief);
 
+    /// <summary>Puts a gun's magazine in its place under the gun; a gun without one hides the object.</summary>
+    internal static void HoldMagazine(GameObject magazine, Hollowfront.Game.Weapons.WeaponModels.Held held)
+    {
+        magazine.Transform.LocalPosition = held.MagazineAt;
+        var r = magazine.GetComponentInChildren<MeshRenderer>(true)!;
+        r.Model = held.Magazine;
+        if (held.Magazine?.Parts[0].Material is { } m) r.SharedMaterial = m;
+        magazine.SetActive(held.Magazine != null);
+    }
+
     private static Vector3 Corner(int i) =>
         new((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
 
@@ -167,7 +177,20 @@ public static class PlayerTemplate
         else (model, muzzleAt, sight, backEnd) = StoreModel(cls == WeaponClass.Shotgun ? Hollowfront.Game.Weapons.WeaponFamily.Shotgun : Hollowfront.Game.Weapons.WeaponFamily.Rifle, variant + 1);
         var modelObj = go.CreateChild("Model");
         if (cls != WeaponClass.Pistol) modelObj.Transform.LocalScale = new Vector3(HeldScale);
-        modelObj.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = model.Parts[0].Material ?? SidearmModel.Flash; });
+        var family = cls == WeaponClass.Shotgun ? Hollowfront.Game.Weapons.WeaponFamily.Shotgun : Hollowfront.Game.Weapons.WeaponFamily.Rifle;
+        var held = cls == WeaponClass.Pistol ? new Hollowfront.Game.Weapons.WeaponModels.Held(model, null, Vector3.Zero)
+            : Hollowfront.Game.Weapons.WeaponModels.HeldModel(family, variant + 1);
+        modelObj.AddComponent<MeshRenderer>(r => { r.Model = held.Body; r.SharedMaterial = held.Body.Parts[0].Material ?? SidearmModel.Flash; });
+        // The slot stays where the magazine seats; the magazine itself moves inside it through a reload.
+        var magazine = modelObj.CreateChild("Magazine");
+        magazine.CreateChild("Body").AddComponent<MeshRenderer>();
+        HoldMagazine(magazine, held);
+        // The hands hide with the gun behind a scope; under the held scale, they keep their own size.
+        var hands = modelObj.CreateChild("Hands");
+        hands.Transform.LocalScale = new Vector3(cls == WeaponClass.Pistol ? 1f : 1f / HeldScale);
+        var handModel = cls == WeaponClass.Pistol ? SidearmModel.Hands()
+            : GunHands.For(Hollowfront.Game.Weapons.WeaponBlueprints.Get(family, variant + 1), HeldScale);
+        hands.AddComponent<MeshRenderer>(r => { r.Model = handModel; r.SharedMaterial = handModel.Parts[0].Material ?? SidearmModel.Flash; });
         var muzzle = go.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = muzzleAt;
         var flash = muzzle.CreateChild("Flash");
@@ -188,7 +211,7 @@ public static class PlayerTemplate
         });
         go.AddComponent<WeaponView>(v =>
         {
-            v.model = modelObj; v.flash = flashRenderer; v.flashParticles = particles;
+            v.model = modelObj; v.magazine = magazine.Transform.Find("Body"); v.flash = flashRenderer; v.flashParticles = particles;
             if (cls == WeaponClass.Pistol) { v.hipPosition = new Vector3(0.17f, -0.16f, -0.42f); v.aimPosition = new Vector3(0f, -0.07f, -0.38f); }
             // Aiming lays the top of the gun just under the middle of the screen, its back end a hand's breadth
             // from the eye: the sights meet the crosshair and the target stays in view above the gun.

@@ -56,9 +56,14 @@ public static class ArmouryLoadout
     {
         var renderer = w.Transform.Find("Model")?.GameObject.GetComponent<MeshRenderer>();
         if (renderer == null) return;
-        var (model, muzzleAt, sight, back) = PlayerTemplate.StoreModel(WeaponFamily.Armoury, number);
-        renderer.Model = model;
-        if (model.Parts[0].Material is { } material) renderer.SharedMaterial = material;
+        var (_, muzzleAt, sight, back) = PlayerTemplate.StoreModel(WeaponFamily.Armoury, number);
+        var held = WeaponModels.HeldModel(WeaponFamily.Armoury, number);
+        renderer.Model = held.Body;
+        if (held.Body.Parts[0].Material is { } material) renderer.SharedMaterial = material;
+        if (renderer.Transform.Find("Magazine")?.GameObject is { } magazine) PlayerTemplate.HoldMagazine(magazine, held);
+        // The hands move to the armoury gun's own grip and fore-end.
+        if (renderer.Transform.Find("Hands")?.GameObject.GetComponent<MeshRenderer>() is { } hands)
+            hands.Model = GunHands.For(WeaponBlueprints.Get(WeaponFamily.Armoury, number), PlayerTemplate.HeldScale);
         if (w.muzzle != null) w.muzzle.LocalPosition = muzzleAt;
         // Its own sights come to the middle of the screen when aiming.
         if (w.GetComponent<WeaponView>() is { } view) view.aimPosition = PlayerTemplate.AimPosition(sight, back);

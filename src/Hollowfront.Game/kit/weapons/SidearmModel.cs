@@ -19,4 +19,7 @@ public static class SidearmModel
         m.Add(MeshKind.Box, new Vector3(0, -0.03f, 0.0f), new Vector3(0.032f, 0.1f, 0.045f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f), Polymer);
         return (m, new Vector3(0, 0.035f, -0.16f));
     }
+
+    /// <summary>Both hands on the grip: the right round it, the left cupping it from below and in front.</summary>
+    public static Model Hands() => GunHands.Build(new Vector3(0f, -0.03f, 0f), new Vector3(-0.012f, -0.062f, -0.018f), -0.25f);
 }

@@ -15,7 +15,7 @@ public readonly record struct WeaponHandling(
     {
         WeaponClass.Pistol => new(FireMode.Semi, 0.16f, 1, 1.2f, 1.6f, 0.4f, 0.6f, 3f, 4f, false, 46f, "shot_pistol"),
         WeaponClass.AssaultRifle => new(FireMode.Auto, 0.095f, 1, 1.8f, 0.9f, 0.35f, 0.25f, 2.5f, 6f, false, 38f, "shot_rifle"),
-        WeaponClass.Smg => new(FireMode.Auto, 0.07f, 1, 1.5f, 0.6f, 0.4f, 0.2f, 3f, 4f, false, 42f, "shot_rifle"),
+        WeaponClass.Smg => new(FireMode.Auto, 0.07f, 1, 1.5f, 0.6f, 0.4f, 0.2f, 3f, 4f, false, 42f, "shot_smg"),
         WeaponClass.Lmg => new(FireMode.Auto, 0.085f, 1, 3.2f, 1.0f, 0.5f, 0.2f, 3.5f, 8f, false, 40f, "shot_rifle"),
         WeaponClass.Marksman => new(FireMode.Semi, 0.45f, 1, 2.4f, 3.5f, 0.6f, 1.2f, 4f, 14f, true, 14f, "shot_sniper"),
         WeaponClass.BattleRifle => new(FireMode.Burst, 0.075f, 1, 2.0f, 1.1f, 0.35f, 0.3f, 2.5f, 8f, false, 36f, "shot_rifle"),

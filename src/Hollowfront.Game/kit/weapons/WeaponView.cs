@@ -9,10 +9,13 @@ public sealed class WeaponView : Component
     /// <summary>How far under the line of sight the top of the gun sits when aiming, and how far ahead of the eye its back end.</summary>
     public const float SightClearance = 0.008f, EyeRelief = 0.14f;
 
-    public Vector3 hipPosition = new(0.13f, -0.16f, -0.56f);
+    public Vector3 hipPosition = new(0.15f, -0.19f, -0.6f);
     public Vector3 aimPosition = new(0f, -0.14f, -0.42f);
     /// <summary>The gun's model (hidden while looking through a scope).</summary>
     public GameObject? model;
+    /// <summary>The magazine, inside the slot where it seats: taken out and put back as a reload goes (null for guns
+    /// without one).</summary>
+    public Transform? magazine;
     /// <summary>The flash mesh at the muzzle, shown for a moment per shot.</summary>
     public MeshRenderer? flash;
     public ParticleEmitter? flashParticles;
@@ -124,7 +127,18 @@ public sealed class WeaponView : Component
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathEx.Deg2Rad) *
                                   Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathEx.Deg2Rad);
         model?.SetActive(!ScopeView);
+        if (magazine != null) magazine.LocalPosition = MagazineOffset(_weapon.IsReloading ? _weapon.ReloadProgress : 1f);
     }
 
     private static float Ease(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>Where the magazine is through a reload (0 … 1), in the gun's own axes: pulled down and away in the
+    /// first third, out of sight, a fresh one pushed up in the last third, seated for the slide.</summary>
+    public static Vector3 MagazineOffset(float progress)
+    {
+        const float drop = 0.45f;
+        var p = MathEx.Clamp01(progress);
+        var away = p < 0.35f ? Ease(p / 0.35f) : p < 0.62f ? 1f : p < 0.85f ? 1f - Ease((p - 0.62f) / 0.23f) : 0f;
+        return new Vector3(0f, -drop * away, 0.08f * away);
+    }
 }

@@ -21,12 +21,14 @@ public sealed class AutoplayReferee : Component
     private double _wonAt = -1;
     private double _start;
     private bool _done;
+    private int _killsLogged;
 
     protected override void Awake() => _start = Time.UnscaledElapsed;
 
     protected override void Update()
     {
         if (_done) return;
+        LogKills();
         _control ??= Engine.FindObjectOfType<GameplayControl>();
         _campaign ??= Engine.FindObjectOfType<GameController>();
         if (_campaign != null) { JudgeCampaign(_campaign); return; }
@@ -61,6 +63,18 @@ public sealed class AutoplayReferee : Component
             End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} lost after {played:0.0} s: the player died ({kills}).", LogLevel.Error, RecordMode.Campaign, level, run);
         else if (played > timeLimit)
             End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} not won within {timeLimit / 60:0.#} minutes of game time ({kills}).", LogLevel.Error, RecordMode.Campaign, level, run);
+    }
+
+    // Each kill with its frame: two runs of one seed can be compared line by line, and show where they part.
+    private void LogKills()
+    {
+        var kills = Prefs.GetInt(PrefKeys.EnemyKilled);
+        if (kills < _killsLogged) _killsLogged = 0; // a new level counts from zero
+        while (_killsLogged < kills)
+        {
+            _killsLogged++;
+            Log.Info($"Autoplay: kill {_killsLogged} (target {Prefs.GetInt(PrefKeys.TotalEnemies)}) at frame {Time.FrameCount} ({Time.UnscaledElapsed - _start:0.000} s)");
+        }
     }
 
     /// <summary>The line the difficulty bench reads from each run: every figure under a fixed name, in invariant form.</summary>

@@ -45,6 +45,7 @@ public static class LayoutBuilder
         rig.Transform.Rotation = MathEx.Euler(0, d.SpawnYaw, 0);
         rig.SetActive(false);
         LevelActors.FillPlayerRig(rig);
+        if (rig.GetComponentInChildren<PlayerSpawn>(true) is { } spawn) spawn.footstep = FootstepOf(d.Theme);
 
         var set = new GameObject(engine, "levelSpawn");
         set.SetActive(false);
@@ -80,7 +81,8 @@ public static class LayoutBuilder
         g.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshKind.Plane;
-            r.SharedMaterial = PropKit.Mat(style.Ground, true, size.X / 10f);
+            // One repeat of the ground's detail every 12 m: small enough to stay sharp, large enough not to read as tiles.
+            r.SharedMaterial = PropKit.Mat(style.Ground, SurfaceTextures.For(SurfaceTextures.GroundOf(style.Theme)), size.X / 12f);
         });
         g.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
         // The collider is a thick slab under the plane; its own scale stays 1 so the box keeps its size.
@@ -220,6 +222,16 @@ public static class LayoutBuilder
         }
         return result;
     }
+
+    /// <summary>What the player's boots sound on: the ground the place is drawn with.</summary>
+    public static string FootstepOf(LayoutTheme theme) => SurfaceTextures.GroundOf(theme) switch
+    {
+        SurfaceTextures.Ground.Grass => AudioClips.FootstepGrass,
+        SurfaceTextures.Ground.Earth => AudioClips.FootstepDirt,
+        SurfaceTextures.Ground.Sand => AudioClips.FootstepSand,
+        SurfaceTextures.Ground.Concrete => AudioClips.FootstepConcrete,
+        _ => AudioClips.Footstep,
+    };
 
     /// <summary>Which of sound1 … sound3 (0 … 2) the ambience switch turns on for a level of 1 … 30.</summary>
     public static int AmbienceSlot(int level) => level switch

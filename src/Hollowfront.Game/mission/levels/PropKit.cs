@@ -45,6 +45,21 @@ public static class PropKit
         }
     }
 
+    /// <summary>A lit material of this colour shaded by a detail texture, repeated <paramref name="tile"/> times.</summary>
+    public static Material Mat(Color color, CodeTexture detail, float tile)
+    {
+        lock (Materials)
+        {
+            var key = (color, detail, tile);
+            if (Detailed.TryGetValue(key, out var m)) return m;
+            m = new Material(Shader.Lit, color) { Name = $"{detail.Name} {color}", MainTexture = detail, MainTextureScale = new Vector2(tile, tile) };
+            Detailed[key] = m;
+            return m;
+        }
+    }
+
+    private static readonly Dictionary<(Color, CodeTexture, float), Material> Detailed = new();
+
     /// <summary>An unlit material (glowing windows, lamp heads, water sheen).</summary>
     public static Material Glow(Color color)
     {

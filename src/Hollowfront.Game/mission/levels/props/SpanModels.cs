@@ -62,7 +62,7 @@ internal static class SpanModels
         }),
         "road" => Shape($"road/{s.Theme}/{K(len)}/{K(a[0])}", () =>
         {
-            var m = new Model("Road").Add(MeshKind.Box, new Vector3(0, 0.015f, len / 2), new Vector3(a[0], 0.03f, len), material: Mat(s.Road, true, 4f));
+            var m = new Model("Road").Add(MeshKind.Box, new Vector3(0, 0.015f, len / 2), new Vector3(a[0], 0.03f, len), material: PropKit.Mat(s.Road, SurfaceTextures.For(SurfaceTextures.Ground.Asphalt), 4f));
             // Painted dashes on the town's and the docks' tarmac; dirt tracks elsewhere.
             if (s.Theme is LayoutTheme.Town or LayoutTheme.Docks or LayoutTheme.Military)
                 for (var z = 1.5f; z < len - 1f; z += 6f)
