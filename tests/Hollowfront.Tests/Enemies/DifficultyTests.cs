@@ -69,7 +69,7 @@ public class DifficultyTests
         foreach (var kind in new[] { EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Crawler, EnemyKind.BigZombie, EnemyKind.Soldier, EnemyKind.Deer })
         {
             var plain = EnemyTemplates.Build(f.Engine, kind).GetComponent<EnemyAI>()!;
-            var (walk, run, pause, sight) = (plain.walkSpeed, plain.runSpeed, plain.attackPause, plain.sightRange);
+            var (walk, run, pause, sight, runs) = (plain.walkSpeed, plain.runSpeed, plain.attackPause, plain.sightRange, plain.runsWhenChasing);
             f.Engine.Destroy(plain.GameObject);
             var e = f.Spawn(kind, new Vector3(0, 0, 40));
             f.Engine.Step();
@@ -82,6 +82,8 @@ public class DifficultyTests
             Assert.Equal(walk * (zombie ? factors.ZombieSpeed : 1f), ai.walkSpeed, 4);
             Assert.Equal(run * (zombie ? factors.ZombieSpeed : 1f), ai.runSpeed, 4);
             Assert.Equal(zombie ? factors.ZombieLunge : 1f, ai.lunge, 4);
+            // Walkers break into a run where the setting says so; the others keep their gait.
+            Assert.Equal(runs || (kind == EnemyKind.Walker && factors.ZombiesRun), ai.runsWhenChasing);
             Assert.Equal((EnemyTemplates.HitPoints(kind) + 4 * levelCount) * (zombie ? factors.ZombieHitPoints : 1f), hp.initialHitPoints, 2);
             f.Engine.Destroy(e);
             f.Engine.Step();
@@ -100,5 +102,21 @@ public class DifficultyTests
             Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Hard], Difficulty.For(DifficultyLevel.Hard, l));
             Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Normal], Difficulty.For(DifficultyLevel.Normal, l));
         }
+    }
+
+    [Theory]
+    [InlineData(DifficultyLevel.Normal, EnemyKind.Walker, false)]
+    [InlineData(DifficultyLevel.Hard, EnemyKind.Walker, true)]
+    [InlineData(DifficultyLevel.Veteran, EnemyKind.Crawler, true)]
+    [InlineData(DifficultyLevel.Hard, EnemyKind.Soldier, false)]
+    public void On_harder_settings_a_shot_rouses_zombies_from_farther_off(DifficultyLevel level, EnemyKind kind, bool roused)
+    {
+        using var f = new EnemyFixture();
+        Difficulty.Set(f.Engine.Prefs, level);
+        var ai = f.Spawn(kind, new Vector3(0, 0, 60)).GetComponent<EnemyAI>()!;
+        f.Engine.Step();
+        // A gun heard 45 m round: on Normal nobody 60 m off stirs.
+        f.Kit.ReportGunfire(Vector3.Zero, 45f);
+        Assert.Equal(roused, ai.Alerted);
     }
 }

@@ -29,6 +29,8 @@ public sealed class EnemyAI : Component
     public float runSpeed = 3.2f;
     /// <summary>Runs once it hunts (runners, soldiers); otherwise it shambles at walking speed.</summary>
     public bool runsWhenChasing;
+    /// <summary>A shambler that breaks into a run on the settings whose zombies run (walkers).</summary>
+    public bool runsWhenPressed;
     public float turnSpeed = 300f;
     public bool isRanged;
     /// <summary>Melee reach, or for a ranged enemy the distance it shoots from.</summary>
@@ -93,6 +95,7 @@ public sealed class EnemyAI : Component
     private float _senseTimer;
     private float _attackTimer;
     private float _lungeTimer, _lungeCooldown;
+    private float _gunfireHearing = 1f;
     private float _groanTimer;
     private const int GroanTakes = 0;
     private float _verticalSpeed;
@@ -158,6 +161,9 @@ public sealed class EnemyAI : Component
         if (IsZombie)
         {
             // Harder zombies come on faster and throw themselves the last steps, so they must be met, not waited for.
+            if (hard.ZombiesRun && runsWhenPressed) runsWhenChasing = true;
+            // A shot rouses the dead from farther off: the level's zombies come as a pack, not one by one.
+            _gunfireHearing = hard.ZombieHearing;
             walkSpeed *= hard.ZombieSpeed;
             runSpeed *= hard.ZombieSpeed;
             lunge = hard.ZombieLunge;
@@ -236,6 +242,7 @@ public sealed class EnemyAI : Component
     private void OnGunfire(Vector3 position, float radius)
     {
         if (State == AIState.Dead || !IsActiveAndEnabled) return;
+        radius *= _gunfireHearing;
         if (Vector3.DistanceSquared(position, Transform.Position) <= radius * radius) Alert(position);
     }
 
