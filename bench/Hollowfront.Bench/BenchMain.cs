@@ -29,6 +29,7 @@ public static class BenchMain
     private static readonly Dictionary<string, Action> OnDemand = new(StringComparer.OrdinalIgnoreCase)
     {
         ["storm"] = StormBench.Run,
+        ["storm-timed"] = StormBench.RunTimed,
         ["layoutsoak"] = LayoutSoakBench.Run,
         ["layoutab"] = LayoutAbBench.Run,
         ["crowdab"] = LayoutAbBench.Crowd,

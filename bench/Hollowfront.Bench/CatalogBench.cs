@@ -19,10 +19,19 @@ public static class CatalogBench
             Console.WriteLine($"Weapons.xml: {new FileInfo(catalog.FilePath!).Length} bytes, {weapons.weapons.rifleWeapons.Length} rifles, {weapons.weapons.shotWeapons.Length} shotguns");
 
             var load = Stats.Sample(400, () => weapons = catalog.LoadFile(), warmup: 50);
-            var save = Stats.Sample(400, () => catalog.SaveFile(weapons), warmup: 20);
+            // The save and the file alone in turns of 20, so the disk's ups and downs fall on both alike.
+            var encoded = WeaponXml.ToBytes(weapons);
+            var save = new List<double>();
+            var fileOnly = new List<double>();
+            for (var turn = 0; turn < 20; turn++)
+            {
+                save.AddRange(Stats.Sample(20, () => catalog.SaveFile(weapons), warmup: turn == 0 ? 20 : 2));
+                fileOnly.AddRange(Stats.Sample(20, () => WeaponCatalog.WriteBytes(catalog.FilePath!, encoded), warmup: turn == 0 ? 20 : 2));
+            }
             var encode = Stats.Sample(400, () => WeaponXml.ToBytes(weapons), warmup: 50);
             Stats.Report("LoadFile (read and parse)", load);
-            Stats.Report("SaveFile (temporary file, flush to disk, rename)", save);
+            Stats.Report("SaveFile (temporary file, flush to disk, rename; then the last good copy, not flushed)", save.ToArray());
+            Stats.Report("  the file alone, without its good copy", fileOnly.ToArray());
             Stats.Report("  of which encoding only", encode);
 
             // The field-by-field reader checks every figure against the built-in weapons; the plain serializer read

@@ -12,7 +12,8 @@ namespace Hollowfront.Bench;
 /// Gore in play: twenty enemies shot dead at once (head, arm, leg and body shots in turn) beside twenty live
 /// enemies hunting the player. The same level runs side by side with the Gore option off, so the paired difference
 /// is what the twenty falling, settling bodies cost (physics and gore together). Allocation is counted over the
-/// settling frames once every body has been built and reused.
+/// settling frames once every body has been built and reused. Then, on the gore side, grenades blow groups of four
+/// apart and the frames around each blast are held against the frames before it.
 /// </summary>
 public static class GoreBench
 {
@@ -88,7 +89,57 @@ public static class GoreBench
         Console.WriteLine($"allocated while settling, after warm-up: {settleBytes} bytes over {settleFrames} frames ({(double)settleBytes / Math.Max(1, settleFrames):0.0} bytes a frame)");
         Console.WriteLine($"allocated by the frame of 20 gore deaths: {killBytes / 8} bytes a round (bodies that lost a part last time take it back)");
         off.Engine.Dispose();
+        BlastWindow(on);
         on.Engine.Dispose();
+    }
+
+    /// <summary>
+    /// Four enemies blown apart by one grenade beside the twenty live ones: each frame from the blast to a second after
+    /// it, against the median of the half second before it (the blast itself is timed with its frame).
+    /// </summary>
+    private static void BlastWindow(Side s)
+    {
+        var ratios = new List<double>();
+        var blastFrames = new List<double>();
+        var medians = new List<double>();
+        var before = new double[30];
+        var window = new double[61];
+        var worst = 0.0;
+        for (var round = 0; round < WarmupRounds + 6; round++)
+        {
+            var at = new Vector3(MathF.Cos(round) * 10f, 0f, MathF.Sin(round) * 10f);
+            for (var i = 0; i < 4; i++)
+                s.Dead.Add(EnemyPool.Of(s.Engine).Get(EnemyTemplates.Of(i % 2 == 0 ? EnemyKind.Walker : EnemyKind.Soldier), at + new Vector3(i % 2 * 1.1f, 0f, i / 2 * 1.1f), Quaternion.Identity, false));
+            for (var i = 0; i < 30; i++) s.Engine.Frame(Dt);
+            for (var i = 0; i < before.Length; i++) before[i] = TimedFrame(s.Engine, null);
+            window[0] = TimedFrame(s.Engine, at + new Vector3(0.55f, 0.3f, 0.55f));
+            for (var i = 1; i < window.Length; i++) window[i] = TimedFrame(s.Engine, null);
+            // The pieces leave after their stay; the dead go back to the pool.
+            for (var i = 0; i < SettleFrames + RestFrames + 60; i++) s.Engine.Frame(Dt);
+            Release(s);
+            if (round < WarmupRounds) continue;
+            var median = Stats.Median(before);
+            blastFrames.Add(window[0]);
+            medians.Add(median);
+            var after = 0.0;
+            for (var i = 1; i < window.Length; i++) after = Math.Max(after, window[i]);
+            ratios.Add(after / median);
+            worst = Math.Max(worst, after);
+        }
+        Stats.Report("frames of the half second before a blast of 4", medians.ToArray());
+        Stats.Report("the blast's own frame (4 deaths: bodies shown, limbs and chunks thrown)", blastFrames.ToArray());
+        Stats.Report("worst frame of the second after the blast / median of the half second before, by round", ratios.ToArray(), unit: "x");
+        Console.WriteLine($"worst frame of the seconds after: {worst:0.000} ms; the highest ratio of a round: {ratios.Max():0.00}x");
+    }
+
+    private static readonly ExplosionBlast Grenade = new() { radius = 4f, damage = 500f };
+
+    private static double TimedFrame(Engine e, Vector3? blastAt)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        if (blastAt is { } c) Grenade.Detonate(e, c, null, null, true);
+        e.Frame(Dt);
+        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
     }
 
     /// <summary>The same gore level twice side by side, one in the physics' default order and one in the repeatable

@@ -10,7 +10,8 @@ namespace Hollowfront.Bench;
 /// nothing the player had was lost: the store opens clean, the catalogue reads without a bad field, won levels stay
 /// won, finished purchases stay bought and no gold is gone without its weapon.</summary>
 /// <remarks>Long (a few minutes), so it is not part of the default run: <c>dotnet run -c Release --project
-/// bench/Hollowfront.Bench storm</c>. Exits non-zero through <see cref="Failures"/> when anything was lost.</remarks>
+/// bench/Hollowfront.Bench storm</c> (<c>storm-timed</c> runs only the kills timed to the catalogue's replacement).
+/// Exits non-zero through <see cref="Failures"/> when anything was lost or given away.</remarks>
 public static class StormBench
 {
     public const int Kills = 50;
@@ -18,7 +19,11 @@ public static class StormBench
 
     public static int Failures { get; private set; }
 
-    public static void Run()
+    public static void Run() => Run(all: true);
+
+    public static void RunTimed() => Run(all: false);
+
+    private static void Run(bool all)
     {
         var root = RepoRoot();
         Console.WriteLine("building the game (Release)...");
@@ -26,8 +31,12 @@ public static class StormBench
         var dll = Path.Combine(root, "src", "Hollowfront.Desktop", "bin", "Release", "net10.0", "hollowfront.dll");
         var rng = new Random(19);
         Failures = 0;
-        Autoplay(dll, rng);
-        Purchases(dll, rng);
+        if (all)
+        {
+            Autoplay(dll, rng);
+            Purchases(dll, rng);
+        }
+        TimedPurchases(dll, rng);
         Console.WriteLine(Failures == 0 ? "storm: nothing lost" : $"storm: {Failures} failures");
         if (Failures != 0) Environment.ExitCode = 1;
     }
@@ -70,7 +79,7 @@ public static class StormBench
     private static void Purchases(string dll, Random rng)
     {
         var dir = NewDir("purchases");
-        int announcedTotal = 0, unannounced = 0, unpaid = 0;
+        int announcedTotal = 0, unannounced = 0;
         for (var k = 1; k <= Kills; k++)
         {
             Reset(dir);
@@ -91,35 +100,95 @@ public static class StormBench
                 Kill(child);
             }
             var where = $"purchase kill {k}, {delay} ms into the store";
-            var db = Open(dir, where);
-            if (db == null) continue;
-            long gold;
-            using (db) gold = Int(db, "gold") ?? 0;
-            CheckNothingSetAside(dir, where);
-            if (!CheckCatalogue(dir, where, out var catalogue) || catalogue == null) continue;
-
-            var builtIn = WeaponCatalog.BuiltIn().weapons;
-            var bought = new List<string>();
-            long value = 0;
-            Each(catalogue.weapons, builtIn, (name, have, seed) =>
-            {
-                if (!have.buy || seed.buy) return;
-                bought.Add(name);
-                value += seed.price;
-            });
+            if (CheckBalance(dll, dir, where, out var bought) is not { } found) continue;
             lock (announced)
             {
                 foreach (var a in announced.Where(a => !bought.Contains(a))) Fail(where, $"{a} was bought, and is not any more");
                 announcedTotal += announced.Count;
                 unannounced += bought.Count - announced.Count;
             }
-            if (gold + value < PurchaseGold) Fail(where, $"gold {gold} with {value} of weapons bought: {PurchaseGold - gold - value} gold gone for nothing");
-            if (gold + value > PurchaseGold) unpaid++;
-            foreach (var family in new[] { catalogue.weapons.rifleWeapons, catalogue.weapons.shotWeapons })
+            foreach (var family in new[] { found.weapons.rifleWeapons, found.weapons.shotWeapons })
                 if (family.Count(w => w.equiped) != 1) Fail(where, $"{family.Count(w => w.equiped)} weapons equipped in one family");
         }
         Console.WriteLine($"purchases: {Kills} kills, {announcedTotal} purchases finished and kept, {unannounced} more caught between the save and the "
-            + $"next frame (kept), {unpaid} kills left a weapon saved before its gold was taken (the player's gain), {Temporaries(dir)} temporary files left");
+            + $"next frame (kept), {Temporaries(dir)} temporary files left");
+    }
+
+    // Kills the game the moment a purchase replaces Weapons.xml (its inode changes), in a store that only buys.
+    private static void TimedPurchases(string dll, Random rng)
+    {
+        var dir = NewDir("timed-purchases");
+        var file = Path.Combine(dir, WeaponCatalog.FileName);
+        int landed = 0, recordsLeft = 0, failuresBefore = Failures;
+        for (var k = 1; k <= Kills; k++)
+        {
+            Reset(dir);
+            var nth = 1 + rng.Next(6); // which purchase of the round to cut short
+            var seen = 0;
+            using (var child = Start(dll, dir, "--headless", "--scene", StoreSoak.BuyOnlyName, "--seed", k.ToString()))
+            {
+                var ready = new ManualResetEventSlim();
+                child.OutputDataReceived += (_, e) => { if (e.Data == StoreSoak.Ready) ready.Set(); };
+                child.BeginOutputReadLine();
+                if (!ready.Wait(TimeSpan.FromSeconds(30))) Fail($"timed round {k}", "the store never opened");
+                var inode = Inode(file);
+                var until = Stopwatch.StartNew();
+                while (until.Elapsed < TimeSpan.FromSeconds(10) && !child.HasExited)
+                {
+                    var now = Inode(file);
+                    if (now == inode) continue;
+                    inode = now;
+                    if (++seen < nth) continue;
+                    child.Kill(); // at once: SIGKILL, no shutdown code runs
+                    landed++;
+                    break;
+                }
+                Kill(child);
+            }
+            var where = $"timed kill {k}, at the replacement of {WeaponCatalog.FileName} by purchase {nth}";
+            if (seen < nth) Fail(where, $"only {seen} replacements were seen");
+            if (Open(dir, where) is { } db)
+                using (db) if (Text(db, "PendingPurchase") is { Length: > 0 }) recordsLeft++;
+            CheckBalance(dll, dir, where, out _);
+        }
+        Console.WriteLine($"timed purchases: {Kills} rounds, {landed} kills at the moment {WeaponCatalog.FileName} was replaced, "
+            + $"{recordsLeft} left a purchase record for the next start to settle; "
+            + (Failures == failuresBefore ? "every save checked balanced" : $"{Failures - failuresBefore} failures"));
+    }
+
+    /// <summary>Starts the game once, as a player would after the kill (start-up settles a purchase left half-way),
+    /// then checks that every weapon owned is paid for and no gold went for nothing. Null when nothing can be checked.</summary>
+    private static WeaponAbstract? CheckBalance(string dll, string dir, string where, out List<string> bought)
+    {
+        bought = new List<string>();
+        using (var settle = Start(dll, dir, "--headless", "--frames", "3"))
+        {
+            settle.BeginOutputReadLine();
+            if (!settle.WaitForExit(60_000)) Kill(settle);
+            if (settle.ExitCode != 0) Fail(where, $"the next start exited with {settle.ExitCode}");
+        }
+        var db = Open(dir, where);
+        if (db == null) return null;
+        long gold;
+        using (db)
+        {
+            gold = Int(db, "gold") ?? 0;
+            if (Text(db, "PendingPurchase") is { Length: > 0 } left) Fail(where, $"the purchase record '{left}' outlived the next start");
+        }
+        CheckNothingSetAside(dir, where);
+        if (!CheckCatalogue(dir, where, out var catalogue) || catalogue == null) return null;
+        var builtIn = WeaponCatalog.BuiltIn().weapons;
+        var names = bought;
+        long value = 0;
+        Each(catalogue.weapons, builtIn, (name, have, seed) =>
+        {
+            if (!have.buy || seed.buy) return;
+            names.Add(name);
+            value += seed.price;
+        });
+        if (gold + value < PurchaseGold) Fail(where, $"gold {gold} with {value} of weapons bought: {PurchaseGold - gold - value} gold gone for nothing");
+        if (gold + value > PurchaseGold) Fail(where, $"gold {gold} with {value} of weapons bought: {gold + value - PurchaseGold} of weapons given away");
+        return catalogue;
     }
 
     // Each round starts from the built-in catalogue and a full purse, as the game itself would write them.
@@ -135,7 +204,9 @@ public static class StormBench
         using var c = new SqliteConnection($"Data Source={Path.Combine(dir, PrefStore.FileName)};Pooling=False");
         c.Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ('gold', 1, $g), ('FirstXML', 1, 1), ('persistent', 3, $d) " +
+        // A record the last round's kill left belongs to that round's catalogue, which is gone now.
+        cmd.CommandText = "DELETE FROM prefs WHERE key = 'PendingPurchase';" +
+                          "INSERT INTO prefs (key, kind, value) VALUES ('gold', 1, $g), ('FirstXML', 1, 1), ('persistent', 3, $d) " +
                           "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
         cmd.Parameters.AddWithValue("$g", PurchaseGold);
         cmd.Parameters.AddWithValue("$d", dir);
@@ -209,6 +280,22 @@ public static class StormBench
         cmd.Parameters.AddWithValue("$k", key);
         return cmd.ExecuteScalar() is long v ? v : null;
     }
+
+    private static string? Text(SqliteConnection c, string key)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k AND kind = 3;";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "stat", SetLastError = true)]
+    private static extern int Stat(string path, IntPtr buffer);
+
+    private static readonly IntPtr StatBuffer = System.Runtime.InteropServices.Marshal.AllocHGlobal(256);
+
+    // The file's inode number (st_ino follows st_dev in Linux's struct stat on 64-bit machines); 0 when it is missing.
+    private static long Inode(string path) => Stat(path, StatBuffer) == 0 ? System.Runtime.InteropServices.Marshal.ReadInt64(StatBuffer, 8) : 0;
 
     private static int Temporaries(string dir) => Directory.GetFiles(dir, ".Weapons.xml.*.tmp").Length;
 

@@ -27,6 +27,7 @@ public static class CommandLine
         var bot = new Option<string?>("--bot") { Description = "With --autoplay: the bot that plays, sharp (the default: reads every enemy, turns at once) or human (a person's sight, hearing, reaction and hand)." };
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
+        var layout = new Option<string?>("--layout") { Description = "Play a level file of your own (docs/levels.md), as --level plays one of the game's; a file with errors lists them and exits 2. With --scene layout-preview: look at it from above and from the spawn." };
         var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit (with --screenshot: save the range's blood at 0.5 and 1.0, drawn both ways)." };
         var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
         var benchLoad = new Option<bool>("--bench-load") { Description = "Time the first frames after the heaviest layout's level loads (a run's first and a later one) frame by frame, split into logic and drawing, then exit." };
@@ -44,7 +45,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, bot, level, campaign, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, bot, level, campaign, layout, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
             script, record, replay, stateHash, stateTrace, writeIcons, exportSounds,
         };
 
@@ -72,6 +73,7 @@ public static class CommandLine
             Autoplay = parsed.GetValue(autoplay),
             Level = parsed.GetValue(level),
             Campaign = parsed.GetValue(campaign),
+            Layout = parsed.GetValue(layout),
             BenchRender = parsed.GetValue(benchRender),
             BenchLayout = parsed.GetValue(benchLayout),
             BenchGameplay = parsed.GetValue(benchGameplay),
@@ -133,6 +135,12 @@ public static class CommandLine
         if (o.Level != null && o.Scene != null) return "--level and --scene both choose where to start: give one of them.";
         if (o.Campaign is < 1 or > Hollowfront.Game.Mission.CampaignTables.LevelCount) return "--campaign must be between 1 and 30.";
         if (o.Campaign != null && (o.Level != null || o.Scene != null)) return "--campaign, --level and --scene all choose where to start: give one of them.";
+        if (o.Layout != null && string.IsNullOrWhiteSpace(o.Layout)) return "--layout needs a level file.";
+        if (o.Layout != null && (o.Level != null || o.Campaign != null)) return "--layout, --level and --campaign all choose what to play: give one of them.";
+        if (o.Layout != null && o.Scene != null && o.Scene != Hollowfront.Game.Scenes.CustomPreviewScene.Name)
+            return $"--layout plays its file, or shows it with --scene {Hollowfront.Game.Scenes.CustomPreviewScene.Name}: it goes with no other scene.";
+        if (o.Layout == null && o.Scene == Hollowfront.Game.Scenes.CustomPreviewScene.Name) return $"--scene {Hollowfront.Game.Scenes.CustomPreviewScene.Name} needs --layout FILE.";
+        if (o.Layout != null && (o.Record != null || o.Replay != null)) return "--layout runs are not recorded: a recording replays the game's own levels.";
         if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
             return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
         if (o.BotGiven && !o.Autoplay && o.Replay == null) return "--bot chooses the bot of --autoplay: give --autoplay too.";

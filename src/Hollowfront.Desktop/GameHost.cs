@@ -35,6 +35,18 @@ public static class GameHost
                 return CommandLine.BadArguments;
             }
         }
+        Hollowfront.Game.Mission.Levels.CustomLayoutCheck? custom = null;
+        if (options.Layout != null && options.Scene == null)
+        {
+            // Checked before anything is made in the data directory: a file that cannot be played changes nothing.
+            custom = Hollowfront.Game.Mission.Levels.CustomLayout.Read(options.Layout);
+            if (!custom.IsValid)
+            {
+                Console.Error.WriteLine($"hollowfront: {options.Layout} cannot be played: {custom.Problems.Count} problem(s):");
+                foreach (var p in custom.Problems) Console.Error.WriteLine(p);
+                return CommandLine.BadArguments;
+            }
+        }
         SessionFile? replay = null;
         string dataDir;
         if (options.Replay != null)
@@ -64,8 +76,69 @@ public static class GameHost
             dataDir = fresh;
         }
         else dataDir = DataDirectory.Resolve(options.DataDir);
+        if (NotAFolder(dataDir) is { } notAFolder)
+        {
+            Console.Error.WriteLine($"hollowfront: {notAFolder}");
+            return CommandLine.BadArguments;
+        }
+        var madeForReplay = replay != null && options.DataDir == null;
+        try
+        {
+            using (var held = DataFolderLock.TryTake(dataDir))
+            {
+                if (held == null)
+                {
+                    var text = AlreadyRunning(dataDir);
+                    Console.Error.WriteLine(text);
+                    if (!options.Headless) NoticeWindow.Show(text, options);
+                    return CommandLine.BadArguments;
+                }
+                return RunIn(options, dataDir, steps, replay, custom, held);
+            }
+        }
+        finally
+        {
+            // A replay's own folder is scratch: nothing in it belongs to the player.
+            if (madeForReplay)
+            {
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    /// <summary>What a second copy of the game on the same data folder says before it stops.</summary>
+    public static string AlreadyRunning(string dataDir) => $"Hollowfront is already running with this data folder ({dataDir})";
+
+    /// <summary>Why <paramref name="dataDir"/> can never be the data folder (a file, a device, a path through a
+    /// file), or null. A folder that is only read-only is played with in memory instead.</summary>
+    internal static string? NotAFolder(string dataDir)
+    {
+        if (Directory.Exists(dataDir)) return null;
+        if (File.Exists(dataDir)) return $"the data folder {dataDir} is a file, not a folder: give --data-dir a folder.";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return null;
+        }
+        catch (IOException e) when (SaveProblem.Describe(e) is not (SaveProblem.DiskFull or SaveProblem.ReadOnly))
+        {
+            return $"the data folder {dataDir} cannot be a folder ({e.Message}): give --data-dir a folder.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static int RunIn(LaunchOptions options, string dataDir, List<ScriptStep>? steps, SessionFile? replay,
+        Hollowfront.Game.Mission.Levels.CustomLayoutCheck? custom, DataFolderLock held)
+    {
         using var engine = CreateEngine(options, dataDir);
+        if (custom != null) Hollowfront.Game.Mission.CustomLevelRun.Of(engine).Level = custom;
+        if (options.Layout != null && options.Scene != null) Hollowfront.Game.Scenes.CustomPreviewScene.Watch(engine, options.Layout);
         engine.Log.Info($"Hollowfront starting; data in {dataDir}, seed {engine.Random.Seed}");
+        if (!held.Held) engine.Log.Warn($"The data folder {dataDir} is not locked: another copy of the game could write to it too.");
         if (replay != null)
         {
             replay.Flags.ApplyTo(Hollowfront.Game.GameFlags.Of(engine));
@@ -149,14 +222,16 @@ public static class GameHost
         flags.StartLevel = options.Level;
         flags.StartCampaignLevel = options.Campaign;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.
-        flags.ExitOnResult = (options.Level != null || options.Campaign != null) && ((options.Headless && options.Autoplay) || options.Screenshot != null);
+        var playsLayout = options.Layout != null && options.Scene == null;
+        flags.ExitOnResult = (options.Level != null || options.Campaign != null || playsLayout) && ((options.Headless && options.Autoplay) || options.Screenshot != null);
         return engine;
     }
 
     /// <summary>The first scene: the one asked for, else the start-up scene.</summary>
     internal static void StartFirstScene(Engine engine, LaunchOptions options)
     {
-        if (options.Level is { } level) LevelLaunch.Start(engine, level);
+        if (Hollowfront.Game.Mission.CustomLevelRun.Of(engine).Level is { } custom) LevelLaunch.StartCustom(engine, custom);
+        else if (options.Level is { } level) LevelLaunch.Start(engine, level);
         else if (options.Campaign is { } campaign) LevelLaunch.StartCampaign(engine, campaign);
         else engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
     }

@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     /// <summary>The campaign level to start in (1 … 30), straight into the campaign scene.</summary>
     public int? Campaign { get; set; }
+    /// <summary>A player's level file to play (--layout), or to look at with --scene layout-preview.</summary>
+    public string? Layout { get; set; }
     public bool BenchRender { get; set; }
     /// <summary>The layout --bench-layout draws; null when not asked.</summary>
     public int? BenchLayout { get; set; }

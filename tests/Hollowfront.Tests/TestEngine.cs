@@ -62,3 +62,24 @@ internal sealed class TempDir : IDisposable
         try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>What a store held when the game stopped, to start the next launch with (an in-memory relaunch).</summary>
+internal static class StoreCopy
+{
+    public static Action<PrefStore> Of(PrefStore from)
+    {
+        var values = from.Keys.ToDictionary(k => k, k => { from.TryGetValue(k, out var v); return v; });
+        return to =>
+        {
+            foreach (var (k, v) in values)
+            {
+                switch (v)
+                {
+                    case int i: to.SetInt(k, i); break;
+                    case float f: to.SetFloat(k, f); break;
+                    case string s: to.SetString(k, s); break;
+                }
+            }
+        };
+    }
+}

@@ -115,6 +115,8 @@ public static class ScriptParser
     /// <summary>The words of one line, up to a <c>#</c> outside quotes.</summary>
     public static List<Word> Split(string line, int number)
     {
+        // A NUL has no place in a text file of steps: the file is damaged or not text at all.
+        if (line.Contains('\0')) throw new ScriptException(number, "the line holds a NUL byte");
         var words = new List<Word>();
         var i = 0;
         while (i < line.Length)

@@ -111,7 +111,7 @@ internal sealed class ScriptRunner : IFrameDriver
             case StepKind.Set:
                 PrefValues.Write(_engine.Prefs, step.Name, step.Value!);
                 PrefWritten?.Invoke(step.Name, step.Value!);
-                _engine.Log.Info($"Script {_source}:{step.Line}: {step}");
+                _engine.Log.Info($"Script {_source}:{step.Line}: {LogText.Cut(step.ToString() ?? "")}");
                 return true;
             case StepKind.Expect: return Expect(step);
             case StepKind.Ads:
@@ -305,7 +305,7 @@ internal sealed class ScriptRunner : IFrameDriver
     {
         Failure = $"{_source}:{step.Line}: {step}: {why}";
         // The host prints the failure on the error stream; the log keeps it with the run.
-        _engine.Log.Info("Script stopped at " + Failure);
+        _engine.Log.Info("Script stopped at " + LogText.Cut(Failure ?? ""));
         _engine.App.Quit(code);
         return false;
     }

@@ -143,9 +143,15 @@ public sealed class SessionFile
             frame.Read(r);
         }
         if (!inFrames) throw new SessionFileException(number, "the recording has no frames");
+        // Without its end and final state a replay could not be checked against the run it recorded.
+        if (!ended) throw new SessionFileException(number, "the recording has no 'end' line: it was cut short and cannot be checked");
+        if (s.FinalState == null) throw new SessionFileException(number, "the recording has no 'state' line after its end: it cannot be checked");
         if (endCount is { } n && n != s.Frames.Count) throw new SessionFileException(number, $"the end says {n} frames, the file holds {s.Frames.Count}");
         return s;
     }
+
+    /// <summary>The longest frame a recording may hold: a real frame is a fraction of a second, a stall a few seconds.</summary>
+    public const double MaxFrameSeconds = 60;
 
     /// <summary>One line split into words, with typed reads that name the line on a bad value.</summary>
     internal readonly struct Row(List<ScriptParser.Word> words, int line)
@@ -168,7 +174,7 @@ public sealed class SessionFile
         public float Float(int i) => float.TryParse(words[i].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v
             : throw new SessionFileException(line, $"bad number '{words[i].Text}'");
 
-        public double Double(int i) => double.TryParse(words[i].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && v >= 0 ? v
+        public double Double(int i) => double.TryParse(words[i].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && v is >= 0 and <= MaxFrameSeconds ? v
             : throw new SessionFileException(line, $"bad frame time '{words[i].Text}'");
 
         public object Value(int i) => words[i].Quoted ? words[i].Text

@@ -43,7 +43,7 @@ public sealed class RewardedVideoButton : Component
     /// <summary>After a video has paid: wait out the cool-down, and load the next one meanwhile.</summary>
     public void OnVideoWatched()
     {
-        cooldown.startTimer(cooldown.RestartSeconds);
+        cooldown.StartAfterPayment();
         ads?.RequestAndLoadRewardedAd();
     }
 

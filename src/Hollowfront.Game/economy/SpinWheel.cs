@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.State;
@@ -8,7 +9,9 @@ namespace Hollowfront.Game.Economy;
 
 /// <summary>The reward wheel: a free spin every 12 hours, paid spins for 10 gold, and the prize paid by Collect.</summary>
 /// <remarks>Sits on the object that turns. The free spin's state lives in "spin" and "spinTime", so time spent with
-/// the game closed counts towards the next one.</remarks>
+/// the game closed counts towards the next one. A spin's prize is stored with the spin itself ("WheelPrizes", in the
+/// same commit as the spent spin or gold), so a quit or a kill before Collect costs nothing: the wheel pays what is
+/// left when it next opens.</remarks>
 public sealed class SpinWheel : Component
 {
     public const int SpinPrice = 10;
@@ -33,12 +36,11 @@ public sealed class SpinWheel : Component
     private float anglePerItem;
     private int randomTime;
     private int itemNumber;
-    private int goldSpin;
+    private double _paidLockUntil = double.NegativeInfinity;
 
     private readonly StoredTime _spinTime = new(PrefKeys.spinTime);
     private readonly ClockText _timeText = new();
     private readonly NumberText _cashText = new(), _goldText = new(), _energyText = new();
-    private readonly WaitForSeconds _lockWait = new(PaidSpinLockSeconds);
     private readonly WaitForSeconds _particleWait = new(ParticleSeconds);
     // The end of a turn that a closed panel cut short, and a collect effect still on show.
     private float _pendingAngle;
@@ -47,7 +49,7 @@ public sealed class SpinWheel : Component
     public bool Spinning => spinning;
     public int ItemNumber => itemNumber;
     public float AnglePerItem => anglePerItem;
-    public bool PaidSpinLocked => goldSpin != 0;
+    public bool PaidSpinLocked => Time.UnscaledElapsed < _paidLockUntil;
 
     protected override void Awake()
     {
@@ -60,6 +62,13 @@ public sealed class SpinWheel : Component
         {
             Prefs.SetInt(PrefKeys.spin, 1);
             Prefs.SetInt(PrefKeys.roze, PrefKeys.Done);
+        }
+        // Prizes of spins that an earlier visit or run never collected.
+        if (Prefs.GetString(PrefKeys.WheelPrizes).Length > 0)
+        {
+            var paid = Prefs.GetString(PrefKeys.WheelPrizes);
+            PayPending(keepNewest: false);
+            Log.Info($"The wheel paid the prizes of spins left uncollected ({paid}).");
         }
     }
 
@@ -110,25 +119,26 @@ public sealed class SpinWheel : Component
         Draw();
         _spinTime.Write(Prefs, Engine.WallClock.Now);
         Prefs.SetInt(PrefKeys.spin, 0);
+        AddPending(PrizeCode);
         StartTurn();
     }
 
     /// <summary>A paid spin: 10 gold, then no other paid spin for 5 seconds.</summary>
     public void OnGoldSpin()
     {
-        if (goldSpin != 0) return;
+        if (PaidSpinLocked) return;
         Click();
         if (Prefs.GetInt(PrefKeys.gold) < SpinPrice)
         {
             goldPanel?.SetActive(true);
             return;
         }
-        goldSpin = 1;
+        _paidLockUntil = Time.UnscaledElapsed + PaidSpinLockSeconds;
         Prefs.SetInt(PrefKeys.gold, Prefs.GetInt(PrefKeys.gold) - SpinPrice);
         HideIcons();
         Draw();
+        AddPending(PrizeCode);
         StartTurn();
-        StartRoutine(spinnerWaiter());
     }
 
     private void Draw()
@@ -189,18 +199,13 @@ public sealed class SpinWheel : Component
         _ => null,
     };
 
-    public IEnumerator spinnerWaiter()
-    {
-        yield return _lockWait;
-        goldSpin = 0;
-    }
-
     /// <summary>The reward panel's Collect button; a second press while the effect plays pays nothing more.</summary>
     public void OnCollect()
     {
         if (_collecting) return;
         MenuClick.Play(_camSource, bonusSound);
-        if (Payout(PrizeCode) is var (key, amount)) Prefs.SetInt(key, Prefs.GetInt(key) + amount);
+        // A paid spin started while the free one turned has its own prize, paid when it lands.
+        PayPending(keepNewest: spinning);
         particles?.SetActive(true);
         _collecting = true;
         StartRoutine(waitParticles());
@@ -219,14 +224,31 @@ public sealed class SpinWheel : Component
         rewardPanel.SetActive(false);
     }
 
+    private void AddPending(int code)
+    {
+        var list = Prefs.GetString(PrefKeys.WheelPrizes);
+        Prefs.SetString(PrefKeys.WheelPrizes, list.Length == 0 ? code.ToString(CultureInfo.InvariantCulture) : list + "," + code.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Pays every stored prize (all but the newest while that one's turn is still running); a code that is not a
+    // number pays nothing and is dropped.
+    private void PayPending(bool keepNewest)
+    {
+        var codes = Prefs.GetString(PrefKeys.WheelPrizes).Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var pay = keepNewest ? codes.Length - 1 : codes.Length;
+        for (var i = 0; i < pay; i++)
+            if (int.TryParse(codes[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var code) && Payout(code) is var (key, amount))
+                Prefs.SetInt(key, Prefs.GetInt(key) + amount);
+        Prefs.SetString(PrefKeys.WheelPrizes, pay < codes.Length && pay >= 0 ? codes[^1] : "");
+    }
+
     // Closing the wheel's panel stops its routines. A turn cut short still lands and leaves its reward waiting on the
-    // panel, a collect effect ends, and the paid-spin lock is lifted, so nothing is lost or stuck for the next visit.
+    // panel and a collect effect ends, so nothing is lost or stuck for the next visit; the paid-spin lock runs on.
     protected override void OnDisable()
     {
         if (rewardPanel.IsDestroyed) return; // the scene is going
         if (spinning) FinishTurn(_pendingAngle);
         if (_collecting) EndCollect();
-        goldSpin = 0;
     }
 
     public void OnEnergy()

@@ -37,7 +37,7 @@ public sealed class StoredTime
         else
         {
             _value = null;
-            log.Warn($"Stored time \"{_key}\" = \"{text}\" is not a date and time; the wait it holds counts as over.");
+            log.Warn($"Stored time \"{_key}\" = \"{LogText.Cut(text)}\" is not a date and time; the wait it holds counts as over.");
         }
         return _value;
     }

@@ -20,8 +20,12 @@ public sealed class EnemyGore : Component
     /// <summary>Speed a shot gives the part it hit, in metres per second.</summary>
     public float shotPush = 3.5f;
     public float blastPush = 5f;
-    /// <summary>Speed that folds a shot body over, so it never stays standing on its legs.</summary>
+    /// <summary>Radians per second a blast sets each loose limb turning.</summary>
+    public float blastSpin = 7f;
+    /// <summary>Speed at which a shot body's hips give way, so it never stays standing on its legs.</summary>
     public float collapse = 1.6f;
+    /// <summary>Radians per second at which a shot body starts to topple over its feet.</summary>
+    public float foldSpin = 3f;
     public EnemyDamageReceiver? receiver;
     public A? animator;
     /// <summary>Which pool of bodies this enemy's kind uses.</summary>
@@ -30,6 +34,7 @@ public sealed class EnemyGore : Component
     private readonly List<MeshRenderer> _renderers = new(24);
     private readonly List<int> _zoneLayers = new(8);
     private CharacterSetup? _setup;
+    private CharacterMover? _mover;
     private bool _zonesDown;
 
     /// <summary>The body handed out at the last death (once it has lain its time it may serve another enemy).</summary>
@@ -41,6 +46,7 @@ public sealed class EnemyGore : Component
     {
         receiver ??= GetComponent<EnemyDamageReceiver>();
         animator ??= GetComponentInChildren<A>(true);
+        _mover = GetComponentInChildren<CharacterMover>(true);
         if (string.IsNullOrEmpty(key)) key = GameObject.Name;
         GameObject.GetComponentsInChildren(_renderers, true);
         receiver?.deathEvent.Add(OnDied);
@@ -84,7 +90,13 @@ public sealed class EnemyGore : Component
         var from = receiver.LastAttackerPosition;
         var blast = receiver.LastHitWasExplosion;
         var bone = blast ? A.Spine : BoneOf(receiver.LastHitZone);
-        if (blast) cs.ExplodeBody(from, dir);
+        if (blast)
+        {
+            cs.ExplodeBody(from, dir);
+            // The explosion loses the parts without posing their loose copies: each starts where its bone stands.
+            for (var b = 0; b < A.BoneCount; b++)
+                if (rig.Pieces[b] is { } piece && cs.IsLost(EnemyRagdoll.PartOfBone(b))) CharacterSetup.CopyOriginalTransforms(Transform, piece.Transform);
+        }
         else cs.ApplyDamage(1e6f, rig.Bones[bone]?.GameObject ?? rig.Root, 1, dir, from);
 
         rig.Logic.parent = cs;
@@ -99,19 +111,40 @@ public sealed class EnemyGore : Component
         }
         else
         {
-            if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy) hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
-            // Limp, not stiff: the chest goes with the shot and the hips give way, so the body folds as it drops.
+            // Limp from the kill on: the whole body starts to topple over its feet the way the shot pushes it, keeping
+            // the enemy's own motion; the part hit takes the shot's push and the hips give way, so it folds as it drops.
+            var motion = _mover != null ? new Vector3(_mover.Velocity.X, 0f, _mover.Velocity.Z) : Vector3.Zero;
             var flat = new Vector3(dir.X, 0f, dir.Z);
             flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Transform.Forward;
-            Push(rig, A.Spine, flat * collapse);
-            Push(rig, A.Head, flat * collapse);
-            Push(rig, A.Hips, -flat * (collapse * 0.4f));
+            var spin = Vector3.Cross(Vector3.UnitY, flat) * foldSpin;
+            var feet = Transform.Position;
+            for (var i = 0; i < rig.Bodies.Count; i++)
+            {
+                var rb = rig.Bodies[i];
+                if (!rb.GameObject.ActiveInHierarchy) continue;
+                rb.AddForce(motion + Vector3.Cross(spin, rb.Position - feet), ForceMode.VelocityChange);
+                rb.AngularVelocity += spin;
+            }
+            if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy) hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
+            Push(rig, A.Hips, -Vector3.UnitY * collapse);
         }
         for (var b = 0; b < A.BoneCount; b++)
         {
             if (rig.Pieces[b] == null || !cs.IsLost(EnemyRagdoll.PartOfBone(b))) continue;
             rig.Loose(b);
-            rig.PieceBodies[b]!.AddForce(dir * (shotPush + 1f) + Vector3.UnitY * 1.5f, ForceMode.VelocityChange);
+            var body = rig.PieceBodies[b]!;
+            var kick = dir * (shotPush + 1f) + Vector3.UnitY * 1.5f;
+            if (blast)
+            {
+                // Out from the blast, each piece its own way, and up.
+                var away = body.Transform.Position - from;
+                away.Y = 0f;
+                away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : dir;
+                kick = (away + dir) * (blastPush * 0.5f) + Vector3.UnitY * 2.5f;
+                // Tumbling, so no limb flies or lands standing on its end.
+                body.AngularVelocity += GoreRandom.Of(Engine).OnUnitSphere * blastSpin;
+            }
+            body.AddForce(kick, ForceMode.VelocityChange);
         }
         PlaceBloodPool(rig);
     }
@@ -162,7 +195,10 @@ public sealed class EnemyGore : Component
         if (Physics.Raycast(at + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 4f, 1 << 0, hitTriggers: false)) ground = hit.Point.Y;
         var decal = rig.Decal;
         decal.Transform.SetParent(null, false);
-        decal.Transform.Position = new Vector3(at.X, ground + 0.015f, at.Z) + receiver!.LastAttackDirection * 0.4f;
+        // Pushed the way the hit went, along the ground (a blast's direction also points up, a shot's often down).
+        var along = receiver!.LastAttackDirection;
+        along.Y = 0f;
+        decal.Transform.Position = new Vector3(at.X, ground + 0.015f, at.Z) + along * 0.4f;
         decal.Transform.Rotation = MathEx.Euler(0f, (float)(Time.Elapsed * 97.0 % 360.0), 0f);
         decal.Transform.LocalScale = new Vector3(0.9f + (float)(Time.Elapsed % 0.5));
         decal.SetActive(true);

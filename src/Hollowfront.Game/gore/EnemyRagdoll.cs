@@ -132,7 +132,7 @@ public sealed class EnemyRagdoll
                 if (bones[b] is not { } source) continue;
                 var go = rig.Bones[b]!.GameObject;
                 CopyLooks(source, go, bones);
-                var collider = CopyCollider(source.GameObject, go);
+                var collider = CopyCollider(source.GameObject, go) ?? (b == A.Hips ? Pelvis(go, bones) : null);
                 var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(b); r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; });
                 rig.BoneBodies[b] = rb;
                 rig.Bodies.Add(rb);
@@ -257,6 +257,17 @@ public sealed class EnemyRagdoll
             case CapsuleCollider k: return to.AddComponent<CapsuleCollider>(c => { c.Center = k.Center; c.Radius = k.Radius; c.Height = k.Height; c.Direction = k.Direction; });
             default: return null;
         }
+    }
+
+    /// <summary>
+    /// The enemy's hips are no hit zone, so they have no collider to copy; but on the ground they are what a blast
+    /// leaves of the body, and they must rest on it: a block between the hip joints.
+    /// </summary>
+    private static Collider Pelvis(GameObject hips, Transform?[] bones)
+    {
+        var width = 0.3f;
+        if (bones[A.LegL] is { } l && bones[A.LegR] is { } r) width = MathF.Max(0.2f, Vector3.Distance(l.LocalPosition, r.LocalPosition) + 0.16f);
+        return hips.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, 0.2f, 0.24f));
     }
 
     private static float MassOf(int bone) => bone switch

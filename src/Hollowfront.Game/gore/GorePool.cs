@@ -138,7 +138,7 @@ public sealed class GorePool : Component
             _chunks[i].Transform.Position = at + spread * 0.25f + new Vector3(0f, 0.15f * (k % 3), 0f);
             _chunks[i].Transform.Rotation = MathEx.Euler(37f * k, 53f * k, 0f);
             rb.IsKinematic = false;
-            rb.Velocity = direction * 3f + spread * 2.2f + new Vector3(0f, 3.2f + 0.6f * (k % 3), 0f);
+            rb.Velocity = direction * 3f + spread * 2.2f + new Vector3(0f, 2.4f + 0.4f * (k % 3), 0f);
             rb.AngularVelocity = new Vector3(3f, 5f, -4f) * (1f + k % 2);
             rb.WakeUp();
             _chunkAt[i] = Time.Elapsed;

@@ -91,7 +91,8 @@ public sealed class RagdollLogic : Component
             blood?.SetActive(true);
             if (!isUpperBody)
                 for (var i = 0; i < objects.Count; i++) objects[i].SetActive(false);
-            if (isUpperBody || objects.Count > 0) SetColliders(colliders, false);
+            // Colliders go once per object, as for every part: no objects, no change (the stump above still shows).
+            if (objects.Count > 0) SetColliders(colliders, false);
             return;
         }
         var showBlood = blood != null && BloodAllowed(id);

@@ -15,7 +15,8 @@ public sealed class SimpleFire : Component
     {
         var now = (float)Time.Elapsed;
         if (now - lastDamageTime <= damageDelay) return;
-        other.GameObject.SendMessageUpwards("Damage", damage);
+        // The time first: something in the fire that takes no damage is reported once a delay, not every step.
         lastDamageTime = now;
+        other.GameObject.SendMessageUpwards("Damage", damage, requireReceiver: true);
     }
 }

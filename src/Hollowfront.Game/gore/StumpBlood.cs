@@ -30,6 +30,7 @@ public sealed class StumpBlood : Component
             e.MaxParticles = 40; e.Burst = 8; e.Rate = 22f; e.Duration = 2.2f;
             e.SpeedMin = 0.4f; e.SpeedMax = 1.6f; e.SpreadAngle = 20f;
             e.StartSizeMin = 0.03f; e.StartSizeMax = 0.07f; e.Gravity = new Vector3(0, -9f, 0);
+            e.RandomSource = GoreRandom.Of(parent.Engine);
         });
         go.AddComponent<StumpBlood>(s => s.spurt = emitter);
         go.SetActive(false);

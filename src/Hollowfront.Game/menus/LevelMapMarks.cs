@@ -31,6 +31,9 @@ public sealed class LevelMapMarks : Component
     private int _shownChapter = -1;
     private LevelButtonView? _next;
 
+    /// <summary>Set while another page of the map (CUSTOM) names itself in the header.</summary>
+    public bool HeaderHeld { get; set; }
+
     /// <summary>The level the ring marks: the first open level not yet won (0 when every level is won).</summary>
     public int NextLevel => _next?.Level ?? 0;
 
@@ -76,6 +79,8 @@ public sealed class LevelMapMarks : Component
 
     private void ShowChapter()
     {
+        // The CUSTOM page has the header while it shows; the chapter's comes back with the chapter.
+        if (HeaderHeld) { _shownChapter = -1; return; }
         var k = 0;
         for (var i = 0; i < chapters.Length; i++)
             if (chapters[i].ActiveInHierarchy) { k = i; break; }

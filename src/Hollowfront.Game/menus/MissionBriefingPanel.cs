@@ -27,6 +27,8 @@ public static class MissionBriefingPanel
 
         Label(panel, "Caption", "MISSION BRIEFING", 24f, Accent, At(60, 70, 400, 30), bold: true);
         var mission = Label(panel, "MissionNumber", SceneMissionText, 50f, Text, At(60, 98, 700, 60), bold: true);
+        var place = Label(panel, "Place", "", 26f, Gold, At(400, 112, 616, 40), TextAlign.MiddleRight, bold: true);
+        place.BestFit = true;
         var purse = Box(panel, "Purse", Card, At(1036, 70, 220, 48), 24f, CardEdge).GameObject;
         Icon(purse, "Coin", UIIcon.Coin, Gold, 12, 8, 32);
         var gold = Label(purse, "Gold", "0", 28f, Gold, At(52, 0, 156, 48), TextAlign.MiddleRight, bold: true);
@@ -38,7 +40,7 @@ public static class MissionBriefingPanel
         Label(orders, "RewardCaption", "REWARD", 18f, Muted, At(850, 16, 280, 26), bold: true);
         Icon(orders, "RewardCoin", UIIcon.Coin, Gold, 850, 50, 34);
         var reward = Label(orders, "GoldReward", SceneRewardText, 30f, Gold, At(894, 44, 250, 50), bold: true);
-        var record = Label(panel, "Record", "", 22f, Muted, At(700, 128, 520, 30), TextAlign.MiddleRight);
+        var record = Label(panel, "Record", "", 19f, Muted, At(560, 150, 660, 20), TextAlign.MiddleRight);
 
         var controller = panel.AddComponent<MissionController>(c =>
         {
@@ -51,6 +53,7 @@ public static class MissionBriefingPanel
             c.missionNumber = mission;
             c.goldReward = reward;
             c.record = record;
+            c.place = place;
             c.clickSound = AudioClips.Get(AudioClips.UIClick);
             c.weaponStore = store.GameObject;
         });

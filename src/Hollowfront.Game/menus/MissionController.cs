@@ -22,6 +22,8 @@ public sealed class MissionController : Component
     public TextLabel gold = null!;
     public TextLabel objective = null!;
     public TextLabel missionNumber = null!;
+    /// <summary>The place the level plays and its twist ("Orchard Lane — dusk, soldiers, waves").</summary>
+    public TextLabel? place;
     public TextLabel goldReward = null!;
     public GameObject[] primaryWeapon = Array.Empty<GameObject>();
     public GameObject[] secondaryWeapon = Array.Empty<GameObject>();
@@ -83,7 +85,7 @@ public sealed class MissionController : Component
 
     /// <summary>Reads Weapons.xml from the stored directory; a missing or damaged file gives the built-in catalogue,
     /// as it does for the store.</summary>
-    public void LoadFile() => weapons = WeaponCatalog.For(Engine).LoadFile();
+    public void LoadFile() => weapons = WeaponCatalog.For(Engine).LoadFileOrBuiltIn();
 
     public void OnStart()
     {
@@ -123,6 +125,7 @@ public sealed class MissionController : Component
         missionNumber.Text = _sceneMission;
         objective.Text = _sceneObjective;
         goldReward.Text = _sceneReward;
+        if (place != null) place.Text = Mission.Levels.LevelVariations.Caption(level);
         if (level == 1)
         {
             missionNumber.Text = "Mission 1";

@@ -79,7 +79,9 @@ public sealed class CampaignPlayerInput : Component
         var dead = _player is { IsDead: true };
         if (c.gernade)
         {
-            // The stock is already spent: the grenade waits until the hand is free to throw it.
+            // The stock is already spent: the grenade waits until the hand is free to throw it. A player who falls
+            // before it leaves the hand keeps it.
+            if (dead) Prefs.SetInt(PrefKeys.gernade, Prefs.GetInt(PrefKeys.gernade) + 1);
             if (dead || _thrower == null || _thrower.ThrowGrenade()) c.gernade = false;
         }
         if (_thrower != null) _thrower.grenadeCount = Math.Max(0, Prefs.GetInt(PrefKeys.gernade)) + (c.gernade ? 1 : 0);

@@ -22,41 +22,46 @@ public static class CampaignTables
     /// <summary>Kills that win campaign level <paramref name="level"/>: half the level rounded up, plus one.</summary>
     public static int KillTarget(int level) => (level + 1) / 2 + 1;
 
-    // Entry 0 is unused so that the level number indexes the tables.
-    private static readonly (string Mission2, string Mission3)[] Objectives =
+    // Entry 0 is unused so that the level number indexes the tables. Star 2 is the second objective line, star 3
+    // the third; a time goal always lies inside the level's countdown, so it can be both earned and missed.
+    private static readonly (StarObjective Star2, StarObjective Star3)[] Objectives =
     {
-        ("", ""),
-        ("Target Time->4:30", "Over 60% HP"),
-        ("Over 60% HP", "3 HeadShots"),
-        ("Target Time->3:30", "4 HeadShots"),
-        ("Target Time->3:00", "Over 55% HP"),
-        ("Over 50% HP", "4 HeadShots"),
-        ("Over 60% HP", "4 HeadShots"),
-        ("Target Time->2:30", "Over 60% HP"),
-        ("Over 60% HP", "5 HeadShots"),
-        ("Target Time->2:30", "5 HeadShots"),
-        ("Over 60% HP", "5 HeadShots"),
-        ("Target Time->3:30", "Over 40% HP"),
-        ("Target Time->2:30", "5 HeadShots"),
-        ("Target Time->3:30", "Over 40% HP"),
-        ("Target Time->4:00", "Over 40% HP"),
-        ("Target Time->3:30", "5 HeadShots"),
-        ("Target Time->3:00", "Over 40% HP"),
-        ("5 HeadShots", "Over 35% HP"),
-        ("Target Time->02:30", "5 HeadShots"),
-        ("Target Time->02:00", "Over 30% HP"),
-        ("Target Time->2:00", "4 HeadShots"),
-        ("Target Time->2:30", "5 HeadShots"),
-        ("Target Time->2:00", "Over 30% HP"),
-        ("Target Time->2:30", "6 HeadShots"),
-        ("Target Time->2:00", "Over 30% HP"),
-        ("Target Time->2:00", "6 HeadShots"),
-        ("Target Time->2:30", "Over 30% HP"),
-        ("Target Time->2:30", "7 HeadShots"),
-        ("Target Time->2:30", "Over 20% HP"),
-        ("Target Time->3:30", "8 HeadShots"),
-        ("Target Time->3:30", "Over 20% HP"),
+        (default, default),
+        (Within(150), Health(60)),
+        (Health(60), HeadShots(3)),
+        (Within(180), HeadShots(4)),
+        (Within(180), Health(55)),
+        (Health(50), HeadShots(4)),
+        (Health(60), HeadShots(4)),
+        (Within(150), Health(60)),
+        (Health(60), HeadShots(5)),
+        (Within(150), HeadShots(5)),
+        (Health(60), HeadShots(5)),
+        (Within(210), Health(40)),
+        (Within(150), HeadShots(5)),
+        (Within(210), Health(40)),
+        (Within(240), Health(40)),
+        (Within(210), HeadShots(5)),
+        (Within(180), Health(40)),
+        (HeadShots(5), Health(35)),
+        (Within(150), HeadShots(5)),
+        (Within(120), Health(30)),
+        (Within(120), HeadShots(4)),
+        (Within(150), HeadShots(5)),
+        (Within(120), Health(30)),
+        (Within(150), HeadShots(6)),
+        (Within(120), Health(30)),
+        (Within(120), HeadShots(6)),
+        (Within(150), Health(30)),
+        (Within(150), HeadShots(7)),
+        (Within(150), Health(20)),
+        (Within(210), HeadShots(8)),
+        (Within(210), Health(20)),
     };
+
+    private static StarObjective Within(int seconds) => StarObjective.Within(seconds);
+    private static StarObjective Health(int percent) => StarObjective.Health(percent);
+    private static StarObjective HeadShots(int count) => StarObjective.HeadShots(count);
 
     private static readonly int[] Seconds =
     {
@@ -74,9 +79,16 @@ public static class CampaignTables
         (360, 44), (370, 46), (380, 48), (390, 50), (400, 52), (410, 54), (420, 56), (430, 58), (450, 60), (500, 70),
     };
 
-    /// <summary>The second and third objective lines of a level (1 … 30).</summary>
-    public static (string Mission2, string Mission3) ObjectivesOf(int level) =>
+    /// <summary>The objectives of stars 2 and 3 of a level (1 … 30): the rule the win applies and the line shown.</summary>
+    public static (StarObjective Star2, StarObjective Star3) StarObjectivesOf(int level) =>
         IsLevel(level) ? Objectives[level] : throw new ArgumentOutOfRangeException(nameof(level), level, "Campaign levels are 1 … 30.");
+
+    /// <summary>The second and third objective lines of a level (1 … 30), as the briefing and the HUD show them.</summary>
+    public static (string Mission2, string Mission3) ObjectivesOf(int level)
+    {
+        var (star2, star3) = StarObjectivesOf(level);
+        return (star2.Text, star3.Text);
+    }
 
     /// <summary>Countdown seconds of a level (1 … 30).</summary>
     public static int SecondsOf(int level) =>
@@ -130,7 +142,7 @@ public static class CampaignTables
     public static bool IsOpen(PrefStore prefs, int level)
     {
         if (!IsLevel(level)) return false;
-        if (level > 1 && prefs.GetInt(PrefKeys.level[level - 1]) != 1) return false;
+        if (level > 1 && !CampaignProgress.IsWon(prefs, level - 1)) return false;
         return StarsMissing(prefs, level) == 0;
     }
 }

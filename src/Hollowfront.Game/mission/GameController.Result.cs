@@ -13,9 +13,6 @@ public sealed partial class GameController
     public const float Star3Delay = 1f;
     public const float MuteDelay = 1f;
     public const float RatePromptDelay = 2f;
-    public const float TimeStarSeconds = 270f;
-    public const float HealthStarPercent = 60f;
-    public const int HeadShotStar = 3;
     public const string GateLogLine = "ending level";
 
     public float timeAssigned, timeEnd, timeUsed;
@@ -51,22 +48,17 @@ public sealed partial class GameController
         var level = levelNumber;
         if (CampaignTables.IsLevel(level))
         {
-            if (level < CampaignTables.LevelCount) Prefs.SetInt(PrefKeys.level[level], 1);
+            // The campaign's own key: a campaign win never opens a road level.
+            CampaignProgress.MarkWon(Prefs, level);
             var run = Run.Win(Engine, RecordMode.Campaign, level);
             if (runText != null) runText.Text = LevelRun.Text(run, Run.NewBest);
             var keys = PrefKeys.LStar[level];
             Prefs.SetInt(keys[1], 1);
-            // A health percentage that is not a number (no health recorded) fails both comparisons.
-            if (level == 1)
-            {
-                if (healthP >= HealthStarPercent) Earn(PrefKeys.star3, keys[3]);
-                if (timeUsed <= TimeStarSeconds) Earn(PrefKeys.star2, keys[2]);
-            }
-            else
-            {
-                if (healthP >= HealthStarPercent) Earn(PrefKeys.star2, keys[2]);
-                if (Prefs.GetInt(PrefKeys.HeadShots) >= HeadShotStar) Earn(PrefKeys.star3, keys[3]);
-            }
+            // Each star is earned by exactly what its line says; a health share that is no number fails.
+            var (objective2, objective3) = CampaignTables.StarObjectivesOf(level);
+            var headShots = Prefs.GetInt(PrefKeys.HeadShots);
+            if (objective2.IsMet(timeUsed, playerHealth, playerMaxHealth, headShots)) Earn(PrefKeys.star2, keys[2]);
+            if (objective3.IsMet(timeUsed, playerHealth, playerMaxHealth, headShots)) Earn(PrefKeys.star3, keys[3]);
             var (cashReward, goldReward) = CampaignTables.RewardOf(level);
             Prefs.SetInt(PrefKeys.cash, Prefs.GetInt(PrefKeys.cash) + cashReward);
             if (cash != null) cash.Text = CampaignTexts.Number(cashReward);

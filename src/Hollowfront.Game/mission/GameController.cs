@@ -64,6 +64,9 @@ public sealed partial class GameController : Component
     protected override void Awake()
     {
         levelNumber = Prefs.GetInt(PrefKeys.LevelCount);
+        // The enemies' damage grows with the campaign's own level number, read as they wake.
+        Prefs.SetInt(PrefKeys.LevelNumber, levelNumber);
+        if (CampaignTables.IsLevel(levelNumber)) Log.Info("Campaign " + LevelTables.PlaysLine(levelNumber, levelNumber).ToLowerInvariant());
         if (CampaignTables.IsLevel(levelNumber) && buildLevel != null && Players[levelNumber - 1] == null) buildLevel(this, levelNumber);
         if (UICamera != null) UICamera.Tag = UICamTag;
         if (CampaignTables.IsLevel(levelNumber))
@@ -84,7 +87,8 @@ public sealed partial class GameController : Component
         }
         Time.TimeScale = 1f;
         FireModeButtons();
-        mouseSlider?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.MouseS));
+        // The slider changes the look setting, so it opens at it (the mirror in "MouseS" follows the slider).
+        mouseSlider?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.MouseSensitivity));
         Prefs.SetInt(PrefKeys.star2, 0);
         Prefs.SetInt(PrefKeys.star3, 0);
         Prefs.SetInt(PrefKeys.HeadShots, 0);
@@ -242,10 +246,14 @@ public sealed partial class GameController : Component
     public void OnView() { Click(); view = true; }
     public void OnGunView() { Click(); gunView = true; }
 
-    /// <summary>Throws a grenade from the stock, at most one every two seconds.</summary>
+    /// <summary>The player's body, once it is in; null for a player without one (the kit is then not judged).</summary>
+    private FPSPlayer? Body => _body ??= player?.GetComponentInChildren<FPSPlayer>();
+    private FPSPlayer? _body;
+
+    /// <summary>Throws a grenade from the stock, at most one every two seconds, and only from a living hand.</summary>
     public void OnGernade()
     {
-        if (!gernade1) return;
+        if (!gernade1 || Body is { IsDead: true }) return;
         healther = Prefs.GetInt(PrefKeys.gernade);
         if (healther == 0) return;
         Click();
@@ -262,10 +270,11 @@ public sealed partial class GameController : Component
         gernade1 = true;
     }
 
-    /// <summary>Uses a medical kit from the stock; kits have no lockout.</summary>
+    /// <summary>Uses a medical kit from the stock when it heals (a living player below full health); kits have
+    /// no lockout.</summary>
     public void OnHealth()
     {
-        if (!health1) return;
+        if (!health1 || Body is { } body && (body.IsDead || body.HitPoints >= body.MaximumHitPoints)) return;
         healther = Prefs.GetInt(PrefKeys.health);
         if (healther == 0) return;
         Click();

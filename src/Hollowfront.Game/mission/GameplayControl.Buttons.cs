@@ -47,6 +47,13 @@ public sealed partial class GameplayControl
     public void OnWinNext()
     {
         Prefs.SetInt(PrefKeys.InGame, 1);
+        if (IsCustom)
+        {
+            // A player's own level has no next one on the road: back to the map it came from.
+            next = false;
+            StartRoutine(loadingWait());
+            return;
+        }
         var level = Prefs.GetInt(PrefKeys.LevelCount);
         if (level == LevelTables.LevelCount) next = false;
         else

@@ -1,6 +1,7 @@
 using System.Collections;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
@@ -22,15 +23,16 @@ public sealed partial class GameplayControl : Component
     public const int FailLost = 2;
     public const int FailWon = 3;
 
-    /// <summary>Player rig per layout (element n − 1 for layout n); only the layout played needs one.</summary>
-    public GameObject?[] playerMain = new GameObject?[LevelTables.LayoutCount];
+    /// <summary>Player rig per layout (element n − 1 for layout n; the last element for a player's own level); only
+    /// the layout played needs one.</summary>
+    public GameObject?[] playerMain = new GameObject?[CustomLevelRun.Slot];
     /// <summary>Enemy set per layout (element n − 1 for layout n).</summary>
-    public GameObject?[] levelSpawn = new GameObject?[LevelTables.LayoutCount];
+    public GameObject?[] levelSpawn = new GameObject?[CustomLevelRun.Slot];
     /// <summary>Builds layout n into the scene and fills its two entries; the scene sets it so that only the
     /// layout played is ever built.</summary>
     public Action<GameplayControl, int>? buildLayout;
 
-    /// <summary>The layout played: "LevelCount", or a random 6 … 28 above 30.</summary>
+    /// <summary>The layout played: "LevelCount", or above 30 the level's own fixed layout of 6 … 28.</summary>
     public int levelNumber;
     /// <summary>Kill target, kills so far and the death flag, copied from the store.</summary>
     public int totalEnemies;
@@ -83,6 +85,8 @@ public sealed partial class GameplayControl : Component
     private int _shownKills = int.MinValue, _shownTotal = int.MinValue;
     private bool _hadFocus = true;
     private DesktopAdService? _ads;
+    private CustomLayoutCheck? _custom;
+    private double _startedAt;
 
     /// <summary>The opening fly-over's object, while it plays.</summary>
     public const string CutSceneName = "CutScene";
@@ -96,9 +100,12 @@ public sealed partial class GameplayControl : Component
     protected override void Awake()
     {
         OnStartClick();
-        levelNumber = Prefs.GetInt(PrefKeys.LevelCount);
-        if (levelNumber > LevelTables.LayoutCount)
-            levelNumber = Random.Range(LevelTables.RandomLayoutMin, LevelTables.RandomLayoutMax + 1);
+        _custom = CustomLevelRun.Of(Engine).Level;
+        var level = Prefs.GetInt(PrefKeys.LevelCount);
+        // The enemies' damage grows with the true level (a custom level's stand-in), read as they wake.
+        Prefs.SetInt(PrefKeys.LevelNumber, CustomLevelRun.LevelFor(Engine));
+        levelNumber = _custom != null ? CustomLevelRun.Slot : LevelTables.LayoutOf(level);
+        if (_custom == null && IsLayout(levelNumber)) Log.Info(LevelTables.PlaysLine(level, levelNumber));
         if (IsLayout(levelNumber) && buildLayout != null && playerMain[levelNumber - 1] == null)
             buildLayout(this, levelNumber);
         Prefs.SetInt(PrefKeys.EnemyKilled, 0);
@@ -135,7 +142,7 @@ public sealed partial class GameplayControl : Component
             onceTimeStart = false;
             if (IsLayout(levelNumber))
             {
-                Prefs.SetInt(PrefKeys.TotalEnemies, LevelTables.LayoutKills[levelNumber - 1]);
+                Prefs.SetInt(PrefKeys.TotalEnemies, _custom?.KillTarget ?? LevelTables.LayoutKills[levelNumber - 1]);
                 playerMain[levelNumber - 1]?.SetActive(true);
                 StartRoutine(waitLevelStart());
             }
@@ -195,6 +202,7 @@ public sealed partial class GameplayControl : Component
         }
         allowUpdate = true;
         winOnce = true;
+        _startedAt = Time.Elapsed;
         minimap?.SetActive(true);
     }
 
@@ -216,7 +224,15 @@ public sealed partial class GameplayControl : Component
     private IEnumerator RateChance()
     {
         var level = Prefs.GetInt(PrefKeys.LevelCount);
-        if (level is >= 1 and <= LevelTables.LevelCount)
+        if (_custom != null)
+        {
+            // A player's own level pays nothing and opens nothing; the map's runs keep its best time.
+            goldAssign = 0;
+            var seconds = (float)(Time.Elapsed - _startedAt);
+            if (CustomLevelRun.Of(Engine).KeepsRecord && CustomRecords.Offer(Prefs, _custom.FileName, seconds))
+                Log.Info($"Custom level {_custom.FileName}: best time {CustomRecords.Clock(seconds)}");
+        }
+        else if (level is >= 1 and <= LevelTables.LevelCount)
         {
             goldAssign = LevelTables.WinGold(level);
             Prefs.SetInt(PrefKeys.gold, Prefs.GetInt(PrefKeys.gold) + goldAssign);
@@ -263,10 +279,16 @@ public sealed partial class GameplayControl : Component
     public static string KillText(int kills, int total) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(total > 0 ? Math.Min(kills, total) : kills)} / {total}");
 
-    private void LevelEvent(string name) =>
-        AnalyticsSink.For(Engine).LogEvent(name, new[] { AnalyticsParameter.Of(LevelParameter, Prefs.GetInt(PrefKeys.LevelCount)) });
+    // A player's own level is no level of the road: its starts and wins are not reported as one.
+    private void LevelEvent(string name)
+    {
+        if (_custom == null) AnalyticsSink.For(Engine).LogEvent(name, new[] { AnalyticsParameter.Of(LevelParameter, Prefs.GetInt(PrefKeys.LevelCount)) });
+    }
 
-    private static bool IsLayout(int n) => n is >= 1 and <= LevelTables.LayoutCount;
+    /// <summary>Whether the controller is playing a player's own level.</summary>
+    public bool IsCustom => _custom != null;
+
+    private bool IsLayout(int n) => n is >= 1 and <= LevelTables.LayoutCount || (n == CustomLevelRun.Slot && _custom != null);
 
     /// <summary>Whether the level is being played now: no panel up, no scene change under way.</summary>
     public bool IsPlaying =>

@@ -5,9 +5,31 @@ public static class LevelTables
 {
     public const int LayoutCount = 30;
     public const int LevelCount = 60;
-    /// <summary>Levels above the thirty layouts replay one of these at random.</summary>
+    /// <summary>Levels above the thirty layouts replay one of these, each level always the same one.</summary>
     public const int RandomLayoutMin = 6;
     public const int RandomLayoutMax = 28;
+
+    /// <summary>The layout each of levels 31 … 60 plays (index 0 for level 31): every layout of 6 … 28 at least
+    /// once, fixed by the level's number so a retry is the same map on every load and every machine.</summary>
+    private static readonly int[] LaterLayouts =
+    {
+        6, 7, 8, 9, 10, 11, 12, 14, 15, 13,
+        16, 17, 18, 19, 20, 21, 22, 23, 24, 25,
+        26, 27, 28, 8, 12, 16, 20, 24, 13, 28,
+    };
+
+    /// <summary>The layout level <paramref name="level"/> plays: its own up to 30, its fixed one of 6 … 28 above
+    /// (a number past 60 counts on from 31 again); a level below 1 plays none (0).</summary>
+    public static int LayoutOf(int level)
+    {
+        if (level < 1) return 0;
+        if (level <= LayoutCount) return level;
+        return LaterLayouts[(level - LayoutCount - 1) % LaterLayouts.Length];
+    }
+
+    /// <summary>The log line a level's start writes.</summary>
+    public static string PlaysLine(int level, int layout) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Level {level} plays layout {layout}");
 
     /// <summary>"TotalEnemies" of each layout, index 0 for layout 1.</summary>
     public static readonly int[] LayoutKills =

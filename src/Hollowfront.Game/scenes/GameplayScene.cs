@@ -36,7 +36,16 @@ public static class GameplaySceneBuilder
     {
         // Built as the controller wakes: every part wakes as it is made, so the layout's colliders are in place
         // for its walk grid.
-        var built = LevelLibrary.Build(engine, n);
+        var custom = n == CustomLevelRun.Slot ? CustomLevelRun.Of(engine).Level : null;
+        if (custom?.Plan != null)
+        {
+            BuildCustom(engine, c, n, custom, objective);
+            return;
+        }
+        // The level played is built with its own variation when it has one; a layout asked for by number alone
+        // (no level of its own in "LevelCount") is built as it is.
+        var level = engine.Prefs.GetInt(State.PrefKeys.LevelCount);
+        var built = LevelTables.LayoutOf(level) == n ? LevelLibrary.BuildLevel(engine, level) : LevelLibrary.Build(engine, n);
         var rig = built.PlayerRig;
         rig.AddComponent<GameplayCameraSetup>();
         c.playerMain[n - 1] = rig;
@@ -62,8 +71,24 @@ public static class GameplaySceneBuilder
         objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
     }
 
-    /// <summary>The bot and the referee of an unattended run, when this run has them.</summary>
-    /// <remarks>The bot comes first so the axes it writes are there when the player reads them in the same frame.</remarks>
+    /// <summary>A player's own level: its rig and ambience are the file's own (no level's fixed day or night, no
+    /// level-1 flight), and the objective is its target.</summary>
+    private static void BuildCustom(Engine engine, GameplayControl c, int n, CustomLayoutCheck custom, TextLabel objective)
+    {
+        var built = LayoutBuilder.Build(engine, custom.Plan!, custom.KillTarget);
+        var rig = built.PlayerRig;
+        rig.AddComponent<GameplayCameraSetup>();
+        c.playerMain[n - 1] = rig;
+        c.levelSpawn[n - 1] = built.EnemySet;
+        var direction = new GameObject(engine, "SceneDirection");
+        direction.AddComponent<GameSound>(g => g.music = c.bgMusic);
+        built.Ambience[LayoutBuilder.AmbienceSlot(custom.Plan!.Data.Number)].SetActive(true);
+        var gameplayRig = new GameObject(engine, "GameplayRig");
+        rig.Transform.SetParent(gameplayRig.Transform, true);
+        objective.Text = ObjectiveText(custom.KillTarget);
+        engine.Log.Info($"Custom level {custom.Source} \"{custom.Title}\": {custom.Plan.Enemies.Count} enemies, target {custom.KillTarget}");
+    }
+
     /// <summary>Every sound a level can play is made now, behind the loading panel, not on its first use mid-play.</summary>
     public static void MakeLevelSounds()
     {
@@ -71,6 +96,8 @@ public static class GameplaySceneBuilder
             if (name != AudioClips.MenuMusic) AudioClips.Get(name);
     }
 
+    /// <summary>The bot and the referee of an unattended run, when this run has them.</summary>
+    /// <remarks>The bot comes first so the axes it writes are there when the player reads them in the same frame.</remarks>
     public static void AddAutoplay(Engine engine)
     {
         var flags = GameFlags.Of(engine);

@@ -30,6 +30,8 @@ public static class GoreTestScene
             var e = engine.Instantiate(Enemies.EnemyTemplates.Of(kinds[i]), new Vector3(-4.2f + i * 1.4f, 0, 0), MathEx.Euler(0, 180f, 0));
             line.Add(e.GetComponent<Hollowfront.Game.Kit.EnemyDamageReceiver>()!);
         }
+        // Impact effects as in a level, for the shots into the bodies lying there.
+        new GameObject(engine, "Weapon Effects").AddComponent<Hollowfront.Game.Kit.WeaponEffects>();
         new GameObject(engine, "Gore Test Driver").AddComponent<GoreEnemyTestDriver>(d => d.line = line.ToArray());
     }
 
@@ -136,18 +138,20 @@ public sealed class GoreTestDriver : Component
     }
 }
 
-/// <summary>Kills the line of enemies at one second: head, arm, leg, head, blast, arm, blast.</summary>
+/// <summary>Kills the line of enemies at one second: head, arm, leg, head, blast, arm, blast; at three seconds it
+/// shoots into three of the bodies lying there.</summary>
 public sealed class GoreEnemyTestDriver : Component
 {
     public Hollowfront.Game.Kit.EnemyDamageReceiver[] line = Array.Empty<Hollowfront.Game.Kit.EnemyDamageReceiver>();
     private double _startedAt = -1;
-    private bool _done;
+    private bool _done, _shotBodies;
 
     private static readonly string[] Shots = { "Head", "ArmR", "LegL", "Head", "", "ArmL", "" };
 
     protected override void Update()
     {
         if (_startedAt < 0) _startedAt = Time.Elapsed;
+        if (_done && !_shotBodies && Time.Elapsed - _startedAt >= 3.0) ShootBodies();
         if (_done || Time.Elapsed - _startedAt < 1.0) return;
         _done = true;
         var from = new Vector3(0, 1.6f, 6f);
@@ -161,6 +165,24 @@ public sealed class GoreEnemyTestDriver : Component
             }
             var zone = r.Transform.FindDeep(Shots[i])?.GameObject.GetComponent<Hollowfront.Game.Kit.BodyPartHitZone>();
             zone?.ApplyDamage(5000f, Vector3.Normalize(r.Transform.Position - from), from, null, true, false);
+        }
+    }
+
+    /// <summary>A few rounds from the camera into the first three bodies on the ground.</summary>
+    private void ShootBodies()
+    {
+        _shotBodies = true;
+        var effects = Hollowfront.Game.Kit.KitWorld.Of(Engine).Effects;
+        var muzzle = new Vector3(0, 1.5f, 3.2f);
+        for (var i = 0; i < 3 && i < line.Length; i++)
+        {
+            if (line[i].GetComponent<EnemyGore>()?.Current is not { } body || body.BoneBodies[Hollowfront.Game.Kit.EnemyAnimator.Hips] is not { } hips) continue;
+            for (var k = 0; k < 3; k++)
+            {
+                var dir = Vector3.Normalize(hips.Transform.Position + new Vector3(0.08f * (k - 1), 0.05f, 0) - muzzle);
+                Hollowfront.Game.Kit.BulletCaster.Cast(Engine, muzzle, dir, 20f, 10f, 2f, null, effects);
+                effects?.BulletTracer(dir, muzzle, 0f, 0f, 0f);
+            }
         }
     }
 }

@@ -17,6 +17,19 @@ public static class LevelLaunch
         engine.Scenes.LoadScene(HollowfrontGame.GameplayScene);
     }
 
+    /// <summary>Starts a player's own checked level straight in the gameplay scene, after the start-up scene's
+    /// first-launch set-up; the run keeps no record of it and leaves "LevelCount" as it was.</summary>
+    public static void StartCustom(Engine engine, Mission.Levels.CustomLayoutCheck level)
+    {
+        if (!level.IsValid) throw new ArgumentException($"{level.Source} cannot be played: {level.Problems.Count} problem(s).", nameof(level));
+        engine.Start(HollowfrontGame.StartupScene.ToString());
+        var run = Mission.CustomLevelRun.Of(engine);
+        run.Level = level;
+        run.KeepsRecord = false;
+        engine.Log.Info($"Starting custom level {level.Source} \"{level.Title}\"");
+        engine.Scenes.LoadScene(HollowfrontGame.GameplayScene);
+    }
+
     /// <summary>Starts campaign level <paramref name="level"/> (1 … 30) straight in the campaign scene, after the
     /// start-up scene's first-launch set-up.</summary>
     public static void StartCampaign(Engine engine, int level)

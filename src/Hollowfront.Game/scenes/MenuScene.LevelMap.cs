@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.Menus;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Menus.MenuTheme;
@@ -90,9 +91,10 @@ public static partial class MenuScene
         next.Bold = true;
 
         var cleared = UIFactory.Element(go, "Cleared", rt => rt.Stretch());
-        var badge = UIFactory.Panel(cleared, "Badge", new Color(0.16f, 0.5f, 0.22f), rt => rt.Place(new Vector2(1, 0), new Vector2(40, 40), new Vector2(-10, 10)), 20f);
+        // Beside the number: the top of the tile carries the place's name.
+        var badge = UIFactory.Panel(cleared, "Badge", new Color(0.16f, 0.5f, 0.22f), rt => rt.Place(new Vector2(1, 0.5f), new Vector2(30, 30), new Vector2(-8, -8)), 15f);
         badge.RaycastTarget = false;
-        UIFactory.Icon(badge.GameObject, "Check", UIIcon.Check, Bone, new Vector2(0.5f, 0.5f), new Vector2(26, 26), Vector2.Zero);
+        UIFactory.Icon(badge.GameObject, "Check", UIIcon.Check, Bone, new Vector2(0.5f, 0.5f), new Vector2(20, 20), Vector2.Zero);
         UIFactory.Label(cleared, "ClearedText", "CLEARED", 15f, new Color(0.55f, 0.85f, 0.55f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(130, 24), new Vector2(0, -14))).Bold = true;
         var record = UIFactory.Label(cleared, "Record", "", 13f, new Color(0.93f, 0.89f, 0.8f, 0.85f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(146, 20), new Vector2(0, -36)));
         cleared.SetActive(false);
@@ -102,12 +104,22 @@ public static partial class MenuScene
             var lockObj = UIFactory.Element(go, "Lock", rt => rt.Stretch());
             lockObj.AddComponent<Image>(i => { i.Color = new Color(0.03f, 0.03f, 0.035f, 0.8f); i.CornerRadius = 20f; });
             // The number stays readable over the lock, so the map reads as a sequence.
-            UIFactory.Label(lockObj, "LockNumber", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, new Color(0.93f, 0.89f, 0.8f, 0.6f),
-                rt => rt.Place(new Vector2(0.5f, 0), new Vector2(130, 44), new Vector2(0, 12))).Bold = true;
-            UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(0, 10));
+            // Under the place's name: the number, then the lock.
+            UIFactory.Label(lockObj, "LockNumber", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, new Color(0.93f, 0.89f, 0.8f, 0.6f),
+                rt => rt.Place(new Vector2(0.5f, 0), new Vector2(130, 34), new Vector2(0, 38))).Bold = true;
+            UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(0, 22));
             UIFactory.Label(lockObj, "LockText", "LOCKED", 14f, new Color(0.93f, 0.89f, 0.8f, 0.45f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(130, 22), new Vector2(0, -14)));
             p.Locks[n - 2] = lockObj;
         }
+
+        // The place the level plays and, from level 31, what the war has made of it; over the lock, so a player
+        // sees where the road goes before getting there.
+        var (place, twist) = LevelVariations.CaptionParts(n);
+        var placeLabel = UIFactory.Label(go, "Place", place, 13f, Bone, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(138, 17), new Vector2(0, 5)));
+        placeLabel.Bold = true;
+        placeLabel.BestFit = true;
+        if (twist.Length > 0)
+            UIFactory.Label(go, "Twist", twist, 12f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(138, 16), new Vector2(0, 21))).BestFit = true;
         return new LevelButtonView { Level = n, Button = button, Face = face, Number = number, Cleared = cleared, Highlight = ring, HighlightRing = ringImage, Record = record };
     }
 }

@@ -39,6 +39,7 @@ public static partial class MenuScene
         public LevelButtonView[] Levels = new LevelButtonView[LevelController.LevelTotal];
         public Image[] Dots = new Image[6];
         public LevelMapMarks Marks = null!;
+        public CustomChapter Custom = null!;
         public TextLabel ChapterTitle = null!, ChapterNumber = null!, Progress = null!, LastLevel = null!, Tip = null!;
         public RewardParts Rewards = new();
     }
@@ -48,6 +49,8 @@ public static partial class MenuScene
     public static Parts BuildParts(Engine engine)
     {
         GameServices.Ensure(engine);
+        // Whatever way a custom level was left, the menus choose afresh: a road level tapped here plays the road's.
+        Mission.CustomLevelRun.Of(engine).Level = null;
         var p = new Parts();
         var click = AudioClips.Get(AudioClips.UIClick);
 
@@ -151,6 +154,7 @@ public static partial class MenuScene
             m.progress = p.Progress;
         });
         p.Marks = marks;
+        p.Custom = BuildCustomChapter(p, click);
         manager.AddComponent<MenuAutoplay>(a =>
         {
             a.playButton = p.Play;
@@ -166,6 +170,7 @@ public static partial class MenuScene
         p.SettingPanel.SetActive(false);
         p.QuitPanel.SetActive(false);
         p.ShopPanel.SetActive(false);
+        SaveNotice.Build(p.Canvas, engine);
         return p;
     }
 

@@ -25,6 +25,7 @@ public static class SceneRegistry
         engine.Scenes.Add(CampaignSceneBuilder.Index, CampaignSceneBuilder.Name, CampaignSceneBuilder.Build);
         engine.Scenes.Add(90, "prefs-soak", PrefsSoak.Build);
         engine.Scenes.Add(StoreSoak.Index, StoreSoak.Name, StoreSoak.Build);
+        engine.Scenes.Add(StoreSoak.BuyOnlyIndex, StoreSoak.BuyOnlyName, StoreSoak.BuildBuyOnly);
         engine.Scenes.Add(RenderTestScene.Index, RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Add(RangeScene.Index, RangeScene.Name, RangeScene.Build);
         engine.Scenes.Add(ArenaScene.Index, ArenaScene.Name, ArenaScene.Build);
@@ -32,6 +33,7 @@ public static class SceneRegistry
         engine.Scenes.Add(GoreTestScene.Index, GoreTestScene.Name, GoreTestScene.Build);
         engine.Scenes.Add(GoreTestScene.EnemiesIndex, GoreTestScene.EnemiesName, GoreTestScene.BuildEnemies);
         LayoutPreviewScene.AddAll(engine);
+        engine.Scenes.Add(CustomPreviewScene.Index, CustomPreviewScene.Name, CustomPreviewScene.Build);
         GoreLab.AddAll(engine);
         lock (Extra)
             foreach (var (index, name, build) in Extra) engine.Scenes.Add(index, name, build);

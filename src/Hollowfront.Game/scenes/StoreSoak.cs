@@ -7,7 +7,8 @@ using Hollowfront.Runtime;
 namespace Hollowfront.Game.Scenes;
 
 /// <summary>A test scene for the crash storm: the menus with a hand on the weapon store that equips a bought weapon every
-/// frame and buys the next weapon every tenth of a second, through the store's own handlers.</summary>
+/// frame and buys the next weapon every tenth of a second, through the store's own handlers ("store-buy-soak" only
+/// buys, so every write of Weapons.xml is a purchase).</summary>
 /// <remarks>Each finished purchase is printed ("store-soak: bought rifle 3") one frame later, once the frame that made
 /// it has been committed, so a harness that kills the game knows what must have survived.</remarks>
 public static class StoreSoak
@@ -16,6 +17,8 @@ public static class StoreSoak
     public const string Name = "store-soak";
     public const string Ready = "store-soak: ready";
     public const string BoughtPrefix = "store-soak: bought ";
+    public const int BuyOnlyIndex = 93;
+    public const string BuyOnlyName = "store-buy-soak";
 
     public static void Build(Engine engine)
     {
@@ -23,8 +26,15 @@ public static class StoreSoak
         new GameObject(engine, "StoreSoak").AddComponent<Hand>();
     }
 
+    public static void BuildBuyOnly(Engine engine)
+    {
+        MenuScene.Build(engine);
+        new GameObject(engine, "StoreSoak").AddComponent<Hand>(h => h.BuyOnly = true);
+    }
+
     private sealed class Hand : Component
     {
+        public bool BuyOnly;
         private WeaponData? _store;
         private readonly Stopwatch _clock = new();
         private long _nextBuyMs;
@@ -58,7 +68,7 @@ public static class StoreSoak
                 _nextBuyMs = _clock.ElapsedMilliseconds + 100;
                 if (BuyNext()) return;
             }
-            EquipNext();
+            if (!BuyOnly) EquipNext();
         }
 
         private bool BuyNext()

@@ -40,6 +40,8 @@ public sealed class GameStart : Component
             else FirstLaunch();
         }
 
+        Mission.CampaignProgress.CarryOver(Prefs, Log);
+
         StartRoutine(waitFrame());
 
         if (Prefs.GetInt(PrefKeys.oncer) != PrefKeys.Done)
@@ -49,6 +51,8 @@ public sealed class GameStart : Component
             Prefs.SetFloat(PrefKeys.MouseSensitivity, DefaultMouseSensitivity);
             Prefs.SetInt(PrefKeys.oncer, PrefKeys.Done);
         }
+        // A store purchase that a quit or a kill cut short is finished or paid back before anything reads the weapons.
+        WeaponCatalog.For(Engine).SettlePurchase();
     }
 
     // The set-up resets gold and progress, so it runs only on a store that holds none: a marker that was lost or

@@ -39,6 +39,8 @@ public static class PrefKeys
     public const string WeaponStore = "WeaponStore";
     public const string FirstXML = "FirstXML";
     public const string persistent = "persistent";
+    /// <summary>A store purchase paid for whose catalogue write may not have happened (see PurchaseRecord).</summary>
+    public const string PendingPurchase = "PendingPurchase";
 
     // Settings.
     public const string Music = "Music";
@@ -52,6 +54,10 @@ public static class PrefKeys
     public const string roze = "roze";
     public const string spin = "spin";
     public const string spinTime = "spinTime";
+    /// <summary>Prize codes of wheel spins started and not yet collected, oldest first ("2,7").</summary>
+    public const string WheelPrizes = "WheelPrizes";
+    /// <summary>When the main menu's rewarded video last paid (a stored time, as "spinTime").</summary>
+    public const string videoTime = "videoTime";
     public const string energyTime = "energyTime";
     public const string StaticAllow = "StaticAllow";
     public const string VideoAllow = "VideoAllow";
@@ -71,6 +77,21 @@ public static class PrefKeys
         "level50", "level51", "level52", "level53", "level54", "level55", "level56", "level57", "level58", "level59",
         "level60",
     };
+
+    /// <summary>"campaignLevel" + n: campaign level n has been won (n = 1 … 30; entry 0 is unused). The road keeps
+    /// "level" + n, so neither mode opens the other's levels.</summary>
+    public static readonly string[] campaignLevel =
+    {
+        "", "campaignLevel1", "campaignLevel2", "campaignLevel3", "campaignLevel4", "campaignLevel5",
+        "campaignLevel6", "campaignLevel7", "campaignLevel8", "campaignLevel9", "campaignLevel10",
+        "campaignLevel11", "campaignLevel12", "campaignLevel13", "campaignLevel14", "campaignLevel15",
+        "campaignLevel16", "campaignLevel17", "campaignLevel18", "campaignLevel19", "campaignLevel20",
+        "campaignLevel21", "campaignLevel22", "campaignLevel23", "campaignLevel24", "campaignLevel25",
+        "campaignLevel26", "campaignLevel27", "campaignLevel28", "campaignLevel29", "campaignLevel30",
+    };
+
+    /// <summary>Run-once marker: the campaign's own progress keys have been filled from an older save.</summary>
+    public const string campaignKeys = "campaignKeys";
 
     /// <summary>"L" + n + "S" + k: star k of level n in the 30-level flow, as LStar[n][k] (n = 1 … 30, k = 1 … 3).</summary>
     public static readonly string[][] LStar =

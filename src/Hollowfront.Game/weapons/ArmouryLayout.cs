@@ -29,11 +29,11 @@ internal static class ArmouryLayout
         var rifles = Page(root, "Rifles", false, rifleBuy, rifleUp, rifleEquip);
         c.rifles = rifles.Page;
         c.rifleBuy = rifles.Buy; c.rifleUpgrade = rifles.Upgrade;
-        c.rifleEquip = rifles.Equip; c.rifleEquiped = rifles.Equipped; c.rifleOwned = rifles.Owned;
+        c.rifleEquip = rifles.Equip; c.rifleEquiped = rifles.Equipped; c.rifleOwned = rifles.Owned; c.riflePrice = rifles.Price;
         var snipers = Page(root, "Snipers", true, sniperBuy, sniperUp, sniperEquip);
         c.snipers = snipers.Page;
         c.sniperBuy = snipers.Buy; c.sniperUpgrade = snipers.Upgrade;
-        c.sniperEquip = snipers.Equip; c.sniperEquiped = snipers.Equipped; c.sniperOwned = snipers.Owned;
+        c.sniperEquip = snipers.Equip; c.sniperEquiped = snipers.Equipped; c.sniperOwned = snipers.Owned; c.sniperPrice = snipers.Price;
         c.packages = Bundles(c, root);
         c.snipers.SetActive(false);
         c.packages.SetActive(false);
@@ -80,7 +80,7 @@ internal static class ArmouryLayout
         return look.GameObject;
     }
 
-    private sealed record PageParts(GameObject Page, Button[] Buy, Button[] Upgrade, GameObject[] Equip, GameObject[] Equipped, GameObject[] Owned);
+    private sealed record PageParts(GameObject Page, Button[] Buy, Button[] Upgrade, GameObject[] Equip, GameObject[] Equipped, GameObject[] Owned, GameObject?[] Price);
 
     private static PageParts Page(GameObject root, string name, bool sniper, Action[] buy, Action[] upgrade, Action[] equip)
     {
@@ -90,6 +90,7 @@ internal static class ArmouryLayout
         var equips = new GameObject[5];
         var badges = new GameObject[5];
         var owned = new GameObject[5];
+        var prices = new GameObject?[5];
         for (var k = 1; k <= 5; k++)
         {
             var number = ArmouryWeapons.NumberOf(sniper, k);
@@ -107,9 +108,9 @@ internal static class ArmouryLayout
             figures.damage = Figure(card, "Damage", "DAMAGE", 178);
             figures.magazine = Figure(card, "Magazine", "MAGAZINE", 204);
             figures.range = Figure(card, "Range", "RANGE", 230);
-            Figure(card, "Rate", "SHOTS / S", 256).Text = (1f / w.FireInterval).ToString("0.#", CultureInfo.InvariantCulture);
+            Figure(card, "Rate", "SHOTS / S", 256).Text = PlayFigures.RateText(1f / w.FireInterval);
 
-            PriceRow(card, number);
+            prices[k - 1] = PriceRow(card, number);
             owned[k - 1] = OwnedMark(card);
 
             // The buy button of weapon 1 does not exist: it is owned from the start and its upgrade button always shows.
@@ -129,7 +130,7 @@ internal static class ArmouryLayout
             badges[k - 1].SetActive(false);
             if (k >= 2) e.GameObject.SetActive(false);
         }
-        return new PageParts(page, buys, ups, equips, badges, owned);
+        return new PageParts(page, buys, ups, equips, badges, owned, prices);
     }
 
     private static TextLabel Figure(GameObject card, string name, string caption, float y)
@@ -138,21 +139,24 @@ internal static class ArmouryLayout
         return Label(card, name + "Value", "", 18f, Text, At(CardWidth - 110, y, 94, 24), TextAlign.MiddleRight, bold: true);
     }
 
-    /// <summary>The card's price: amount and currency, or "STARTER" for the two weapons every player has.</summary>
-    private static void PriceRow(GameObject card, int number)
+    /// <summary>The card's price: amount and currency, or "STARTER" for the two weapons every player has. Returns
+    /// the price of a weapon for sale, which goes once it is owned (null for a starter).</summary>
+    private static GameObject? PriceRow(GameObject card, int number)
     {
         var w = ArmouryWeapons.Get(number);
         Box(card, "PriceRule", CardEdge, At(14, 290, CardWidth - 28, 2), 0f);
         if (w.NumberInFamily == 1)
         {
             Label(card, "Price", "STARTER", 22f, Muted, At(16, 300, 140, 34), bold: true);
-            return;
+            return null;
         }
         var price = ArmouryPrices.Weapon(number);
         var cash = price.Currency == ArmouryCurrency.Cash;
-        Icon(card, "PriceIcon", cash ? UIIcon.Cash : UIIcon.Coin, cash ? Cash : Gold, 16, 302, 30);
-        Label(card, "Price", price.Amount.ToString(CultureInfo.InvariantCulture), 26f, cash ? Cash : Gold, At(54, 300, 90, 34), bold: true);
-        Label(card, "Currency", cash ? "CASH" : "GOLD", 15f, Muted, At(54, 330, 90, 20));
+        var tag = UIFactory.Element(card, "PriceTag", rt => rt.Stretch());
+        Icon(tag, "PriceIcon", cash ? UIIcon.Cash : UIIcon.Coin, cash ? Cash : Gold, 16, 302, 30);
+        Label(tag, "Price", price.Amount.ToString(CultureInfo.InvariantCulture), 26f, cash ? Cash : Gold, At(54, 300, 90, 34), bold: true);
+        Label(tag, "Currency", cash ? "CASH" : "GOLD", 15f, Muted, At(54, 330, 90, 20));
+        return tag;
     }
 
     private static GameObject OwnedMark(GameObject card)

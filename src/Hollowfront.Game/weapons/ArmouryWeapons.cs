@@ -52,8 +52,8 @@ public static class ArmouryWeapons
     private static readonly ArmouryWeapon[] Table =
     {
         default,
-        new(1, "mp5", RifleClassName, false, 1, WeaponClass.Smg, 18, 30, 38f, 0.075f, 64f, 1.5f),
-        new(2, "ak47", RifleClassName, false, 2, WeaponClass.AssaultRifle, 29, 30, 52f, 0.10f, 56f, 1.9f),
+        new(1, "MP-5", RifleClassName, false, 1, WeaponClass.Smg, 18, 30, 38f, 0.075f, 64f, 1.5f),
+        new(2, "AK-47", RifleClassName, false, 2, WeaponClass.AssaultRifle, 29, 30, 52f, 0.10f, 56f, 1.9f),
         new(3, "m4", RifleClassName, false, 3, WeaponClass.AssaultRifle, 26, 30, 58f, 0.085f, 68f, 1.8f),
         new(4, "c46", RifleClassName, false, 4, WeaponClass.AssaultRifle, 31, 40, 62f, 0.09f, 66f, 2.1f),
         new(5, "mk16", RifleClassName, false, 5, WeaponClass.AssaultRifle, 36, 30, 70f, 0.095f, 72f, 1.9f),
@@ -143,6 +143,15 @@ public static class ArmouryWeapons
         var secondary = ReadSecondary(prefs);
         if (secondary == primary) secondary = IsSniper(primary) ? FirstRifle : FirstSniper;
         return (primary, secondary);
+    }
+
+    /// <summary>The slot key equipping <paramref name="number"/> writes: the slot that holds its family (rifle or
+    /// sniper) in the loadout as the screens show it, so a sniper replaces the sniper marked EQUIPPED and never
+    /// the rifle beside it.</summary>
+    public static string SlotOf(PrefStore prefs, int number)
+    {
+        var (primary, _) = ReadLoadout(prefs);
+        return IsSniper(primary) == IsSniper(number) ? PrefKeys.PrimaryWeapon : PrefKeys.SecondaryWeapon;
     }
 
     /// <summary>Whether weapon <paramref name="number"/> is one of the two the player carries into play.</summary>

@@ -61,7 +61,7 @@ internal static class UpgradeLayout
         u.goldRate.GameObject.SetActive(false);
         var full = Box(panel, "FullyUpgraded", new Color(0.14f, 0.35f, 0.18f), At(20, 420, 500, 72), 12f, Good);
         Icon(full.GameObject, "Check", UIIcon.Check, Good, 24, 20, 32);
-        Label(full.GameObject, "Text", "FULLY UPGRADED", 28f, Text, rt => rt.Stretch(), TextAlign.MiddleCenter, bold: true);
+        u.fullyUpgradedText = Label(full.GameObject, "Text", WeaponUpgradation.AllFullText, 28f, Text, rt => rt.Stretch(), TextAlign.MiddleCenter, bold: true);
         u.fullyUpgraded = full.GameObject;
         u.fullyUpgraded.SetActive(false);
         Label(panel, "Hint", "Pick a figure, then upgrade it. Cash pays the first three steps, gold the last two.", 16f, Muted,

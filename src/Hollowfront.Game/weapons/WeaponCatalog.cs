@@ -11,7 +11,7 @@ namespace Hollowfront.Game.Weapons;
 /// built-in catalogue for now and set "FirstXML" back to 0, so the next load writes a fresh file.
 /// One instance lives with each engine, so the directory search runs at most once per run.
 /// </remarks>
-public sealed class WeaponCatalog : EngineSystem
+public sealed partial class WeaponCatalog : EngineSystem
 {
     public const string FileName = "Weapons.xml";
     public const string BuiltInResource = "Weapon";
@@ -56,16 +56,16 @@ public sealed class WeaponCatalog : EngineSystem
     private bool _swept;
     private WeaponAbstract? _current;
 
-    // The game's own data directory wins over the stored one: a data folder that was moved or copied keeps its
-    // purchases, instead of the old folder's file being read (or the built-in catalogue written over the moved one).
+    // The game writes only inside its own data directory: a data folder that was moved or copied keeps its
+    // purchases, and a prefs.db copied alone never writes into the folder it came from, whatever is there.
     private string? ResolveFilePath()
     {
         var prefs = Engine.Prefs;
         var own = Engine.DataDirectory;
         var stored = prefs.GetString(PrefKeys.persistent);
-        if (own != null && stored.Length > 0 && !SameDirectory(stored, own) && File.Exists(Path.Combine(own, FileName)))
+        if (own != null && stored.Length > 0 && !SameDirectory(stored, own))
         {
-            Engine.Log.Info($"\"{PrefKeys.persistent}\" named {stored}, but the game runs in {own}, which holds {FileName}; using that one from now on.");
+            Engine.Log.Info($"\"{PrefKeys.persistent}\" named {LogText.Cut(stored)}, but the game runs in {own}; {FileName} is kept there from now on.");
             prefs.SetString(PrefKeys.persistent, own);
         }
         if (!_swept)
@@ -119,11 +119,12 @@ public sealed class WeaponCatalog : EngineSystem
         get
         {
             if (_current != null) return _current;
+            SettlePurchase();
             WeaponAbstract? read = null;
             try
             {
                 var path = ResolveFilePath();
-                if (path != null && File.Exists(path)) read = ReadOrSetAside(path);
+                if (path != null) read = ReadOrRecover(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -137,6 +138,7 @@ public sealed class WeaponCatalog : EngineSystem
     /// <summary>A fresh tree from the file, or from the built-in catalogue when there is no usable file.</summary>
     public WeaponAbstract LoadFile()
     {
+        SettlePurchase();
         var prefs = Engine.Prefs;
         if (prefs.GetInt(PrefKeys.FirstXML) != 1)
         {
@@ -148,7 +150,7 @@ public sealed class WeaponCatalog : EngineSystem
             var target = ResolveFilePath()!;
             // A store that starts over (a damaged prefs.db set aside, a marker lost) must not cost the purchases:
             // a good file already there is the player's, and is read as the "file exists" branch would.
-            if (File.Exists(target) && ReadOrSetAside(target) is { } kept)
+            if (ReadOrRecover(target) is { } kept)
             {
                 Engine.Log.Info($"{FileName} found in {dir} was kept and adopted.");
                 return Keep(kept);
@@ -158,7 +160,7 @@ public sealed class WeaponCatalog : EngineSystem
         }
 
         var path = ResolveFilePath();
-        if (path != null && File.Exists(path) && ReadOrSetAside(path) is { } read) return Keep(read);
+        if (path != null && ReadOrRecover(path) is { } read) return Keep(read);
 
         prefs.SetInt(PrefKeys.FirstXML, 0);
         _current = null;
@@ -198,9 +200,37 @@ public sealed class WeaponCatalog : EngineSystem
         catch (WeaponFileException e)
         {
             SetAside(path, e.Message);
+            return RecoverGoodCopy(path);
+        }
+    }
+
+    // The copy written after the last save that went through: a damaged or lost file costs at most what changed since.
+    private WeaponAbstract? RecoverGoodCopy(string path)
+    {
+        var good = GoodCopyOf(path);
+        if (!File.Exists(good)) return null;
+        try
+        {
+            var catalogue = Read(good, ReportOnce);
+            WriteBytes(path, File.ReadAllBytes(good));
+            Engine.Log.Info($"{FileName} was brought back from its last good copy ({Path.GetFileName(good)}).");
+            return catalogue;
+        }
+        catch (WeaponFileException e)
+        {
+            Engine.Log.Warn($"The last good copy of {FileName} could not be read either ({e.Message}).");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warn($"{FileName} could not be brought back from its last good copy ({e.Message}).");
             return null;
         }
     }
+
+    // A file that is missing but has a good copy beside it: read as the copy (and put back).
+    private WeaponAbstract? ReadOrRecover(string path) =>
+        File.Exists(path) ? ReadOrSetAside(path) : RecoverGoodCopy(path);
 
     /// <summary>Reads a player's catalogue file: capped in size, field by field against the built-in weapons, each
     /// bad field logged. Throws <see cref="WeaponFileException"/> for a file that is too big or not a catalogue.</summary>
@@ -240,11 +270,32 @@ public sealed class WeaponCatalog : EngineSystem
     private static readonly Lazy<byte[]> BuiltInBytes = new(() => GameResources.LoadBytes(BuiltInResource));
 
     /// <summary>Writes to a temporary file beside the target, flushes it to disk and renames it over the target,
-    /// so a crash or a full disk mid-write leaves the old file whole.</summary>
-    public static void Write(string path, WeaponAbstract catalogue) => WriteBytes(path, WeaponXml.ToBytes(catalogue));
+    /// so a crash or a full disk mid-write leaves the old file whole; then the last good copy beside it the same way.</summary>
+    public static void Write(string path, WeaponAbstract catalogue)
+    {
+        var bytes = WeaponXml.ToBytes(catalogue);
+        WriteBytes(path, bytes);
+        try
+        {
+            // Renamed into place like the file, but not flushed: a copy a power cut spoilt reads as damaged and
+            // is passed over, and the save pays for one flush, not two.
+            WriteBytes(GoodCopyOf(path), bytes, flushToDisk: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file itself is saved; the copy is only a way back, and the next save tries it again.
+        }
+    }
+
+    /// <summary>The last good copy of a catalogue file, kept beside it to recover from when the file is damaged.</summary>
+    public static string GoodCopyOf(string path) => path + GoodCopySuffix;
+
+    public const string GoodCopySuffix = ".good";
 
     /// <summary>Writes a catalogue file's bytes the same safe way (a replay restores the file it began with).</summary>
-    public static void WriteBytes(string path, byte[] bytes)
+    public static void WriteBytes(string path, byte[] bytes) => WriteBytes(path, bytes, flushToDisk: true);
+
+    private static void WriteBytes(string path, byte[] bytes, bool flushToDisk)
     {
         var dir = Path.GetDirectoryName(path) ?? ".";
         Directory.CreateDirectory(dir);
@@ -254,7 +305,7 @@ public sealed class WeaponCatalog : EngineSystem
             using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096))
             {
                 f.Write(bytes);
-                f.Flush(flushToDisk: true);
+                f.Flush(flushToDisk);
             }
             File.Move(temp, path, overwrite: true);
         }

@@ -34,6 +34,8 @@ public sealed class WeaponController : Component
     public GameObject[] sniperEquip = Array.Empty<GameObject>(), sniperEquiped = Array.Empty<GameObject>();
     /// <summary>The cards' owned marks, rifles and snipers 1 … 5; they follow ownership like the buy buttons.</summary>
     public GameObject[] rifleOwned = Array.Empty<GameObject>(), sniperOwned = Array.Empty<GameObject>();
+    /// <summary>Price tags of rifles and snipers 1 … 5 (none for the starters): an owned weapon shows no price.</summary>
+    public GameObject?[] riflePrice = Array.Empty<GameObject?>(), sniperPrice = Array.Empty<GameObject?>();
     public GameObject cashPanel = null!, goldPanel = null!, energyPanel = null!;
     public GameObject rewardedPanel = null!, fresher = null!, elite = null!, particles = null!;
     public TextLabel cash = null!, gold = null!;
@@ -92,6 +94,8 @@ public sealed class WeaponController : Component
         SetAt(sniper ? sniperBuy : rifleBuy, n - 2, false);
         SetAt(sniper ? sniperUpgrade : rifleUpgrade, n - 2, true);
         SetAt(sniper ? sniperOwned : rifleOwned, n - 1, true);
+        var prices = sniper ? sniperPrice : riflePrice;
+        if (n - 1 < prices.Length) prices[n - 1]?.SetActive(false);
         ShowEquipped(sniper ? sniperEquip : rifleEquip, sniper ? sniperEquiped : rifleEquiped, n - 1, number);
     }
 
@@ -206,22 +210,22 @@ public sealed class WeaponController : Component
     public void OnEquipSniper4() => EquipSniper(4);
     public void OnEquipSniper5() => EquipSniper(5);
 
-    /// <summary>A rifle replaces the rifle of the loadout; it goes to the second slot only while the first holds a sniper.</summary>
+    /// <summary>A rifle replaces the rifle of the loadout, in whichever slot the screen shows it.</summary>
     private void EquipRifle(int n)
     {
         Click();
         primaryNum = Prefs.GetInt(PrefKeys.PrimaryWeapon);
         MarkEquipped(false, n);
-        Prefs.SetInt(primaryNum > 5 ? PrefKeys.SecondaryWeapon : PrefKeys.PrimaryWeapon, n);
+        Prefs.SetInt(ArmouryWeapons.SlotOf(Prefs, n), n);
     }
 
-    /// <summary>A sniper stays in the second slot once it holds one; until then it takes the first.</summary>
+    /// <summary>A sniper replaces the sniper of the loadout, in whichever slot the screen shows it.</summary>
     private void EquipSniper(int n)
     {
         Click();
         primaryNum = Prefs.GetInt(PrefKeys.SecondaryWeapon);
         MarkEquipped(true, n);
-        Prefs.SetInt(primaryNum > 5 ? PrefKeys.SecondaryWeapon : PrefKeys.PrimaryWeapon, n + 5);
+        Prefs.SetInt(ArmouryWeapons.SlotOf(Prefs, n + 5), n + 5);
     }
 
     private void MarkEquipped(bool sniper, int n)

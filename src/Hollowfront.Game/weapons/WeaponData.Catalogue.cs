@@ -14,18 +14,7 @@ public sealed partial class WeaponData
     /// and the next load tries the file again; a purchase then fails at its save, before any gold is taken.</remarks>
     public void LoadFile()
     {
-        WeaponAbstract loaded;
-        try
-        {
-            loaded = WeaponCatalog.For(Engine).LoadFile();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{WeaponCatalog.FileName} could not be loaded ({e.Message}); the store shows the built-in catalogue.");
-            Prefs.SetInt(PrefKeys.FirstXML, 0);
-            loaded = WeaponCatalog.BuiltIn();
-        }
-        weapons = Complete(loaded, Log);
+        weapons = Complete(WeaponCatalog.For(Engine).LoadFileOrBuiltIn(), Log);
     }
 
     /// <summary>Writes the catalogue over Weapons.xml.</summary>

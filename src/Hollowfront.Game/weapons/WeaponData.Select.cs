@@ -50,7 +50,7 @@ public sealed partial class WeaponData
         if (number - 1 < RifleTaps.Length && RifleTaps[number - 1] is { } tap)
             AnalyticsReporter.Instance?.LogEvent("OnClick", tap.Action, tap.Label, tap.Value);
         var e = weapons.weapons.rifleWeapons[number - 1];
-        ShowFigures(e, DisplayName(WeaponFamily.Rifle, number, e), RifleDamageScale);
+        ShowFigures(e, DisplayName(WeaponFamily.Rifle, number, e), RifleDamageScale, shotgun: false);
         // Rifle 1 has always been owned from the start; when it is not, only the buy button changes.
         if (number == 1 && !e.buy) buy.GameObject.SetActive(true);
         else ShowActions(e);
@@ -63,26 +63,28 @@ public sealed partial class WeaponData
     {
         PlayClick();
         var e = weapons.weapons.shotWeapons[number - 1];
-        ShowFigures(e, DisplayName(WeaponFamily.Shotgun, number, e), ShotgunDamageScale);
+        ShowFigures(e, DisplayName(WeaponFamily.Shotgun, number, e), ShotgunDamageScale, shotgun: true);
         ShowActions(e);
         ShotGunNumber(number);
         weaponNumber = number;
         weaponType = 2;
     }
 
-    private void ShowFigures(Weapons e, string name, float damageScale)
+    // The figures as they act in play, on the armoury's scale: damage a shot, shots a second, magazine, range.
+    private void ShowFigures(Weapons e, string name, float damageScale, bool shotgun)
     {
         gunName.Text = name;
         gunType.Text = e.Type ?? "";
         gunMaxP.Text = e.maxPower.ToString(CultureInfo.InvariantCulture);
-        gunDamage.Text = Figure(e.damage);
-        gunRange.Text = Figure(e.range);
-        gunAccuracy.Text = Figure(e.accuracy);
-        gunAmmo.Text = Figure(e.ammo_Capacity);
+        var play = PlayFigures.Of(e, shotgun);
+        gunDamage.Text = Figure(play.Damage);
+        gunRange.Text = PlayFigures.MetresText(play.Range);
+        gunRate.Text = PlayFigures.RateText(play.ShotsPerSecond);
+        gunAmmo.Text = Figure(play.Magazine);
         ShowPrice(e);
         gunDamageBar.FillAmount = Fill(e.damage, damageScale);
         gunRangeBar.FillAmount = Fill(e.range, RangeScale);
-        gunAccuracyBar.FillAmount = Fill(e.accuracy, AccuracyScale);
+        gunRateBar.FillAmount = Fill(play.ShotsPerSecond, RateScale);
         gunAmmoBar.FillAmount = Fill(e.ammo_Capacity, MagazineScale);
     }
 

@@ -19,7 +19,17 @@ public sealed partial class WeaponData
         if (weaponType != 1 && weaponType != 2) return;
         Selected().equiped = true;
         OnResetEquip();
-        SaveFile();
+        try
+        {
+            SaveFile();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // The choice stays as the file has it: the screen goes back to what is saved.
+            var why = SaveProblem.Describe(failure);
+            WeaponCatalog.For(Engine).ReportSaveFailure(why, failure);
+            ShowNotice(CouldNotSave(why));
+        }
         LoadFile();
         UpdateWeaponStore();
     }
@@ -68,40 +78,71 @@ public sealed partial class WeaponData
     }
 
     /// <summary>Pays the price captured by the buy button and marks the weapon owned.</summary>
-    /// <remarks>The purchase is written to the file before the gold is taken, so a failed write costs the player nothing.</remarks>
+    /// <remarks>The payment and a record of the purchase are committed together before Weapons.xml is written, so a
+    /// kill at any moment leaves the weapon both owned and paid for, or neither (start-up settles a record left
+    /// behind). When either save fails the purchase is refused on screen and nothing is taken.</remarks>
     public void OnYesPermission()
     {
         PlayClick();
         var valid = weaponType == 1 || weaponType == 2;
-        if (valid)
+        if (!valid)
         {
-            var e = Selected();
-            var (oldPrice, oldBuy) = (e.price, e.buy);
-            e.price = 0;
-            e.buy = true;
-            try
-            {
-                SaveFile();
-            }
-            catch
-            {
-                e.price = oldPrice;
-                e.buy = oldBuy;
-                throw;
-            }
+            Prefs.SetInt(PrefKeys.gold, Prefs.GetInt(PrefKeys.gold) - weaponPrice);
+            updater?.UpdatingGold();
+            permissionPanel.SetActive(false);
+            return;
         }
-        Prefs.SetInt(PrefKeys.gold, Prefs.GetInt(PrefKeys.gold) - weaponPrice);
+        var gold = Prefs.GetInt(PrefKeys.gold);
+        Prefs.SetInt(PrefKeys.gold, gold - weaponPrice);
+        Prefs.SetString(PrefKeys.PendingPurchase, new PurchaseRecord(weaponType, weaponNumber, weaponPrice).Format());
+        if (!Prefs.TryCommit(out var unpaid))
+        {
+            Prefs.SetInt(PrefKeys.gold, gold);
+            Prefs.SetString(PrefKeys.PendingPurchase, "");
+            RefusePurchase(unpaid ?? SaveProblem.ReadOnly, null);
+            return;
+        }
+        var e = Selected();
+        var (oldPrice, oldBuy) = (e.price, e.buy);
+        e.price = 0;
+        e.buy = true;
+        try
+        {
+            SaveFile();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            e.price = oldPrice;
+            e.buy = oldBuy;
+            Prefs.SetInt(PrefKeys.gold, gold);
+            Prefs.SetString(PrefKeys.PendingPurchase, "");
+            // Should this commit fail too, the record left on disk is settled at the next start.
+            Prefs.Commit();
+            RefusePurchase(SaveProblem.Describe(failure), failure);
+            return;
+        }
+        Prefs.SetString(PrefKeys.PendingPurchase, "");
         updater?.UpdatingGold();
-        if (valid)
-        {
-            LoadFile();
-            UpdateWeaponStore();
-            WeaponStateUpdation();
-            // The figures on show follow the purchase at once: the price is paid.
-            ShowPrice(Selected());
-        }
+        LoadFile();
+        UpdateWeaponStore();
+        WeaponStateUpdation();
+        // The figures on show follow the purchase at once: the price is paid.
+        ShowPrice(Selected());
         permissionPanel.SetActive(false);
     }
+
+    /// <summary>What the store says when a purchase could not be saved.</summary>
+    public static string CouldNotSave(string why) => "could not save: " + why;
+
+    private void RefusePurchase(string why, Exception? failure)
+    {
+        if (failure != null) WeaponCatalog.For(Engine).ReportSaveFailure(why, failure);
+        else if (_refusals.Add(why)) Log.Error($"A purchase was refused: the gold could not be saved ({why}).");
+        permissionPanel.SetActive(false);
+        ShowNotice(CouldNotSave(why));
+    }
+
+    private readonly HashSet<string> _refusals = new(StringComparer.Ordinal);
 
     public const float NoticeSeconds = 2.5f;
 

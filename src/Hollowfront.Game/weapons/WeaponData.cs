@@ -18,7 +18,10 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
     public const float RifleDamageScale = 3000f;
     public const float ShotgunDamageScale = 5000f;
     public const float RangeScale = 120f;
-    public const float AccuracyScale = 120f;
+    /// <summary>Shots a second that fill the bar (the quickest class fires about 14).</summary>
+    public const float RateScale = 16f;
+    /// <summary>The store's line saying where its guns go, beside the armoury's own.</summary>
+    public const string WhereUsedText = "Rifles and shotguns for the 60 levels";
     public const float MagazineScale = 100f;
 
     // Screens the store returns to, and the store itself.
@@ -40,10 +43,10 @@ public sealed partial class WeaponData : Component, Menus.IStoreSetup
 
     // The selected weapon's figures.
     public TextLabel gunName = null!, gunType = null!, gunMaxP = null!, gunDamage = null!, gunRange = null!,
-        gunAccuracy = null!, gunAmmo = null!, gunPrice = null!;
+        gunRate = null!, gunAmmo = null!, gunPrice = null!;
     /// <summary>The coin beside the price, hidden once the weapon is owned.</summary>
     public GameObject? priceCoin;
-    public Image gunDamageBar = null!, gunRangeBar = null!, gunAccuracyBar = null!, gunAmmoBar = null!;
+    public Image gunDamageBar = null!, gunRangeBar = null!, gunRateBar = null!, gunAmmoBar = null!;
     public Button buy = null!;
     public Button equip = null!;
     public GameObject equiped = null!;

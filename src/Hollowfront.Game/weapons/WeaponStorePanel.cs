@@ -68,6 +68,7 @@ public static class WeaponStorePanel
 
     private static void BuildTabs(WeaponData store, GameObject root)
     {
+        Label(root, "Subtitle", WeaponData.WhereUsedText, 18f, Muted, At(556, 136, 460, 30));
         store.primaryButton = Button(root, "PrimaryTab", "PRIMARY", store.OnPrimaryWeapons, At(40, 128, 230, 44), Tab, 24f, UIIcon.Rifle).GameObject;
         store.primaryButtonP = Button(root, "PrimaryTabSelected", "PRIMARY", store.OnPrimaryWeapons, At(40, 128, 230, 44), Accent, 24f, UIIcon.Rifle).GameObject;
         store.secondaryButton = Button(root, "SecondaryTab", "SECONDARY", store.OnSecondaryWeapons, At(282, 128, 250, 44), Tab, 24f, UIIcon.Shotgun).GameObject;
@@ -94,7 +95,7 @@ public static class WeaponStorePanel
 
         (store.gunDamage, store.gunDamageBar) = FigureRow(info, "Damage", "DAMAGE", 124);
         (store.gunRange, store.gunRangeBar) = FigureRow(info, "Range", "RANGE", 160);
-        (store.gunAccuracy, store.gunAccuracyBar) = FigureRow(info, "Accuracy", "ACCURACY", 196);
+        (store.gunRate, store.gunRateBar) = FigureRow(info, "Rate", "SHOTS / S", 196);
         (store.gunAmmo, store.gunAmmoBar) = FigureRow(info, "Ammo", "MAGAZINE", 232);
 
         store.priceCoin = Icon(info, "PriceCoin", UIIcon.Coin, Gold, 24, 301, 34).GameObject;

@@ -26,6 +26,8 @@ public sealed class WeaponUpgradation : Component
     public GameObject cash = null!, gold = null!;
     public Button buyUpgrade = null!;
     public GameObject fullyUpgraded = null!;
+    /// <summary>What the full mark says: the selected row is full, or every row of the weapon is.</summary>
+    public TextLabel? fullyUpgradedText;
     public Button left = null!, right = null!;
     public Button equip = null!;
     public GameObject equiped = null!;
@@ -213,8 +215,7 @@ public sealed class WeaponUpgradation : Component
         if (!ArmouryWeapons.IsWeapon(w)) return;
         if (!NextStep(w, figure, out var price))
         {
-            buyUpgrade.GameObject.SetActive(false);
-            fullyUpgraded.SetActive(true);
+            ShowFull(w, figure);
             return;
         }
         var inCash = price.Currency == ArmouryCurrency.Cash;
@@ -243,6 +244,22 @@ public sealed class WeaponUpgradation : Component
         return true;
     }
 
+    public const string AllFullText = "FULLY UPGRADED";
+    private static readonly string[] RowFullTexts = { "DAMAGE FULL", "BURST FIRE FULL", "MAGAZINE FULL", "RANGE FULL" };
+
+    /// <summary>The selected row has no next step: the mark says so, and says FULLY UPGRADED only when no row of the
+    /// weapon has one.</summary>
+    private void ShowFull(int w, Figure figure)
+    {
+        buyUpgrade.GameObject.SetActive(false);
+        fullyUpgraded.SetActive(true);
+        if (fullyUpgradedText == null) return;
+        var all = true;
+        for (var f = Figure.Damage; f <= Figure.Range; f++)
+            if (NextStep(w, f, out _)) all = false;
+        fullyUpgradedText.Text = all ? AllFullText : RowFullTexts[(int)figure];
+    }
+
     private static string KeyOf(int w, Figure figure) => figure switch
     {
         Figure.Damage => ArmouryWeapons.DamageKey(w),
@@ -268,11 +285,7 @@ public sealed class WeaponUpgradation : Component
         // Only an owned weapon is upgraded: an arrow toward one not owned leaves "Rifle" naming it.
         if (SelectedTab(out var figure) && isBought())
         {
-            if (!NextStep(w, figure, out var price))
-            {
-                buyUpgrade.GameObject.SetActive(false);
-                fullyUpgraded.SetActive(true);
-            }
+            if (!NextStep(w, figure, out var price)) ShowFull(w, figure);
             else if (Prefs.GetInt(price.Key) < price.Amount)
             {
                 (price.Currency == ArmouryCurrency.Cash ? cashBuy : goldBuy).SetActive(true);
@@ -316,7 +329,7 @@ public sealed class WeaponUpgradation : Component
         ShowWeapon(gunNumber);
     }
 
-    /// <summary>Rifles go to the first slot, snipers to the second, whatever the slots held.</summary>
+    /// <summary>The weapon replaces the one of its family in the loadout, as the armoury's equip does.</summary>
     public void OnEquip()
     {
         Click();
@@ -324,7 +337,7 @@ public sealed class WeaponUpgradation : Component
         var w = Prefs.GetInt(PrefKeys.Rifle);
         if (!ArmouryWeapons.IsOwned(Prefs, w)) return;
         gunNumber = w;
-        Prefs.SetInt(ArmouryWeapons.IsSniper(w) ? PrefKeys.SecondaryWeapon : PrefKeys.PrimaryWeapon, w);
+        Prefs.SetInt(ArmouryWeapons.SlotOf(Prefs, w), w);
         equiped.SetActive(true);
         equip.GameObject.SetActive(false);
     }

@@ -179,11 +179,15 @@ public sealed class GameObject
             throw new MissingMethodException($"SendMessage '{method}' on '{Name}' has no receiver.");
     }
 
-    /// <summary>Calls the named method on this object and then on each of its parents.</summary>
-    public void SendMessageUpwards(string method, object? argument = null)
+    /// <summary>Calls the named method on this object and then on each of its parents; with
+    /// <paramref name="requireReceiver"/>, a message that none of them takes is an error.</summary>
+    public void SendMessageUpwards(string method, object? argument = null, bool requireReceiver = false)
     {
+        var received = false;
         for (var t = Transform; t != null; t = t.Parent)
-            if (t.GameObject.ActiveInHierarchy) t.GameObject.Deliver(method, argument);
+            if (t.GameObject.ActiveInHierarchy) received |= t.GameObject.Deliver(method, argument);
+        if (!received && requireReceiver)
+            throw new MissingMethodException($"SendMessageUpwards '{method}' from '{Name}' has no receiver.");
     }
 
     private bool Deliver(string method, object? argument)

@@ -206,6 +206,16 @@ public sealed partial class PhysicsWorld
                 {
                     case EventKind.TriggerEnter:
                     case EventKind.TriggerStay:
+                        // A callback earlier in this pass switched one side off (a mine that blew the body apart at
+                        // its first foot): the overlap is over, and an enter never handed out gets no exit either.
+                        if (!e.A.IsActiveAndEnabled || !e.B.IsActiveAndEnabled)
+                        {
+                            if (e.Kind == EventKind.TriggerEnter) _triggerNow.Remove(PairKey(e.A, e.B));
+                            break;
+                        }
+                        DeliverTrigger(e.Kind, e.A, e.B);
+                        DeliverTrigger(e.Kind, e.B, e.A);
+                        break;
                     case EventKind.TriggerExit:
                         DeliverTrigger(e.Kind, e.A, e.B);
                         DeliverTrigger(e.Kind, e.B, e.A);

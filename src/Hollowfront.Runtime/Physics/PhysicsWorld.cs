@@ -428,12 +428,35 @@ public sealed partial class PhysicsWorld : EngineSystem
         SyncTransforms(dt, forStep: true);
         ApplyPendingForces(dt);
         Jitter.Step(dt, multiThread: false);
+        WakeFreed();
         WriteBack();
         _querySyncFrame = -1;
         CollectContactEvents();
         DetectTriggers();
         CollectMoverContacts();
         DeliverEvents();
+    }
+
+    // Bodies made dynamic since the last step. One freed just as the physics puts it to sleep (a second after it came
+    // to rest as a kinematic body) misses its wake-up and would hang where it was; it is asked again after the step.
+    private readonly List<Rigidbody> _freed = new(64);
+
+    internal void WatchFreed(Rigidbody rb)
+    {
+        if (rb.Freed) return;
+        rb.Freed = true;
+        _freed.Add(rb);
+    }
+
+    private void WakeFreed()
+    {
+        for (var i = 0; i < _freed.Count; i++)
+        {
+            var rb = _freed[i];
+            rb.Freed = false;
+            if (rb.Body is { IsActive: false } body && rb.World == this && !rb.IsKinematic) body.SetActivationState(true);
+        }
+        _freed.Clear();
     }
 
     private void ApplyPendingForces(float dt)

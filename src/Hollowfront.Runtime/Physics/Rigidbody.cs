@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     internal Vector3 KinematicTarget;
     internal Quaternion KinematicRotation = Quaternion.Identity;
     internal bool KinematicMoving;
+    internal bool Freed;
 
     public float Mass
     {
@@ -51,7 +52,11 @@ public sealed class Rigidbody : Component
             {
                 Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 if (value) { Body.Velocity = default; Body.AngularVelocity = default; }
-                else World!.ApplyMass(this);
+                else
+                {
+                    World!.ApplyMass(this);
+                    World.WatchFreed(this);
+                }
                 Body.SetActivationState(true);
             }
         }

@@ -38,6 +38,8 @@ public sealed class ParticleEmitter : Component, ISlotted
     public ParticleBlend Blend = ParticleBlend.Alpha;
     /// <summary>Drawn as soft dots when null.</summary>
     public CodeTexture? Texture;
+    /// <summary>The random numbers the particles are drawn from; the engine's shared stream when null.</summary>
+    public GameRandom? RandomSource;
 
     public bool IsPlaying { get; private set; }
     public int AliveCount { get; private set; }
@@ -77,7 +79,7 @@ public sealed class ParticleEmitter : Component, ISlotted
         EnsurePool();
         var origin = Transform.Position;
         var rot = Transform.Rotation;
-        var rng = Random;
+        var rng = RandomSource ?? Random;
         for (var i = 0; i < count && AliveCount < _pool.Length; i++)
         {
             ref var p = ref _pool[AliveCount++];

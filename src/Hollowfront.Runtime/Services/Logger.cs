@@ -35,19 +35,47 @@ public sealed class Logger : IDisposable
         return false;
     }
 
+    /// <summary>The log file is started afresh past this size, the one before kept as hollowfront.log.1.</summary>
+    public long MaxFileBytes { get; set; } = 5 * 1024 * 1024;
+
+    public const string OlderFileName = FileName + ".1";
+
+    private string? _path;
+    private long _fileBytes;
+
     /// <summary>Also write to the log file in <paramref name="directory"/>; a failure is reported once and ignored.</summary>
     public void AttachFile(string directory)
     {
         try
         {
             Directory.CreateDirectory(directory);
-            var stream = new FileStream(Path.Combine(directory, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            lock (_gate) _file = new StreamWriter(stream);
+            lock (_gate)
+            {
+                _path = Path.Combine(directory, FileName);
+                OpenFile();
+                if (_fileBytes >= MaxFileBytes) StartAfresh();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Write(LogLevel.Error, $"Cannot write the log file in {directory}: {e.Message}");
         }
+    }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream);
+    }
+
+    // The current file becomes the older one (replacing the one before), and a new one starts.
+    private void StartAfresh()
+    {
+        _file?.Dispose();
+        _file = null;
+        File.Move(_path!, _path + ".1", overwrite: true);
+        OpenFile();
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -80,9 +108,11 @@ public sealed class Logger : IDisposable
                     _file.Write(message);
                     _file.WriteLine();
                     _file.Flush();
+                    _fileBytes += n + Tag(level).Length + message.Length + 5;
+                    if (_fileBytes >= MaxFileBytes) StartAfresh();
                 }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null; // a full disk must not stop the game
             }

@@ -10,7 +10,7 @@ namespace Hollowfront.Runtime;
 /// holds changes nothing. A key is typed by its last write: reading it as another type reads as absent
 /// (0, 0.0 or ""), and writing it as another type replaces it.
 /// </remarks>
-public sealed class PrefStore : IDisposable
+public sealed partial class PrefStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
@@ -56,40 +56,59 @@ public sealed class PrefStore : IDisposable
 
     internal delegate bool WritableCheck(string directory, out string? why);
 
-    internal static PrefStore Open(string directory, Logger log, WritableCheck isWritable)
+    /// <param name="openFault">Stands in for the disk failing the open (tests); null lets it through.</param>
+    internal static PrefStore Open(string directory, Logger log, WritableCheck isWritable, Func<Exception?>? openFault = null)
     {
         var store = new PrefStore(log);
         var path = Path.Combine(directory, FileName);
+        if (Directory.Exists(path))
+        {
+            store.MemoryOnlyBecause = $"{FileName} is a folder";
+            store.Notice = $"Progress is not being saved: {FileName} in the data folder is a folder, not a file.";
+            log.Error($"{path} is a directory, not the store's file; it was left as it is, and settings and progress are kept in memory only for this session.");
+            return store;
+        }
         if (!DataDirectory.TryCreate(directory, out var why) || !isWritable(directory, out why))
         {
             // What the player has is still worth showing: read it, and keep this session's changes in memory.
             var kept = File.Exists(path) && store.ReadCopy(path);
+            store.MemoryOnlyBecause = why != null && why.Contains("No space", StringComparison.Ordinal) ? SaveProblem.DiskFull : SaveProblem.ReadOnly;
+            store.Notice = $"Progress is not being saved: {store.MemoryOnlyBecause}.";
             log.Error(kept
                 ? $"The data directory {directory} is not writable ({why}); {FileName} was read, but changes are kept in memory only for this session."
                 : $"The data directory {directory} is not writable ({why}); settings and progress are kept in memory only for this session.");
             return store;
         }
+        store.SetAsideForeignJournal(path);
         try
         {
+            if (openFault?.Invoke() is { } fault) throw fault;
             store.OpenFile(path);
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (IsDamage(e))
         {
             store.CloseFile();
-            var aside = MoveAside(path);
-            log.Error($"{FileName} could not be opened ({e.Message.Trim()}); moved it aside as {Path.GetFileName(aside)} and started a fresh store.");
-            try
-            {
-                store.OpenFile(path);
-            }
-            catch (Exception again) when (again is SqliteException or IOException or InvalidDataException)
-            {
-                store.CloseFile();
-                log.Error($"A fresh {FileName} could not be created either ({again.Message.Trim()}); settings are kept in memory only for this session.");
-            }
+            store.StartOverFrom(path, e);
+        }
+        catch (SqliteException e)
+        {
+            // A full disk, an I/O error, a lock or a permission says nothing against the file: it stays where it is,
+            // and what can be read is played with.
+            store.CloseFile();
+            var kept = File.Exists(path) && (store.ReadCopy(path) || store.ReadImmutable(path));
+            store.MemoryOnlyBecause = SaveProblem.Describe(e, directory);
+            store.Notice = $"Progress is not being saved: {store.MemoryOnlyBecause}.";
+            log.Error($"{FileName} could not be opened ({e.Message.Trim()}); it was left as it is"
+                + (kept ? $", its {store.Count} values were read," : "") + " and changes are kept in memory only for this session.");
         }
         return store;
     }
+
+    /// <summary>One line for the screen when the store is not saving as it should (null when all is well).</summary>
+    public string? Notice { get; private set; }
+
+    private bool _noticeFromCommit;
+    private string? _failureSaid;
 
     // Reads the values of a store that cannot be opened in place: a copy (with its journal) in a temporary
     // directory, so nothing is written beside the original. False when the copy is not a store of ours.
@@ -189,21 +208,24 @@ public sealed class PrefStore : IDisposable
             Exec(CreateTable);
             return;
         }
-        if (stamp != 0) throw new InvalidDataException($"it is another program's database (application id {stamp})");
-        if (tables.Count == 0) throw new InvalidDataException("it is a database with no tables, not one this game wrote");
+        if (stamp != 0) throw NotOurs($"it is another program's database (application id {stamp})");
+        if (tables.Count == 0) throw NotOurs("it is a database with no tables, not one this game wrote");
+        if (!hasOurTable && tables.Count == 1 && tables[0] == "prefs" && HasOurColumns(keyed: false))
+            throw new InvalidDataException("its prefs table has lost its primary key");
         if (tables.Count != 1 || !hasOurTable)
-            throw new InvalidDataException($"it is another program's database (tables: {string.Join(", ", tables)})");
+            throw NotOurs($"it is another program's database (tables: {string.Join(", ", tables)})");
         Exec($"PRAGMA application_id = {ApplicationId};");
     }
 
-    private bool HasOurColumns()
+    private bool HasOurColumns(bool keyed = true)
     {
         var columns = new List<string>();
         using var info = _db!.CreateCommand();
-        info.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid;";
+        // The key must be the primary key: the upsert that saves a value depends on it.
+        info.CommandText = "SELECT name, pk FROM pragma_table_info('prefs') ORDER BY cid;";
         using var r = info.ExecuteReader();
-        while (r.Read()) columns.Add(r.GetValue(0) as string ?? "");
-        return columns.SequenceEqual(new[] { "key", "kind", "value" });
+        while (r.Read()) columns.Add((r.GetValue(0) as string ?? "") + (r.GetValue(1) is 1L ? "*" : ""));
+        return columns.Select(c => keyed ? c : c.TrimEnd('*')).SequenceEqual(keyed ? new[] { "key*", "kind", "value" } : new[] { "key", "kind", "value" });
     }
 
     // A row that cannot be what this store writes costs only its own key: it reads as absent, and stays in the
@@ -223,7 +245,7 @@ public sealed class PrefStore : IDisposable
             }
             var why = Decode(r.GetValue(1), r.GetValue(2), out var v);
             if (why == null) _values[key] = v;
-            else _log.Warn($"{FileName}: key '{key}' {why}; it reads as absent until it is written again.");
+            else _log.Warn($"{FileName}: key '{LogText.Cut(key)}' {why}; it reads as absent until it is written again.");
         }
     }
 
@@ -287,18 +309,6 @@ public sealed class PrefStore : IDisposable
         SqliteConnection.ClearAllPools();
     }
 
-    private static string MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
-        if (File.Exists(path)) File.Move(path, aside);
-        // A stale journal must not be replayed into the fresh file (a kill mid-creation leaves a rollback journal).
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-        return aside;
-    }
-
     // ---- reads ---------------------------------------------------------------------------------
 
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.I : 0;
@@ -330,7 +340,7 @@ public sealed class PrefStore : IDisposable
         // SQLite cannot hold NaN or an infinity (it would read back as NULL): the key keeps what it had.
         if (!float.IsFinite(value))
         {
-            if (_refused.Add(key)) _log.Warn($"{FileName}: refused to store {value.ToString(CultureInfo.InvariantCulture)} under '{key}'; it keeps its last value.");
+            if (_refused.Add(key)) _log.Warn($"{FileName}: refused to store {value.ToString(CultureInfo.InvariantCulture)} under '{LogText.Cut(key)}'; it keeps its last value.");
             return;
         }
         if (_values.TryGetValue(key, out var v) && v.Kind == Kind.Float &&
@@ -349,12 +359,26 @@ public sealed class PrefStore : IDisposable
 
     /// <summary>Writes every changed key in one transaction; never throws. A failure is logged once and retried at the
     /// next commit; a value that cannot be written at all is dropped with a log line, and the rest go on.</summary>
-    public void Commit()
+    public void Commit() => TryCommit(out _);
+
+    /// <summary>Why this store keeps its changes in memory only (the file could not be opened or written), or null
+    /// when it saves to disk or was made in memory on purpose.</summary>
+    public string? MemoryOnlyBecause { get; private set; }
+
+    /// <summary>Stands in for the disk failing the next commits (tests); null lets them through.</summary>
+    internal Func<Exception?>? CommitFault { get; set; }
+
+    /// <summary>Commits now, as <see cref="Commit"/> does, and says whether every change is on disk: false, with the
+    /// reason in the player's words, when the commit failed or the store cannot reach its file.</summary>
+    public bool TryCommit(out string? failure)
     {
-        if (_dirty.Count == 0 || _db == null || _upsert == null) return;
+        failure = MemoryOnlyBecause;
+        if (_db == null || _upsert == null) return failure == null;
+        if (_dirty.Count == 0) return true;
         List<string>? dropped = null;
         try
         {
+            if (CommitFault?.Invoke() is { } fault) throw fault;
             using var tx = _db.BeginTransaction();
             _upsert.Transaction = tx;
             foreach (var key in _dirty)
@@ -375,7 +399,7 @@ public sealed class PrefStore : IDisposable
                 catch (Exception e) when (e is not SqliteException)
                 {
                     (dropped ??= new List<string>()).Add(key);
-                    _log.Error($"{FileName}: could not write '{key}' ({e.Message.Trim()}); it is kept in memory only.");
+                    _log.Error($"{FileName}: could not write '{LogText.Cut(key)}' ({e.Message.Trim()}); it is kept in memory only.");
                 }
             }
             tx.Commit();
@@ -383,14 +407,24 @@ public sealed class PrefStore : IDisposable
             _dirty.Clear();
             CommitCount++;
             if (_failing) _log.Info($"{FileName} is being written again.");
+            if (_failing && _noticeFromCommit) (Notice, _noticeFromCommit) = (null, false);
             _failing = false;
+            return true;
         }
         catch (Exception e)
         {
             _upsert.Transaction = null;
             if (dropped != null) foreach (var key in dropped) _dirty.Remove(key);
-            if (!_failing) _log.Error($"Could not save to {FileName} ({e.Message.Trim()}); will keep trying.");
+            if (!_failing)
+            {
+                _log.Error($"Could not save to {FileName} ({e.Message.Trim()}); will keep trying.");
+                // Said once as the failing starts: finding a full disk behind a vague error costs a test write.
+                _failureSaid = SaveProblem.Describe(e, Path.GetDirectoryName(FilePath));
+            }
             _failing = true;
+            failure = _failureSaid;
+            if (Notice == null) (Notice, _noticeFromCommit) = ($"Progress is not being saved: {failure}.", true);
+            return false;
         }
     }
 

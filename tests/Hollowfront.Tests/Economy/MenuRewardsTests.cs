@@ -43,6 +43,33 @@ public class MenuRewardsTests
     }
 
     [Theory]
+    [InlineData(60, 240f)] // a minute later: four minutes left
+    [InlineData(6 * 60, 0f)] // the wait is over
+    [InlineData(-3600, 300f)] // a clock set back an hour counts as no time passed
+    public void The_video_cool_down_goes_on_across_a_relaunch(int secondsLater, float left)
+    {
+        var clock = ManualClock.At(10);
+        Action<PrefStore> saved;
+        using (var run = new MenuRun(ads: GameRun.InstantAds, clock: clock))
+        {
+            var r = run.Parts.Rewards;
+            run.Engine.PumpUntil(() => r.VideoButton.Ready);
+            Assert.True(r.WatchVideo.Click());
+            run.Engine.StepSeconds(5.1);
+            Assert.False(r.VideoTime.stop);
+            saved = StoreCopy.Of(run.Prefs);
+        }
+        clock.Advance(TimeSpan.FromSeconds(secondsLater));
+
+        using var again = new MenuRun(before: saved, ads: GameRun.InstantAds, clock: clock);
+        var v = again.Parts.Rewards.VideoTime;
+
+        Assert.Equal(left == 0f, v.stop);
+        if (left > 0f) Assert.InRange(v.timeLeft, left - 1f, left);
+        if (left > 0f) Assert.False(again.Parts.Rewards.VideoButton.Ready);
+    }
+
+    [Theory]
     // the screen the gold panel is opened over, whether a video is ready: WATCH VIDEO goes to the main menu either
     // way, and pays only when a video plays there
     [InlineData("Armoury", true)]

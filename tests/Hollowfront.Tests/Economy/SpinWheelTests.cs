@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.State;
+using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Economy;
 
@@ -190,9 +191,71 @@ public class SpinWheelTests
         Assert.False(rig.Wheel.Spinning);
         Assert.True(rig.Wheel.rewardPanel.ActiveSelf);
         Assert.Equal(new[] { "cash" }, rig.IconsShown());
-        Assert.False(rig.Wheel.PaidSpinLocked);
         rig.Wheel.OnCollect();
         Assert.Equal(200, rig.Prefs.GetInt(PrefKeys.cash));
+    }
+
+    [Fact]
+    public void Leaving_and_reopening_the_wheel_keeps_the_paid_spin_lock_to_its_5_seconds()
+    {
+        using var rig = new WheelRig(new[] { 3 });
+        rig.Prefs.SetInt(PrefKeys.gold, 100);
+        rig.Wheel.OnGoldSpin();
+        rig.Engine.Step(20);
+
+        rig.Wheel.GameObject.SetActive(false);
+        rig.Wheel.GameObject.SetActive(true);
+        rig.Engine.Step();
+        rig.Wheel.OnGoldSpin();
+
+        Assert.True(rig.Wheel.PaidSpinLocked);
+        Assert.Equal(90, rig.Prefs.GetInt(PrefKeys.gold));
+        rig.Engine.StepSeconds(5);
+        rig.Wheel.OnGoldSpin();
+        Assert.Equal(80, rig.Prefs.GetInt(PrefKeys.gold));
+    }
+
+    public enum SpinKind { Free, Paid }
+
+    [Theory]
+    [InlineData(SpinKind.Free)]
+    [InlineData(SpinKind.Paid)]
+    public void A_spin_the_game_stopped_before_Collect_is_paid_when_the_wheel_next_opens(SpinKind kind)
+    {
+        Action<PrefStore> left;
+        using (var first = new WheelRig(new[] { 3 }))
+        {
+            first.Prefs.SetInt(PrefKeys.gold, 10);
+            if (kind == SpinKind.Free) first.Wheel.Spin();
+            else first.Wheel.OnGoldSpin();
+            first.Engine.Step(10); // mid-turn: the frame's commit holds the spin and its prize together
+            left = StoreCopy.Of(first.Prefs);
+        }
+
+        using var next = new WheelRig(new[] { 1 }, before: left);
+
+        Assert.Equal(200, next.Prefs.GetInt(PrefKeys.cash));
+        Assert.Equal("", next.Prefs.GetString(PrefKeys.WheelPrizes));
+        Assert.Equal(kind == SpinKind.Free ? (0, 10) : (1, 0), (next.Prefs.GetInt(PrefKeys.spin), next.Prefs.GetInt(PrefKeys.gold)));
+        next.Wheel.OnCollect(); // nothing is left to pay twice
+        Assert.Equal((200, 0), (next.Prefs.GetInt(PrefKeys.cash), next.Prefs.GetInt(PrefKeys.energy)));
+    }
+
+    [Fact]
+    public void A_paid_spin_started_while_the_free_spin_turns_pays_both_prizes()
+    {
+        using var rig = new WheelRig(new[] { 3 });
+        rig.Prefs.SetInt(PrefKeys.gold, 10);
+        rig.Wheel.Spin();
+        rig.Engine.Step(10);
+        rig.Wheel.OnGoldSpin();
+        rig.Engine.StepSeconds(5.1);
+
+        rig.Wheel.OnCollect();
+        rig.Engine.StepSeconds(1.1);
+
+        Assert.Equal(400, rig.Prefs.GetInt(PrefKeys.cash));
+        Assert.Equal("", rig.Prefs.GetString(PrefKeys.WheelPrizes));
     }
 
     [Theory]

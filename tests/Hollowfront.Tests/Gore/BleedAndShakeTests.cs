@@ -90,6 +90,13 @@ public class BleedAndShakeTests
         }
 
         Assert.Equal(80f, player.HP); // at 1 s and at 2 s; the first contact is at 0, within the first delay
+
+        // Something that takes no damage is an error, once a delay.
+        var stray = new GameObject(engine, "Crate").AddComponent<BoxCollider>();
+        engine.StepSeconds(1.1);
+        Assert.Throws<MissingMethodException>(() => fire.DoDamage(stray));
+        fire.DoDamage(stray);
+        Assert.Equal(80f, player.HP);
     }
 
     [Theory]

@@ -82,6 +82,7 @@ public class EnemyGoreTests
             Assert.False(rig.PieceOut[b]);
         }
         Assert.All(r.GameObject.GetComponentsInChildren<MeshRenderer>(true), m => Assert.False(m.Visible));
+        Assert.Equal(0.015f, rig.Decal.Transform.Position.Y, 3);
         f.Engine.StepSeconds(3);
         Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
         Assert.InRange(rig.PieceBodies[index]!.Transform.Position.Y, -0.1f, 0.4f); // a bone's origin is its joint, at the edge of the part
@@ -98,6 +99,7 @@ public class EnemyGoreTests
         Assert.False(rig.Bones[A.LegL]!.GameObject.ActiveSelf);
         Assert.True(rig.Bones[A.Hips]!.GameObject.ActiveSelf);
         Assert.True(rig.Logic.upperBodyBlood!.ActiveSelf);
+        Assert.Equal(0.015f, rig.Decal.Transform.Position.Y, 3); // the pool lies on the ground, whichever way the blast threw
         var chunks = f.Engine.Objects.Where(o => o.Name.StartsWith("Gore Chunk", StringComparison.Ordinal) && o.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
         Assert.Equal(6, chunks.Count);
         Assert.All(chunks, c => Assert.True(c.GetComponent<Rigidbody>()!.Velocity.Y > 1f));
@@ -183,6 +185,83 @@ public class EnemyGoreTests
         Assert.True(Shoot().HitEnemy);
         Assert.Equal((1, hits), (front.HitsTaken, back.HitsTaken));
         Assert.All(front.bodyParts, p => Assert.Equal(EnemyPhysics.BodyLayer, p.Layer));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_shot_into_a_dead_body_shows_blood_with_gore_on_or_off(bool gore, bool blast)
+    {
+        var (f, r, g) = Enemy(gore);
+        using var _ = f;
+        if (blast) new ExplosionBlast { radius = 4f, damage = 500f }.Detonate(f.Engine, r.Transform.Position + new Vector3(0.5f, 0.2f, 0), null, null, true);
+        else Zone(r, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+        f.Engine.StepSeconds(3);
+
+        // Straight down onto what lies there: the gore body's pelvis, or the fallen enemy's own chest.
+        var target = gore ? g.Current!.BoneBodies[A.Hips]!.Transform.Position : Zone(r, "Spine").GetComponent<Collider>()!.Bounds.Center;
+        var shot = BulletCaster.Cast(f.Engine, target + new Vector3(0, 1.5f, 0), -Vector3.UnitY, 5f, 10f, 0f, null, f.Effects);
+        Assert.True(shot.Hit);
+        var struck = f.Effects.Impacts[^1].Collider;
+        Assert.Equal(gore ? Hollowfront.Game.Scenes.GameLayers.Limb : EnemyPhysics.BodyLayer, struck.GameObject.Layer);
+        Assert.True(BulletCaster.IsFlesh(struck), $"{struck.GameObject.Name} shows sparks");
+        if (!gore) return;
+        // Every collider a gore death leaves is flesh: the body, the loose limbs and the chunks.
+        var pieces = f.Engine.Objects.Where(o => o.Layer == Hollowfront.Game.Scenes.GameLayers.Limb && o.ActiveInHierarchy)
+            .SelectMany(o => o.GetComponents<Collider>()).Where(c => c.AttachedRigidbody is { IsKinematic: false }).ToList();
+        Assert.True(pieces.Count >= 4);
+        Assert.All(pieces, c => Assert.True(BulletCaster.IsFlesh(c), c.GameObject.Name));
+    }
+
+    [Theory]
+    [InlineData("Spine", false)]
+    [InlineData("Head", false)]
+    [InlineData("ArmR", false)]
+    [InlineData("LegL", true)]
+    [InlineData("Spine", true)]
+    public void A_shot_body_goes_limp_at_the_kill_carrying_the_enemys_own_motion(string bone, bool walking)
+    {
+        var (f, r, g) = Enemy(true);
+        using var _ = f;
+        var mover = r.GetComponentInChildren<CharacterMover>()!;
+        if (walking)
+        {
+            f.AddPlayer(new Vector3(0, 0, -16));
+            f.Engine.StepSeconds(2); // it has seen the player and walks at it
+            Assert.True(mover.Velocity.Length() > 0.8f, $"walks at {mover.Velocity}");
+        }
+        var motion = mover.Velocity with { Y = 0 };
+        // From the side, so the walk and the push are told apart.
+        Zone(r, bone).ApplyDamage(5000f, Vector3.UnitX, r.Transform.Position - new Vector3(5, -1.5f, 0), null, true, false);
+        var rig = g.Current!;
+        var hips = rig.BoneBodies[A.Hips]!;
+        if (walking) Assert.Equal(motion.Length(), Vector3.Dot(hips.Velocity, Vector3.Normalize(motion)), 0.35f);
+        // The neck (the head's bone, there with or without its head) is what shows a body standing or falling.
+        var neck = rig.Bones[A.Head]!.Position.Y;
+        f.Engine.StepSeconds(0.2);
+        var fell = neck - rig.Bones[A.Head]!.Position.Y;
+        Assert.True(fell > 0.12f, $"the neck fell {fell:0.00} m in 0.2 s");
+        f.Engine.StepSeconds(0.8);
+        Assert.InRange(hips.Transform.Position.Y, 0f, 0.45f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Gore_draws_nothing_from_the_shared_random_numbers(bool blast)
+    {
+        // The same seeded play with gore on and off: what the game draws next is the same number.
+        float Next(bool gore)
+        {
+            var (f, r, _) = Enemy(gore);
+            using var __ = f;
+            if (blast) new ExplosionBlast { radius = 4f, damage = 500f }.Detonate(f.Engine, r.Transform.Position + new Vector3(0.5f, 0.2f, 0), null, null, true);
+            else Zone(r, "Head").ApplyDamage(5000f, -Vector3.UnitZ, Shooter, null, true, false);
+            f.Engine.StepSeconds(3); // the stumps have spurted their blood
+            return f.Engine.Random.Value;
+        }
+        Assert.Equal(Next(false), Next(true));
     }
 
     private sealed class KillInFrame : Component

@@ -115,6 +115,26 @@ public class GoreLabTests
         }
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(40)]
+    [InlineData(60)]
+    public void The_mine_blows_the_walker_apart_once_whatever_the_frame_rate(int fps)
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        run.Engine.Start(GoreLab.Mine);
+        run.Engine.StepSeconds(0.5, 1.0 / fps);
+        run.Engine.Input.SetAxis("Vertical", 1f); // W: straight at the mine
+        var manager = run.Engine.FindObjectOfType<MineLevelManager>()!;
+        for (var i = 0; i < 8 * fps && !manager.Ended; i++) run.Engine.Step(1, 1.0 / fps);
+        Assert.True(manager.deadObj!.ActiveSelf);
+        run.Engine.StepSeconds(0.5, 1.0 / fps);
+        int Count(string prefix) => run.Engine.Objects.Count(o => !o.IsDestroyed && o.Transform.Parent == null && o.Name.StartsWith(prefix, StringComparison.Ordinal));
+        Assert.Equal((1, GoreCharacter.ChunkCount), (Count("Gore Ragdoll"), Count("Gore Chunk")));
+    }
+
     [Fact]
     public void A_part_button_of_the_healing_demo_heals_that_part_of_the_character()
     {

@@ -122,6 +122,26 @@ public class RagdollLogicTests
         Assert.All(logic.rightLegColliders, c => Assert.True(c.Enabled));
     }
 
+    [Fact]
+    public void AnUpperBodyPieceWithNoUpperBodyObjectsLeavesItsUpperBodyCollidersOnButStillBleeds()
+    {
+        using var f = new GoreFixture();
+        var (setup, _) = f.Character();
+        RagdollLogic logic = null!;
+        f.Engine.Batch(() =>
+        {
+            logic = f.Engine.Instantiate(GoreCharacter.Ragdoll, new Vector3(4, 0, 0), Quaternion.Identity).GetComponent<RagdollLogic>()!;
+            logic.isUpperBody = true;
+            logic.parent = setup;
+            logic.upperBody = new List<GameObject>();
+        });
+        setup.upperBodyOff = true;
+        f.Engine.Step();
+        Assert.NotEmpty(logic.upperBodyColliders);
+        Assert.All(logic.upperBodyColliders, c => Assert.True(c.Enabled));
+        Assert.True(logic.upperBodyBlood!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Head", "headBlood", "")]
     [InlineData("RightForeArm", "rightForArmBlood", "rightHandBlood")]

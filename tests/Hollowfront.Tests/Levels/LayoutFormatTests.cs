@@ -30,9 +30,9 @@ public class LayoutFormatTests
     }
 
     [Theory]
-    [InlineData("house -15 0 90 8 8 1", "hose -15 0", "line 7: unknown directive or prop 'hose'")]
-    [InlineData("seed 7", "seed seven", "line 4: seed 'seven' is not a whole number")]
-    [InlineData("size 60 60", "size 60 abc", "line 3: 'abc' is not a number")]
+    [InlineData("house -15 0 90 8 8 1", "hose -15 0", "test.txt:7: unknown directive or prop 'hose'")]
+    [InlineData("seed 7", "seed seven", "test.txt:4: seed 'seven' is not a whole number")]
+    [InlineData("size 60 60", "size 60 abc", "test.txt:3: 'abc' is not a number")]
     [InlineData("size 60 60", "size 10 60", "outside 30 … 240 metres")]
     [InlineData("theme town", "theme moon", "unknown theme 'moon'")]
     [InlineData("theme town", "", "no 'theme' line")]
@@ -94,8 +94,8 @@ public class LayoutFormatTests
     public void Every_problem_is_listed_at_once()
     {
         var e = Assert.Throws<LayoutException>(() => Load(Good.Replace("seed 7", "seed x").Replace("rig day", "rig noon")));
-        Assert.Contains(e.Problems, p => p.Contains("line 4: seed 'x'"));
-        Assert.Contains(e.Problems, p => p.Contains("line 5: unknown rig 'noon'"));
+        Assert.Contains(e.Problems, p => p.Contains("test.txt:4: seed 'x'"));
+        Assert.Contains(e.Problems, p => p.Contains("test.txt:5: unknown rig 'noon'"));
     }
 
     [Fact]

@@ -25,6 +25,17 @@ public class LevelMapTests
     private static int ShownPage(MenuRun run) => Array.FindIndex(run.Parts.Chapters, c => c.ActiveInHierarchy);
 
     [Theory]
+    [InlineData(7, "Harvest road", null)]
+    [InlineData(40, "Orchard Lane", "dusk, soldiers, waves")]
+    public void Each_tile_names_its_place_and_from_level_31_its_twist(int level, string place, string? twist)
+    {
+        using var run = OpenMap();
+        var tile = run.Parts.Levels[level - 1].Button.GameObject;
+        string? Label(string name) => tile.GetComponentsInChildren<TextLabel>(true).FirstOrDefault(l => l.GameObject.Name == name)?.Text;
+        Assert.Equal((place, twist), (Label("Place"), Label("Twist")));
+    }
+
+    [Theory]
     [InlineData(new int[0], new int[0])]
     [InlineData(new[] { 10 }, new[] { 11 })]
     [InlineData(new[] { 1, 2, 3, 59, 60 }, new[] { 2, 3, 4, 60 })]

@@ -65,6 +65,45 @@ public class CampaignSceneTests
     }
 
     [Fact]
+    public void A_kit_is_spent_only_when_it_heals_and_a_grenade_only_from_a_living_hand()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, p => { p.SetInt(PrefKeys.health, 2); p.SetInt(PrefKeys.gernade, 2); });
+        var c = run.Engine.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        var body = c.player!.GetComponentInChildren<FPSPlayer>()!;
+
+        c.OnHealth();   // full health: the kit stays in the stock
+        run.Engine.Step();
+        Assert.Equal((2, body.MaximumHitPoints), (run.Prefs.GetInt(PrefKeys.health), body.HitPoints));
+        body.ApplyDamage(150f, null, false);
+        c.OnHealth();
+        run.Engine.Step();
+        Assert.Equal((1, body.MaximumHitPoints - 50f), (run.Prefs.GetInt(PrefKeys.health), body.HitPoints));
+
+        body.Die();
+        c.OnHealth();
+        c.OnGernade();
+        run.Engine.Step();
+        Assert.Equal((1, 2), (run.Prefs.GetInt(PrefKeys.health), run.Prefs.GetInt(PrefKeys.gernade)));
+    }
+
+    [Fact]
+    public void A_grenade_asked_for_just_before_a_fall_goes_back_to_the_stock()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, p => p.SetInt(PrefKeys.gernade, 2));
+        var c = run.Engine.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        c.OnGernade();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.gernade));
+        c.player!.GetComponentInChildren<FPSPlayer>()!.Die();
+        run.Engine.Step();
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.gernade));
+        Assert.False(c.gernade);
+    }
+
+    [Fact]
     public void The_bot_wins_campaign_level_1_headless_from_a_fresh_data_directory_and_is_paid_the_table()
     {
         using var dir = new TempDir();
@@ -74,7 +113,8 @@ public class CampaignSceneTests
         Assert.True(e.App.QuitRequested);
         Assert.Equal(0, e.App.ExitCode);
         Assert.Equal((150, 505), (run.Prefs.GetInt(PrefKeys.cash), run.Prefs.GetInt(PrefKeys.gold)));
-        Assert.Equal((1, 1), (run.Prefs.GetInt("L1S1"), run.Prefs.GetInt("level1")));
+        // The campaign's own key; the road's level 1 stays unwon.
+        Assert.Equal((1, 1, 0), (run.Prefs.GetInt("L1S1"), run.Prefs.GetInt("campaignLevel1"), run.Prefs.GetInt("level1")));
         Assert.True(e.FindIncludingInactive("WinPanel")!.ActiveSelf);
         Assert.Contains(e.Log.Lines, l => l.Text.StartsWith("Autoplay: campaign level 1 won", StringComparison.Ordinal));
     }
@@ -121,7 +161,7 @@ public class CampaignSceneTests
         var carrier = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<PlayerWeapons>()!;
         var primary = carrier.weaponOrder[carrier.primarySlot]!;
         var secondary = carrier.weaponOrder[carrier.secondarySlot]!;
-        Assert.Equal(("MP5", ArmouryWeapons.Damage(18, 2), true, FireMode.Burst), (primary.weaponName, primary.damage, primary.burstAllowed, primary.fireMode));
+        Assert.Equal(("MP-5", ArmouryWeapons.Damage(18, 2), true, FireMode.Burst), (primary.weaponName, primary.damage, primary.burstAllowed, primary.fireMode));
         Assert.Equal(("AS50", true), (secondary.weaponName, secondary.scoped));
         Assert.Equal(2, carrier.weaponOrder.Count(w => w is { haveWeapon: true }));
         Assert.True(e.FindIncludingInactive("BurstFire")!.ActiveSelf);
@@ -142,7 +182,7 @@ public class CampaignSceneTests
             : c.burstFire.ActiveSelf ? "BURST"
             : c.simpleFire.Transform.Find("Key")!.GameObject.GetComponent<TextLabel>()!.Text;
 
-        Assert.Equal(("MP5", "BURST"), (carrier.Current!.weaponName, Shown()));
+        Assert.Equal(("MP-5", "BURST"), (carrier.Current!.weaponName, Shown()));
         e.Input.Tap("FireMode");
         e.Step(2);
         Assert.Equal((FireMode.Auto, "AUTO"), (carrier.Current!.fireMode, Shown()));
@@ -155,7 +195,7 @@ public class CampaignSceneTests
         Assert.Equal(("AS50", FireMode.Semi, "SEMI"), (carrier.Current!.weaponName, carrier.Current.fireMode, Shown()));
         e.Input.Tap("NextWeapon");
         e.StepSeconds(1.5);
-        Assert.Equal(("MP5", "BURST"), (carrier.Current!.weaponName, Shown()));
+        Assert.Equal(("MP-5", "BURST"), (carrier.Current!.weaponName, Shown()));
     }
 
     [Theory]
@@ -360,8 +400,8 @@ public class CampaignSceneTests
         Assert.False(e.FindIncludingInactive(MenuScene.CampaignBriefingName)!.ActiveSelf); // level 2 is locked
         map.OnCampaignLevel1();
         var briefing = e.FindObjectOfType<CampaignBriefing>()!;
-        Assert.Equal((1, "Target Time->4:30", "3:00"), (run.Prefs.GetInt(PrefKeys.LevelCount), briefing.mission2.Text, briefing.time.Text));
-        Assert.Equal(("MP5", "AS50"), (briefing.primaryName.Text, briefing.secondaryName.Text));
+        Assert.Equal((1, "Finish within 2:30", "3:00"), (run.Prefs.GetInt(PrefKeys.LevelCount), briefing.mission2.Text, briefing.time.Text));
+        Assert.Equal(("MP-5", "AS50"), (briefing.primaryName.Text, briefing.secondaryName.Text));
         briefing.OnCampaignStart();
         e.StepSeconds(3.2);
         Assert.Equal(CampaignSceneBuilder.Index, e.Scenes.ActiveIndex);
@@ -386,7 +426,7 @@ public class CampaignSceneTests
         var e = run.Engine;
         LevelLaunch.StartCampaign(e, 10);
         GameControllerTests.GiveStars(run.Prefs, 1, 19);
-        for (var n = 1; n <= 10; n++) run.Prefs.SetInt(PrefKeys.level[n], 1);
+        for (var n = 1; n <= 10; n++) run.Prefs.SetInt(PrefKeys.campaignLevel[n], 1);
         e.Step(2);
         e.FindObjectOfType<GameController>()!.OnWinNext();
         e.StepSeconds(3.5);
@@ -409,8 +449,51 @@ public class CampaignSceneTests
     {
         using var engine = TestEngine.Create();
         var p = engine.Prefs;
-        for (var n = 1; n <= wonUpTo; n++) p.SetInt(PrefKeys.level[n], 1);
+        for (var n = 1; n <= wonUpTo; n++) p.SetInt(PrefKeys.campaignLevel[n], 1);
         GameControllerTests.GiveStars(p, 1, chapter1Stars);
         Assert.Equal(open, CampaignTables.IsOpen(p, level));
+    }
+
+    [Fact]
+    public void The_road_and_the_campaign_never_open_each_others_levels()
+    {
+        using var road = new CampaignFixture(5);
+        // A road win of level 5 opens road level 6 only.
+        road.Prefs.SetInt(PrefKeys.level[5], 1);
+        Assert.False(CampaignTables.IsOpen(road.Prefs, 6));
+        Assert.True(Hollowfront.Game.Menus.LevelController.IsOpen(road.Prefs, 6));
+
+        using var campaign = new CampaignFixture(5);
+        campaign.Engine.Step();
+        campaign.Win();
+        Assert.True(CampaignTables.IsOpen(campaign.Prefs, 6));
+        Assert.Equal(0, campaign.Prefs.GetInt(PrefKeys.level[5]));
+        Assert.False(Hollowfront.Game.Menus.LevelController.IsOpen(campaign.Prefs, 6));
+    }
+
+    [Theory]
+    // An older save: campaign levels 1 … 3 won (their first stars), road levels 1 … 12 won, all in the shared keys.
+    [InlineData(3, 12, 4, true)]
+    [InlineData(3, 12, 5, false)]   // road progress no longer opens campaign levels
+    [InlineData(0, 12, 2, false)]   // no campaign stars: nothing carried
+    public void An_older_save_keeps_its_campaign_progress_once_and_the_road_keys_stay_as_they_were(int campaignWon, int roadWon, int level, bool open)
+    {
+        using var dir = new TempDir();
+        using (var before = new GameRun(dir))
+        {
+            var p = before.Prefs;
+            p.SetInt(PrefKeys.startReward, PrefKeys.Done);
+            for (var n = 1; n <= roadWon; n++) p.SetInt(PrefKeys.level[n], 1);
+            for (var n = 1; n <= campaignWon; n++) p.SetInt(PrefKeys.LStar[n][1], 1);
+        }
+        using var run = new GameRun(dir);
+        run.Engine.Start(HollowfrontGame.StartupScene.ToString());
+        Assert.Equal(open, CampaignTables.IsOpen(run.Prefs, level));
+        for (var n = 1; n <= roadWon; n++) Assert.Equal(1, run.Prefs.GetInt(PrefKeys.level[n]));
+        Assert.Equal(PrefKeys.Done, run.Prefs.GetInt(PrefKeys.campaignKeys));
+        // Once only: a campaign star written later by hand carries nothing more.
+        run.Prefs.SetInt(PrefKeys.LStar[9][1], 1);
+        Assert.Equal(0, CampaignProgress.CarryOver(run.Prefs, run.Engine.Log));
+        Assert.False(CampaignProgress.IsWon(run.Prefs, 9));
     }
 }

@@ -14,7 +14,7 @@ public class GameControllerTests
         f.Engine.Step();
         Assert.Equal(f["Marker0"].Transform.Position, f.Controller.player!.Transform.Position);
         Assert.Equal(2, f.Prefs.GetInt(PrefKeys.TotalEnemies));
-        Assert.Equal(("Mission Complete", "Target Time->4:30", "Over 60% HP"), (f.Text("Mission1").Text, f.Text("Mission2").Text, f.Text("Mission3").Text));
+        Assert.Equal(("Mission Complete", "Finish within 2:30", "Keep 60% health"), (f.Text("Mission1").Text, f.Text("Mission2").Text, f.Text("Mission3").Text));
         Assert.Equal(180, f.Prefs.GetInt(PrefKeys.Time));
         Assert.False(CountDown.stop);
         Assert.InRange(CountDown.timeLeft, 179.9f, 180f);
@@ -41,13 +41,23 @@ public class GameControllerTests
         Assert.Equal(seconds, CampaignTables.SecondsOf(level));
     }
 
+    [Theory]
+    [InlineData(9, "Finish within 2:30", "5 head shots")]
+    [InlineData(17, "5 head shots", "Keep 35% health")]
+    [InlineData(29, "Finish within 3:30", "8 head shots")]
+    [InlineData(30, "Finish within 3:30", "Keep 20% health")]
+    public void Objectives_read_as_a_player_reads_them(int level, string mission2, string mission3) =>
+        Assert.Equal((mission2, mission3), CampaignTables.ObjectivesOf(level));
+
     [Fact]
-    public void Levels_9_12_and_21_share_their_objective_texts()
+    public void Every_time_objective_lies_inside_its_countdown_so_it_can_be_missed()
     {
-        var nine = CampaignTables.ObjectivesOf(9);
-        Assert.Equal(("Target Time->2:30", "5 HeadShots"), nine);
-        Assert.Equal(nine, CampaignTables.ObjectivesOf(12));
-        Assert.Equal(nine, CampaignTables.ObjectivesOf(21));
+        for (var level = 1; level <= CampaignTables.LevelCount; level++)
+        {
+            var (star2, star3) = CampaignTables.StarObjectivesOf(level);
+            foreach (var o in new[] { star2, star3 })
+                if (o.Goal == StarGoal.Time) Assert.True(o.Amount < CampaignTables.SecondsOf(level), $"level {level}: {o.Text} against {CampaignTables.SecondsOf(level)} s");
+        }
     }
 
     [Fact]
@@ -176,7 +186,8 @@ public class GameControllerTests
         f.Health(200, 300);
         f.KillAll();
         // Recorded and paid at once.
-        foreach (var key in new[] { "level1", "L1S1", "L1S2", "L1S3", "star2", "star3" }) Assert.Equal(1, f.Prefs.GetInt(key));
+        foreach (var key in new[] { "campaignLevel1", "L1S1", "L1S2", "L1S3", "star2", "star3" }) Assert.Equal(1, f.Prefs.GetInt(key));
+        Assert.Equal(0, f.Prefs.GetInt("level1"));
         Assert.Equal((160, 505), (f.Prefs.GetInt(PrefKeys.cash), f.Prefs.GetInt(PrefKeys.gold)));
         Assert.Equal(("150", "5"), (f.Text("Cash").Text, f.Text("Gold").Text));
         Assert.False(f.Shown("Minimap"));
@@ -201,21 +212,55 @@ public class GameControllerTests
         Assert.Equal(1f, f.Engine.Time.TimeScale);
     }
 
-    [Theory]
-    [InlineData(2, 300f, 300f, 2, true, false)]   // two head shots never earn the third star
-    [InlineData(2, 300f, 300f, 3, true, true)]
-    [InlineData(5, 150f, 300f, 4, false, true)]   // 50% health is not enough for the health star
-    [InlineData(5, 0f, 0f, 0, false, false)]      // health never recorded: 0 / 0 is no percentage at all
-    public void Stars_2_and_3_of_levels_after_the_first_are_health_and_head_shots(int level, float hp, float max, int heads, bool star2, bool star3)
+    public static TheoryData<int, int> StarCases()
     {
+        // Each level, and which objective is just missed (0: none, both met exactly at their thresholds).
+        var data = new TheoryData<int, int>();
+        for (var level = 1; level <= CampaignTables.LevelCount; level++)
+            for (var missed = 0; missed <= 3; missed += missed == 0 ? 2 : 1)
+                data.Add(level, missed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StarCases))]
+    public void Each_star_is_earned_at_the_threshold_its_line_names_and_missed_just_under_it(int level, int missed)
+    {
+        var (o2, o3) = CampaignTables.StarObjectivesOf(level);
+        var (seconds, health, heads) = (0f, 100f, 0);
+        foreach (var (o, star) in new[] { (o2, 2), (o3, 3) })
+        {
+            var under = star == missed;
+            switch (o.Goal)
+            {
+                case StarGoal.Time: seconds = o.Amount + (under ? 1f : 0f); break;
+                case StarGoal.Health: health = o.Amount - (under ? 1f : 0f); break;
+                default: heads = o.Amount - (under ? 1 : 0); break;
+            }
+        }
         using var f = new CampaignFixture(level);
         f.Engine.Step();
-        f.Health(hp, max);
+        f.Health(health * 3f, 300f); // of the starting 300, as in play
         f.Prefs.SetInt(PrefKeys.HeadShots, heads);
+        // The clock held where it is, so the seconds used are exactly the case's.
+        CountDown.timeLeft = CampaignTables.SecondsOf(level) - seconds;
+        CountDown.stop = true;
         f.Win();
+        var earned = (f.Prefs.GetInt(PrefKeys.LStar[level][2]) == 1, f.Prefs.GetInt(PrefKeys.LStar[level][3]) == 1);
+        Assert.Equal((missed != 2, missed != 3), earned);
+        Assert.Equal(earned, (f.Shown("Star2"), f.Shown("Star3")));
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.LStar[level][1]));
-        Assert.Equal((star2, star3), (f.Prefs.GetInt(PrefKeys.LStar[level][2]) == 1, f.Prefs.GetInt(PrefKeys.LStar[level][3]) == 1));
-        Assert.Equal((star2, star3), (f.Shown("Star2"), f.Shown("Star3")));
+    }
+
+    [Fact]
+    public void With_no_health_recorded_no_health_star_is_earned()
+    {
+        using var f = new CampaignFixture(5);
+        f.Engine.Step();
+        f.Health(0f, 0f);
+        f.Prefs.SetInt(PrefKeys.HeadShots, 4);
+        f.Win();
+        Assert.Equal((0, 1), (f.Prefs.GetInt("L5S2"), f.Prefs.GetInt("L5S3")));
     }
 
     [Fact]
@@ -316,11 +361,15 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void The_sensitivity_panel_stops_the_clock_and_its_slider_is_mirrored_into_MouseS()
+    public void The_sensitivity_panel_stops_the_clock_and_its_slider_opens_at_the_look_setting_it_changes()
     {
-        using var f = new CampaignFixture(2, p => p.SetFloat(PrefKeys.MouseS, 0.7f));
+        // "MouseS" is only the slider's mirror: the slider opens at the look setting, whatever the mirror held.
+        using var f = new CampaignFixture(2, p => { p.SetFloat(PrefKeys.MouseSensitivity, 0.7f); p.SetFloat(PrefKeys.MouseS, 0f); });
         f.Engine.Step();
         Assert.Equal(0.7f, f.Controller.mouseSlider!.Value);
+        f.Controller.mouseSlider.Value = 0.72f;
+        f.Controller.OnMouseSensitivity();
+        Assert.Equal(0.72f, f.Prefs.GetFloat(PrefKeys.MouseSensitivity));
         f.Controller.OnSensClick();
         Assert.Equal(0f, f.Engine.Time.TimeScale);
         f.Controller.mouseSlider.Value = 0.25f;

@@ -36,14 +36,12 @@ public class GameplayControlTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void Level_45_plays_a_random_layout_from_6_to_28_and_its_win_pays_400_gold_and_opens_chapter_2(int seed)
+    [InlineData(77)]
+    public void Level_45_plays_its_own_layout_on_every_seed_and_its_win_pays_400_gold_and_opens_chapter_2(int seed)
     {
         using var f = new GameplayFixture(45, seed, p => p.SetInt(PrefKeys.gold, 100));
         var layout = f.Control.levelNumber;
-        Assert.InRange(layout, 6, 28);
+        Assert.Equal(LevelTables.LayoutOf(45), layout);
         f.Begin();
         Assert.True(f.Shown($"Player{layout}") && f.Shown($"Enemies{layout}"));
         Assert.Equal(LevelTables.LayoutKills[layout - 1], f.Control.totalEnemies);
@@ -55,15 +53,33 @@ public class GameplayControlTests
     }
 
     [Fact]
-    public void Layouts_above_30_cover_6_to_28_and_nothing_else()
+    public void Layouts_above_30_cover_6_to_28_and_nothing_else_each_level_one_of_them_on_every_load_and_seed()
     {
         var seen = new HashSet<int>();
-        for (var seed = 0; seed < 200; seed++)
+        for (var level = 31; level <= 60; level++)
         {
-            using var f = new GameplayFixture(31 + seed % 30, seed);
-            seen.Add(f.Control.levelNumber);
+            var layouts = new HashSet<int>();
+            foreach (var seed in new[] { 1, 2, 3 })
+            {
+                using var f = new GameplayFixture(level, seed);
+                layouts.Add(f.Control.levelNumber);
+                Assert.Contains(f.Engine.Log.Lines, l => l.Text == $"Level {level} plays layout {f.Control.levelNumber}");
+            }
+            Assert.Single(layouts);
+            seen.Add(layouts.Single());
         }
         Assert.Equal(Enumerable.Range(6, 23), seen.Order());
+        Assert.Equal(13, LevelTables.LayoutOf(40));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void A_level_start_writes_its_true_level_number_for_the_enemies_damage(int level)
+    {
+        using var f = new GameplayFixture(level, 1, p => p.SetInt(PrefKeys.LevelNumber, 99));
+        Assert.Equal(level, f.Prefs.GetInt(PrefKeys.LevelNumber));
+        Assert.Contains(f.Engine.Log.Lines, l => l.Text == $"Level {level} plays layout {LevelTables.LayoutOf(level)}");
     }
 
     [Theory]

@@ -48,6 +48,23 @@ public class GameplaySceneTests
         Assert.Equal(built, pool.Created);
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(40, false)]
+    [InlineData(12, true)]
+    public void The_enemies_of_a_level_strike_harder_with_its_own_level_number(int level, bool campaign)
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        if (campaign) LevelLaunch.StartCampaign(run.Engine, level);
+        else LevelLaunch.Start(run.Engine, level);
+        run.Engine.Step(5);
+        var attacks = new List<Hollowfront.Game.Enemies.NPCAttack>();
+        run.Engine.FindObjectsOfType(attacks);
+        Assert.NotEmpty(attacks);
+        Assert.All(attacks, a => Assert.Equal(3f + 0.1f * level, a.damage, 4));
+    }
+
     [Fact]
     public void Level_1_opens_on_the_flight_over_the_map_and_the_player_arrives_when_it_lands()
     {

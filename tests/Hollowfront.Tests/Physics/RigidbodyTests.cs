@@ -28,6 +28,27 @@ public class RigidbodyTests
         Assert.Equal(v, box.Transform.Version);
     }
 
+    [Fact]
+    public void AKinematicBodyFreedAsItFallsAsleepStillMovesAtItsFirstStep()
+    {
+        // However long it has rested (around a second is when the physics puts a resting body to sleep).
+        var stuck = new List<int>();
+        for (var rest = 50; rest <= 75; rest++)
+        {
+            using var f = new PhysicsFixture();
+            f.Ground();
+            var box = f.DynamicBox("Piece", new Vector3(0, 3, 0), size: 0.3f);
+            var rb = box.GetComponent<Rigidbody>()!;
+            rb.IsKinematic = true;
+            f.Steps(rest);
+            rb.IsKinematic = false;
+            rb.Velocity = new Vector3(2f, 4f, 0f);
+            f.Steps(3);
+            if (box.Transform.Position.X < 0.03f) stuck.Add(rest);
+        }
+        Assert.True(stuck.Count == 0, "stuck after resting " + string.Join(", ", stuck) + " steps");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -169,6 +169,73 @@ public class TriggerTests
         Assert.Equal(0, log.Count("stay"));
     }
 
+    private sealed class SwitchOnEnter : Component
+    {
+        public Action<Collider>? action;
+        protected override void OnTriggerEnter(Collider other) => action?.Invoke(other);
+    }
+
+    [Theory]
+    [InlineData("the body")]       // the whole body switched off by the first foot's enter (a mine blowing it apart)
+    [InlineData("the other foot")] // the second foot's collider alone
+    [InlineData("the other zone")] // the second zone, before its own enters were handed out
+    public void NoTriggerEventReachesOrComesFromAColliderSwitchedOffEarlierInTheStep(string switchedOff)
+    {
+        using var f = new PhysicsFixture();
+        var body = new GameObject(f.Engine, "Body");
+        body.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var bodyLog = body.AddComponent<ContactLog>();
+        var feet = new BoxCollider[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var foot = body.CreateChild("Foot" + i);
+            foot.Transform.LocalPosition = new Vector3(i * 0.3f, 0, 0);
+            feet[i] = foot.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f));
+        }
+        var zones = new[] { f.Box("Zone", Vector3.Zero, new Vector3(2), trigger: true), f.Box("Second", Vector3.Zero, new Vector3(2), trigger: true) };
+        var logs = zones.Select(z => z.AddComponent<ContactLog>()).ToArray();
+        var fired = false;
+        for (var i = 0; i < 2; i++)
+        {
+            var otherZone = zones[1 - i];
+            // Whichever zone hears a foot first switches off what the case names.
+            zones[i].AddComponent<SwitchOnEnter>(s => s.action = foot =>
+            {
+                if (fired) return;
+                fired = true;
+                switch (switchedOff)
+                {
+                    case "the body": body.SetActive(false); break;
+                    case "the other foot": feet.First(x => x != foot).Enabled = false; break;
+                    default: otherZone.SetActive(false); break;
+                }
+            });
+        }
+        f.Steps(3);
+
+        var enters = logs.SelectMany(l => l.Events).Where(e => e.StartsWith("enter:")).ToList();
+        switch (switchedOff)
+        {
+            case "the body":
+                Assert.Single(enters);
+                break;
+            case "the other foot":
+                Assert.Equal(2, enters.Count);
+                Assert.Single(enters.Distinct()); // the same foot in both zones
+                Assert.Equal(2, bodyLog.Count("enter"));
+                break;
+            default:
+                Assert.Equal(2, enters.Count);
+                Assert.Contains(logs, l => l.Events.Count == 0); // the zone switched off heard nothing
+                Assert.Equal(2, bodyLog.Count("enter"));
+                break;
+        }
+        // An enter never handed out is never followed by an exit.
+        foreach (var log in logs.Append(bodyLog))
+            foreach (var name in log.Events.Select(e => e[(e.IndexOf(':') + 1)..]).Distinct())
+                Assert.True(log.Events.Count(e => e == "exit:" + name) <= log.Events.Count(e => e == "enter:" + name), string.Join(", ", log.Events));
+    }
+
     private sealed class SwitchOffOnEnter : Component
     {
         protected override void OnTriggerEnter(Collider other) => other.GameObject.SetActive(false);

@@ -75,6 +75,25 @@ public class ParticleTests
     }
 
     [Fact]
+    public void An_emitter_on_its_own_random_stream_leaves_the_shared_one_alone()
+    {
+        (float Next, Vector3[] Particles) Run(int ownSeed)
+        {
+            using var e = TestEngine.Create(seed: 42);
+            var fx = Emitter(e, ParticlePresets.Blood);
+            fx.RandomSource = new GameRandom(ownSeed);
+            fx.Play();
+            e.Step(5);
+            return (e.Random.Value, fx.Alive.ToArray().Select(p => p.Position).ToArray());
+        }
+        using var plain = TestEngine.Create(seed: 42);
+        var (next, particles) = Run(7);
+        Assert.Equal(plain.Random.Value, next);
+        Assert.Equal(particles, Run(7).Particles);
+        Assert.NotEqual(particles, Run(8).Particles);
+    }
+
+    [Fact]
     public void Colour_and_size_follow_life()
     {
         using var e = TestEngine.Create();

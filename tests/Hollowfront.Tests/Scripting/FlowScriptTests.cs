@@ -2,7 +2,8 @@ using Hollowfront.Desktop;
 
 namespace Hollowfront.Tests.Scripting;
 
-/// <summary>The flow scripts under tests/scripts, each run headless on a fresh data directory as a player's first launch.</summary>
+/// <summary>The flow scripts under tests/scripts, each run headless on a fresh data directory as a player's first launch
+/// (with the script's own level files, when it has a NAME.levels folder beside it).</summary>
 public class FlowScriptTests
 {
     public static TheoryData<string> Scripts()
@@ -18,6 +19,13 @@ public class FlowScriptTests
     {
         using var dir = new TempDir();
         var data = dir.File("data");
+        // A script's own level files (NAME.levels/) are the players' levels of its data folder.
+        var levels = Path.Combine(ScriptsDirectory(), Path.GetFileNameWithoutExtension(script) + ".levels");
+        if (Directory.Exists(levels))
+        {
+            var into = Directory.CreateDirectory(Hollowfront.Game.Mission.Levels.CustomLayout.Folder(data)).FullName;
+            foreach (var f in Directory.GetFiles(levels)) File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
+        }
         var code = CommandLine.Run(new[] { "--headless", "--data-dir", data, "--seed", "1", "--script", Path.Combine(ScriptsDirectory(), script) }, GameHost.Run);
         var log = File.ReadAllText(Path.Combine(data, "hollowfront.log"));
         Assert.True(code == 0, $"{script} exited {code}:\n{Tail(log)}");

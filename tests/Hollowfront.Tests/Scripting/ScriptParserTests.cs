@@ -72,6 +72,8 @@ public class ScriptParserTests
     [InlineData("clickat 10", 1, "'clickat' takes 2 arguments")]
     [InlineData("point 10 -1", 1, "pixels cannot be negative: '-1'")]
     [InlineData("clickat left 10", 1, "bad number of pixels: 'left'")]
+    [InlineData("wait 1\nclick On\0Play", 2, "NUL byte")]
+    [InlineData("wait 1 # a note\0", 1, "NUL byte")]
     public void A_malformed_line_is_reported_with_its_number(string text, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(text));

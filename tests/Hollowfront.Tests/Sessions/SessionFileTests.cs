@@ -80,7 +80,11 @@ public class SessionFileTests
     [InlineData("hollowfront-session 1\nframes\nf 0.1\nb Fire1 1 2 0\n", 4, "'2' is not 0 or 1")]
     [InlineData("hollowfront-session 1\nframes\nf 0.1\nq 1\n", 4, "unknown item 'q'")]
     [InlineData("hollowfront-session 1\nframes\nf 0.1\na \"Mouse X 1\n", 4, "missing closing quote")]
-    [InlineData("hollowfront-session 1\nframes\nf 0.1\nend 2\n", 4, "the end says 2 frames, the file holds 1")]
+    [InlineData("hollowfront-session 1\nframes\nf 0.1\nend 2\nstate abc\n", 5, "the end says 2 frames, the file holds 1")]
+    [InlineData("hollowfront-session 1\nframes\nf 0.1\n", 3, "has no 'end' line")]
+    [InlineData("hollowfront-session 1\nframes\nf 0.1\nend 1\n", 4, "no 'state' line")]
+    [InlineData("hollowfront-session 1\nframes\nf 1e308\n", 3, "bad frame time '1e308'")]
+    [InlineData("hollowfront-session 1\nframes\nf 0.1\np 1\0 2\n", 4, "NUL byte")]
     [InlineData("hollowfront-session 1\nframes\nf 0.1\nend 1\nf 0.1\n", 5, "'f' after the end")]
     public void A_damaged_recording_is_refused_with_its_line(string text, int line, string message)
     {

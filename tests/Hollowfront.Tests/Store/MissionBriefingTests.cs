@@ -22,10 +22,13 @@ public class MissionBriefingTests
         b.InitBriefing();
         Assert.Equal(new[] { "Mission 12", MissionBriefingPanel.SceneObjectiveText, MissionBriefingPanel.SceneRewardText }, Texts());
         Assert.Equal(12, b.LevelNumber);
+        Assert.Equal("Container port", b.place!.Text);
 
         f.Prefs.SetInt(PrefKeys.LevelCount, 45);
         b.InitBriefing();
         Assert.Equal(new[] { MissionBriefingPanel.SceneMissionText, MissionBriefingPanel.SceneObjectiveText, MissionBriefingPanel.SceneRewardText }, Texts());
+        // The place the level plays and what the war has made of it.
+        Assert.Equal("Dead airfield — dusk, horde", b.place!.Text);
     }
 
     [Fact]
@@ -63,21 +66,41 @@ public class MissionBriefingTests
     }
 
     [Fact]
-    public void The_briefing_reads_the_file_from_the_stored_directory_not_the_standard_one()
+    public void The_briefing_reads_the_file_in_the_games_own_folder_even_when_persistent_names_another()
     {
         using var f = new StoreFixture();
         var elsewhere = Path.Combine(f.Run.Install.Path, "elsewhere");
         Directory.CreateDirectory(elsewhere);
+        var other = Path.Combine(elsewhere, WeaponCatalog.FileName);
+        WeaponCatalog.Write(other, WeaponCatalog.BuiltIn());
+        var otherBytes = File.ReadAllBytes(other);
         var c = WeaponCatalog.BuiltIn();
         c.weapons.rifleWeapons[0].equiped = false;
         c.weapons.rifleWeapons[6].equiped = true;
-        WeaponCatalog.Write(Path.Combine(elsewhere, WeaponCatalog.FileName), c);
+        WeaponCatalog.Write(f.Run.WeaponsFile, c);
         f.Prefs.SetString(PrefKeys.persistent, elsewhere);
-        File.Delete(f.Run.WeaponsFile); // a file in the game's own directory would win
 
         f.Screens.OpenBriefing();
 
         Assert.Equal(new[] { 6 }, Shown(f.Briefing.primaryWeapon));
+        Assert.Equal(f.Run.DataDir, f.Prefs.GetString(PrefKeys.persistent));
+        Assert.Equal(otherBytes, File.ReadAllBytes(other));
+    }
+
+    [Fact]
+    public void A_catalogue_that_cannot_be_written_still_opens_the_briefing_on_the_built_in_weapons()
+    {
+        using var f = new StoreFixture();
+        File.Delete(f.Run.WeaponsFile);
+        File.Delete(WeaponCatalog.GoodCopyOf(f.Run.WeaponsFile));
+        Directory.CreateDirectory(f.Run.WeaponsFile); // in the way of the first-launch write
+        f.Prefs.SetInt(PrefKeys.FirstXML, 0);
+
+        f.Screens.OpenBriefing();
+        f.Screens.OpenBriefing();
+
+        Assert.Equal(new[] { 0 }, Shown(f.Briefing.primaryWeapon));
+        Assert.Single(f.Engine.Log.Lines, l => l.Text.Contains("the built-in catalogue is shown", StringComparison.Ordinal));
     }
 
     [Fact]

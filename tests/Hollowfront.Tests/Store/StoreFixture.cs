@@ -10,10 +10,14 @@ namespace Hollowfront.Tests.Store;
 /// <summary>A menu with the store and the briefing, on a temporary install whose catalogue file is already written.</summary>
 internal sealed class StoreFixture : IDisposable
 {
-    private readonly TempDir _dir = new();
+    private readonly TempDir _dir;
+    private readonly bool _ownsDir;
 
-    public StoreFixture(int gold = 0, Action<WeaponAbstract>? catalogue = null)
+    /// <param name="dir">An install to reuse across launches (the caller removes it); a fresh one by default.</param>
+    public StoreFixture(int gold = 0, Action<WeaponAbstract>? catalogue = null, TempDir? dir = null)
     {
+        _ownsDir = dir == null;
+        _dir = dir ?? new TempDir();
         Run = new GameRun(_dir);
         var engine = Run.Engine;
         // As after the first launch: the catalogue file is on disk, the directory stored.
@@ -82,6 +86,6 @@ internal sealed class StoreFixture : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        _dir.Dispose();
+        if (_ownsDir) _dir.Dispose();
     }
 }

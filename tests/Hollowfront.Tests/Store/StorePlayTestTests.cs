@@ -20,11 +20,24 @@ public class StorePlayTestTests
     }
 
     [Fact]
+    public void The_store_shows_what_a_gun_does_in_play_on_the_armourys_scale_and_where_its_guns_are_used()
+    {
+        using var f = new StoreFixture();
+        var s = f.OpenStoreFromMenu();
+        s.OnRifle1();
+        // MP-5: 1000 store points are 25 damage a shot; an assault rifle fires a shot each 0.095 s.
+        Assert.Equal(("25", "10.5", "30", "45 m"), (s.gunDamage.Text, s.gunRate.Text, s.gunAmmo.Text, s.gunRange.Text));
+        Assert.Contains(f.Engine.FindIncludingInactive("WeaponStore")!.GetComponentsInChildren<Hollowfront.Runtime.TextLabel>(true),
+            l => l.Text == WeaponData.WhereUsedText);
+    }
+
+    [Fact]
     public void The_built_in_figures_fill_the_damage_bars_and_still_arm_the_same_shot_damage()
     {
         var cat = WeaponCatalog.BuiltIn().weapons;
-        // Shot damage as play has always had it.
-        Assert.Equal(new[] { 25, 32, 22, 38, 55, 60, 70 }, cat.rifleWeapons.Select(e => Loadout.DamageOf(e.damage)));
+        // Shot damage as play has always had it, but for the AK-47: an assault rifle now, a little stronger than the
+        // cheaper Harrow AR.
+        Assert.Equal(new[] { 25, 32, 35, 38, 55, 60, 70 }, cat.rifleWeapons.Select(e => Loadout.DamageOf(e.damage)));
         Assert.Equal(new[] { 60, 65, 85, 70, 75, 90 }, cat.shotWeapons.Select(e => Loadout.DamageOf(e.damage)));
         Assert.All(cat.rifleWeapons, e => Assert.InRange(WeaponData.Fill(e.damage, WeaponData.RifleDamageScale), 0.25f, 1f));
         Assert.All(cat.shotWeapons, e => Assert.InRange(WeaponData.Fill(e.damage, WeaponData.ShotgunDamageScale), 0.25f, 1f));

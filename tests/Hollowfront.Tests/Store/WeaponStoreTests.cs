@@ -2,6 +2,7 @@ using System.Text;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
+using Hollowfront.Runtime;
 using Microsoft.Data.Sqlite;
 
 namespace Hollowfront.Tests.Store;
@@ -193,7 +194,8 @@ public class WeaponStoreTests
         if (family == WeaponFamily.Rifle) s.OnPrimaryWeapons(); else s.OnSecondaryWeapons();
 
         Assert.Equal(fill, s.gunDamageBar.FillAmount, 5);
-        Assert.Equal("2500", s.gunDamage.Text);
+        // The figure is the damage of one shot in play, on the armoury's scale.
+        Assert.Equal("62", s.gunDamage.Text);
     }
 
     [Theory]
@@ -249,23 +251,44 @@ public class WeaponStoreTests
     }
 
     [Fact]
-    public void A_purchase_whose_file_write_fails_costs_no_gold()
+    public void A_purchase_whose_file_write_fails_is_refused_on_screen_and_costs_no_gold()
     {
         using var f = new StoreFixture(gold: 5000);
         var s = f.OpenStoreFromMenu();
         s.OnRifle2();
         s.OnBuyWeapon();
-        // The stored directory now sits under a file: the write cannot succeed. (With the file still in the game's own
-        // directory, that one would win and the write would go there.)
+        // A folder now stands where the file belongs: the write cannot succeed.
         File.Delete(f.Run.WeaponsFile);
-        var blocker = Path.Combine(f.Run.DataDir, "blocker");
-        File.WriteAllText(blocker, "");
-        f.Prefs.SetString(PrefKeys.persistent, Path.Combine(blocker, "sub"));
+        Directory.CreateDirectory(f.Run.WeaponsFile);
 
-        Assert.ThrowsAny<IOException>(s.OnYesPermission);
+        s.OnYesPermission();
 
         Assert.Equal(5000, f.Prefs.GetInt(PrefKeys.gold));
         Assert.False(s.Catalogue.weapons.rifleWeapons[1].buy);
+        Assert.True(s.buyNotice!.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("could not save: ", s.buyNotice!.Text);
+        Assert.False(s.permissionPanel.ActiveInHierarchy);
+        Assert.Equal("", f.Prefs.GetString(PrefKeys.PendingPurchase));
+    }
+
+    [Fact]
+    public void An_equip_that_cannot_be_saved_says_so_and_the_store_goes_on()
+    {
+        using var f = new StoreFixture(gold: 5000);
+        var s = f.OpenStoreFromMenu();
+        s.OnRifle2();
+        f.BuySelected();
+        var saved = File.ReadAllBytes(f.Run.WeaponsFile);
+        File.Delete(f.Run.WeaponsFile);
+        Directory.CreateDirectory(f.Run.WeaponsFile);
+
+        s.OnEquip();
+
+        Assert.Equal(WeaponData.CouldNotSave("a folder stands where the save file belongs"), s.buyNotice!.Text);
+        Directory.Delete(f.Run.WeaponsFile);
+        File.WriteAllBytes(f.Run.WeaponsFile, saved);
+        s.OnEquip();
+        Assert.True(f.FileCatalogue().weapons.rifleWeapons[1].equiped);
     }
 
     [Fact]
@@ -303,8 +326,9 @@ public class WeaponStoreTests
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.FirstXML)); // the next load tries the file again
         s.OnRifle2();
         s.OnBuyWeapon();
-        Assert.ThrowsAny<Exception>(s.OnYesPermission);
+        s.OnYesPermission();
         Assert.Equal(5000, f.Prefs.GetInt(PrefKeys.gold));
+        Assert.Equal(WeaponData.CouldNotSave("a folder stands where the save file belongs"), s.buyNotice!.Text);
     }
 
     [Fact]

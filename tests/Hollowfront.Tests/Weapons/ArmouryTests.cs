@@ -72,6 +72,9 @@ public class ArmouryTests
         Assert.True((sniper ? armoury.sniperUpgrade : armoury.rifleUpgrade)[i - 2].GameObject.ActiveSelf);
         Assert.True((sniper ? armoury.sniperEquip : armoury.rifleEquip)[i - 1].ActiveSelf);
         Assert.True((sniper ? armoury.sniperOwned : armoury.rifleOwned)[i - 1].ActiveSelf);
+        // An owned weapon's card no longer shows what it cost beside OWNED.
+        var tag = (sniper ? armoury.sniperPrice : armoury.riflePrice)[i - 1]!;
+        Assert.False(tag.ActiveInHierarchy);
     }
 
     [Theory]
@@ -129,9 +132,12 @@ public class ArmouryTests
     }
 
     [Theory]
-    // slots before (0 = never written), handler, slots after, the two weapons then carried into play and marked
+    // slots before (0 = never written), handler, slots after, the two weapons then carried into play and marked.
+    // Each weapon fills the slot its family holds as the screen shows it (an empty slot shows the starter gun).
     [InlineData(0, 0, "OnEquipRifle1", 1, 0, 1, 6)]
-    [InlineData(1, 0, "OnEquipSniper1", 6, 0, 6, 1)]
+    [InlineData(0, 0, "OnEquipSniper2", 0, 7, 1, 7)]   // a fresh save: the rifle marked EQUIPPED stays
+    [InlineData(1, 0, "OnEquipSniper1", 1, 6, 1, 6)]
+    [InlineData(1, 0, "OnEquipSniper3", 1, 8, 1, 8)]
     [InlineData(6, 0, "OnEquipRifle3", 6, 3, 6, 3)]
     [InlineData(6, 3, "OnEquipSniper4", 9, 3, 9, 3)]
     [InlineData(2, 8, "OnEquipSniper4", 2, 9, 2, 9)]

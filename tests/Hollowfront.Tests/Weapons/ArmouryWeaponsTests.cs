@@ -35,7 +35,8 @@ public class ArmouryWeaponsTests
     [Fact]
     public void Table_numbers_names_and_keys_line_up()
     {
-        string[] names = { "mp5", "ak47", "m4", "c46", "mk16", "AS50", "32A", "ksr-29", "dragunov", "msr-Elite" };
+        // The two the store sells too are spelt as the store spells them.
+        string[] names = { "MP-5", "AK-47", "m4", "c46", "mk16", "AS50", "32A", "ksr-29", "dragunov", "msr-Elite" };
         for (var n = 1; n <= ArmouryWeapons.Count; n++)
         {
             var w = ArmouryWeapons.Get(n);

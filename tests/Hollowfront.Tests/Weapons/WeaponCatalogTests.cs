@@ -25,7 +25,9 @@ public class WeaponCatalogTests
         Assert.Equal(run.DataDir, run.Prefs.GetString(PrefKeys.persistent));
         Assert.Equal(BuiltInBytes, File.ReadAllBytes(run.WeaponsFile));
         Assert.Equal(Names(WeaponCatalog.BuiltIn()), Names(loaded));
-        Assert.Equal(new[] { WeaponCatalog.FileName }, Directory.GetFiles(run.DataDir, "Weapons*").Select(Path.GetFileName));
+        Assert.Equal(new[] { WeaponCatalog.FileName, WeaponCatalog.FileName + WeaponCatalog.GoodCopySuffix },
+            Directory.GetFiles(run.DataDir, "Weapons*").Select(Path.GetFileName).Order());
+        Assert.Equal(BuiltInBytes, File.ReadAllBytes(WeaponCatalog.GoodCopyOf(run.WeaponsFile)));
     }
 
     [Fact]
@@ -44,11 +46,12 @@ public class WeaponCatalogTests
 
         Assert.Equal(first, File.ReadAllBytes(run.WeaponsFile));
         Assert.True(catalog.LoadFile().weapons.rifleWeapons[2] is { buy: true, price: 0 });
-        Assert.Single(Directory.GetFiles(run.DataDir, "*Weapons*"));
+        Assert.Equal(2, Directory.GetFiles(run.DataDir, "*Weapons*").Length); // the file and its last good copy
+        Assert.Equal(first, File.ReadAllBytes(WeaponCatalog.GoodCopyOf(run.WeaponsFile)));
     }
 
     [Fact]
-    public void A_lost_file_gives_the_built_in_catalogue_in_memory_then_the_next_load_writes_it_again()
+    public void A_lost_file_without_its_last_good_copy_gives_the_built_in_catalogue_in_memory_then_the_next_load_writes_it_again()
     {
         using var dir = new TempDir();
         using var run = new GameRun(dir);
@@ -57,6 +60,7 @@ public class WeaponCatalogTests
         c.weapons.shotWeapons[3].buy = true;
         catalog.SaveFile(c);
         File.Delete(run.WeaponsFile);
+        File.Delete(WeaponCatalog.GoodCopyOf(run.WeaponsFile));
 
         var lost = catalog.LoadFile();
         Assert.False(lost.weapons.shotWeapons[3].buy); // the purchase lived only in the lost file
@@ -87,12 +91,13 @@ public class WeaponCatalogTests
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void A_file_that_cannot_be_read_is_moved_aside_and_the_load_goes_on_as_if_it_had_gone(string what, string content)
+    public void Without_a_good_copy_a_file_that_cannot_be_read_is_moved_aside_and_the_load_goes_on_as_if_it_had_gone(string what, string content)
     {
         using var dir = new TempDir();
         using var run = new GameRun(dir);
         var catalog = WeaponCatalog.For(run.Engine);
         catalog.LoadFile();
+        File.Delete(WeaponCatalog.GoodCopyOf(run.WeaponsFile));
         File.WriteAllText(run.WeaponsFile, content);
 
         var loaded = catalog.LoadFile();
@@ -110,6 +115,31 @@ public class WeaponCatalogTests
         // The next load writes a fresh catalogue, as after a lost file.
         catalog.LoadFile();
         Assert.Equal(BuiltInBytes, File.ReadAllBytes(run.WeaponsFile));
+    }
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    [InlineData("lost", null)]
+    [InlineData("over the size cap", "big")]
+    public void A_damaged_or_lost_file_comes_back_from_its_last_good_copy_with_every_purchase(string what, string? content)
+    {
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var catalog = WeaponCatalog.For(run.Engine);
+        var c = catalog.LoadFile();
+        c.weapons.shotWeapons[3].buy = true;
+        catalog.SaveFile(c);
+        var saved = File.ReadAllBytes(run.WeaponsFile);
+        if (content == null) File.Delete(run.WeaponsFile);
+        else if (content == "big") File.WriteAllBytes(run.WeaponsFile, new byte[WeaponXml.MaxFileBytes + 1]);
+        else File.WriteAllText(run.WeaponsFile, content);
+
+        var loaded = catalog.LoadFile();
+
+        Assert.True(loaded.weapons.shotWeapons[3].buy, what);
+        Assert.Equal(saved, File.ReadAllBytes(run.WeaponsFile));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.FirstXML));
+        Assert.Contains(run.Engine.Log.Lines, l => l.Text.Contains("brought back from its last good copy", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -159,6 +159,27 @@ public class WeaponUpgradationTests
         Assert.Equal(right, u.right.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    // weapon (a sniper, its burst always full), its range level, the row selected, what the full mark says (null: a price shows)
+    [InlineData(6, 1, "burst", "BURST FIRE FULL")]
+    [InlineData(6, 1, "range", null)]
+    [InlineData(6, 5, "range", "RANGE FULL")]
+    public void The_full_mark_says_which_row_is_full_and_fully_upgraded_only_when_every_row_is(int w, int range, string row, string? mark)
+    {
+        var (run, u) = Open(w, p => { p.SetInt(ArmouryWeapons.RangeKey(w), range); p.SetInt(ArmouryWeapons.DamageKey(w), 5); p.SetInt(ArmouryWeapons.MagazineKey(w), 4); });
+        using var _ = run;
+        if (row == "burst") u.OnBurst(); else u.OnRange();
+        Assert.Equal(mark != null, Full(u));
+        if (mark != null) Assert.Equal(mark, u.fullyUpgradedText!.Text);
+        else Assert.True(u.cashRate.GameObject.ActiveSelf || u.goldRate.GameObject.ActiveSelf);
+
+        // Every row full: then, and only then, the weapon is fully upgraded.
+        run.Prefs.SetInt(ArmouryWeapons.RangeKey(w), 5);
+        run.Prefs.SetInt(ArmouryWeapons.MagazineKey(w), 5);
+        u.OnBurst();
+        Assert.Equal(WeaponUpgradation.AllFullText, u.fullyUpgradedText!.Text);
+    }
+
     [Fact]
     public void The_right_arrow_moves_to_the_next_owned_weapon_and_its_figures()
     {
@@ -166,19 +187,20 @@ public class WeaponUpgradationTests
         using var _ = run;
         u.OnRight();
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Rifle));
-        Assert.Equal("ak47", u.GunName.Text);
+        Assert.Equal("AK-47", u.GunName.Text);
         Assert.Equal("4/5", u.damageRate.Text);
         Assert.Equal("60", u.goldRate.Text);
         u.OnLeft();
-        Assert.Equal("mp5", u.GunName.Text);
+        Assert.Equal("MP-5", u.GunName.Text);
     }
 
     [Theory]
-    // primary before, weapon equipped, primary after, secondary after
-    [InlineData(7, 8, 7, 8)]  // a sniper goes to the second slot even beside a sniper
-    [InlineData(7, 1, 1, 0)]  // a rifle takes the first slot back from a sniper (with sniper 1 there, rifle 1 is carried already)
+    // primary before, weapon equipped, primary after, secondary after: each fills the slot its family holds on screen
+    [InlineData(7, 8, 8, 0)]  // the sniper in the first slot is the one replaced
+    [InlineData(7, 1, 7, 1)]  // beside a sniper in the first slot, the rifle (shown as rifle 1) is in the second
     [InlineData(0, 3, 3, 0)]
-    public void Equip_puts_rifles_first_and_snipers_second(int primary, int w, int primaryAfter, int secondaryAfter)
+    [InlineData(0, 8, 0, 8)]  // a fresh save: the starter rifle stays
+    public void Equip_fills_the_slot_of_its_family(int primary, int w, int primaryAfter, int secondaryAfter)
     {
         var (run, u) = Open(w, p =>
         {

@@ -90,6 +90,8 @@ public static class BulletCaster
     /// <summary>Counts one head shot for the level's head-shot objectives.</summary>
     public static void CountHeadShot(PrefStore prefs) => prefs.SetInt(PrefKeys.HeadShots, prefs.GetInt(PrefKeys.HeadShots) + 1);
 
-    /// <summary>Whether a collider is flesh (an enemy's body part, or tagged so).</summary>
-    public static bool IsFlesh(Collider c) => c.GameObject.CompareTag(FleshTag) || c.GetComponent<IEnemyDamageReceiver>() != null;
+    /// <summary>Whether a collider is flesh: an enemy's body part, anything tagged so, or a gore body, loose part or
+    /// chunk (their tags name the part they stand for, so they are known by their layer).</summary>
+    public static bool IsFlesh(Collider c) =>
+        c.GameObject.CompareTag(FleshTag) || c.GameObject.Layer == Scenes.GameLayers.Limb || c.GetComponent<IEnemyDamageReceiver>() != null;
 }

@@ -33,15 +33,16 @@ public sealed class AutoplayReferee : Component
         _campaign ??= Engine.FindObjectOfType<GameController>();
         if (_campaign != null) { JudgeCampaign(_campaign); return; }
         if (_control == null) return;
-        var level = Prefs.GetInt(PrefKeys.LevelCount);
+        var level = _control.IsCustom ? "custom" : Prefs.GetInt(PrefKeys.LevelCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var played = Time.UnscaledElapsed - _start;
         var run = _control.Run.Result ?? _control.Run.Now(Engine);
+        var (mode, number) = _control.IsCustom ? ("custom", 0) : ("road", Prefs.GetInt(PrefKeys.LevelCount));
         if (_control.winPanel is { ActiveSelf: true })
-            End(0, $"Autoplay: level {level} won in {played:0.0} s of game time (layout {_control.levelNumber}).", LogLevel.Info, RecordMode.Road, level, run);
+            End(0, $"Autoplay: level {level} won in {played:0.0} s of game time (layout {_control.levelNumber}).", LogLevel.Info, mode, number, run);
         else if (_control.losePanel is { ActiveSelf: true })
-            End(GameFlags.LostExitCode, $"Autoplay: level {level} lost after {played:0.0} s: the player died (layout {_control.levelNumber}, {_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error, RecordMode.Road, level, run);
+            End(GameFlags.LostExitCode, $"Autoplay: level {level} lost after {played:0.0} s: the player died (layout {_control.levelNumber}, {_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error, mode, number, run);
         else if (played > timeLimit)
-            End(GameFlags.LostExitCode, $"Autoplay: level {level} not won within {timeLimit / 60:0.#} minutes of game time ({_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error, RecordMode.Road, level, run);
+            End(GameFlags.LostExitCode, $"Autoplay: level {level} not won within {timeLimit / 60:0.#} minutes of game time ({_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error, mode, number, run);
     }
 
     /// <summary>The campaign has no fail panel: a death ends the run once the fall has played out.</summary>
@@ -55,14 +56,14 @@ public sealed class AutoplayReferee : Component
         var run = c.Run.Result ?? c.Run.Now(Engine);
         if (_wonAt >= 0 && Time.UnscaledElapsed - _wonAt >= StarsShownAfter)
         {
-            End(0, $"Autoplay: campaign level {level} won in {played:0.0} s of game time ({Prefs.GetInt(PrefKeys.cash)} cash, {Prefs.GetInt(PrefKeys.gold)} gold, {CampaignTables.StarsOf(Prefs, level)} stars).", LogLevel.Info, RecordMode.Campaign, level, run);
+            End(0, $"Autoplay: campaign level {level} won in {played:0.0} s of game time ({Prefs.GetInt(PrefKeys.cash)} cash, {Prefs.GetInt(PrefKeys.gold)} gold, {CampaignTables.StarsOf(Prefs, level)} stars).", LogLevel.Info, "campaign", level, run);
             return;
         }
         if (Kit.KitWorld.Of(Engine).PlayerDamage is { IsDead: true } && _diedAt < 0) _diedAt = Time.UnscaledElapsed;
         if (_diedAt >= 0 && Time.UnscaledElapsed - _diedAt > DeathGrace)
-            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} lost after {played:0.0} s: the player died ({kills}).", LogLevel.Error, RecordMode.Campaign, level, run);
+            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} lost after {played:0.0} s: the player died ({kills}).", LogLevel.Error, "campaign", level, run);
         else if (played > timeLimit)
-            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} not won within {timeLimit / 60:0.#} minutes of game time ({kills}).", LogLevel.Error, RecordMode.Campaign, level, run);
+            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} not won within {timeLimit / 60:0.#} minutes of game time ({kills}).", LogLevel.Error, "campaign", level, run);
     }
 
     // Each kill with its frame: two runs of one seed can be compared line by line, and show where they part.
@@ -80,7 +81,7 @@ public sealed class AutoplayReferee : Component
     /// <summary>The line the difficulty bench reads from each run: every figure under a fixed name, in invariant form.</summary>
     public const string ResultPrefix = "Autoplay result:";
 
-    private void End(int code, string message, LogLevel level, RecordMode mode, int levelNumber, RunRecord run)
+    private void End(int code, string message, LogLevel level, string mode, int levelNumber, RunRecord run)
     {
         _done = true;
         Log.Write(level, message);
@@ -88,6 +89,7 @@ public sealed class AutoplayReferee : Component
         App.Quit(code);
     }
 
-    public static string ResultLine(RecordMode mode, int level, bool won, RunRecord run, DifficultyLevel difficulty) => string.Create(CultureInfo.InvariantCulture,
-        $"{ResultPrefix} mode={(mode == RecordMode.Road ? "road" : "campaign")} level={level} difficulty={difficulty.ToString().ToLowerInvariant()} won={(won ? 1 : 0)} seconds={run.Seconds:0.0} health={run.Health:0.0} fired={run.Fired} hit={run.Hit} heads={run.HeadShots}");
+    /// <param name="mode">"road", "campaign" or "custom" (a custom level's number is 0).</param>
+    public static string ResultLine(string mode, int level, bool won, RunRecord run, DifficultyLevel difficulty) => string.Create(CultureInfo.InvariantCulture,
+        $"{ResultPrefix} mode={mode} level={level} difficulty={difficulty.ToString().ToLowerInvariant()} won={(won ? 1 : 0)} seconds={run.Seconds:0.0} health={run.Health:0.0} fired={run.Fired} hit={run.Hit} heads={run.HeadShots}");
 }

@@ -12,7 +12,8 @@ public static class LayoutBuilder
     private const float EdgeHeight = 6f;
 
     /// <param name="withEnemies">False leaves the enemy set empty, for a mode that brings its own enemies.</param>
-    public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget, bool withEnemies = true)
+    /// <param name="sky">A later level's own light: night and day take the theme's rigs, dusk and fog change its day.</param>
+    public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget, bool withEnemies = true, SkyTwist? sky = null)
     {
         var d = plan.Data;
         var style = ThemeStyle.For(d.Theme);
@@ -31,7 +32,13 @@ public static class LayoutBuilder
         // The enemies path on a grid of the level's static colliders, made once the colliders are in place.
         NavGrid.Build(engine, new Bounds(new Vector3(0, 1f, 0), new Vector3(d.Size.X, 2f, d.Size.Y)));
 
-        var day = Rig(engine, "DayRig", style.Day, null);
+        var dayLight = sky switch
+        {
+            SkyTwist.Dusk => SkyLights.Dusk(style.Day),
+            SkyTwist.Fog => SkyLights.Fog(style.Day),
+            _ => style.Day,
+        };
+        var day = Rig(engine, "DayRig", dayLight, null);
         var night = Rig(engine, "NightRig", style.Night, lamps);
         var lights = new GameObject(engine, "Lighting");
         day.Transform.SetParent(lights.Transform, false);

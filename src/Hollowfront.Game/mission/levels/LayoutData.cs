@@ -33,6 +33,8 @@ public readonly record struct WaveSlot(EnemyKind Kind, int Count, int Load, floa
 public sealed class LayoutData
 {
     public required string Source { get; init; }
+    public LayoutOrigin Origin { get; init; }
+    /// <summary>The built-in layout's number (1 … 30); 0 for a custom level that gives none.</summary>
     public int Number { get; set; }
     public LayoutTheme Theme { get; set; }
     public bool HasTheme { get; set; }
@@ -46,10 +48,45 @@ public sealed class LayoutData
     public float SpawnYaw { get; set; }
     public bool HasSpawn { get; set; }
     public string Title { get; set; } = "";
+    /// <summary>A custom level's kills to win ('target'); null when the file gives none.</summary>
+    public int? Target { get; set; }
+    /// <summary>Where the spawn, the mode and the target were written (0 when they were not), for the checks' messages.</summary>
+    public int SpawnLine { get; set; }
+    public int ModeLine { get; set; }
+    public int TargetLine { get; set; }
     public List<PropEntry> Props { get; } = new();
     public List<SpanEntry> Spans { get; } = new();
     public List<ScatterEntry> Scatters { get; } = new();
     public List<EnemyEntry> Enemies { get; } = new();
     public List<Vector2> Spawners { get; } = new();
+    /// <summary>The line of each spawner and each wave, in the same order.</summary>
+    public List<int> SpawnerLines { get; } = new();
     public List<WaveSlot[]> Waves { get; } = new();
+    public List<int> WaveLines { get; } = new();
+
+    /// <summary>Whether the ground's size and the spawn were read: enough to place and check the rest (the theme
+    /// and the rig change only how it looks).</summary>
+    public bool HasHeader => Size != Vector2.Zero && HasSpawn;
+
+    /// <summary>Enemies the enemy and group lines place, all told.</summary>
+    public int EnemyCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var e in Enemies) n += e.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Props the scatter lines ask for, all told.</summary>
+    public int ScatterCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in Scatters) n += s.Count;
+            return n;
+        }
+    }
 }

@@ -3,29 +3,75 @@ using System.Numerics;
 
 namespace Hollowfront.Game.Mission.Levels;
 
+/// <summary>Which rules a layout file is read by: the game's own thirty, or a level a player wrote.</summary>
+public enum LayoutOrigin { BuiltIn, Custom }
+
 /// <summary>Reads the layout text format: one directive a line, words split by spaces, '#' starts a comment.</summary>
 /// <remarks>
-/// Header: layout N, title ..., theme T, size W D, seed S, rig day|night, mode placed|waves|hunting, spawn X Z YAW.
-/// Props: KIND X Z [YAW] [numbers]; spans: KIND X1 Z1 X2 Z2 [numbers]; scatter KIND COUNT [X1 Z1 X2 Z2].
-/// Enemies: enemy KIND X Z [YAW]; group KIND COUNT X Z RADIUS. Waves: spawner X Z; wave SLOT ... with a slot
-/// KIND:COUNT/LOAD/DELAY (or '-') for each spawner in order.
+/// Header: layout N, title ..., theme T, size W D, seed S, rig day|night, mode placed|waves|hunting, spawn X Z YAW,
+/// target N (custom levels only). Props: KIND X Z [YAW] [numbers]; spans: KIND X1 Z1 X2 Z2 [numbers]; scatter KIND
+/// COUNT [X1 Z1 X2 Z2]. Enemies: enemy KIND X Z [YAW]; group KIND COUNT X Z RADIUS. Waves: spawner X Z; wave SLOT ...
+/// with a slot KIND:COUNT/LOAD/DELAY (or '-') for each spawner in order. docs/levels.md is the players' guide to it.
 /// </remarks>
 public static class LayoutParser
 {
-    public static LayoutData Parse(string source, string text)
+    /// <summary>Bounds that keep a hostile or mistaken file from taking the game's time or memory: a level of the
+    /// game's own uses a small part of each.</summary>
+    public const int MaxDirectives = 2000;
+    public const int MaxPropsAndSpans = 1000;
+    public const int MaxEnemies = 300;
+    public const int MaxScattered = 800;
+    public const int MaxSpawners = 8;
+    public const int MaxWaves = 40;
+    public const int MaxTitleLength = 40;
+    public const int MaxTarget = 300;
+    /// <summary>No place in a layout lies farther out than this (the largest ground is 240 m across).</summary>
+    public const float MaxCoordinate = 120f;
+    /// <summary>The largest size, width, height or number a prop takes.</summary>
+    public const float MaxPropNumber = 60f;
+    /// <summary>After this many problems the rest of the file is not read: the list is long enough to start on.</summary>
+    public const int MaxProblems = 50;
+
+    public static LayoutData Parse(string source, string text, LayoutOrigin origin = LayoutOrigin.BuiltIn)
     {
-        var data = new LayoutData { Source = source };
-        var problems = new List<string>();
+        var data = Read(source, text, origin, out var problems);
+        if (problems.Count > 0) throw new LayoutException(source, problems);
+        return data;
+    }
+
+    /// <summary>Reads what it can: the lines that are right fill the layout, each wrong one adds a problem.</summary>
+    /// <remarks>With a whole header (<see cref="LayoutData.HasHeader"/>) the rest can still be placed and checked,
+    /// so a level maker sees every problem of a file at once.</remarks>
+    public static LayoutData Read(string source, string text, LayoutOrigin origin, out List<string> problems)
+    {
+        var data = new LayoutData { Source = source, Origin = origin };
+        problems = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var lines = text.Split('\n');
+        var directives = 0;
         for (var n = 0; n < lines.Length; n++)
         {
+            if (problems.Count >= MaxProblems)
+            {
+                problems.Add($"{source}:{n + 1}: more than {MaxProblems} problems. The rest of the file was not read.");
+                break;
+            }
             var raw = lines[n];
             var hash = raw.IndexOf('#');
             var line = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (line.Length == 0) continue;
-            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var at = new Where(source, n + 1, problems);
+            if (++directives > MaxDirectives)
+            {
+                problems.Add(at.Say($"more than {MaxDirectives} directives. The rest of the file was not read."));
+                break;
+            }
+            if (ControlCharacter(line) is { } bad)
+            {
+                problems.Add(at.Say($"the line holds a control character (U+{(int)bad:X4})."));
+                continue;
+            }
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             try
             {
                 Directive(data, words, at, seen);
@@ -34,19 +80,48 @@ public static class LayoutParser
             {
                 problems.Add(at.Say(e.Message));
             }
+            if (Limits(data) is { } full)
+            {
+                problems.Add(at.Say(full + " The rest of the file was not read."));
+                break;
+            }
         }
-        if (!data.HasTheme) problems.Add($"{source}: no 'theme' line.");
-        if (data.Size == Vector2.Zero) problems.Add($"{source}: no 'size' line.");
-        if (!data.HasRig) problems.Add($"{source}: no 'rig' line.");
-        if (!data.HasSpawn) problems.Add($"{source}: no 'spawn' line.");
-        if (data.Number == 0) problems.Add($"{source}: no 'layout' line.");
-        if (problems.Count > 0) throw new LayoutException(source, problems);
+        // A line that was there but wrong has said so already.
+        if (!data.HasTheme && !seen.Contains("theme")) problems.Add($"{source}: no 'theme' line.");
+        if (data.Size == Vector2.Zero && !seen.Contains("size")) problems.Add($"{source}: no 'size' line.");
+        if (!data.HasRig && !seen.Contains("rig")) problems.Add($"{source}: no 'rig' line.");
+        if (!data.HasSpawn && !seen.Contains("spawn")) problems.Add($"{source}: no 'spawn' line.");
+        if (origin == LayoutOrigin.BuiltIn && data.Number == 0 && !seen.Contains("layout")) problems.Add($"{source}: no 'layout' line.");
+        if (origin == LayoutOrigin.Custom && data.Title.Length == 0 && !seen.Contains("title")) problems.Add($"{source}: no 'title' line (the name the level map shows).");
         return data;
+    }
+
+    /// <summary>The first character of <paramref name="s"/> that has no place in a level file (tabs are spaces).</summary>
+    /// <remarks>Format characters count too: a right-to-left override in a title would turn the level map's text around.</remarks>
+    public static char? ControlCharacter(string s)
+    {
+        foreach (var c in s)
+        {
+            if (c == '\t' || c == '\r') continue;
+            if (char.IsControl(c) || char.IsSurrogate(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Which limit the layout has gone past, or null.</summary>
+    private static string? Limits(LayoutData d)
+    {
+        if (d.Props.Count + d.Spans.Count > MaxPropsAndSpans) return $"more than {MaxPropsAndSpans} props and spans.";
+        if (d.EnemyCount > MaxEnemies) return $"more than {MaxEnemies} placed enemies.";
+        if (d.ScatterCount > MaxScattered) return $"more than {MaxScattered} scattered props in all.";
+        if (d.Spawners.Count > MaxSpawners) return $"more than {MaxSpawners} spawners.";
+        if (d.Waves.Count > MaxWaves) return $"more than {MaxWaves} waves.";
+        return null;
     }
 
     private readonly record struct Where(string Source, int Line, List<string> Problems)
     {
-        public string Say(string message) => $"{Source} line {Line}: {message}";
+        public string Say(string message) => $"{Source}:{Line}: {message}";
     }
 
     private sealed class BadLine(string message) : Exception(message);
@@ -54,7 +129,7 @@ public static class LayoutParser
     private static void Directive(LayoutData d, string[] w, Where at, HashSet<string> seen)
     {
         var head = w[0];
-        if (head is "layout" or "title" or "theme" or "size" or "seed" or "rig" or "mode" or "spawn" && !seen.Add(head))
+        if (head is "layout" or "title" or "theme" or "size" or "seed" or "rig" or "mode" or "spawn" or "target" && !seen.Add(head))
             throw new BadLine($"'{head}' is given twice.");
         switch (head)
         {
@@ -64,8 +139,20 @@ public static class LayoutParser
                 if (d.Number is < 1 or > LevelLibrary.LayoutCount) throw new BadLine($"layout number {d.Number} is outside 1 … {LevelLibrary.LayoutCount}.");
                 return;
             case "title":
+                if (w.Length < 2) throw new BadLine("'title' takes the level's name.");
                 d.Title = string.Join(' ', w, 1, w.Length - 1);
+                if (d.Title.Length > MaxTitleLength) throw new BadLine($"the title is {d.Title.Length} characters long; at most {MaxTitleLength} fit on the level map.");
                 return;
+            case "target":
+                Count(w, 2, 2);
+                if (d.Origin == LayoutOrigin.BuiltIn) throw new BadLine("'target' is for custom levels: the game's own layouts take theirs from the level table.");
+                d.Target = Int(w[1], "target");
+                d.TargetLine = at.Line;
+                if (d.Target is < 1 or > MaxTarget) throw new BadLine($"target {d.Target} is outside 1 … {MaxTarget} kills.");
+                return;
+            case "include":
+                // A level is one file to share: nothing may pull in another file, least of all one outside the folder.
+                throw new BadLine("a level is one file: 'include' is not part of the layout language.");
             case "theme":
                 Count(w, 2, 2);
                 d.Theme = Enum<LayoutTheme>(w[1], "theme");
@@ -88,12 +175,15 @@ public static class LayoutParser
             case "mode":
                 Count(w, 2, 2);
                 d.Mode = Enum<LayoutMode>(w[1], "mode");
+                d.ModeLine = at.Line;
+                if (d.Mode == LayoutMode.Hunting && d.Origin == LayoutOrigin.Custom) throw new BadLine("'hunting' is the first level's own mode; a custom level is 'placed' or 'waves'.");
                 return;
             case "spawn":
                 Count(w, 4, 4);
-                d.Spawn = new Vector2(Num(w[1]), Num(w[2]));
+                d.Spawn = V(w, 1);
                 d.SpawnYaw = Num(w[3]);
                 d.HasSpawn = true;
+                d.SpawnLine = at.Line;
                 return;
             case "scatter":
             {
@@ -125,6 +215,7 @@ public static class LayoutParser
             case "spawner":
                 Count(w, 3, 3);
                 d.Spawners.Add(V(w, 1));
+                d.SpawnerLines.Add(at.Line);
                 return;
             case "wave":
             {
@@ -133,6 +224,7 @@ public static class LayoutParser
                 var slots = new WaveSlot[w.Length - 1];
                 for (var i = 1; i < w.Length; i++) slots[i - 1] = Slot(w[i]);
                 d.Waves.Add(slots);
+                d.WaveLines.Add(at.Line);
                 return;
             }
         }
@@ -162,6 +254,7 @@ public static class LayoutParser
         {
             args[i] = Num(w[first + i]);
             if (!(args[i] > 0)) throw new BadLine($"'{w[first + i]}' must be above 0.");
+            if (args[i] > MaxPropNumber) throw new BadLine($"'{w[first + i]}' is above {MaxPropNumber}, the most a prop's number can be.");
         }
         return args;
     }
@@ -191,7 +284,14 @@ public static class LayoutParser
                 : $"'{w[0]}' takes {min - 1} … {max - 1} values, not {w.Length - 1}.");
     }
 
-    private static Vector2 V(string[] w, int i) => new(Num(w[i]), Num(w[i + 1]));
+    private static Vector2 V(string[] w, int i) => new(Coordinate(w[i]), Coordinate(w[i + 1]));
+
+    private static float Coordinate(string s)
+    {
+        var v = Num(s);
+        if (MathF.Abs(v) > MaxCoordinate) throw new BadLine($"'{s}' is farther out than {MaxCoordinate} m: places lie on the ground, centred on 0 0.");
+        return v;
+    }
 
     private static float Num(string s)
     {

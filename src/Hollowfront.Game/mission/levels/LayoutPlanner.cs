@@ -9,6 +9,11 @@ public static class LayoutPlanner
 {
     /// <summary>Keeps the player's first seconds quiet: nothing scattered this close to the spawn.</summary>
     public const float SpawnClearing = 5f;
+    /// <summary>Grave rows stop laying stones past this many props in all, however long and wide a file makes them.</summary>
+    public const int MaxPlacedProps = 4000;
+    /// <summary>Obstacle tests the scatter may spend on one layout: a file that asks for more than its ground can
+    /// hold stops being scattered, instead of searching on for seconds. The game's own layouts use a small part.</summary>
+    public const long ScatterWork = 600_000;
 
     public static LayoutPlan Plan(LayoutData data)
     {
@@ -28,7 +33,8 @@ public static class LayoutPlanner
             if (s.Kind == "graves") LayGraves(plan, s, rng);
         }
         PlaceEnemies(plan, rng);
-        foreach (var s in data.Scatters) Scatter(plan, s, rng);
+        var work = 0L;
+        foreach (var s in data.Scatters) work = Scatter(plan, s, rng, work);
         Surround(plan, rng);
         return plan;
     }
@@ -53,6 +59,7 @@ public static class LayoutPlanner
         for (var z = -box.Half.Y + 1.2f; z <= box.Half.Y - 0.6f; z += 2.6f)
             for (var x = -box.Half.X + 0.8f; x <= box.Half.X - 0.4f; x += 2.2f)
             {
+                if (plan.Props.Count >= MaxPlacedProps) return;
                 var at = box.Center + ax * (x + rng.Range(-0.2f, 0.2f)) + az * z;
                 var yaw = box.Yaw + 90f + rng.Range(-8f, 8f);
                 var cross = rng.Value < 0.25f;
@@ -61,7 +68,7 @@ public static class LayoutPlanner
             }
     }
 
-    private static void PlaceEnemies(LayoutPlan plan, GameRandom rng)
+    internal static void PlaceEnemies(LayoutPlan plan, GameRandom rng)
     {
         foreach (var e in plan.Data.Enemies)
         {
@@ -86,17 +93,21 @@ public static class LayoutPlanner
         }
     }
 
-    private static void Scatter(LayoutPlan plan, ScatterEntry s, GameRandom rng)
+    /// <summary>Places one scatter line; <paramref name="work"/> counts the obstacle tests so far, and the scatter
+    /// stops once they pass <see cref="ScatterWork"/>.</summary>
+    private static long Scatter(LayoutPlan plan, ScatterEntry s, GameRandom rng, long work)
     {
         var kind = PropCatalog.Points[s.Kind];
         var half = plan.Half - new Vector2(3f);
         var min = Vector2.Max(s.Min, -half);
         var max = Vector2.Min(s.Max, half);
-        if (min.X >= max.X || min.Y >= max.Y) return;
+        if (min.X >= max.X || min.Y >= max.Y) return work;
         for (var i = 0; i < s.Count; i++)
         {
             for (var attempt = 0; attempt < 40; attempt++)
             {
+                work += plan.Obstacles.Count + plan.Enemies.Count;
+                if (work > ScatterWork) return work;
                 var args = kind.Defaults.Length == 1 && s.Kind is "tree" or "pine" or "deadtree" or "rock" or "bush"
                     ? new[] { rng.Range(0.75f, 1.3f) } : kind.Defaults;
                 var at = new Vector2(rng.Range(min.X, max.X), rng.Range(min.Y, max.Y));
@@ -110,6 +121,7 @@ public static class LayoutPlanner
                 break;
             }
         }
+        return work;
     }
 
     private static bool NearActors(LayoutPlan plan, Vector2 at, float distance)

@@ -25,6 +25,16 @@ public static class LevelLibrary
         return plan.Data.Mode == LayoutMode.Hunting ? HuntingStart.Attach(engine, built) : built;
     }
 
+    /// <summary>Builds level <paramref name="level"/> (1 … 60): its own layout up to 30, above that its fixed layout
+    /// with the level's variation of light, roster and waves.</summary>
+    public static BuiltLevel BuildLevel(Engine engine, int level)
+    {
+        if (LevelVariations.Of(level) is not { } v) return Build(engine, level);
+        var built = LayoutBuilder.Build(engine, LevelVariations.PlanOf(level), KillTargets[v.Layout - 1], sky: v.Sky);
+        engine.Log.Info($"Level {level}: {LevelVariations.Caption(level)}");
+        return built;
+    }
+
     /// <summary>Builds layout <paramref name="layout"/> without its enemies or its own start (the campaign's levels
     /// bring their enemies and objectives).</summary>
     public static BuiltLevel BuildScenery(Engine engine, int layout)

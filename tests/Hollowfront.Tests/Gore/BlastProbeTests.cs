@@ -1,0 +1,109 @@
+using System.Numerics;
+using Hollowfront.Game.Gore;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Scenes;
+using Hollowfront.Runtime;
+using A = Hollowfront.Game.Kit.EnemyAnimator;
+
+namespace Hollowfront.Tests.Gore;
+
+/// <summary>Follows every piece the blasts of the gore-enemies scene leave, from the blast to ten seconds after.</summary>
+public class BlastProbeTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // frames of uneven length, as in a window
+    public void Every_piece_of_a_blast_starts_at_its_bone_flies_and_stays_on_the_ground_for_ten_seconds(bool unevenFrames)
+    {
+        var frames = new Random(3);
+        double Dt() => unevenFrames ? 0.008 + frames.NextDouble() * 0.03 : TestEngine.Frame;
+        using var dir = new TempDir();
+        using var run = new GameRun(dir);
+        var engine = run.Engine;
+        engine.Start(GoreTestScene.EnemiesName);
+        var receivers = engine.Objects.Select(o => o.GetComponent<EnemyDamageReceiver>()).Where(r => r != null).Select(r => r!).ToList();
+        // Where each enemy's bones stand in the frame before the hits.
+        var bonesAt = new Dictionary<EnemyDamageReceiver, Vector3[]>();
+        var pool = GorePool.Of(engine);
+        while (pool.ShownCount == 0 && engine.Time.Elapsed < 3)
+        {
+            foreach (var r in receivers)
+            {
+                var bones = r.GetComponentInChildren<A>()!.bones;
+                bonesAt[r] = bones.Select(b => b?.Position ?? Vector3.Zero).ToArray();
+            }
+            engine.Step(1, Dt());
+        }
+
+        var blasted = receivers.Where(r => r.LastHitWasExplosion && r.IsDead).ToList();
+        Assert.True(blasted.Count >= 2, $"{blasted.Count} enemies blasted");
+        var pieces = new List<(string Name, Rigidbody Body)>();
+        foreach (var r in blasted)
+        {
+            var rig = r.GetComponent<EnemyGore>()!.Current!;
+            for (var b = 0; b < A.BoneCount; b++)
+            {
+                if (rig.BoneBodies[b] is { } body && body.GameObject.ActiveInHierarchy) pieces.Add(($"{r.Name} body {b}", body));
+                if (rig.Pieces[b] == null) continue;
+                // Every limb the blast took flies, from where its bone stood.
+                Assert.True(rig.PieceOut[b], $"{r.Name}: piece {b} never came loose");
+                var piece = rig.PieceBodies[b]!;
+                var gap = Vector3.Distance(piece.Transform.Position, bonesAt[r][b]);
+                Assert.True(gap < 0.5f, $"{r.Name}: piece {b} starts {gap:0.00} m from its bone");
+                pieces.Add(($"{r.Name} piece {b}", piece));
+            }
+        }
+        var chunks = engine.Objects.Where(o => o.Name.StartsWith("Gore Chunk", StringComparison.Ordinal) && o.GetComponent<Rigidbody>() is { IsKinematic: false })
+            .Select((o, i) => ($"chunk {i}", o.GetComponent<Rigidbody>()!)).ToList();
+        Assert.NotEmpty(chunks);
+        pieces.AddRange(chunks);
+
+        var lowest = pieces.ToDictionary(p => p.Name, _ => float.MaxValue);
+        var start = pieces.ToDictionary(p => p.Name, p => p.Body.Transform.Position);
+        var until = engine.Time.Elapsed + 10;
+        while (engine.Time.Elapsed < until)
+        {
+            engine.Step(1, Dt());
+            foreach (var (name, body) in pieces)
+            {
+                // Every piece has something to stand on, and its lowest point is what must stay above the ground.
+                var colliders = body.GameObject.GetComponentsInChildren<Collider>().Where(c => c.IsActiveAndEnabled && c.AttachedRigidbody == body).ToList();
+                Assert.True(colliders.Count > 0, $"{name} has no collider");
+                var bottom = colliders.Min(Bottom);
+                lowest[name] = MathF.Min(lowest[name], bottom);
+            }
+        }
+        var final = pieces.ToDictionary(p => p.Name, p => p.Body.GameObject.GetComponentsInChildren<Collider>().Where(c => c.IsActiveAndEnabled && c.AttachedRigidbody == p.Body).Min(Bottom));
+        // A blast throws every piece: none hangs where it started.
+        var still = pieces.Where(p => Vector3.Distance(p.Body.Transform.Position, start[p.Name]) < 0.3f).Select(p => p.Name).ToList();
+        Assert.True(still.Count == 0, "never moved: " + string.Join(", ", still));
+        // The contacts are soft: a fast landing may press a small piece into the ground for a step or two, never
+        // through it, and everything comes to rest on top.
+        var under = lowest.Where(kv => kv.Value < -0.35f || final[kv.Key] < -0.03f).Select(kv => $"{kv.Key} down to {kv.Value:0.00} m, at the end {final[kv.Key]:0.00}").ToList();
+        Assert.True(under.Count == 0, string.Join("; ", under));
+    }
+
+    /// <summary>The lowest point of a collider's shape as it stands (the physics' bounds also reach where it is heading).</summary>
+    private static float Bottom(Collider c)
+    {
+        var t = c.Transform;
+        var s = t.LossyScale;
+        var rot = t.Rotation;
+        float Down(Vector3 axis) => MathF.Abs(Vector3.Transform(axis, rot).Y);
+        switch (c)
+        {
+            case BoxCollider b:
+                var half = b.Size * s * 0.5f;
+                return t.TransformPoint(b.Center).Y - (Down(Vector3.UnitX) * half.X + Down(Vector3.UnitY) * half.Y + Down(Vector3.UnitZ) * half.Z);
+            case SphereCollider sp:
+                return t.TransformPoint(sp.Center).Y - sp.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            case CapsuleCollider k:
+                var axis = k.Direction switch { CapsuleDirection.X => Vector3.UnitX, CapsuleDirection.Z => Vector3.UnitZ, _ => Vector3.UnitY };
+                var scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+                var reach = MathF.Max(0f, k.Height * 0.5f - k.Radius) * scale;
+                return t.TransformPoint(k.Center).Y - Down(axis) * reach - k.Radius * scale;
+            default:
+                return c.Bounds.Min.Y;
+        }
+    }
+}
