@@ -6,9 +6,9 @@ public enum DifficultyLevel { Normal, Hard, Veteran }
 
 /// <summary>What a difficulty does to the enemies: how hard they hit the player, how soon they strike again, how far
 /// they see and hear, and for the zombies how fast they come, how far they lunge in the last steps and how much
-/// they take to put down, whether the shamblers break into a run once they hunt, and how far off a shot rouses them.</summary>
+/// they take to put down, and how far off a shot rouses them.</summary>
 public readonly record struct DifficultyFactors(string Name, float Damage, float AttackPause, float Senses,
-    float ZombieSpeed = 1f, float ZombieLunge = 1f, float ZombieHitPoints = 1f, bool ZombiesRun = false, float ZombieHearing = 1f)
+    float ZombieSpeed = 1f, float ZombieLunge = 1f, float ZombieHitPoints = 1f, float ZombieHearing = 1f)
 {
     /// <summary>The way from <paramref name="a"/> to <paramref name="b"/> at <paramref name="t"/> (0 … 1); the name is b's.</summary>
     public static DifficultyFactors Lerp(DifficultyFactors a, DifficultyFactors b, float t)
@@ -16,7 +16,7 @@ public readonly record struct DifficultyFactors(string Name, float Damage, float
         t = Math.Clamp(t, 0f, 1f);
         static float L(float x, float y, float t) => x + (y - x) * t;
         return new DifficultyFactors(b.Name, L(a.Damage, b.Damage, t), L(a.AttackPause, b.AttackPause, t), L(a.Senses, b.Senses, t),
-            L(a.ZombieSpeed, b.ZombieSpeed, t), L(a.ZombieLunge, b.ZombieLunge, t), L(a.ZombieHitPoints, b.ZombieHitPoints, t), a.ZombiesRun || b.ZombiesRun,
+            L(a.ZombieSpeed, b.ZombieSpeed, t), L(a.ZombieLunge, b.ZombieLunge, t), L(a.ZombieHitPoints, b.ZombieHitPoints, t),
             L(a.ZombieHearing, b.ZombieHearing, t));
     }
 }
@@ -31,8 +31,8 @@ public static class Difficulty
     public static readonly DifficultyFactors[] Table =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.5f, AttackPause: 0.7f, Senses: 1.25f, ZombieSpeed: 1.2f, ZombieLunge: 2f, ZombieHitPoints: 1.4f, ZombiesRun: true, ZombieHearing: 1.7f),
-        new("VETERAN", Damage: 2.4f, AttackPause: 0.5f, Senses: 1.5f, ZombieSpeed: 1.35f, ZombieLunge: 2.4f, ZombieHitPoints: 1.8f, ZombiesRun: true, ZombieHearing: 2.5f),
+        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.3f, ZombieLunge: 1.8f, ZombieHitPoints: 1.4f, ZombieHearing: 1.5f),
+        new("VETERAN", Damage: 1.3f, AttackPause: 0.8f, Senses: 1.2f, ZombieSpeed: 1.5f, ZombieLunge: 2.2f, ZombieHitPoints: 1.7f, ZombieHearing: 1.8f),
     };
 
     /// <summary>The last level of the road; the campaign's 30 levels are spread over the same climb.</summary>

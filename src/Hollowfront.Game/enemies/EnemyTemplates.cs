@@ -157,7 +157,7 @@ public static class EnemyTemplates
             switch (kind)
             {
                 case EnemyKind.Walker:
-                    ai.walkSpeed = 1.25f; ai.attacks = WalkerAttacks; ai.attackRange = 1.6f; ai.runsWhenPressed = true;
+                    ai.walkSpeed = 1.25f; ai.attacks = WalkerAttacks; ai.attackRange = 1.6f;
                     break;
                 case EnemyKind.Runner:
                     ai.walkSpeed = 1.4f; ai.runSpeed = 3.9f; ai.runsWhenChasing = true; ai.attacks = RunnerAttacks; ai.attackRange = 1.6f;

@@ -82,8 +82,7 @@ public class DifficultyTests
             Assert.Equal(walk * (zombie ? factors.ZombieSpeed : 1f), ai.walkSpeed, 4);
             Assert.Equal(run * (zombie ? factors.ZombieSpeed : 1f), ai.runSpeed, 4);
             Assert.Equal(zombie ? factors.ZombieLunge : 1f, ai.lunge, 4);
-            // Walkers break into a run where the setting says so; the others keep their gait.
-            Assert.Equal(runs || (kind == EnemyKind.Walker && factors.ZombiesRun), ai.runsWhenChasing);
+            Assert.Equal(runs, ai.runsWhenChasing); // every kind keeps its gait
             Assert.Equal((EnemyTemplates.HitPoints(kind) + 4 * levelCount) * (zombie ? factors.ZombieHitPoints : 1f), hp.initialHitPoints, 2);
             f.Engine.Destroy(e);
             f.Engine.Step();

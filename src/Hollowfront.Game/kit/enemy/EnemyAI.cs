@@ -29,8 +29,6 @@ public sealed class EnemyAI : Component
     public float runSpeed = 3.2f;
     /// <summary>Runs once it hunts (runners, soldiers); otherwise it shambles at walking speed.</summary>
     public bool runsWhenChasing;
-    /// <summary>A shambler that breaks into a run on the settings whose zombies run (walkers).</summary>
-    public bool runsWhenPressed;
     public float turnSpeed = 300f;
     public bool isRanged;
     /// <summary>Melee reach, or for a ranged enemy the distance it shoots from.</summary>
@@ -161,7 +159,6 @@ public sealed class EnemyAI : Component
         if (IsZombie)
         {
             // Harder zombies come on faster and throw themselves the last steps, so they must be met, not waited for.
-            if (hard.ZombiesRun && runsWhenPressed) runsWhenChasing = true;
             // A shot rouses the dead from farther off: the level's zombies come as a pack, not one by one.
             _gunfireHearing = hard.ZombieHearing;
             walkSpeed *= hard.ZombieSpeed;
