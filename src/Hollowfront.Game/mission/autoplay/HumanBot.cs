@@ -181,7 +181,7 @@ public sealed class HumanBot : Component
     {
         HumanSenses.Contact? best = null;
         var bestScore = float.MaxValue;
-        foreach (var c in Senses.Contacts)
+        foreach (var c in Senses.ContactList)
         {
             if (!c.Reacted(now)) continue;
             var d = Vector3.Distance(eye, c.LastSeenAt);
@@ -202,7 +202,7 @@ public sealed class HumanBot : Component
     {
         HumanSenses.Contact? best = null;
         var latest = double.NegativeInfinity;
-        foreach (var c in Senses.Contacts)
+        foreach (var c in Senses.ContactList)
         {
             var t = Math.Max(c.LastHeard, c.LastNoticed);
             if (now - t < HeardTurnSeconds && t > latest) { latest = t; best = c; }
@@ -215,7 +215,7 @@ public sealed class HumanBot : Component
     {
         HumanSenses.Contact? best = null;
         var bestD = profile.HearSteps * profile.HearSteps;
-        foreach (var c in Senses.Contacts)
+        foreach (var c in Senses.ContactList)
         {
             if (c.Seen || now - c.LastHeard > 0.5) continue;
             var d = BotControls.Flat(c.HeardAt - at).LengthSquared();
@@ -228,7 +228,7 @@ public sealed class HumanBot : Component
     {
         HumanSenses.Contact? best = null;
         var bestD = float.MaxValue;
-        foreach (var c in Senses.Contacts)
+        foreach (var c in Senses.ContactList)
         {
             var known = Math.Max(c.LastOnMap, c.LastNoticed);
             if (now - known > profile.MemorySeconds) continue;
@@ -366,7 +366,7 @@ public sealed class HumanBot : Component
         var thrower = body.GetComponentInChildren<GrenadeThrower>();
         if (thrower == null || thrower.grenadeCount <= 0) return;
         var group = 0;
-        foreach (var o in Senses.Contacts)
+        foreach (var o in Senses.ContactList)
             if (o.Seen && Vector3.Distance(o.LastSeenAt, c.LastSeenAt) <= profile.GrenadeGroupRadius) group++;
         if (group < profile.GrenadeGroup) return;
         input.SetButton("Grenade", true);

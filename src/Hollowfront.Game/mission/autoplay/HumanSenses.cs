@@ -46,6 +46,8 @@ public sealed class HumanSenses
 
     /// <summary>The living enemies the player knows of in any way.</summary>
     public IReadOnlyList<Contact> Contacts => _contacts;
+    // The bot walks these every frame: a List's own enumerator, not an interface's, which would be a new object each time.
+    internal List<Contact> ContactList => _contacts;
 
     public Contact? Of(EnemyAI enemy) => _byEnemy.TryGetValue(enemy, out var c) ? c : null;
 
