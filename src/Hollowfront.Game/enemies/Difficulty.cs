@@ -31,8 +31,8 @@ public static class Difficulty
     public static readonly DifficultyFactors[] Table =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.3f, ZombieLunge: 1.8f, ZombieHitPoints: 1.4f, ZombieHearing: 1.5f),
-        new("VETERAN", Damage: 1.3f, AttackPause: 0.8f, Senses: 1.2f, ZombieSpeed: 1.5f, ZombieLunge: 2.2f, ZombieHitPoints: 1.7f, ZombieHearing: 1.8f),
+        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.15f, ZombieLunge: 1.5f, ZombieHitPoints: 1.2f, ZombieHearing: 1.2f),
+        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.3f, ZombieLunge: 1.8f, ZombieHitPoints: 1.4f, ZombieHearing: 1.4f),
     };
 
     /// <summary>The last level of the road; the campaign's 30 levels are spread over the same climb.</summary>

@@ -112,9 +112,9 @@ public class DifficultyTests
     {
         using var f = new EnemyFixture();
         Difficulty.Set(f.Engine.Prefs, level);
-        var ai = f.Spawn(kind, new Vector3(0, 0, 60)).GetComponent<EnemyAI>()!;
+        var ai = f.Spawn(kind, new Vector3(0, 0, 50)).GetComponent<EnemyAI>()!;
         f.Engine.Step();
-        // A gun heard 45 m round: on Normal nobody 60 m off stirs.
+        // A gun heard 45 m round: on Normal nobody 50 m off stirs.
         f.Kit.ReportGunfire(Vector3.Zero, 45f);
         Assert.Equal(roused, ai.Alerted);
     }
