@@ -42,12 +42,15 @@ public static class BenchMain
     {
         // The difficulty curve takes options of its own.
         if (args.Length > 0 && args[0].Equals("difficulty", StringComparison.OrdinalIgnoreCase)) return DifficultyBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == SoakGame.Command) return SoakGame.Run(args[1..]);
+        // A window bench takes the rest of the line as its own arguments.
+        if (args.Length > 0 && args[0].StartsWith(WindowBenches.Prefix, StringComparison.OrdinalIgnoreCase)) return WindowBenches.Run(args);
         var names = args.Length == 0 ? Benches.Keys.ToList() : args.ToList();
         foreach (var n in names)
         {
             if (!Benches.TryGetValue(n, out var run) && !OnDemand.TryGetValue(n, out run))
             {
-                Console.Error.WriteLine($"No benchmark '{n}'. Known: {string.Join(", ", Benches.Keys.Concat(OnDemand.Keys))}");
+                Console.Error.WriteLine($"No benchmark '{n}'. Known: {string.Join(", ", Benches.Keys.Concat(OnDemand.Keys).Concat(WindowBenches.Names))}");
                 return 2;
             }
             Console.WriteLine($"== {n}");

@@ -7,7 +7,7 @@ namespace Hollowfront.Bench;
 
 /// <summary>Headless frames of the whole gameplay scene (controller, HUD, minimap, far-plane culling, player and every
 /// enemy alive) on the layout with the most enemies, side by side with the bare layout under the same player.</summary>
-/// <remarks>The drawn comparison with a bare raylib loop needs a window: <c>hollowfront --bench-gameplay</c>.</remarks>
+/// <remarks>The drawn comparison with a bare raylib loop needs a window: <c>Hollowfront.Bench window-gameplay</c>.</remarks>
 public static class GameplayBench
 {
     public static void Run()

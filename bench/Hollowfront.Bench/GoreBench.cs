@@ -95,7 +95,9 @@ public static class GoreBench
 
     /// <summary>
     /// Four enemies blown apart by one grenade beside the twenty live ones: each frame from the blast to a second after
-    /// it, against the median of the half second before it (the blast itself is timed with its frame).
+    /// it, against the median of the half second before it. The grenade goes off inside the frame, as one thrown in
+    /// play does, so the blast's own work is timed with its frame. The run's first blast is reported on its own (what
+    /// a first grenade costs once the level is loaded), as are the bytes a blast allocates.
     /// </summary>
     private static void BlastWindow(Side s)
     {
@@ -105,24 +107,38 @@ public static class GoreBench
         var before = new double[30];
         var window = new double[61];
         var worst = 0.0;
+        var firstFrame = 0.0;
+        var firstRatio = 0.0;
+        long firstBytes = 0, laterBytes = 0;
+        var detonator = new GameObject(s.Engine, "Grenade").AddComponent<Detonator>();
         for (var round = 0; round < WarmupRounds + 6; round++)
         {
             var at = new Vector3(MathF.Cos(round) * 10f, 0f, MathF.Sin(round) * 10f);
             for (var i = 0; i < 4; i++)
                 s.Dead.Add(EnemyPool.Of(s.Engine).Get(EnemyTemplates.Of(i % 2 == 0 ? EnemyKind.Walker : EnemyKind.Soldier), at + new Vector3(i % 2 * 1.1f, 0f, i / 2 * 1.1f), Quaternion.Identity, false));
             for (var i = 0; i < 30; i++) s.Engine.Frame(Dt);
-            for (var i = 0; i < before.Length; i++) before[i] = TimedFrame(s.Engine, null);
-            window[0] = TimedFrame(s.Engine, at + new Vector3(0.55f, 0.3f, 0.55f));
-            for (var i = 1; i < window.Length; i++) window[i] = TimedFrame(s.Engine, null);
+            for (var i = 0; i < before.Length; i++) before[i] = TimedFrame(s.Engine);
+            detonator.At = at + new Vector3(0.55f, 0.3f, 0.55f);
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            window[0] = TimedFrame(s.Engine);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            for (var i = 1; i < window.Length; i++) window[i] = TimedFrame(s.Engine);
             // The pieces leave after their stay; the dead go back to the pool.
             for (var i = 0; i < SettleFrames + RestFrames + 60; i++) s.Engine.Frame(Dt);
             Release(s);
-            if (round < WarmupRounds) continue;
             var median = Stats.Median(before);
-            blastFrames.Add(window[0]);
-            medians.Add(median);
             var after = 0.0;
             for (var i = 1; i < window.Length; i++) after = Math.Max(after, window[i]);
+            if (round == 0)
+            {
+                firstFrame = window[0];
+                firstRatio = window[0] / median;
+                firstBytes = bytes;
+            }
+            if (round < WarmupRounds) continue;
+            laterBytes += bytes;
+            blastFrames.Add(window[0]);
+            medians.Add(median);
             ratios.Add(after / median);
             worst = Math.Max(worst, after);
         }
@@ -130,14 +146,27 @@ public static class GoreBench
         Stats.Report("the blast's own frame (4 deaths: bodies shown, limbs and chunks thrown)", blastFrames.ToArray());
         Stats.Report("worst frame of the second after the blast / median of the half second before, by round", ratios.ToArray(), unit: "x");
         Console.WriteLine($"worst frame of the seconds after: {worst:0.000} ms; the highest ratio of a round: {ratios.Max():0.00}x");
+        Console.WriteLine($"the run's first blast: its frame {firstFrame:0.000} ms ({firstRatio:0.0}x the frames before), {firstBytes} bytes allocated; " +
+                          $"later blasts: {laterBytes / Math.Max(1, blastFrames.Count)} bytes a blast");
     }
 
-    private static readonly ExplosionBlast Grenade = new() { radius = 4f, damage = 500f };
+    /// <summary>Sets the grenade off from its own update, as a thrown one does.</summary>
+    private sealed class Detonator : Component
+    {
+        private static readonly ExplosionBlast Grenade = new() { radius = 4f, damage = 500f };
+        public Vector3? At;
 
-    private static double TimedFrame(Engine e, Vector3? blastAt)
+        protected override void Update()
+        {
+            if (At is not { } c) return;
+            At = null;
+            Grenade.Detonate(Engine, c, null, null, true);
+        }
+    }
+
+    private static double TimedFrame(Engine e)
     {
         var t0 = Stopwatch.GetTimestamp();
-        if (blastAt is { } c) Grenade.Detonate(e, c, null, null, true);
         e.Frame(Dt);
         return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
     }

@@ -85,7 +85,7 @@ public static class StormBench
             Reset(dir);
             var announced = new List<string>();
             var delay = rng.Next(1300);
-            using (var child = Start(dll, dir, "--headless", "--scene", StoreSoak.Name, "--seed", k.ToString()))
+            using (var child = Start(SoakGame.Launch("--headless", "--scene", StoreSoak.Name, "--seed", k.ToString()), dir))
             {
                 var ready = new ManualResetEventSlim();
                 child.OutputDataReceived += (_, e) =>
@@ -125,7 +125,7 @@ public static class StormBench
             Reset(dir);
             var nth = 1 + rng.Next(6); // which purchase of the round to cut short
             var seen = 0;
-            using (var child = Start(dll, dir, "--headless", "--scene", StoreSoak.BuyOnlyName, "--seed", k.ToString()))
+            using (var child = Start(SoakGame.Launch("--headless", "--scene", StoreSoak.BuyOnlyName, "--seed", k.ToString()), dir))
             {
                 var ready = new ManualResetEventSlim();
                 child.OutputDataReceived += (_, e) => { if (e.Data == StoreSoak.Ready) ready.Set(); };
@@ -299,11 +299,12 @@ public static class StormBench
 
     private static int Temporaries(string dir) => Directory.GetFiles(dir, ".Weapons.xml.*.tmp").Length;
 
-    private static Process Start(string dll, string dir, params string[] args)
+    private static Process Start(string dll, string dir, params string[] args) => Start([dll, .. args], dir);
+
+    private static Process Start(string[] command, string dir)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in command) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dir);
         var p = Process.Start(psi)!;

@@ -30,11 +30,15 @@ internal sealed unsafe class AudioPlayer : IDisposable
     public AudioPlayer(Engine engine)
     {
         _engine = engine;
+        // The sound libraries' own reports of a missing device are many lines of no use to a player: one of ours instead.
+        AlsaQuiet.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {
-            engine.Log.Warn("Audio: no sound device could be opened; the game runs silent");
+            engine.Log.Warn(NoDeviceLine);
             return;
         }
         AudioSystem.Of(engine).HostAttached = true;
@@ -53,6 +57,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private static void LimitMix(void* buffer, uint frames) => _limiter.Process(new Span<float>(buffer, (int)frames * 2), 2);
 
     public bool Ready { get; }
+
+    public const string NoDeviceLine = "no sound device: playing silent";
 
     /// <summary>Uploads the clip of every audio source in the scene (hidden ones too), so none is uploaded on its
     /// first play mid-level.</summary>

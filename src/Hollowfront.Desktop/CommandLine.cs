@@ -28,10 +28,6 @@ public static class CommandLine
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
         var layout = new Option<string?>("--layout") { Description = "Play a level file of your own (docs/levels.md), as --level plays one of the game's; a file with errors lists them and exits 2. With --scene layout-preview: look at it from above and from the spawn." };
-        var benchEffects = new Option<bool>("--bench-effects") { Description = "Measure the screen blood and a full-screen dissolve against the same scene without them, then exit (with --screenshot: save the range's blood at 0.5 and 1.0, drawn both ways)." };
-        var benchGameplay = new Option<bool>("--bench-gameplay") { Description = "Measure the heaviest layout's gameplay scene against a bare raylib loop drawing the same meshes, then exit." };
-        var benchLoad = new Option<bool>("--bench-load") { Description = "Time the first frames after the heaviest layout's level loads (a run's first and a later one) frame by frame, split into logic and drawing, then exit." };
-        var benchRender = new Option<bool>("--bench-render") { Description = "Measure the renderer against a bare raylib loop and the UI's cost per frame, then exit." };
 
         var script = new Option<string?>("--script") { Description = "Drive the game from a file of steps (wait, click, key, hold, look, fire, aim, set, expect, screenshot), then quit." };
         var record = new Option<string?>("--record") { Description = "Record the session (seed, starting store, every frame's time and input) to FILE, for a replay." };
@@ -41,11 +37,10 @@ public static class CommandLine
         // For the packaging: the icon files come from the same drawing the window uses.
         var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon as PNG files at every size into DIR, then exit.", Hidden = true };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound the game can play as a WAV file into DIR, and a level's mix heard from the player (--level N, default 2; --seconds S, default 30; --seed N, default 1), with their peaks and loudness, then exit." };
-        var benchLayout = new Option<int?>("--bench-layout") { Description = "Measure the game drawing layout N from the spawn against a bare raylib loop drawing the same meshes, then exit (with --screenshot: save both pictures)." };
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, bot, level, campaign, layout, benchRender, benchLayout, benchGameplay, benchLoad, benchEffects,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, bot, level, campaign, layout,
             script, record, replay, stateHash, stateTrace, writeIcons, exportSounds,
         };
 
@@ -74,11 +69,6 @@ public static class CommandLine
             Level = parsed.GetValue(level),
             Campaign = parsed.GetValue(campaign),
             Layout = parsed.GetValue(layout),
-            BenchRender = parsed.GetValue(benchRender),
-            BenchLayout = parsed.GetValue(benchLayout),
-            BenchGameplay = parsed.GetValue(benchGameplay),
-            BenchLoad = parsed.GetValue(benchLoad),
-            BenchEffects = parsed.GetValue(benchEffects),
             Script = parsed.GetValue(script),
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),
@@ -141,19 +131,19 @@ public static class CommandLine
             return $"--layout plays its file, or shows it with --scene {Hollowfront.Game.Scenes.CustomPreviewScene.Name}: it goes with no other scene.";
         if (o.Layout == null && o.Scene == Hollowfront.Game.Scenes.CustomPreviewScene.Name) return $"--scene {Hollowfront.Game.Scenes.CustomPreviewScene.Name} needs --layout FILE.";
         if (o.Layout != null && (o.Record != null || o.Replay != null)) return "--layout runs are not recorded: a recording replays the game's own levels.";
-        if (o.BenchLayout is { } n && (n < 1 || n > Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount))
-            return $"--bench-layout must be between 1 and {Hollowfront.Game.Mission.Levels.LevelLibrary.LayoutCount}.";
         if (o.BotGiven && !o.Autoplay && o.Replay == null) return "--bot chooses the bot of --autoplay: give --autoplay too.";
         if (o.ExportSounds != null)
         {
             if (string.IsNullOrWhiteSpace(o.ExportSounds)) return "--export-sounds needs a directory.";
-            if (o.Script != null || o.Record != null || o.Replay != null || o.Campaign != null || o.Scene != null || o.Screenshot != null || o.Frames != null)
+            if (o.Script != null || o.Record != null || o.Replay != null || o.Campaign != null || o.Scene != null || o.Screenshot != null || o.Frames != null || o.Layout != null)
                 return "--export-sounds plays a level of its own: give it only --level, --seconds, --seed and --data-dir.";
+            if (o.Seconds > SoundExport.MaxSeconds)
+                return $"--export-sounds mixes at most {SoundExport.MaxSeconds:0} seconds of a level (the mix is held in memory until it is written).";
         }
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
         if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.BotGiven || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
             return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --bot, --level, --campaign, --scene or --seed.";
-        if (o.Screenshot != null && o.Frames == null && o.Seconds == null && o.BenchLayout == null && !o.BenchEffects)
+        if (o.Screenshot != null && o.Frames == null && o.Seconds == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return LaunchChecks.Screenshot(o) ?? LaunchChecks.StateTrace(o) ?? LaunchChecks.Scene(o.Scene);
     }

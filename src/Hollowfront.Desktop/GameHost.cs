@@ -20,10 +20,6 @@ public static class GameHost
             Console.Error.WriteLine($"hollowfront: cannot write the icons: {why}");
             return 1;
         }
-        if (options.BenchRender) return RenderBench.Run(options);
-        if (options.BenchLayout is { } layout) return LayoutRenderBench.Run(options, layout);
-        if (options.BenchGameplay || options.BenchLoad) return GameplayRenderBench.Run(options);
-        if (options.BenchEffects) return EffectsRenderBench.Run(options);
         if (options.ExportSounds != null) return SoundExport.Run(options);
         List<ScriptStep>? steps = null;
         if (options.Script != null)
@@ -208,6 +204,8 @@ public static class GameHost
         {
             DataDirectory = dataDir,
             Seed = options.Seed,
+            // HOLLOWFRONT_LOG=debug puts the debug lines in the log file; the console keeps to what a player needs.
+            Logger = new Logger { MinimumLevel = Logger.LevelFromEnvironment() },
             UrlOpener = new SystemUrlOpener(),
             RepeatablePhysics = repeatable,
         });

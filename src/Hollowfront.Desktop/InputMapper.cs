@@ -40,14 +40,20 @@ internal sealed class InputMapper
     {
         if (!_controls.TryGetValue(name, out var c))
         {
-            var mouse = Array.FindIndex(MouseNames, m => m.Name == name);
-            c = mouse >= 0 ? (true, (int)MouseNames[mouse].Button)
-                : Enum.TryParse<KeyboardKey>(name, out var key) ? (false, (int)key) : (false, 0);
+            c = Resolve(name);
             _controls[name] = c;
         }
         var (isMouse, code) = c;
         if (isMouse) return Raylib.IsMouseButtonDown((MouseButton)code) || Raylib.IsMouseButtonPressed((MouseButton)code);
         return code != 0 && Down((KeyboardKey)code);
+    }
+
+    // Apart from the lookup above: a lambda capturing the name would allocate its closure on every call, hit or miss.
+    private static (bool Mouse, int Code) Resolve(string name)
+    {
+        foreach (var (button, n) in MouseNames)
+            if (n == name) return (true, (int)button);
+        return Enum.TryParse<KeyboardKey>(name, out var key) ? (false, (int)key) : (false, 0);
     }
 
     /// <summary>The first key or mouse button pressed this frame, for the settings' rebinding.</summary>

@@ -64,7 +64,9 @@ internal sealed class KeyMap
     /// <summary>Whether any control bound to the button is down.</summary>
     public bool Button(string target, Func<string, bool> down)
     {
-        foreach (var e in Entries)
+        // The list itself, not the interface: a foreach over an IReadOnlyList boxes its enumerator every call.
+        Refresh();
+        foreach (var e in _entries)
             if (!e.IsAxis && e.Target == target && down(e.Control)) return true;
         return false;
     }
@@ -73,7 +75,8 @@ internal sealed class KeyMap
     public float Axis(string target, Func<string, bool> down)
     {
         bool plus = false, minus = false;
-        foreach (var e in Entries)
+        Refresh();
+        foreach (var e in _entries)
         {
             if (!e.IsAxis || e.Target != target || !down(e.Control)) continue;
             if (e.Push > 0) plus = true;
@@ -85,7 +88,8 @@ internal sealed class KeyMap
     /// <summary>Writes every button and axis of the table from the controls that are down.</summary>
     public void WriteAll(InputState input, Func<string, bool> down)
     {
-        foreach (var t in Targets)
+        Refresh();
+        foreach (var t in _targets)
         {
             if (IsAxis(t)) input.SetAxis(t, Axis(t, down));
             else input.SetButton(t, Button(t, down));

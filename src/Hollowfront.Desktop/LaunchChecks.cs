@@ -15,7 +15,7 @@ internal static class LaunchChecks
     {
         if (o.Screenshot is not { } path) return null;
         if (string.IsNullOrWhiteSpace(path)) return "--screenshot needs the path of a PNG file.";
-        if (o.Headless && o.BenchLayout == null)
+        if (o.Headless)
             return "--screenshot needs a window: a --headless run draws no picture.";
         if (FullPath(path) is not { } full) return $"--screenshot: '{path}' is not a usable path.";
         if (Directory.Exists(full) || Path.EndsInDirectorySeparator(path))

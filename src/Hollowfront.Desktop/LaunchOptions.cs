@@ -26,13 +26,6 @@ public sealed class LaunchOptions
     public int? Campaign { get; set; }
     /// <summary>A player's level file to play (--layout), or to look at with --scene layout-preview.</summary>
     public string? Layout { get; set; }
-    public bool BenchRender { get; set; }
-    /// <summary>The layout --bench-layout draws; null when not asked.</summary>
-    public int? BenchLayout { get; set; }
-    public bool BenchGameplay { get; set; }
-    /// <summary>--bench-load: only the first frames after the heaviest layout's loads, frame by frame.</summary>
-    public bool BenchLoad { get; set; }
-    public bool BenchEffects { get; set; }
     /// <summary>A file of steps that drives the run (--script).</summary>
     public string? Script { get; set; }
     /// <summary>Where to write the session's recording (--record).</summary>

@@ -31,6 +31,10 @@ internal sealed class LoadCover
         if (pictureHeld) _left = CoveredFrames;
     }
 
+    /// <summary>Whether the frame just done was a new scene's first, with more still covered: its player and camera
+    /// are in place by then, and work done before the next frame still lands behind the held picture.</summary>
+    public bool WarmUpDue => _left == 2;
+
     /// <summary>A frame has run and been drawn.</summary>
     public void FrameDone()
     {

@@ -12,6 +12,8 @@ public static class SoundExport
     public const int DefaultLevel = 2;
     public const double DefaultSeconds = 30;
     public const int DefaultSeed = 1;
+    /// <summary>The longest mix: it grows in memory as it plays, 23 MB a minute.</summary>
+    public const double MaxSeconds = 300;
 
     public static int Run(LaunchOptions options) => Run(options, Console.Out, Console.Error);
 
@@ -56,7 +58,8 @@ public static class SoundExport
             error.WriteLine($"hollowfront: cannot write the sounds into {dir}: {e.Message}");
             return CommandLine.BadArguments;
         }
-        output.WriteLine($"Wrote {rows.Count - 1} sounds and sounds.csv to {dir}");
+        // The rows are a header, every clip and the mix.
+        output.WriteLine($"Wrote {rows.Count - 2} sounds, the level's mix and sounds.csv to {dir}");
         return GameHost.Ok;
     }
 

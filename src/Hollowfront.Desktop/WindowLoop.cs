@@ -14,7 +14,7 @@ public static class WindowLoop
 
     public static int Run(Engine engine, LaunchOptions options) => Run(engine, options, new RunSession());
 
-    internal static int Run(Engine engine, LaunchOptions options, RunSession session)
+    internal static int Run(Engine engine, LaunchOptions options, RunSession session, IFrameWatcher? watcher = null)
     {
         var keepPlacement = WindowPlacement.Applies(options);
         if (keepPlacement && WindowPlacement.KeptSize(engine.Prefs, options) is { } kept) (options.Width, options.Height) = kept;
@@ -26,7 +26,7 @@ public static class WindowLoop
         GameIcon.ApplyToWindow();
         if (keepPlacement && WindowPlacement.KeptPosition(engine.Prefs, options.Width, Monitors()) is { } at)
             Raylib.SetWindowPosition((int)at.X, (int)at.Y);
-        using var host = new WindowHost(engine, options, session);
+        using var host = new WindowHost(engine, options, session) { Watcher = watcher };
         return host.Run();
     }
 
@@ -70,6 +70,8 @@ internal sealed class WindowHost : IDisposable
     private bool _everFocused;
     private bool _appliedFullscreen;
     private long _frameStart;
+    private long _lastShown = System.Diagnostics.Stopwatch.GetTimestamp();
+    private float _measured;
     // Frame times that feed the adaptive quality would make a driven or recorded run go differently each time.
     private readonly bool _measureFrames;
 
@@ -100,6 +102,9 @@ internal sealed class WindowHost : IDisposable
         engine.RenderHook = Draw;
     }
 
+    /// <summary>Told of every frame once it is shown (the benches' probe of real play; null in the game).</summary>
+    public IFrameWatcher? Watcher { get; init; }
+
     public int Run()
     {
         GameHost.StartFirstScene(_engine, _options);
@@ -128,10 +133,14 @@ internal sealed class WindowHost : IDisposable
             if (!Hollowfront.Game.GameFlags.Of(_engine).Autoplay && !_session.DrivesInput) _input.Poll(dt);
             dt = (float)_session.BeforeFrame(dt);
             _engine.Frame(dt);
+            FrameShown();
             _session.AfterFrame();
             _audio.Update();
             _frames++;
+            var covered = _cover.Covering;
             _cover.FrameDone();
+            // Every program once, while the loading panel's picture is still up, so none is compiled in play.
+            if (_cover.WarmUpDue) _scene.WarmUp();
             if (_engine.Scenes.LoadCount != sceneLoads)
             {
                 sceneLoads = _engine.Scenes.LoadCount;
@@ -142,6 +151,7 @@ internal sealed class WindowHost : IDisposable
                 _cover.SceneLoaded(_held.Held);
             }
             if (!_cover.Covering) _held.Release();
+            Watcher?.FrameShown(_engine, _scene.Counts, covered);
         }
         if (WindowPlacement.Applies(_options) && !XErrors.WindowLost)
         {
@@ -200,17 +210,37 @@ internal sealed class WindowHost : IDisposable
         return ok;
     }
 
-    /// <summary>The frame's work, from input to a finished picture, without the wait for the frame cap that
-    /// follows in EndDrawing: what the adaptive quality judges.</summary>
+    /// <summary>With vertical sync the swap waits for the display, so the picture is finished before it to time
+    /// the frame's own work; otherwise the swap itself waits for the picture (see <see cref="FrameShown"/>).</summary>
     private void MeasureFrame()
     {
-        var q = RenderWorld.Of(_engine).Quality;
-        // A covered frame's first-use cost says nothing of the picture's.
-        if (!_measureFrames || !q.FrameTimeWanted || _cover.Covering) return;
-        q.FrameTimeWanted = false;
+        if (_appliedVsync <= 0 || !Measuring()) return;
         Rlgl.DrawRenderBatchActive();
         GlSync.Finish();
-        q.MeasuredFrameTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        _measured = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+    }
+
+    private bool Measuring() => _measureFrames && RenderWorld.Of(_engine).Quality.FrameTimeWanted && !_cover.Covering;
+
+    /// <summary>The frame has been shown. A software rasteriser finishes the picture inside the swap, so the time
+    /// from the frame's start to here is its work without stalling the driver each frame to find out; the wait for
+    /// the frame cap comes after this (the window's own, not raylib's, which would sit inside the swap's time).
+    /// That time is what the adaptive quality judges.</summary>
+    private void FrameShown()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var q = RenderWorld.Of(_engine).Quality;
+        if (Measuring())
+        {
+            q.FrameTimeWanted = false;
+            q.MeasuredFrameTime = _appliedVsync > 0 ? _measured : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
+        }
+        if (_appliedFps > 0)
+        {
+            var left = 1.0 / _appliedFps - System.Diagnostics.Stopwatch.GetElapsedTime(_lastShown, now).TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        _lastShown = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     /// <summary>The runtime's frame-rate and vertical-sync settings, applied when they change.</summary>
@@ -219,7 +249,8 @@ internal sealed class WindowHost : IDisposable
         var fps = _engine.Time.TargetFrameRate;
         if (fps != _appliedFps)
         {
-            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            // The window keeps the cap itself, after the frame is timed (see FrameShown).
+            Raylib.SetTargetFPS(0);
             _appliedFps = fps;
         }
         var vsync = _engine.Time.VSyncCount;

@@ -59,6 +59,17 @@ internal sealed unsafe class GpuProgram
         if (l >= 0) Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + (int)map] = l;
     }
 
+    private bool _baked;
+
+    /// <summary>Whether the meshes drawn next are already in world space (merged chunks), sent only when it changes:
+    /// the chunks come one after another, and sending it on and off around each was two uploads a chunk.</summary>
+    public void SetBaked(bool baked)
+    {
+        if (baked == _baked) return;
+        _baked = baked;
+        Set(BakedWorld, baked ? 1f : 0f);
+    }
+
     public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
     public void Set(int loc, System.Numerics.Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
     public void Set(int loc, System.Numerics.Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }

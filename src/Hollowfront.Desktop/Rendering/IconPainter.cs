@@ -185,6 +185,18 @@ internal static class IconPainter
                 Rect(-0.32f, -0.4f, 0.64f, 0.4f, c, 0.05f);
                 Tri(P(-0.32f, -0.02f), P(0, 0.44f), P(0.32f, -0.02f), c);
                 break;
+            case UIIcon.ViewCone:
+                for (var k = 0; k < 8; k++)
+                {
+                    var a0 = (-45f + k * 11.25f) * MathEx.Deg2Rad;
+                    var a1 = (-45f + (k + 1) * 11.25f) * MathEx.Deg2Rad;
+                    Tri(P(0, 0), P(MathF.Sin(a0) * 0.5f, -MathF.Cos(a0) * 0.5f), P(MathF.Sin(a1) * 0.5f, -MathF.Cos(a1) * 0.5f), c);
+                }
+                break;
+            case UIIcon.Arrow:
+                Tri(P(0, -0.46f), P(0.34f, 0.4f), P(0, 0.16f), c);
+                Tri(P(0, -0.46f), P(0, 0.16f), P(-0.34f, 0.4f), c);
+                break;
             case UIIcon.Bullet:
                 Rect(-0.1f, -0.14f, 0.2f, 0.5f, c);
                 Raylib.DrawCircleSector(P(0, -0.14f), L(0.1f), 180, 360, 10, c);

@@ -141,7 +141,9 @@ internal sealed unsafe partial class SceneRenderer
         FlatVerticesLastFrame += mesh.VertexCount;
         DrawCallsLastFrame++;
         VerticesLastFrame += mesh.VertexCount;
+        TrianglesLastFrame += mesh.TriangleCount;
         Raylib.DrawMesh(mesh, program.Material, transposed);
+        Record(mesh, program, baked: false, transposed);
         HandOver(mesh.VertexCount);
     }
 
@@ -186,7 +188,9 @@ internal sealed unsafe partial class SceneRenderer
             FlatVerticesLastFrame += (long)mesh.VertexCount * f.Count;
             DrawCallsLastFrame++;
             VerticesLastFrame += (long)mesh.VertexCount * f.Count;
+            TrianglesLastFrame += (long)mesh.TriangleCount * f.Count;
             fixed (Matrix4x4* m = f.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, f.Count);
+            Record(mesh, program, f.Transposed, f.Count);
             HandOver(mesh.VertexCount * f.Count);
             f.Count = 0;
         }

@@ -54,6 +54,64 @@ internal sealed unsafe partial class SceneRenderer
         b.Transposed[b.Count++] = Matrix4x4.Transpose(world);
     }
 
+    private readonly Dictionary<(Material, MeshKind), int> _warmCounts = new();
+
+    /// <summary>Makes the buckets (and the fog stand-ins' ones) of every loose opaque part of the scene at every
+    /// detail it can be drawn at, each big enough for all the parts of its kind: a bucket made in play, when a part
+    /// first comes near enough for more slices, or grown when more gather, was a kilobyte of garbage there.</summary>
+    private void WarmBuckets()
+    {
+        _warmCounts.Clear();
+        var renderers = RenderWorld.Of(_engine).Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Batch != null) continue;
+            if (r.Model == null) CountPart(r.Mesh, r.DrawMaterial);
+            else foreach (var p in r.Model.PartList) CountPart(p.Mesh, p.Material ?? r.DrawMaterial);
+        }
+        Span<int> ofKind = stackalloc int[6];
+        foreach (var ((mat, kind), n) in _warmCounts)
+        {
+            if (mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null) continue;
+            ofKind[(int)kind] += n;
+            WarmBucket(mat, kind, PrimitiveMeshes.FullSlices, n);
+            if (kind is MeshKind.Box or MeshKind.Plane) continue;
+            foreach (var slices in StaticDetail.SliceChoices) WarmBucket(mat, kind, slices, n);
+        }
+        // The stand-ins gather the fogged copies of a shape whatever their material.
+        for (var k = 0; k < ofKind.Length; k++)
+        {
+            if (ofKind[k] == 0) continue;
+            var kind = (MeshKind)k;
+            WarmFlat(kind, PrimitiveMeshes.FullSlices, ofKind[k]);
+            if (kind is MeshKind.Box or MeshKind.Plane) continue;
+            foreach (var slices in StaticDetail.SliceChoices) WarmFlat(kind, slices, ofKind[k]);
+        }
+        _warmCounts.Clear();
+    }
+
+    private static int Room(int copies) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(copies, 16));
+
+    private void WarmFlat(MeshKind kind, int slices, int copies)
+    {
+        if (!_flatBuckets.TryGetValue((kind, slices), out var f)) _flatBuckets[(kind, slices)] = f = new FlatBucket { Mesh = kind, Slices = slices };
+        if (f.Transposed.Length < Room(copies)) Array.Resize(ref f.Transposed, Room(copies));
+    }
+
+    private void CountPart(MeshKind kind, Material mat) =>
+        _warmCounts[(mat, kind)] = _warmCounts.GetValueOrDefault((mat, kind)) + 1;
+
+    private void WarmBucket(Material mat, MeshKind kind, int slices, int copies)
+    {
+        // Room is left for the materials that come later (a spawned enemy's own).
+        if (_buckets.Count >= MaxBuckets / 2) return;
+        if (!_buckets.TryGetValue((mat, kind, slices), out var b)) _buckets[(mat, kind, slices)] = b = new Bucket { Material = mat, Mesh = kind, Slices = slices };
+        if (b.Transposed.Length >= Room(copies)) return;
+        Array.Resize(ref b.Transposed, Room(copies));
+        Array.Resize(ref b.Fogged, Room(copies));
+    }
+
     private void FlushQueued()
     {
         for (var i = 0; i < _filled.Count; i++)
@@ -78,8 +136,18 @@ internal sealed unsafe partial class SceneRenderer
             program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(b.Material.Color);
             DrawCallsLastFrame++;
             VerticesLastFrame += (long)mesh.VertexCount * b.Count;
-            if (single) Raylib.DrawMesh(mesh, program.Material, b.Transposed[0]);
-            else fixed (Matrix4x4* m = b.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, b.Count);
+            TrianglesLastFrame += (long)mesh.TriangleCount * b.Count;
+            if (single)
+            {
+                program.SetBaked(false);
+                Raylib.DrawMesh(mesh, program.Material, b.Transposed[0]);
+                Record(mesh, program, baked: false, b.Transposed[0]);
+            }
+            else
+            {
+                fixed (Matrix4x4* m = b.Transposed) Raylib.DrawMeshInstanced(mesh, program.Material, m, b.Count);
+                Record(mesh, program, b.Transposed, b.Count);
+            }
             HandOver(mesh.VertexCount * b.Count);
             b.Count = 0;
         }

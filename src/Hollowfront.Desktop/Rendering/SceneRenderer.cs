@@ -49,6 +49,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls and the vertices they sent in the last frame, every camera together.</summary>
     public int DrawCallsLastFrame { get; private set; }
     public long VerticesLastFrame { get; private set; }
+    public long TrianglesLastFrame { get; private set; }
+    /// <summary>The last frame's counts together, for a watcher of the window's frames.</summary>
+    public DrawCounts Counts => new(DrawCallsLastFrame, VerticesLastFrame, TrianglesLastFrame, ChunksLastFrame);
     /// <summary>Merged static chunks drawn in the last frame (each one draw call, but fogged ones of a cell share one).</summary>
     public int ChunksLastFrame { get; private set; }
 
@@ -59,6 +62,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         CulledLastFrame = 0;
         DrawCallsLastFrame = 0;
         VerticesLastFrame = 0;
+        TrianglesLastFrame = 0;
         ChunksLastFrame = 0;
         ResetFlatCounters();
         var statics = RenderWorld.Of(_engine).Statics;
@@ -68,6 +72,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SyncSilhouettes(statics);
         Raylib.ClearBackground(RlColor.Black);
         var count = SortCameras();
+        _recordCamera = -1;
         var ui = UISystem.Of(_engine);
         for (var i = 0; i < count; i++)
         {
@@ -165,6 +170,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void RenderCamera(Hollowfront.Runtime.Camera cam, bool mayHideUnderBlood)
     {
+        _recordCamera++;
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
         ScreenOverlay? overlay = null;
@@ -350,9 +356,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         FlushQueued();
         Rlgl.DisableDepthMask();
+        _recordBlended = true;
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: true);
         for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], queue: false, 0f);
         Rlgl.EnableDepthMask();
+        _recordBlended = false;
         _transparent.Clear();
     }
 
@@ -406,16 +414,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c.Material.Color);
         DrawCallsLastFrame++;
         VerticesLastFrame += mesh.VertexCount;
+        TrianglesLastFrame += mesh.TriangleCount;
         DrawBaked(mesh, program);
+        Record(mesh, program, baked: true, Matrix4x4.Identity);
         HandOver(mesh.VertexCount);
     }
 
     /// <summary>A merged mesh: already in world space, so the vertex program skips the model transform.</summary>
     private static void DrawBaked(Mesh mesh, GpuProgram program)
     {
-        program.Set(program.BakedWorld, 1f);
+        program.SetBaked(true);
         Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
-        program.Set(program.BakedWorld, 0f);
     }
 
     private void DrawMembers(Hollowfront.Runtime.Camera cam, StaticChunk c, in Frustum frustum)
@@ -472,11 +481,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (BurntAway(mat)) return;
         var program = Bind(mat);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        program.SetBaked(false);
         var mesh = _gpu.Mesh(kind);
         DrawCallsLastFrame++;
         VerticesLastFrame += mesh.VertexCount;
+        TrianglesLastFrame += mesh.TriangleCount;
         // raylib keeps matrices the other way round from System.Numerics.
         Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
+        Record(mesh, program, baked: false, Matrix4x4.Transpose(world));
     }
 
     /// <summary>Sends a material's textures and named properties to its program, only when it changed since the last draw.</summary>
@@ -490,7 +502,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(mat.MainTexture);
         var st = mat.MainTextureScale;
         var off = mat.GetTextureOffset("_MainTex");
-        program.Set(program.MainTexST, new Vector4(st.X, st.Y, off.X, off.Y));
+        _boundST = new Vector4(st.X, st.Y, off.X, off.Y);
+        program.Set(program.MainTexST, _boundST);
         if (program.Kind is ShaderKind.Lit or ShaderKind.Dissolve)
         {
             // Surfaces that say nothing keep the plain highlight everything had.

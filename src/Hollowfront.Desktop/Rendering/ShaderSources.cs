@@ -34,12 +34,15 @@ internal static class ShaderSources
 
     /// <summary>The same surface for many copies in one draw: each copy's model matrix arrives as an attribute,
     /// and raylib's mvp then holds only the view and projection.</summary>
+    /// <remarks>The copies' matrices sit in slots of their own (10 to 13, past every slot raylib names): an instanced
+    /// draw leaves them switched on in the mesh's vertex array, and in a slot the linker picked (the fog stand-in's
+    /// took 1 to 4) they took the place of the mesh's own texture coordinates and normals for every later draw.</remarks>
     public const string LitVertexInstanced = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 mainTexST;
         out vec3 fragPosition;
@@ -188,7 +191,7 @@ internal static class ShaderSources
     public const string FogFlatVertexInstanced = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {

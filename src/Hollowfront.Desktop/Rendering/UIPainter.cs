@@ -88,6 +88,13 @@ internal sealed unsafe class UIPainter : IDisposable
             return;
         }
         if (img.FillMethod == ImageFill.Radial360) return; // drawn as a pie in ApplyFill
+        if (rotation != 0f)
+        {
+            // A turned bar (hit ticks, hurt marks) turns about its centre; its corners stay square.
+            var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, rect.Width, rect.Height), new Vector2(rect.Width * 0.5f, rect.Height * 0.5f), rotation, SceneRenderer.ToRl(color));
+            return;
+        }
         var radius = img.CornerRadius * scale;
         if (img.GradientBottom is { } bottom && radius <= 0f)
             Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), SceneRenderer.ToRl(color), SceneRenderer.ToRl(bottom * tint));

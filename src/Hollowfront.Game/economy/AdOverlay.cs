@@ -33,6 +33,7 @@ internal sealed class AdOverlay : Component
     private InterstitialAd? _showingInterstitial;
     private double _closeActiveAt;
     private double _nudgeUntil;
+    private double _withdrawUntil;
     private RewardedAd? _showingRewarded;
     private double _rewardAt;
 
@@ -143,8 +144,9 @@ internal sealed class AdOverlay : Component
         _bottomText.Text = text;
     }
 
-    internal void OpenInterstitial(InterstitialAd ad)
+    internal void OpenInterstitial(InterstitialAd ad, double arrivalSeconds = 0)
     {
+        _withdrawUntil = Time.UnscaledElapsed + arrivalSeconds;
         var p = Promotions.FullScreen[_service.NextIndex(Promotions.FullScreen.Length)];
         _interstitialTitle.Text = p.Title;
         _interstitialBody.Text = p.Body;
@@ -188,6 +190,12 @@ internal sealed class AdOverlay : Component
     {
         SyncBanners();
         var now = Time.UnscaledElapsed;
+        if (_showingInterstitial != null && now < _withdrawUntil && PlayerPressed())
+        {
+            // Pressed as the advert arrived: it was meant for the screen, which gets it (the UI runs after this).
+            OnClose();
+            return;
+        }
         if (_showingInterstitial != null)
         {
             if (!_close.Interactable && now >= _closeActiveAt)
@@ -203,12 +211,15 @@ internal sealed class AdOverlay : Component
         if (_showingRewarded != null) TickRewarded(now);
     }
 
+    private bool PlayerPressed() => Input.KeyPressedThisFrame != null || Input.PointerPressed
+        || Input.GetButtonDownRaw(UISystem.SubmitButton) || Input.GetButtonDownRaw(UISystem.CancelButton);
+
     private void SyncBanners()
     {
         bool top = false, bottom = false;
         var banners = _service.Banners;
         // Never over a level in play: banners come back under its panels and in the menus.
-        if (_service.LevelInPlay) banners = Array.Empty<BannerView>();
+        if (_service.LevelInPlay || !_service.HouseAdverts) banners = Array.Empty<BannerView>();
         for (var i = 0; i < banners.Count; i++)
         {
             if (!banners[i].Visible) continue;

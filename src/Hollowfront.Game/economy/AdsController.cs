@@ -148,10 +148,12 @@ public sealed class AdsController : Component
     public void HideBanner_Bottom() => bannerViewBottom?.Hide();
 
     /// <summary>Shows the interstitial if one has loaded; otherwise asks for a new one and shows nothing now.</summary>
+    /// <remarks>Where the game's pacing runs, it picks the moment instead (a quiet menu, no dialog, not too often).</remarks>
     public void Show_I()
     {
-        if (interstitialAd != null && interstitialAd.IsLoaded()) interstitialAd.Show();
-        else RequestAndLoadInterstitialAd();
+        if (interstitialAd == null || !interstitialAd.IsLoaded()) RequestAndLoadInterstitialAd();
+        else if (AdPacing.Of(Engine) is { } pacing) pacing.Request();
+        else interstitialAd.Show();
     }
 
     public void ShowInterstitialAd()

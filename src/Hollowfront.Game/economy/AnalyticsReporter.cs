@@ -39,7 +39,8 @@ public sealed class AnalyticsReporter : Component
             AnalyticsParameter.Of(eventAction, eventLabel),
             AnalyticsParameter.Of(ValueParameter, value),
         });
-        Log.Info(eventname + "::::" + eventAction + "::::" + eventLabel);
+        // A debug line: every click writes one, which the console never needs.
+        if (Log.Wants(LogLevel.Debug)) Log.Debug(eventname + "::::" + eventAction + "::::" + eventLabel);
     }
 
     public void LogScreen(string screenName, string currentScreenName) =>

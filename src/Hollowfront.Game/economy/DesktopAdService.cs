@@ -83,6 +83,8 @@ public sealed class DesktopAdService : EngineSystem
     public IReadOnlyList<BannerView> Banners => _banners;
     /// <summary>Set by the level while it is being played (no panel up): banners stay hidden then.</summary>
     public bool LevelInPlay { get; set; }
+    /// <summary>The player's ADVERTS setting: off, the banners stay hidden (the rewarded video is the player's call).</summary>
+    public bool HouseAdverts { get; set; } = true;
     internal AdOverlay? Overlay => _overlay;
 
     /// <summary>Whether an interstitial or a rewarded video covers the screen.</summary>
@@ -151,12 +153,19 @@ public sealed class DesktopAdService : EngineSystem
         ad.RaiseLoaded();
     }
 
+    private double _arrival;
+
+    /// <summary>The next interstitial withdraws if the player presses a key or clicks within this many seconds of
+    /// its opening: that press was meant for the screen under it.</summary>
+    public void ArriveNext(double seconds) => _arrival = seconds;
+
     internal void ShowInterstitial(InterstitialAd ad)
     {
         ad.Loaded = false; // shown once, then a fresh one has to be loaded
         ad.Showing = true;
         InterstitialsShown++;
-        EnsureOverlay().OpenInterstitial(ad);
+        EnsureOverlay().OpenInterstitial(ad, _arrival);
+        _arrival = 0;
         ad.RaiseOpening();
     }
 

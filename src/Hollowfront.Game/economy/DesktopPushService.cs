@@ -113,7 +113,8 @@ public sealed class DesktopPushService : EngineSystem
 
     private void Say(string text)
     {
-        if (LogLevel >= PushLogLevel.Info) Engine.Log.Info("push: " + text);
+        // The service's own chatter: for the log file at debug level, not for the player's console.
+        if (LogLevel >= PushLogLevel.Info) Engine.Log.Debug("push: " + text);
     }
 
     private GameObject BuildDialog()

@@ -33,14 +33,14 @@ public sealed class ZombiesEventCalls : Component, IAnimationEventReceiver
     private void Start(int value)
     {
         detectionValue = value;
-        Log.Info(AttackStart);
+        Log.Debug(AttackStart);
         if ((value & 1) != 0) NPCAttackScript?.FireOneShot();
     }
 
     private void Stop(int value)
     {
         detectionValue = value;
-        Log.Info(AttackStop);
+        Log.Debug(AttackStop);
     }
 
     /// <summary>Routes a clip's event by its function name, as the animator raises it.</summary>

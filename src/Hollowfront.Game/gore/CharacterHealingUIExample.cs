@@ -117,9 +117,13 @@ public sealed class CharacterHealingUIExample : Component, ISplatterHitEventHand
 
     private static void Write(TextLabel? label, string caption, float ratio) => WriteValue(label, caption, ratio * 100f);
 
+    /// <summary>A part or the body below nothing (a hit harder than what was left) reads 0%, never "-50%".</summary>
+    public static string ShownPercent(float percent) =>
+        (float.IsFinite(percent) ? MathF.Max(0f, percent) : 0f).ToString(CultureInfo.InvariantCulture) + "%";
+
     private static void WriteValue(TextLabel? label, string caption, float percent)
     {
         if (label == null) return;
-        label.Text = caption + " " + percent.ToString(CultureInfo.InvariantCulture) + "%";
+        label.Text = caption + " " + ShownPercent(percent);
     }
 }

@@ -146,7 +146,9 @@ public sealed partial class CharacterSetup : Component
         rightForArmOff = leftForArmOff = rightHandOff = leftHandOff = upperBodyOff = true;
         renderers?.SetActive(false);
         skeleton?.SetActive(false);
-        StartRoutine(RagdollDeath(position, direction));
+        // With no ragdoll to hand over to, the wait would only hide again what is hidden above: a pooled body
+        // blown apart starts no routine (and allocates none).
+        if (advancedRagdoll || ragdoll != null) StartRoutine(RagdollDeath(position, direction));
         var at = Transform.Position;
         var turn = Transform.Rotation;
         for (var i = 0; i < explosionParts.Count; i++)

@@ -32,6 +32,8 @@ public sealed class StumpBlood : Component
             e.StartSizeMin = 0.03f; e.StartSizeMax = 0.07f; e.Gravity = new Vector3(0, -9f, 0);
             e.RandomSource = GoreRandom.Of(parent.Engine);
         });
+        // Built with the body, bleeding only once a part comes off: its particles are made now, not at that moment.
+        emitter.Reserve();
         go.AddComponent<StumpBlood>(s => s.spurt = emitter);
         go.SetActive(false);
         return go;

@@ -127,7 +127,7 @@ public sealed partial class CampaignMap : Component
         foreach (var t in tiles)
         {
             var open = CampaignTables.IsOpen(Prefs, t.Level);
-            // Won in the campaign: its first star is there ("level" + n is shared with the sixty levels).
+            // Won in the campaign: every campaign win writes the level's first star.
             var won = CampaignTables.StarsOf(Prefs, t.Level) > 0;
             t.Lock.SetActive(!open);
             t.Number?.SetActive(open);

@@ -74,6 +74,22 @@ public sealed class CustomChapter : Component
 
     private void Click() => MenuClick.Play(_clickSource, clickSound);
 
+    // The map turns to the last level's chapter a moment after it opens: pressed before that, CUSTOM stays on top,
+    // and that chapter is the one it gives back.
+    protected override void LateUpdate()
+    {
+        if (!IsOpen) return;
+        foreach (var c in chapters)
+        {
+            if (!c.ActiveSelf) continue;
+            // The arrows were set for this chapter along with it.
+            (_chapterBefore, _leftBefore, _rightBefore) = (c, leftArrow.ActiveSelf, rightArrow.ActiveSelf);
+            c.SetActive(false);
+        }
+        leftArrow.SetActive(false);
+        rightArrow.SetActive(false);
+    }
+
     /// <summary>Opens the CUSTOM page in place of the chapter on show, reading the levels folder afresh.</summary>
     public void OnCustom()
     {

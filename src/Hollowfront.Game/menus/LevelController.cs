@@ -28,6 +28,14 @@ public sealed partial class LevelController : Component
     public GameObject[] locks = Array.Empty<GameObject>();
     public GameObject? cam;
     public AudioClip? clickSound;
+    /// <summary>Says why a locked tile did not open ("Win level 7 to open"); shown for a moment after the tap.</summary>
+    public TextLabel? lockedNotice;
+    public const float LockedNoticeSeconds = 2.5f;
+    private double _noticeUntil = double.NegativeInfinity;
+    private static readonly string[] LockedTexts = Enumerable.Range(0, LevelTotal + 1).Select(n => n <= 1 ? "" : "Win level " + (n - 1) + " to open").ToArray();
+
+    /// <summary>The text a tap on locked level <paramref name="n"/> shows.</summary>
+    public static string LockedText(int n) => LockedTexts[Math.Clamp(n, 0, LevelTotal)];
 
     // Event texts made once: "On Level N" and "Level N".
     private static readonly string[] Actions = Texts("On Level ");
@@ -67,12 +75,30 @@ public sealed partial class LevelController : Component
     {
         if (n >= FirstEarlyReport) Report(n);
         Click();
-        if (n >= 2 && Prefs.GetInt(PrefKeys.level[n - 1]) != 1) return;
+        if (n >= 2 && Prefs.GetInt(PrefKeys.level[n - 1]) != 1)
+        {
+            ShowLocked(n);
+            return;
+        }
         Prefs.SetInt(PrefKeys.LevelCount, n);
         levelMain.SetActive(false);
         loadingPanel.SetActive(true);
         loadingScript.SetActive(true);
         if (n < FirstEarlyReport) Report(n);
+    }
+
+    private void ShowLocked(int n)
+    {
+        if (lockedNotice == null) return;
+        lockedNotice.Text = LockedText(n);
+        lockedNotice.GameObject.SetActive(true);
+        _noticeUntil = Time.UnscaledElapsed + LockedNoticeSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (lockedNotice != null && lockedNotice.GameObject.ActiveSelf && Time.UnscaledElapsed >= _noticeUntil)
+            lockedNotice.GameObject.SetActive(false);
     }
 
     public void OnRight()

@@ -46,6 +46,12 @@ public sealed class MainMenuUI : Component
         AdjustSound();
         slider.Value = Prefs.GetFloat(PrefKeys.MouseSensitivity);
         AdsController.Instance?.ShowBanner_Top();
+        if (AdPacing.Of(Engine) is { } pacing) pacing.InMenus = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (AdPacing.Of(Engine) is { } pacing) pacing.InMenus = false;
     }
 
     /// <summary>Applies the stored music and sound settings: switch images, the music player, the global volume.</summary>

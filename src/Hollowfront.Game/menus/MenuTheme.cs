@@ -63,6 +63,16 @@ public static class MenuTheme
         return b;
     }
 
+    /// <summary>Gives a switch the look of its state: lit (the primary face) while on, plain while off, so an ON
+    /// never reads like an OFF but for its word.</summary>
+    public static void Lit(Button? button, bool on)
+    {
+        if (button?.GetComponent<Image>() is not { } face) return;
+        face.Color = on ? Blood : Charcoal;
+        face.GradientBottom = on ? BloodDeep : CharcoalDeep;
+        face.Outline = on ? PrimaryOutline : Edge;
+    }
+
     /// <summary>A round button holding only an icon.</summary>
     public static Button IconButton(GameObject parent, string name, UIIcon icon, Action onClick, Action<RectTransform> place, float iconSize = 34f, Style style = Style.Secondary)
     {
@@ -73,11 +83,11 @@ public static class MenuTheme
         return b;
     }
 
-    /// <summary>A dark rounded card (dialogs, the settings panel).</summary>
+    /// <summary>A dark rounded card (dialogs, the settings panel): opaque, so nothing under it reads through.</summary>
     public static Image CardPanel(GameObject parent, string name, Vector2 size, Vector2 offset)
     {
-        var card = UIFactory.Panel(parent, name, Card, rt => rt.Place(new Vector2(0.5f, 0.5f), size, offset), 22f);
-        card.GradientBottom = new Color(0.12f, 0.05f, 0.05f, 0.97f);
+        var card = UIFactory.Panel(parent, name, Card with { A = 1f }, rt => rt.Place(new Vector2(0.5f, 0.5f), size, offset), 22f);
+        card.GradientBottom = new Color(0.12f, 0.05f, 0.05f, 1f);
         card.Outline = new Color(0.7f, 0.12f, 0.1f, 0.55f);
         card.OutlineWidth = 2f;
         return card;

@@ -129,7 +129,8 @@ public sealed class MissionController : Component
         if (level == 1)
         {
             missionNumber.Text = "Mission 1";
-            objective.Text = "Kill 1 Deer";
+            // The same line the hunt shows over its counter, so the briefing and the level agree.
+            objective.Text = Mission.GeneralScript.ObjectiveFor(Mission.Levels.LevelLibrary.KillTargets[0]);
             goldReward.Text = "200";
         }
         else if (level >= 2 && level <= 30)

@@ -16,19 +16,21 @@ public sealed class PlayerOptionsPanel : Component
     public TextLabel fpsState = null!;
     public TextLabel? goreState;
     public TextLabel? autoQualityState;
+    public TextLabel? advertsState;
     public Slider fovSlider = null!;
     public TextLabel fovValue = null!;
     public Slider sensitivitySlider = null!;
     public TextLabel sensitivityValue = null!;
     public TextLabel? difficultyState, frameCapState;
     public Slider? brightnessSlider, effectsSlider, musicSlider;
+    public TextLabel? brightnessValue, effectsValue, musicValue;
     public GameObject? controlsPanel;
     public GameObject? cam;
     public AudioClip? clickSound;
 
     // Read-outs for whole degrees and percent, made once.
     private static readonly string[] Whole = Enumerable.Range(0, 201).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-    private static readonly string[] Percent = Enumerable.Range(0, 101).Select(n => n + "%").ToArray();
+    private static readonly string[] Percent = Enumerable.Range(0, 201).Select(n => n + "%").ToArray();
 
     private AudioSource? _clickSource;
 
@@ -48,15 +50,32 @@ public sealed class PlayerOptionsPanel : Component
 
     private void Refresh()
     {
-        fullscreenState.Text = App.Fullscreen ? On : Off;
-        invertState.Text = PlayerOptions.InvertY(Prefs) ? On : Off;
-        fpsState.Text = PlayerOptions.ShowFps(Prefs) ? On : Off;
-        if (goreState != null) goreState.Text = PlayerOptions.Gore(Prefs) ? On : Off;
-        if (autoQualityState != null) autoQualityState.Text = PlayerOptions.AutoQuality(Prefs) ? On : Off;
+        Show(fullscreenState, App.Fullscreen);
+        Show(invertState, PlayerOptions.InvertY(Prefs));
+        Show(fpsState, PlayerOptions.ShowFps(Prefs));
+        Show(goreState, PlayerOptions.Gore(Prefs));
+        Show(autoQualityState, PlayerOptions.AutoQuality(Prefs));
+        Show(advertsState, Economy.AdPacing.AdvertsOn(Prefs));
+        ShowPercent(brightnessValue, brightnessSlider?.Value ?? 1f);
+        ShowPercent(effectsValue, effectsSlider?.Value ?? 1f);
+        ShowPercent(musicValue, musicSlider?.Value ?? 1f);
         fovValue.Text = Whole[Math.Clamp((int)MathF.Round(fovSlider.Value), 0, 200)];
         sensitivityValue.Text = Percent[Math.Clamp((int)MathF.Round(Prefs.GetFloat(PrefKeys.MouseSensitivity) * 100f), 0, 100)];
         if (difficultyState != null) difficultyState.Text = Difficulty.Factors(Prefs).Name;
         if (frameCapState != null) frameCapState.Text = PlayerOptions.FrameCaps[Math.Max(0, PlayerOptions.FrameCap(Prefs))].Caption;
+    }
+
+    // A switch's word and its lit face.
+    private static void Show(TextLabel? state, bool on)
+    {
+        if (state == null) return;
+        state.Text = on ? On : Off;
+        MenuTheme.Lit(state.Transform.Parent?.GameObject.GetComponent<Button>(), on);
+    }
+
+    private static void ShowPercent(TextLabel? label, float value)
+    {
+        if (label != null) label.Text = Percent[Math.Clamp((int)MathF.Round(value * 100f), 0, Percent.Length - 1)];
     }
 
     /// <summary>Normal, Hard, Veteran, then Normal again.</summary>
@@ -81,16 +100,19 @@ public sealed class PlayerOptionsPanel : Component
     public void OnBrightness()
     {
         if (brightnessSlider != null) PlayerOptions.SetBrightness(Prefs, brightnessSlider.Value);
+        Refresh();
     }
 
     public void OnEffectsVolume()
     {
         if (effectsSlider != null) Prefs.SetFloat(PlayerOptions.EffectsVolumeKey, Math.Clamp(effectsSlider.Value, 0f, 1f));
+        Refresh();
     }
 
     public void OnMusicVolume()
     {
         if (musicSlider != null) Prefs.SetFloat(PlayerOptions.MusicVolumeKey, Math.Clamp(musicSlider.Value, 0f, 1f));
+        Refresh();
     }
 
     public void OnOpenControls()
@@ -138,6 +160,14 @@ public sealed class PlayerOptionsPanel : Component
     {
         Click();
         PlayerOptions.SetFlag(Prefs, PlayerOptions.AutoQualityKey, !PlayerOptions.AutoQuality(Prefs));
+        Refresh();
+    }
+
+    /// <summary>The house adverts (banners and interstitials); the rewarded video stays, since the player asks for it.</summary>
+    public void OnAdverts()
+    {
+        Click();
+        PlayerOptions.SetFlag(Prefs, Economy.AdPacing.AdvertsKey, !Economy.AdPacing.AdvertsOn(Prefs));
         Refresh();
     }
 

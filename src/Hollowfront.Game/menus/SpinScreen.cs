@@ -31,6 +31,7 @@ public sealed class SpinScreen : Component
         || (wheel != null && wheel.SinceFreeSpin() >= SpinWheel.FreeSpinWait);
 
     private int _faceShown = -1;
+    public const string FreeSpinText = "FREE SPIN", FreeSpinUsedText = "FREE SPIN USED";
 
     protected override void Update()
     {
@@ -41,6 +42,14 @@ public sealed class SpinScreen : Component
         freeSpinFace.Color = ready ? MenuTheme.Blood : MenuTheme.Charcoal;
         freeSpinFace.GradientBottom = ready ? MenuTheme.BloodDeep : MenuTheme.CharcoalDeep;
         freeSpinFace.Outline = ready ? MenuTheme.PrimaryOutline : MenuTheme.Edge;
+        // Used, it says so and dims, so it never reads as a button waiting to be pressed.
+        var t = freeSpinFace.Transform;
+        if (t.Find("Text")?.GameObject.GetComponent<TextLabel>() is { } caption)
+        {
+            caption.Text = ready ? FreeSpinText : FreeSpinUsedText;
+            caption.Color = ready ? MenuTheme.Bone : MenuTheme.BoneDim;
+        }
+        if (t.Find("Icon")?.GameObject.GetComponent<Image>() is { } icon) icon.Color = ready ? MenuTheme.Bone : MenuTheme.BoneDim;
     }
 
     public void OnDailySpin()

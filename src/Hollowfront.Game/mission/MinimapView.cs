@@ -11,6 +11,7 @@ public sealed class MinimapView : Component, IPreparesDrawing
     /// <summary>Layer of the markers; the gameplay cameras leave it out.</summary>
     public const int MarkerLayer = 24;
     public const int MaxMarkers = 48;
+    public const string ViewConeName = "ViewCone", ArrowName = "PlayerArrow", ArrowRimName = "PlayerArrowRim";
 
     public Camera? mapCamera;
     /// <summary>Half the width of ground shown, in units: about as far as the player picks out an enemy on screen.</summary>
@@ -28,6 +29,12 @@ public sealed class MinimapView : Component, IPreparesDrawing
     // fly-over) they would hang over the view with nothing in them.
     private Graphic? _frameGraphic;
     private GameObject? _north;
+    // The player's arrow and view cone turn with the facing; they stand at the map's middle, where the player is.
+    private readonly List<RectTransform> _facing = new(3);
+    private readonly List<GameObject> _facingObjects = new(3);
+
+    /// <summary>The facing the arrow shows, in degrees clockwise from north (the tests read it).</summary>
+    public float ArrowDegrees { get; private set; }
 
     /// <summary>The map's camera, switched off until the minimap shows.</summary>
     public static Camera BuildCamera(Engine engine)
@@ -55,6 +62,12 @@ public sealed class MinimapView : Component, IPreparesDrawing
         _frame = GetComponent<RectTransform>();
         _frameGraphic = GetComponent<Graphic>();
         _north = Transform.Find("North")?.GameObject;
+        foreach (var name in new[] { ViewConeName, ArrowRimName, ArrowName })
+            if (Transform.Find(name)?.GameObject is { } g && g.GetComponent<RectTransform>() is { } rt)
+            {
+                _facing.Add(rt);
+                _facingObjects.Add(g);
+            }
         var root = new GameObject(Engine, "MinimapMarkers") { Layer = MarkerLayer };
         for (var i = 0; i < MaxMarkers; i++)
         {
@@ -73,7 +86,12 @@ public sealed class MinimapView : Component, IPreparesDrawing
     {
         if (_frameGraphic != null && _frameGraphic.Enabled != on) _frameGraphic.Enabled = on;
         if (_north != null && _north.ActiveSelf != on) _north.SetActive(on);
+        for (var i = 0; i < _facingObjects.Count; i++)
+            if (_facingObjects[i].ActiveSelf != on) _facingObjects[i].SetActive(on);
     }
+
+    /// <summary>Degrees clockwise from north (−Z, up on the map) of a facing along the ground.</summary>
+    public static float HeadingDegrees(Vector3 forward) => MathF.Atan2(forward.X, -forward.Z) * MathEx.Rad2Deg;
 
     protected override void OnDisable()
     {
@@ -116,11 +134,17 @@ public sealed class MinimapView : Component, IPreparesDrawing
         var fwd = body.Transform.Forward;
         fwd.Y = 0;
         if (fwd.LengthSquared() < 1e-6f) fwd = -Vector3.UnitZ;
-        _playerMark!.Transform.Position = new Vector3(at.X, markY + 0.5f, at.Z);
-        // The cone's tip (+Y) laid along the way the player faces.
-        _playerMark.Transform.Rotation = MathEx.LookRotation(-Vector3.UnitY, Vector3.Normalize(fwd));
-        _playerMark.Transform.LocalScale = new Vector3(2.2f, 3f, 0.4f);
-        _playerRenderer!.Visible = true;
+        // The map is centred on the player: the arrow and the cone in the frame's middle show the facing.
+        ArrowDegrees = HeadingDegrees(fwd);
+        for (var i = 0; i < _facing.Count; i++) _facing[i].Rotation = ArrowDegrees;
+        if (_facing.Count == 0)
+        {
+            // A frame without the arrow (an older scene) keeps the flat wedge on the map itself.
+            _playerMark!.Transform.Position = new Vector3(at.X, markY + 0.5f, at.Z);
+            _playerMark.Transform.Rotation = MathEx.LookRotation(-Vector3.UnitY, Vector3.Normalize(fwd));
+            _playerMark.Transform.LocalScale = new Vector3(2.2f, 3f, 0.4f);
+            _playerRenderer!.Visible = true;
+        }
     }
 
     /// <summary>The camera placed as it will be when the map first shows (over the player where the level puts them,

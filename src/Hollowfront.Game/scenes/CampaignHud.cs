@@ -33,6 +33,8 @@ internal static class CampaignHud
         BuildTopBar(hud, c, engine);
         BuildObjectives(hud, c);
         BuildActions(c.playerControl, c);
+        // Toward the nearest enemy once none has been seen for a while, when only a few are left.
+        TargetPointer.Build(hud, hunting: false);
 
         var panels = UIFactory.Canvas(engine, "CampaignPanels", PanelSortOrder);
         c.web = UIFactory.Panel(panels, "Web", new Color(0.02f, 0.01f, 0.01f, 0.6f)).GameObject;
@@ -81,14 +83,16 @@ internal static class CampaignHud
         c.mission3 = Line("Mission3", 2);
     }
 
-    /// <summary>The action buttons down the right edge, and the pause and sensitivity buttons top left.</summary>
-    private static void BuildActions(GameObject controls, GameController c)
+    /// <summary>The action buttons down the right edge (shown while Alt frees the pointer, key hints otherwise), and
+    /// the pause and sensitivity buttons top left.</summary>
+    private static void BuildActions(GameObject panel, GameController c)
     {
-        IconButton(controls, "Pause", UIIcon.Pause, c.OnPause, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, TopMargin)), 28f);
-        IconButton(controls, "Sensitivity", UIIcon.Gear, c.OnSensClick, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(96, TopMargin)), 28f);
+        IconButton(panel, "Pause", UIIcon.Pause, c.OnPause, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, TopMargin)), 28f);
+        IconButton(panel, "Sensitivity", UIIcon.Gear, c.OnSensClick, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(96, TopMargin)), 28f);
 
         // The corner labels name the keys the player has bound, not the ones they start on.
-        var keys = InputBindings.Of(controls.Engine);
+        var keys = InputBindings.Of(panel.Engine);
+        var controls = UIFactory.Element(panel, "TouchButtons", rt => rt.Stretch());
         // Three columns from the right edge, clear of the minimap above and the ammo box below.
         float Col(int i) => -24f - i * 86f;
         float Row(int i) => -114f - i * 86f;
@@ -109,6 +113,25 @@ internal static class CampaignHud
         ActionButtonWith(controls, "Health", UIIcon.MedKit, keys.ShortCaptionOf("Heal"), c.OnHealth, Col(1), Row(1));
         CountBadge(controls, "HealthCount", Col(1), Row(1), out var kits);
         c.healthCount = kits;
+
+        // Without Alt: the keys as small hints, right-aligned over the ammo box, the fire mode first.
+        var hints = UIFactory.Element(panel, "KeyHints", rt => rt.Place(new Vector2(1, 1), new Vector2(560, 60), new Vector2(-24, -114)));
+        var mode = UIFactory.Label(hints, "Mode", CampaignPlayerInput.AutoCaption, 18f, Amber, rt => rt.Place(new Vector2(1, 0), new Vector2(560, 26), Vector2.Zero), TextAlign.MiddleRight);
+        mode.Bold = true;
+        mode.Shadow = new Color(0f, 0f, 0f, 0.9f);
+        var line = $"{keys.ShortCaptionOf("FireMode")} fire mode  ·  {keys.ShortCaptionOf("Reload")} reload  ·  {keys.ShortCaptionOf("NextWeapon")} weapon  ·  " +
+                   $"{keys.ShortCaptionOf("Fire2")} aim  ·  {keys.ShortCaptionOf("Crouch")} crouch  ·  {keys.ShortCaptionOf("Grenade")} grenade  ·  {keys.ShortCaptionOf("Heal")} kit  ·  Alt buttons";
+        var help = UIFactory.Label(hints, "Keys", line, 15f, BoneDim, rt => rt.Place(new Vector2(1, 0), new Vector2(760, 24), new Vector2(0, 30)), TextAlign.MiddleRight);
+        help.Shadow = new Color(0f, 0f, 0f, 0.9f);
+        panel.AddComponent<AltButtons>(a =>
+        {
+            a.buttons = controls;
+            a.hints = hints;
+            a.modeHint = mode;
+            a.fireCaption = c.simpleFire?.Transform.Find("Key")?.GameObject.GetComponent<TextLabel>();
+            a.burstCaption = c.burstFire?.Transform.Find("Key")?.GameObject.GetComponent<TextLabel>();
+            a.burstButton = c.burstFire;
+        });
     }
 
     private static GameObject ActionButtonWith(GameObject parent, string name, UIIcon icon, string key, Action handler, float x, float y, Style style = Style.Secondary)

@@ -14,6 +14,7 @@ public static class GameServices
     {
         var existing = engine.FindIncludingInactive(ObjectName);
         if (existing != null) return existing;
+        AdPacing.Ensure(engine);
         var services = new GameObject(engine, ObjectName);
         engine.DontDestroyOnLoad(services);
         services.AddComponent<AdsController>();

@@ -69,6 +69,10 @@ internal static class GameplayHud
         map.OutlineWidth = 3f;
         map.RaycastTarget = false;
         UIFactory.Label(map.GameObject, "North", "N", 16f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(30, 22), new Vector2(0, 2)));
+        // The player at the middle of the map: a wedge for what the view takes in, an arrow on a dark rim for the facing.
+        UIFactory.Icon(map.GameObject, MinimapView.ViewConeName, UIIcon.ViewCone, new Color(1f, 0.85f, 0.35f, 0.3f), new Vector2(0.5f, 0.5f), new Vector2(130, 130), Vector2.Zero);
+        UIFactory.Icon(map.GameObject, MinimapView.ArrowRimName, UIIcon.Arrow, new Color(0f, 0f, 0f, 0.85f), new Vector2(0.5f, 0.5f), new Vector2(30, 30), Vector2.Zero);
+        UIFactory.Icon(map.GameObject, MinimapView.ArrowName, UIIcon.Arrow, new Color(1f, 0.85f, 0.3f), new Vector2(0.5f, 0.5f), new Vector2(22, 22), Vector2.Zero);
         map.GameObject.AddComponent<MinimapView>(v => v.mapCamera = MinimapView.BuildCamera(engine));
         return map.GameObject;
     }

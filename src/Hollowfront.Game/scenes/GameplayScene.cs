@@ -67,6 +67,8 @@ public static class GameplaySceneBuilder
         var flight = CutSceneFlight.Build(engine, rig.Transform, gameplayRig);
         flight.area = LevelBounds(built.Environment);
         direction.AddComponent<CutSceneControl>(s => { s.cutscene = flight.GameObject; s.gameplay = gameplayRig; s.env = built.Environment; });
+        // Toward the nearest target once none has been seen for a while: the hunt, and the last few of a kill level.
+        if (objective.Transform.Parent is { } hud) TargetPointer.Build(hud.GameObject, built.IsHunting);
         // The hunting layout shows its own objective banner.
         objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
     }

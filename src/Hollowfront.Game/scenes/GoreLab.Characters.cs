@@ -75,10 +75,12 @@ public static partial class GoreLab
 
     private static GameObject ResultPanel(GameObject canvas, string name, string title, string body, Color accent, Action mainMenu)
     {
-        var card = CardPanel(canvas, name, new Vector2(520, 250), new Vector2(0, 150));
+        // To the left of the field, clear of the middle where the body (or what is left of it) lies.
+        var card = CardPanel(canvas, name, new Vector2(440, 250), new Vector2(-390, 70));
         card.Outline = accent;
-        Title(card.GameObject, "Title", title, 54f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(480, 70), new Vector2(0, 34)));
-        UIFactory.Label(card.GameObject, "Body", body, 21f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(480, 30), new Vector2(0, 116)));
+        Title(card.GameObject, "Title", title, 48f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(410, 64), new Vector2(0, 34)));
+        var text = UIFactory.Label(card.GameObject, "Body", body, 20f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(400, 56), new Vector2(0, 104)));
+        text.Wrap = true;
         Button(card.GameObject, name + "Menu", "MAIN MENU", UIIcon.Home, mainMenu, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(240, 54), new Vector2(0, -22)));
         card.GameObject.SetActive(false);
         return card.GameObject;

@@ -33,8 +33,8 @@ public static partial class MenuScene
         p.SensitivityValue = ValueLabel(audio, 2);
         p.Sensitivity = SliderRow(audio, 3, "Sensitivity", 0f, 1f);
         // Volumes scale under the switches above: a switch turned off stays silent.
-        var effects = InlineSlider(audio, 4, "EFFECTS VOL", "EffectsVolume", 0f, 1f);
-        var musicVolume = InlineSlider(audio, 5, "MUSIC VOL", "MusicVolume", 0f, 1f);
+        var effects = InlineSlider(audio, 4, "EFFECTS VOL", "EffectsVolume", 0f, 1f, out var effectsValue);
+        var musicVolume = InlineSlider(audio, 5, "MUSIC VOL", "MusicVolume", 0f, 1f, out var musicValue);
 
         var display = Column(card, "DisplayColumn", "DISPLAY & CONTROLS", 440f);
         Row(display, 0, "FULLSCREEN", UIIcon.Globe);
@@ -46,6 +46,8 @@ public static partial class MenuScene
         Row(display, 3, "FIELD OF VIEW", UIIcon.Crosshair);
         p.FieldOfViewValue = ValueLabel(display, 3);
         p.FieldOfView = SliderRow(display, 4, "FieldOfView", PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView);
+        Row(display, 5, "ADVERTS", UIIcon.Info);
+        options.advertsState = CaptionOf(Toggle(display, 5, "Adverts", PlayerOptionsPanel.On, UIIcon.None, options.OnAdverts, Style.Secondary));
         p.FullscreenState = CaptionOf(p.Fullscreen);
         p.InvertState = CaptionOf(p.InvertY);
         p.FpsState = CaptionOf(p.ShowFps);
@@ -56,7 +58,7 @@ public static partial class MenuScene
         var difficulty = Toggle(game, 0, "Difficulty", "NORMAL", UIIcon.None, options.OnDifficulty, Style.Secondary);
         Row(game, 1, "FRAME RATE", UIIcon.Info);
         var frameCap = Toggle(game, 1, "FrameRate", "144 FPS", UIIcon.None, options.OnFrameCap, Style.Secondary);
-        var brightness = InlineSlider(game, 2, "BRIGHTNESS", "Brightness", PlayerOptions.MinBrightness, PlayerOptions.MaxBrightness);
+        var brightness = InlineSlider(game, 2, "BRIGHTNESS", "Brightness", PlayerOptions.MinBrightness, PlayerOptions.MaxBrightness, out var brightnessValue);
         Row(game, 3, "KEYS & MOUSE", UIIcon.Crosshair);
         Toggle(game, 3, "Controls", "CHANGE", UIIcon.None, options.OnOpenControls, Style.Secondary);
         Row(game, 4, "GORE", UIIcon.Skull);
@@ -65,6 +67,9 @@ public static partial class MenuScene
         Row(game, 5, "AUTO QUALITY", UIIcon.Gear);
         options.autoQualityState = CaptionOf(Toggle(game, 5, "AutoQuality", PlayerOptionsPanel.Off, UIIcon.None, options.OnAutoQuality, Style.Secondary));
         var controls = BuildControls(panels, click, p.Camera);
+        var howTo = BuildHowToPlay(panels, click, p.Camera);
+        // Bottom left, last in reading order: the keys' walk through the settings starts where it always did.
+        Button(card, "HowToPlay", "HOW TO PLAY", UIIcon.Info, howTo.OnHowToPlay, rt => rt.Place(new Vector2(0, 1), new Vector2(230, 44), new Vector2(32, -14)), Style.Secondary, 18f);
 
         UIFactory.Label(card, "Hint", "F11 also switches fullscreen. Changes are saved at once.", 16f, BoneDim,
             rt => rt.Place(new Vector2(0.5f, 1), new Vector2(700, 26), new Vector2(0, -22)));
@@ -86,16 +91,21 @@ public static partial class MenuScene
         options.brightnessSlider = brightness;
         options.effectsSlider = effects;
         options.musicSlider = musicVolume;
+        options.brightnessValue = brightnessValue;
+        options.effectsValue = effectsValue;
+        options.musicValue = musicValue;
         options.controlsPanel = controls;
         brightness.ValueChanged += _ => options.OnBrightness();
         effects.ValueChanged += _ => options.OnEffectsVolume();
         musicVolume.ValueChanged += _ => options.OnMusicVolume();
     }
 
-    /// <summary>A caption and a slider side by side in one row.</summary>
-    private static Slider InlineSlider(GameObject col, int row, string caption, string name, float min, float max)
+    /// <summary>A caption, a slider and its value side by side in one row.</summary>
+    private static Slider InlineSlider(GameObject col, int row, string caption, string name, float min, float max, out TextLabel value)
     {
         UIFactory.Label(col, caption, caption, 18f, Bone, rt => rt.Place(Vector2.Zero, new Vector2(150, 54), new Vector2(0, RowY(row))), TextAlign.MiddleLeft);
+        // The value sits just over the slider's right end, leaving the slider where the arrow keys expect it.
+        value = UIFactory.Label(col, name + "Value", "", 15f, Amber, rt => rt.Place(new Vector2(1, 0), new Vector2(70, 18), new Vector2(0, RowY(row) - 6)), TextAlign.MiddleRight);
         var s = UIFactory.Slider(col, name, min, max, min, rt => rt.Place(Vector2.Zero, new Vector2(210, 30), new Vector2(160, RowY(row) + 12)));
         s.FillColor = Blood;
         s.TrackColor = new Color(0.2f, 0.19f, 0.19f, 0.95f);
@@ -135,6 +145,28 @@ public static partial class MenuScene
         capture.GameObject.SetActive(false);
         shade.SetActive(false);
         return shade;
+    }
+
+    /// <summary>The HOW TO PLAY card: a line for each thing to do, with its keys from the bindings, and GOT IT.</summary>
+    private static HowToPlay BuildHowToPlay(GameObject panels, AudioClip click, GameObject cam)
+    {
+        var shade = Modal(panels, "HowToPlayPanel", 0.7f);
+        var card = CardPanel(shade, "Card", new Vector2(620, 560), Vector2.Zero).GameObject;
+        Title(card, "Title", "HOW TO PLAY", 40f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 56), new Vector2(0, 22)));
+        UIFactory.Label(card, "Goal", "Kill the level's target to win. Your keys, as set in KEYS & MOUSE:", 17f, BoneDim,
+            rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 26), new Vector2(0, 82)));
+        var lines = HowToPlay.Lines;
+        var keys = new TextLabel[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var y = 124f + i * 48f;
+            UIFactory.Label(card, lines[i].Caption, lines[i].Caption, 22f, Amber, rt => rt.Place(Vector2.Zero, new Vector2(200, 40), new Vector2(60, y)), TextAlign.MiddleLeft).Bold = true;
+            keys[i] = UIFactory.Label(card, lines[i].Caption + "Keys", "", 22f, Bone, rt => rt.Place(new Vector2(1, 0), new Vector2(320, 40), new Vector2(-60, y)), TextAlign.MiddleRight);
+        }
+        // On the always-shown canvas, not on the card, so it can offer the card while the card is hidden.
+        var how = panels.AddComponent<HowToPlay>(h => { h.panel = shade; h.keyLabels = keys; h.cam = cam; h.clickSound = click; });
+        Button(card, "GotIt", "GOT IT", UIIcon.Check, how.OnCloseHowToPlay, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(240, 56), new Vector2(0, -26)), Style.Primary).Key = ButtonKey.Cancel;
+        return how;
     }
 
     private static GameObject Column(GameObject card, string name, string heading, float x)

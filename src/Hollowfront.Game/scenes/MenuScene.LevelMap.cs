@@ -57,6 +57,10 @@ public static partial class MenuScene
         p.LeftArrow.SetActive(false);
 
         p.Back = Button(map, "Back", "BACK", UIIcon.ArrowLeft, level.OnBackLevel, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(64, -40)));
+        // Why a locked tile stays shut, under the grid for a moment after its tap.
+        level.lockedNotice = Title(map, "LockedNotice", "", 26f, rt => rt.Place(new Vector2(0.5f, 1), new Vector2(600, 40), new Vector2(0, -48)));
+        level.lockedNotice.Color = Amber;
+        level.lockedNotice.GameObject.SetActive(false);
         p.Back.Key = ButtonKey.Cancel;
         // The bottom-right corner holds the loadout button of the mission briefing (added with the briefing).
 

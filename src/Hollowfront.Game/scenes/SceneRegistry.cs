@@ -23,11 +23,9 @@ public static class SceneRegistry
         engine.Scenes.Add(HollowfrontGame.MenuScene, HollowfrontGame.MenuSceneName, MenuScene.Build);
         engine.Scenes.Add(HollowfrontGame.GameplayScene, "Gameplay", GameplaySceneBuilder.Build);
         engine.Scenes.Add(CampaignSceneBuilder.Index, CampaignSceneBuilder.Name, CampaignSceneBuilder.Build);
-        engine.Scenes.Add(90, "prefs-soak", PrefsSoak.Build);
-        engine.Scenes.Add(StoreSoak.Index, StoreSoak.Name, StoreSoak.Build);
-        engine.Scenes.Add(StoreSoak.BuyOnlyIndex, StoreSoak.BuyOnlyName, StoreSoak.BuildBuyOnly);
         engine.Scenes.Add(RenderTestScene.Index, RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Add(RangeScene.Index, RangeScene.Name, RangeScene.Build);
+        engine.Scenes.Add(HurtTestScene.Index, HurtTestScene.Name, HurtTestScene.Build);
         engine.Scenes.Add(ArenaScene.Index, ArenaScene.Name, ArenaScene.Build);
         engine.Scenes.Add(ArenaScene.BotIndex, ArenaScene.BotName, ArenaScene.BuildWithBot);
         engine.Scenes.Add(GoreTestScene.Index, GoreTestScene.Name, GoreTestScene.Build);

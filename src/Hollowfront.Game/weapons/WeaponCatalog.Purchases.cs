@@ -35,7 +35,11 @@ public sealed partial class WeaponCatalog
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Warn($"{FileName} could not be read to settle a purchase ({e.Message}).");
+            // What the file holds is unknown: writing over it could cost every other purchase, paying back could
+            // give a weapon it holds away. The record waits for a start that can read the file.
+            _unreadable ??= e;
+            Engine.Log.Warn($"{FileName} could not be read to settle a purchase ({e.Message}); it is settled at a later start.");
+            return;
         }
         catalogue ??= BuiltIn();
         var entry = record.Entry(catalogue);

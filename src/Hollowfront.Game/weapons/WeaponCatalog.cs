@@ -229,8 +229,33 @@ public sealed partial class WeaponCatalog : EngineSystem
     }
 
     // A file that is missing but has a good copy beside it: read as the copy (and put back).
-    private WeaponAbstract? ReadOrRecover(string path) =>
-        File.Exists(path) ? ReadOrSetAside(path) : RecoverGoodCopy(path);
+    private WeaponAbstract? ReadOrRecover(string path)
+    {
+        if (!File.Exists(path)) return RecoverGoodCopy(path);
+        try
+        {
+            if (ReadFault?.Invoke() is { } fault) throw fault;
+            return ReadOrSetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unreadable ??= e;
+            throw;
+        }
+    }
+
+    // Why this run could not read the player's file; the built-in weapons shown meanwhile are never saved over it.
+    private Exception? _unreadable;
+
+    /// <summary>Stands in for the file failing to open for reading (tests; the game runs as no one who can make a
+    /// file unreadable to itself on purpose); null lets reads through.</summary>
+    internal Func<Exception?>? ReadFault { get; set; }
+
+    /// <summary>Why Weapons.xml could not be read this run (it is then not written over), or null.</summary>
+    public Exception? Unreadable => _unreadable;
+
+    /// <summary>What the store says when a purchase or a choice is refused because the file could not be read.</summary>
+    public const string FileUnreadable = "the weapons file cannot be read";
 
     /// <summary>Reads a player's catalogue file: capped in size, field by field against the built-in weapons, each
     /// bad field logged. Throws <see cref="WeaponFileException"/> for a file that is too big or not a catalogue.</summary>
@@ -260,6 +285,7 @@ public sealed partial class WeaponCatalog : EngineSystem
     public void SaveFile(WeaponAbstract weapons)
     {
         var path = ResolveFilePath() ?? throw new IOException($"No directory is stored for {FileName}; load the catalogue first.");
+        if (_unreadable != null && File.Exists(path)) throw new IOException(FileUnreadable);
         Write(path, weapons);
         Keep(weapons);
     }

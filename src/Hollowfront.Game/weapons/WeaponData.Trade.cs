@@ -92,6 +92,13 @@ public sealed partial class WeaponData
             permissionPanel.SetActive(false);
             return;
         }
+        // The store shows the built-in weapons over a file it could not read: saving them would cost the player's
+        // purchases, and a purchase record left waiting must not be overwritten.
+        if (WeaponCatalog.For(Engine).Unreadable is { } unreadable)
+        {
+            RefusePurchase(WeaponCatalog.FileUnreadable, unreadable);
+            return;
+        }
         var gold = Prefs.GetInt(PrefKeys.gold);
         Prefs.SetInt(PrefKeys.gold, gold - weaponPrice);
         Prefs.SetString(PrefKeys.PendingPurchase, new PurchaseRecord(weaponType, weaponNumber, weaponPrice).Format());

@@ -31,12 +31,14 @@ public static class AudioClips
     public const string MenuMusic = "music_menu";
     public const string GameplayMusic = "music_gameplay";
     public const string Heartbeat = "heartbeat";
+    /// <summary>The hit marker's kill confirmation: a short bright double tick.</summary>
+    public const string KillConfirm = "kill_confirm";
 
     public static readonly string[] All =
     {
         UIClick, Bonus, RifleShot, ShotgunShot, SniperShot, PistolShot, SmgShot, EmptyClick, Reload, ZombieGroan, ZombieGroan2,
         ZombieGroan3, ZombieGroan4, ZombieAttack, Footstep, FootstepGrass, FootstepDirt, FootstepSand, FootstepConcrete,
-        Explosion, Impact, WinStinger, LoseStinger, MenuMusic, GameplayMusic, Heartbeat,
+        Explosion, Impact, WinStinger, LoseStinger, MenuMusic, GameplayMusic, Heartbeat, KillConfirm,
     };
 
     /// <summary>The zombies' groans, taken in turn so that no two in a row sound alike.</summary>

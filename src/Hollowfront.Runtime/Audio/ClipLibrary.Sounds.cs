@@ -23,6 +23,20 @@ public static partial class ClipLibrary
         return b;
     }
 
+    /// <summary>Two quick bright ticks a fifth apart: heard over gunfire, never mistaken for it.</summary>
+    private static float[] KillConfirm()
+    {
+        var b = Buffer(0.16f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var v = MathF.Sin(Tau * 1760f * t) * Decay(t, 55f);
+            if (t >= 0.05f) v += 0.8f * MathF.Sin(Tau * 2640f * (t - 0.05f)) * Decay(t - 0.05f, 45f);
+            b[i] = 0.45f * v * MathF.Min(1f, t / 0.002f);
+        }
+        return b;
+    }
+
     private static float[] Click(Noise rng)
     {
         var b = Buffer(0.06f);

@@ -51,6 +51,7 @@ public static partial class ClipLibrary
             AudioClips.MenuMusic => MenuLoop(),
             AudioClips.GameplayMusic => GameplayLoop(rng),
             AudioClips.Heartbeat => Heartbeat(),
+            AudioClips.KillConfirm => KillConfirm(),
             _ => throw new ArgumentException($"There is no clip named '{name}'.", nameof(name)),
         };
         return ToPcm(buf, MostLoudness(name));

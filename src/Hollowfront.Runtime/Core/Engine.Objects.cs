@@ -55,8 +55,10 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.Destroyed) return t;
+            // By index: a foreach over the read-only view would box an enumerator for every object searched.
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].Destroyed) return t;
         }
         return null;
     }
@@ -66,8 +68,9 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o.Destroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.Destroyed) results.Add(t);
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].Destroyed) results.Add(t);
         }
     }
 

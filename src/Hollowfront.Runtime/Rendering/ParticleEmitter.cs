@@ -45,6 +45,11 @@ public sealed class ParticleEmitter : Component, ISlotted
     public int AliveCount { get; private set; }
     public ReadOnlySpan<Particle> Alive => _pool.AsSpan(0, AliveCount);
 
+    /// <summary>Sizes the particle pool to <see cref="MaxParticles"/> now rather than when the object is first switched on.</summary>
+    /// <remarks>For emitters built inactive in a pooled effect (a stump that bleeds only when a part comes off): the
+    /// first play in the middle of a fight then allocates nothing.</remarks>
+    public void Reserve() => EnsurePool();
+
     protected override void Awake()
     {
         EnsurePool();

@@ -18,6 +18,9 @@ public static class StaticDetail
 
     private static readonly int[] Choices = { 4, 6, 8, 12, 16 };
 
+    /// <summary>Every count of slices <see cref="SlicesFor"/> gives short of the full one.</summary>
+    public static ReadOnlySpan<int> SliceChoices => Choices;
+
     /// <summary>The fewest slices that keep a curve of <paramref name="radius"/> true to the pixel at <paramref name="distance"/>.</summary>
     public static int SlicesFor(float radius, float distance)
     {

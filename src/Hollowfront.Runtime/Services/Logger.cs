@@ -16,6 +16,29 @@ public sealed class Logger : IDisposable
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
     public bool ToConsole { get; set; } = true;
+    /// <summary>The console shows only lines at this level or above, whatever the file takes: debug lines (every
+    /// click's analytics, every zombie's swing) are for the log file, when it is at debug level.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>Where the console lines go (the process's standard output and error unless set).</summary>
+    public TextWriter? ConsoleOut { get; set; }
+    public TextWriter? ConsoleError { get; set; }
+
+    /// <summary>Whether a line of this level goes anywhere (callers skip building a message nobody reads).</summary>
+    public bool Wants(LogLevel level) => level >= MinimumLevel;
+
+    /// <summary>The level named by the environment variable HOLLOWFRONT_LOG ("debug", "info", "warning", "error"),
+    /// else Info.</summary>
+    public static LogLevel LevelFromEnvironment() => ParseLevel(Environment.GetEnvironmentVariable("HOLLOWFRONT_LOG"));
+
+    /// <summary>A level's name as a player would write it; anything else is Info.</summary>
+    public static LogLevel ParseLevel(string? name) =>
+        name?.Trim().ToLowerInvariant() switch
+        {
+            "debug" => LogLevel.Debug,
+            "warning" or "warn" => LogLevel.Warning,
+            "error" => LogLevel.Error,
+            _ => LogLevel.Info,
+        };
 
     /// <summary>Keep every line in memory as well (tests read <see cref="Lines"/>).</summary>
     public bool KeepInMemory { get; set; }
@@ -89,10 +112,10 @@ public sealed class Logger : IDisposable
         lock (_gate)
         {
             if (KeepInMemory) _memory.Add((level, message));
-            if (ToConsole)
+            if (ToConsole && level >= ConsoleLevel)
             {
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(message);
-                else Console.Out.WriteLine(message);
+                if (level >= LogLevel.Warning) (ConsoleError ?? Console.Error).WriteLine(message);
+                else (ConsoleOut ?? Console.Out).WriteLine(message);
             }
             try
             {

@@ -8,6 +8,10 @@ public enum UIIcon
     None, Spinner, Star, StarEmpty, Lock, Play, Pause, Gear, Cart, Close, Check, ArrowLeft, ArrowRight,
     SoundOn, SoundOff, MusicOn, MusicOff, Coin, Heart, Skull, Crosshair, Grenade, MedKit, Rifle, Shotgun,
     Sniper, Trophy, Exit, Info, Home, Restart, Next, Wheel, Energy, Cash, Globe, Shield, Bullet,
+    /// <summary>A quarter-circle wedge pointing up (turned by the element's rotation): a view cone.</summary>
+    ViewCone,
+    /// <summary>An arrowhead pointing up: the player on a map, a pointer at the screen's edge.</summary>
+    Arrow,
 }
 
 /// <summary>A filled rectangle (optionally rounded), an icon, or a texture made in code, with an optional fill amount.</summary>

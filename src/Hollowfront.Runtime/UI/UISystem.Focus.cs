@@ -258,6 +258,9 @@ public sealed partial class UISystem
         return null;
     }
 
+    /// <summary>Whether the top layer is a dialog (its shade is a <see cref="DialogShade"/>), as of the last layout.</summary>
+    public bool DialogOnTop => TopShade() is { } shade && shade.GetComponent<DialogShade>() != null;
+
     // The screen-filling panel that ends the walk down from the top canvas, or null when none does.
     private RectTransform? TopShade()
     {

@@ -50,4 +50,25 @@ public class KeyMapTests
         Assert.False(map.Button("Reload", "R".Equals));
         Assert.True(map.Button("Reload", "T".Equals));
     }
+
+    [Fact]
+    public void Reading_the_table_every_frame_allocates_nothing()
+    {
+        // The device mapper reads every button and axis through the table each frame, with one cached delegate.
+        using var engine = TestEngine.Create();
+        var map = new KeyMap(InputBindings.Of(engine));
+        Func<string, bool> down = static c => c == "W";
+        var input = engine.Input;
+        map.WriteAll(input, down);
+        var windows = SteadyAllocation.Windows(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                map.WriteAll(input, down);
+                map.Axis("Horizontal", down);
+                map.Button("Fire1", down);
+            }
+        });
+        Assert.True(windows[^1] == 0, $"bytes allocated in each window: {string.Join(", ", windows)}");
+    }
 }

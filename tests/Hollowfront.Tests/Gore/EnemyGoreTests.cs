@@ -264,6 +264,47 @@ public class EnemyGoreTests
         Assert.Equal(Next(false), Next(true));
     }
 
+    [Fact]
+    public void A_blast_kill_allocates_nothing_once_the_bodies_are_built()
+    {
+        // Blasts in turn: the first may size the engine's shared lists, and so may a little the next; but a body
+        // built with the level makes no particles when its stumps first bleed (each stump's would be 1.8 KB), and a
+        // body blasted again allocates nothing at all.
+        var (f, walker, _) = Enemy(true);
+        using var _ = f;
+        var soldier = f.Spawn(EnemyKind.Soldier, new Vector3(8, 0, -6)).GetComponent<EnemyDamageReceiver>()!;
+        var pool = GorePool.Of(f.Engine);
+        pool.stayTime = 1f;
+        f.Engine.Step();
+        var blast = new ExplosionBlast { radius = 2f, damage = 500f };
+        long Blast(EnemyDamageReceiver r)
+        {
+            var at = r.Transform.Position + new Vector3(0.5f, 0.2f, 0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            blast.Detonate(f.Engine, at, null, null, true);
+            f.Engine.Step();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Blast(walker);
+        f.Engine.StepSeconds(2); // the walker's body has lain its time and is back in the pool
+        var soldierBytes = Blast(soldier);
+        Assert.True(soldierBytes < 1024, $"the soldier's first blast allocated {soldierBytes} bytes");
+        // The walker back from the enemy pool and blown apart again, up to three times: a loaded machine can put a
+        // one-off runtime allocation on this thread, a cost of the blast itself shows every time.
+        var pooled = walker.GetComponent<PooledEnemy>()!;
+        pooled.template = EnemyTemplates.Walker;
+        var walkerBytes = new List<long>();
+        for (var i = 0; i < 3 && (walkerBytes.Count == 0 || walkerBytes[^1] != 0); i++)
+        {
+            EnemyPool.Of(f.Engine).Release(pooled);
+            var again = EnemyPool.Of(f.Engine).Get(EnemyTemplates.Walker, new Vector3(-8, 0, -6), Quaternion.Identity, false);
+            Assert.Same(pooled, again);
+            f.Engine.StepSeconds(2);
+            walkerBytes.Add(Blast(walker));
+        }
+        Assert.Equal(0L, walkerBytes[^1]);
+    }
+
     private sealed class KillInFrame : Component
     {
         public List<BodyPartHitZone> zones = new();

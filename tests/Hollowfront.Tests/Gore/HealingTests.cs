@@ -141,3 +141,15 @@ public class HealingTests
         Assert.Equal("Speed: 100%", panel.speedAMT!.Text);
     }
 }
+
+public class HealingPanelTextTests
+{
+    [Theory]
+    [InlineData(100f, "100%")]
+    [InlineData(72f, "72%")]
+    [InlineData(0f, "0%")]
+    [InlineData(-50f, "0%")] // a hit harder than what was left
+    [InlineData(float.NaN, "0%")]
+    public void The_panel_never_shows_less_than_nothing(float percent, string shown) =>
+        Assert.Equal(shown, Hollowfront.Game.Gore.CharacterHealingUIExample.ShownPercent(percent));
+}

@@ -57,7 +57,7 @@ public class AimTests
     }
 
     [Fact]
-    public void Aiming_lays_the_sights_on_the_crosshair_below_the_target_zooms_and_tightens_the_spread()
+    public void Aiming_centres_the_gun_below_the_middle_third_rings_the_crosshair_zooms_and_tightens_the_spread()
     {
         using var kit = new KitFixture();
         kit.WaitReady();
@@ -66,10 +66,11 @@ public class AimTests
         kit.Engine.StepSeconds(1);
 
         var boxes = Picture(kit, out _);
-        // The top of the gun (its front sight) meets the crosshair: the target stays in view above it.
+        // Nothing of the gun in the middle third of the view: its top stays below it, the gun centred under the target.
         var topEdge = boxes.Min(b => b.Min.Y);
-        Assert.InRange(topEdge, Height / 2 - 12f, Height / 2 + 25f);
-        Assert.InRange(boxes.Where(b => b.Min.Y < Height / 2 + 25f).Average(b => (b.Min.X + b.Max.X) / 2), Width / 2 - 30f, Width / 2 + 30f);
+        Assert.InRange(topEdge, Height * 2f / 3f, Height * 0.8f);
+        Assert.InRange(boxes.Where(b => b.Min.Y < topEdge + 25f).Average(b => (b.Min.X + b.Max.X) / 2), Width / 2 - 30f, Width / 2 + 30f);
+        Assert.True(kit.Root.GetComponentInChildren<PlayerHud>()!.sightRing!.ActiveSelf);
         var view = kit.Weapons.viewCamera!;
         Assert.True(view.FieldOfView <= 0.6f * kit.Weapons.baseFieldOfView, $"aimed field of view {view.FieldOfView:0.0}");
         Assert.True(kit.Gun.CurrentSpread < 0.6f * hipSpread);

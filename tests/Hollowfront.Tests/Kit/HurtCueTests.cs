@@ -51,8 +51,9 @@ public class HurtCueTests
 
     [Theory]
     [InlineData(0f, 0f, 0.01f)]      // unhurt: no blood at all
-    [InlineData(150f, 0.1f, 0.3f)]   // half the health gone
-    [InlineData(280f, 0.25f, 0.62f)] // nearly dead: deeper, still short of the whole picture
+    [InlineData(150f, 0f, 0.01f)]    // half the health gone: no floor yet
+    [InlineData(200f, 0.03f, 0.08f)] // a third left: a rim
+    [InlineData(280f, 0.1f, 0.2f)]   // nearly dead: deeper, still short of the middle
     public void The_blood_over_the_view_rises_with_the_wound_and_the_HUD_puts_no_red_over_the_middle(float damage, float least, float most)
     {
         using var kit = new KitFixture();
@@ -72,7 +73,7 @@ public class HurtCueTests
     public void A_hit_brings_a_rush_of_blood_that_fades_to_the_wounds_floor_and_a_deeper_wound_shows_more()
     {
         using var kit = new KitFixture();
-        kit.Player.ApplyDamage(100f, null, false);
+        kit.Player.ApplyDamage(180f, null, false);
         kit.Engine.StepSeconds(0.3);
         var rush = Blood(kit);
         kit.Engine.StepSeconds(3);
@@ -80,7 +81,7 @@ public class HurtCueTests
         Assert.True(rush > light + 0.1f, $"rush {rush}, settled {light}");
         Assert.True(light > 0.02f);
 
-        kit.Player.ApplyDamage(150f, null, false);
+        kit.Player.ApplyDamage(100f, null, false);
         kit.Engine.StepSeconds(3);
         Assert.True(Blood(kit) > light + 0.05f);
     }
@@ -97,7 +98,7 @@ public class HurtCueTests
         kit.Engine.Step();
 
         var hint = OverlayOf(kit).OverlayMaterial.GetColor("_HitDirection");
-        Assert.True(hint.B > 0.9f, $"hint strength {hint.B}");
+        Assert.True(hint.B > 0.9f * BleedTable.Lean / 0.35f, $"hint strength {hint.B}");
         var marker = hud.hurtMarkers.Single(m => m.Color.A > 0.05f).GetComponent<RectTransform>()!;
         // The marker sits on the crosshair's ring on the hit's side; both read x right, y down.
         var at = Vector2.Normalize(marker.AnchoredPosition);

@@ -28,16 +28,17 @@ public class PlayerBleedTests
         f.Player.ApplyDamage(max * 0.2f, attacker.Transform, false);
         f.Engine.Step();
 
-        // 2.5 x 20% of the health, less one frame's fade.
-        Assert.InRange(BleedBehavior.BloodAmount, 0.48f, 0.5f);
-        Assert.Equal(bleed.maxBloodIndication * 0.2f, BleedBehavior.minBloodAmount, 3);
+        // The rush of 20% of the health (less one frame's fade); no floor yet at 80% left.
+        Assert.InRange(bleed.RecentShare, 0.185f, 0.2f);
+        Assert.Equal(BleedTable.Amount(bleed.RecentShare, 0.8f), BleedBehavior.BloodAmount, 3);
+        Assert.Equal(0f, BleedBehavior.minBloodAmount);
         Assert.Equal(sx, bleed.ScreenDirection.X, 2);
         Assert.Equal(sy, bleed.ScreenDirection.Y, 2);
         Assert.True(bleed.DirectionStrength > 0.9f);
 
         f.Engine.StepSeconds(bleed.directionTime + 0.1);
         Assert.Equal(0f, bleed.DirectionStrength);
-        Assert.True(BleedBehavior.BloodAmount < 0.3f); // faded on its own
+        Assert.True(BleedBehavior.BloodAmount < 0.01f); // faded on its own
     }
 
     [Fact]

@@ -100,20 +100,25 @@ public class CustomLayoutTests
         Assert.True(fromGuide.IsValid, string.Join("\n", fromGuide.Problems));
     }
 
-    public static TheoryData<string, byte[], string> BadFiles() => new()
+    // The test runner writes every theory's data into its list of tests: a 10 MB file made here would be copied
+    // through it many times over, so the cases name their bytes and the test makes them.
+    private static byte[] BytesOf(string name) => name switch
     {
-        { "big.txt", Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("crate 0 0\n", 1_000_000))), "big.txt: the file is 9.5 MB; a level file is at most 256 KB." },
-        { "binary.txt", new byte[] { 0x7f, 0x45, 0x4c, 0x46, 0x02, 0x01, 0x00, 0x00 }, "binary.txt: is not a text file (byte 6 is a NUL)" },
-        { "latin1.txt", Encoding.Latin1.GetBytes("title Caf\u00e9\ntheme town\n"), "latin1.txt: is not UTF-8 text" },
-        { "empty.txt", Array.Empty<byte>(), "empty.txt: no 'theme' line." },
+        "big.txt" => Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("crate 0 0\n", 1_000_000))),
+        "binary.txt" => new byte[] { 0x7f, 0x45, 0x4c, 0x46, 0x02, 0x01, 0x00, 0x00 },
+        "latin1.txt" => Encoding.Latin1.GetBytes("title Caf\u00e9\ntheme town\n"),
+        _ => Array.Empty<byte>(),
     };
 
     [Theory]
-    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)] // the 9.5 MB case is made when run, not copied into every discovery message
-    public void Files_that_are_no_level_are_refused_with_a_reason(string name, byte[] bytes, string expected)
+    [InlineData("big.txt", "big.txt: the file is 9.5 MB; a level file is at most 256 KB.")]
+    [InlineData("binary.txt", "binary.txt: is not a text file (byte 6 is a NUL)")]
+    [InlineData("latin1.txt", "latin1.txt: is not UTF-8 text")]
+    [InlineData("empty.txt", "empty.txt: no 'theme' line.")]
+    public void Files_that_are_no_level_are_refused_with_a_reason(string name, string expected)
     {
         using var dir = new TempDir();
-        File.WriteAllBytes(dir.File(name), bytes);
+        File.WriteAllBytes(dir.File(name), BytesOf(name));
         var c = CustomLayout.Read(dir.File(name), name);
         Assert.False(c.IsValid);
         Assert.Contains(c.Problems, p => p.StartsWith(expected, StringComparison.Ordinal));
@@ -141,6 +146,25 @@ public class CustomLayoutTests
         var c = Check(Yard + "\n" + string.Concat(Enumerable.Repeat("nonsense here\n", 500)));
         Assert.Equal(LayoutParser.MaxProblems + 1, c.Problems.Count);
         Assert.Contains("The rest of the file was not read.", c.Problems[^1]);
+    }
+
+    // A problem is shown on the level map's panel and printed: a word of a whole line's length quoted back in full
+    // made a panel line the renderer spent minutes on, a frame.
+    [Theory]
+    [InlineData("house -15 0 90 8 8 1", "WORD")]
+    [InlineData("house -15 0 90 8 8 1", "house WORD 0")]
+    [InlineData("house -15 0 90 8 8 1", "house -15 0 90 8 8 1WORD")]
+    [InlineData("house -15 0 90 8 8 1", "scatter WORD 3")]
+    [InlineData("group walker 8 0 10 8", "group WORD 8 0 10 8")]
+    [InlineData("group walker 8 0 10 8", "group walker 8WORD 0 10 8")]
+    [InlineData("group walker 8 0 10 8", "mode waves\ntarget 5\nspawner 20 20\nwave walker:3/2/1WORD")]
+    [InlineData("group walker 8 0 10 8", "mode waves\ntarget 5\nspawner 20 20\nwave WORD")]
+    public void A_long_word_is_quoted_back_cut_short(string from, string to)
+    {
+        var c = Check(Yard.Replace(from, to.Replace("WORD", new string('x', 100_000))));
+        Assert.False(c.IsValid);
+        Assert.All(c.Problems, p => Assert.True(p.Length < 200, $"{p.Length} characters: {p[..Math.Min(p.Length, 200)]}"));
+        Assert.Contains(c.Problems, p => p.Contains("xxx\u2026", StringComparison.Ordinal));
     }
 
     [Fact]

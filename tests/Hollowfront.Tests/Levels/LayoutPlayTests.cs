@@ -80,15 +80,13 @@ public class LayoutPlayTests
         var built = LevelLibrary.Build(engine, 1);
         engine.Step();
         var script = built.Hunting!;
-        Assert.Equal(shown ? GeneralScript.Objective : "", script.objective!.Text);
+        // One objective line, agreeing with the counter's target.
+        Assert.Equal(shown ? "Kill 6 Deer" : "", script.objective!.Text);
         Assert.Equal(shown, script.gamePlayStart[0]!.ActiveSelf);
         Assert.Equal(shown, script.envs[0]!.ActiveSelf);
-        Assert.Equal("Kill 1 Deer", GeneralScript.Objective);
         Assert.All(built.Plan!.Enemies, e => Assert.Equal(EnemyKind.Deer, e.Kind));
-        // Under the quoted objective the banner says what the counter asks for, and each deer counts.
-        var clear = script.gamePlayStart[0]!.Transform.Find("ClearArea")!.GameObject.GetComponent<TextLabel>()!;
-        Assert.Equal("6 DEER CLEAR THE AREA", clear.Text);
         Assert.Equal(6, built.KillTarget);
+        Assert.Single(script.gamePlayStart[0]!.GetComponentsInChildren<TextLabel>(includeInactive: true)); // and only one line
         built.EnemySet.SetActive(true);
         engine.Step();
         var deer = built.EnemySet.GetComponentsInChildren<Hollowfront.Game.Kit.EnemyDamageReceiver>();

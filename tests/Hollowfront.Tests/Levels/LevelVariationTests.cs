@@ -71,16 +71,43 @@ public class LevelVariationTests
         }
     }
 
-    [Fact]
-    public void A_later_level_is_the_same_map_on_every_build_whatever_the_run_seed()
+    [Theory]
+    [InlineData(32)]   // placed crowds
+    [InlineData(40)]   // waves where the layout placed its enemies
+    public void A_later_level_is_the_same_map_on_every_build_whatever_the_run_seed(int level)
     {
-        static string Enemies(int seed)
+        // What the built level holds: every enemy slot and spawner where it stands, and the waves' counts.
+        string Built(int seed)
         {
             using var engine = new Engine(new EngineOptions { Seed = seed, Logger = new Logger { ToConsole = false } });
-            var built = LevelLibrary.BuildLevel(engine, 40);
-            return string.Join(";", built.Plan!.Enemies.Select(e => $"{e.Kind}{e.At}")) + "|" + built.Plan.Data.Spawners.Count;
+            var set = LevelLibrary.BuildLevel(engine, level).EnemySet.Transform;
+            var parts = new List<string>();
+            for (var i = 0; i < set.ChildCount; i++)
+            {
+                var c = set.GetChild(i);
+                parts.Add($"{c.GameObject.Name}@{c.Position}");
+            }
+            if (set.GameObject.GetComponentInChildren<Hollowfront.Game.Enemies.WaveManager>(true) is { } waves)
+                parts.AddRange(waves.waves.Select(w => string.Join(",", w.NpcCounts)));
+            return string.Join(";", parts);
         }
-        Assert.Equal(Enemies(1), Enemies(99));
+        var first = Built(1);
+        Assert.Contains(level == 40 ? "Spawner1" : "01@", first);
+        Assert.Equal(first, Built(99));
+    }
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(40)]
+    [InlineData(59)]
+    public void A_later_levels_plan_made_again_from_its_number_is_the_one_kept(int level)
+    {
+        // The kept plan hides a draw that would differ on the next launch: a fresh one must come out the same.
+        static string Of(LayoutPlan p) =>
+            string.Join(";", p.Enemies.Select(e => $"{e.Kind}{e.At}{e.Yaw}"))
+            + "|" + string.Join(";", p.Data.Spawners)
+            + "|" + string.Join(";", p.Data.Waves.Select(w => string.Join(",", w.Select(s => $"{s.Kind}{s.Count}"))));
+        Assert.Equal(Of(LevelVariations.PlanOf(level)), Of(LevelVariations.MakePlan(LevelVariations.Of(level)!)));
     }
 
     [Theory]

@@ -74,6 +74,29 @@ public class CustomChapterTests
     }
 
     [Fact]
+    public void CUSTOM_pressed_as_the_map_opens_stays_over_the_chapter_it_opens_on()
+    {
+        using var dir = new TempDir();
+        var (run, p) = Menu(dir, ("good.txt", Good));
+        using var _ = run;
+        p.LevelPanel.SetActive(false);
+        run.Engine.Step();
+        p.Play.Click();
+        run.Engine.Step();
+        p.Custom.OnCustom();
+        // The map shows the last level's chapter a moment after PLAY; the CUSTOM page keeps the view.
+        run.Engine.StepSeconds(Levelselector.OpenDelay + 0.2);
+        Assert.True(p.Custom.IsOpen);
+        Assert.All(p.Chapters, c => Assert.False(c.ActiveSelf));
+        Assert.False(p.LeftArrow.ActiveSelf || p.RightArrow.ActiveSelf);
+
+        // Back to the chapters: the one the map opened on, with its arrows.
+        p.Custom.OnChapters();
+        Assert.True(p.Chapters[0].ActiveSelf);
+        Assert.True(p.RightArrow.ActiveSelf && !p.LeftArrow.ActiveSelf);
+    }
+
+    [Fact]
     public void A_good_tile_starts_its_level_through_the_loading_panel_and_leaves_LevelCount()
     {
         using var dir = new TempDir();

@@ -79,25 +79,27 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_shop_shows_the_interstitial_before_the_click_and_hides_the_top_banner()
+    public void The_shop_asks_for_an_interstitial_that_never_covers_the_store_it_opened_and_hides_the_top_banner()
     {
         using var run = new MenuRun(ads: GameRun.InstantAds);
         var ads = AdsController.Instance!;
         PumpUntil(run, () => ads.interstitialAd is { Loaded: true } && ads.bannerViewTop is { Loaded: true });
         Assert.True(ads.bannerViewTop!.Visible);
-        var clicksAtOpening = -1;
-        ads.OnAdOpeningEvent.AddListener(() => clicksAtOpening = run.Audio.OneShotsPlayed);
+        var opened = 0;
+        ads.OnAdOpeningEvent.AddListener(() => opened++);
         var before = run.Audio.OneShotsPlayed;
 
         run.Parts.Shop.Click();
 
-        Assert.Equal(before, clicksAtOpening);
+        Assert.True(AdPacing.Of(run.Engine)!.Pending);
         Assert.Equal(before + 1, run.Audio.OneShotsPlayed);
         Assert.False(ads.bannerViewTop.Visible);
         Assert.True(run.Parts.ShopPanel.ActiveSelf);
         Assert.False(run.Parts.MainPanel1.ActiveSelf);
         Assert.False(run.Parts.MainPanel2.ActiveSelf);
         Assert.Equal(("Shop", "OnShop", 15L), run.Events().Single());
+        run.Engine.StepSeconds(3);
+        Assert.Equal(0, opened); // a new player's first minutes, and a screen just opened
 
         // The store notice's back button brings the menu and the banner back.
         run.Parts.ShopBack.Click();

@@ -16,6 +16,8 @@ internal sealed class MenuRun : IDisposable
         Game.GameFlags.Of(Engine).Autoplay = autoplay;
         // The notification prompt has been answered, so no dialog sits over the menu.
         Engine.Prefs.SetInt(DesktopPushService.AskedKey, 1);
+        // And the HOW TO PLAY card seen, so it does not come up over the screens under test.
+        Engine.Prefs.SetInt(Game.Menus.HowToPlay.SeenKey, 1);
         before?.Invoke(Engine.Prefs);
         Build();
     }

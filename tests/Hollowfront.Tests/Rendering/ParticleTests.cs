@@ -24,6 +24,44 @@ public class ParticleTests
     }
 
     [Fact]
+    public void An_emitter_reserved_while_inactive_makes_no_particles_when_first_switched_on_and_played()
+    {
+        using var e = TestEngine.Create();
+        // Built inactive as a pooled stump is, sized below the default; one shown first so the engine's lists are warm.
+        ParticleEmitter Inactive(bool reserve)
+        {
+            var go = new GameObject(e, "Stump");
+            go.SetActive(false);
+            var fx = go.AddComponent<ParticleEmitter>(x => { x.MaxParticles = 40; x.Burst = 8; });
+            if (reserve) fx.Reserve();
+            return fx;
+        }
+        long FirstPlay(ParticleEmitter fx)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fx.GameObject.SetActive(true);
+            fx.Play();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        FirstPlay(Inactive(true));
+        var reserved = new[] { Inactive(true), Inactive(true) };
+        var plain = Inactive(false);
+        Assert.True(FirstPlay(plain) > 0); // the fault the reservation removes: the pool is made at the first switch-on
+        var bytes = SteadyAllocationFirstZero(reserved, FirstPlay);
+        Assert.Equal(0L, bytes);
+        Assert.Equal(8, reserved[0].AliveCount); // and it still sprays its burst
+    }
+
+    // A loaded machine can put a one-off runtime allocation on this thread: the second emitter gets a second chance.
+    private static long SteadyAllocationFirstZero(ParticleEmitter[] emitters, Func<ParticleEmitter, long> play)
+    {
+        var bytes = -1L;
+        foreach (var fx in emitters)
+            if ((bytes = play(fx)) == 0) break;
+        return bytes;
+    }
+
+    [Fact]
     public void Pool_never_grows_past_its_limit()
     {
         using var e = TestEngine.Create();

@@ -20,8 +20,7 @@ public class CommandLineTests
     [InlineData("--width", "10")]
     [InlineData("--no-such-option")]
     [InlineData("--screenshot", "/tmp/x.png")]
-    [InlineData("--bench-layout", "0")]
-    [InlineData("--bench-layout", "31")]
+    [InlineData("--bench-layout", "25")] // the benches live in bench/ now, not in the shipped game
     [InlineData("--script", "s.txt", "--autoplay")]
     [InlineData("--autoplay", "--bot", "clever")]
     [InlineData("--bot", "human")]
@@ -60,6 +59,8 @@ public class CommandLineTests
     [InlineData("--export-sounds", " ")]
     [InlineData("--export-sounds", "/tmp/s", "--script", "s.txt")]
     [InlineData("--export-sounds", "/tmp/s", "--campaign", "2")]
+    [InlineData("--export-sounds", "/tmp/s", "--seconds", "1e9")]
+    [InlineData("--export-sounds", "/tmp/s", "--layout", "a.txt")]
     public void Bad_arguments_exit_2_with_a_message_a_player_can_read(params string[] args)
     {
         var (code, err, options) = Parse(args);
@@ -93,14 +94,6 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_layout_bench_may_save_its_pictures_without_a_frame_count()
-    {
-        var (code, _, o) = Parse("--bench-layout", "25", "--screenshot", "/tmp/x.png");
-        Assert.Equal(0, code);
-        Assert.Equal((25, "/tmp/x.png"), (o!.BenchLayout!.Value, o.Screenshot));
-    }
-
-    [Fact]
     public void Good_arguments_reach_the_game()
     {
         var (code, _, o) = Parse("--headless", "--frames", "10", "--seed", "5", "--scene", "MainMenu", "--data-dir", "/tmp/d");
@@ -127,11 +120,11 @@ public class CommandLineTests
     public void A_signal_to_stop_ends_the_run_as_a_quit_does(string signal)
     {
         using var dir = new TempDir();
-        var dll = typeof(GameHost).Assembly.Location;
         // A test run started in the background or under nohup hands its children INT and HUP ignored, and the
         // runtime rightly leaves an ignored signal ignored; env execs the game with them back at their defaults.
         var psi = new System.Diagnostics.ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet", dll, "--headless", "--scene", "prefs-soak", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
+        // The game with its store written every frame (the soak scene lives with the benches, not in the shipped game).
+        foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet" }.Concat(Hollowfront.Bench.SoakGame.Launch("--headless", "--scene", Hollowfront.Bench.PrefsSoak.Name, "--data-dir", dir.Path))) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var started = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("prefs-soak") == true) started.Set(); };

@@ -205,13 +205,12 @@ public class PrefStoreTests
     public void Killing_the_game_mid_write_never_corrupts_the_store_or_splits_a_frame()
     {
         using var dir = new TempDir();
-        var dll = typeof(Hollowfront.Desktop.GameHost).Assembly.Location;
         var dbPath = dir.File(PrefStore.FileName);
         var last = -1;
         for (var round = 0; round < 3; round++)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--headless", "--scene", "prefs-soak", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
+            foreach (var a in Hollowfront.Bench.SoakGame.Launch("--headless", "--scene", Hollowfront.Bench.PrefsSoak.Name, "--data-dir", dir.Path)) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
             p.StandardError.BaseStream.CopyToAsync(Stream.Null);
@@ -219,7 +218,7 @@ public class PrefStoreTests
             // Wait until this child has committed a good number of frames, then kill it without warning. It counts
             // from frame 1 again, so the last round's count still in the store is not yet its own.
             int seen;
-            while (DateTime.UtcNow < deadline && ((seen = ReadIntDirect(dbPath, Hollowfront.Game.Scenes.PrefsSoak.FrameKey)) < 200 * (round + 1) || seen == last))
+            while (DateTime.UtcNow < deadline && ((seen = ReadIntDirect(dbPath, Hollowfront.Bench.PrefsSoak.FrameKey)) < 200 * (round + 1) || seen == last))
                 Thread.Sleep(20);
             p.Kill();
             p.WaitForExit();
@@ -233,10 +232,10 @@ public class PrefStoreTests
                 check.CommandText = "PRAGMA integrity_check;";
                 Assert.Equal("ok", check.ExecuteScalar());
             }
-            var frame = ReadInt(c, Hollowfront.Game.Scenes.PrefsSoak.FrameKey);
+            var frame = ReadInt(c, Hollowfront.Bench.PrefsSoak.FrameKey);
             Assert.True(frame >= 200 * (round + 1), $"round {round}: the child committed only to frame {frame}");
             last = frame;
-            foreach (var k in Hollowfront.Game.Scenes.PrefsSoak.Keys)
+            foreach (var k in Hollowfront.Bench.PrefsSoak.Keys)
                 Assert.Equal(frame, ReadInt(c, k));
         }
     }

@@ -16,7 +16,7 @@ public class MissionBriefingTests
 
         f.Prefs.SetInt(PrefKeys.LevelCount, 1);
         f.Screens.OpenBriefing();
-        Assert.Equal(new[] { "Mission 1", "Kill 1 Deer", "200" }, Texts());
+        Assert.Equal(new[] { "Mission 1", "Kill 6 Deer", "200" }, Texts());
 
         f.Prefs.SetInt(PrefKeys.LevelCount, 12);
         b.InitBriefing();

@@ -110,6 +110,66 @@ public class PurchaseRecordTests
         }
     }
 
+    // As Weapons.xml without read permission is to a player's account (tests run as root, which reads anything).
+    private static Func<Exception?> Unreadable(string file) => () => new UnauthorizedAccessException($"Access to the path '{file}' is denied.");
+
+    [Fact]
+    public void A_purchase_record_is_kept_for_the_next_start_when_Weapons_xml_cannot_be_read_and_nothing_is_written_over_it()
+    {
+        var dir = new TempDir();
+        try
+        {
+            using (var f = new StoreFixture(gold: 5000, dir: dir))
+            {
+                var s = f.OpenStoreFromMenu();
+                s.OnRifle2();
+                f.BuySelected();
+                f.Prefs.SetInt(PrefKeys.gold, 5000 - Rifle2Price - 900);
+                f.Prefs.SetString(PrefKeys.PendingPurchase, "shotgun 2 900");
+                f.Engine.Step();
+            }
+            var file = Path.Combine(dir.File("data"), WeaponCatalog.FileName);
+            var (kept, good) = (File.ReadAllBytes(file), File.ReadAllBytes(WeaponCatalog.GoodCopyOf(file)));
+
+            using var run = new GameRun(dir);
+            WeaponCatalog.For(run.Engine).ReadFault = Unreadable(file);
+            WeaponCatalog.For(run.Engine).SettlePurchase();
+            run.Engine.Step();
+
+            // Nothing is known of what the file holds: the earlier purchase's way back stays, and so does the record.
+            Assert.Equal(kept, File.ReadAllBytes(file));
+            Assert.Equal(good, File.ReadAllBytes(WeaponCatalog.GoodCopyOf(file)));
+            Assert.Equal((5000L - Rifle2Price - 900, "shotgun 2 900"), Stored(run.DataDir));
+        }
+        finally
+        {
+            dir.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_purchase_while_Weapons_xml_cannot_be_read_is_refused_instead_of_writing_the_built_in_weapons_over_it()
+    {
+        using var f = new StoreFixture(gold: 5000);
+        var s = f.OpenStoreFromMenu();
+        s.OnRifle2();
+        f.BuySelected();
+        f.Engine.Step();
+        var (kept, good) = (File.ReadAllBytes(f.Run.WeaponsFile), File.ReadAllBytes(WeaponCatalog.GoodCopyOf(f.Run.WeaponsFile)));
+        WeaponCatalog.For(f.Engine).ReadFault = Unreadable(f.Run.WeaponsFile);
+
+        s = f.OpenStoreFromMenu();
+        s.OnShotGun2();
+        s.OnBuyWeapon();
+        s.OnYesPermission();
+        f.Engine.Step();
+
+        Assert.Equal(kept, File.ReadAllBytes(f.Run.WeaponsFile));
+        Assert.Equal(good, File.ReadAllBytes(WeaponCatalog.GoodCopyOf(f.Run.WeaponsFile)));
+        Assert.Equal(WeaponData.CouldNotSave(WeaponCatalog.FileUnreadable), s.buyNotice!.Text);
+        Assert.Equal((5000L - Rifle2Price, ""), Stored(f.Run.DataDir));
+    }
+
     [Fact]
     public void A_prefs_db_copied_alone_to_a_new_folder_buys_into_that_folder_and_never_into_the_one_it_came_from()
     {

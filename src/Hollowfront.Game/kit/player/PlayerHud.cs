@@ -9,7 +9,6 @@ namespace Hollowfront.Game.Kit;
 /// <remarks>Every text comes from a table made once per weapon or per level, so firing and bleeding allocate nothing.</remarks>
 public sealed class PlayerHud : Component
 {
-    public const float HitMarkerTime = 0.16f;
 
     public FPSPlayer? player;
     public PlayerWeapons? weapons;
@@ -26,14 +25,31 @@ public sealed class PlayerHud : Component
     public Image[] hurtMarkers = Array.Empty<Image>();
     public const float HurtMarkerRadius = 78f;
     public GameObject? scopeOverlay, crosshairRoot;
+    /// <summary>The sight ring round the crosshair while aiming an open-sighted gun (its body sits below the middle).</summary>
+    public GameObject? sightRing;
 
     private readonly Dictionary<WeaponBehavior, string[]> _ammoTexts = new();
     private RectTransform[] _markerRects = Array.Empty<RectTransform>();
+    private RectTransform[] _hitRects = Array.Empty<RectTransform>();
+    private int _hitShotsSeen;
+    private AudioSource? _audio;
+    private AudioClip? _killClip;
+
+    /// <summary>The marker's look this frame (the tests read it).</summary>
+    public HitKind ShownHit { get; private set; }
+    public bool HitMarkerShown { get; private set; }
+    /// <summary>Kill sounds played.</summary>
+    public int KillSounds { get; private set; }
 
     protected override void Start()
     {
         _markerRects = new RectTransform[hurtMarkers.Length];
         for (var i = 0; i < hurtMarkers.Length; i++) _markerRects[i] = hurtMarkers[i].GetComponent<RectTransform>()!;
+        _hitRects = new RectTransform[hitMarker.Length];
+        for (var i = 0; i < hitMarker.Length; i++) _hitRects[i] = hitMarker[i].GetComponent<RectTransform>()!;
+        _audio = GetComponent<AudioSource>();
+        _killClip = AudioClips.Get(AudioClips.KillConfirm);
+        _hitShotsSeen = weapons?.EnemyHitShots ?? 0;
     }
 
 
@@ -111,6 +127,7 @@ public sealed class PlayerHud : Component
         var w = weapons?.Current;
         var dead = weapons?.IsDead ?? false;
         var scope = false;
+        var aimed = false;
         if (w != null && !dead)
         {
             if (!_ammoTexts.TryGetValue(w, out var texts) || texts.Length != w.bulletsPerClip + 1)
@@ -126,7 +143,9 @@ public sealed class PlayerHud : Component
             }
             if (weaponLabel != null) weaponLabel.Text = w.HudName;
             reloadLabel?.GameObject.SetActive(w.IsReloading);
-            scope = w.GetComponent<WeaponView>() is { ScopeView: true };
+            var view = w.GetComponent<WeaponView>();
+            scope = view is { ScopeView: true };
+            aimed = view is { AimBlend: > 0.6f, ScopeView: false };
         }
         else
         {
@@ -135,6 +154,7 @@ public sealed class PlayerHud : Component
         if (grenadeLabel != null && grenades != null) grenadeLabel.Text = SmallNumbers[Math.Clamp(grenades.grenadeCount, 0, 99)];
 
         scopeOverlay?.SetActive(scope);
+        if (sightRing != null && sightRing.ActiveSelf != aimed) sightRing.SetActive(aimed);
         crosshairRoot?.SetActive(!scope && !dead && !(weapons?.IsSwitching ?? false));
 
         // The crosshair's arms stand where the edge of the spread cone meets the screen.
@@ -150,12 +170,35 @@ public sealed class PlayerHud : Component
             crosshairBars[3].AnchoredPosition = new Vector2(gap + 6f, 0);
         }
 
-        var since = weapons == null ? double.MaxValue : Time.UnscaledElapsed - weapons.LastEnemyHitTime;
-        var showMarker = since < HitMarkerTime && !dead;
+        UpdateHitMarker(dead);
+    }
+
+    private void UpdateHitMarker(bool dead)
+    {
+        if (weapons == null) return;
+        var kind = HitMarker.Of(weapons.LastHitKilled, weapons.LastHitHead);
+        if (weapons.EnemyHitShots != _hitShotsSeen)
+        {
+            _hitShotsSeen = weapons.EnemyHitShots;
+            if (HitMarker.IsKill(kind) && _audio != null)
+            {
+                _audio.PlayOneShot(_killClip, 0.8f);
+                KillSounds++;
+            }
+        }
+        var (length, width, radius, color) = HitMarker.Look(kind, (float)(Time.UnscaledElapsed - weapons.LastEnemyHitTime));
+        var show = color.A > 0f && !dead;
+        ShownHit = kind;
+        HitMarkerShown = show;
         for (var i = 0; i < hitMarker.Length; i++)
         {
-            hitMarker[i].GameObject.SetActive(showMarker);
-            if (showMarker) hitMarker[i].Color = weapons!.LastHitKilled ? new Color(1f, 0.2f, 0.15f) : Color.White;
+            if (hitMarker[i].GameObject.ActiveSelf != show) hitMarker[i].GameObject.SetActive(show);
+            if (!show || i >= _hitRects.Length) continue;
+            var rt = _hitRects[i];
+            var rad = rt.Rotation * MathEx.Deg2Rad;
+            rt.SizeDelta = new Vector2(width, length);
+            rt.AnchoredPosition = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * radius;
+            hitMarker[i].Color = color;
         }
     }
 
@@ -179,6 +222,7 @@ public sealed class PlayerHud : Component
         canvas.AddComponent<HideWhileTimeStops>();
         canvas.Transform.SetParent(parent, false);
         var hud = canvas.AddComponent<PlayerHud>();
+        canvas.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
 
         // The scope goes under everything else.
         var scope = UIFactory.Element(canvas, "Scope", rt => rt.Stretch());
@@ -204,6 +248,13 @@ public sealed class PlayerHud : Component
         CrossArm(cross, "Dot", new Vector2(2, 2));
         hud.crosshairBars = bars;
         hud.crosshairRoot = cross;
+        // Aimed, a ring frames the target: the gun itself waits below the middle of the view.
+        var ring = UIFactory.Panel(canvas, "Sight Ring", new Color(0f, 0f, 0f, 0.02f), rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero), 32f);
+        ring.Outline = new Color(1f, 0.85f, 0.4f, 0.9f);
+        ring.OutlineWidth = 2f;
+        ring.RaycastTarget = false;
+        hud.sightRing = ring.GameObject;
+        ring.GameObject.SetActive(false);
 
         var markers = new Image[4];
         for (var i = 0; i < 4; i++)
@@ -212,6 +263,7 @@ public sealed class PlayerHud : Component
             var rad = angle * MathEx.Deg2Rad;
             var pos = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * 13f;
             markers[i] = UIFactory.Panel(canvas, "Hit Marker", Color.White, rt => { rt.Place(new Vector2(0.5f, 0.5f), new Vector2(3, 11), pos); rt.Rotation = angle; });
+            markers[i].RaycastTarget = false;
             markers[i].GameObject.SetActive(false);
         }
         hud.hitMarker = markers;

@@ -213,9 +213,10 @@ public static class PlayerTemplate
         {
             v.model = modelObj; v.magazine = magazine.Transform.Find("Body"); v.flash = flashRenderer; v.flashParticles = particles;
             if (cls == WeaponClass.Pistol) { v.hipPosition = new Vector3(0.17f, -0.16f, -0.42f); v.aimPosition = new Vector3(0f, -0.07f, -0.38f); }
-            // Aiming lays the top of the gun just under the middle of the screen, its back end a hand's breadth
-            // from the eye: the sights meet the crosshair and the target stays in view above the gun.
+            // Aiming brings the gun to the middle, low enough to keep the middle third of the view clear.
             if (float.IsFinite(sight)) v.aimPosition = AimPosition(sight, backEnd);
+            if (cls == WeaponClass.Pistol) (v.aimSight, v.aimBack, v.aimFront) = (SidearmModel.TopHeight, SidearmModel.BackEnd, -muzzleAt.Z);
+            else if (float.IsFinite(sight)) (v.aimSight, v.aimBack, v.aimFront) = (sight, backEnd, -muzzleAt.Z);
         });
         return w;
     }

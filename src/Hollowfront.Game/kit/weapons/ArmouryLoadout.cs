@@ -66,6 +66,10 @@ public static class ArmouryLoadout
             hands.Model = GunHands.For(WeaponBlueprints.Get(WeaponFamily.Armoury, number), PlayerTemplate.HeldScale);
         if (w.muzzle != null) w.muzzle.LocalPosition = muzzleAt;
         // Its own sights come to the middle of the screen when aiming.
-        if (w.GetComponent<WeaponView>() is { } view) view.aimPosition = PlayerTemplate.AimPosition(sight, back);
+        if (w.GetComponent<WeaponView>() is { } view)
+        {
+            view.aimPosition = PlayerTemplate.AimPosition(sight, back);
+            (view.aimSight, view.aimBack, view.aimFront) = (sight, back, -muzzleAt.Z);
+        }
     }
 }

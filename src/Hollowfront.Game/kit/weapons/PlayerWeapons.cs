@@ -48,6 +48,10 @@ public sealed class PlayerWeapons : Component
     /// <summary>Time of the last shot that hit an enemy, and whether it killed (for the HUD's hit marker).</summary>
     public double LastEnemyHitTime { get; private set; } = double.NegativeInfinity;
     public bool LastHitKilled { get; private set; }
+    /// <summary>Whether the last shot that found an enemy found a head.</summary>
+    public bool LastHitHead { get; private set; }
+    /// <summary>Shots that found an enemy so far: the HUD sees a new one by the count changing.</summary>
+    public int EnemyHitShots { get; private set; }
     public bool IsDead => _dead;
 
     protected override void Start()
@@ -149,14 +153,18 @@ public sealed class PlayerWeapons : Component
         var hits = w.LastHits;
         var any = false;
         var kill = false;
+        var head = false;
         for (var i = 0; i < hits.Length; i++)
         {
             any |= hits[i].HitEnemy;
             kill |= hits[i].Killed;
+            head |= hits[i].HitEnemy && hits[i].HeadShot;
         }
         if (!any) return;
         LastEnemyHitTime = Time.UnscaledElapsed;
         LastHitKilled = kill;
+        LastHitHead = head;
+        EnemyHitShots++;
     }
 
     /// <summary>The player has died: the gun goes down and nothing is fired or switched again.</summary>

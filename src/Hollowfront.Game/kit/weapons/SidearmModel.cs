@@ -12,6 +12,9 @@ public static class SidearmModel
     /// <summary>The muzzle flash: bright, unlit, see-through.</summary>
     public static readonly Material Flash = new(Shader.Unlit, new Color(1f, 0.82f, 0.4f, 0.85f)) { Name = "Muzzle Flash" };
 
+    /// <summary>The slide's top over the gun's origin and the grip's back behind it, for aiming.</summary>
+    public const float TopHeight = 0.05f, BackEnd = 0.04f;
+
     public static (Model Model, Vector3 Muzzle) Build()
     {
         var m = new Model(nameof(WeaponClass.Pistol));

@@ -11,6 +11,28 @@ public sealed class WeaponView : Component
 
     public Vector3 hipPosition = new(0.15f, -0.19f, -0.6f);
     public Vector3 aimPosition = new(0f, -0.14f, -0.42f);
+    /// <summary>The gun's shape for aiming (in held units): its top over its origin, its back end behind it and its
+    /// muzzle ahead. When set, the aimed place is worked out for the view's field of view (<see cref="AdsPosition"/>).</summary>
+    public float aimSight = float.NaN, aimBack, aimFront;
+
+    /// <summary>How far ahead of the eye the back of an aimed gun stays: far enough that it is no block over the view.</summary>
+    public const float AdsEyeRelief = 0.22f;
+    /// <summary>Screen share (of the half height) kept clear below the middle, beyond the middle third.</summary>
+    public const float AdsMargin = 0.04f;
+
+    /// <summary>Where an aimed gun sits: centred under the line of sight and low enough that no part of it reaches
+    /// into the middle third of the screen, its back end <see cref="AdsEyeRelief"/> ahead of the eye. The HUD's sight
+    /// ring frames the target over it.</summary>
+    /// <param name="tanHalfFov">The tangent of half the view's vertical field of view.</param>
+    public static Vector3 AdsPosition(float sight, float back, float front, float tanHalfFov)
+    {
+        // The top is level along the gun, so its far end (the muzzle) comes nearest the middle on screen.
+        var farthest = AdsEyeRelief + back + front;
+        var top = -(tanHalfFov * (1f / 3f + AdsMargin)) * farthest;
+        return new Vector3(0f, top - sight, -back - AdsEyeRelief);
+    }
+
+    public bool HasAdsShape => float.IsFinite(aimSight);
     /// <summary>The gun's model (hidden while looking through a scope).</summary>
     public GameObject? model;
     /// <summary>The magazine, inside the slot where it seats: taken out and put back as a reload goes (null for guns
@@ -93,6 +115,8 @@ public sealed class WeaponView : Component
         swayTarget = Vector2.Clamp(swayTarget, new Vector2(-0.05f), new Vector2(0.05f));
         _sway += (swayTarget - _sway) * MathEx.Clamp01(dt * 10f);
 
+        if (HasAdsShape && GunCamera() is { } view)
+            aimPosition = AdsPosition(aimSight, aimBack, aimFront, MathF.Tan(view.FieldOfView * 0.5f * MathEx.Deg2Rad));
         var pos = Vector3.Lerp(hipPosition, aimPosition, Ease(_aim));
         if (walker != null)
         {
@@ -131,6 +155,17 @@ public sealed class WeaponView : Component
     }
 
     private static float Ease(float t) => t * t * (3f - 2f * t);
+
+    private Camera? _gunCamera;
+
+    // The camera that draws the gun: the view's own weapon camera where there is one, else the view.
+    private Camera? GunCamera()
+    {
+        if (_gunCamera is { IsDestroyed: false }) return _gunCamera;
+        if (_carrier == null) return null;
+        _gunCamera = _carrier.Transform.Find("Weapon Camera")?.GameObject.GetComponent<Camera>() ?? _carrier.GetComponent<Camera>();
+        return _gunCamera;
+    }
 
     /// <summary>Where the magazine is through a reload (0 … 1), in the gun's own axes: pulled down and away in the
     /// first third, out of sight, a fresh one pushed up in the last third, seated for the slide.</summary>

@@ -14,6 +14,7 @@ internal sealed class AutoplayPanels
     private AdOverlay? _ads;
     private double _panelSince = -1;
     private double _rateSince = -1;
+    private double _nextAdsSearch;
 
     public AutoplayPanels(Component owner, float panelPause)
     {
@@ -26,8 +27,12 @@ internal sealed class AutoplayPanels
     {
         get
         {
-            _control ??= _owner.Engine.FindObjectOfType<GameplayControl>();
-            _campaign ??= _owner.Engine.FindObjectOfType<GameController>();
+            // A scene holds one controller or the other: once one is found the other is never searched for again.
+            if (_control == null && _campaign == null)
+            {
+                _control = _owner.Engine.FindObjectOfType<GameplayControl>();
+                _campaign = _owner.Engine.FindObjectOfType<GameController>();
+            }
             return _control != null || _campaign != null;
         }
     }
@@ -44,7 +49,13 @@ internal sealed class AutoplayPanels
     private bool HandleLevel(GameplayControl c)
     {
         // An advert over the screen is closed as soon as its close button wakes, as a player would.
-        _ads ??= _owner.Engine.FindObjectOfType<AdOverlay>();
+        // The overlay is built with the first advert, maybe only in this level: looked for once a second until then
+        // (a search of every object each frame costs more than the bot's play), well before an advert can be closed.
+        if (_ads == null && Now >= _nextAdsSearch)
+        {
+            _nextAdsSearch = Now + 1;
+            _ads = _owner.Engine.FindObjectOfType<AdOverlay>();
+        }
         if (_ads is { InterstitialVisible: true })
         {
             if (_ads.CloseActive) _ads.CloseButton.Click();

@@ -29,8 +29,12 @@ public sealed class AutoplayReferee : Component
     {
         if (_done) return;
         LogKills();
-        _control ??= Engine.FindObjectOfType<GameplayControl>();
-        _campaign ??= Engine.FindObjectOfType<GameController>();
+        // A scene holds one controller or the other: once one is found the other is never searched for again.
+        if (_control == null && _campaign == null)
+        {
+            _control = Engine.FindObjectOfType<GameplayControl>();
+            _campaign = Engine.FindObjectOfType<GameController>();
+        }
         if (_campaign != null) { JudgeCampaign(_campaign); return; }
         if (_control == null) return;
         var level = _control.IsCustom ? "custom" : Prefs.GetInt(PrefKeys.LevelCount).ToString(System.Globalization.CultureInfo.InvariantCulture);

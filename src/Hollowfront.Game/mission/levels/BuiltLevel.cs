@@ -27,6 +27,6 @@ public sealed class BuiltLevel
     public string Theme { get; init; } = "";
     /// <summary>The placed layout it was built from (props, obstacles, enemy places), for tools and checks.</summary>
     public LayoutPlan? Plan { get; init; }
-    /// <summary>The hunting layout's start component (shows "Kill 1 Deer"); null elsewhere.</summary>
+    /// <summary>The hunting layout's start component (shows the objective); null elsewhere.</summary>
     public GeneralScript? Hunting { get; init; }
 }

@@ -7,8 +7,6 @@ namespace Hollowfront.Game.Mission.Levels;
 /// hidden until the start component shows them on level 1.</summary>
 public static class HuntingStart
 {
-    public static string ClearText(int kills) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kills} DEER CLEAR THE AREA");
-
     public static BuiltLevel Attach(Engine engine, BuiltLevel built)
     {
         var style = ThemeStyle.For(LayoutTheme.Hunting);
@@ -34,17 +32,16 @@ public static class HuntingStart
         var canvas = UIFactory.Canvas(engine, "HuntCanvas", 5);
         canvas.AddComponent<Hollowfront.Game.Kit.HideWhileTimeStops>();
         var banner = UIFactory.Panel(canvas, "gamePlayStart", new Color(0f, 0f, 0f, 0.55f),
-            rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(380, 84), new Vector2(0, 96)), 10f).GameObject;
+            rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(380, 56), new Vector2(0, 96)), 10f).GameObject;
         banner.SetActive(false);
+        // One line, the count the kill counter asks for.
         var label = UIFactory.Label(banner, "objective", "", 30f, new Color(1f, 0.9f, 0.6f),
-            rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(360, 44), new Vector2(0, 4)));
-        // The quoted objective stays; under it, what the counter really asks for.
-        UIFactory.Label(banner, "ClearArea", ClearText(built.KillTarget), 19f, new Color(0.95f, 0.95f, 0.95f),
-            rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(360, 30), new Vector2(0, 48)));
+            rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(360, 44), new Vector2(0, 6)));
 
         var script = new GameObject(engine, "GeneralScript").AddComponent<GeneralScript>(g =>
         {
             g.gamePlayStart = new GameObject?[] { banner };
+            g.killTarget = built.KillTarget;
             g.objective = label;
             g.envs = new GameObject?[] { grounds };
             g.playerMain = new GameObject?[] { built.PlayerRig };

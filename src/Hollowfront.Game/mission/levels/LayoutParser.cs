@@ -126,11 +126,16 @@ public static class LayoutParser
 
     private sealed class BadLine(string message) : Exception(message);
 
+    // A word is quoted back only so far: a line can be a whole file long, and a problem is shown on one line of a panel.
+    private const int MaxQuoted = 32;
+
+    private static string Quoted(string word) => word.Length <= MaxQuoted ? word : word[..MaxQuoted] + "\u2026";
+
     private static void Directive(LayoutData d, string[] w, Where at, HashSet<string> seen)
     {
         var head = w[0];
         if (head is "layout" or "title" or "theme" or "size" or "seed" or "rig" or "mode" or "spawn" or "target" && !seen.Add(head))
-            throw new BadLine($"'{head}' is given twice.");
+            throw new BadLine($"'{Quoted(head)}' is given twice.");
         switch (head)
         {
             case "layout":
@@ -189,7 +194,7 @@ public static class LayoutParser
             {
                 Count(w, 3, 7);
                 if (w.Length is not 3 and not 7) throw new BadLine("scatter takes KIND COUNT, or KIND COUNT X1 Z1 X2 Z2.");
-                if (!PropCatalog.Points.TryGetValue(w[1], out var k) || !k.Scatterable) throw new BadLine($"'{w[1]}' cannot be scattered.");
+                if (!PropCatalog.Points.TryGetValue(w[1], out var k) || !k.Scatterable) throw new BadLine($"'{Quoted(w[1])}' cannot be scattered.");
                 var count = Int(w[2], "scatter count");
                 if (count is < 1 or > 400) throw new BadLine($"scatter count {count} is outside 1 … 400.");
                 var half = new Vector2(float.MaxValue);
@@ -244,7 +249,7 @@ public static class LayoutParser
             d.Spans.Add(new SpanEntry(head, from, to, Fill(w, 5, span.Defaults), at.Line));
             return;
         }
-        throw new BadLine($"unknown directive or prop '{head}'.");
+        throw new BadLine($"unknown directive or prop '{Quoted(head)}'.");
     }
 
     private static float[] Fill(string[] w, int first, float[] defaults)
@@ -253,8 +258,8 @@ public static class LayoutParser
         for (var i = 0; i < args.Length && first + i < w.Length; i++)
         {
             args[i] = Num(w[first + i]);
-            if (!(args[i] > 0)) throw new BadLine($"'{w[first + i]}' must be above 0.");
-            if (args[i] > MaxPropNumber) throw new BadLine($"'{w[first + i]}' is above {MaxPropNumber}, the most a prop's number can be.");
+            if (!(args[i] > 0)) throw new BadLine($"'{Quoted(w[first + i])}' must be above 0.");
+            if (args[i] > MaxPropNumber) throw new BadLine($"'{Quoted(w[first + i])}' is above {MaxPropNumber}, the most a prop's number can be.");
         }
         return args;
     }
@@ -264,7 +269,7 @@ public static class LayoutParser
         if (s == "-") return new WaveSlot(EnemyKind.Walker, 0, 1, 1f);
         var colon = s.IndexOf(':');
         var parts = colon < 0 ? Array.Empty<string>() : s[(colon + 1)..].Split('/');
-        if (colon < 0 || parts.Length != 3) throw new BadLine($"wave slot '{s}' is not KIND:COUNT/LOAD/DELAY.");
+        if (colon < 0 || parts.Length != 3) throw new BadLine($"wave slot '{Quoted(s)}' is not KIND:COUNT/LOAD/DELAY.");
         var kind = Enum<EnemyKind>(s[..colon], "enemy");
         if (kind == EnemyKind.Deer) throw new BadLine("deer do not come in waves.");
         var count = Int(parts[0], "wave count");
@@ -280,8 +285,8 @@ public static class LayoutParser
     {
         if (w.Length < min || w.Length > max)
             throw new BadLine(min == max
-                ? $"'{w[0]}' takes {min - 1} value(s), not {w.Length - 1}."
-                : $"'{w[0]}' takes {min - 1} … {max - 1} values, not {w.Length - 1}.");
+                ? $"'{Quoted(w[0])}' takes {min - 1} value(s), not {w.Length - 1}."
+                : $"'{Quoted(w[0])}' takes {min - 1} … {max - 1} values, not {w.Length - 1}.");
     }
 
     private static Vector2 V(string[] w, int i) => new(Coordinate(w[i]), Coordinate(w[i + 1]));
@@ -289,21 +294,21 @@ public static class LayoutParser
     private static float Coordinate(string s)
     {
         var v = Num(s);
-        if (MathF.Abs(v) > MaxCoordinate) throw new BadLine($"'{s}' is farther out than {MaxCoordinate} m: places lie on the ground, centred on 0 0.");
+        if (MathF.Abs(v) > MaxCoordinate) throw new BadLine($"'{Quoted(s)}' is farther out than {MaxCoordinate} m: places lie on the ground, centred on 0 0.");
         return v;
     }
 
     private static float Num(string s)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-            throw new BadLine($"'{s}' is not a number.");
+            throw new BadLine($"'{Quoted(s)}' is not a number.");
         return v;
     }
 
     private static int Int(string s, string what)
     {
         if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
-            throw new BadLine($"{what} '{s}' is not a whole number.");
+            throw new BadLine($"{what} '{Quoted(s)}' is not a whole number.");
         return v;
     }
 
@@ -311,6 +316,6 @@ public static class LayoutParser
     {
         foreach (var name in System.Enum.GetNames<T>())
             if (string.Equals(name, s, StringComparison.OrdinalIgnoreCase)) return System.Enum.Parse<T>(name);
-        throw new BadLine($"unknown {what} '{s}' (known: {string.Join(", ", System.Enum.GetNames<T>()).ToLowerInvariant()}).");
+        throw new BadLine($"unknown {what} '{Quoted(s)}' (known: {string.Join(", ", System.Enum.GetNames<T>()).ToLowerInvariant()}).");
     }
 }

@@ -6,13 +6,13 @@ public enum SkyTwist { Night, Day, Dusk, Fog }
 /// <summary>How a later level changes its layout's enemies.</summary>
 public enum RosterTwist
 {
-    /// <summary>Soldiers among the zombies: a third of each crowd carries a rifle.</summary>
+    /// <summary>Soldiers among the zombies: a quarter of a crowd carries a rifle, three soldiers added at most.</summary>
     Soldiers,
     /// <summary>Half the walkers run.</summary>
     Runners,
     /// <summary>Big zombies walk with the biggest crowds.</summary>
     Big,
-    /// <summary>Half as many again in every crowd and wave.</summary>
+    /// <summary>A third more in every crowd and wave.</summary>
     Horde,
 }
 

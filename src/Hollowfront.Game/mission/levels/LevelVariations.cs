@@ -85,11 +85,11 @@ public static class LevelVariations
         var v = Of(level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, "Only levels 31 … 60 have a variation.");
         lock (Plans)
         {
-            return Plans[level - FirstLevel] ??= Plan(v);
+            return Plans[level - FirstLevel] ??= MakePlan(v);
         }
     }
 
-    private static LayoutPlan Plan(LevelVariation v)
+    internal static LayoutPlan MakePlan(LevelVariation v)
     {
         var original = LayoutCatalog.Get(v.Layout);
         var target = LevelLibrary.KillTargets[v.Layout - 1];

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Hollowfront.Game.Menus;
+using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Scenes;
+namespace Hollowfront.Bench;
 
 /// <summary>A test scene for the crash storm: the menus with a hand on the weapon store that equips a bought weapon every
 /// frame and buys the next weapon every tenth of a second, through the store's own handlers ("store-buy-soak" only
@@ -98,7 +99,7 @@ public static class StoreSoak
             }
         }
 
-        private Weapons.Weapons Entry(int i) =>
+        private Hollowfront.Game.Weapons.Weapons Entry(int i) =>
             i < 7 ? _store!.Catalogue.weapons.rifleWeapons[i] : _store!.Catalogue.weapons.shotWeapons[i - 7];
     }
 }

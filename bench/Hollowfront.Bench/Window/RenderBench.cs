@@ -8,7 +8,7 @@ using RtCamera = Hollowfront.Runtime.Camera;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>--bench-render: the engine's renderer against a bare raylib loop drawing the same 500 lit boxes in fog,
+/// <summary>window-render: the engine's renderer against a bare raylib loop drawing the same 500 lit boxes in fog,
 /// side by side in one window, then the CPU cost of a 200-widget canvas and the bytes allocated per frame.</summary>
 internal static class RenderBench
 {
@@ -20,7 +20,7 @@ internal static class RenderBench
     {
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 1 });
-        using var window = BenchWindow.Open(options, engine, log, "--bench-render");
+        using var window = BenchWindow.Open(options, engine, log, "window-render");
         if (window == null) return GameHost.NoDisplay;
         var (gpu, painter, scene) = (window.Gpu, window.Painter, window.Scene);
         var positions = BuildBoxes(engine);

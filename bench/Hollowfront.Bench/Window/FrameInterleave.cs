@@ -12,9 +12,18 @@ internal static class FrameInterleave
     private const int SettleFrames = 2;
 
     /// <summary>Per way, the median frame time in milliseconds of each round (<paramref name="turns"/> turns a way).</summary>
-    public static List<double>[] Run(int rounds, int turns, params Action[] ways)
+    public static List<double>[] Run(int rounds, int turns, params Action[] ways) =>
+        Run(rounds, turns, ways.Select(w => (Func<double>)(() =>
+        {
+            var t = Stopwatch.GetTimestamp();
+            w();
+            return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        })).ToArray());
+
+    /// <summary>As above, each frame timed by the way itself (the milliseconds it returns): a part of the frame.</summary>
+    public static List<double>[] Run(int rounds, int turns, params Func<double>[] ways)
     {
-        foreach (var way in ways) BenchTiming.WarmUp(way);
+        foreach (var way in ways) BenchTiming.WarmUp(() => way());
         var medians = ways.Select(_ => new List<double>()).ToArray();
         var frames = ways.Select(_ => new List<double>(turns * (TurnFrames - SettleFrames))).ToArray();
         for (var round = 0; round < rounds; round++)
@@ -26,9 +35,8 @@ internal static class FrameInterleave
                     var i = (round + k) % ways.Length;
                     for (var f = 0; f < TurnFrames; f++)
                     {
-                        var t = Stopwatch.GetTimestamp();
-                        ways[i]();
-                        if (f >= SettleFrames) frames[i].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                        var ms = ways[i]();
+                        if (f >= SettleFrames) frames[i].Add(ms);
                     }
                 }
             for (var i = 0; i < ways.Length; i++) medians[i].Add(BenchTiming.Median(frames[i]));

@@ -11,7 +11,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>--bench-layout N: the game drawing a built layout from the player's eye at the spawn with every enemy
+/// <summary>window-layout N: the game drawing a built layout from the player's eye at the spawn with every enemy
 /// alive, against two bare raylib loops with the same meshes, transforms and shaders: a naive one (one DrawMesh a
 /// mesh) and a merged one (the level's static chunks and one instanced call per kind of copy, as the game makes
 /// them), in alternating rounds of one run.</summary>
@@ -58,7 +58,7 @@ internal static unsafe class LayoutRenderBench
     {
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 5 });
-        using var window = BenchWindow.Open(options, engine, log, "--bench-layout");
+        using var window = BenchWindow.Open(options, engine, log, "window-layout");
         if (window == null) return GameHost.NoDisplay;
         var (gpu, scene) = (window.Gpu, window.Scene);
 
@@ -80,9 +80,10 @@ internal static unsafe class LayoutRenderBench
         var draws = passes.Sum(p => p.Draws.Count);
         var naiveVertices = passes.Sum(p => p.Vertices);
         var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
+        var drawn = Submissions(scene, () => window.Draw());
         var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw(),
-            () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; });
-        var (naive, merged, ours, lit) = (fps[0], fps[1], fps[2], fps[3]);
+            () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; }, () => GameTrianglesFrame(gpu, engine, passes, drawn));
+        var (naive, merged, ours, lit, bare) = (fps[0], fps[1], fps[2], fps[3], fps[4]);
         // The silhouettes' own gain is small beside the spread of long rounds: short turns side by side show it.
         var turns = FrameInterleave.Run(Rounds, 20, () => window.Draw(), () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; });
         scene.FogStandIns = false;
@@ -93,13 +94,19 @@ internal static unsafe class LayoutRenderBench
         var o = BenchTiming.Median(ours);
         var s = RenderWorld.Of(engine).Settings;
         Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
-        Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles submitted; {BenchTiming.Describe(ours)}");
         Console.WriteLine($"    of which fog silhouettes: {scene.FlatCallsLastFrame} draw calls, {scene.FlatVerticesLastFrame} vertices ({scene.FlatChunksLastFrame} merged chunks, {scene.FlatPartsLastFrame} parts); fog {(s.Fog ? $"{s.FogMode} {s.FogDensity:0.###}, wholly fogged from {FogReach.FullFogDistance(s, FogReach.UnlitContrast):0} m at the nearest" : "off")}");
         Console.WriteLine($"  game without fog silhouettes: {litCalls} draw calls, {litVertices} vertices; {BenchTiming.Describe(lit)}");
         Console.WriteLine($"  frames in short turns: with silhouettes {FrameInterleave.Ms(turns[0])}, without {FrameInterleave.Ms(turns[1])}, without them {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
         Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
-        Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+        Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
+        Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, game / bare loop of the game's triangles {o / BenchTiming.Median(bare):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+        var submit = SubmitTurns(() => scene.Render(), () => GameTrianglesScene(gpu, engine, passes, drawn));
+        var perK = 1000.0 / Math.Max(1, scene.TrianglesLastFrame);
+        Console.WriteLine($"  main thread sending the frame (its draws, before the swap), in short turns: game {FrameInterleave.Ms(submit[0])}, " +
+            $"{BenchTiming.Median(submit[0]) * perK:0.000} ms per 1k triangles; bare loop of the game's triangles {FrameInterleave.Ms(submit[1])}, " +
+            $"{BenchTiming.Median(submit[1]) * 1000.0 / Math.Max(1, Triangles(drawn)):0.000} ms per 1k triangles; game / bare {BenchTiming.Median(submit[0].Select((g, r) => g / submit[1][r]).ToList()):0.00}");
         Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => window.Draw(), 300)} bytes allocated");
 
         if (options.Screenshot != null)
@@ -107,6 +114,7 @@ internal static unsafe class LayoutRenderBench
             Screenshot(() => scene.Render(), options.Screenshot);
             Screenshot(() => BareScene(gpu, engine, passes, merged: false), BarePath(options.Screenshot, "bare"));
             Screenshot(() => BareScene(gpu, engine, passes, merged: true), BarePath(options.Screenshot, "merged"));
+            Screenshot(() => GameTrianglesScene(gpu, engine, passes, drawn), BarePath(options.Screenshot, "triangles"));
         }
         return 0;
     }
@@ -190,38 +198,116 @@ internal static unsafe class LayoutRenderBench
         Raylib.EndDrawing();
     }
 
-    /// <summary>What a hand-written raylib program would do with the same data: per camera the frame uniforms once,
-    /// then one DrawMesh a mesh (naive), or the merged chunks and one instanced call per kind of copy (merged),
-    /// changing texture and tiling only when they change.</summary>
-    private static void BareScene(GpuResources gpu, Engine engine, List<Pass> passes, bool merged)
+    /// <summary>A camera's clear, clip planes, view and frame uniforms (once for the pass, as a hand-written loop sets them).</summary>
+    private static void BeginPass(GpuResources gpu, Engine engine, Pass pass)
     {
-        Raylib.ClearBackground(RlColor.Black);
         var world = RenderWorld.Of(engine);
         var s = world.Settings;
         var sun = world.Sun;
         var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
         var lc = sun != null ? sun.Color * sun.Intensity : new Hollowfront.Runtime.Color(0.8f, 0.8f, 0.8f);
         var fogMode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        if (pass.Clear == CameraClear.Color) Raylib.ClearBackground(pass.Background);
+        else if (pass.Clear == CameraClear.Depth)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlClear(GlDepthBufferBit);
+        }
+        Rlgl.SetClipPlanes(pass.Near, pass.Far);
+        Raylib.BeginMode3D(pass.View);
+        foreach (var p in gpu.SurfacePrograms)
+        {
+            p.Set(p.LightDir, dir);
+            p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
+            p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+            p.Set(p.ViewPos, pass.View.Position);
+            p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
+            p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
+        }
+    }
+
+    internal static void GameTrianglesFrame(GpuResources gpu, Engine engine, List<Pass> passes, List<SubmittedDraw> drawn)
+    {
+        Raylib.BeginDrawing();
+        GameTrianglesScene(gpu, engine, passes, drawn);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The bare loop of the game's triangles: the very meshes, copies and matrices the game's renderer sent
+    /// in its frame, in its order, each camera's uniforms set once and a texture, tiling or program bound only when
+    /// it changes: what the game's submissions would cost with no work of its own around them.</summary>
+    private static void GameTrianglesScene(GpuResources gpu, Engine engine, List<Pass> passes, List<SubmittedDraw> drawn)
+    {
+        Raylib.ClearBackground(RlColor.Black);
+        var k = 0;
+        for (var pi = 0; pi < passes.Count; pi++)
+        {
+            BeginPass(gpu, engine, passes[pi]);
+            GpuProgram? bound = null;
+            var (tex, st, blended) = (uint.MaxValue, new Vector4(float.NaN), false);
+            for (; k < drawn.Count && drawn[k].Camera <= pi; k++)
+            {
+                var d = drawn[k];
+                if (d.Camera < pi) continue;
+                var p = d.Program;
+                if (p != bound || d.Texture.Id != tex || d.TexST != st)
+                {
+                    (bound, tex, st) = (p, d.Texture.Id, d.TexST);
+                    p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+                    p.Set(p.MainTexST, d.TexST);
+                }
+                p.SetBaked(d.Baked);
+                if (d.Blended != blended)
+                {
+                    if (d.Blended) Rlgl.DisableDepthMask();
+                    else Rlgl.EnableDepthMask();
+                    blended = d.Blended;
+                }
+                p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                if (d.Copies == null) Raylib.DrawMesh(d.Mesh, p.Material, d.Transposed);
+                else fixed (Matrix4x4* m = d.Copies) Raylib.DrawMeshInstanced(d.Mesh, p.Material, m, d.Copies.Length);
+            }
+            if (blended) Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+        }
+    }
+
+    /// <summary>The main thread's part of a frame for each way (from the first call to the last batch handed to the
+    /// driver), in short turns side by side; the swap, where the rasteriser's finishing waits, is left out.</summary>
+    internal static List<double>[] SubmitTurns(params Action[] ways) =>
+        FrameInterleave.Run(Rounds, 20, ways.Select(w => (Func<double>)(() =>
+        {
+            Raylib.BeginDrawing();
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            w();
+            Rlgl.DrawRenderBatchActive();
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            Raylib.EndDrawing();
+            return ms;
+        })).ToArray());
+
+    internal static long Triangles(List<SubmittedDraw> drawn) => drawn.Sum(d => (long)d.Mesh.TriangleCount * (d.Copies?.Length ?? 1));
+
+    /// <summary>Every mesh draw of one frame of the game's renderer.</summary>
+    internal static List<SubmittedDraw> Submissions(SceneRenderer scene, Action draw)
+    {
+        var drawn = new List<SubmittedDraw>();
+        scene.Recording = drawn;
+        draw();
+        scene.Recording = null;
+        return drawn;
+    }
+
+    /// <summary>What a hand-written raylib program would do with the same data: per camera the frame uniforms once,
+    /// then one DrawMesh a mesh (naive), or the merged chunks and one instanced call per kind of copy (merged),
+    /// changing texture and tiling only when they change.</summary>
+    private static void BareScene(GpuResources gpu, Engine engine, List<Pass> passes, bool merged)
+    {
+        Raylib.ClearBackground(RlColor.Black);
         for (var pi = 0; pi < passes.Count; pi++)
         {
             var pass = passes[pi];
-            if (pass.Clear == CameraClear.Color) Raylib.ClearBackground(pass.Background);
-            else if (pass.Clear == CameraClear.Depth)
-            {
-                Rlgl.DrawRenderBatchActive();
-                GlClear(GlDepthBufferBit);
-            }
-            Rlgl.SetClipPlanes(pass.Near, pass.Far);
-            Raylib.BeginMode3D(pass.View);
-            foreach (var p in gpu.SurfacePrograms)
-            {
-                p.Set(p.LightDir, dir);
-                p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
-                p.Set(p.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
-                p.Set(p.ViewPos, pass.View.Position);
-                p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
-                p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
-            }
+            BeginPass(gpu, engine, pass);
             var bind = new Binder();
             if (!merged)
             {
@@ -240,10 +326,8 @@ internal static unsafe class LayoutRenderBench
                 foreach (var (mesh, d) in pass.Chunks)
                 {
                     if (d.Transparent && !depthOff) { Rlgl.DisableDepthMask(); depthOff = true; }
-                    var p = bind.To(gpu.Program(d.Kind), d);
-                    p.Set(p.BakedWorld, 1f);
+                    var p = bind.To(gpu.Program(d.Kind), d, baked: true);
                     Raylib.DrawMesh(mesh, p.Material, Matrix4x4.Identity);
-                    p.Set(p.BakedWorld, 0f);
                 }
                 if (depthOff) Rlgl.EnableDepthMask();
                 foreach (var k in pass.Instanced)
@@ -265,15 +349,16 @@ internal static unsafe class LayoutRenderBench
         }
     }
 
-    /// <summary>Sends texture and tiling only when they change, and the colour every draw.</summary>
+    /// <summary>Sends texture, tiling and whether the mesh is in world space only when they change, and the colour every draw.</summary>
     private sealed class Binder
     {
         private GpuProgram? _bound;
         private uint _tex = uint.MaxValue;
         private Vector4 _st = new(float.NaN);
 
-        public GpuProgram To(GpuProgram p, Draw d)
+        public GpuProgram To(GpuProgram p, Draw d, bool baked = false)
         {
+            p.SetBaked(baked);
             if (p != _bound || d.Texture.Id != _tex || d.TexST != _st)
             {
                 _bound = p;

@@ -10,21 +10,21 @@ using Raylib_cs;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>--bench-gameplay: the gameplay scene of the heaviest layout, every enemy alive, run and drawn by the engine
+/// <summary>window-gameplay: the gameplay scene of the heaviest layout, every enemy alive, run and drawn by the engine
 /// (logic, physics, culling, HUD and all) against two bare raylib loops drawing the same meshes from the same
 /// cameras, one by one (naive) and merged the way the game merges them, side by side in one window.</summary>
 internal static class GameplayRenderBench
 {
     private const int Rounds = 7;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, bool loadOnly)
     {
         var layout = Enumerable.Range(1, LevelLibrary.LayoutCount).Select(LayoutCatalog.Get)
             .Where(p => p.Data.Mode == LayoutMode.Placed).MaxBy(p => p.Enemies.Count)!.Data.Number;
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 3 });
         HollowfrontGame.Configure(engine);
-        using var window = BenchWindow.Open(options, engine, log, "--bench-gameplay");
+        using var window = BenchWindow.Open(options, engine, log, loadOnly ? "window-load" : "window-gameplay");
         if (window == null) return GameHost.NoDisplay;
         var (gpu, scene) = (window.Gpu, window.Scene);
         UISystem.Of(engine);
@@ -45,7 +45,7 @@ internal static class GameplayRenderBench
             for (var i = 0; i < frames.Length; i++)
                 if (i <= LoadCover.CoveredFrames || i == worst) Console.WriteLine($"  frame {i + 1}: {frames[i]}");
         }
-        if (options.BenchLoad) return 0;
+        if (loadOnly) return 0;
         window.DrawEachFrame();
         var cam = engine.MainCamera!;
         // The bare loop draws what every camera draws (the minimap's pass included), as the game does.
@@ -53,16 +53,20 @@ internal static class GameplayRenderBench
         var meshes = passes.Sum(p => p.Draws.Count);
         var alive = EnemyCount(engine);
 
+        // The game's own submissions of the frame the passes were captured from.
+        var drawn = LayoutRenderBench.Submissions(scene, () => window.Draw());
         var fps = BenchTiming.Alternate(Rounds, () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: false),
-            () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: true), () => { player(); engine.Frame(1.0 / 60.0); });
-        var (naive, merged, ours) = (fps[0], fps[1], fps[2]);
+            () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: true), () => { player(); engine.Frame(1.0 / 60.0); },
+            () => LayoutRenderBench.GameTrianglesFrame(gpu, engine, passes, drawn));
+        var (naive, merged, ours, bare) = (fps[0], fps[1], fps[2], fps[3]);
         var o = BenchTiming.Median(ours);
         var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
         Console.WriteLine($"gameplay, layout {layout}, {alive} enemies alive, {passes.Count} cameras, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        Console.WriteLine($"  engine: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, far plane {cam.FarClip:0}; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"  engine: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles submitted, far plane {cam.FarClip:0}; {BenchTiming.Describe(ours)}");
         Console.WriteLine($"  naive bare loop: {meshes} draw calls, {passes.Sum(p => p.Vertices)} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
-        Console.WriteLine($"  ratios: engine / naive {o / BenchTiming.Median(naive):0.00}, engine / merged {o / BenchTiming.Median(merged):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
+        Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {LayoutRenderBench.Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
+        Console.WriteLine($"  ratios: engine / naive {o / BenchTiming.Median(naive):0.00}, engine / merged {o / BenchTiming.Median(merged):0.00}, engine / bare loop of the game's triangles {o / BenchTiming.Median(bare):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
         // Frame by frame, for the hitches: the longest frame against the median.
         var each = new List<double>(600);
         for (var i = 0; i < 600; i++)
@@ -108,6 +112,7 @@ internal static class GameplayRenderBench
                 Methods = JitInfo.GetCompiledMethodCount(true) - methods,
             };
             split.Cover.FrameDone();
+            if (split.Cover.WarmUpDue) window.Scene.WarmUp();
         }
         split.Held.Release();
         return (sceneMs, prepareMs, frames);

@@ -8,7 +8,7 @@ using Raylib_cs;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>--bench-effects: the shooting range with its player, run and drawn by the engine, the ways taking turns
+/// <summary>window-effects: the shooting range with its player, run and drawn by the engine, the ways taking turns
 /// of a few frames: as it is, with the screen blood up (as drawn, with each of its shortcuts off, and as one quad over
 /// the whole picture), and with the whole range dissolving (every surface on the dissolve shader, burning with its
 /// glowing fronts); then the blood in the bleed demo and in the heaviest level.</summary>
@@ -36,7 +36,7 @@ internal static class EffectsRenderBench
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 3 });
         HollowfrontGame.Configure(engine);
-        using var window = BenchWindow.Open(options, engine, log, "--bench-effects");
+        using var window = BenchWindow.Open(options, engine, log, "window-effects");
         if (window == null) return GameHost.NoDisplay;
         try
         {

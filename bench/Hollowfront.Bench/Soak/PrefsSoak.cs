@@ -1,10 +1,12 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Scenes;
+namespace Hollowfront.Bench;
 
 /// <summary>A test scene that rewrites twenty keys every frame, for the store's crash test.</summary>
 public static class PrefsSoak
 {
+    public const int Index = 90;
+    public const string Name = "prefs-soak";
     public const int KeyCount = 20;
     public const string FrameKey = "soak.frame";
     public static readonly string[] Keys = Enumerable.Range(0, KeyCount).Select(i => $"soak.key{i}").ToArray();
