@@ -50,7 +50,6 @@ public sealed class HumanBot : Component
     public EnemyAI? Target => _target;
     /// <summary>Where it means to look this frame (null while it looks where it walks).</summary>
     public Vector3? LookGoal { get; private set; }
-    public int ShotsPulled { get; private set; }
 
     protected override void Update()
     {
@@ -323,7 +322,6 @@ public sealed class HumanBot : Component
         // A fresh pull every other frame fires semi-automatics too; automatics fire while it is down.
         if ((Time.FrameCount & 1) != 0) return;
         input.SetButton("Fire1", true);
-        ShotsPulled++;
         _lastShotAt = now;
         _recoilLoad = MathF.Min(profile.RecoilShotsFelt, _recoilLoad + 1f);
     }
