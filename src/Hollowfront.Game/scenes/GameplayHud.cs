@@ -112,7 +112,8 @@ internal static class GameplayHud
     private static GameObject BuildWin(GameObject canvas, GameplayControl c, Func<Action, Action> tap, ChangecanvasOnclick change)
     {
         var shade = Modal(canvas, "WinPanel");
-        var card = CardPanel(shade, "Card", new Vector2(600, 470), Vector2.Zero).GameObject;
+        // Tall enough that the run's line stands clear of NEXT below it.
+        var card = CardPanel(shade, "Card", new Vector2(600, 500), Vector2.Zero).GameObject;
         UIFactory.Icon(card, "Trophy", UIIcon.Trophy, Amber, new Vector2(0.5f, 0), new Vector2(84, 84), new Vector2(0, 24));
         Title(card, "Title", "MISSION COMPLETE", 48f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 64), new Vector2(0, 112)));
         var reward = UIFactory.Panel(card, "Reward", new Color(0, 0, 0, 0.35f), rt => rt.Place(new Vector2(0.5f, 0), new Vector2(300, 70), new Vector2(0, 196)), 14f);
