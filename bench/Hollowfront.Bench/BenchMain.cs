@@ -40,6 +40,8 @@ public static class BenchMain
 
     public static int Run(string[] args)
     {
+        // The difficulty curve takes options of its own.
+        if (args.Length > 0 && args[0].Equals("difficulty", StringComparison.OrdinalIgnoreCase)) return DifficultyBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == SoakGame.Command) return SoakGame.Run(args[1..]);
         // A window bench takes the rest of the line as its own arguments.
         if (args.Length > 0 && args[0].StartsWith(WindowBenches.Prefix, StringComparison.OrdinalIgnoreCase)) return WindowBenches.Run(args);

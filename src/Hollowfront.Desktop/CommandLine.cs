@@ -24,6 +24,7 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames or --seconds: save the last frame as a PNG at PATH and exit." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: the menus through their buttons (play, then the next open level), the levels as a player would." };
+        var bot = new Option<string?>("--bot") { Description = "With --autoplay: the bot that plays, sharp (the default: reads every enemy, turns at once) or human (a person's sight, hearing, reaction and hand)." };
         var level = new Option<int?>("--level") { Description = "Start level N (1-60) directly in the gameplay scene. With --headless --autoplay: exit 0 when it is won, 3 when it is lost or not won within 20 minutes of game time." };
         var campaign = new Option<int?>("--campaign") { Description = "Start campaign level N (1-30) directly in the campaign scene. With --headless --autoplay: exit 0 when it is won, 3 when the player dies or it is not won within 20 minutes of game time." };
         var layout = new Option<string?>("--layout") { Description = "Play a level file of your own (docs/levels.md), as --level plays one of the game's; a file with errors lists them and exits 2. With --scene layout-preview: look at it from above and from the spawn." };
@@ -39,7 +40,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hollowfront: a first-person shooter of sixty levels of zombies and soldiers.")
         {
-            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, level, campaign, layout,
+            dataDir, headless, frames, seconds, seed, scene, width, height, fullscreen, screenshot, autoplay, bot, level, campaign, layout,
             script, record, replay, stateHash, stateTrace, writeIcons, exportSounds,
         };
 
@@ -76,6 +77,18 @@ public static class CommandLine
             WriteIcons = parsed.GetValue(writeIcons),
             ExportSounds = parsed.GetValue(exportSounds),
         };
+        var botName = parsed.GetValue(bot);
+        if (botName != null)
+        {
+            if (!TryBot(botName, out var kind))
+            {
+                error.WriteLine($"hollowfront: --bot must be sharp or human, not '{botName}'.");
+                error.WriteLine("Try 'hollowfront --help' for the options.");
+                return BadArguments;
+            }
+            options.Bot = kind;
+            options.BotGiven = true;
+        }
         var problem = Check(options);
         if (problem != null)
         {
@@ -86,6 +99,17 @@ public static class CommandLine
 
         root.SetAction(_ => run(options));
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static bool TryBot(string name, out Hollowfront.Game.BotKind kind)
+    {
+        kind = Hollowfront.Game.BotKind.Sharp;
+        switch (name.Trim().ToLowerInvariant())
+        {
+            case "sharp": return true;
+            case "human": kind = Hollowfront.Game.BotKind.Human; return true;
+            default: return false;
+        }
     }
 
     /// <summary>Checks the values that parsed; null when they make sense together.</summary>
@@ -107,6 +131,7 @@ public static class CommandLine
             return $"--layout plays its file, or shows it with --scene {Hollowfront.Game.Scenes.CustomPreviewScene.Name}: it goes with no other scene.";
         if (o.Layout == null && o.Scene == Hollowfront.Game.Scenes.CustomPreviewScene.Name) return $"--scene {Hollowfront.Game.Scenes.CustomPreviewScene.Name} needs --layout FILE.";
         if (o.Layout != null && (o.Record != null || o.Replay != null)) return "--layout runs are not recorded: a recording replays the game's own levels.";
+        if (o.BotGiven && !o.Autoplay && o.Replay == null) return "--bot chooses the bot of --autoplay: give --autoplay too.";
         if (o.ExportSounds != null)
         {
             if (string.IsNullOrWhiteSpace(o.ExportSounds)) return "--export-sounds needs a directory.";
@@ -116,8 +141,8 @@ public static class CommandLine
                 return $"--export-sounds mixes at most {SoundExport.MaxSeconds:0} seconds of a level (the mix is held in memory until it is written).";
         }
         if (o.Script != null && o.Autoplay) return "--script and --autoplay both drive the game: give one of them.";
-        if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
-            return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --level, --campaign, --scene or --seed.";
+        if (o.Replay != null && (o.Record != null || o.Script != null || o.Autoplay || o.BotGiven || o.Level != null || o.Campaign != null || o.Scene != null || o.Seed != null))
+            return "--replay takes its seed, start and input from the recording: it cannot be given with --record, --script, --autoplay, --bot, --level, --campaign, --scene or --seed.";
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null)
             return "--screenshot needs --frames or --seconds to know when to take it.";
         return LaunchChecks.Screenshot(o) ?? LaunchChecks.StateTrace(o) ?? LaunchChecks.Scene(o.Scene);

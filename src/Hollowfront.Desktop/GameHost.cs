@@ -54,6 +54,7 @@ public static class GameHost
                 return CommandLine.BadArguments;
             }
             (options.Seed, options.Autoplay, options.Level, options.Scene) = (replay.Seed, replay.Flags.Autoplay, replay.Flags.Level, replay.Flags.Scene);
+            options.Bot = replay.Flags.Bot;
             options.Campaign = replay.Flags.Campaign;
             if (LaunchChecks.Scene(options.Scene) is { } noScene)
             {
@@ -215,6 +216,7 @@ public static class GameHost
         var flags = Hollowfront.Game.GameFlags.Of(engine);
         flags.Scripted = options.Script != null;
         flags.Autoplay = options.Autoplay;
+        flags.Bot = options.Bot;
         flags.StartLevel = options.Level;
         flags.StartCampaignLevel = options.Campaign;
         // An unattended run of one level ends on its result; so does one that wants a picture of the result.

@@ -16,6 +16,10 @@ public sealed class LaunchOptions
     public bool WindowSizeGiven { get; set; }
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>Which bot --autoplay uses (--bot sharp|human).</summary>
+    public Hollowfront.Game.BotKind Bot { get; set; }
+    /// <summary>Whether --bot was on the command line.</summary>
+    public bool BotGiven { get; set; }
     /// <summary>The level to start in (1 … 60), straight into the gameplay scene.</summary>
     public int? Level { get; set; }
     /// <summary>The campaign level to start in (1 … 30), straight into the campaign scene.</summary>

@@ -8,6 +8,7 @@ namespace Hollowfront.Desktop.Sessions;
 public sealed class SessionFlags
 {
     public bool Autoplay { get; set; }
+    public BotKind Bot { get; set; }
     public bool Scripted { get; set; }
     public bool ExitOnResult { get; set; }
     public int? Level { get; set; }
@@ -18,6 +19,7 @@ public sealed class SessionFlags
     public static SessionFlags Of(GameFlags f, string? scene) => new()
     {
         Autoplay = f.Autoplay,
+        Bot = f.Bot,
         Scripted = f.Scripted,
         ExitOnResult = f.ExitOnResult,
         Level = f.StartLevel,
@@ -29,6 +31,7 @@ public sealed class SessionFlags
     public void ApplyTo(GameFlags f)
     {
         f.Autoplay = Autoplay;
+        f.Bot = Bot;
         f.Scripted = Scripted;
         f.ExitOnResult = ExitOnResult;
         f.StartLevel = Level;
@@ -39,6 +42,8 @@ public sealed class SessionFlags
     internal void Write(TextWriter w)
     {
         w.WriteLine($"flag autoplay {(Autoplay ? 1 : 0)}");
+        // The default bot writes no line, so recordings made before there was a choice read the same.
+        if (Bot != BotKind.Sharp) w.WriteLine($"flag bot {Bot.ToString().ToLowerInvariant()}");
         w.WriteLine($"flag scripted {(Scripted ? 1 : 0)}");
         w.WriteLine($"flag exit-on-result {(ExitOnResult ? 1 : 0)}");
         w.WriteLine($"flag time-limit {PrefValues.Format(TimeLimitSeconds)}");
@@ -53,6 +58,14 @@ public sealed class SessionFlags
         {
             case "autoplay": Autoplay = r.Bool(2); break;
             case "scripted": Scripted = r.Bool(2); break;
+            case "bot":
+                Bot = r.Text(2) switch
+                {
+                    "sharp" => BotKind.Sharp,
+                    "human" => BotKind.Human,
+                    _ => throw new SessionFileException(r.Line, $"unknown bot '{r.Text(2)}'"),
+                };
+                break;
             case "exit-on-result": ExitOnResult = r.Bool(2); break;
             case "time-limit": TimeLimitSeconds = r.Float(2); break;
             case "level": Level = r.Int(2); break;

@@ -80,7 +80,7 @@ public sealed class NPCAttack : Component
     {
         levelNumber = Prefs.GetInt(PrefKeys.LevelNumber);
         damage = 3f + 0.1f * levelNumber;
-        _playerDamageFactor = Difficulty.Factors(Prefs).Damage;
+        _playerDamageFactor = Difficulty.ForLevelInPlay(Engine).Damage;
         myTransform = Transform;
         if (muzzleFlash != null) muzzleFlashTransform = muzzleFlash.Transform;
         AIComponent ??= GetComponent<EnemyAI>();

@@ -23,6 +23,9 @@ public sealed class KitWorld
     public Vector3? LastEnemyDeathPosition { get; set; }
     public Transform? LastEnemyKilled { get; set; }
 
+    /// <summary>The player's rounds, hits and head shots in the level being played.</summary>
+    public ShotTally Shots { get; } = new();
+
     /// <summary>Raised when a gun is fired, with the position and how far it is heard.</summary>
     public event Action<Vector3, float>? Gunfire;
 

@@ -21,6 +21,8 @@ public sealed class CampaignBriefing : Component
 
     public TextLabel title = null!, mission1 = null!, mission2 = null!, mission3 = null!;
     public TextLabel time = null!, target = null!;
+    /// <summary>The level's best run, once won (empty before).</summary>
+    public TextLabel? record;
     public TextLabel primaryName = null!, primaryFigures = null!, secondaryName = null!, secondaryFigures = null!;
     public Image primaryIcon = null!, secondaryIcon = null!;
     public TextLabel grenades = null!, kits = null!, gold = null!, cash = null!;
@@ -58,6 +60,7 @@ public sealed class CampaignBriefing : Component
         if (!CampaignTables.IsLevel(_level)) return;
         title.Text = string.Create(CultureInfo.InvariantCulture, $"LEVEL {_level}  ·  {CampaignMap.ChapterNames[CampaignMap.ChapterOf(_level) - 1]}");
         var (m2, m3) = CampaignTables.ObjectivesOf(_level);
+        if (record != null) record.Text = LevelRecords.BestText(Prefs, RecordMode.Campaign, _level) ?? "";
         mission1.Text = CampaignTables.Mission1Text;
         mission2.Text = m2;
         mission3.Text = m3;

@@ -16,6 +16,8 @@ public sealed class CampaignTileView
     public GameObject[] Stars = Array.Empty<GameObject>();
     public GameObject Lock = null!;
     public GameObject Highlight = null!;
+    /// <summary>The level's best run ("Best 1:32 · 87% hits") once won.</summary>
+    public TextLabel? Record;
 }
 
 /// <summary>The campaign map: three chapters of ten levels, each tile with the stars earned on it; level 1 open,
@@ -132,6 +134,7 @@ public sealed partial class CampaignMap : Component
             t.Face.Color = !open ? LevelMapMarks.LockedFace : won ? LevelMapMarks.WonFace : LevelMapMarks.OpenFace;
             for (var k = 0; k < t.Stars.Length; k++) t.Stars[k].SetActive(Prefs.GetInt(PrefKeys.LStar[t.Level][k + 1]) == 1);
             t.Highlight.SetActive(t.Level == _highlight);
+            if (t.Record != null) t.Record.Text = open ? LevelRecords.BestText(Prefs, RecordMode.Campaign, t.Level) ?? "" : "";
             // Enter plays the ringed level while its chapter is on show.
             t.Button.Key = t.Level == _highlight ? ButtonKey.Submit : ButtonKey.None;
         }

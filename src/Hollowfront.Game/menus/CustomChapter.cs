@@ -105,6 +105,8 @@ public sealed class CustomChapter : Component
         openButton.SetActive(false);
         closeButton.SetActive(true);
         if (marks != null) marks.HeaderHeld = true;
+        // The page dots count the six chapters, not the custom pages.
+        ShowDots(false);
         chapterNumber.Text = OpenHeading;
         chapterTitle.Text = OpenTitle;
         _files = Engine.DataDirectory is { } dir ? CustomLayout.FolderFiles(dir, Log) : new List<string>();
@@ -165,6 +167,13 @@ public sealed class CustomChapter : Component
         leftArrow.SetActive(_leftBefore);
         rightArrow.SetActive(_rightBefore);
         if (marks != null) marks.HeaderHeld = false;
+        ShowDots(true);
+    }
+
+    private void ShowDots(bool on)
+    {
+        if (marks == null) return;
+        foreach (var d in marks.dots) d.GameObject.SetActive(on);
     }
 
     private void ShowPage(int n)

@@ -12,4 +12,6 @@ public sealed class LevelButtonView
     public required GameObject Cleared { get; init; }
     public required GameObject Highlight { get; init; }
     public required Image HighlightRing { get; init; }
+    /// <summary>The level's best run ("Best 1:32 · 87% hits"), under the cleared badge.</summary>
+    public TextLabel? Record { get; init; }
 }

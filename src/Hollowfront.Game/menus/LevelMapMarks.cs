@@ -1,3 +1,4 @@
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Menus;
@@ -52,6 +53,7 @@ public sealed class LevelMapMarks : Component
             b.Face.GradientBottom = isWon ? new Color(0.1f, 0.1f, 0.11f, 0.96f) : open ? new Color(0.34f, 0.04f, 0.04f, 0.98f) : new Color(0.07f, 0.07f, 0.08f, 0.96f);
             b.Number.Color = isWon ? new Color(0.93f, 0.89f, 0.8f, 0.9f) : open ? new Color(1f, 0.96f, 0.9f) : Color.Clear; // the lock says it all
             b.Cleared.SetActive(isWon);
+            if (b.Record != null) b.Record.Text = isWon ? LevelRecords.BestText(Prefs, RecordMode.Road, b.Level) ?? "" : "";
             if (_next == null && open && !isWon) _next = b;
         }
         foreach (var b in buttons)

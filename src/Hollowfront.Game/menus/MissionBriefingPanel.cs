@@ -40,6 +40,7 @@ public static class MissionBriefingPanel
         Label(orders, "RewardCaption", "REWARD", 18f, Muted, At(850, 16, 280, 26), bold: true);
         Icon(orders, "RewardCoin", UIIcon.Coin, Gold, 850, 50, 34);
         var reward = Label(orders, "GoldReward", SceneRewardText, 30f, Gold, At(894, 44, 250, 50), bold: true);
+        var record = Label(panel, "Record", "", 19f, Muted, At(560, 150, 660, 20), TextAlign.MiddleRight);
 
         var controller = panel.AddComponent<MissionController>(c =>
         {
@@ -51,6 +52,7 @@ public static class MissionBriefingPanel
             c.objective = objective;
             c.missionNumber = mission;
             c.goldReward = reward;
+            c.record = record;
             c.place = place;
             c.clickSound = AudioClips.Get(AudioClips.UIClick);
             c.weaponStore = store.GameObject;

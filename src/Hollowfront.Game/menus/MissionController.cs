@@ -77,7 +77,11 @@ public sealed class MissionController : Component
         gold.Text = _goldText.Of(Prefs.GetInt(PrefKeys.gold));
         levelNumber = Prefs.GetInt(PrefKeys.LevelCount);
         SetMissionTexts(levelNumber);
+        if (record != null) record.Text = LevelRecords.BestText(Prefs, RecordMode.Road, levelNumber) ?? "";
     }
+
+    /// <summary>The level's best run, once it has been won (empty before).</summary>
+    public TextLabel? record;
 
     /// <summary>Reads Weapons.xml from the stored directory; a missing or damaged file gives the built-in catalogue,
     /// as it does for the store.</summary>

@@ -24,6 +24,8 @@ public sealed partial class GameController
     public GameObject? winSound;
     public GameObject? InGameUI;
     public GameObject? rateU;
+    /// <summary>The win panel's line of this run's shooting.</summary>
+    public TextLabel? runText;
 
     public string storePageUrl = "https://hollowfront.example/store";
 
@@ -48,6 +50,8 @@ public sealed partial class GameController
         {
             // The campaign's own key: a campaign win never opens a road level.
             CampaignProgress.MarkWon(Prefs, level);
+            var run = Run.Win(Engine, RecordMode.Campaign, level);
+            if (runText != null) runText.Text = LevelRun.Text(run, Run.NewBest);
             var keys = PrefKeys.LStar[level];
             Prefs.SetInt(keys[1], 1);
             // Each star is earned by exactly what its line says; a health share that is no number fails.

@@ -207,7 +207,12 @@ public sealed partial class GameController : Component
         Click();
         tapStart?.SetActive(false);
         Time.TimeScale = 1f;
+        // Play, and the records' clock, begin with the tap.
+        if (!Run.Started) Run.Start(Engine);
     }
+
+    /// <summary>This run of the level as the records see it.</summary>
+    public LevelRun Run { get; } = new();
 
     public void OnFire() => ShowCrouchHidden(true, raiseFire: true);
     public void OnPointerDown() => ShowCrouchHidden(true, raiseFire: true);

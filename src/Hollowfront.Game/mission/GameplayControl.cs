@@ -88,6 +88,15 @@ public sealed partial class GameplayControl : Component
     private CustomLayoutCheck? _custom;
     private double _startedAt;
 
+    /// <summary>The opening fly-over's object, while it plays.</summary>
+    public const string CutSceneName = "CutScene";
+
+    /// <summary>This run of the level as the records see it.</summary>
+    public LevelRun Run { get; } = new();
+    /// <summary>The win panel's line of this run's shooting.</summary>
+    public TextLabel? runText;
+
+
     protected override void Awake()
     {
         OnStartClick();
@@ -150,6 +159,9 @@ public sealed partial class GameplayControl : Component
             failOnce = false;
             StartRoutine(waitFail());
         }
+
+        // The records' clock starts once the player has the level (after the opening fly-over).
+        if (allowUpdate && !Run.Started && winOnce && Engine.Find(CutSceneName) == null) Run.Start(Engine);
 
         enemiesKilled = Prefs.GetInt(PrefKeys.EnemyKilled);
         ShowKills();
@@ -226,6 +238,8 @@ public sealed partial class GameplayControl : Component
             Prefs.SetInt(PrefKeys.gold, Prefs.GetInt(PrefKeys.gold) + goldAssign);
             Prefs.SetInt(PrefKeys.level[level], 1);
             if (LevelTables.WinChapter(level) is { } chapter) Prefs.SetInt(PrefKeys.Chapter, chapter);
+            var run = Run.Win(Engine, RecordMode.Road, level);
+            if (runText != null) runText.Text = LevelRun.Text(run, Run.NewBest);
         }
         if (scoreText != null) scoreText.Text = goldAssign.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return _winWait;

@@ -215,6 +215,7 @@ internal static class CampaignHud
 
         c.cash = Reward(card, "Cash", UIIcon.Cash, "CASH", -130f);
         c.gold = Reward(card, "Gold", UIIcon.Coin, "GOLD", 130f);
+        c.runText = UIFactory.Label(card, "Run", "", 20f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(580, 28), new Vector2(0, 352)));
         Button(card, "Restart", "RESTART", UIIcon.Restart, c.OnWinRestart, rt => rt.Place(new Vector2(0, 1), new Vector2(240, 64), new Vector2(40, -34)));
         Button(card, "Next", "NEXT", UIIcon.Next, c.OnWinNext, rt => rt.Place(new Vector2(1, 1), new Vector2(280, 64), new Vector2(-40, -34)), Style.Primary, 32f).Key = ButtonKey.Submit;
         root.SetActive(false);

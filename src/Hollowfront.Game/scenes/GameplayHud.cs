@@ -112,13 +112,15 @@ internal static class GameplayHud
     private static GameObject BuildWin(GameObject canvas, GameplayControl c, Func<Action, Action> tap, ChangecanvasOnclick change)
     {
         var shade = Modal(canvas, "WinPanel");
-        var card = CardPanel(shade, "Card", new Vector2(600, 470), Vector2.Zero).GameObject;
+        // Tall enough that the run's line stands clear of NEXT below it.
+        var card = CardPanel(shade, "Card", new Vector2(600, 500), Vector2.Zero).GameObject;
         UIFactory.Icon(card, "Trophy", UIIcon.Trophy, Amber, new Vector2(0.5f, 0), new Vector2(84, 84), new Vector2(0, 24));
         Title(card, "Title", "MISSION COMPLETE", 48f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 64), new Vector2(0, 112)));
         var reward = UIFactory.Panel(card, "Reward", new Color(0, 0, 0, 0.35f), rt => rt.Place(new Vector2(0.5f, 0), new Vector2(300, 70), new Vector2(0, 196)), 14f);
         UIFactory.Icon(reward.GameObject, "Coin", UIIcon.Coin, Amber, new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(26, 0));
         c.scoreText = Title(reward.GameObject, "Gold", "0", 40f, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(200, 60), new Vector2(86, 0)), TextAlign.MiddleLeft);
         UIFactory.Label(reward.GameObject, "Caption", "GOLD", 18f, BoneDim, rt => rt.Place(new Vector2(1, 0.5f), new Vector2(70, 30), new Vector2(-12, 0)), TextAlign.MiddleRight);
+        c.runText = UIFactory.Label(card, "Run", "", 20f, BoneDim, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(560, 28), new Vector2(0, 272)));
 
         Button(card, "Next", "NEXT", UIIcon.Next, tap(c.OnWinNext), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(500, 66), new Vector2(0, -104)), Style.Primary, 32f).Key = ButtonKey.Submit;
         Button(card, "Restart", "RESTART", UIIcon.Restart, tap(c.OnRestart), rt => rt.Place(new Vector2(0, 1), new Vector2(180, 56), new Vector2(50, -30)));

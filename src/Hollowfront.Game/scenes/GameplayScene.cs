@@ -103,7 +103,8 @@ public static class GameplaySceneBuilder
     public static void AddAutoplay(Engine engine)
     {
         var flags = GameFlags.Of(engine);
-        if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
+        if (flags.Autoplay && flags.Bot == BotKind.Human) new GameObject(engine, "Autoplay").AddComponent<HumanBot>();
+        else if (flags.Autoplay) new GameObject(engine, "Autoplay").AddComponent<AutoplayBot>();
         if (flags.ExitOnResult) new GameObject(engine, "AutoplayReferee").AddComponent<AutoplayReferee>(r => r.timeLimit = flags.TimeLimitSeconds);
     }
 

@@ -131,13 +131,15 @@ public static partial class MenuScene
             rt => rt.Place(new Vector2(0.5f, 0), new Vector2(120, 36), new Vector2(0, 14))).Bold = true;
         UIFactory.Icon(lockObj, "LockIcon", UIIcon.Lock, BoneDim, new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(0, 4));
         lockObj.SetActive(false);
-        return new CampaignTileView { Level = n, Button = button, Face = face, Number = number, Stars = stars, Lock = lockObj, Highlight = ring };
+        var record = UIFactory.Label(go, "Record", "", 13f, new Color(0.93f, 0.89f, 0.8f, 0.85f), rt => rt.Place(new Vector2(0.5f, 0), new Vector2(146, 20), new Vector2(0, 12)));
+        return new CampaignTileView { Level = n, Button = button, Face = face, Number = number, Stars = stars, Lock = lockObj, Highlight = ring, Record = record };
     }
 
     private static void BuildCampaignBriefing(CampaignBriefing b, GameObject panel)
     {
         UIFactory.Label(panel, "Caption", "CAMPAIGN BRIEFING", 22f, Amber, rt => rt.Place(Vector2.Zero, new Vector2(500, 30), new Vector2(60, 72)), TextAlign.MiddleLeft).Bold = true;
         b.title = Title(panel, "Title", "", 46f, rt => rt.Place(Vector2.Zero, new Vector2(900, 60), new Vector2(60, 100)), TextAlign.MiddleLeft);
+        b.record = UIFactory.Label(panel, "Record", "", 20f, BoneDim, rt => rt.Place(Vector2.Zero, new Vector2(600, 26), new Vector2(62, 148)), TextAlign.MiddleLeft);
 
         var orders = CardPanel(panel, "Objectives", new Vector2(560, 226), Vector2.Zero).GameObject;
         orders.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(560, 226), new Vector2(60, 176));

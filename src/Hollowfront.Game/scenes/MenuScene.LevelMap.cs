@@ -100,6 +100,7 @@ public static partial class MenuScene
         badge.RaycastTarget = false;
         UIFactory.Icon(badge.GameObject, "Check", UIIcon.Check, Bone, new Vector2(0.5f, 0.5f), new Vector2(20, 20), Vector2.Zero);
         UIFactory.Label(cleared, "ClearedText", "CLEARED", 15f, new Color(0.55f, 0.85f, 0.55f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(130, 24), new Vector2(0, -14))).Bold = true;
+        var record = UIFactory.Label(cleared, "Record", "", 13f, new Color(0.93f, 0.89f, 0.8f, 0.85f), rt => rt.Place(new Vector2(0.5f, 1), new Vector2(146, 20), new Vector2(0, -36)));
         cleared.SetActive(false);
 
         if (n >= 2)
@@ -123,6 +124,6 @@ public static partial class MenuScene
         placeLabel.BestFit = true;
         if (twist.Length > 0)
             UIFactory.Label(go, "Twist", twist, 12f, Amber, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(138, 16), new Vector2(0, 21))).BestFit = true;
-        return new LevelButtonView { Level = n, Button = button, Face = face, Number = number, Cleared = cleared, Highlight = ring, HighlightRing = ringImage };
+        return new LevelButtonView { Level = n, Button = button, Face = face, Number = number, Cleared = cleared, Highlight = ring, HighlightRing = ringImage, Record = record };
     }
 }

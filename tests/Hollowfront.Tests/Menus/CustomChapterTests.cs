@@ -53,6 +53,8 @@ public class CustomChapterTests
         Assert.All(p.Chapters, c => Assert.False(c.ActiveSelf));
         Assert.False(p.LeftArrow.ActiveSelf || p.RightArrow.ActiveSelf);
         Assert.Equal(("CUSTOM", "YOUR LEVELS"), (p.ChapterNumber.Text, p.ChapterTitle.Text));
+        // The six chapter dots say nothing of the custom pages.
+        Assert.All(p.Dots, d => Assert.False(d.GameObject.ActiveInHierarchy));
         Assert.Equal(new[] { "Bad square", "Square one" }, p.Custom.tiles.Take(2).Select(t => t.Title.Text));
         Assert.Equal(new[] { "1 PROBLEM", "BEST 1:32" }, p.Custom.tiles.Take(2).Select(t => t.Note.Text));
         Assert.Equal(CustomChapter.BrokenFace, p.Custom.tiles[0].Face.Color);
@@ -71,6 +73,7 @@ public class CustomChapterTests
         Assert.True(p.Chapters[2].ActiveSelf);
         Assert.True(p.LeftArrow.ActiveSelf && p.RightArrow.ActiveSelf);
         Assert.Equal("CHAPTER 3", p.ChapterNumber.Text);
+        Assert.All(p.Dots, d => Assert.True(d.GameObject.ActiveInHierarchy));
     }
 
     [Fact]

@@ -173,6 +173,7 @@ public class LevelMapTests
 
         // What the level run does on a win and on its main-menu button.
         run.Prefs.SetInt(PrefKeys.level[5], 1);
+        LevelRecords.RecordWin(run.Prefs, RecordMode.Road, 5, new RunRecord(92.4f, 80f, 100, 87, 3));
         run.Engine.Scenes.LoadScene(HollowfrontGame.MenuScene);
         run.Engine.Frame(TestEngine.Frame);
         var marks = run.Engine.FindIncludingInactive("Marks")!.GetComponent<LevelMapMarks>()!;
@@ -184,6 +185,9 @@ public class LevelMapTests
         var levels = marks.buttons;
         Assert.All(levels.Take(5), b => Assert.True(b.Cleared.ActiveSelf));
         Assert.False(levels[5].Cleared.ActiveSelf);
+        // The record shows on the tile won with one, and nowhere else.
+        Assert.Equal("Best 1:32 · 87% hits", levels[4].Record!.Text);
+        Assert.All(levels.Where(b => b.Level != 5), b => Assert.Equal("", b.Record!.Text));
         Assert.Single(levels, b => b.Highlight.ActiveSelf);
         Assert.True(levels[5].Highlight.ActiveInHierarchy);
         Assert.False(run.Engine.FindIncludingInactive("Level6")!.Transform.Find("Lock")!.GameObject.ActiveSelf);

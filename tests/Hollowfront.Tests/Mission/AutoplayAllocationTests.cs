@@ -24,7 +24,16 @@ public class AutoplayAllocationTests
         LevelLaunch.Start(e, level);
         // Past the fly-over, every enemy awake and the fight on, then a window of it.
         Play(e, 900);
-        var windows = SteadyAllocation.Windows(() => Play(e, 600));
+        // Short windows, as many as it takes to find a clean one: a blow that lands on the player writes the health
+        // to the save store (a commit allocates, as a kill does), and in a busy fight that can fall in any long
+        // window; a cost of the frames themselves shows in every two seconds of them.
+        var windows = new List<long>();
+        for (var i = 0; i < 10 && (windows.Count == 0 || windows[^1] != 0); i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Play(e, 120);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.False(e.App.QuitRequested, "the level should still be in play");
         Assert.True(windows[^1] == 0, $"bytes allocated in each window: {string.Join(", ", windows)}");

@@ -135,6 +135,29 @@ public class GameplayControlTests
     }
 
     [Fact]
+    public void A_win_keeps_the_run_in_the_records_once_timed_from_the_start_of_play()
+    {
+        using var f = new GameplayFixture(3);
+        f.Begin();
+        f.Engine.Step(); // the clock starts with play
+        Assert.True(f.Control.Run.Started);
+        var shots = Hollowfront.Game.Kit.KitWorld.Of(f.Engine).Shots;
+        shots.Count(hit: true, head: true);
+        shots.Count(hit: true, head: false);
+        shots.Count(hit: false, head: false);
+        shots.Count(hit: true, head: false);
+        f.Engine.StepSeconds(30);
+        f.KillAll();
+        f.Engine.StepSeconds(10);
+
+        Assert.Equal(1, LevelRecords.Wins(f.Prefs, RecordMode.Road, 3));
+        Assert.True(LevelRecords.TryGet(f.Prefs, RecordMode.Road, 3, out var best));
+        Assert.InRange(best.Seconds, 29.9f, 30.1f);
+        Assert.Equal((4, 3, 1, 75), (best.Fired, best.Hit, best.HeadShots, best.AccuracyPercent));
+        Assert.Equal(0, LevelRecords.Wins(f.Prefs, RecordMode.Road, 4));
+    }
+
+    [Fact]
     public void A_death_shows_the_fail_panel_after_5_seconds_and_stops_time()
     {
         using var f = new GameplayFixture(2);

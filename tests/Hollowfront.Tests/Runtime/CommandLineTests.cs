@@ -1,3 +1,4 @@
+using Hollowfront.Game;
 using Hollowfront.Desktop;
 
 namespace Hollowfront.Tests.Runtime;
@@ -21,6 +22,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "/tmp/x.png")]
     [InlineData("--bench-layout", "25")] // the benches live in bench/ now, not in the shipped game
     [InlineData("--script", "s.txt", "--autoplay")]
+    [InlineData("--autoplay", "--bot", "clever")]
+    [InlineData("--bot", "human")]
+    [InlineData("--replay", "s.rec", "--bot", "human")]
     [InlineData("--replay", "s.rec", "--seed", "3")]
     [InlineData("--replay", "s.rec", "--record", "t.rec")]
     [InlineData("--replay", "s.rec", "--level", "2")]
@@ -66,6 +70,17 @@ public class CommandLineTests
         Assert.DoesNotContain("Int32", err);
         Assert.DoesNotContain("   at ", err); // no stack trace
         Assert.Null(options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, BotKind.Sharp)]
+    [InlineData(new[] { "--autoplay", "--bot", "sharp" }, BotKind.Sharp)]
+    [InlineData(new[] { "--autoplay", "--bot", "Human" }, BotKind.Human)]
+    public void The_bot_is_sharp_unless_a_human_is_asked_for(string[] args, BotKind bot)
+    {
+        var (code, _, o) = Parse(args);
+        Assert.Equal(0, code);
+        Assert.Equal(bot, o!.Bot);
     }
 
     [Fact]

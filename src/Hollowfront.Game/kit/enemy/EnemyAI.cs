@@ -57,6 +57,11 @@ public sealed class EnemyAI : Component
     public float wanderRadius = 6f;
     public float gravity = 18f;
     public AudioClip? groan;
+    /// <summary>Speed factor of a zombie's rush over its last <see cref="LungeRange"/> metres (1: no rush).</summary>
+    public float lunge = 1f;
+    public const float LungeRange = 3.5f;
+    public const float LungeSeconds = 0.6f;
+    public const float LungeCooldown = 3f;
     /// <summary>Other takes of the groan; with them the crowd takes turns so no two groans in a row sound alike.</summary>
     public AudioClip[]? groans;
     public Vector2 groanInterval = new(4f, 9f);
@@ -87,6 +92,8 @@ public sealed class EnemyAI : Component
     private bool _direct;
     private float _senseTimer;
     private float _attackTimer;
+    private float _lungeTimer, _lungeCooldown;
+    private float _gunfireHearing = 1f;
     private float _groanTimer;
     private const int GroanTakes = 0;
     private float _verticalSpeed;
@@ -107,6 +114,10 @@ public sealed class EnemyAI : Component
     private KitWorld? _kit;
 
     public AIState State { get; private set; } = AIState.Idle;
+    /// <summary>A zombie: bites, neither shoots nor flees.</summary>
+    public bool IsZombie => !isRanged && !flees;
+    /// <summary>In the middle of a lunge.</summary>
+    public bool Lunging => _lungeTimer > 0f;
     public bool Alerted => _alerted;
     public bool CanSeeTarget => _canSee;
     public IReadOnlyList<Vector3> Path => _path;
@@ -141,10 +152,19 @@ public sealed class EnemyAI : Component
     protected override void Start()
     {
         // Harder settings strike sooner and notice from farther; Normal leaves the figures as they are.
-        var hard = Difficulty.Factors(Prefs);
+        var hard = Difficulty.ForLevelInPlay(Engine);
         attackPause *= hard.AttackPause;
         sightRange *= hard.Senses;
         awarenessRange *= hard.Senses;
+        if (IsZombie)
+        {
+            // Harder zombies come on faster and throw themselves the last steps, so they must be met, not waited for.
+            // A shot rouses the dead from farther off: the level's zombies come as a pack, not one by one.
+            _gunfireHearing = hard.ZombieHearing;
+            walkSpeed *= hard.ZombieSpeed;
+            runSpeed *= hard.ZombieSpeed;
+            lunge = hard.ZombieLunge;
+        }
         _groanTimer = Random.Range(0.5f, groanInterval.Y);
         _senseTimer = Random.Range(0f, SenseInterval);
         _replanTimer = Random.Range(0f, ReplanInterval);
@@ -219,6 +239,7 @@ public sealed class EnemyAI : Component
     private void OnGunfire(Vector3 position, float radius)
     {
         if (State == AIState.Dead || !IsActiveAndEnabled) return;
+        radius *= _gunfireHearing;
         if (Vector3.DistanceSquared(position, Transform.Position) <= radius * radius) Alert(position);
     }
 
@@ -338,6 +359,17 @@ public sealed class EnemyAI : Component
         }
         State = AIState.Chase;
         var speed = running ? runSpeed : walkSpeed;
+        _lungeCooldown -= dt;
+        if (lunge > 1f && _lungeCooldown <= 0f && dist <= LungeRange && _canSee)
+        {
+            _lungeTimer = LungeSeconds;
+            _lungeCooldown = LungeCooldown;
+        }
+        if (_lungeTimer > 0f)
+        {
+            _lungeTimer -= dt;
+            speed = MathF.Max(speed, walkSpeed * lunge * 2f);
+        }
         return Steer(pos, goal, dt, speed);
     }
 

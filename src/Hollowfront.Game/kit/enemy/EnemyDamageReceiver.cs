@@ -46,6 +46,8 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
     {
         // Each life (a level start or a pooled respawn) gets the level's extra hit points.
         hitPoints += 4 * Mission.CustomLevelRun.LevelFor(Engine);
+        // Harder settings give zombies more to take (a factor of 1 on Normal).
+        if (AIComponent is { IsZombie: true }) hitPoints *= Enemies.Difficulty.ForLevelInPlay(Engine).ZombieHitPoints;
         initialHitPoints = hitPoints;
     }
 

@@ -252,12 +252,14 @@ public sealed class WeaponBehavior : Component
         var perPellet = damage / (float)count;
         var push = force / count;
         var head = false;
+        var hitEnemy = false;
         for (var p = 0; p < count; p++)
         {
             var dir = ShotSpread.Direction(forward, right, up, cone, Random);
             var hit = BulletCaster.Cast(Engine, origin, dir, range, perPellet, push, cam, effects);
             _hits[p] = hit;
             head |= hit.HeadShot;
+            hitEnemy |= hit.HitEnemy;
             if (effects != null)
             {
                 var along = hit.End - muzzlePos;
@@ -268,6 +270,7 @@ public sealed class WeaponBehavior : Component
         _hitCount = count;
         // A shotgun blast that finds a head counts one head shot, however many pellets land there.
         if (head) BulletCaster.CountHeadShot(Prefs);
+        KitWorld.Of(Engine).Shots.Count(hitEnemy, head);
 
         Bloom = MathF.Min(maxBloom, Bloom + bloomPerShot);
         _carrier?.look?.AddRecoil(recoilPitch * (IsAiming ? 0.6f : 1f), Random.Range(-recoilYaw, recoilYaw));

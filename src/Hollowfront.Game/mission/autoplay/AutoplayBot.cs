@@ -25,13 +25,11 @@ public sealed class AutoplayBot : Component
     private const int SightMask = PhysicsWorld.DefaultRaycastLayers & ~((1 << 11) | (1 << 20) | (1 << 9) | (1 << EnemyPhysics.FallenLayer));
 
     private readonly List<Vector3> _path = new(64);
-    private GameplayControl? _control;
-    private GameController? _campaign;
-    private double _rateSince = -1;
+    private AutoplayPanels? _panels;
     private EnemyAI? _target;
     private bool _targetVisible;
     private Vector3 _aimPoint;
-    private double _nextRetarget, _nextRepath, _panelSince = -1;
+    private double _nextRetarget, _nextRepath;
     private int _pathIndex;
     private bool _fireDown;
     private Vector3 _stuckFrom;
@@ -45,16 +43,10 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
-        // A scene holds one controller or the other: once one is found the other is never searched for again.
-        if (_control == null && _campaign == null)
-        {
-            _control = Engine.FindObjectOfType<GameplayControl>();
-            _campaign = Engine.FindObjectOfType<GameController>();
-        }
+        _panels ??= new AutoplayPanels(this, panelPause);
         var input = Input;
         Release(input);
-        if (_control == null && _campaign == null) return;
-        if (_campaign != null ? HandleCampaignPanels(_campaign) : HandlePanels()) return;
+        if (!_panels.HasLevel || _panels.Handle()) return;
 
         var kit = KitWorld.Of(Engine);
         var body = kit.PlayerBody;
@@ -95,7 +87,7 @@ public sealed class AutoplayBot : Component
         }
 
         if (now < _unstickUntil) moveWorld += Vector3.Transform(Vector3.UnitX, body.Transform.Rotation) * _unstickSide;
-        Walk(body.Transform, moveWorld, input);
+        BotControls.Walk(body.Transform, moveWorld, input);
         WatchStuck(bodyPos, moveWorld, now, input);
     }
 
@@ -110,85 +102,6 @@ public sealed class AutoplayBot : Component
         input.SetButton("Jump", false);
         if (_fireDown) { input.SetButton("Fire1", false); _fireDown = false; }
         else input.SetButton("Fire1", false);
-    }
-
-    /// <summary>The intro, the pause panel and the result panels; true while one of them has the screen.</summary>
-    private Hollowfront.Game.Economy.AdOverlay? _ads;
-    private double _nextAdsSearch;
-
-    private bool HandlePanels()
-    {
-        var c = _control!;
-        // An advert over the screen is closed as soon as its close button wakes, as a player would.
-        // The overlay is built with the first advert, maybe only in this level: looked for once a second until then
-        // (a search of every object each frame costs more than the bot's play), well before an advert can be closed.
-        if (_ads == null && Time.UnscaledElapsed >= _nextAdsSearch)
-        {
-            _nextAdsSearch = Time.UnscaledElapsed + 1;
-            _ads = Engine.FindObjectOfType<Hollowfront.Game.Economy.AdOverlay>();
-        }
-        if (_ads is { InterstitialVisible: true })
-        {
-            if (_ads.CloseActive) _ads.CloseButton.Click();
-            _panelSince = -1; // then take in the panel under it before moving on
-            return true;
-        }
-        if (Engine.Find("CutScene") != null)
-        {
-            Input.SetButton("Jump", true); // skip the flight, as a player keen to start would
-            return true;
-        }
-        if (c.pausePanel is { ActiveSelf: true } && !c.allowLoading)
-        {
-            c.OnResume();
-            return true;
-        }
-        var won = c.winPanel is { ActiveSelf: true };
-        var lost = c.losePanel is { ActiveSelf: true };
-        if (!won && !lost) { _panelSince = -1; return c.allowLoading; }
-        if (_panelSince < 0) _panelSince = Time.UnscaledElapsed;
-        if (c.allowLoading || Time.UnscaledElapsed - _panelSince < panelPause) return true;
-        var panel = won ? c.winPanel! : c.losePanel!;
-        Press(panel, won ? "Next" : "Restart");
-        return true;
-    }
-
-    /// <summary>The campaign's overlay and panels, pressed through their buttons as a player would; true while
-    /// one of them has the screen.</summary>
-    private bool HandleCampaignPanels(GameController c)
-    {
-        if (c.tapStart is { ActiveSelf: true })
-        {
-            c.tapStart.GetComponent<Button>()?.Click();
-            return true;
-        }
-        if (c.rateU is { ActiveSelf: true })
-        {
-            // Read it, then decline, as a player keen on the next level would.
-            if (_rateSince < 0) _rateSince = Time.UnscaledElapsed;
-            if (Time.UnscaledElapsed - _rateSince >= panelPause) { Press(c.rateU, "Later"); _rateSince = -1; }
-            return true;
-        }
-        if (c.sensPanel is { ActiveSelf: true })
-        {
-            Press(c.sensPanel, "Continue");
-            return true;
-        }
-        if (c.pausePanell is { ActiveSelf: true })
-        {
-            Press(c.pausePanell, "Resume");
-            return true;
-        }
-        if (c.winPanel is not { ActiveSelf: true }) { _panelSince = -1; return !c.once; }
-        if (_panelSince < 0) _panelSince = Time.UnscaledElapsed;
-        if (Time.UnscaledElapsed - _panelSince >= panelPause && c.loadingText is not { ActiveSelf: true }) Press(c.winPanel, "Next");
-        return true;
-    }
-
-    private static void Press(GameObject panel, string buttonName)
-    {
-        foreach (var b in panel.GetComponentsInChildren<Button>())
-            if (b.GameObject.Name == buttonName) { b.Click(); return; }
     }
 
     /// <summary>The nearest living enemy in clear view, else the nearest one at all.</summary>
@@ -246,26 +159,10 @@ public sealed class AutoplayBot : Component
     private float Turn(MouseLook look, Vector3 direction, InputState input)
     {
         if (direction.LengthSquared() < 1e-8f) return 0f;
-        var d = Vector3.Normalize(direction);
-        var view = look.Transform;
-        var fwd = view.Forward;
-        var flatFwd = Flat(fwd);
-        var flatRight = Flat(view.Right);
-        var flatD = Flat(d);
-        var right = flatD.LengthSquared() < 1e-8f || flatFwd.LengthSquared() < 1e-8f
-            ? 0f
-            : MathF.Atan2(Vector3.Dot(flatD, Vector3.Normalize(flatRight)), Vector3.Dot(flatD, Vector3.Normalize(flatFwd))) * MathEx.Rad2Deg;
-        var up = (MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f))) * MathEx.Rad2Deg;
-        var error = MathF.Acos(Math.Clamp(Vector3.Dot(d, Vector3.Normalize(fwd)), -1f, 1f)) * MathEx.Rad2Deg;
+        var error = BotControls.Offsets(look.Transform, direction, out var right, out var up);
         // Most of the way each frame, no faster than a quick hand.
         var step = maxTurnSpeed * MathF.Max(Time.UnscaledDeltaTime, 1f / 240f);
-        right = Math.Clamp(right * 0.6f, -step, step);
-        up = Math.Clamp(up * 0.6f, -step, step);
-        var perUnit = look.sensitivity * look.degreesPerUnit * look.zoomFactor;
-        if (perUnit <= 1e-4f) return error;
-        input.SetAxis("Mouse X", right / perUnit);
-        var y = up / perUnit;
-        input.SetAxis("Mouse Y", input.InvertLookY ? -y : y);
+        BotControls.Look(look, input, Math.Clamp(right * 0.6f, -step, step), Math.Clamp(up * 0.6f, -step, step));
         return error;
     }
 
@@ -305,18 +202,6 @@ public sealed class AutoplayBot : Component
         return error < 45f ? Vector3.Normalize(flat) : Vector3.Zero;
     }
 
-    private static void Walk(Transform body, Vector3 world, InputState input)
-    {
-        if (world.LengthSquared() < 1e-6f) return;
-        var fwd = Flat(body.Forward);
-        var right = Flat(body.Right);
-        if (fwd.LengthSquared() < 1e-6f) return;
-        fwd = Vector3.Normalize(fwd);
-        right = Vector3.Normalize(right);
-        input.SetAxis("Vertical", Math.Clamp(Vector3.Dot(world, fwd), -1f, 1f));
-        input.SetAxis("Horizontal", Math.Clamp(Vector3.Dot(world, right), -1f, 1f));
-    }
-
     // Walking into something: hop and sidestep for a moment, as a person would.
     private void WatchStuck(Vector3 at, Vector3 moving, double now, InputState input)
     {
@@ -334,5 +219,5 @@ public sealed class AutoplayBot : Component
         _stuckCheck = now + 1.5;
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    private static Vector3 Flat(Vector3 v) => BotControls.Flat(v);
 }

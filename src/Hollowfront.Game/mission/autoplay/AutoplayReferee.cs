@@ -1,3 +1,5 @@
+using System.Globalization;
+using Hollowfront.Game.Enemies;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
@@ -37,12 +39,14 @@ public sealed class AutoplayReferee : Component
         if (_control == null) return;
         var level = _control.IsCustom ? "custom" : Prefs.GetInt(PrefKeys.LevelCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var played = Time.UnscaledElapsed - _start;
+        var run = _control.Run.Result ?? _control.Run.Now(Engine);
+        var (mode, number) = _control.IsCustom ? ("custom", 0) : ("road", Prefs.GetInt(PrefKeys.LevelCount));
         if (_control.winPanel is { ActiveSelf: true })
-            End(0, $"Autoplay: level {level} won in {played:0.0} s of game time (layout {_control.levelNumber}).", LogLevel.Info);
+            End(0, $"Autoplay: level {level} won in {played:0.0} s of game time (layout {_control.levelNumber}).", LogLevel.Info, mode, number, run);
         else if (_control.losePanel is { ActiveSelf: true })
-            End(GameFlags.LostExitCode, $"Autoplay: level {level} lost after {played:0.0} s: the player died (layout {_control.levelNumber}, {_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error);
+            End(GameFlags.LostExitCode, $"Autoplay: level {level} lost after {played:0.0} s: the player died (layout {_control.levelNumber}, {_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error, mode, number, run);
         else if (played > timeLimit)
-            End(GameFlags.LostExitCode, $"Autoplay: level {level} not won within {timeLimit / 60:0.#} minutes of game time ({_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error);
+            End(GameFlags.LostExitCode, $"Autoplay: level {level} not won within {timeLimit / 60:0.#} minutes of game time ({_control.enemiesKilled} of {_control.totalEnemies} killed).", LogLevel.Error, mode, number, run);
     }
 
     /// <summary>The campaign has no fail panel: a death ends the run once the fall has played out.</summary>
@@ -53,16 +57,17 @@ public sealed class AutoplayReferee : Component
         var kills = $"{Prefs.GetInt(PrefKeys.EnemyKilled)} of {Prefs.GetInt(PrefKeys.TotalEnemies)} killed";
         if (c.winPanel is { ActiveSelf: true } && _wonAt < 0) _wonAt = Time.UnscaledElapsed;
         // The panel's stars come one after another: the run ends once the last of them is up.
+        var run = c.Run.Result ?? c.Run.Now(Engine);
         if (_wonAt >= 0 && Time.UnscaledElapsed - _wonAt >= StarsShownAfter)
         {
-            End(0, $"Autoplay: campaign level {level} won in {played:0.0} s of game time ({Prefs.GetInt(PrefKeys.cash)} cash, {Prefs.GetInt(PrefKeys.gold)} gold, {CampaignTables.StarsOf(Prefs, level)} stars).", LogLevel.Info);
+            End(0, $"Autoplay: campaign level {level} won in {played:0.0} s of game time ({Prefs.GetInt(PrefKeys.cash)} cash, {Prefs.GetInt(PrefKeys.gold)} gold, {CampaignTables.StarsOf(Prefs, level)} stars).", LogLevel.Info, "campaign", level, run);
             return;
         }
         if (Kit.KitWorld.Of(Engine).PlayerDamage is { IsDead: true } && _diedAt < 0) _diedAt = Time.UnscaledElapsed;
         if (_diedAt >= 0 && Time.UnscaledElapsed - _diedAt > DeathGrace)
-            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} lost after {played:0.0} s: the player died ({kills}).", LogLevel.Error);
+            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} lost after {played:0.0} s: the player died ({kills}).", LogLevel.Error, "campaign", level, run);
         else if (played > timeLimit)
-            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} not won within {timeLimit / 60:0.#} minutes of game time ({kills}).", LogLevel.Error);
+            End(GameFlags.LostExitCode, $"Autoplay: campaign level {level} not won within {timeLimit / 60:0.#} minutes of game time ({kills}).", LogLevel.Error, "campaign", level, run);
     }
 
     // Each kill with its frame: two runs of one seed can be compared line by line, and show where they part.
@@ -77,10 +82,18 @@ public sealed class AutoplayReferee : Component
         }
     }
 
-    private void End(int code, string message, LogLevel level)
+    /// <summary>The line the difficulty bench reads from each run: every figure under a fixed name, in invariant form.</summary>
+    public const string ResultPrefix = "Autoplay result:";
+
+    private void End(int code, string message, LogLevel level, string mode, int levelNumber, RunRecord run)
     {
         _done = true;
         Log.Write(level, message);
+        Log.Info(ResultLine(mode, levelNumber, code == 0, run, Difficulty.Of(Prefs)));
         App.Quit(code);
     }
+
+    /// <param name="mode">"road", "campaign" or "custom" (a custom level's number is 0).</param>
+    public static string ResultLine(string mode, int level, bool won, RunRecord run, DifficultyLevel difficulty) => string.Create(CultureInfo.InvariantCulture,
+        $"{ResultPrefix} mode={mode} level={level} difficulty={difficulty.ToString().ToLowerInvariant()} won={(won ? 1 : 0)} seconds={run.Seconds:0.0} health={run.Health:0.0} fired={run.Fired} hit={run.Hit} heads={run.HeadShots}");
 }

@@ -28,7 +28,7 @@ public sealed class CutSceneFlight : Component
     /// <summary>The flight's rig: its camera and a skip hint. Built hidden; the cut-scene control shows it on level 1.</summary>
     public static CutSceneFlight Build(Engine engine, Transform landing, GameObject gameplay)
     {
-        var root = new GameObject(engine, "CutScene");
+        var root = new GameObject(engine, GameplayControl.CutSceneName);
         root.SetActive(false);
         var cam = root.CreateChild("CutSceneCamera");
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 500f; c.Depth = 1f; });
