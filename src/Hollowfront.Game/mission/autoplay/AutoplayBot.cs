@@ -31,7 +31,6 @@ public sealed class AutoplayBot : Component
     private Vector3 _aimPoint;
     private double _nextRetarget, _nextRepath;
     private int _pathIndex;
-    private bool _fireDown;
     private Vector3 _stuckFrom;
     private double _stuckCheck;
     private double _unstickUntil;
@@ -45,7 +44,7 @@ public sealed class AutoplayBot : Component
     {
         _panels ??= new AutoplayPanels(this, panelPause);
         var input = Input;
-        Release(input);
+        BotControls.Release(input);
         if (!_panels.HasLevel || _panels.Handle()) return;
 
         var kit = KitWorld.Of(Engine);
@@ -91,19 +90,6 @@ public sealed class AutoplayBot : Component
         WatchStuck(bodyPos, moveWorld, now, input);
     }
 
-    // Buttons are pressed for one frame at a time; what stays held is pressed again each frame.
-    private void Release(InputState input)
-    {
-        input.SetAxis("Horizontal", 0f);
-        input.SetAxis("Vertical", 0f);
-        input.SetAxis("Mouse X", 0f);
-        input.SetAxis("Mouse Y", 0f);
-        input.SetButton("Reload", false);
-        input.SetButton("Jump", false);
-        if (_fireDown) { input.SetButton("Fire1", false); _fireDown = false; }
-        else input.SetButton("Fire1", false);
-    }
-
     /// <summary>The nearest living enemy in clear view, else the nearest one at all.</summary>
     private void PickTarget(Vector3 eye)
     {
@@ -115,7 +101,7 @@ public sealed class AutoplayBot : Component
         {
             var e = roster[i];
             if (e.IsDestroyed || !e.GameObject.ActiveInHierarchy || e.State == AIState.Dead) continue;
-            var aim = AimPoint(e);
+            var aim = HumanSenses.AimPoint(e);
             var d = Vector3.Distance(eye, aim);
             if (d < anyD) { anyD = d; any = e; }
             if (d >= seenD || !Visible(eye, aim, e)) continue;
@@ -126,23 +112,8 @@ public sealed class AutoplayBot : Component
         var changed = (seen ?? any) != _target;
         _target = seen ?? any;
         _targetVisible = seen != null;
-        _aimPoint = seen != null ? seenAim : _target != null ? AimPoint(_target) : Vector3.Zero;
+        _aimPoint = seen != null ? seenAim : _target != null ? HumanSenses.AimPoint(_target) : Vector3.Zero;
         if (changed) _nextRepath = 0;
-    }
-
-    private static Vector3 AimPoint(EnemyAI e)
-    {
-        // The middle of the body parts, else chest height.
-        var receiver = e.GetComponent<EnemyDamageReceiver>();
-        if (receiver != null && receiver.bodyParts.Count > 0)
-        {
-            var sum = Vector3.Zero;
-            var n = 0;
-            foreach (var part in receiver.bodyParts)
-                if (part != null && !part.IsDestroyed) { sum += part.Transform.Position; n++; }
-            if (n > 0) return sum / n;
-        }
-        return e.Transform.Position + new Vector3(0, 1.1f, 0);
     }
 
     private bool Visible(Vector3 eye, Vector3 aim, EnemyAI e)
@@ -169,7 +140,7 @@ public sealed class AutoplayBot : Component
     private void Fire(InputState input)
     {
         // A fresh pull every other frame fires semi-automatics too; automatics fire while it is down.
-        if ((Time.FrameCount & 1) == 0) { input.SetButton("Fire1", true); _fireDown = true; }
+        if ((Time.FrameCount & 1) == 0) input.SetButton("Fire1", true);
     }
 
     /// <summary>Heads for the target along the walk grid (or straight at it without one); looks where it walks.</summary>

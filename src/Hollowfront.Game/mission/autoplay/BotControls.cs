@@ -49,5 +49,18 @@ internal static class BotControls
         input.SetAxis("Horizontal", Math.Clamp(Vector3.Dot(world, right), -1f, 1f));
     }
 
+    /// <summary>Lets go of the sticks, the look and the buttons every bot presses: pressed one frame at a time, what
+    /// stays held is pressed again each frame.</summary>
+    public static void Release(InputState input)
+    {
+        input.SetAxis("Horizontal", 0f);
+        input.SetAxis("Vertical", 0f);
+        input.SetAxis("Mouse X", 0f);
+        input.SetAxis("Mouse Y", 0f);
+        input.SetButton("Reload", false);
+        input.SetButton("Jump", false);
+        input.SetButton("Fire1", false);
+    }
+
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

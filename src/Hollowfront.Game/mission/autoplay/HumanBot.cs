@@ -160,18 +160,12 @@ public sealed class HumanBot : Component
 
     private bool _wasMoving;
 
-    private void Release(InputState input)
+    private static void Release(InputState input)
     {
-        input.SetAxis("Horizontal", 0f);
-        input.SetAxis("Vertical", 0f);
-        input.SetAxis("Mouse X", 0f);
-        input.SetAxis("Mouse Y", 0f);
-        input.SetButton("Reload", false);
-        input.SetButton("Jump", false);
+        BotControls.Release(input);
         input.SetButton("Sprint", false);
         input.SetButton("Heal", false);
         input.SetButton("Grenade", false);
-        input.SetButton("Fire1", false);
     }
 
     /// <summary>The enemy to fight: the nearest one seen and reacted to, biters counting as nearer; while none is,
