@@ -79,24 +79,11 @@ public static partial class ClipLibrary
         var peak = 0f;
         foreach (var v in buf) peak = MathF.Max(peak, MathF.Abs(v));
         var k = peak > 0.95f ? 0.95f / peak : 1f;
-        var loud = LoudestWindowRms(buf) * k;
+        var loud = SoundLevels.LoudestWindowRms(buf, SampleRate) * k;
         if (loud > mostLoudness) k *= mostLoudness / loud;
         var pcm = new short[buf.Length];
         for (var i = 0; i < buf.Length; i++) pcm[i] = (short)Math.Clamp((int)(buf[i] * k * 32767f), -32767, 32767);
         return pcm;
-    }
-
-    private static float LoudestWindowRms(float[] buf)
-    {
-        var window = Math.Clamp((int)(SoundLevels.LoudnessWindowSeconds * SampleRate), 1, Math.Max(1, buf.Length));
-        double sum = 0, best = 0;
-        for (var i = 0; i < buf.Length; i++)
-        {
-            sum += buf[i] * (double)buf[i];
-            if (i >= window) sum -= buf[i - window] * (double)buf[i - window];
-            if (i >= window - 1 || i == buf.Length - 1) best = Math.Max(best, sum);
-        }
-        return (float)Math.Sqrt(Math.Max(0, best) / window);
     }
 
     /// <summary>A small xorshift generator: white noise in [-1, 1].</summary>

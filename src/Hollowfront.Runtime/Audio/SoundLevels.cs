@@ -41,6 +41,21 @@ public static class SoundLevels
         return (float)Math.Sqrt(Math.Max(0, best) / window);
     }
 
+    /// <summary>The same for samples in -1 … 1, as a synthesiser makes them.</summary>
+    public static float LoudestWindowRms(ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
+    {
+        if (samples.IsEmpty) return 0f;
+        var window = Math.Clamp((int)(LoudnessWindowSeconds * sampleRate) * channels, channels, samples.Length);
+        double sum = 0, best = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            sum += samples[i] * (double)samples[i];
+            if (i >= window) sum -= samples[i - window] * (double)samples[i - window];
+            if (i >= window - 1) best = Math.Max(best, sum);
+        }
+        return (float)Math.Sqrt(Math.Max(0, best) / window);
+    }
+
     /// <summary>A level 0 … 1 of full scale in decibels (-inf for silence).</summary>
     public static float Decibels(float level) => level <= 0f ? float.NegativeInfinity : 20f * MathF.Log10(level);
 }
