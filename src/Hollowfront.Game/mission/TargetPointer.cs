@@ -63,6 +63,14 @@ public sealed class TargetPointer : Component
         }
         var left = Left();
         var active = left > 0 && (hunting || left <= FewLeft);
+        if (!active)
+        {
+            // Most of a level has more than a few left: no need to look for them every frame.
+            _sight.Reset();
+            Target = null;
+            Show(false);
+            return;
+        }
         var eye = cam.Transform.Position;
         EnemyAI? nearest = null;
         var best = float.MaxValue;
@@ -87,7 +95,7 @@ public sealed class TargetPointer : Component
                 }
             }
         }
-        var showing = _sight.Tick(Time.DeltaTime, active, inView) && nearest != null;
+        var showing = _sight.Tick(Time.DeltaTime, true, inView) && nearest != null;
         Target = showing ? nearest : null;
         Show(showing);
         if (!showing || _rect == null) return;
