@@ -19,6 +19,7 @@ public sealed class AutoplayBot : Component
     /// <summary>Seconds the result panel stays up before the bot presses on.</summary>
     public float panelPause = 2f;
 
+    private readonly PlayerHands _hands = new();
     private const float RetargetEvery = 0.2f;
     private const float RepathEvery = 0.5f;
     // The player's own body and lean collider never block its view.
@@ -50,9 +51,9 @@ public sealed class AutoplayBot : Component
         var kit = KitWorld.Of(Engine);
         var body = kit.PlayerBody;
         if (body == null || body.IsDestroyed || kit.PlayerDamage is { IsDead: true }) return;
-        var weapons = body.GetComponentInChildren<PlayerWeapons>();
-        var look = body.GetComponentInChildren<MouseLook>();
-        if (weapons == null || look == null) return;
+        if (!_hands.Of(body)) return;
+        var weapons = _hands.Weapons!;
+        var look = _hands.Look!;
 
         var now = Time.UnscaledElapsed;
         var eye = weapons.ViewTransform.Position;

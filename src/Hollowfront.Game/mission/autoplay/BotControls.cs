@@ -64,3 +64,24 @@ internal static class BotControls
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
+
+/// <summary>The player's weapons and look, found once for each body the player is given rather than every frame.</summary>
+internal sealed class PlayerHands
+{
+    private GameObject? _body;
+
+    public PlayerWeapons? Weapons { get; private set; }
+    public MouseLook? Look { get; private set; }
+
+    /// <summary>Whether <paramref name="body"/> has both; looked up again only when the body changes.</summary>
+    public bool Of(GameObject body)
+    {
+        if (!ReferenceEquals(body, _body) || Weapons is null or { IsDestroyed: true } || Look is null or { IsDestroyed: true })
+        {
+            _body = body;
+            Weapons = body.GetComponentInChildren<PlayerWeapons>();
+            Look = body.GetComponentInChildren<MouseLook>();
+        }
+        return Weapons != null && Look != null;
+    }
+}

@@ -15,6 +15,7 @@ public sealed class HumanBot : Component
     /// <summary>Seconds the result panel stays up before the bot presses on.</summary>
     public float panelPause = 2f;
 
+    private readonly PlayerHands _hands = new();
     private const float RepathEvery = 0.5f;
     private const float HeardTurnSeconds = 4f;
 
@@ -65,9 +66,9 @@ public sealed class HumanBot : Component
         var kit = KitWorld.Of(Engine);
         var body = kit.PlayerBody;
         if (body == null || body.IsDestroyed || kit.PlayerDamage is { IsDead: true }) return;
-        var weapons = body.GetComponentInChildren<PlayerWeapons>();
-        var look = body.GetComponentInChildren<MouseLook>();
-        if (weapons == null || look == null || !(Time.DeltaTime > 0f)) return;
+        if (!_hands.Of(body) || !(Time.DeltaTime > 0f)) return;
+        var weapons = _hands.Weapons!;
+        var look = _hands.Look!;
 
         var now = Time.UnscaledElapsed;
         var view = weapons.ViewTransform;
