@@ -21,8 +21,8 @@ public static class GunSurfaces
                 for (var x = 0; x < Size; x++)
                 {
                     var v = kind switch { Kind.Metal => Metal(x, y), Kind.Wood => Wood(x, y), _ => Polymer(x, y) };
-                    var warm = kind == Kind.Wood ? 0.04f * (v - 1f) : 0f;
-                    t.SetPixel(x, y, new Color(v + warm, v, v - warm));
+                    // Grey, so it uploads as one channel (a quarter of the filtering); the wood's warmth is its paint.
+                    t.SetPixel(x, y, new Color(v, v, v));
                 }
             t.Apply();
             Made[kind] = t;

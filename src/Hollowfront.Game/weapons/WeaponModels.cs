@@ -46,12 +46,22 @@ public static class WeaponModels
             if (mag.Count == 0) h = new Held(whole, null, Vector3.Zero);
             else
             {
+                // The same model again, knowing which of its parts each piece became.
+                var first = new List<int>();
+                BuildModel(blueprint, whole.Name, first);
+                bool InMagazine(int part)
+                {
+                    foreach (var piece in mag)
+                        if (part >= first[piece] && part < first[piece + 1]) return true;
+                    return false;
+                }
                 var body = new Model(whole.Name + " body");
                 for (var i = 0; i < whole.Parts.Count; i++)
-                    if (!mag.Contains(i)) body.Add(whole.Parts[i].Mesh, whole.Parts[i].Local, whole.Parts[i].Material);
-                var at = whole.Parts[mag[0]].Local.Translation;
+                    if (!InMagazine(i)) body.Add(whole.Parts[i].Mesh, whole.Parts[i].Local, whole.Parts[i].Material);
+                var at = whole.Parts[first[mag[0]]].Local.Translation;
                 var magazine = new Model(whole.Name + " magazine");
-                foreach (var i in mag) magazine.Add(whole.Parts[i].Mesh, whole.Parts[i].Local * Matrix4x4.CreateTranslation(-at), whole.Parts[i].Material);
+                for (var i = 0; i < whole.Parts.Count; i++)
+                    if (InMagazine(i)) magazine.Add(whole.Parts[i].Mesh, whole.Parts[i].Local * Matrix4x4.CreateTranslation(-at), whole.Parts[i].Material);
                 h = new Held(body, magazine, at);
             }
             HeldCache[(family, number)] = h;
@@ -99,7 +109,10 @@ public static class WeaponModels
         return new Vector3(0, c.Y, -c.X);
     }
 
-    public static Model BuildModel(WeaponBlueprint blueprint, string name)
+    public static Model BuildModel(WeaponBlueprint blueprint, string name) => BuildModel(blueprint, name, null);
+
+    /// <summary>The model, and where each blueprint piece's parts start in it (a piece can be several parts).</summary>
+    private static Model BuildModel(WeaponBlueprint blueprint, string name, List<int>? firstPart)
     {
         var b = blueprint.Bounds();
         var centre = new Vector2((b.X + b.Z) / 2, (b.Y + b.W) / 2);
@@ -120,6 +133,7 @@ public static class WeaponModels
         var model = new Model(name);
         foreach (var p in blueprint.Parts)
         {
+            firstPart?.Add(model.Parts.Count);
             // Side view X runs to the muzzle (-Z), Y stays up, the thickness lies along X.
             var c = p.Center - centre;
             var at = new Vector3(0, c.Y, -c.X);
@@ -128,7 +142,7 @@ public static class WeaponModels
             switch (p.Shape)
             {
                 case PartShape.Block:
-                    model.Add(MeshKind.Box, at, new Vector3(p.Depth, p.Height, p.Length), Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt), material);
+                    RoundedBlock(model, at, p, Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt), material);
                     break;
                 case PartShape.Tube:
                     // The cylinder stands along Y, two units tall: lay it along Z, then tilt it.
@@ -141,7 +155,43 @@ public static class WeaponModels
                     break;
             }
         }
+        firstPart?.Add(model.Parts.Count);
+        WeaponSights.Of(blueprint)?.AddTo(model, centre, paints[Math.Min(3, paints.Length - 1)]);
         return model;
+    }
+
+    /// <summary>The smallest side of a block that is rounded off; smaller pieces (sight posts, pins, rails) stay sharp.</summary>
+    public const float RoundFrom = 0.024f;
+
+    /// <summary>A block with its two long edges of the narrow side rounded: a receiver, stock, grip or magazine has
+    /// the thickness of the gun for the radius of its top and bottom (or of its sides, when it is wider than tall),
+    /// so it reads as shaped rather than sawn. The box in the middle and two tubes along it; the outline is the
+    /// block's own.</summary>
+    private static void RoundedBlock(Model model, Vector3 at, in WeaponPart p, Quaternion turn, Material material)
+    {
+        var size = new Vector3(p.Depth, p.Height, p.Length);
+        var narrow = MathF.Min(p.Depth, p.Height);
+        if (narrow < RoundFrom || p.Length < narrow * 1.2f)
+        {
+            model.Add(MeshKind.Box, at, size, turn, material);
+            return;
+        }
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var edge = new Vector3(narrow, p.Length / 2, narrow);
+        if (p.Height >= p.Depth)
+        {
+            var off = Vector3.Transform(new Vector3(0, (p.Height - narrow) / 2, 0), turn);
+            model.Add(MeshKind.Box, at, new Vector3(p.Depth, p.Height - narrow, p.Length), turn, material);
+            model.Add(MeshKind.Cylinder, at + off, edge, turn * along, material);
+            model.Add(MeshKind.Cylinder, at - off, edge, turn * along, material);
+        }
+        else
+        {
+            var off = Vector3.Transform(new Vector3((p.Depth - narrow) / 2, 0, 0), turn);
+            model.Add(MeshKind.Box, at, new Vector3(p.Depth - narrow, p.Height, p.Length), turn, material);
+            model.Add(MeshKind.Cylinder, at + off, edge, turn * along, material);
+            model.Add(MeshKind.Cylinder, at - off, edge, turn * along, material);
+        }
     }
 
     /// <summary>Paints the side view into a texture: each piece shaded by its shape, edges darkened, four samples a pixel.</summary>

@@ -32,6 +32,7 @@ public sealed class Material
         _color = source._color;
         MainTexture = source.MainTexture;
         MainTextureScale = source.MainTextureScale;
+        WorldMapped = source.WorldMapped;
         Name = source.Name + " (Instance)";
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
@@ -59,6 +60,11 @@ public sealed class Material
 
     public CodeTexture? MainTexture { get; set; }
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Merged into a level's static meshes, its surfaces take their texture coordinates from where they lie
+    /// in the world (metres across each face, by the face's facing), so a wall's bricks keep their size whatever the
+    /// box's; <see cref="MainTextureScale"/> is then repeats a metre. Drawn alone they keep the mesh's own.</summary>
+    public bool WorldMapped { get; set; }
 
     /// <summary>Drawn after the opaque surfaces, blended.</summary>
     public bool IsTransparent => _color.A < 0.999f || _shader.Kind == ShaderKind.Particle;

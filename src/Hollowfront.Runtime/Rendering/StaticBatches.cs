@@ -167,7 +167,7 @@ public sealed class StaticBatches
         {
             var total = 0;
             foreach (var (r, _) in list) total += VertexCount(r, mat);
-            var mesh = new MeshWriter(Math.Min(total, MaxVertices));
+            var mesh = new MeshWriter(Math.Min(total, MaxVertices), mat.WorldMapped);
             var members = new List<StaticChunk.Member>();
             var seen = new HashSet<MeshRenderer>();
             foreach (var (r, world) in list)
@@ -177,7 +177,7 @@ public sealed class StaticBatches
                 {
                     Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
                     total -= mesh.Count;
-                    mesh = new MeshWriter(Math.Min(total, MaxVertices));
+                    mesh = new MeshWriter(Math.Min(total, MaxVertices), mat.WorldMapped);
                     members = new List<StaticChunk.Member>();
                     seen.Clear();
                 }
@@ -217,8 +217,9 @@ public sealed class StaticBatches
     }
 
     /// <summary>Appends meshes moved into world space. Normals go through the inverse transpose, as the GPU would
-    /// turn them for a single draw, so the merged surface lights the same.</summary>
-    private sealed class MeshWriter(int vertices)
+    /// turn them for a single draw, so the merged surface lights the same. With <paramref name="worldMapped"/> the
+    /// texture coordinates are the world's metres across each face (see <see cref="Material.WorldMapped"/>).</summary>
+    private sealed class MeshWriter(int vertices, bool worldMapped = false)
     {
         private readonly List<Vector3> _p = new(vertices);
         private readonly List<Vector3> _n = new(vertices);
@@ -242,7 +243,7 @@ public sealed class StaticBatches
             levels[0] = Done();
             for (var s = 1; s < steps.Length; s++)
             {
-                var coarse = new MeshWriter(_p.Count);
+                var coarse = new MeshWriter(_p.Count, worldMapped);
                 foreach (var (kind, world) in _parts)
                     coarse.Write(PrimitiveMeshes.Detailed(kind, StaticDetail.SlicesFor(StaticDetail.CurveRadius(world), steps[s])), world);
                 levels[s] = coarse.Count < levels[s - 1].Positions.Length ? coarse.Done() : levels[s - 1];
@@ -257,12 +258,22 @@ public sealed class StaticBatches
             var first = _p.Count;
             for (var k = 0; k < m.Positions.Length; k++)
             {
-                _p.Add(Vector3.Transform(m.Positions[k], world));
+                var p = Vector3.Transform(m.Positions[k], world);
+                _p.Add(p);
                 var n = Vector3.TransformNormal(m.Normals[k], normal);
                 _n.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : n);
-                _t.Add(m.Uvs[k]);
+                _t.Add(worldMapped ? WorldUv(p, n) : m.Uvs[k]);
             }
             foreach (var i in m.Indices) _i.Add((ushort)(first + i));
+        }
+
+        /// <summary>The two world axes across the face a normal points out of, in metres; up the picture is up the
+        /// world on walls.</summary>
+        internal static Vector2 WorldUv(Vector3 p, Vector3 n)
+        {
+            var a = Vector3.Abs(n);
+            if (a.Y >= a.X && a.Y >= a.Z) return new Vector2(p.X, p.Z);
+            return a.X >= a.Z ? new Vector2(p.Z, -p.Y) : new Vector2(p.X, -p.Y);
         }
 
         public MeshData Done() => new(_p.ToArray(), _n.ToArray(), _t.ToArray(), _i.ToArray());

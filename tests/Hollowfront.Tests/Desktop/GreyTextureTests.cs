@@ -1,4 +1,6 @@
 using Hollowfront.Desktop.Rendering;
+using Hollowfront.Game.Mission.Levels;
+using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Desktop;
@@ -23,5 +25,17 @@ public class GreyTextureTests
         var t = TextureBuilder.DissolvePattern(16);
         t.SetPixel(7, 9, new Color(r, g, b, a));
         Assert.Null(GpuResources.GreyLevels(t));
+    }
+
+    /// <summary>The detail pictures that cover most of the screen (the ground, the walls, the gun in hand) must go up
+    /// as one channel: a colour pixel slipped into one of them quadruples its filtering on a software renderer.</summary>
+    [Fact]
+    public void The_large_detail_pictures_go_up_grey()
+    {
+        var pictures = new List<CodeTexture>();
+        foreach (var g in Enum.GetValues<SurfaceTextures.Ground>()) pictures.Add(SurfaceTextures.For(g));
+        foreach (var w in Enum.GetValues<SurfaceTextures.Wall>()) pictures.Add(SurfaceTextures.For(w));
+        foreach (var k in Enum.GetValues<GunSurfaces.Kind>()) pictures.Add(GunSurfaces.For(k));
+        foreach (var t in pictures) Assert.True(GpuResources.GreyLevels(t) != null, $"{t.Name} has colour or transparency");
     }
 }

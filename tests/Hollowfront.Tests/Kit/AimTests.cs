@@ -57,7 +57,7 @@ public class AimTests
     }
 
     [Fact]
-    public void Aiming_centres_the_gun_below_the_middle_third_rings_the_crosshair_zooms_and_tightens_the_spread()
+    public void Aiming_brings_the_open_sights_to_the_middle_hides_the_crosshair_zooms_and_tightens_the_spread()
     {
         using var kit = new KitFixture();
         kit.WaitReady();
@@ -66,11 +66,13 @@ public class AimTests
         kit.Engine.StepSeconds(1);
 
         var boxes = Picture(kit, out _);
-        // Nothing of the gun in the middle third of the view: its top stays below it, the gun centred under the target.
+        // The notch's ears just reach over the middle of the screen, the gun centred under it; the view above is clear.
         var topEdge = boxes.Min(b => b.Min.Y);
-        Assert.InRange(topEdge, Height * 2f / 3f, Height * 0.8f);
+        Assert.InRange(topEdge, Height / 2 - 20f, Height / 2);
         Assert.InRange(boxes.Where(b => b.Min.Y < topEdge + 25f).Average(b => (b.Min.X + b.Max.X) / 2), Width / 2 - 30f, Width / 2 + 30f);
-        Assert.True(kit.Root.GetComponentInChildren<PlayerHud>()!.sightRing!.ActiveSelf);
+        var hud = kit.Root.GetComponentInChildren<PlayerHud>()!;
+        Assert.False(hud.sightRing!.ActiveSelf);
+        Assert.False(hud.crosshairRoot!.ActiveSelf, "the crosshair covers the post");
         var view = kit.Weapons.viewCamera!;
         Assert.True(view.FieldOfView <= 0.6f * kit.Weapons.baseFieldOfView, $"aimed field of view {view.FieldOfView:0.0}");
         Assert.True(kit.Gun.CurrentSpread < 0.6f * hipSpread);
@@ -78,5 +80,6 @@ public class AimTests
         kit.Engine.Input.SetButton("Fire2", false);
         kit.Engine.StepSeconds(1);
         Assert.Equal(kit.Weapons.baseFieldOfView, view.FieldOfView, 0);
+        Assert.True(hud.crosshairRoot.ActiveSelf);
     }
 }

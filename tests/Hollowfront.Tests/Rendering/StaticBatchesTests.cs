@@ -165,4 +165,53 @@ public class StaticBatchesTests
         Assert.NotEqual(generation, statics.Generation);
         Assert.False(boxes[0].IsBatched);
     }
+
+    /// <summary>A world-mapped wall takes its texture by the metre wherever it stands and whatever its size: a 6 x 3 m
+    /// face spans 6 by 3 units of texture (upright, its top at the lower V, as pictures run down), a 2 x 3 m face 2 by
+    /// 3, where the box's own coordinates would stretch one picture over each face. Plain materials keep the mesh's.</summary>
+    [Fact]
+    public void A_world_mapped_wall_takes_its_texture_by_the_metre()
+    {
+        var brick = new Material(Shader.Lit, new Color(0.6f, 0.3f, 0.2f)) { WorldMapped = true };
+        using var e = TestEngine.Create();
+        var root = new GameObject(e, "Level");
+        root.AddComponent<StaticGeometry>();
+        void Wall(Vector3 at, Vector3 size, Material m)
+        {
+            var o = root.CreateChild("Wall");
+            o.Transform.Position = at;
+            o.Transform.LocalScale = size;
+            o.AddComponent<MeshRenderer>(r => r.SharedMaterial = m);
+        }
+        Wall(new Vector3(3, 1.5f, 0), new Vector3(6, 3, 0.2f), brick);
+        Wall(new Vector3(50, 1.5f, 0), new Vector3(2, 3, 0.2f), brick);
+        Wall(new Vector3(3, 1.5f, 4), new Vector3(6, 3, 0.2f), Stone);
+        e.Step();
+        RenderWorld.Of(e).Statics.Prepare();
+        (Vector2 Min, Vector2 Max) FrontFace(StaticChunk c)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var i = 0; i < c.Mesh.Normals.Length; i++)
+                if (c.Mesh.Normals[i].Z > 0.99f)
+                {
+                    min = Vector2.Min(min, c.Mesh.Uvs[i]);
+                    max = Vector2.Max(max, c.Mesh.Uvs[i]);
+                }
+            return (min, max);
+        }
+        var chunks = RenderWorld.Of(e).Statics.Chunks;
+        var wide = FrontFace(chunks.Single(c => c.Material == brick && c.Center.X < 10));
+        Assert.Equal(new Vector2(0, -3), wide.Min);
+        Assert.Equal(new Vector2(6, 0), wide.Max);
+        var narrow = FrontFace(chunks.Single(c => c.Material == brick && c.Center.X > 10));
+        Assert.Equal(new Vector2(49, -3), narrow.Min);
+        Assert.Equal(new Vector2(51, 0), narrow.Max);
+        var plain = FrontFace(chunks.Single(c => c.Material == Stone));
+        Assert.Equal(1f, plain.Max.X - plain.Min.X, 4);
+        // The top of the wall is mapped across its plan: the world's X and Z.
+        var top = chunks.Single(c => c.Material == brick && c.Center.X < 10);
+        for (var i = 0; i < top.Mesh.Normals.Length; i++)
+            if (top.Mesh.Normals[i].Y > 0.99f) Assert.Equal(new Vector2(top.Mesh.Positions[i].X, top.Mesh.Positions[i].Z), top.Mesh.Uvs[i]);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hollowfront.Runtime;
 using System.Security.Cryptography;
 using Hollowfront.Game.Weapons;
 
@@ -35,14 +37,17 @@ public class WeaponModelsTests
             var m = WeaponModels.Model(family, number);
             Assert.NotEmpty(m.Parts);
             Assert.InRange(m.Radius, 0.2f, 1.2f);
-            // Side-view +X (toward the muzzle) becomes -Z, forward: the piece furthest forward in the drawing is
-            // the one furthest along -Z in the model, and the model is centred on its own bounds.
+            // Side-view +X (toward the muzzle) becomes -Z, forward: the model reaches along -Z about as far as the
+            // drawing reaches toward the muzzle, and back about as far as its stock, centred on the drawing's bounds.
             var blueprint = WeaponBlueprints.Get(family, number);
-            var ahead = blueprint.Parts.Select((p, i) => (p.Center.X, i)).Max().i;
-            var forward = m.Parts.Select((p, i) => (-p.Local.Translation.Z, i)).Max().i;
-            Assert.Equal(ahead, forward);
-            var zs = m.Parts.Select(p => p.Local.Translation.Z).ToArray();
-            Assert.InRange(zs.Max() + zs.Min(), -0.4f, 0.4f);
+            var b = blueprint.Bounds();
+            // A cylinder stands two units tall, a box one.
+            var zs = m.Parts.SelectMany(p => Enumerable.Range(0, 8).Select(c => Vector3.Transform(
+                new Vector3((c & 1) - 0.5f, (((c >> 1) & 1) - 0.5f) * (p.Mesh == MeshKind.Cylinder ? 2f : 1f), ((c >> 2) & 1) - 0.5f), p.Local).Z)).ToArray();
+            // (A tilted piece's rounded corners may fall a little short of its drawn box.)
+            var half = (b.Z - b.X) / 2;
+            Assert.True(-zs.Min() >= half * 0.9f && -zs.Min() <= half + 0.001f, $"{family} {number}: front {-zs.Min():0.000} of {half:0.000}");
+            Assert.True(zs.Max() >= half * 0.9f && zs.Max() <= half + 0.001f, $"{family} {number}: back {zs.Max():0.000} of {half:0.000}");
         }
     }
 }

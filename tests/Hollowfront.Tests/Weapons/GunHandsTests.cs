@@ -70,6 +70,13 @@ public class HeldMagazineTests
         // The magazine hangs under the gun's middle, not off an end or above it.
         Assert.True(held.MagazineAt.Y < 0f, $"{family}{number}: the magazine sits above the middle");
         Assert.InRange(held.MagazineAt.Z, -whole.Radius * 0.6f, whole.Radius * 0.6f);
+        // Every part of it is there too, none higher than its slot or along the gun: a piece of the receiver, the
+        // stock or the barrel taken along would leave a hole and go down with it.
+        foreach (var part in held.Magazine.Parts)
+        {
+            Assert.True(part.Local.Translation.Y < 0.1f, $"{family}{number}: a magazine part sits over its slot");
+            Assert.InRange(part.Local.Translation.Z, -0.15f, 0.15f);
+        }
     }
 
     [Fact]

@@ -25,7 +25,8 @@ public sealed class PlayerHud : Component
     public Image[] hurtMarkers = Array.Empty<Image>();
     public const float HurtMarkerRadius = 78f;
     public GameObject? scopeOverlay, crosshairRoot;
-    /// <summary>The sight ring round the crosshair while aiming an open-sighted gun (its body sits below the middle).</summary>
+    /// <summary>The sight ring round the crosshair while aiming a gun with an optic that is not a scope view (its
+    /// body sits below the middle); a gun with open sights is aimed through them instead.</summary>
     public GameObject? sightRing;
 
     private readonly Dictionary<WeaponBehavior, string[]> _ammoTexts = new();
@@ -128,6 +129,7 @@ public sealed class PlayerHud : Component
         var dead = weapons?.IsDead ?? false;
         var scope = false;
         var aimed = false;
+        var sights = false;
         if (w != null && !dead)
         {
             if (!_ammoTexts.TryGetValue(w, out var texts) || texts.Length != w.bulletsPerClip + 1)
@@ -145,7 +147,8 @@ public sealed class PlayerHud : Component
             reloadLabel?.GameObject.SetActive(w.IsReloading);
             var view = w.GetComponent<WeaponView>();
             scope = view is { ScopeView: true };
-            aimed = view is { AimBlend: > 0.6f, ScopeView: false };
+            sights = view is { OnOpenSights: true };
+            aimed = view is { AimBlend: > 0.6f, ScopeView: false, HasOpenSights: false };
         }
         else
         {
@@ -155,7 +158,8 @@ public sealed class PlayerHud : Component
 
         scopeOverlay?.SetActive(scope);
         if (sightRing != null && sightRing.ActiveSelf != aimed) sightRing.SetActive(aimed);
-        crosshairRoot?.SetActive(!scope && !dead && !(weapons?.IsSwitching ?? false));
+        // On open sights the post in the notch is the aim; the crosshair would only cover it.
+        crosshairRoot?.SetActive(!scope && !sights && !dead && !(weapons?.IsSwitching ?? false));
 
         // The crosshair's arms stand where the edge of the spread cone meets the screen.
         if (w != null && viewCamera != null && crosshairBars.Length == 4)

@@ -146,6 +146,16 @@ public static class PlayerTemplate
         return (model, muzzle * HeldScale, top * HeldScale, back * HeldScale);
     }
 
+    /// <summary>The open sights of a blueprint gun at the held scale: the sight line's height over the gun's origin and
+    /// how far behind the origin its notch is; NaN and 0 for a gun with an optic.</summary>
+    internal static (float Line, float NotchBack) OpenSights(Hollowfront.Game.Weapons.WeaponFamily family, int number)
+    {
+        var blueprint = Hollowfront.Game.Weapons.WeaponBlueprints.Get(family, number);
+        if (Hollowfront.Game.Weapons.WeaponSights.Of(blueprint) is not { } s) return (float.NaN, 0f);
+        var notch = Hollowfront.Game.Weapons.WeaponModels.ModelPoint(blueprint, new Vector2(s.RearX, s.Line)) * HeldScale;
+        return (notch.Y, notch.Z);
+    }
+
     /// <summary>Where a gun sits when aimed: the top of its sights just under the line of sight, its back end a
     /// hand's breadth ahead of the eye.</summary>
     internal static Vector3 AimPosition(float sightHeight, float back) =>
@@ -217,6 +227,7 @@ public static class PlayerTemplate
             if (float.IsFinite(sight)) v.aimPosition = AimPosition(sight, backEnd);
             if (cls == WeaponClass.Pistol) (v.aimSight, v.aimBack, v.aimFront) = (SidearmModel.TopHeight, SidearmModel.BackEnd, -muzzleAt.Z);
             else if (float.IsFinite(sight)) (v.aimSight, v.aimBack, v.aimFront) = (sight, backEnd, -muzzleAt.Z);
+            if (cls != WeaponClass.Pistol) (v.sightLine, v.notchBack) = OpenSights(family, variant + 1);
         });
         return w;
     }

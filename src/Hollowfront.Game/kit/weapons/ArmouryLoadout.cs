@@ -70,6 +70,7 @@ public static class ArmouryLoadout
         {
             view.aimPosition = PlayerTemplate.AimPosition(sight, back);
             (view.aimSight, view.aimBack, view.aimFront) = (sight, back, -muzzleAt.Z);
+            (view.sightLine, view.notchBack) = PlayerTemplate.OpenSights(WeaponFamily.Armoury, number);
         }
     }
 }

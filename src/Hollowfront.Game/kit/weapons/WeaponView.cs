@@ -9,7 +9,7 @@ public sealed class WeaponView : Component
     /// <summary>How far under the line of sight the top of the gun sits when aiming, and how far ahead of the eye its back end.</summary>
     public const float SightClearance = 0.008f, EyeRelief = 0.14f;
 
-    public Vector3 hipPosition = new(0.15f, -0.19f, -0.6f);
+    public Vector3 hipPosition = new(0.17f, -0.235f, -0.68f);
     public Vector3 aimPosition = new(0f, -0.14f, -0.42f);
     /// <summary>The gun's shape for aiming (in held units): its top over its origin, its back end behind it and its
     /// muzzle ahead. When set, the aimed place is worked out for the view's field of view (<see cref="AdsPosition"/>).</summary>
@@ -33,6 +33,21 @@ public sealed class WeaponView : Component
     }
 
     public bool HasAdsShape => float.IsFinite(aimSight);
+
+    /// <summary>A gun with open sights (in held units): the height of the line over the post and through the notch
+    /// above the gun's origin, and how far behind the origin the notch is. Aimed, that line runs through the eye,
+    /// the notch <see cref="NotchRelief"/> ahead of it. NaN for a gun aimed through an optic.</summary>
+    public float sightLine = float.NaN, notchBack;
+
+    /// <summary>How far ahead of the eye the rear notch comes when aiming over open sights.</summary>
+    public const float NotchRelief = 0.24f;
+
+    public bool HasOpenSights => float.IsFinite(sightLine);
+    /// <summary>Aimed fully over open sights.</summary>
+    public bool OnOpenSights => HasOpenSights && _aim > 0.9f;
+
+    /// <summary>Where a gun with open sights sits aimed: the sight line through the eye, the notch a short way ahead.</summary>
+    public static Vector3 SightsPosition(float line, float notchBack) => new(0f, -line, -NotchRelief - notchBack);
     /// <summary>The gun's model (hidden while looking through a scope).</summary>
     public GameObject? model;
     /// <summary>The magazine, inside the slot where it seats: taken out and put back as a reload goes (null for guns
@@ -115,7 +130,8 @@ public sealed class WeaponView : Component
         swayTarget = Vector2.Clamp(swayTarget, new Vector2(-0.05f), new Vector2(0.05f));
         _sway += (swayTarget - _sway) * MathEx.Clamp01(dt * 10f);
 
-        if (HasAdsShape && GunCamera() is { } view)
+        if (HasOpenSights) aimPosition = SightsPosition(sightLine, notchBack);
+        else if (HasAdsShape && GunCamera() is { } view)
             aimPosition = AdsPosition(aimSight, aimBack, aimFront, MathF.Tan(view.FieldOfView * 0.5f * MathEx.Deg2Rad));
         var pos = Vector3.Lerp(hipPosition, aimPosition, Ease(_aim));
         if (walker != null)

@@ -60,6 +60,26 @@ public static class PropKit
 
     private static readonly Dictionary<(Color, CodeTexture, float), Material> Detailed = new();
 
+    /// <summary>A lit wall of this colour built of <paramref name="wall"/>, its picture laid on by the metre once
+    /// merged, so bricks and boards keep their size on every building.</summary>
+    public static Material WallMat(Color color, SurfaceTextures.Wall wall)
+    {
+        lock (Materials)
+        {
+            var key = (color, wall);
+            if (Walls.TryGetValue(key, out var m)) return m;
+            var scale = 1f / SurfaceTextures.WallRepeat(wall);
+            m = new Material(Shader.Lit, color)
+            {
+                Name = $"Wall {wall} {color}", MainTexture = SurfaceTextures.For(wall), MainTextureScale = new Vector2(scale, scale), WorldMapped = true,
+            };
+            Walls[key] = m;
+            return m;
+        }
+    }
+
+    private static readonly Dictionary<(Color, SurfaceTextures.Wall), Material> Walls = new();
+
     /// <summary>An unlit material (glowing windows, lamp heads, water sheen).</summary>
     public static Material Glow(Color color)
     {

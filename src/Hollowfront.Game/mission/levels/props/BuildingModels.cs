@@ -50,10 +50,10 @@ internal static class BuildingModels
             var n = Math.Max(1, (int)MathF.Round(floors));
             const float fh = 3.2f;
             var h = n * fh;
-            var wall = Mat(Pick(s.Walls, v));
+            var wall = WallMat(Pick(s.Walls, v), SurfaceTextures.WallOf(s.Theme));
             var m = new Model("House")
                 .Add(MeshKind.Box, new Vector3(0, h / 2, 0), new Vector3(w, h, d), material: wall)
-                .Add(MeshKind.Box, new Vector3(0, 0.25f, 0), new Vector3(w + 0.2f, 0.5f, d + 0.2f), material: Mat(s.Stone));
+                .Add(MeshKind.Box, new Vector3(0, 0.25f, 0), new Vector3(w + 0.2f, 0.5f, d + 0.2f), material: WallMat(s.Stone, SurfaceTextures.Wall.Stone));
             Gable(m, w, d, h, 45f, Mat(Pick(s.Roofs, v)));
             GableEnds(m, w, d, h, wall);
             m.Add(MeshKind.Box, new Vector3(0, 1.1f, d / 2 + 0.05f), new Vector3(1.2f, 2.2f, 0.12f), material: Mat(Door, false));
@@ -66,7 +66,7 @@ internal static class BuildingModels
     public static Model Ruin(ThemeStyle s, float w, float d, float h, int v) =>
         Shape($"ruin/{s.Theme}/{K(w)}/{K(d)}/{K(h)}/{v % 4}", () =>
         {
-            var wall = Mat(Pick(s.Walls, v) * 0.8f);
+            var wall = WallMat(Pick(s.Walls, v) * 0.8f, SurfaceTextures.WallOf(s.Theme));
             var dark = Mat(new Color(0.08f, 0.08f, 0.08f), false);
             var rubble = Mat(s.Stone * 0.75f);
             var m = new Model("Ruin");
@@ -99,7 +99,7 @@ internal static class BuildingModels
         {
             const float h = 6f;
             var m = new Model("Warehouse")
-                .Add(MeshKind.Box, new Vector3(0, h / 2, 0), new Vector3(w, h, d), material: Mat(Pick(s.Walls, v)))
+                .Add(MeshKind.Box, new Vector3(0, h / 2, 0), new Vector3(w, h, d), material: WallMat(Pick(s.Walls, v), SurfaceTextures.WallOf(s.Theme)))
                 .Add(MeshKind.Box, new Vector3(0, h + 0.3f, 0), new Vector3(w + 0.6f, 0.6f, d + 0.6f), material: Mat(Pick(s.Roofs, v)))
                 .Add(MeshKind.Box, new Vector3(0, 2.2f, d / 2 + 0.05f), new Vector3(w * 0.4f, 4.4f, 0.12f), material: Mat(s.Metal))
                 .Add(MeshKind.Box, new Vector3(0, h - 0.8f, d / 2 + 0.06f), new Vector3(w * 0.8f, 0.8f, 0.1f), material: Mat(Window, false));
@@ -111,7 +111,7 @@ internal static class BuildingModels
     public static Model Barn(ThemeStyle s, int v) => Shape($"barn/{s.Theme}", () =>
     {
         const float w = 12f, d = 16f, h = 5f;
-        var red = Mat(new Color(0.6f, 0.18f, 0.13f));
+        var red = WallMat(new Color(0.6f, 0.18f, 0.13f), SurfaceTextures.Wall.Planks);
         var trim = Mat(new Color(0.88f, 0.86f, 0.8f));
         var m = new Model("Barn").Add(MeshKind.Box, new Vector3(0, h / 2, 0), new Vector3(w, h, d), material: red);
         Gable(m, w, d, h, 38f, Mat(new Color(0.25f, 0.22f, 0.2f)));
@@ -132,7 +132,7 @@ internal static class BuildingModels
     public static Model Cabin(ThemeStyle s, int v) => Shape($"cabin/{s.Theme}/{v % 2}", () =>
     {
         const float w = 6.4f, d = 5.2f, h = 2.8f;
-        var logs = Mat(v % 2 == 0 ? s.Wood : s.Wood * 0.8f);
+        var logs = WallMat(v % 2 == 0 ? s.Wood : s.Wood * 0.8f, SurfaceTextures.Wall.Planks);
         var m = new Model("Cabin").Add(MeshKind.Box, new Vector3(0, h / 2, 0), new Vector3(w, h, d), material: logs);
         for (var y = 0.35f; y < h; y += 0.7f)
             m.Add(MeshKind.Box, new Vector3(0, y, d / 2 + 0.06f), new Vector3(w + 0.4f, 0.12f, 0.12f), material: Mat(s.Wood * 0.6f, false));
@@ -145,7 +145,7 @@ internal static class BuildingModels
     });
 
     public static Model Shed(ThemeStyle s, int v) => Shape($"shed/{s.Theme}/{v % 2}", () => new Model("Shed")
-        .Add(MeshKind.Box, new Vector3(0, 1.2f, 0), new Vector3(4f, 2.4f, 3.2f), material: Mat(v % 2 == 0 ? s.Wood : s.Metal))
+        .Add(MeshKind.Box, new Vector3(0, 1.2f, 0), new Vector3(4f, 2.4f, 3.2f), material: v % 2 == 0 ? WallMat(s.Wood, SurfaceTextures.Wall.Planks) : Mat(s.Metal))
         .Add(MeshKind.Box, new Vector3(0, 2.6f, 0), new Vector3(4.4f, 0.15f, 3.8f), Pitch(8f), Mat(Pick(s.Roofs, v)))
         .Add(MeshKind.Box, new Vector3(0, 1f, 1.62f), new Vector3(1f, 2f, 0.08f), material: Mat(Door, false)));
 
@@ -157,7 +157,7 @@ internal static class BuildingModels
     public static Model Barracks(ThemeStyle s, int v) => Shape($"barracks/{s.Theme}/{v % s.Walls.Length}", () =>
     {
         const float w = 14f, d = 7f, h = 3f;
-        var m = new Model("Barracks").Add(MeshKind.Box, new Vector3(0, h / 2, 0), new Vector3(w, h, d), material: Mat(Pick(s.Walls, v)));
+        var m = new Model("Barracks").Add(MeshKind.Box, new Vector3(0, h / 2, 0), new Vector3(w, h, d), material: WallMat(Pick(s.Walls, v), SurfaceTextures.WallOf(s.Theme)));
         Gable(m, w, d, h, 14f, Mat(Pick(s.Roofs, v)), 0.3f);
         m.Add(MeshKind.Box, new Vector3(0, 1f, d / 2 + 0.05f), new Vector3(1.2f, 2f, 0.1f), material: Mat(Door, false));
         for (var x = -5.5f; x <= 5.5f; x += 2.75f)
@@ -166,7 +166,7 @@ internal static class BuildingModels
     });
 
     public static Model Bunker(ThemeStyle s) => Shape($"bunker/{s.Theme}", () => new Model("Bunker")
-        .Add(MeshKind.Box, new Vector3(0, 1.2f, 0), new Vector3(6f, 2.4f, 6f), material: Mat(s.Concrete))
+        .Add(MeshKind.Box, new Vector3(0, 1.2f, 0), new Vector3(6f, 2.4f, 6f), material: WallMat(s.Concrete, SurfaceTextures.Wall.Concrete))
         .Add(MeshKind.Box, new Vector3(0, 2.5f, 0), new Vector3(6.6f, 0.3f, 6.6f), material: Mat(s.Concrete * 0.85f))
         .Add(MeshKind.Box, new Vector3(0, 1.6f, 3.02f), new Vector3(3.6f, 0.35f, 0.1f), material: Mat(Window, false))
         .Add(MeshKind.Capsule, new Vector3(-1.8f, 0.35f, 3.5f), new Vector3(0.8f, 0.35f, 0.55f), Roll(90f), Mat(s.Canvas))
@@ -187,7 +187,7 @@ internal static class BuildingModels
 
     public static Model Church(ThemeStyle s) => Shape($"church/{s.Theme}", () =>
     {
-        var stone = Mat(s.Stone);
+        var stone = WallMat(s.Stone, SurfaceTextures.Wall.Stone);
         var m = new Model("Church").Add(MeshKind.Box, new Vector3(0, 3.5f, -1.5f), new Vector3(8f, 7f, 14f), material: stone);
         Gable(m, 8f, 14f, 7f, 45f, Mat(Pick(s.Roofs, 0)));
         GableEnds(m, 8f, 14f, 7f, stone);
@@ -207,7 +207,7 @@ internal static class BuildingModels
 
     public static Model Mausoleum(ThemeStyle s, int v) => Shape($"mausoleum/{s.Theme}/{v % 2}", () =>
     {
-        var stone = Mat(v % 2 == 0 ? s.Stone : s.Stone * 0.85f);
+        var stone = WallMat(v % 2 == 0 ? s.Stone : s.Stone * 0.85f, SurfaceTextures.Wall.Stone);
         var m = new Model("Mausoleum")
             .Add(MeshKind.Box, new Vector3(0, 0.2f, 0), new Vector3(4.4f, 0.4f, 5.6f), material: stone)
             .Add(MeshKind.Box, new Vector3(0, 1.8f, -0.4f), new Vector3(3.6f, 2.8f, 4.4f), material: stone);

@@ -46,9 +46,14 @@ internal static class SpanModels
         }),
         "wall" => Shape($"wall/{s.Theme}/{K(len)}/{K(a[0])}", () =>
         {
-            var color = s.Theme switch { LayoutTheme.Town => new Color(0.55f, 0.33f, 0.26f), LayoutTheme.Military or LayoutTheme.Docks => s.Concrete, _ => s.Stone };
+            var (color, built) = s.Theme switch
+            {
+                LayoutTheme.Town => (new Color(0.55f, 0.33f, 0.26f), SurfaceTextures.Wall.Brick),
+                LayoutTheme.Military or LayoutTheme.Docks => (s.Concrete, SurfaceTextures.Wall.Concrete),
+                _ => (s.Stone, SurfaceTextures.Wall.Stone),
+            };
             return new Model("Wall")
-                .Add(MeshKind.Box, new Vector3(0, a[0] / 2, len / 2), new Vector3(0.5f, a[0], len + 0.02f), material: Mat(color, true, MathF.Max(1f, len / 4f)))
+                .Add(MeshKind.Box, new Vector3(0, a[0] / 2, len / 2), new Vector3(0.5f, a[0], len + 0.02f), material: WallMat(color, built))
                 .Add(MeshKind.Box, new Vector3(0, a[0] + 0.08f, len / 2), new Vector3(0.62f, 0.16f, len + 0.1f), material: Mat(color * 0.8f));
         }),
         "sandline" => Shape($"sandline/{s.Theme}/{K(len)}", () =>
