@@ -86,6 +86,7 @@ internal static unsafe class LayoutRenderBench
         var (naive, merged, ours, lit, bare) = (fps[0], fps[1], fps[2], fps[3], fps[4]);
         // The silhouettes' own gain is small beside the spread of long rounds: short turns side by side show it.
         var turns = FrameInterleave.Run(Rounds, 20, () => window.Draw(), () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; });
+        var detail = DetailChannels(engine, window);
         scene.FogStandIns = false;
         window.Draw();
         var (litCalls, litVertices) = (scene.DrawCallsLastFrame, scene.VerticesLastFrame);
@@ -98,6 +99,8 @@ internal static unsafe class LayoutRenderBench
         Console.WriteLine($"    of which fog silhouettes: {scene.FlatCallsLastFrame} draw calls, {scene.FlatVerticesLastFrame} vertices ({scene.FlatChunksLastFrame} merged chunks, {scene.FlatPartsLastFrame} parts); fog {(s.Fog ? $"{s.FogMode} {s.FogDensity:0.###}, wholly fogged from {FogReach.FullFogDistance(s, FogReach.UnlitContrast):0} m at the nearest" : "off")}");
         Console.WriteLine($"  game without fog silhouettes: {litCalls} draw calls, {litVertices} vertices; {BenchTiming.Describe(lit)}");
         Console.WriteLine($"  frames in short turns: with silhouettes {FrameInterleave.Ms(turns[0])}, without {FrameInterleave.Ms(turns[1])}, without them {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
+        if (detail.Turns is { } dt)
+            Console.WriteLine($"  the ground's and walls' {detail.Pictures} detail pictures, in short turns: grey (one channel) {FrameInterleave.Ms(dt[0])}, the same in colour (four) {FrameInterleave.Ms(dt[1])}, colour {FrameInterleave.Cost(FrameInterleave.CostPercent(dt, 1))} longer");
         Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
         Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
@@ -117,6 +120,43 @@ internal static unsafe class LayoutRenderBench
             Screenshot(() => GameTrianglesScene(gpu, engine, passes, drawn), BarePath(options.Screenshot, "triangles"));
         }
         return 0;
+    }
+
+    /// <summary>The game's frame with the ground's and walls' detail pictures as they are (grey, uploaded as one
+    /// channel) against the same pictures with one level of red added (uploaded as four channels), in short turns:
+    /// what the one channel saves. Null turns when the level has none.</summary>
+    private static (int Pictures, List<double>[]? Turns) DetailChannels(Engine engine, BenchWindow window)
+    {
+        var materials = new HashSet<Hollowfront.Runtime.Material>();
+        var renderers = RenderWorld.Of(engine).Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r == null) continue;
+            materials.Add(r.SharedMaterial);
+            if (r.Model != null) foreach (var p in r.Model.Parts) if (p.Material != null) materials.Add(p.Material);
+        }
+        foreach (var c in RenderWorld.Of(engine).Statics.Chunks) materials.Add(c.Material);
+        var swaps = new List<(Hollowfront.Runtime.Material M, CodeTexture Grey, CodeTexture Colour)>();
+        var colours = new Dictionary<CodeTexture, CodeTexture>();
+        foreach (var m in materials)
+        {
+            if (m.MainTexture is not { } t || !(t.Name.StartsWith("Ground ", StringComparison.Ordinal) || t.Name.StartsWith("Wall ", StringComparison.Ordinal))) continue;
+            if (!colours.TryGetValue(t, out var c))
+            {
+                c = new CodeTexture(t.Name + " in colour", t.Width, t.Height) { Smooth = t.Smooth };
+                t.Pixels.CopyTo(c.Pixels, 0);
+                for (var i = 0; i < c.Pixels.Length; i += 4) if (c.Pixels[i] < 255) c.Pixels[i]++;
+                c.Apply();
+                colours[t] = c;
+            }
+            swaps.Add((m, t, c));
+        }
+        if (swaps.Count == 0) return (0, null);
+        void Use(bool colour) { foreach (var (m, g, c) in swaps) m.MainTexture = colour ? c : g; }
+        var turns = FrameInterleave.Run(Rounds, 20, () => { Use(false); window.Draw(); }, () => { Use(true); window.Draw(); });
+        Use(false);
+        return (colours.Count, turns);
     }
 
     /// <summary>Every camera's draws as the game makes them: the same culling, order, meshes and materials.</summary>
