@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Runtime;
 
