@@ -59,7 +59,7 @@ public static partial class MenuScene
         rim.Outline = Amber;
         rim.OutlineWidth = 4f;
         var wheelObj = UIFactory.Element(p, "Wheel", rt => rt.Place(Vector2.Zero, new Vector2(d, d), WheelCentre, new Vector2(0.5f, 0.5f)));
-        wheelObj.AddComponent<WheelFace>(f =>
+        wheelObj.AddComponent<SegmentedDisc>(f =>
         {
             f.SegmentColors = SegmentColours;
             f.SegmentIcons = WheelPrizes.Select(IconOfCode).ToArray();
