@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Gore;
-using Hollowfront.Game.Kit;
-using Hollowfront.Game.Menus;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Bench;

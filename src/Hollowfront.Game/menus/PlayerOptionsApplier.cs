@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Menus;
@@ -69,14 +69,14 @@ public sealed class PlayerOptionsApplier : Component
     private void ApplyFieldOfView()
     {
         // Only the gameplay camera follows it; the menu's backdrop keeps its framing.
-        if (Scenes.ActiveIndex != HollowfrontGame.GameplayScene) { _fovCamera = null; return; }
+        if (Scenes.ActiveIndex != GameScenes.GameplayScene) { _fovCamera = null; return; }
         var cam = Engine.MainCamera;
         if (cam == null) return;
         var fov = PlayerOptions.FieldOfView(Prefs);
         if (cam == _fovCamera && fov == _fovApplied) return;
         cam.FieldOfView = fov;
         // The weapons ease the view back to their own resting field of view after aiming: it is this one.
-        if (cam.GetComponent<Kit.PlayerWeapons>() is { } weapons) weapons.baseFieldOfView = fov;
+        if (cam.GetComponent<Kit.Weapons.PlayerWeapons>() is { } weapons) weapons.baseFieldOfView = fov;
         _fovCamera = cam;
         _fovApplied = fov;
     }
