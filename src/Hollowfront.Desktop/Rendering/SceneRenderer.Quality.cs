@@ -27,6 +27,10 @@ internal sealed partial class SceneRenderer
         return _scaledOpen ? _openScale : 1f;
     }
 
+    /// <summary>The window's pixels to each pixel drawn: the detail steps keep to their half-pixel rule at the pixels
+    /// the picture really has, so a smaller picture draws coarser meshes it cannot tell from the fine ones.</summary>
+    private float DrawnPixelRatio() => _scaledOpen ? Raylib.GetRenderHeight() / (float)_scaledH : 1f;
+
     /// <summary>Draws into the smaller picture from here on (opened, or kept open for a camera drawn over it), or
     /// closes it for a camera drawn at the screen's own pixels. Returns the size of what is drawn into.</summary>
     private (int W, int H) DrawInto(float scale, int sw, int sh)

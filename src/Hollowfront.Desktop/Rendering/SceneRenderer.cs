@@ -330,7 +330,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var frustum = cam.Frustum;
         var world = RenderWorld.Of(_engine);
-        _detailScale = DetailScale(cam);
+        _detailScale = DetailScale(cam) * DrawnPixelRatio();
         // A map looks down from far above: its fog is not the eye's.
         _flat &= !cam.Orthographic;
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
