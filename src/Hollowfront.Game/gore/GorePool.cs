@@ -56,15 +56,39 @@ public sealed class GorePool : Component
         for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GameLayers.Fallen, layer);
     }
 
-    /// <summary>Builds one body of <paramref name="key"/>'s kind ahead of its first death (and the chunks), once per kind.</summary>
+    /// <summary>Called as each enemy starts: builds the first body of <paramref name="key"/>'s kind (and the chunks),
+    /// and for every further enemy of the kind a spare body kept asleep, as many bodies in all as can lie at once.
+    /// Built at a death instead, a body was a frame's ~200 KB of allocation in the middle of a fight.</summary>
     public void Prewarm(string key, GameObject enemy, EnemyAnimator animator)
     {
         EnsureChunks();
-        if (_free.ContainsKey(key)) return;
-        var stack = new Stack<EnemyRagdoll>(16);
-        _free[key] = stack;
-        stack.Push(Build(key, enemy, animator));
+        var enemies = _enemiesOf[key] = _enemiesOf.GetValueOrDefault(key) + 1;
+        if (!_free.ContainsKey(key))
+        {
+            var stack = new Stack<EnemyRagdoll>(16);
+            _free[key] = stack;
+            stack.Push(Build(key, enemy, animator));
+            return;
+        }
+        if (!_spare.TryGetValue(key, out var spares))
+        {
+            spares = new Stack<(EnemyRagdoll, AsleepBuild)>(8);
+            _spare[key] = spares;
+        }
+        if (_spareCount >= maxShown - 1 || 1 + spares.Count >= Math.Min(enemies, maxShown)) return;
+        EnemyRagdoll rig = null!;
+        var asleep = Engine.BuildAsleep(() => rig = EnemyRagdoll.Build(Engine, enemy, animator));
+        rig.Key = key;
+        spares.Push((rig, asleep));
+        _spareCount++;
+        Built++;
     }
+
+    // Enemies of each kind that have started; bodies built ahead but asleep until a death needs one (its wake-ups,
+    // physics bodies among them, then run in that frame as a body built there would have run them).
+    private readonly Dictionary<string, int> _enemiesOf = new();
+    private readonly Dictionary<string, Stack<(EnemyRagdoll Rig, AsleepBuild Asleep)>> _spare = new();
+    private int _spareCount;
 
     private EnemyRagdoll Build(string key, GameObject enemy, EnemyAnimator animator)
     {
@@ -86,6 +110,13 @@ public sealed class GorePool : Component
         if (_shown.Count >= maxShown) ParkShown(OldestShown(key));
         EnemyRagdoll rig;
         if (stack.Count > 0) rig = stack.Pop();
+        else if (_spare.TryGetValue(key, out var spares) && spares.Count > 0)
+        {
+            var (spare, asleep) = spares.Pop();
+            Engine.Wake(asleep);
+            spare.Park(_parked++ % 1024);
+            rig = spare;
+        }
         else rig = Build(key, enemy, animator);
         _shown.Add(rig);
         return rig;
