@@ -39,6 +39,8 @@ internal static class PlayProbe
             engine.Prefs.SetInt(Hollowfront.Game.State.PrefKeys.LevelCount, level ?? campaign!.Value);
             engine.Scenes.LoadScene(level != null ? Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene : Hollowfront.Game.Scenes.CampaignSceneBuilder.Index);
         });
+        using var ticks = new AllocationTicks();
+        watcher.Ticks = ticks;
         using var session = new RunSession();
         var code = WindowLoop.Run(engine, options, session, watcher);
         if (code == GameHost.NoDisplay) return code;
@@ -66,6 +68,42 @@ internal static class PlayProbe
         }
     }
 
+    /// <summary>The runtime's allocation samples (one about every 100 KB allocated), with the type that crossed the
+    /// mark, noted against the frame they came in: what a heavy frame was making.</summary>
+    private sealed class AllocationTicks : System.Diagnostics.Tracing.EventListener
+    {
+        // The events come through the runtime's own dispatch a while after the allocation: they are matched to the
+        // frames by their time stamps.
+        private readonly List<(DateTime At, string Type)> _ticks = new();
+        private readonly List<DateTime> _frameEnds = new();
+
+        public void NextFrame(int frame)
+        {
+            while (_frameEnds.Count <= frame) _frameEnds.Add(DateTime.UtcNow);
+        }
+
+        public string TypesIn(int frame)
+        {
+            if (frame < 1 || frame >= _frameEnds.Count) return "";
+            var (from, to) = (_frameEnds[frame - 1], _frameEnds[frame]);
+            lock (_ticks) return string.Join(", ", _ticks.Where(t => t.At > from && t.At <= to).GroupBy(t => t.Type).Select(g => g.Count() > 1 ? $"{g.Key} x{g.Count()}" : g.Key));
+        }
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            // The GC keyword at the verbose level carries the allocation ticks.
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+            var i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+            if (i < 0 || e.Payload?[i] is not string type) return;
+            lock (_ticks) _ticks.Add((e.TimeStamp.ToUniversalTime(), type));
+        }
+    }
+
     private readonly record struct Shown(double Ms, double GameTime, DrawCounts Drawn, bool Covered, bool Blood, long Bytes, double JitMs, double RenderMs, int FixedSteps, int NewObjects);
 
     private sealed class Watcher(int capacity, float? renderScale, float hitDamage, Action loadLevel) : IFrameWatcher
@@ -83,6 +121,7 @@ internal static class PlayProbe
         private double _renderMs, _fixedAt;
         private bool _hooked;
         private int _objects;
+        public AllocationTicks? Ticks;
 
         public void FrameShown(Engine engine, DrawCounts drawn, bool covered)
         {
@@ -119,6 +158,7 @@ internal static class PlayProbe
             _bytes = GC.GetAllocatedBytesForCurrentThread();
             _jit = System.Runtime.JitInfo.GetCompilationTime(true);
             _objects = engine.ObjectCount;
+            Ticks?.NextFrame(_count - 1);
         }
 
         // Its own method: a lambda's captures in FrameShown would be allocated on every call of it.
@@ -181,7 +221,11 @@ internal static class PlayProbe
                     $"{allocating.Count(i => _frames[i].Blood)} with the screen blood up)" : ""));
             var heavy = shown.Where(i => _frames[i].Bytes > 1024).OrderByDescending(i => _frames[i].Bytes).Take(5).ToList();
             Console.WriteLine($"  frames of play allocating over 1 KB: {shown.Count(i => _frames[i].Bytes > 1024)}; the most:");
-            foreach (var i in heavy) Console.WriteLine($"    {Describe(i)}");
+            foreach (var i in heavy)
+            {
+                Console.WriteLine($"    {Describe(i)}");
+                if (Ticks?.TypesIn(i) is { Length: > 0 } types) Console.WriteLine($"      the runtime's allocation samples in it: {types}");
+            }
             var drawn = shown.Select(i => _frames[i].Drawn).ToList();
             Console.WriteLine($"  submitted a frame (median): {Median(drawn.Select(d => (double)d.Triangles)):0} triangles, {Median(drawn.Select(d => (double)d.DrawCalls)):0} mesh draw calls");
         }
