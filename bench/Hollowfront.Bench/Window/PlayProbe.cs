@@ -40,7 +40,7 @@ internal static class PlayProbe
             engine.Prefs.SetInt(Hollowfront.Game.State.PrefKeys.LevelCount, level ?? campaign!.Value);
             engine.Scenes.LoadScene(level != null ? GameScenes.GameplayScene : Hollowfront.Game.Scenes.CampaignSceneBuilder.Index);
         });
-        using var ticks = new AllocationTicks();
+        using var ticks = new AllocationTicks((int)(seconds * 400) + 1000);
         watcher.Ticks = ticks;
         using var session = new RunSession();
         var code = WindowLoop.Run(engine, options, session, watcher);
@@ -75,12 +75,15 @@ internal static class PlayProbe
     {
         // The events come through the runtime's own dispatch a while after the allocation: they are matched to the
         // frames by their time stamps.
-        private readonly List<(DateTime At, string Type)> _ticks = new();
-        private readonly List<DateTime> _frameEnds = new();
+        // Made at their full size: growing on the game's thread they would count in the bytes measured.
+        private readonly List<(DateTime At, string Type)> _ticks = new(100_000);
+        private readonly List<DateTime> _frameEnds;
+
+        public AllocationTicks(int frames) => _frameEnds = new List<DateTime>(frames);
 
         public void NextFrame(int frame)
         {
-            while (_frameEnds.Count <= frame) _frameEnds.Add(DateTime.UtcNow);
+            while (_frameEnds.Count <= frame && _frameEnds.Count < _frameEnds.Capacity) _frameEnds.Add(DateTime.UtcNow);
         }
 
         public string TypesIn(int frame)

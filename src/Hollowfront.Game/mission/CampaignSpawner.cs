@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Runtime;
@@ -55,6 +56,8 @@ public sealed class CampaignSpawner : Component
             GameObject slot = null!;
             var number = i + 1;
             var asleep = Engine.BuildAsleep(() => slot = LevelActors.AddEnemy(GameObject, kind, at, yaw, number));
+            // Its body too: built at its start or its death, it would be built in play all the same.
+            slot.GetComponentInChildren<EnemyGore>(true)?.ReserveBody();
             _ahead.Add((slot, asleep));
         }
     }

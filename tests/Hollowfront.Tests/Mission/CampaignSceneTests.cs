@@ -152,6 +152,8 @@ public class CampaignSceneTests
         Assert.Equal(CampaignTables.KillTarget(6), enemies.Count);
         // The rest wait asleep for their turn: nothing of them moves, draws or hunts yet.
         Assert.Equal(spawner.Spawned, enemies.Count(a => a.Awoken));
+        // Their bodies were made with them: neither their coming nor their deaths build one.
+        Assert.Equal(CampaignTables.KillTarget(6), Hollowfront.Game.Gore.GorePool.Of(e).Built);
     }
 
     [Fact]
