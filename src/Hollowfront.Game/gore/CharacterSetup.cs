@@ -135,6 +135,19 @@ public sealed partial class CharacterSetup : Component
         }
     }
 
+    /// <summary>
+    /// Cuts the part of <paramref name="id"/> off as a killing blow with <paramref name="weaponType"/> would, if that
+    /// weapon may cut it: the part is lost, its objects and colliders go, its loose copy takes its pose. Healths and
+    /// hit events are left alone. Whether it came off.
+    /// </summary>
+    public bool Cut(int id, int weaponType, Vector3 attackerPosition, Vector3 attackDirection, GameObject? hitObject = null)
+    {
+        target ??= GameObject;
+        if (id == GoreParts.LowerBody || !CanCut(id, weaponType)) return false;
+        CutOff(id, attackerPosition, attackDirection, hitObject ?? GameObject);
+        return true;
+    }
+
     /// <summary>Blows the character apart: every main part is lost and the chunks fly.</summary>
     public void ExplodeBody(Vector3 position, Vector3 direction)
     {

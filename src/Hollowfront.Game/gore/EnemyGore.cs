@@ -70,7 +70,10 @@ public sealed class EnemyGore : Component
         if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator);
     }
 
-    private void OnDied()
+    /// <summary>What a bullet or a blow counts as for the character's cutting rules (a rifle cuts head and limbs).</summary>
+    private const int ShotWeaponType = 1;
+
+    private void OnDied(Hit hit)
     {
         if (!PlayerOptions.Gore(Prefs) || animator == null || receiver == null || _setup == null) return;
         var pool = GorePool.Of(Engine);
@@ -86,10 +89,10 @@ public sealed class EnemyGore : Component
         cs.leftLegModel = rig.Pieces[A.LegL]?.Transform;
         cs.rightLegModel = rig.Pieces[A.LegR]?.Transform;
 
-        var dir = receiver.LastAttackDirection;
-        var from = receiver.LastAttackerPosition;
-        var blast = receiver.LastHitWasExplosion;
-        var bone = blast ? A.Spine : BoneOf(receiver.LastHitZone);
+        var dir = hit.Direction;
+        var from = hit.AttackerPosition;
+        var blast = hit.IsExplosion;
+        var bone = blast || hit.Part < 0 ? A.Spine : hit.Part;
         if (blast)
         {
             cs.ExplodeBody(from, dir);
@@ -97,7 +100,7 @@ public sealed class EnemyGore : Component
             for (var b = 0; b < A.BoneCount; b++)
                 if (rig.Pieces[b] is { } piece && cs.IsLost(EnemyRagdoll.PartOfBone(b))) CharacterSetup.CopyOriginalTransforms(Transform, piece.Transform);
         }
-        else cs.ApplyDamage(1e6f, rig.Bones[bone]?.GameObject ?? rig.Root, 1, dir, from);
+        else cs.Cut(EnemyParts.Of(bone).GorePart, ShotWeaponType, from, dir, rig.Bones[bone]?.GameObject);
 
         rig.Logic.parent = cs;
         rig.Show(Transform, Time.Elapsed);
@@ -125,7 +128,7 @@ public sealed class EnemyGore : Component
                 rb.AddForce(motion + Vector3.Cross(spin, rb.Position - feet), ForceMode.VelocityChange);
                 rb.AngularVelocity += spin;
             }
-            if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy) hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
+            if (rig.BoneBodies[bone] is { } struck && struck.GameObject.ActiveInHierarchy) struck.AddForce(dir * shotPush, ForceMode.VelocityChange);
             Push(rig, A.Hips, -Vector3.UnitY * collapse);
         }
         for (var b = 0; b < A.BoneCount; b++)
@@ -146,7 +149,7 @@ public sealed class EnemyGore : Component
             }
             body.AddForce(kick, ForceMode.VelocityChange);
         }
-        PlaceBloodPool(rig);
+        PlaceBloodPool(rig, dir);
     }
 
     /// <summary>
@@ -180,15 +183,7 @@ public sealed class EnemyGore : Component
         if (rig.BoneBodies[bone] is { } rb && rb.GameObject.ActiveInHierarchy) rb.AddForce(velocity, ForceMode.VelocityChange);
     }
 
-    private int BoneOf(BodyPartHitZone? zone)
-    {
-        if (zone == null || animator == null) return A.Spine;
-        for (var b = 0; b < A.BoneCount; b++)
-            if (animator.bones[b] == zone.Transform) return b;
-        return A.Spine;
-    }
-
-    private void PlaceBloodPool(EnemyRagdoll rig)
+    private void PlaceBloodPool(EnemyRagdoll rig, Vector3 along)
     {
         var at = Transform.Position;
         var ground = at.Y;
@@ -196,7 +191,6 @@ public sealed class EnemyGore : Component
         var decal = rig.Decal;
         decal.Transform.SetParent(null, false);
         // Pushed the way the hit went, along the ground (a blast's direction also points up, a shot's often down).
-        var along = receiver!.LastAttackDirection;
         along.Y = 0f;
         decal.Transform.Position = new Vector3(at.X, ground + 0.015f, at.Z) + along * 0.4f;
         decal.Transform.Rotation = MathEx.Euler(0f, (float)(Time.Elapsed * 97.0 % 360.0), 0f);

@@ -37,17 +37,8 @@ public sealed class EnemyRagdoll
     public bool InUse { get; private set; }
     public double ShownAt { get; private set; }
 
-    /// <summary>The gore part id that a hit on an enemy bone stands for.</summary>
-    public static int PartOfBone(int bone) => bone switch
-    {
-        A.Head => GoreParts.Head,
-        A.Spine => GoreParts.UpperBody,
-        A.ArmL => GoreParts.LeftUpperArm,
-        A.ArmR => GoreParts.RightUpperArm,
-        A.LegL => GoreParts.LeftLeg,
-        A.LegR => GoreParts.RightLeg,
-        _ => GoreParts.LowerBody,
-    };
+    /// <summary>The gore part id that a hit on an enemy bone stands for (the body-part table's).</summary>
+    public static int PartOfBone(int bone) => EnemyParts.Of(bone).GorePart;
 
     /// <summary>Shows the body where the enemy stands, posed as it is, with the parts it lost hidden.</summary>
     internal void Show(Transform enemy, double now)
@@ -133,7 +124,7 @@ public sealed class EnemyRagdoll
                 var go = rig.Bones[b]!.GameObject;
                 CopyLooks(source, go, bones);
                 var collider = CopyCollider(source.GameObject, go) ?? (b == A.Hips ? Pelvis(go, bones) : null);
-                var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(b); r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; });
+                var rb = go.AddComponent<Rigidbody>(r => { r.Mass = EnemyParts.Of(b).Mass; r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; });
                 rig.BoneBodies[b] = rb;
                 rig.Bodies.Add(rb);
                 Wire(logic, PartOfBone(b), go, collider);
@@ -143,14 +134,8 @@ public sealed class EnemyRagdoll
                 if (rig.BoneBodies[b] is not { } rb || b == A.Hips) continue;
                 var up = ParentBone(bones, bones[b]!) is { } pb ? rig.BoneBodies[pb] : null;
                 if (up == null) continue;
-                var (swing, twist, axis) = b switch
-                {
-                    A.Spine => (25f, 20f, Vector3.UnitY),
-                    A.Head => (40f, 45f, Vector3.UnitY),
-                    A.ArmL or A.ArmR => (80f, 40f, -Vector3.UnitY),
-                    _ => (60f, 15f, -Vector3.UnitY),
-                };
-                rb.GameObject.AddComponent<BallJoint>(j => { j.ConnectedBody = up; j.Axis = axis; j.SwingLimit = swing; j.TwistMin = -twist; j.TwistMax = twist; });
+                var part = EnemyParts.Of(b);
+                rb.GameObject.AddComponent<BallJoint>(j => { j.ConnectedBody = up; j.Axis = part.JointAxis; j.SwingLimit = part.Swing; j.TwistMin = -part.Twist; j.TwistMax = part.Twist; });
             }
             // Stumps where the head, the arms, the legs and the upper body leave the body.
             for (var b = 0; b < A.BoneCount; b++)
@@ -159,13 +144,13 @@ public sealed class EnemyRagdoll
                 var pb = ParentBone(bones, source);
                 if (pb is not { } p) continue;
                 var outward = b is A.Head or A.Spine ? Vector3.UnitY : source.LocalPosition;
-                var stump = StumpBlood.Make(rig.Bones[p]!.GameObject, source.GameObject.Name + "Stump", source.LocalPosition, outward, b == A.Spine ? 0.13f : 0.07f);
+                var stump = StumpBlood.Make(rig.Bones[p]!.GameObject, source.GameObject.Name + "Stump", source.LocalPosition, outward, EnemyParts.Of(b).Stump);
                 WireBlood(logic, PartOfBone(b), stump);
             }
             rig.Decal = BloodPool(root);
             for (var b = 0; b < A.BoneCount; b++)
             {
-                if (b is A.Hips or A.Spine || bones[b] is not { } source) continue;
+                if (!EnemyParts.Of(b).Loose || bones[b] is not { } source) continue;
                 var (piece, body) = BuildPiece(engine, enemy, animator, bones, b);
                 rig.Pieces[b] = piece;
                 rig.PieceBodies[b] = body;
@@ -198,7 +183,7 @@ public sealed class EnemyRagdoll
         go.Transform.LocalRotation = source.LocalRotation;
         CopyLooks(source, go, bones);
         CopyCollider(source.GameObject, go);
-        var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(bone) * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; });
+        var rb = go.AddComponent<Rigidbody>(r => { r.Mass = EnemyParts.Of(bone).Mass * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; });
         StumpBlood.Make(go, "CutFace", Vector3.Zero, bone == A.Head ? -Vector3.UnitY : -source.LocalPosition, 0.07f).SetActive(true);
         return (root, rb);
     }
@@ -269,15 +254,6 @@ public sealed class EnemyRagdoll
         if (bones[A.LegL] is { } l && bones[A.LegR] is { } r) width = MathF.Max(0.2f, Vector3.Distance(l.LocalPosition, r.LocalPosition) + 0.16f);
         return hips.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, 0.2f, 0.24f));
     }
-
-    private static float MassOf(int bone) => bone switch
-    {
-        A.Hips => 12f,
-        A.Spine => 18f,
-        A.Head => 5f,
-        A.ArmL or A.ArmR => 4f,
-        _ => 8f,
-    };
 
     private static GameObject BloodPool(GameObject root)
     {

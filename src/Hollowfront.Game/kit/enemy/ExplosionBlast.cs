@@ -49,7 +49,7 @@ public sealed class ExplosionBlast
             var e = _enemies[i];
             var at = e is Component comp ? comp.Transform.Position + new Vector3(0, 1f, 0) : center;
             var dir = at - center;
-            e.ApplyDamage(damage * Falloff(center, at), dir, center, source, byPlayer, true);
+            e.TakeHit(new Hit(damage * Falloff(center, at), at, dir, center, source, HitWeapon.Explosion, byPlayer));
         }
         for (var i = 0; i < _bodies.Count; i++)
         {

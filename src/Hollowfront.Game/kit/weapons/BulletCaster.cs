@@ -53,7 +53,7 @@ public static class BulletCaster
         if (receiver != null)
         {
             var wasAlive = !receiver.IsDead;
-            receiver.ApplyDamage(damage, direction, origin, attacker, true, false);
+            receiver.TakeHit(new Hit(damage, point, direction, origin, attacker, HitWeapon.Bullet, ByPlayer: true));
             hitEnemy = wasAlive;
             killed = wasAlive && receiver.IsDead;
             head = wasAlive && receiver is IBodyPartHitZone { Part: BodyPart.Head };
