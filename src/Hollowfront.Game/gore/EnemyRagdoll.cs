@@ -272,29 +272,11 @@ public sealed class EnemyRagdoll
 
     private static void Wire(RagdollLogic l, int part, GameObject bone, Collider? c)
     {
-        var colliders = c == null ? null : new List<Collider> { c };
-        switch (part)
-        {
-            case GoreParts.Head: l.head.Add(bone); if (colliders != null) l.headColliders = colliders; break;
-            case GoreParts.UpperBody: l.upperBody.Add(bone); if (colliders != null) l.upperBodyColliders = colliders; break;
-            case GoreParts.LeftUpperArm: l.leftUpperArm.Add(bone); if (colliders != null) l.leftUpperArmColliders = colliders; break;
-            case GoreParts.RightUpperArm: l.rightUpperArm.Add(bone); if (colliders != null) l.rightUpperArmColliders = colliders; break;
-            case GoreParts.LeftLeg: l.leftLeg.Add(bone); if (colliders != null) l.leftLegColliders = colliders; break;
-            case GoreParts.RightLeg: l.rightLeg.Add(bone); if (colliders != null) l.rightLegColliders = colliders; break;
-            // The hips carry the whole body: the lower body is never hidden on an enemy.
-        }
+        // The hips carry the whole body: the lower body is never hidden on an enemy.
+        if (part == GoreParts.LowerBody) return;
+        l.Slots.Objects[part]!.Add(bone);
+        if (c != null) l.Slots.Colliders[part] = new List<Collider> { c };
     }
 
-    private static void WireBlood(RagdollLogic l, int part, GameObject stump)
-    {
-        switch (part)
-        {
-            case GoreParts.Head: l.headBlood = stump; break;
-            case GoreParts.UpperBody: l.upperBodyBlood = stump; break;
-            case GoreParts.LeftUpperArm: l.leftUpperBlood = stump; break;
-            case GoreParts.RightUpperArm: l.rightUpperBlood = stump; break;
-            case GoreParts.LeftLeg: l.leftLegBlood = stump; break;
-            case GoreParts.RightLeg: l.rightLegBlood = stump; break;
-        }
-    }
+    private static void WireBlood(RagdollLogic l, int part, GameObject stump) => l.Slots.Blood[part] = stump;
 }
