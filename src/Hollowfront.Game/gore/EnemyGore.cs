@@ -83,11 +83,9 @@ public sealed class EnemyGore : Component
         var cs = _setup;
         cs.RestoreHealth();
         cs.ClearCutFlags();
-        cs.headModel = rig.Pieces[A.Head]?.Transform;
-        cs.leftUpperArmModel = rig.Pieces[A.ArmL]?.Transform;
-        cs.rightUpperArmModel = rig.Pieces[A.ArmR]?.Transform;
-        cs.leftLegModel = rig.Pieces[A.LegL]?.Transform;
-        cs.rightLegModel = rig.Pieces[A.LegR]?.Transform;
+        // This body's loose copies are the character's models of the parts they stand for.
+        for (var b = 0; b < A.BoneCount; b++)
+            if (EnemyParts.Of(b).Loose) cs.Slots.Models[EnemyParts.Of(b).GorePart] = rig.Pieces[b]?.Transform;
 
         var dir = hit.Direction;
         var from = hit.AttackerPosition;
@@ -98,7 +96,7 @@ public sealed class EnemyGore : Component
             cs.ExplodeBody(from, dir);
             // The explosion loses the parts without posing their loose copies: each starts where its bone stands.
             for (var b = 0; b < A.BoneCount; b++)
-                if (rig.Pieces[b] is { } piece && cs.IsLost(EnemyRagdoll.PartOfBone(b))) CharacterSetup.CopyOriginalTransforms(Transform, piece.Transform);
+                if (rig.Pieces[b] is { } piece && cs.IsLost(EnemyParts.Of(b).GorePart)) CharacterSetup.CopyOriginalTransforms(Transform, piece.Transform);
         }
         else cs.Cut(EnemyParts.Of(bone).GorePart, ShotWeaponType, from, dir, rig.Bones[bone]?.GameObject);
 
@@ -133,7 +131,7 @@ public sealed class EnemyGore : Component
         }
         for (var b = 0; b < A.BoneCount; b++)
         {
-            if (rig.Pieces[b] == null || !cs.IsLost(EnemyRagdoll.PartOfBone(b))) continue;
+            if (rig.Pieces[b] == null || !cs.IsLost(EnemyParts.Of(b).GorePart)) continue;
             rig.Loose(b);
             var body = rig.PieceBodies[b]!;
             var kick = dir * (shotPush + 1f) + Vector3.UnitY * 1.5f;
