@@ -163,6 +163,8 @@ public class EnemyGoreTests
         var chunks = f.Engine.Objects.Where(o => o.Name.StartsWith("Gore Chunk", StringComparison.Ordinal) && o.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
         Assert.Equal(6, chunks.Count);
         Assert.All(chunks, c => Assert.True(c.GetComponent<Rigidbody>()!.Velocity.Y > 1f));
+        // Chunks fly through the limbs and each other, but a bullet still finds them flesh.
+        Assert.All(chunks, c => Assert.True(BulletCaster.IsFlesh(c.GetComponentInChildren<Collider>()!)));
     }
 
     [Fact]
