@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Menus;
 using Hollowfront.Runtime;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;

@@ -32,7 +32,7 @@ public enum HitWeapon { Bullet, Explosion, Blow }
 /// <param name="Direction">direction of the attack (zero when unknown)</param>
 /// <param name="AttackerPosition">where the attacker stands</param>
 /// <param name="Attacker">the attacker's transform, if any</param>
-/// <param name="Part">the body part it came through, an <see cref="EnemyParts"/> bone index; -1 for the body as a whole</param>
+/// <param name="Part">the body part it came through, an <see cref="Enemy.EnemyParts"/> bone index; -1 for the body as a whole</param>
 public readonly record struct Hit(float Damage, Vector3 Point, Vector3 Direction, Vector3 AttackerPosition, Transform? Attacker,
     HitWeapon Weapon, bool ByPlayer, int Part = -1)
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Gore;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>One body part of an enemy, by its bone.</summary>
 /// <param name="Bone">the animator's bone index</param>
