@@ -71,84 +71,18 @@ public sealed class EnemyGore : Component
         if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator);
     }
 
-    /// <summary>What a bullet or a blow counts as for the character's cutting rules (a rifle cuts head and limbs).</summary>
-    private const int ShotWeaponType = 1;
-
     private void OnDied(Hit hit)
     {
         if (!PlayerOptions.Gore(Prefs) || animator == null || receiver == null || _setup == null) return;
         var pool = GorePool.Of(Engine);
         var rig = pool.Rent(key, GameObject, animator);
         Current = rig;
-
-        var cs = _setup;
-        cs.RestoreHealth();
-        cs.ClearCutFlags();
-        // This body's loose copies are the character's models of the parts they stand for.
-        for (var b = 0; b < A.BoneCount; b++)
-            if (EnemyParts.Of(b).Loose) cs.Slots.Models[EnemyParts.Of(b).GorePart] = rig.Pieces[b]?.Transform;
-
-        var dir = hit.Direction;
-        var from = hit.AttackerPosition;
-        var blast = hit.IsExplosion;
-        var bone = blast || hit.Part < 0 ? A.Spine : hit.Part;
-        if (blast)
-        {
-            cs.ExplodeBody(from, dir);
-            // The explosion loses the parts without posing their loose copies: each starts where its bone stands.
-            for (var b = 0; b < A.BoneCount; b++)
-                if (rig.Pieces[b] is { } piece && cs.IsLost(EnemyParts.Of(b).GorePart)) CharacterSetup.CopyOriginalTransforms(Transform, piece.Transform);
-        }
-        else cs.Cut(EnemyParts.Of(bone).GorePart, ShotWeaponType, from, dir, rig.Bones[bone]?.GameObject);
-
-        rig.Logic.parent = cs;
-        rig.Show(Transform, Time.Elapsed);
+        // A walking enemy's body keeps its walk as it goes down.
+        var motion = _mover != null ? new Vector3(_mover.Velocity.X, 0f, _mover.Velocity.Z) : Vector3.Zero;
+        rig.Fall(Transform, _setup, hit, motion, new FallForces(shotPush, blastPush, blastSpin, collapse, foldSpin), pool, Time.Elapsed);
         for (var i = 0; i < _renderers.Count; i++) _renderers[i].Visible = false;
         StandZonesDown();
-        if (blast)
-        {
-            for (var i = 0; i < rig.Bodies.Count; i++)
-                if (rig.Bodies[i].GameObject.ActiveInHierarchy) rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
-            pool.Chunks(Transform.Position + new Vector3(0f, 1f, 0f), dir, 6);
-        }
-        else
-        {
-            // Limp from the kill on: the whole body starts to topple over its feet the way the shot pushes it, keeping
-            // the enemy's own motion; the part hit takes the shot's push and the hips give way, so it folds as it drops.
-            var motion = _mover != null ? new Vector3(_mover.Velocity.X, 0f, _mover.Velocity.Z) : Vector3.Zero;
-            var flat = new Vector3(dir.X, 0f, dir.Z);
-            flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Transform.Forward;
-            var spin = Vector3.Cross(Vector3.UnitY, flat) * foldSpin;
-            var feet = Transform.Position;
-            for (var i = 0; i < rig.Bodies.Count; i++)
-            {
-                var rb = rig.Bodies[i];
-                if (!rb.GameObject.ActiveInHierarchy) continue;
-                rb.AddForce(motion + Vector3.Cross(spin, rb.Position - feet), ForceMode.VelocityChange);
-                rb.AngularVelocity += spin;
-            }
-            if (rig.BoneBodies[bone] is { } struck && struck.GameObject.ActiveInHierarchy) struck.AddForce(dir * shotPush, ForceMode.VelocityChange);
-            Push(rig, A.Hips, -Vector3.UnitY * collapse);
-        }
-        for (var b = 0; b < A.BoneCount; b++)
-        {
-            if (rig.Pieces[b] == null || !cs.IsLost(EnemyParts.Of(b).GorePart)) continue;
-            rig.Loose(b);
-            var body = rig.PieceBodies[b]!;
-            var kick = dir * (shotPush + 1f) + Vector3.UnitY * 1.5f;
-            if (blast)
-            {
-                // Out from the blast, each piece its own way, and up.
-                var away = body.Transform.Position - from;
-                away.Y = 0f;
-                away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : dir;
-                kick = (away + dir) * (blastPush * 0.5f) + Vector3.UnitY * 2.5f;
-                // Tumbling, so no limb flies or lands standing on its end.
-                body.AngularVelocity += GoreRandom.Of(Engine).OnUnitSphere * blastSpin;
-            }
-            body.AddForce(kick, ForceMode.VelocityChange);
-        }
-        PlaceBloodPool(rig, dir);
+        PlaceBloodPool(rig, hit.Direction);
     }
 
     /// <summary>
@@ -175,11 +109,6 @@ public sealed class EnemyGore : Component
         _zonesDown = false;
         var parts = receiver.bodyParts;
         for (var i = 0; i < parts.Count && i < _zoneLayers.Count; i++) parts[i].Layer = _zoneLayers[i];
-    }
-
-    private static void Push(EnemyRagdoll rig, int bone, Vector3 velocity)
-    {
-        if (rig.BoneBodies[bone] is { } rb && rb.GameObject.ActiveInHierarchy) rb.AddForce(velocity, ForceMode.VelocityChange);
     }
 
     private void PlaceBloodPool(EnemyRagdoll rig, Vector3 along)

@@ -12,7 +12,7 @@ namespace Hollowfront.Game.Gore;
 /// jointed bodies, loose copies of the head and each limb, stumps and a pool of blood. It is parked out of sight
 /// between uses, with its bodies held still, so handing it out again builds nothing.
 /// </summary>
-public sealed class EnemyRagdoll
+public sealed partial class EnemyRagdoll
 {
     private static readonly Vector3 Parking = new(0f, -500f, 0f);
 
