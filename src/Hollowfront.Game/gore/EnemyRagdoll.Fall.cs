@@ -36,7 +36,9 @@ public sealed partial class EnemyRagdoll
         var dir = hit.Direction;
         var from = hit.AttackerPosition;
         var blast = hit.IsExplosion;
-        var bone = blast || hit.Part < 0 ? A.Spine : hit.Part;
+        // A hit on no part (a blow to the body as a whole) counts as one to the spine.
+        var part = blast || hit.Part is not { } named ? EnemyParts.Of(A.Spine) : named;
+        var bone = part.Bone;
         var cut = -1;
         if (blast)
         {
@@ -45,7 +47,7 @@ public sealed partial class EnemyRagdoll
             for (var b = 0; b < A.BoneCount; b++)
                 if (Pieces[b] is { } piece) CharacterSetup.CopyOriginalTransforms(enemy, piece.Transform);
         }
-        else if (cs.Cut(EnemyParts.Of(bone).GorePart, ShotWeaponType, from, dir, Bones[bone]?.GameObject)) cut = bone;
+        else if (cs.Cut(part.GorePart, ShotWeaponType, from, dir, Bones[bone]?.GameObject)) cut = bone;
 
         Logic.parent = cs;
         Show(enemy, now);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Kit;
@@ -32,9 +33,9 @@ public enum HitWeapon { Bullet, Explosion, Blow }
 /// <param name="Direction">direction of the attack (zero when unknown)</param>
 /// <param name="AttackerPosition">where the attacker stands</param>
 /// <param name="Attacker">the attacker's transform, if any</param>
-/// <param name="Part">the body part it came through, an <see cref="Enemy.EnemyParts"/> bone index; -1 for the body as a whole</param>
+/// <param name="Part">the body part it came through, its row of the body-part table; null for the body as a whole</param>
 public readonly record struct Hit(float Damage, Vector3 Point, Vector3 Direction, Vector3 AttackerPosition, Transform? Attacker,
-    HitWeapon Weapon, bool ByPlayer, int Part = -1)
+    HitWeapon Weapon, bool ByPlayer, EnemyPart? Part = null)
 {
     public bool IsExplosion => Weapon == HitWeapon.Explosion;
 

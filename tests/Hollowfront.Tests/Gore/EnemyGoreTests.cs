@@ -134,7 +134,7 @@ public class EnemyGoreTests
 
         Assert.True(shot.Killed);
         var hit = Assert.Single(seen);
-        Assert.Equal((bone, HitWeapon.Bullet, true, false), (hit.Part, hit.Weapon, hit.ByPlayer, hit.IsExplosion));
+        Assert.Equal(((int?)bone, HitWeapon.Bullet, true, false), (hit.Part?.Bone, hit.Weapon, hit.ByPlayer, hit.IsExplosion));
         Assert.Same(shooter, hit.Attacker);
         Assert.Equal(origin, hit.AttackerPosition);
         Assert.Equal(shot.End, hit.Point);
@@ -155,7 +155,7 @@ public class EnemyGoreTests
         r.deathEvent.Add(seen.Add);
         new ExplosionBlast { radius = 4f, damage = 500f }.Detonate(f.Engine, r.Transform.Position + new Vector3(0.5f, 0.2f, 0), null, null, true);
         var hit = Assert.Single(seen);
-        Assert.Equal((-1, HitWeapon.Explosion), (hit.Part, hit.Weapon)); // a blast hurts the body as a whole
+        Assert.Equal(((EnemyPart?)null, HitWeapon.Explosion), (hit.Part, hit.Weapon)); // a blast hurts the body as a whole
         var rig = g.Current!;
         Assert.False(rig.Bones[A.Spine]!.GameObject.ActiveSelf);
         Assert.False(rig.Bones[A.LegL]!.GameObject.ActiveSelf);

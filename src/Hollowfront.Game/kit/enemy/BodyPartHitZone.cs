@@ -21,7 +21,8 @@ public sealed class BodyPartHitZone : Component, IBodyPartHitZone
 
     protected override void Awake() => receiver ??= GetComponentInParent<EnemyDamageReceiver>();
 
-    public void TakeHit(in Hit hit) => receiver?.TakeHit(hit with { Damage = hit.Damage * damageMultiplier, Part = bone });
+    public void TakeHit(in Hit hit) =>
+        receiver?.TakeHit(hit with { Damage = hit.Damage * damageMultiplier, Part = bone >= 0 ? EnemyParts.Of(bone) : null });
 
     public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion) =>
         TakeHit(Hit.Of(damage, direction, attackerPosition, attacker, hitByPlayer, isExplosion));
