@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Enemy;
-using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;
 
