@@ -48,10 +48,17 @@ public sealed class GorePool : Component
     {
         // Bodies on the ground push nobody: not the player, not an enemy's mover, not an enemy's hit zones.
         var physics = Engine.Physics;
-        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.Enemy);
-        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.IgnoreRaycast);
-        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.Player);
-        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.PlayerLean);
+        foreach (var gore in new[] { GameLayers.Limb, GameLayers.GoreChunk })
+        {
+            physics.IgnoreLayerCollision(gore, GameLayers.Enemy);
+            physics.IgnoreLayerCollision(gore, GameLayers.IgnoreRaycast);
+            physics.IgnoreLayerCollision(gore, GameLayers.Player);
+            physics.IgnoreLayerCollision(gore, GameLayers.PlayerLean);
+        }
+        // A blast of four throws some fifty pieces out of one spot: chunks that met every limb and each other would
+        // double the physics of the second after it, for knocks nobody sees.
+        physics.IgnoreLayerCollision(GameLayers.GoreChunk, GameLayers.Limb);
+        physics.IgnoreLayerCollision(GameLayers.GoreChunk, GameLayers.GoreChunk);
         // The hidden hit zones of an enemy that a body stands in for touch nothing at all.
         for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GameLayers.Fallen, layer);
     }
@@ -214,6 +221,12 @@ public sealed class GorePool : Component
         }
     }
 
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (var i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
     /// <summary>Builds the chunks ahead of the first explosion, so it allocates nothing.</summary>
     public void EnsureChunks()
     {
@@ -229,6 +242,7 @@ public sealed class GorePool : Component
                 c.Transform.Position = new Vector3(i * 2f, -520f, 0f);
                 var rb = c.GetComponent<Rigidbody>()!;
                 rb.IsKinematic = true;
+                SetLayer(c.Transform, GameLayers.GoreChunk);
                 _chunks[i] = c;
                 _chunkBodies[i] = rb;
                 _chunkAt[i] = -1;
