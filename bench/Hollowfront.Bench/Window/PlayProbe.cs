@@ -201,6 +201,7 @@ internal static class PlayProbe
             var worst = shown.MaxBy(i => _frames[i].Ms);
             Console.WriteLine($"{title}: {shown.Count} frames shown, median {median:0.0} ms ({1000 / median:0} fps), p99 {p99:0.0} ms, worst {_frames[worst].Ms:0.0} ms ({_frames[worst].Ms / median:0.00} times the median)");
             Console.WriteLine($"  worst: {Describe(worst)}");
+            Console.WriteLine($"  the picture (drawing and the swap), median: {Median(shown.Select(i => _frames[i].RenderMs)):0.0} ms of the frame's {median:0.0} ms");
             var over = shown.Where(i => _frames[i].Ms > 2 * median).ToList();
             Console.WriteLine($"  frames over twice the median: {over.Count} ({over.Count(i => _frames[i].JitMs > 0.05)} with the JIT compiling, " +
                 $"{over.Count(i => _frames[i].Bytes > 1024)} allocating over 1 KB, {over.Count(i => _frames[i].FixedSteps > 1)} with more than one physics step, " +
