@@ -1,0 +1,67 @@
+using System.Numerics;
+using Hollowfront.Game.Enemies;
+using Hollowfront.Game.Mission.Levels;
+using EnemyKind = Hollowfront.Game.Enemies.EnemyKind;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Game.Scenes;
+
+/// <summary>Picture scenes: every kind of enemy standing in a row, seen from 3 m or from 40 m, in a level's day or
+/// night light ("enemy-lineup", "enemy-lineup-night", "enemy-lineup-far", "enemy-lineup-far-night").</summary>
+public static class EnemyLineupScene
+{
+    public const int FirstIndex = 86;
+    private static readonly string[] Variants = { "", "-night", "-far", "-far-night" };
+
+    /// <summary>The kinds in the row, left to right.</summary>
+    public static readonly EnemyKind[] Kinds =
+        { EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Crawler, EnemyKind.BigZombie, EnemyKind.Soldier, EnemyKind.Deer };
+
+    public static void AddAll(Engine engine)
+    {
+        for (var v = 0; v < Variants.Length; v++)
+        {
+            var variant = Variants[v];
+            engine.Scenes.Add(FirstIndex + v, "enemy-lineup" + variant, e => Build(e, variant.Contains("far"), variant.EndsWith("night")));
+        }
+    }
+
+    private static void Build(Engine engine, bool far, bool night)
+    {
+        var style = ThemeStyle.For(LayoutTheme.Town);
+        var light = night ? style.Night : style.Day;
+        var s = RenderSettings.Of(engine);
+        s.AmbientLight = light.Ambient;
+        s.Fog = light.FogDensity > 0f;
+        s.FogMode = FogMode.ExponentialSquared;
+        s.FogColor = light.Fog;
+        s.FogDensity = light.FogDensity;
+        var sun = new GameObject(engine, night ? "Moon" : "Sun");
+        sun.Transform.Rotation = MathEx.Euler(light.SunPitch, light.SunYaw, 0f);
+        sun.AddComponent<Light>(l => { l.Color = light.Sun; l.Intensity = light.SunIntensity; });
+
+        // Wide enough apart that each reads alone; the deer stands side on.
+        var spacing = far ? 2.4f : 1.25f;
+        for (var i = 0; i < Kinds.Length; i++)
+        {
+            var x = (i - (Kinds.Length - 1) * 0.5f) * spacing;
+            var yaw = Kinds[i] == EnemyKind.Deer ? 110f : 180f;
+            engine.Instantiate(EnemyTemplates.Of(Kinds[i]), new Vector3(x, 0, 0), MathEx.Euler(0, yaw, 0));
+        }
+
+        var distance = far ? 40f : 3.2f;
+        var cam = new GameObject(engine, "Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 1.62f, distance);
+        cam.Transform.LookAt(new Vector3(0, far ? 0.9f : 0.85f, 0));
+        cam.AddComponent<Camera>(c => { c.FieldOfView = far ? 60f : 75f; c.FarClip = 300f; c.BackgroundColor = light.Sky; });
+        cam.AddComponent<AudioListener>();
+
+        var ground = new GameObject(engine, "Ground");
+        ground.Transform.LocalScale = new Vector3(200, 1, 200);
+        ground.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Plane; r.SharedMaterial = new Material(Shader.Lit, style.Road); });
+        var floor = new GameObject(engine, "Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(200, 1, 200));
+        Hollowfront.Game.Kit.NavGrid.Build(engine, Bounds.FromMinMax(new Vector3(-20, 0, -20), new Vector3(20, 3, 45)));
+    }
+}
