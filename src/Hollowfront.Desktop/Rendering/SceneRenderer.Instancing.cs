@@ -70,7 +70,7 @@ internal sealed unsafe partial class SceneRenderer
             if (r.Model == null) CountPart(r.Mesh, r.DrawMaterial);
             else foreach (var p in r.Model.PartList) CountPart(p.Mesh, p.Material ?? r.DrawMaterial);
         }
-        Span<int> ofKind = stackalloc int[6];
+        Span<int> ofKind = stackalloc int[PrimitiveMeshes.KindCount];
         foreach (var ((mat, kind), n) in _warmCounts)
         {
             if (mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null) continue;

@@ -468,9 +468,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         var parts = r.Model.PartList;
+        var level = 0;
+        if (r.Model.HasDetail)
+        {
+            var (centre, radius) = r.Bounds;
+            level = ModelLevel(r.Model, centre, radius, _camPos, _detailScale);
+        }
         for (var i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
+            if (!Hollowfront.Runtime.Model.Drawn(p, level)) continue;
             if (queue) Queue(p.Mesh, p.Local * world, p.Material ?? mat, Fogged(p.Material ?? mat, nearest));
             else DrawPart(p.Mesh, p.Local * world, p.Material ?? mat);
         }

@@ -46,7 +46,9 @@ public static class EnemyLineupScene
         {
             var x = (i - (Kinds.Length - 1) * 0.5f) * spacing;
             var yaw = Kinds[i] == EnemyKind.Deer ? 110f : 180f;
-            engine.Instantiate(EnemyTemplates.Of(Kinds[i]), new Vector3(x, 0, 0), MathEx.Euler(0, yaw, 0));
+            var e = engine.Instantiate(EnemyTemplates.Of(Kinds[i]), new Vector3(x, 0, 0), MathEx.Euler(0, yaw, 0));
+            // They stand for the picture: nobody to hunt, nowhere to go.
+            if (e.GetComponent<Hollowfront.Game.Kit.EnemyAI>() is { } ai) ai.Enabled = false;
         }
 
         var distance = far ? 40f : 3.2f;
