@@ -31,6 +31,7 @@ internal sealed class EnemyBodyBuilder
         bone.Tag = EnemyPhysics.FleshTag;
         bone.AddComponent<BodyPartHitZone>(z => { z.part = part; z.damageMultiplier = BodyPartHitZone.DefaultMultiplier(part); });
         Parts.Add(bone);
+        EnemyWounds.AddSlots(bone, part);
     }
 
     public static void Box(GameObject bone, Vector3 center, Vector3 size) =>

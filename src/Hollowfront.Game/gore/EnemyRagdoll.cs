@@ -59,6 +59,12 @@ public sealed class EnemyRagdoll
         Logic.Enabled = false;
         Logic.Enabled = true;
         for (var i = 0; i < Bodies.Count; i++) Release(Bodies[i]);
+        if (enemy.GameObject.GetComponent<Enemies.EnemyWounds>() is { } wounds)
+        {
+            if (Root.GetComponent<Enemies.EnemyWounds>() is { } marks) wounds.CopyOnto(marks);
+            for (var b = 0; b < Pieces.Length; b++)
+                if (Pieces[b]?.GetComponent<Enemies.EnemyWounds>() is { } onPiece) wounds.CopyOnto(onPiece);
+        }
         // The physics takes the new pose now, so joints made at the next step start from it, not from where the bodies were.
         Root.Engine.Physics.SyncTransforms();
     }
@@ -163,6 +169,8 @@ public sealed class EnemyRagdoll
                 WireBlood(logic, PartOfBone(b), stump);
             }
             rig.Decal = BloodPool(root);
+            // The wounds the bones carry, shown as the body's were when it fell.
+            root.AddComponent<Enemies.EnemyWounds>();
             for (var b = 0; b < A.BoneCount; b++)
             {
                 if (b is A.Hips or A.Spine || bones[b] is not { } source) continue;
@@ -200,6 +208,7 @@ public sealed class EnemyRagdoll
         CopyCollider(source.GameObject, go);
         var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(bone) * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; });
         StumpBlood.Make(go, "CutFace", Vector3.Zero, bone == A.Head ? -Vector3.UnitY : -source.LocalPosition, 0.07f).SetActive(true);
+        root.AddComponent<Enemies.EnemyWounds>();
         return (root, rb);
     }
 

@@ -24,6 +24,9 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
     /// <summary>Called when a pooled enemy starts a fresh life, after its hit points and zones are back.</summary>
     public readonly List<Action> reviveEvent = new();
 
+    /// <summary>What draws the hits on the body, if anything does.</summary>
+    public IHitMarks? hitMarks;
+
     private int _hitsTaken;
     private BodyPartHitZone? _zone;
 
@@ -65,6 +68,7 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
         if (hitPoints < 0f) hitPoints = 0f;
         _hitsTaken++;
         LastAttackDirection = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Vector3.Normalize(Transform.Position - attackerPosition + new Vector3(0, 1e-4f, 0));
+        if (LastHitZone != null && !isExplosion) hitMarks?.Mark(LastHitZone, LastAttackDirection, attackerPosition);
 
         if (hitPoints > 0f)
         {
