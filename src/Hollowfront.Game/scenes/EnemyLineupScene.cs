@@ -48,7 +48,7 @@ public static class EnemyLineupScene
             var yaw = Kinds[i] == EnemyKind.Deer ? 110f : 180f;
             var e = engine.Instantiate(EnemyTemplates.Of(Kinds[i]), new Vector3(x, 0, 0), MathEx.Euler(0, yaw, 0));
             // They stand for the picture: nobody to hunt, nowhere to go.
-            if (e.GetComponent<Hollowfront.Game.Kit.EnemyAI>() is { } ai) ai.Enabled = false;
+            if (e.GetComponent<Hollowfront.Game.Kit.Enemy.EnemyAI>() is { } ai) ai.Enabled = false;
         }
 
         var distance = far ? 40f : 3.2f;
@@ -64,6 +64,6 @@ public static class EnemyLineupScene
         var floor = new GameObject(engine, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(200, 1, 200));
-        Hollowfront.Game.Kit.NavGrid.Build(engine, Bounds.FromMinMax(new Vector3(-20, 0, -20), new Vector3(20, 3, 45)));
+        Hollowfront.Game.Kit.Enemy.NavGrid.Build(engine, Bounds.FromMinMax(new Vector3(-20, 0, -20), new Vector3(20, 3, 45)));
     }
 }

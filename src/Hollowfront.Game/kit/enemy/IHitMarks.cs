@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>Draws where a hit landed on a body (a wound); it changes nothing of the hit.</summary>
 public interface IHitMarks
