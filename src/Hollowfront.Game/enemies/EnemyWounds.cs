@@ -116,6 +116,7 @@ public sealed class EnemyWounds : Component, IHitMarks
         var a = bone.InverseTransformPoint(from);
         var d = bone.InverseTransformDirection(direction);
         d = d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.Normalize(centre - a + new Vector3(0f, 1e-4f, 0f));
+        if (collider is BoxCollider box) return EntryOnTrunk(box, a, d);
         // The line's nearest point to the collider's axis point, then back along the line to the surface.
         var along = Vector3.Dot(centre - a, d);
         var near = a + d * along;
@@ -136,6 +137,37 @@ public sealed class EnemyWounds : Component, IHitMarks
         var normal = at - centre;
         normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : -d;
         return (at, normal);
+    }
+
+    /// <summary>A box zone is a trunk: the drawn body is a round column inside it, a little narrower than the box.
+    /// The shot's line meets that column at the height it came in at.</summary>
+    private static (Vector3 At, Vector3 Normal) EntryOnTrunk(BoxCollider box, Vector3 a, Vector3 d)
+    {
+        var c = box.Center;
+        var rx = 0.5f * box.Size.X * 0.85f;
+        var rz = 0.5f * box.Size.Z * 0.92f;
+        // In units of the column's half widths it is a circle of radius one.
+        var p = new Vector2((a.X - c.X) / rx, (a.Z - c.Z) / rz);
+        var v = new Vector2(d.X / rx, d.Z / rz);
+        var vv = Vector2.Dot(v, v);
+        float t;
+        if (vv < 1e-8f) t = 0f;
+        else
+        {
+            var pv = Vector2.Dot(p, v);
+            var disc = pv * pv - vv * (Vector2.Dot(p, p) - 1f);
+            // A line that passes beside the column: the point of it nearest the column, brought onto its side.
+            t = disc >= 0f ? (-pv - MathF.Sqrt(disc)) / vv : -pv / vv;
+        }
+        var at = a + d * t;
+        var flat = new Vector2((at.X - c.X) / rx, (at.Z - c.Z) / rz);
+        if (flat.LengthSquared() < 1e-8f) flat = new Vector2(-d.X, -d.Z);
+        flat = Vector2.Normalize(flat);
+        var half = 0.5f * box.Size.Y;
+        var y = Math.Clamp(at.Y, c.Y - half * 0.9f, c.Y + half * 0.9f);
+        var point = new Vector3(c.X + flat.X * rx, y, c.Z + flat.Y * rz);
+        var normal = Vector3.Normalize(new Vector3(flat.X / rx, 0f, flat.Y / rz));
+        return (point, normal);
     }
 
     /// <summary>Shows on <paramref name="copy"/> (a ragdoll of the body, or a loose piece of it) the marks the body
