@@ -285,16 +285,22 @@ internal static class EnemyShapes
         b.Flesh(spine, BodyPart.Torso);
 
         var head = b.Bone(A.Head, "Head", spine, V(0f, 0.2f, -0.5f));
+        // A neck rising from the shoulders, a rounded skull over a tapering muzzle, ears out to the sides.
         Draw(head, new Model("Head")
-            .Add(MeshKind.Capsule, V(0f, 0.18f, -0.06f), V(0.15f, 0.2f, 0.15f), MathEx.Euler(-25f, 0f, 0f))
-            .Add(MeshKind.Box, V(0f, 0.42f, -0.2f), V(0.16f, 0.17f, 0.32f))
-            .Add(MeshKind.Sphere, V(0f, 0.39f, -0.37f), V(0.08f, 0.07f, 0.06f), material: EnemyLooks.Hoof)
-            .Add(MeshKind.Sphere, V(-0.12f, 0.52f, -0.12f), V(0.12f, 0.05f, 0.04f))
-            .Add(MeshKind.Sphere, V(0.12f, 0.52f, -0.12f), V(0.12f, 0.05f, 0.04f))
+            .Segment(V(0f, -0.04f, 0.04f), V(0f, 0.34f, -0.12f), 0.105f)
+            .Add(MeshKind.Sphere, V(0f, 0.43f, -0.13f), V(0.15f, 0.15f, 0.17f))
+            .Segment(V(0f, 0.43f, -0.18f), V(0f, 0.37f, -0.37f), 0.062f, depth: 1.05f)
+            .Add(MeshKind.Sphere, V(0f, 0.38f, -0.375f), V(0.06f, 0.05f, 0.045f), material: EnemyLooks.Hoof)
+            .AddDetail(1, 0.015f, MeshKind.Sphere, V(-0.062f, 0.45f, -0.19f), V(0.025f, 0.025f, 0.02f), material: EnemyLooks.Eyes)
+            .AddDetail(1, 0.015f, MeshKind.Sphere, V(0.062f, 0.45f, -0.19f), V(0.025f, 0.025f, 0.02f), material: EnemyLooks.Eyes)
+            .Add(MeshKind.Box, V(-0.11f, 0.52f, -0.1f), V(0.12f, 0.05f, 0.025f), MathEx.Euler(0f, 20f, 24f))
+            .Add(MeshKind.Box, V(0.11f, 0.52f, -0.1f), V(0.12f, 0.05f, 0.025f), MathEx.Euler(0f, -20f, -24f))
             .Add(MeshKind.Cylinder, V(-0.07f, 0.66f, -0.12f), V(0.025f, 0.13f, 0.025f), MathEx.Euler(0f, 0f, 18f), EnemyLooks.Antler)
             .Add(MeshKind.Cylinder, V(0.07f, 0.66f, -0.12f), V(0.025f, 0.13f, 0.025f), MathEx.Euler(0f, 0f, -18f), EnemyLooks.Antler)
             .Add(MeshKind.Cylinder, V(-0.13f, 0.74f, -0.18f), V(0.02f, 0.07f, 0.02f), MathEx.Euler(-40f, 0f, 30f), EnemyLooks.Antler)
-            .Add(MeshKind.Cylinder, V(0.13f, 0.74f, -0.18f), V(0.02f, 0.07f, 0.02f), MathEx.Euler(-40f, 0f, -30f), EnemyLooks.Antler), coat);
+            .Add(MeshKind.Cylinder, V(0.13f, 0.74f, -0.18f), V(0.02f, 0.07f, 0.02f), MathEx.Euler(-40f, 0f, -30f), EnemyLooks.Antler)
+            .AddDetail(2, 0.02f, MeshKind.Cylinder, V(-0.1f, 0.8f, -0.08f), V(0.016f, 0.06f, 0.016f), MathEx.Euler(30f, 0f, 24f), EnemyLooks.Antler)
+            .AddDetail(2, 0.02f, MeshKind.Cylinder, V(0.1f, 0.8f, -0.08f), V(0.016f, 0.06f, 0.016f), MathEx.Euler(30f, 0f, -24f), EnemyLooks.Antler), coat);
         Sphere(head, V(0f, 0.38f, -0.16f), 0.2f);
         b.Flesh(head, BodyPart.Head);
 
@@ -305,10 +311,14 @@ internal static class EnemyShapes
                 var bone = front == 1 ? (side < 0 ? A.ArmL : A.ArmR) : (side < 0 ? A.LegL : A.LegR);
                 var name = (front == 1 ? "Front" : "Hind") + (side < 0 ? "L" : "R");
                 var leg = b.Bone(bone, name, front == 1 ? spine : hips, V(0.13f * side, -0.12f, front == 1 ? -0.42f : 0.42f));
+                // A muscled upper leg tapering to the joint, then a thin shank down to the hoof; the hind legs bend
+                // back at the hock.
+                var (joint, fetlock, lower) = front == 1 ? EnemyLimbs.Chain(0.36f, 0.36f, 0f, 4f) : EnemyLimbs.Chain(0.36f, 0.36f, 10f, -18f);
                 Draw(leg, new Model("Leg")
-                    .Add(MeshKind.Capsule, V(0f, -0.2f, 0f), V(0.11f, 0.2f, 0.13f))
-                    .Add(MeshKind.Capsule, V(0f, -0.56f, 0f), V(0.06f, 0.2f, 0.06f))
-                    .Add(MeshKind.Box, V(0f, -0.77f, -0.01f), V(0.06f, 0.05f, 0.08f), material: EnemyLooks.Hoof), coat);
+                    .Segment(V(0f, 0.06f, 0f), joint, 0.075f, depth: 1.25f)
+                    .Hinge(joint, 0.034f)
+                    .Segment(joint, fetlock, 0.034f)
+                    .Add(MeshKind.Box, V(0f, -0.77f, fetlock.Z - 0.01f), V(0.055f, 0.06f, 0.075f), material: EnemyLooks.Hoof), coat);
                 Capsule(leg, V(0f, -0.4f, 0f), 0.07f, 0.82f);
                 b.Flesh(leg, front == 1 ? BodyPart.Arm : BodyPart.Leg);
             }
