@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hollowfront.Desktop.Rendering;
+using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using Raylib_cs;
 using RtCamera = Hollowfront.Runtime.Camera;
+using EnemyKind = Hollowfront.Game.Enemies.EnemyKind;
 using RlColor = Raylib_cs.Color;
 
 namespace Hollowfront.Desktop;
@@ -54,7 +56,7 @@ internal static unsafe class LayoutRenderBench
         public long MergedVertices;
     }
 
-    public static int Run(LaunchOptions options, int layout)
+    public static int Run(LaunchOptions options, int layout, int crowd = 0)
     {
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 5 });
@@ -68,6 +70,7 @@ internal static unsafe class LayoutRenderBench
         built.PlayerRig.SetActive(true);
         engine.Frame(1.0 / 60.0);
         built.EnemySet.SetActive(true);
+        if (crowd > 0) Crowd(engine, built.PlayerRig.Transform, crowd);
         for (var i = 0; i < SettleFrames; i++) engine.Frame(1.0 / 60.0);
         var alive = new List<EnemyDamageReceiver>();
         engine.FindObjectsOfType(alive);
@@ -117,6 +120,25 @@ internal static unsafe class LayoutRenderBench
             Screenshot(() => GameTrianglesScene(gpu, engine, passes, drawn), BarePath(options.Screenshot, "triangles"));
         }
         return 0;
+    }
+
+    /// <summary>A crowd close up: <paramref name="count"/> zombies (walkers, runners, a crawler and a big one among
+    /// them) standing in rows from 3 to 12 m before the player, facing the player, held where they stand.</summary>
+    private static void Crowd(Engine engine, Hollowfront.Runtime.Transform player, int count)
+    {
+        var kinds = new[] { EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Walker, EnemyKind.Crawler, EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Walker, EnemyKind.BigZombie };
+        var forward = player.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(forward) : -System.Numerics.Vector3.UnitZ;
+        var right = System.Numerics.Vector3.Cross(forward, System.Numerics.Vector3.UnitY);
+        var face = MathEx.LookRotation(-forward, System.Numerics.Vector3.UnitY);
+        for (var i = 0; i < count; i++)
+        {
+            var row = i / 6;
+            var across = (i % 6 - 2.5f) * 1.1f + (row % 2) * 0.5f;
+            var at = player.Position + forward * (3f + row * 2.2f) + right * across;
+            var e = engine.Instantiate(EnemyTemplates.Of(kinds[i % kinds.Length]), at, face);
+            if (e.GetComponent<EnemyAI>() is { } ai) ai.Enabled = false;
+        }
     }
 
     /// <summary>Every camera's draws as the game makes them: the same culling, order, meshes and materials.</summary>

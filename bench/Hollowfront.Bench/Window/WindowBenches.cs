@@ -13,7 +13,7 @@ internal static class WindowBenches
     public static readonly string[] Names = { "window-render", "window-layout", "window-gameplay", "window-load", "window-effects", "window-play" };
 
     private const string Usage =
-        "window-render | window-layout N | window-gameplay | window-load | window-effects | " +
+        "window-render | window-layout N [--crowd C] | window-gameplay | window-load | window-effects | " +
         "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality]; " +
         "each takes [--width W] [--height H] [--screenshot PATH] [--data-dir DIR]";
 
@@ -26,6 +26,7 @@ internal static class WindowBenches
         double seconds = 60;
         var still = false;
         var autoQuality = false;
+        var crowd = 0;
         for (var i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -42,6 +43,7 @@ internal static class WindowBenches
                     case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--still": still = true; break;
                     case "--auto-quality": autoQuality = true; break;
+                    case "--crowd": crowd = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     default: rest.Add(args[i]); break;
                 }
             }
@@ -60,7 +62,7 @@ internal static class WindowBenches
                     Console.Error.WriteLine($"window-layout needs a layout number from 1 to {LevelLibrary.LayoutCount}.");
                     return 2;
                 }
-                return LayoutRenderBench.Run(options, layout);
+                return LayoutRenderBench.Run(options, layout, crowd);
             case "window-gameplay": return GameplayRenderBench.Run(options, loadOnly: false);
             case "window-load": return GameplayRenderBench.Run(options, loadOnly: true);
             case "window-effects": return EffectsRenderBench.Run(options);
