@@ -72,9 +72,33 @@ public sealed partial class EnemyRagdoll
         rb.WakeUp();
     }
 
+    /// <summary>The loose limbs of a blast still on <see cref="GameLayers.GoreFlying"/>.</summary>
+    public bool PiecesApart { get; private set; }
+
+    /// <summary>The loose limbs thrown by a blast pass through each other and the trunk until <see cref="Gather"/>.</summary>
+    internal void KeepPiecesApart()
+    {
+        PiecesApart = true;
+        SetPieceLayers(GameLayers.GoreFlying);
+    }
+
+    /// <summary>The loose limbs meet everything a body meets again.</summary>
+    internal void Gather()
+    {
+        PiecesApart = false;
+        SetPieceLayers(GameLayers.Limb);
+    }
+
+    private void SetPieceLayers(int layer)
+    {
+        for (var b = 0; b < PieceBodies.Length; b++)
+            if (PieceBodies[b] is { } rb && PieceOut[b]) rb.GameObject.Layer = layer;
+    }
+
     /// <summary>Out of sight and still, ready for the next death.</summary>
     internal void Park(int slot)
     {
+        if (PiecesApart) Gather();
         InUse = false;
         var spot = Parking + new Vector3(slot % 32 * 4f, 0f, slot / 32 * 4f);
         for (var i = 0; i < Bodies.Count; i++) Hold(Bodies[i]);
