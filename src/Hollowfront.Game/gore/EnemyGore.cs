@@ -68,7 +68,19 @@ public sealed class EnemyGore : Component
     protected override void Start()
     {
         // The first body of a kind is built with the level, not in the middle of a fight.
-        if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator);
+        if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator, _reserved);
+    }
+
+    private bool _reserved;
+
+    /// <summary>For an enemy built ahead and kept asleep until it comes: the bodies its start and its death would
+    /// build in play are built now (asleep). Its key and animator are found as its own wake-up will find them.</summary>
+    public void ReserveBody()
+    {
+        if (_reserved || !PlayerOptions.Gore(Prefs)) return;
+        if ((animator ?? GetComponentInChildren<A>(true)) is not { } a) return;
+        _reserved = true;
+        GorePool.Of(Engine).Reserve(string.IsNullOrEmpty(key) ? GameObject.Name : key, GameObject, a);
     }
 
     private void OnDied(Hit hit)

@@ -410,6 +410,38 @@ public class EnemyGoreTests
     }
 
     [Fact]
+    public void EveryEnemyOfAKindHasItsBodyBuiltAsTheLevelStartsAndTheSparesWakeWholeAtTheDeaths()
+    {
+        var (f, first, _) = Enemy(true);
+        using var _ = f;
+        var walkers = new[] { first, f.Spawn(EnemyKind.Walker, new Vector3(2, 0, -6)).GetComponent<EnemyDamageReceiver>()!,
+            f.Spawn(EnemyKind.Walker, new Vector3(4, 0, -6)).GetComponent<EnemyDamageReceiver>()! };
+        f.Engine.Step();
+        var pool = GorePool.Of(f.Engine);
+        Assert.Equal(3, pool.Built);
+        // Asleep, a spare takes no part in the world: none of its bodies is in the physics.
+        var registered = new List<Rigidbody>();
+        f.Engine.FindObjectsOfType(registered);
+        var inPhysics = registered.Count(rb => rb.World != null);
+
+        new GameObject(f.Engine, "Killer").AddComponent<KillInFrame>(k => k.zones.AddRange(walkers.Select(w => Zone(w, "Spine"))));
+        f.Engine.StepSeconds(3);
+        Assert.Equal(3, pool.Built); // no death built one
+        Assert.Equal(3, pool.ShownCount);
+        Assert.Equal(3, f.Engine.Prefs.GetInt(PrefKeys.EnemyKilled));
+        var rigBodies = pool.Shown.Sum(rig => rig.Bodies.Count + rig.PieceBodies.Count(b => b != null));
+        registered.Clear();
+        f.Engine.FindObjectsOfType(registered);
+        Assert.Equal(inPhysics + 2 * (rigBodies / 3), registered.Count(rb => rb.World != null));
+        foreach (var rig in pool.Shown)
+        {
+            var gap = Vector3.Distance(rig.BoneBodies[A.Hips]!.Transform.Position, rig.BoneBodies[A.Spine]!.Transform.Position);
+            Assert.True(gap < 0.2f, $"{rig.Root.Name}: spine {gap} m from the hips");
+            Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
+        }
+    }
+
+    [Fact]
     public void BeyondTheCapTheOldestBodyOfTheSameKindLeavesEarlyAndIsReused()
     {
         var (f, first, _) = Enemy(true);
