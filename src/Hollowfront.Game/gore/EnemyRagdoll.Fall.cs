@@ -77,7 +77,7 @@ public sealed partial class EnemyRagdoll
             }
             body.AddForce(kick, ForceMode.VelocityChange);
         }
-        if (blast) KeepPiecesApart();
+        if (blast) ThrowPieces();
     }
 
     /// <summary>

@@ -72,22 +72,8 @@ public sealed partial class EnemyRagdoll
         rb.WakeUp();
     }
 
-    /// <summary>The loose limbs of a blast still on <see cref="GameLayers.GoreFlying"/>.</summary>
-    public bool PiecesApart { get; private set; }
-
-    /// <summary>The loose limbs thrown by a blast pass through each other and the trunk until <see cref="Gather"/>.</summary>
-    internal void KeepPiecesApart()
-    {
-        PiecesApart = true;
-        SetPieceLayers(GameLayers.GoreFlying);
-    }
-
-    /// <summary>The loose limbs meet everything a body meets again.</summary>
-    internal void Gather()
-    {
-        PiecesApart = false;
-        SetPieceLayers(GameLayers.Limb);
-    }
+    /// <summary>The loose limbs a blast threw meet only the level until the body is parked.</summary>
+    internal void ThrowPieces() => SetPieceLayers(GameLayers.GoreThrown);
 
     private void SetPieceLayers(int layer)
     {
@@ -98,7 +84,7 @@ public sealed partial class EnemyRagdoll
     /// <summary>Out of sight and still, ready for the next death.</summary>
     internal void Park(int slot)
     {
-        if (PiecesApart) Gather();
+        SetPieceLayers(GameLayers.Limb); // a piece may next come off to a shot, and lie as a body among bodies
         InUse = false;
         var spot = Parking + new Vector3(slot % 32 * 4f, 0f, slot / 32 * 4f);
         for (var i = 0; i < Bodies.Count; i++) Hold(Bodies[i]);

@@ -20,8 +20,6 @@ public sealed class GorePool : Component
     public float stayTime = 15f;
     /// <summary>Bodies lying at once; beyond it the oldest leaves early (a grenade into a crowd builds no more).</summary>
     public int maxShown = 24;
-    /// <summary>Seconds a blast's limbs fly through each other before they meet as bodies (by then they are well apart).</summary>
-    public float apartTime = 0.25f;
 
     private readonly Dictionary<string, Stack<EnemyRagdoll>> _free = new();
     private readonly List<EnemyRagdoll> _shown = new(32);
@@ -58,17 +56,18 @@ public sealed class GorePool : Component
     {
         // Bodies on the ground push nobody: not the player, not an enemy's mover, not an enemy's hit zones.
         var physics = Engine.Physics;
-        foreach (var gore in new[] { GameLayers.Limb, GameLayers.GoreFlying })
+        foreach (var gore in new[] { GameLayers.Limb, GameLayers.GoreThrown })
         {
             physics.IgnoreLayerCollision(gore, GameLayers.Enemy);
             physics.IgnoreLayerCollision(gore, GameLayers.IgnoreRaycast);
             physics.IgnoreLayerCollision(gore, GameLayers.Player);
             physics.IgnoreLayerCollision(gore, GameLayers.PlayerLean);
         }
-        // Four bodies' limbs leave one spot at once: sorting out their overlaps would cost the physics more than the
-        // rest of the level in the frames after a blast, for knocks nobody sees.
-        physics.IgnoreLayerCollision(GameLayers.GoreFlying, GameLayers.Limb);
-        physics.IgnoreLayerCollision(GameLayers.GoreFlying, GameLayers.GoreFlying);
+        // A blast of four throws some twenty limbs out of one spot, and they land close together by the trunks: the
+        // knocks between them would cost the physics more than the rest of the level in the second after it, for
+        // little anyone sees.
+        physics.IgnoreLayerCollision(GameLayers.GoreThrown, GameLayers.Limb);
+        physics.IgnoreLayerCollision(GameLayers.GoreThrown, GameLayers.GoreThrown);
         // The hidden hit zones of an enemy that a body stands in for touch nothing at all.
         for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GameLayers.Fallen, layer);
     }
@@ -184,7 +183,6 @@ public sealed class GorePool : Component
         for (var i = _shown.Count - 1; i >= 0; i--)
         {
             var rig = _shown[i];
-            if (rig.PiecesApart && now - rig.ShownAt >= apartTime) rig.Gather();
             if (now - rig.ShownAt < stayTime) continue;
             ParkShown(i);
         }

@@ -16,10 +16,10 @@ public static class GameLayers
     /// <summary>A blast's meat chunks: gore like the bodies, but they fly along their own arcs, not as physics bodies.</summary>
     public const int GoreChunk = 16;
     /// <summary>
-    /// The limbs a blast has just thrown: they start packed together where the body stood, so for their first moments
-    /// they pass through each other and the trunk they left, then lie on <see cref="Limb"/> like any body.
+    /// The limbs a blast throws: they leave one spot packed together and land close together, so they meet only the
+    /// level, not each other nor the bodies, until they are parked again.
     /// </summary>
-    public const int GoreFlying = 17;
+    public const int GoreThrown = 17;
     /// <summary>A dead enemy's hit zones while its gore body lies in its place.</summary>
     public const int Fallen = EnemyPhysics.FallenLayer;
     public const int PlayerLean = 20;
@@ -27,7 +27,7 @@ public static class GameLayers
     public const int WeaponPreview = 27;
 
     /// <summary>Whether a layer holds gore: fallen bodies, loose parts, chunks.</summary>
-    public static bool IsGore(int layer) => layer is Limb or GoreChunk or GoreFlying;
+    public static bool IsGore(int layer) => layer is Limb or GoreChunk or GoreThrown;
 
     public static void Name(Layers layers)
     {
@@ -35,7 +35,7 @@ public static class GameLayers
         layers.SetName(Enemy, "Enemy");
         layers.SetName(Limb, "Limb");
         layers.SetName(GoreChunk, "GoreChunk");
-        layers.SetName(GoreFlying, "GoreFlying");
+        layers.SetName(GoreThrown, "GoreThrown");
         layers.SetName(Fallen, "Fallen");
         layers.SetName(PlayerLean, "PlayerLean");
         layers.SetName(WeaponPreview, "WeaponPreview");

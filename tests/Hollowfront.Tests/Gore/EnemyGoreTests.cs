@@ -168,11 +168,14 @@ public class EnemyGoreTests
         Assert.All(thrown, i => Assert.True(pool.ChunkState(i) is { Flying: true, Velocity.Y: > 1f }));
         // Chunks fly by themselves: the physics has no body or collider of theirs to move.
         Assert.All(thrown, i => Assert.Empty(pool.ChunkObjects[i].GetComponentsInChildren<Collider>()));
-        // The limbs pass through each other and the trunk at first, and bullets still find them flesh.
+        // The limbs meet only the level, and bullets find them flesh; parked, they are bodies among bodies again.
         var piece = rig.PieceBodies[A.LegL]!.GameObject;
-        Assert.Equal(GameLayers.GoreFlying, piece.Layer);
+        Assert.Equal(GameLayers.GoreThrown, piece.Layer);
         Assert.True(BulletCaster.IsFlesh(piece.GetComponent<Collider>()!));
-        f.Engine.Step((int)(pool.apartTime / TestEngine.Frame) + 2);
+        Assert.False(f.Engine.Physics.GetIgnoreLayerCollision(GameLayers.GoreThrown, 0));
+        Assert.True(f.Engine.Physics.GetIgnoreLayerCollision(GameLayers.GoreThrown, GameLayers.Limb));
+        pool.stayTime = 0.5f;
+        f.Engine.Step(60);
         Assert.Equal(GameLayers.Limb, piece.Layer);
     }
 
@@ -278,8 +281,8 @@ public class EnemyGoreTests
         Assert.Equal(gore ? Hollowfront.Game.Scenes.GameLayers.Limb : EnemyPhysics.BodyLayer, struck.GameObject.Layer);
         Assert.True(BulletCaster.IsFlesh(struck), $"{struck.GameObject.Name} shows sparks");
         if (!gore) return;
-        // Every collider a gore death leaves is flesh: the body, the loose limbs and the chunks.
-        var pieces = f.Engine.Objects.Where(o => o.Layer == Hollowfront.Game.Scenes.GameLayers.Limb && o.ActiveInHierarchy)
+        // Every collider a gore death leaves is flesh: the body and the loose limbs (the chunks have none).
+        var pieces = f.Engine.Objects.Where(o => GameLayers.IsGore(o.Layer) && o.ActiveInHierarchy)
             .SelectMany(o => o.GetComponents<Collider>()).Where(c => c.AttachedRigidbody is { IsKinematic: false }).ToList();
         Assert.True(pieces.Count >= 4);
         Assert.All(pieces, c => Assert.True(BulletCaster.IsFlesh(c), c.GameObject.Name));
