@@ -10,7 +10,7 @@ internal static class WindowBenches
 {
     public const string Prefix = "window-";
 
-    public static readonly string[] Names = { "window-render", "window-layout", "window-gameplay", "window-load", "window-effects", "window-play" };
+    public static readonly string[] Names = { "window-render", "window-layout", "window-gameplay", "window-load", "window-effects", "window-play", "window-culling" };
 
     private const string Usage =
         "window-render | window-layout N | window-gameplay | window-load | window-effects | " +
@@ -61,6 +61,13 @@ internal static class WindowBenches
                     return 2;
                 }
                 return LayoutRenderBench.Run(options, layout);
+            case "window-culling":
+                if (rest.Count < 1 || !int.TryParse(rest[0], out var culled) || culled < 1 || culled > LevelLibrary.LayoutCount)
+                {
+                    Console.Error.WriteLine($"window-culling needs a layout number from 1 to {LevelLibrary.LayoutCount}.");
+                    return 2;
+                }
+                return CullingBench.Run(options, culled);
             case "window-gameplay": return GameplayRenderBench.Run(options, loadOnly: false);
             case "window-load": return GameplayRenderBench.Run(options, loadOnly: true);
             case "window-effects": return EffectsRenderBench.Run(options);
