@@ -1,34 +1,109 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hollowfront.Desktop.Rendering;
-using Hollowfront.Game.Mission.Levels;
-using Hollowfront.Game.State;
+using Hollowfront.Game.Kit;
+using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace Hollowfront.Desktop;
 
-/// <summary>window-culling N: what the buildings hide.</summary>
+/// <summary>window-culling N: layout N played by the bot (kept alive), and every two seconds of its route the frame
+/// drawn with the walls' culling off and on: the triangles and draw calls each way, what was left out, and the two
+/// pictures compared pixel by pixel. --explain also lists, at the spawn, every chunk and renderer in view with its
+/// triangles and the pixels it keeps when each is drawn in a colour of its own (what culling could save at most).</summary>
 internal static unsafe class CullingBench
 {
-    public static int Run(LaunchOptions options, int layout)
+    private const double StepSeconds = 2;
+
+    public static int Run(LaunchOptions options, int layout, double seconds, bool explain)
     {
         var log = new Logger { ToConsole = false };
-        using var engine = new Engine(new EngineOptions { Logger = log, Seed = 5 });
+        using var engine = new Engine(new EngineOptions { Logger = log, Seed = 3 });
+        HollowfrontGame.Configure(engine);
         using var window = BenchWindow.Open(options, engine, log, "window-culling");
         if (window == null) return GameHost.NoDisplay;
-        engine.Prefs.SetInt(PrefKeys.LevelCount, layout);
-        var built = LevelLibrary.Build(engine, layout);
-        built.PlayerRig.SetActive(true);
-        engine.Frame(1.0 / 60.0);
-        built.EnemySet.SetActive(true);
-        for (var i = 0; i < 30; i++) engine.Frame(1.0 / 60.0);
-        window.Draw();
-        window.Draw();
-        Console.WriteLine($"game: {window.Scene.TrianglesLastFrame} triangles, {window.Scene.DrawCallsLastFrame} draws, {window.Scene.ChunksLastFrame} chunks");
-        Explain(engine, window.Gpu);
+        var scene = window.Scene;
+        UISystem.Of(engine);
+        Hollowfront.Game.GameFlags.Of(engine).Autoplay = true;
+        LevelLaunch.Start(engine, layout);
+        scene.PrepareScene();
+        var frames = 0;
+        void Step()
+        {
+            if (KitWorld.Of(engine).PlayerDamage is FPSPlayer p) p.hitPoints = p.maximumHitPoints;
+            engine.Frame(1.0 / 60.0);
+            frames++;
+        }
+        for (var i = 0; i < 30; i++) Step();
+        if (explain) Explain(engine, window.Gpu);
+        Console.WriteLine($"layout {layout}, the bot's route every {StepSeconds:0} s for {seconds:0} s, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        Console.WriteLine("     t  position              off: tris   draws | on: tris   draws  left out  occluders | pixels differ");
+        var (sumOff, sumOn, differing, samples) = (0L, 0L, 0, 0);
+        var ratios = new List<double>();
+        for (var t = 0.0; t <= seconds + 1e-6; t += StepSeconds)
+        {
+            while (frames < 30 + t * 60) Step();
+            scene.OcclusionCulling = false;
+            var off = Picture(scene, out var offTris, out var offDraws);
+            scene.OcclusionCulling = true;
+            var on = Picture(scene, out var onTris, out var onDraws);
+            var (pixels, worst) = Compare(off, on);
+            var cam = engine.MainCamera!;
+            Console.WriteLine($"  {t,4:0}  {cam.Transform.Position,-20:0.0}  {offTris,9} {offDraws,6} | {onTris,8} {onDraws,6}  {scene.OccludedLastFrame,8}  {scene.OccludersLastFrame,9} | {pixels} (at most {worst}/255)");
+            if (options.Screenshot != null && pixels > 0) { Save(off, Path.ChangeExtension(options.Screenshot, null) + $"-{t:0}-off.png"); Save(on, Path.ChangeExtension(options.Screenshot, null) + $"-{t:0}-on.png"); }
+            sumOff += offTris;
+            sumOn += onTris;
+            ratios.Add(onTris / (double)Math.Max(1, offTris));
+            samples++;
+            if (pixels > 0) differing++;
+        }
+        Console.WriteLine($"  triangles with culling / without: {sumOn / (double)sumOff:0.000} over the route (median of the frames {BenchTiming.Median(ratios):0.000}); " +
+            $"frames whose pictures differ: {differing} of {samples}");
         return 0;
+    }
+
+    /// <summary>One frame of the scene read back from the screen, with what it submitted.</summary>
+    private static byte[] Picture(SceneRenderer scene, out long triangles, out int draws)
+    {
+        Raylib.BeginDrawing();
+        scene.Render();
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var bytes = new byte[img.Width * img.Height * 4];
+        Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
+        _size = (img.Width, img.Height);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        triangles = scene.TrianglesLastFrame;
+        draws = scene.DrawCallsLastFrame;
+        return bytes;
+    }
+
+    private static (int Width, int Height) _size;
+
+    private static void Save(byte[] rgba, string path)
+    {
+        fixed (byte* p = rgba)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = _size.Width, Height = _size.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.ExportImage(img, path);
+        }
+        Console.WriteLine($"  saved {path}");
+    }
+
+    private static (int Pixels, int Worst) Compare(byte[] a, byte[] b)
+    {
+        var (pixels, worst) = (0, 0);
+        for (var i = 0; i + 3 < Math.Min(a.Length, b.Length); i += 4)
+        {
+            var d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
+            if (d == 0) continue;
+            pixels++;
+            worst = Math.Max(worst, d);
+        }
+        return (pixels, worst);
     }
 
     /// <summary>Each opaque chunk and loose renderer in view drawn in its own flat colour: those that keep no
@@ -57,7 +132,7 @@ internal static unsafe class CullingBench
             var w = r.Transform.LocalToWorld;
             long tris = 0;
             var parts = r.Model?.PartList.Select(p => (p.Mesh, p.Local * w)).ToList() ?? new() { (r.Mesh, w) };
-            foreach (var p in parts) tris += gpu.Mesh(p.Mesh).TriangleCount;
+            foreach (var p in parts) tris += gpu.Mesh(p.Mesh, SceneRenderer.PartSlices(p.Mesh, p.Item2, pos, scale)).TriangleCount;
             items.Add(($"loose {r.GameObject.Name} {r.Model?.Name}", tris, () => { foreach (var p in parts) Raylib.DrawMesh(gpu.Mesh(p.Item1), mat, Matrix4x4.Transpose(p.Item2)); }));
         }
         Raylib.BeginDrawing();
@@ -82,7 +157,6 @@ internal static unsafe class CullingBench
             var id = data[i * 4] | (data[i * 4 + 1] << 8) | (data[i * 4 + 2] << 16);
             if (id <= items.Count) px[id]++;
         }
-        Raylib.ExportImage(img, "/tmp/h35a/ids.png");
         Raylib.UnloadImage(img);
         Raylib.EndDrawing();
         long total = 0, hidden = 0;
@@ -90,8 +164,8 @@ internal static unsafe class CullingBench
         {
             total += items[i].Tris;
             if (px[i + 1] == 0) hidden += items[i].Tris;
-            Console.WriteLine($"{items[i].Tris,7} {px[i + 1],7} px  {items[i].Name}");
+            Console.WriteLine($"  {items[i].Tris,7} triangles {px[i + 1],7} px  {items[i].Name}");
         }
-        Console.WriteLine($"in view {total} triangles, hidden {hidden} ({100.0 * hidden / Math.Max(1, total):0}%) far {cam.FarClip} at {pos} fwd {fwd}");
+        Console.WriteLine($"  in view {total} triangles, of them hidden {hidden} ({100.0 * hidden / Math.Max(1, total):0}%), far plane {cam.FarClip:0}");
     }
 }

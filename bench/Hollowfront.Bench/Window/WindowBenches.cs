@@ -14,7 +14,7 @@ internal static class WindowBenches
 
     private const string Usage =
         "window-render | window-layout N | window-gameplay | window-load | window-effects | " +
-        "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality]; " +
+        "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality] | window-culling N [--seconds S] [--explain]; " +
         "each takes [--width W] [--height H] [--screenshot PATH] [--data-dir DIR]";
 
     /// <summary>Runs the window bench named first in <paramref name="args"/> with the rest as its arguments.</summary>
@@ -62,12 +62,12 @@ internal static class WindowBenches
                 }
                 return LayoutRenderBench.Run(options, layout);
             case "window-culling":
-                if (rest.Count < 1 || !int.TryParse(rest[0], out var culled) || culled < 1 || culled > LevelLibrary.LayoutCount)
+                if (rest.Count < 1 || rest.Count > 2 || !int.TryParse(rest[0], out var culled) || culled < 1 || culled > LevelLibrary.LayoutCount)
                 {
                     Console.Error.WriteLine($"window-culling needs a layout number from 1 to {LevelLibrary.LayoutCount}.");
                     return 2;
                 }
-                return CullingBench.Run(options, culled);
+                return CullingBench.Run(options, culled, seconds, rest.Contains("--explain"));
             case "window-gameplay": return GameplayRenderBench.Run(options, loadOnly: false);
             case "window-load": return GameplayRenderBench.Run(options, loadOnly: true);
             case "window-effects": return EffectsRenderBench.Run(options);

@@ -65,6 +65,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         TrianglesLastFrame = 0;
         ChunksLastFrame = 0;
         ResetFlatCounters();
+        ResetCullingCounters();
         var statics = RenderWorld.Of(_engine).Statics;
         statics.Prepare();
         statics.Validate();
@@ -342,6 +343,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _detailScale = DetailScale(cam);
         // A map looks down from far above: its fog is not the eye's.
         _flat &= !cam.Orthographic;
+        _occluding = false;
+        if (drawChunks) BeginOcclusion(cam, world.Statics.Chunks, frustum);
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
         var renderers = world.Renderers;
         _transparent.Clear();
@@ -350,7 +353,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.Visible || r.Batch != null) continue;
             var (c, radius) = r.Bounds;
-            if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum)) { CulledLastFrame++; continue; }
+            if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum) || Occluded(c, radius)) { CulledLastFrame++; continue; }
             if (r.DrawMaterial.IsTransparent) { _transparent.Add(r); continue; }
             DrawRenderer(r, queue: true, _flat ? Vector3.Distance(_camPos, c) - radius : 0f);
         }
@@ -381,7 +384,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (c.Material.IsTransparent != transparent || c.Broken || !c.Root.ActiveInHierarchy || (cam.CullingMask & (1 << c.Layer)) == 0) continue;
             // A layer with its own draw distance is judged renderer by renderer, as if it were not merged.
             if (cam.LayerCullDistances[c.Layer] > 0f) { DrawMembers(cam, c, frustum); continue; }
-            if (!frustum.Intersects(c.Center, c.Radius))
+            // Wholly fogged chunks draw as their cell's one silhouette where they can: they are left as they are.
+            if (!frustum.Intersects(c.Center, c.Radius) || (!(flat && Fogged(c)) && Occluded(c.Min, c.Max)))
             {
                 CulledLastFrame += c.MemberCount;
                 continue;

@@ -51,6 +51,8 @@ public sealed class StaticChunk
     /// <summary>The corners of the box that holds every vertex.</summary>
     public Vector3 Min { get; }
     public Vector3 Max { get; }
+    /// <summary>Its solid boxes that can hide what lies behind them (see <see cref="Runtime.Occluders"/>), as unit boxes in world space.</summary>
+    public Matrix4x4[] Occluders { get; internal init; } = Array.Empty<Matrix4x4>();
     /// <summary>The cell of <see cref="StaticBatches.CellSize"/> units its members were gathered in.</summary>
     public (int X, int Z) Cell { get; }
     /// <summary>A member moved, changed or went away: from then on the members draw one by one again.</summary>
@@ -229,7 +231,9 @@ public sealed class StaticBatches
 
     private void Emit(GameObject root, Material mat, int layer, (int X, int Z) cell, MeshWriter mesh, List<StaticChunk.Member> members)
     {
-        var chunk = new StaticChunk(root, mat, layer, mesh.Levels(), members.ToArray(), cell);
+        var occluders = new List<Matrix4x4>();
+        foreach (var (kind, world) in mesh.Parts) Occluders.Add(kind, world, mat, occluders);
+        var chunk = new StaticChunk(root, mat, layer, mesh.Levels(), members.ToArray(), cell) { Occluders = occluders.ToArray() };
         // A renderer with parts of several materials sits in several chunks; they all see the same change and break together.
         foreach (var m in chunk.Members) m.Renderer.Batch ??= chunk;
         _chunks.Add(chunk);
@@ -263,6 +267,7 @@ public sealed class StaticBatches
         private readonly List<(MeshKind Kind, Matrix4x4 World)> _parts = new();
 
         public int Count => _p.Count;
+        public IReadOnlyList<(MeshKind Kind, Matrix4x4 World)> Parts => _parts;
 
         public void Append(MeshKind kind, Matrix4x4 world)
         {
