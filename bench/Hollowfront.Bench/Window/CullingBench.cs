@@ -12,7 +12,7 @@ namespace Hollowfront.Desktop;
 
 /// <summary>window-culling N: layout N played by the bot (kept alive), and every two seconds of its route the frame
 /// drawn with the walls' culling off and on: the triangles and draw calls each way, what was left out, and the two
-/// pictures compared pixel by pixel. --explain also lists, at the spawn, every chunk and renderer in view with its
+/// pictures compared pixel by pixel. --explain also lists, at the route's end, every chunk and renderer in view with its
 /// triangles and the pixels it keeps when each is drawn in a colour of its own (what culling could save at most).</summary>
 internal static unsafe class CullingBench
 {
@@ -38,7 +38,6 @@ internal static unsafe class CullingBench
             frames++;
         }
         for (var i = 0; i < 30; i++) Step();
-        if (explain) Explain(engine, window.Gpu);
         Console.WriteLine($"layout {layout}, the bot's route every {StepSeconds:0} s for {seconds:0} s, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         Console.WriteLine("     t  position              off: tris   draws | on: tris   draws  left out  occluders | pixels differ");
         var (sumOff, sumOn, differing, samples) = (0L, 0L, 0, 0);
@@ -50,15 +49,24 @@ internal static unsafe class CullingBench
             var off = Picture(scene, out var offTris, out var offDraws);
             scene.OcclusionCulling = true;
             var on = Picture(scene, out var onTris, out var onDraws);
-            var (pixels, worst) = Compare(off, on);
+            var (pixels, worst, where) = Compare(off, on);
             var cam = engine.MainCamera!;
-            Console.WriteLine($"  {t,4:0}  {cam.Transform.Position,-20:0.0}  {offTris,9} {offDraws,6} | {onTris,8} {onDraws,6}  {scene.OccludedLastFrame,8}  {scene.OccludersLastFrame,9} | {pixels} (at most {worst}/255)");
+            Console.WriteLine($"  {t,4:0}  {cam.Transform.Position,-20:0.0}  {offTris,9} {offDraws,6} | {onTris,8} {onDraws,6}  {scene.OccludedLastFrame,8}  {scene.OccludersLastFrame,9} | {pixels} (at most {worst}/255{where})");
             if (options.Screenshot != null && pixels > 0) { Save(off, Path.ChangeExtension(options.Screenshot, null) + $"-{t:0}-off.png"); Save(on, Path.ChangeExtension(options.Screenshot, null) + $"-{t:0}-on.png"); }
             sumOff += offTris;
             sumOn += onTris;
             ratios.Add(onTris / (double)Math.Max(1, offTris));
             samples++;
             if (pixels > 0) differing++;
+        }
+        if (explain)
+        {
+            Explain(engine, window.Gpu);
+            if (options.Screenshot != null)
+            {
+                SaveOccluders(scene, Path.ChangeExtension(options.Screenshot, null) + "-occluders.png");
+                Save(Picture(scene, out _, out _), Path.ChangeExtension(options.Screenshot, null) + "-view.png");
+            }
         }
         Console.WriteLine($"  triangles with culling / without: {sumOn / (double)sumOff:0.000} over the route (median of the frames {BenchTiming.Median(ratios):0.000}); " +
             $"frames whose pictures differ: {differing} of {samples}");
@@ -84,8 +92,35 @@ internal static unsafe class CullingBench
 
     private static (int Width, int Height) _size;
 
+    /// <summary>The main camera's picture of its occluders, nearer brighter, nothing black.</summary>
+    private static void SaveOccluders(SceneRenderer scene, string path)
+    {
+        byte[]? rgba = null;
+        var (w, h) = (0, 0);
+        scene.OcclusionDrawn = b =>
+        {
+            if (rgba != null) return;
+            (w, h) = (b.CellsWide, b.CellsHigh);
+            rgba = new byte[w * h * 4];
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var d = b.DepthAt(x, y);
+                    var v = float.IsPositiveInfinity(d) ? (byte)0 : (byte)Math.Clamp(255 - d * 2f, 40, 255);
+                    var i = (y * w + x) * 4;
+                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (v, v, v, 255);
+                }
+        };
+        Picture(scene, out _, out _);
+        scene.OcclusionDrawn = null;
+        if (rgba == null) return;
+        _size = (w, h);
+        Save(rgba, path);
+    }
+
     private static void Save(byte[] rgba, string path)
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         fixed (byte* p = rgba)
         {
             var img = new Raylib_cs.Image { Data = p, Width = _size.Width, Height = _size.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -94,17 +129,20 @@ internal static unsafe class CullingBench
         Console.WriteLine($"  saved {path}");
     }
 
-    private static (int Pixels, int Worst) Compare(byte[] a, byte[] b)
+    private static (int Pixels, int Worst, string Where) Compare(byte[] a, byte[] b)
     {
         var (pixels, worst) = (0, 0);
+        var (x0, y0, x1, y1) = (int.MaxValue, int.MaxValue, -1, -1);
         for (var i = 0; i + 3 < Math.Min(a.Length, b.Length); i += 4)
         {
             var d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
             if (d == 0) continue;
             pixels++;
             worst = Math.Max(worst, d);
+            var (x, y) = (i / 4 % _size.Width, i / 4 / _size.Width);
+            (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
         }
-        return (pixels, worst);
+        return (pixels, worst, pixels == 0 ? "" : $", in x {x0}-{x1}, y {y0}-{y1} from the top");
     }
 
     /// <summary>Each opaque chunk and loose renderer in view drawn in its own flat colour: those that keep no

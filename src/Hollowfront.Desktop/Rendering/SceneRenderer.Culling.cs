@@ -17,6 +17,9 @@ internal sealed partial class SceneRenderer
     public int OccludersLastFrame { get; private set; }
 
     private readonly OcclusionBuffer _occlusion = new();
+
+    /// <summary>Shown each pass's picture of its occluders once drawn (the benches look at it); null in the game.</summary>
+    internal Action<OcclusionBuffer>? OcclusionDrawn { get; set; }
     private bool _occluding;
 
     private void ResetCullingCounters()
@@ -43,6 +46,7 @@ internal sealed partial class SceneRenderer
             for (var b = 0; b < boxes.Length; b++) _occlusion.AddBox(boxes[b]);
         }
         _occlusion.End();
+        if (_occlusion.Drawn > 0) OcclusionDrawn?.Invoke(_occlusion);
         OccludersLastFrame += _occlusion.Drawn;
         _occluding = _occlusion.Drawn > 0;
     }

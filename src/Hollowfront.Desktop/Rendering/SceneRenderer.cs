@@ -353,7 +353,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.Visible || r.Batch != null) continue;
             var (c, radius) = r.Bounds;
-            if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum) || Occluded(c, radius)) { CulledLastFrame++; continue; }
+            if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum)) { CulledLastFrame++; continue; }
+            if (Occluded(c, radius))
+            {
+                CulledLastFrame++;
+                if (!r.DrawMaterial.IsTransparent) QueueHidden(r);
+                continue;
+            }
             if (r.DrawMaterial.IsTransparent) { _transparent.Add(r); continue; }
             DrawRenderer(r, queue: true, _flat ? Vector3.Distance(_camPos, c) - radius : 0f);
         }

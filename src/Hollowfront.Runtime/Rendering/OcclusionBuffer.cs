@@ -26,6 +26,9 @@ public sealed class OcclusionBuffer
     private float _sx, _sy, _near;
     private bool _any;
 
+    /// <summary>The depth held at a cell (infinity where nothing was drawn).</summary>
+    public float DepthAt(int x, int y) => _depth[y * _w + x];
+
     public int CellsWide => _w;
     public int CellsHigh => _h;
     /// <summary>Occluders drawn since <see cref="Begin"/>, and those left out (crossing the near plane or too small to cover a cell).</summary>
