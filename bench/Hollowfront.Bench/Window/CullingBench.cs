@@ -39,7 +39,7 @@ internal static unsafe class CullingBench
         }
         for (var i = 0; i < 30; i++) Step();
         Console.WriteLine($"layout {layout}, the bot's route every {StepSeconds:0} s for {seconds:0} s, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        Console.WriteLine("     t  position              off: tris   draws | on: tris   draws  left out  occluders | pixels differ");
+        Console.WriteLine("     t  position              off: tris   draws | on: tris   draws    GL  left out  occluders | pixels differ");
         var (sumOff, sumOn, differing, samples) = (0L, 0L, 0, 0);
         var ratios = new List<double>();
         for (var t = 0.0; t <= seconds + 1e-6; t += StepSeconds)
@@ -48,10 +48,12 @@ internal static unsafe class CullingBench
             scene.OcclusionCulling = false;
             var off = Picture(scene, out var offTris, out var offDraws);
             scene.OcclusionCulling = true;
+            var gl = GlDrawCounter.Draws;
             var on = Picture(scene, out var onTris, out var onDraws);
+            gl = GlDrawCounter.Draws - gl;
             var (pixels, worst, where) = Compare(off, on);
             var cam = engine.MainCamera!;
-            Console.WriteLine($"  {t,4:0}  {cam.Transform.Position,-20:0.0}  {offTris,9} {offDraws,6} | {onTris,8} {onDraws,6}  {scene.OccludedLastFrame,8}  {scene.OccludersLastFrame,9} | {pixels} (at most {worst}/255{where})");
+            Console.WriteLine($"  {t,4:0}  {cam.Transform.Position,-20:0.0}  {offTris,9} {offDraws,6} | {onTris,8} {onDraws,6} {gl,5}  {scene.OccludedLastFrame,8}  {scene.OccludersLastFrame,9} | {pixels} (at most {worst}/255{where})");
             if (options.Screenshot != null && pixels > 0) { Save(off, Path.ChangeExtension(options.Screenshot, null) + $"-{t:0}-off.png"); Save(on, Path.ChangeExtension(options.Screenshot, null) + $"-{t:0}-on.png"); }
             sumOff += offTris;
             sumOn += onTris;

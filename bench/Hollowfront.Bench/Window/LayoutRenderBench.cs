@@ -81,6 +81,8 @@ internal static unsafe class LayoutRenderBench
         var naiveVertices = passes.Sum(p => p.Vertices);
         var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
         var drawn = Submissions(scene, () => window.Draw());
+        var glDraws = GlDrawCounter.During(() => window.Draw());
+        var bareGlDraws = GlDrawCounter.During(() => GameTrianglesFrame(gpu, engine, passes, drawn));
         var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw(),
             () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; }, () => GameTrianglesFrame(gpu, engine, passes, drawn));
         var (naive, merged, ours, lit, bare) = (fps[0], fps[1], fps[2], fps[3], fps[4]);
@@ -95,18 +97,21 @@ internal static unsafe class LayoutRenderBench
         var s = RenderWorld.Of(engine).Settings;
         Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
         Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles submitted; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"    at the GL level: {glDraws} draw calls in the frame, HUD and raylib's own batches included ({scene.DrawCallsLastFrame} of them mesh draws); {scene.OccludedLastFrame} chunks and renderers left out as hidden behind {scene.OccludersLastFrame} occluder boxes");
         Console.WriteLine($"    of which fog silhouettes: {scene.FlatCallsLastFrame} draw calls, {scene.FlatVerticesLastFrame} vertices ({scene.FlatChunksLastFrame} merged chunks, {scene.FlatPartsLastFrame} parts); fog {(s.Fog ? $"{s.FogMode} {s.FogDensity:0.###}, wholly fogged from {FogReach.FullFogDistance(s, FogReach.UnlitContrast):0} m at the nearest" : "off")}");
         Console.WriteLine($"  game without fog silhouettes: {litCalls} draw calls, {litVertices} vertices; {BenchTiming.Describe(lit)}");
         Console.WriteLine($"  frames in short turns: with silhouettes {FrameInterleave.Ms(turns[0])}, without {FrameInterleave.Ms(turns[1])}, without them {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
         Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
-        Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
+        Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls ({bareGlDraws} at the GL level), {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
         Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, game / bare loop of the game's triangles {o / BenchTiming.Median(bare):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
-        var submit = SubmitTurns(() => scene.Render(), () => GameTrianglesScene(gpu, engine, passes, drawn));
+        var submit = SubmitTurns(() => scene.Render(), () => GameTrianglesScene(gpu, engine, passes, drawn),
+            () => { scene.OcclusionCulling = false; scene.Render(); scene.OcclusionCulling = true; });
         var perK = 1000.0 / Math.Max(1, scene.TrianglesLastFrame);
         Console.WriteLine($"  main thread sending the frame (its draws, before the swap), in short turns: game {FrameInterleave.Ms(submit[0])}, " +
             $"{BenchTiming.Median(submit[0]) * perK:0.000} ms per 1k triangles; bare loop of the game's triangles {FrameInterleave.Ms(submit[1])}, " +
-            $"{BenchTiming.Median(submit[1]) * 1000.0 / Math.Max(1, Triangles(drawn)):0.000} ms per 1k triangles; game / bare {BenchTiming.Median(submit[0].Select((g, r) => g / submit[1][r]).ToList()):0.00}");
+            $"{BenchTiming.Median(submit[1]) * 1000.0 / Math.Max(1, Triangles(drawn)):0.000} ms per 1k triangles; game / bare {BenchTiming.Median(submit[0].Select((g, r) => g / submit[1][r]).ToList()):0.00}; " +
+            $"game without the walls' culling {FrameInterleave.Ms(submit[2])}");
         Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => window.Draw(), 300)} bytes allocated");
 
         if (options.Screenshot != null)

@@ -8,7 +8,7 @@ namespace Hollowfront.Runtime;
 public static class Occluders
 {
     /// <summary>A box hides something only if it is at least this tall and this wide (a wall, not a kerb or a crate).</summary>
-    public const float MinHeight = 1.5f, MinWidth = 2f;
+    public const float MinHeight = 0.9f, MinWidth = 1.2f;
     public const float PieceLength = 4f;
     /// <summary>Neighbouring pieces overlap by this much, so no crack opens between them when drawn small.</summary>
     public const float Overlap = 0.5f;
