@@ -61,6 +61,12 @@ internal static unsafe class CullingBench
             samples++;
             if (pixels > 0) differing++;
         }
+        // For a sampling profiler: the last frame drawn again and again.
+        if (Environment.GetEnvironmentVariable("HOLLOWFRONT_HOLD_SECONDS") is { } hold && double.TryParse(hold, out var holdSeconds))
+        {
+            var until = System.Diagnostics.Stopwatch.StartNew();
+            while (until.Elapsed.TotalSeconds < holdSeconds) window.Draw();
+        }
         if (explain)
         {
             Explain(engine, window.Gpu);

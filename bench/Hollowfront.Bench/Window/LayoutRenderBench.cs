@@ -54,7 +54,7 @@ internal static unsafe class LayoutRenderBench
         public long MergedVertices;
     }
 
-    public static int Run(LaunchOptions options, int layout)
+    public static int Run(LaunchOptions options, int layout, bool submitOnly = false)
     {
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 5 });
@@ -83,6 +83,17 @@ internal static unsafe class LayoutRenderBench
         var drawn = Submissions(scene, () => window.Draw());
         var glDraws = GlDrawCounter.During(() => window.Draw());
         var bareGlDraws = GlDrawCounter.During(() => GameTrianglesFrame(gpu, engine, passes, drawn));
+        if (submitOnly)
+        {
+            window.Draw();
+            Submit(engine, gpu, window, passes, drawn);
+            var whole = FrameInterleave.Run(Rounds, 20, () => window.Draw(),
+                () => { var every = scene.HandOverVertices; scene.HandOverVertices = int.MaxValue; window.Draw(); scene.HandOverVertices = every; },
+                () => { var every = scene.HandOverVertices; scene.HandOverVertices = every * 2; window.Draw(); scene.HandOverVertices = every; });
+            Console.WriteLine($"  whole frames in short turns: game {FrameInterleave.Ms(whole[0])}, without hand-overs {FrameInterleave.Ms(whole[1])} ({FrameInterleave.Cost(FrameInterleave.CostPercent(whole, 1))}), " +
+                $"every {scene.HandOverVertices * 2} vertices {FrameInterleave.Ms(whole[2])} ({FrameInterleave.Cost(FrameInterleave.CostPercent(whole, 2))})");
+            return 0;
+        }
         var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw(),
             () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; }, () => GameTrianglesFrame(gpu, engine, passes, drawn));
         var (naive, merged, ours, lit, bare) = (fps[0], fps[1], fps[2], fps[3], fps[4]);
@@ -105,13 +116,7 @@ internal static unsafe class LayoutRenderBench
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
         Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls ({bareGlDraws} at the GL level), {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
         Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, game / bare loop of the game's triangles {o / BenchTiming.Median(bare):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
-        var submit = SubmitTurns(() => scene.Render(), () => GameTrianglesScene(gpu, engine, passes, drawn),
-            () => { scene.OcclusionCulling = false; scene.Render(); scene.OcclusionCulling = true; });
-        var perK = 1000.0 / Math.Max(1, scene.TrianglesLastFrame);
-        Console.WriteLine($"  main thread sending the frame (its draws, before the swap), in short turns: game {FrameInterleave.Ms(submit[0])}, " +
-            $"{BenchTiming.Median(submit[0]) * perK:0.000} ms per 1k triangles; bare loop of the game's triangles {FrameInterleave.Ms(submit[1])}, " +
-            $"{BenchTiming.Median(submit[1]) * 1000.0 / Math.Max(1, Triangles(drawn)):0.000} ms per 1k triangles; game / bare {BenchTiming.Median(submit[0].Select((g, r) => g / submit[1][r]).ToList()):0.00}; " +
-            $"game without the walls' culling {FrameInterleave.Ms(submit[2])}");
+        Submit(engine, gpu, window, passes, drawn);
         Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => window.Draw(), 300)} bytes allocated");
 
         if (options.Screenshot != null)
@@ -122,6 +127,23 @@ internal static unsafe class LayoutRenderBench
             Screenshot(() => GameTrianglesScene(gpu, engine, passes, drawn), BarePath(options.Screenshot, "triangles"));
         }
         return 0;
+    }
+
+    /// <summary>The main thread's part of the frame, game against the bare loop of its triangles, in short turns.</summary>
+    private static void Submit(Engine engine, GpuResources gpu, BenchWindow window, List<Pass> passes, List<SubmittedDraw> drawn)
+    {
+        var scene = window.Scene;
+        var submit = SubmitTurns(() => scene.Render(), () => GameTrianglesScene(gpu, engine, passes, drawn),
+            () => { scene.OcclusionCulling = false; scene.Render(); scene.OcclusionCulling = true; }, () => PaintCanvases(engine, window.Painter),
+            () => { var every = scene.HandOverVertices; scene.HandOverVertices = int.MaxValue; scene.Render(); scene.HandOverVertices = every; });
+        var perK = 1000.0 / Math.Max(1, scene.TrianglesLastFrame);
+        Console.WriteLine($"  main thread sending the frame (its draws, before the swap), in short turns: game {FrameInterleave.Ms(submit[0])}, " +
+            $"{BenchTiming.Median(submit[0]) * perK:0.000} ms per 1k triangles; bare loop of the game's triangles {FrameInterleave.Ms(submit[1])}, " +
+            $"{BenchTiming.Median(submit[1]) * 1000.0 / Math.Max(1, Triangles(drawn)):0.000} ms per 1k triangles; game / bare {BenchTiming.Median(submit[0].Select((g, r) => g / submit[1][r]).ToList()):0.00}; " +
+            $"game without the walls' culling {FrameInterleave.Ms(submit[2])}");
+        var sceneOnly = submit[0].Select((g, r) => (g - submit[3][r]) / submit[1][r]).ToList();
+        Console.WriteLine($"    game without handing the draws to the driver every {scene.HandOverVertices} vertices {FrameInterleave.Ms(submit[4])}; of the game's, its HUD and canvases alone {FrameInterleave.Ms(submit[3])}; without them, game / bare {BenchTiming.Median(sceneOnly):0.00} " +
+            $"({BenchTiming.Median(submit[0].Select((g, r) => g - submit[3][r]).ToList()) * perK:0.000} ms per 1k triangles)");
     }
 
     /// <summary>Every camera's draws as the game makes them: the same culling, order, meshes and materials.</summary>
@@ -290,6 +312,14 @@ internal static unsafe class LayoutRenderBench
             Raylib.EndDrawing();
             return ms;
         })).ToArray());
+
+    /// <summary>The canvases the game paints over its cameras, alone (what the bare loops do not draw).</summary>
+    private static void PaintCanvases(Engine engine, UIPainter painter)
+    {
+        var canvases = UISystem.Of(engine).Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+            if (canvases[c].IsActiveAndEnabled) painter.Paint(canvases[c]);
+    }
 
     internal static long Triangles(List<SubmittedDraw> drawn) => drawn.Sum(d => (long)d.Mesh.TriangleCount * (d.Copies?.Length ?? 1));
 

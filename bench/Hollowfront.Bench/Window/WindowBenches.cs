@@ -13,7 +13,7 @@ internal static class WindowBenches
     public static readonly string[] Names = { "window-render", "window-layout", "window-gameplay", "window-load", "window-effects", "window-play", "window-culling" };
 
     private const string Usage =
-        "window-render | window-layout N | window-gameplay | window-load | window-effects | " +
+        "window-render | window-layout N [--submit] | window-gameplay | window-load | window-effects | " +
         "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality] | window-culling N [--seconds S] [--explain]; " +
         "each takes [--width W] [--height H] [--screenshot PATH] [--data-dir DIR]";
 
@@ -55,12 +55,13 @@ internal static class WindowBenches
         {
             case "window-render": return RenderBench.Run(options);
             case "window-layout":
+                var submitOnly = rest.Remove("--submit");
                 if (rest.Count != 1 || !int.TryParse(rest[0], out var layout) || layout < 1 || layout > LevelLibrary.LayoutCount)
                 {
                     Console.Error.WriteLine($"window-layout needs a layout number from 1 to {LevelLibrary.LayoutCount}.");
                     return 2;
                 }
-                return LayoutRenderBench.Run(options, layout);
+                return LayoutRenderBench.Run(options, layout, submitOnly);
             case "window-culling":
                 if (rest.Count < 1 || rest.Count > 2 || !int.TryParse(rest[0], out var culled) || culled < 1 || culled > LevelLibrary.LayoutCount)
                 {

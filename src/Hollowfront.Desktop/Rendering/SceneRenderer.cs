@@ -30,7 +30,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Vertices sent since the driver was last told to start on what it has.</summary>
     private long _unflushed;
-    private const int HandOverVertices = 24_000;
+    /// <summary>Vertices sent between hand-overs to the driver (the benches try others). Each hand-over costs the
+    /// sending thread a good deal (L25, 75k vertices a frame: 14.3 ms sending with one every 24k against 11.1 ms
+    /// without, and whole frames 7% longer), so only a frame far heavier than a level's hands over midway.</summary>
+    internal int HandOverVertices { get; set; } = 120_000;
 
     /// <summary>The visible opaque chunks of the pass, nearest first, and how near each one comes.</summary>
     private int[] _chunkOrder = Array.Empty<int>();
@@ -453,8 +456,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>A software rasteriser shades nothing until it is handed the queued draws (at the latest when the
-    /// frame is shown); handed them every few thousand vertices, it shades the first while the rest are still being
-    /// sent, instead of all of it after. A hardware driver just passes the commands on.</summary>
+    /// frame is shown); handed them midway through a very heavy frame, it shades the first while the rest are still
+    /// being sent, instead of all of it after. A hardware driver just passes the commands on.</summary>
     private void HandOver(int vertices)
     {
         _unflushed += vertices;
