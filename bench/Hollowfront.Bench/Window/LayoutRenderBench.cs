@@ -89,9 +89,12 @@ internal static unsafe class LayoutRenderBench
             Submit(engine, gpu, window, passes, drawn);
             var whole = FrameInterleave.Run(Rounds, 20, () => window.Draw(),
                 () => { var every = scene.HandOverVertices; scene.HandOverVertices = int.MaxValue; window.Draw(); scene.HandOverVertices = every; },
-                () => { var every = scene.HandOverVertices; scene.HandOverVertices = every * 2; window.Draw(); scene.HandOverVertices = every; });
+                () => { var every = scene.HandOverVertices; scene.HandOverVertices = every * 2; window.Draw(); scene.HandOverVertices = every; },
+                () => GameTrianglesFrame(gpu, engine, passes, drawn), () => BareFrame(gpu, engine, passes, merged: false));
             Console.WriteLine($"  whole frames in short turns: game {FrameInterleave.Ms(whole[0])}, without hand-overs {FrameInterleave.Ms(whole[1])} ({FrameInterleave.Cost(FrameInterleave.CostPercent(whole, 1))}), " +
                 $"every {scene.HandOverVertices * 2} vertices {FrameInterleave.Ms(whole[2])} ({FrameInterleave.Cost(FrameInterleave.CostPercent(whole, 2))})");
+            Console.WriteLine($"  bare loop of the game's triangles {FrameInterleave.Ms(whole[3])}, naive bare loop {FrameInterleave.Ms(whole[4])}; " +
+                $"game's frame rate / the bare loop of its triangles' {BenchTiming.Median(whole[0].Select((g, r) => whole[3][r] / g).ToList()):0.00}, / the naive loop's {BenchTiming.Median(whole[0].Select((g, r) => whole[4][r] / g).ToList()):0.00} (medians of the rounds' ratios)");
             return 0;
         }
         var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw(),
