@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hollowfront.Desktop.Rendering;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Player;
@@ -84,15 +83,8 @@ internal static unsafe class CullingBench
     /// <summary>One frame of the scene read back from the screen, with what it submitted.</summary>
     private static byte[] Picture(SceneRenderer scene, out long triangles, out int draws)
     {
-        Raylib.BeginDrawing();
-        scene.Render();
-        Rlgl.DrawRenderBatchActive();
-        var img = Raylib.LoadImageFromScreen();
-        var bytes = new byte[img.Width * img.Height * 4];
-        Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
-        _size = (img.Width, img.Height);
-        Raylib.UnloadImage(img);
-        Raylib.EndDrawing();
+        var bytes = LayoutRenderBench.Picture(scene, null);
+        _size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         triangles = scene.TrianglesLastFrame;
         draws = scene.DrawCallsLastFrame;
         return bytes;

@@ -430,7 +430,7 @@ internal static unsafe class LayoutRenderBench
     }
 
     /// <summary>One frame of the scene read back from the screen (RGBA, rows from the bottom).</summary>
-    private static byte[] Picture(SceneRenderer scene, string? path)
+    internal static byte[] Picture(SceneRenderer scene, string? path)
     {
         Raylib.BeginDrawing();
         scene.Render();
