@@ -30,7 +30,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Vertices sent since the driver was last told to start on what it has.</summary>
     private long _unflushed;
-    private const int HandOverVertices = 24_000;
+    /// <summary>Vertices sent between hand-overs to the driver (the benches try others). Each hand-over costs the
+    /// sending thread a good deal (L25, 75k vertices a frame: 14.3 ms sending with one every 24k against 11.1 ms
+    /// without, and whole frames 7% longer), so only a frame far heavier than a level's hands over midway.</summary>
+    internal int HandOverVertices { get; set; } = 120_000;
 
     /// <summary>The visible opaque chunks of the pass, nearest first, and how near each one comes.</summary>
     private int[] _chunkOrder = Array.Empty<int>();
@@ -65,6 +68,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         TrianglesLastFrame = 0;
         ChunksLastFrame = 0;
         ResetFlatCounters();
+        ResetCullingCounters();
         var statics = RenderWorld.Of(_engine).Statics;
         statics.Prepare();
         statics.Validate();
@@ -83,9 +87,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             for (var c = 0; c < canvases.Count; c++)
             {
                 var cv = canvases[c];
-                if (cv.RenderMode == CanvasRenderMode.Camera && cv.WorldCamera == cam && cv.IsActiveAndEnabled) _ui.Paint(cv);
+                if (cv.RenderMode != CanvasRenderMode.Camera || cv.WorldCamera != cam || !cv.IsActiveAndEnabled) continue;
+                CloseScaled(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _ui.Paint(cv);
             }
         }
+        CloseScaled(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var list = ui.Canvases;
         for (var c = 0; c < list.Count; c++)
         {
@@ -182,16 +189,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else if (comps[i] is CameraLight l && l.IsActiveAndEnabled) ownLight = l;
         }
 
-        // Drawn at fewer pixels, the picture goes through a texture and is scaled up.
-        var scale = ScaleOf(cam);
-        var tw = scale < 1f ? Math.Max(1, (int)(sw * scale)) : sw;
-        var th = scale < 1f ? Math.Max(1, (int)(sh * scale)) : sh;
-        var offscreen = scale < 1f;
-        if (offscreen)
-        {
-            EnsureTarget(tw, th);
-            Raylib.BeginTextureMode(_target);
-        }
+        // Drawn at fewer pixels, the picture goes through a texture and is scaled up; the screen blood over it too,
+        // at the texture's size.
+        var (pw, ph) = DrawInto(ScaleOf(cam), sw, sh);
 
         var vp = cam.Viewport;
         var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= 1 && vp.W >= 1;
@@ -207,7 +207,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Clear(cam);
         if (backdrop) DrawMapBackdrop(cam, sw, sh);
-        if (overlay != null && full && mayHideUnderBlood) HideUnderBlood(overlay, vp, sw, sh, tw, th);
+        if (overlay != null && full && mayHideUnderBlood) HideUnderBlood(overlay, vp, pw, ph);
 
         var pos = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
@@ -230,12 +230,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.EndScissorMode();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
-        if (offscreen)
-        {
-            Raylib.EndTextureMode();
-            DrawScaledUp(sw, sh, tw, th);
-        }
-        if (overlay != null) DrawOverlay(overlay, vp, sw, sh);
+        if (overlay != null) DrawOverlay(overlay, vp, pw, ph);
     }
 
     /// <summary>Draws into the camera's viewport alone, with the projection of the viewport's own shape (the
@@ -339,9 +334,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var frustum = cam.Frustum;
         var world = RenderWorld.Of(_engine);
-        _detailScale = DetailScale(cam);
+        _detailScale = DetailScale(cam) * DrawnPixelRatio();
         // A map looks down from far above: its fog is not the eye's.
         _flat &= !cam.Orthographic;
+        _occluding = false;
+        if (drawChunks) BeginOcclusion(cam, world.Statics.Chunks, frustum);
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
         var renderers = world.Renderers;
         _transparent.Clear();
@@ -351,6 +348,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!r.Visible || r.Batch != null) continue;
             var (c, radius) = r.Bounds;
             if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum)) { CulledLastFrame++; continue; }
+            if (Occluded(c, radius))
+            {
+                CulledLastFrame++;
+                if (!r.DrawMaterial.IsTransparent) QueueHidden(r);
+                continue;
+            }
             if (r.DrawMaterial.IsTransparent) { _transparent.Add(r); continue; }
             DrawRenderer(r, queue: true, _flat ? Vector3.Distance(_camPos, c) - radius : 0f);
         }
@@ -381,7 +384,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (c.Material.IsTransparent != transparent || c.Broken || !c.Root.ActiveInHierarchy || (cam.CullingMask & (1 << c.Layer)) == 0) continue;
             // A layer with its own draw distance is judged renderer by renderer, as if it were not merged.
             if (cam.LayerCullDistances[c.Layer] > 0f) { DrawMembers(cam, c, frustum); continue; }
-            if (!frustum.Intersects(c.Center, c.Radius))
+            // Wholly fogged chunks draw as their cell's one silhouette where they can: they are left as they are.
+            if (!frustum.Intersects(c.Center, c.Radius) || (!(flat && Fogged(c)) && Occluded(c.Min, c.Max)))
             {
                 CulledLastFrame += c.MemberCount;
                 continue;
@@ -443,8 +447,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>A software rasteriser shades nothing until it is handed the queued draws (at the latest when the
-    /// frame is shown); handed them every few thousand vertices, it shades the first while the rest are still being
-    /// sent, instead of all of it after. A hardware driver just passes the commands on.</summary>
+    /// frame is shown); handed them midway through a very heavy frame, it shades the first while the rest are still
+    /// being sent, instead of all of it after. A hardware driver just passes the commands on.</summary>
     private void HandOver(int vertices)
     {
         _unflushed += vertices;

@@ -25,6 +25,7 @@ public sealed class EnemyWounds : Component, IHitMarks
         .AddDetail(1, 0.01f, MeshKind.Sphere, Vector3.Zero, new Vector3(0.045f, 0.018f, 0.045f), material: EnemyLooks.Wound)
         .AddDetail(1, 0.01f, MeshKind.Cylinder, new Vector3(0f, -0.002f, 0f), new Vector3(0.085f, 0.004f, 0.075f), material: EnemyLooks.Blood);
 
+    private Transform?[] _bones = Array.Empty<Transform?>();
     private MeshRenderer[] _marks = Array.Empty<MeshRenderer>();
     private string[] _keys = Array.Empty<string>();
     private int[] _shownAt = Array.Empty<int>();
@@ -61,6 +62,7 @@ public sealed class EnemyWounds : Component, IHitMarks
         _marks = found.ToArray();
         _keys = Array.ConvertAll(_marks, KeyOf);
         _shownAt = new int[_marks.Length];
+        if (GetComponentInChildren<EnemyAnimator>() is { } animator) _bones = animator.bones;
         if (GetComponent<EnemyDamageReceiver>() is { } receiver)
         {
             receiver.hitMarks = this;
@@ -87,14 +89,16 @@ public sealed class EnemyWounds : Component, IHitMarks
         _hits = 0;
     }
 
-    public void Mark(BodyPartHitZone zone, Vector3 direction, Vector3 attackerPosition)
+    public void Mark(in Hit hit)
     {
-        var bone = zone.Transform;
+        if (hit.Part is not { } part || (uint)part.Bone >= (uint)_bones.Length || _bones[part.Bone] is not { } bone) return;
         var pick = -1;
         for (var i = 0; i < _marks.Length; i++)
             if (_marks[i].Transform.Parent == bone && (pick < 0 || _shownAt[i] < _shownAt[pick])) pick = i;
         if (pick < 0) return;
-        var (at, normal) = EntryPoint(zone.GameObject.GetComponent<Collider>(), bone, direction, attackerPosition);
+        // Any point of the shot's line will do: where it struck when the hit says so, else where it came from.
+        var on = hit.Point != Vector3.Zero ? hit.Point : hit.AttackerPosition;
+        var (at, normal) = EntryPoint(bone.GameObject.GetComponent<Collider>(), bone, hit.Direction, on);
         var mark = _marks[pick];
         // A little under the surface: the colliders stand a centimetre or two off the drawn body.
         mark.Transform.LocalPosition = at - normal * 0.012f;

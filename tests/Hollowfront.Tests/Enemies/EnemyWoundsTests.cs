@@ -3,7 +3,7 @@ using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Enemy;
-using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Enemies;

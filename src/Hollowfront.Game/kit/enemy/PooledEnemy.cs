@@ -37,7 +37,7 @@ public sealed class PooledEnemy : Component
         receiver?.deathEvent.Add(OnDied);
     }
 
-    private void OnDied()
+    private void OnDied(Hit _)
     {
         DiedAt = Time.Elapsed;
         Owner?.OnSpawnDied(this);
