@@ -59,6 +59,29 @@ public sealed class CampaignSpawner : Component
         }
     }
 
+    /// <summary>The harder settings' crowd on top of a level's <paramref name="count"/>: for placed enemies, places for
+    /// the extra zombies a step beside the ones they come with (appended to <paramref name="places"/>); for spawn
+    /// points, only a larger count and more at once. Returns how many to bring in all.</summary>
+    public static int Crowd(Engine engine, List<PlacedEnemy> places, bool fromSpawnPoints, int count, Enemies.DifficultyFactors hard, Vector2 spawn)
+    {
+        var total = count;
+        var zombies = 0;
+        var own = fromSpawnPoints ? count : places.Count;
+        for (var i = 0; i < own && places.Count > 0; i++)
+        {
+            var p = places[i % places.Count];
+            if (!LevelActors.IsZombie(p.Kind)) continue;
+            for (var k = hard.CompanionsOf(++zombies); k > 0; k--)
+            {
+                if (fromSpawnPoints) { total++; continue; }
+                if (LevelActors.CompanionPlace(engine, new Vector3(p.At.X, 0, p.At.Y), spawn, total) is not { } at) continue;
+                places.Add(new PlacedEnemy(p.Kind, new Vector2(at.X, at.Z), p.Yaw));
+                total++;
+            }
+        }
+        return total;
+    }
+
     /// <summary>The places for <paramref name="count"/> enemies from a layout's plan: placed enemies spread evenly over
     /// the plan's list, or for a wave layout its spawn points with the wave table's kinds in turn.</summary>
     public static (List<PlacedEnemy> Places, bool FromSpawnPoints) PlacesFor(LayoutPlan plan, int count)

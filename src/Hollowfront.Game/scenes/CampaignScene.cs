@@ -64,9 +64,13 @@ public static class CampaignSceneBuilder
         var spawner = new GameObject(engine, "Spawner");
         spawner.SetActive(false);
         var (places, fromPoints) = CampaignSpawner.PlacesFor(built.Plan!, CampaignTables.KillTarget(level));
+        // The harder settings bring more of the dead than the level asks to kill.
+        var hard = Enemies.Difficulty.For(Enemies.Difficulty.Of(engine.Prefs), Enemies.Difficulty.ClimbOf(level, campaign: true));
+        var count = CampaignSpawner.Crowd(engine, places, fromPoints, CampaignTables.KillTarget(level), hard, built.Plan!.Data.Spawn);
         spawner.AddComponent<CampaignSpawner>(s =>
         {
-            s.count = CampaignTables.KillTarget(level);
+            s.count = count;
+            s.maxAlive = hard.Crowded(s.maxAlive);
             s.places = places;
             s.fromSpawnPoints = fromPoints;
         });

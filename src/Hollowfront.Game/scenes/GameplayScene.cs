@@ -45,7 +45,8 @@ public static class GameplaySceneBuilder
         // The level played is built with its own variation when it has one; a layout asked for by number alone
         // (no level of its own in "LevelCount") is built as it is.
         var level = engine.Prefs.GetInt(State.PrefKeys.LevelCount);
-        var built = LevelTables.LayoutOf(level) == n ? LevelLibrary.BuildLevel(engine, level) : LevelLibrary.Build(engine, n);
+        var hard = Enemies.Difficulty.For(Enemies.Difficulty.Of(engine.Prefs), Enemies.Difficulty.ClimbOf(level, campaign: false));
+        var built = LevelTables.LayoutOf(level) == n ? LevelLibrary.BuildLevel(engine, level, hard) : LevelLibrary.Build(engine, n, hard);
         var rig = built.PlayerRig;
         rig.AddComponent<GameplayCameraSetup>();
         c.playerMain[n - 1] = rig;

@@ -51,8 +51,9 @@ public class DifficultyTests
 
         f.Engine.StepSeconds(12);
         Assert.NotEmpty(player.Hits);
-        // The shot's own figure stays 3 to 6 at level 0; what reaches the player is scaled.
-        Assert.All(player.Hits, h => Assert.InRange(h.Damage, 3f * factors.Damage - 1e-3f, 6f * factors.Damage + 1e-3f));
+        // The shot's own figure stays 3 to 6 at level 0; what reaches the player is scaled, a zombie's bite the more.
+        var scale = factors.Damage * factors.ZombieBite;
+        Assert.All(player.Hits, h => Assert.InRange(h.Damage, 3f * scale - 1e-3f, 6f * scale + 1e-3f));
     }
 
     [Theory]
@@ -90,17 +91,65 @@ public class DifficultyTests
     }
 
     [Fact]
-    public void Veteran_climbs_from_hard_on_the_first_level_to_its_own_on_the_last_without_a_step()
+    public void Hard_and_veteran_climb_with_the_level_without_a_step_and_veteran_stays_above_hard()
     {
-        Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Hard] with { Name = "VETERAN" }, Difficulty.For(DifficultyLevel.Veteran, 1));
+        Assert.Equal(Difficulty.Start[(int)DifficultyLevel.Hard], Difficulty.For(DifficultyLevel.Hard, 1));
         Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Veteran], Difficulty.For(DifficultyLevel.Veteran, 60));
-        for (var l = 2; l <= 60; l++)
+        for (var l = 1; l <= 60; l++)
         {
-            var (a, b) = (Difficulty.For(DifficultyLevel.Veteran, l - 1), Difficulty.For(DifficultyLevel.Veteran, l));
-            Assert.True(b.Damage > a.Damage && b.Damage - a.Damage < 0.05f && b.ZombieHitPoints > a.ZombieHitPoints);
-            Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Hard], Difficulty.For(DifficultyLevel.Hard, l));
             Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Normal], Difficulty.For(DifficultyLevel.Normal, l));
+            var (h, v) = (Difficulty.For(DifficultyLevel.Hard, l), Difficulty.For(DifficultyLevel.Veteran, l));
+            Assert.True(v.Damage > h.Damage && v.ZombieBite > h.ZombieBite && v.ZombieCrowd > h.ZombieCrowd && v.AttackPause < h.AttackPause);
+            if (l == 1) continue;
+            foreach (var setting in new[] { DifficultyLevel.Hard, DifficultyLevel.Veteran })
+            {
+                var (a, b) = (Difficulty.For(setting, l - 1), Difficulty.For(setting, l));
+                Assert.True(b.Damage > a.Damage && b.Damage - a.Damage < 0.05f && b.ZombieHitPoints > a.ZombieHitPoints && b.ZombieCrowd >= a.ZombieCrowd);
+            }
         }
+    }
+
+    [Theory]
+    [InlineData(1f, 10, 0)]
+    [InlineData(1.4f, 10, 4)]
+    [InlineData(1.5f, 10, 5)]
+    [InlineData(1.8f, 5, 4)]
+    [InlineData(2f, 3, 3)]
+    public void The_crowd_brings_its_extra_share_of_zombies_spread_over_the_level(float crowd, int own, int extra)
+    {
+        var f = new DifficultyFactors("T", 1f, 1f, 1f, ZombieCrowd: crowd);
+        var added = Enumerable.Range(1, own).Select(f.CompanionsOf).ToArray();
+        Assert.Equal(extra, added.Sum());
+        Assert.All(added, a => Assert.InRange(a, 0, (int)MathF.Ceiling(crowd - 1f)));
+        // A wave slot grows by the same share, never shrinks, and an empty slot stays empty.
+        Assert.Equal(0, f.Crowded(0));
+        Assert.InRange(f.Crowded(3), 3, 6);
+        Assert.Equal((int)MathF.Round(own * crowd), f.Crowded(own));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(40f, true)]
+    [InlineData(-40f, true)]
+    public void A_flanking_zombie_swings_wide_and_still_reaches_the_player(float flank, bool wide)
+    {
+        using var f = new EnemyFixture();
+        var player = f.AddPlayer(Vector3.Zero, mover: true);
+        var ai = f.Spawn(EnemyKind.Runner, new Vector3(0, 0, 24), 180f).GetComponent<EnemyAI>()!;
+        ai.huntPlayer = true;
+        f.Engine.Step();
+        ai.flank = flank;
+        var widest = 0f;
+        for (var t = 0; t < 20 * 60 && player.Hits.Count == 0; t++)
+        {
+            f.Engine.Step();
+            var p = ai.Transform.Position;
+            widest = MathF.Max(widest, MathF.Sign(flank) * p.X);
+        }
+        // Straight at the player it keeps to the line; flanking it comes round its own side, by metres, not inches.
+        Assert.Equal(wide, widest > 3f);
+        if (!wide) Assert.True(MathF.Abs(ai.Transform.Position.X) < 1f);
+        Assert.NotEmpty(player.Hits);
     }
 
     [Theory]

@@ -62,6 +62,12 @@ public sealed class EnemyAI : Component
     public const float LungeRange = 3.5f;
     public const float LungeSeconds = 0.6f;
     public const float LungeCooldown = 3f;
+    /// <summary>Degrees a hunting zombie swings off the straight line to the player while still far (0: straight at
+    /// them); it closes in from the side it took over the last <see cref="FlankNear"/> metres.</summary>
+    public float flank;
+    public const float FlankNear = 5f;
+    /// <summary>Beyond this the swing is whole; between it and <see cref="FlankNear"/> it narrows.</summary>
+    public const float FlankFull = 14f;
     /// <summary>Other takes of the groan; with them the crowd takes turns so no two groans in a row sound alike.</summary>
     public AudioClip[]? groans;
     public Vector2 groanInterval = new(4f, 9f);
@@ -164,6 +170,9 @@ public sealed class EnemyAI : Component
             walkSpeed *= hard.ZombieSpeed;
             runSpeed *= hard.ZombieSpeed;
             lunge = hard.ZombieLunge;
+            // Each comes round its own side by its own amount, so a crowd spreads instead of queueing in one line.
+            // (Normal draws nothing here, so its game is the same draw for draw.)
+            if (hard.ZombieFlank > 0f) flank = hard.ZombieFlank * Random.Range(0.6f, 1f) * (Random.Range(0, 2) == 0 ? -1f : 1f);
         }
         _groanTimer = Random.Range(0.5f, groanInterval.Y);
         _senseTimer = Random.Range(0f, SenseInterval);
@@ -370,7 +379,20 @@ public sealed class EnemyAI : Component
             _lungeTimer -= dt;
             speed = MathF.Max(speed, walkSpeed * lunge * 2f);
         }
-        return Steer(pos, goal, dt, speed);
+        return Steer(pos, flank != 0f && dist > FlankNear ? Flanked(pos, goal, dist) : goal, dt, speed);
+    }
+
+    /// <summary>A point beside the player, round from the side this body comes by: walking at it spirals in, so the
+    /// body arrives from the player's flank. The straight goal when that point is no place to walk.</summary>
+    private Vector3 Flanked(Vector3 pos, Vector3 goal, float dist)
+    {
+        var share = Math.Clamp((dist - FlankNear) / (FlankFull - FlankNear), 0f, 1f);
+        var a = flank * share * MathEx.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(a);
+        var u = (pos - goal) / dist;
+        var g = goal + new Vector3(u.X * cos + u.Z * sin, 0f, -u.X * sin + u.Z * cos) * (dist * 0.7f);
+        var grid = NavGrid.Of(Engine);
+        return grid == null || grid.IsWalkable(g) ? g : goal;
     }
 
     /// <summary>Whether nothing of the level stands between the body and the target it means to strike.</summary>

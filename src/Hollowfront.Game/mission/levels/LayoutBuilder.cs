@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Mission.Levels.Props;
 using Hollowfront.Runtime;
@@ -13,7 +14,9 @@ public static class LayoutBuilder
 
     /// <param name="withEnemies">False leaves the enemy set empty, for a mode that brings its own enemies.</param>
     /// <param name="sky">A later level's own light: night and day take the theme's rigs, dusk and fog change its day.</param>
-    public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget, bool withEnemies = true, SkyTwist? sky = null)
+    /// <param name="hard">The setting's factors: on the harder ones more zombies walk the level (its target stays).</param>
+    public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget, bool withEnemies = true, SkyTwist? sky = null,
+        DifficultyFactors? hard = null)
     {
         var d = plan.Data;
         var style = ThemeStyle.For(d.Theme);
@@ -56,12 +59,20 @@ public static class LayoutBuilder
 
         var set = new GameObject(engine, "levelSpawn");
         set.SetActive(false);
+        var crowd = hard ?? Difficulty.Table[(int)DifficultyLevel.Normal];
+        var index = 0;
+        var zombies = 0;
         for (var i = 0; withEnemies && i < plan.Enemies.Count; i++)
         {
             var e = plan.Enemies[i];
-            LevelActors.AddEnemy(set, e.Kind, new Vector3(e.At.X, 0, e.At.Y), e.Yaw, i + 1);
+            var at = new Vector3(e.At.X, 0, e.At.Y);
+            LevelActors.AddEnemy(set, e.Kind, at, e.Yaw, ++index);
+            if (!LevelActors.IsZombie(e.Kind)) continue;
+            for (var k = crowd.CompanionsOf(++zombies); k > 0; k--)
+                if (LevelActors.CompanionPlace(engine, at, d.Spawn, index) is { } place)
+                    LevelActors.AddEnemy(set, e.Kind, place, e.Yaw, ++index);
         }
-        if (withEnemies && d.Mode == LayoutMode.Waves) LevelActors.AddWaves(set, plan);
+        if (withEnemies && d.Mode == LayoutMode.Waves) LevelActors.AddWaves(set, plan, crowd);
 
         return new BuiltLevel
         {
