@@ -91,4 +91,12 @@ public static class Difficulty
     }
 
     public static void Set(PrefStore prefs, DifficultyLevel level) => prefs.SetInt(Key, (int)level);
+
+    /// <summary>What a setting does, in a line for the settings screen and the briefing.</summary>
+    public static string Description(DifficultyLevel level) => level switch
+    {
+        DifficultyLevel.Hard => "more zombies than the target, faster, tougher, flanking, biting harder; soldiers hit harder. Rises level by level.",
+        DifficultyLevel.Veteran => "Hard and more: more zombies still, quicker, tougher; every enemy hits harder. Rises level by level.",
+        _ => "the game as it was made; enemies hit harder as the levels go on.",
+    };
 }
