@@ -45,20 +45,20 @@ public static class Difficulty
     public static readonly DifficultyFactors[] Start =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.15f, ZombieLunge: 1.5f, ZombieHitPoints: 1.2f,
-            ZombieHearing: 1.2f, ZombieBite: 1.6f, ZombieCrowd: 1.4f, ZombieFlank: 35f),
-        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.25f, ZombieLunge: 1.7f, ZombieHitPoints: 1.3f,
-            ZombieHearing: 1.3f, ZombieBite: 2f, ZombieCrowd: 1.6f, ZombieFlank: 45f),
+        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.6f, ZombieLunge: 1.5f, ZombieHitPoints: 1.25f,
+            ZombieHearing: 1.5f, ZombieBite: 1.6f, ZombieCrowd: 1.5f, ZombieFlank: 40f),
+        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.8f, ZombieLunge: 1.7f, ZombieHitPoints: 1.35f,
+            ZombieHearing: 1.7f, ZombieBite: 1.9f, ZombieCrowd: 1.8f, ZombieFlank: 50f),
     };
 
     /// <summary>Each setting's factors on the last level (what the settings screen names), by <see cref="DifficultyLevel"/>.</summary>
     public static readonly DifficultyFactors[] Table =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.3f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.2f, ZombieLunge: 1.6f, ZombieHitPoints: 1.3f,
-            ZombieHearing: 1.3f, ZombieBite: 1.8f, ZombieCrowd: 1.5f, ZombieFlank: 40f),
-        new("VETERAN", Damage: 1.45f, AttackPause: 0.8f, Senses: 1.2f, ZombieSpeed: 1.3f, ZombieLunge: 1.8f, ZombieHitPoints: 1.4f,
-            ZombieHearing: 1.4f, ZombieBite: 2.2f, ZombieCrowd: 1.8f, ZombieFlank: 50f),
+        new("HARD", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.6f, ZombieHitPoints: 1.3f,
+            ZombieHearing: 1.6f, ZombieBite: 1.7f, ZombieCrowd: 1.6f, ZombieFlank: 45f),
+        new("VETERAN", Damage: 1.4f, AttackPause: 0.8f, Senses: 1.2f, ZombieSpeed: 1.9f, ZombieLunge: 1.8f, ZombieHitPoints: 1.45f,
+            ZombieHearing: 1.8f, ZombieBite: 2.1f, ZombieCrowd: 2f, ZombieFlank: 55f),
     };
 
     /// <summary>The last level of the road; the campaign's 30 levels are spread over the same climb.</summary>

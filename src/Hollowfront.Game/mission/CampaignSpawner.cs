@@ -70,7 +70,7 @@ public sealed class CampaignSpawner : Component
         for (var i = 0; i < own && places.Count > 0; i++)
         {
             var p = places[i % places.Count];
-            if (!LevelActors.IsZombie(p.Kind)) continue;
+            if (!LevelActors.Crowds(p.Kind)) continue;
             for (var k = hard.CompanionsOf(++zombies); k > 0; k--)
             {
                 if (fromSpawnPoints) { total++; continue; }

@@ -81,7 +81,7 @@ public class DifficultyTests
             var zombie = kind is not (EnemyKind.Soldier or EnemyKind.Deer);
             Assert.Equal(zombie, ai.IsZombie);
             Assert.Equal(walk * (zombie ? factors.ZombieSpeed : 1f), ai.walkSpeed, 4);
-            Assert.Equal(run * (zombie ? factors.ZombieSpeed : 1f), ai.runSpeed, 4);
+            Assert.Equal(run, ai.runSpeed, 4); // a runner's sprint is its own on every setting
             Assert.Equal(zombie ? factors.ZombieLunge : 1f, ai.lunge, 4);
             Assert.Equal(runs, ai.runsWhenChasing); // every kind keeps its gait
             Assert.Equal((EnemyTemplates.HitPoints(kind) + 4 * levelCount) * (zombie ? factors.ZombieHitPoints : 1f), hp.initialHitPoints, 2);

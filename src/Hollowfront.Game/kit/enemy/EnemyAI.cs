@@ -167,8 +167,8 @@ public sealed class EnemyAI : Component
             // Harder zombies come on faster and throw themselves the last steps, so they must be met, not waited for.
             // A shot rouses the dead from farther off: the level's zombies come as a pack, not one by one.
             _gunfireHearing = hard.ZombieHearing;
+            // The walking dead quicken their pace; a runner's sprint stays its own, already a match for the player's.
             walkSpeed *= hard.ZombieSpeed;
-            runSpeed *= hard.ZombieSpeed;
             lunge = hard.ZombieLunge;
             // Each comes round its own side by its own amount, so a crowd spreads instead of queueing in one line.
             // (Normal draws nothing here, so its game is the same draw for draw.)

@@ -67,7 +67,7 @@ public static class LayoutBuilder
             var e = plan.Enemies[i];
             var at = new Vector3(e.At.X, 0, e.At.Y);
             LevelActors.AddEnemy(set, e.Kind, at, e.Yaw, ++index);
-            if (!LevelActors.IsZombie(e.Kind)) continue;
+            if (!LevelActors.Crowds(e.Kind)) continue;
             for (var k = crowd.CompanionsOf(++zombies); k > 0; k--)
                 if (LevelActors.CompanionPlace(engine, at, d.Spawn, index) is { } place)
                     LevelActors.AddEnemy(set, e.Kind, place, e.Yaw, ++index);

@@ -57,8 +57,9 @@ public static class LevelActors
     }
 
     /// <summary>The wave manager with one spawner per spawn point, and the table it runs.</summary>
-    /// <summary>The kinds of the dead (every kind but the armed and the deer).</summary>
-    public static bool IsZombie(EnemyKind kind) => kind is not (EnemyKind.Soldier or EnemyKind.Deer);
+    /// <summary>The slow dead that come in crowds (walkers and crawlers): the harder settings bring more of them.
+    /// Runners and the big ones stay as many as the level has: a few more of those is a wall, not a crowd.</summary>
+    public static bool Crowds(EnemyKind kind) => kind is EnemyKind.Walker or EnemyKind.Crawler;
 
     /// <summary>A free place a step or two beside <paramref name="at"/> for one more of the same crowd, clear of the
     /// player's start; null when the ground round it has no room.</summary>
@@ -80,8 +81,8 @@ public static class LevelActors
     public static WaveManager AddWaves(GameObject set, LayoutPlan plan, DifficultyFactors? hard = null)
     {
         var crowd = hard ?? Difficulty.Table[(int)DifficultyLevel.Normal];
-        int Count(WaveSlot s) => LevelActors.IsZombie(s.Kind) ? crowd.Crowded(s.Count) : s.Count;
-        int Load(WaveSlot s) => LevelActors.IsZombie(s.Kind) ? crowd.Crowded(s.Load) : s.Load;
+        int Count(WaveSlot s) => Crowds(s.Kind) ? crowd.Crowded(s.Count) : s.Count;
+        int Load(WaveSlot s) => Crowds(s.Kind) ? crowd.Crowded(s.Load) : s.Load;
         var engine = set.Engine;
         var points = new Vector3[plan.Data.Spawners.Count];
         var spawners = new List<NpcSpawner>(points.Length);
