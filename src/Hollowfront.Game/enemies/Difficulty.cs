@@ -10,7 +10,7 @@ public enum DifficultyLevel { Normal, Hard, Veteran }
 /// than it asks you to kill, and how wide they swing round to come at you from the side.</summary>
 public readonly record struct DifficultyFactors(string Name, float Damage, float AttackPause, float Senses,
     float ZombieSpeed = 1f, float ZombieLunge = 1f, float ZombieHitPoints = 1f, float ZombieHearing = 1f,
-    float ZombieBite = 1f, float ZombieCrowd = 1f, float ZombieFlank = 0f)
+    float ZombieBite = 1f, float ZombieCrowd = 1f, float ZombieFlank = 0f, float ZombieHunt = 0f)
 {
     /// <summary>The way from <paramref name="a"/> to <paramref name="b"/> at <paramref name="t"/> (0 … 1); the name is b's.</summary>
     public static DifficultyFactors Lerp(DifficultyFactors a, DifficultyFactors b, float t)
@@ -20,7 +20,18 @@ public readonly record struct DifficultyFactors(string Name, float Damage, float
         return new DifficultyFactors(b.Name, L(a.Damage, b.Damage, t), L(a.AttackPause, b.AttackPause, t), L(a.Senses, b.Senses, t),
             L(a.ZombieSpeed, b.ZombieSpeed, t), L(a.ZombieLunge, b.ZombieLunge, t), L(a.ZombieHitPoints, b.ZombieHitPoints, t),
             L(a.ZombieHearing, b.ZombieHearing, t), L(a.ZombieBite, b.ZombieBite, t), L(a.ZombieCrowd, b.ZombieCrowd, t),
-            L(a.ZombieFlank, b.ZombieFlank, t));
+            L(a.ZombieFlank, b.ZombieFlank, t), L(a.ZombieHunt, b.ZombieHunt, t));
+    }
+
+    /// <summary>These factors with only <paramref name="share"/> of what they add to the zombies (1: all of it).</summary>
+    public DifficultyFactors WithZombieShare(float share)
+    {
+        float S(float f) => 1f + (f - 1f) * share;
+        return this with
+        {
+            ZombieSpeed = S(ZombieSpeed), ZombieLunge = S(ZombieLunge), ZombieHitPoints = S(ZombieHitPoints), ZombieHearing = S(ZombieHearing),
+            ZombieBite = S(ZombieBite), ZombieCrowd = S(ZombieCrowd), ZombieFlank = ZombieFlank * share, ZombieHunt = ZombieHunt * share,
+        };
     }
 
     /// <summary>How many zombies come with the <paramref name="n"/>-th (1-based) of a level's own: 0 on Normal; on
@@ -35,6 +46,17 @@ public readonly record struct DifficultyFactors(string Name, float Damage, float
     public int Crowded(int count) => count <= 0 ? count : Math.Max(count, (int)MathF.Round(count * ZombieCrowd));
 }
 
+/// <summary>The difficulty's factors of the level being built, left on the scene for its enemies to read as they
+/// wake (they depend on what the level holds, which only its build knows).</summary>
+public sealed class LevelDifficulty : Component
+{
+    public DifficultyFactors factors;
+
+    /// <summary>A scene object holding <paramref name="factors"/>.</summary>
+    public static LevelDifficulty Put(Engine engine, DifficultyFactors factors) =>
+        new GameObject(engine, "LevelDifficulty").AddComponent<LevelDifficulty>(d => d.factors = factors);
+}
+
 /// <summary>The "Difficulty" setting. Normal is the game's own figures, untouched.</summary>
 public static class Difficulty
 {
@@ -45,20 +67,20 @@ public static class Difficulty
     public static readonly DifficultyFactors[] Start =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.6f, ZombieLunge: 1.5f, ZombieHitPoints: 1.25f,
-            ZombieHearing: 1.5f, ZombieBite: 1.6f, ZombieCrowd: 1.5f, ZombieFlank: 40f),
-        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.8f, ZombieLunge: 1.7f, ZombieHitPoints: 1.35f,
-            ZombieHearing: 1.7f, ZombieBite: 1.9f, ZombieCrowd: 1.8f, ZombieFlank: 50f),
+        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.5f, ZombieHitPoints: 2.2f,
+            ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 1.6f, ZombieFlank: 40f, ZombieHunt: 0.6f),
+        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.7f, ZombieHitPoints: 2.6f,
+            ZombieHearing: 1.8f, ZombieBite: 2.1f, ZombieCrowd: 1.9f, ZombieFlank: 50f, ZombieHunt: 0.8f),
     };
 
     /// <summary>Each setting's factors on the last level (what the settings screen names), by <see cref="DifficultyLevel"/>.</summary>
     public static readonly DifficultyFactors[] Table =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.6f, ZombieHitPoints: 1.3f,
-            ZombieHearing: 1.6f, ZombieBite: 1.7f, ZombieCrowd: 1.6f, ZombieFlank: 45f),
-        new("VETERAN", Damage: 1.4f, AttackPause: 0.8f, Senses: 1.2f, ZombieSpeed: 1.9f, ZombieLunge: 1.8f, ZombieHitPoints: 1.45f,
-            ZombieHearing: 1.8f, ZombieBite: 2.1f, ZombieCrowd: 2f, ZombieFlank: 55f),
+        new("HARD", Damage: 1.2f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.15f, ZombieLunge: 1.5f, ZombieHitPoints: 1.2f,
+            ZombieHearing: 1.2f, ZombieBite: 1.2f, ZombieCrowd: 1.1f, ZombieFlank: 30f, ZombieHunt: 0.3f),
+        new("VETERAN", Damage: 1.3f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.25f, ZombieLunge: 1.7f, ZombieHitPoints: 1.3f,
+            ZombieHearing: 1.3f, ZombieBite: 1.35f, ZombieCrowd: 1.2f, ZombieFlank: 40f, ZombieHunt: 0.4f),
     };
 
     /// <summary>The last level of the road; the campaign's 30 levels are spread over the same climb.</summary>
@@ -82,9 +104,22 @@ public static class Difficulty
     /// <summary>The place on the climb of a road level, or of a campaign level (which counts double).</summary>
     public static int ClimbOf(int level, bool campaign) => Math.Clamp(campaign ? level * 2 : level, 1, ClimbLevels);
 
-    /// <summary>The factors of the level being played: the road's number, or a campaign level's place on the same climb.</summary>
+    /// <summary>Share of the zombie factors a level gets where soldiers hold the ground: there the rifles are the
+    /// danger, and the full weight of the dead on top of them is a wall, not a fight.</summary>
+    public const float SoldierLevelZombieShare = 0.35f;
+
+    /// <summary>The factors for a level at <paramref name="climb"/> that does or does not hold soldiers.</summary>
+    public static DifficultyFactors For(DifficultyLevel level, int climb, bool soldiers)
+    {
+        var f = For(level, climb);
+        return soldiers ? f.WithZombieShare(SoldierLevelZombieShare) : f;
+    }
+
+    /// <summary>The factors of the level being played: those its build left on the scene (<see cref="LevelDifficulty"/>),
+    /// else the road's number or a campaign level's place on the same climb.</summary>
     public static DifficultyFactors ForLevelInPlay(Engine engine)
     {
+        if (engine.FindObjectOfType<LevelDifficulty>() is { } set) return set.factors;
         var n = engine.Prefs.GetInt(State.PrefKeys.LevelCount);
         var campaign = engine.FindObjectOfType<Mission.GameController>() != null;
         return For(Of(engine.Prefs), ClimbOf(n, campaign));

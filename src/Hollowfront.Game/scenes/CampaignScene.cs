@@ -65,7 +65,9 @@ public static class CampaignSceneBuilder
         spawner.SetActive(false);
         var (places, fromPoints) = CampaignSpawner.PlacesFor(built.Plan!, CampaignTables.KillTarget(level));
         // The harder settings bring more of the dead than the level asks to kill.
-        var hard = Enemies.Difficulty.For(Enemies.Difficulty.Of(engine.Prefs), Enemies.Difficulty.ClimbOf(level, campaign: true));
+        var soldiers = places.Any(p => p.Kind == Mission.Levels.EnemyKind.Soldier);
+        var hard = Enemies.Difficulty.For(Enemies.Difficulty.Of(engine.Prefs), Enemies.Difficulty.ClimbOf(level, campaign: true), soldiers);
+        Enemies.LevelDifficulty.Put(engine, hard);
         var count = CampaignSpawner.Crowd(engine, places, fromPoints, CampaignTables.KillTarget(level), hard, built.Plan!.Data.Spawn);
         spawner.AddComponent<CampaignSpawner>(s =>
         {

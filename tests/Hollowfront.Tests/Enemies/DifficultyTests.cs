@@ -91,20 +91,25 @@ public class DifficultyTests
     }
 
     [Fact]
-    public void Hard_and_veteran_climb_with_the_level_without_a_step_and_veteran_stays_above_hard()
+    public void Hard_and_veteran_move_with_the_level_without_a_step_and_veteran_stays_above_hard()
     {
         Assert.Equal(Difficulty.Start[(int)DifficultyLevel.Hard], Difficulty.For(DifficultyLevel.Hard, 1));
         Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Veteran], Difficulty.For(DifficultyLevel.Veteran, 60));
+        static float[] Of(DifficultyFactors f) => new[] { f.Damage, f.AttackPause, f.Senses, f.ZombieSpeed, f.ZombieLunge,
+            f.ZombieHitPoints, f.ZombieHearing, f.ZombieBite, f.ZombieCrowd, f.ZombieFlank / 100f };
         for (var l = 1; l <= 60; l++)
         {
             Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Normal], Difficulty.For(DifficultyLevel.Normal, l));
             var (h, v) = (Difficulty.For(DifficultyLevel.Hard, l), Difficulty.For(DifficultyLevel.Veteran, l));
-            Assert.True(v.Damage > h.Damage && v.ZombieBite > h.ZombieBite && v.ZombieCrowd > h.ZombieCrowd && v.AttackPause < h.AttackPause);
+            Assert.True(v.Damage > h.Damage && v.ZombieBite > h.ZombieBite && v.ZombieCrowd > h.ZombieCrowd
+                && v.ZombieHitPoints > h.ZombieHitPoints && v.ZombieSpeed > h.ZombieSpeed && v.AttackPause <= h.AttackPause, $"level {l}");
+            // The soldiers' damage only ever grows; the rest moves by small steps, never a jump between two levels.
             if (l == 1) continue;
             foreach (var setting in new[] { DifficultyLevel.Hard, DifficultyLevel.Veteran })
             {
                 var (a, b) = (Difficulty.For(setting, l - 1), Difficulty.For(setting, l));
-                Assert.True(b.Damage > a.Damage && b.Damage - a.Damage < 0.05f && b.ZombieHitPoints > a.ZombieHitPoints && b.ZombieCrowd >= a.ZombieCrowd);
+                Assert.True(b.Damage > a.Damage, $"{setting} damage at level {l}");
+                Assert.All(Of(a).Zip(Of(b)), p => Assert.True(MathF.Abs(p.Second - p.First) < 0.05f, $"{setting} step at level {l}"));
             }
         }
     }

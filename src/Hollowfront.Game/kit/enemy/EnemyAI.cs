@@ -172,6 +172,7 @@ public sealed class EnemyAI : Component
             lunge = hard.ZombieLunge;
             // Each comes round its own side by its own amount, so a crowd spreads instead of queueing in one line.
             // (Normal draws nothing here, so its game is the same draw for draw.)
+            if (hard.ZombieHunt > 0f && Random.Range(0f, 1f) < hard.ZombieHunt) huntPlayer = true;
             if (hard.ZombieFlank > 0f) flank = hard.ZombieFlank * Random.Range(0.6f, 1f) * (Random.Range(0, 2) == 0 ? -1f : 1f);
         }
         _groanTimer = Random.Range(0.5f, groanInterval.Y);

@@ -15,6 +15,10 @@ public static class LayoutBuilder
     /// <param name="withEnemies">False leaves the enemy set empty, for a mode that brings its own enemies.</param>
     /// <param name="sky">A later level's own light: night and day take the theme's rigs, dusk and fog change its day.</param>
     /// <param name="hard">The setting's factors: on the harder ones more zombies walk the level (its target stays).</param>
+    /// <summary>Whether soldiers hold any of the level: placed, or in any wave.</summary>
+    public static bool HasSoldiers(LayoutPlan plan) =>
+        plan.Enemies.Any(e => e.Kind == EnemyKind.Soldier) || plan.Data.Waves.Any(w => w.Any(s => s.Count > 0 && s.Kind == EnemyKind.Soldier));
+
     public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget, bool withEnemies = true, SkyTwist? sky = null,
         DifficultyFactors? hard = null)
     {
@@ -60,6 +64,11 @@ public static class LayoutBuilder
         var set = new GameObject(engine, "levelSpawn");
         set.SetActive(false);
         var crowd = hard ?? Difficulty.Table[(int)DifficultyLevel.Normal];
+        if (hard != null && withEnemies)
+        {
+            if (HasSoldiers(plan)) crowd = crowd.WithZombieShare(Difficulty.SoldierLevelZombieShare);
+            LevelDifficulty.Put(engine, crowd);
+        }
         var index = 0;
         var zombies = 0;
         for (var i = 0; withEnemies && i < plan.Enemies.Count; i++)
