@@ -67,10 +67,10 @@ public static class Difficulty
     public static readonly DifficultyFactors[] Start =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.5f, ZombieHitPoints: 2.2f,
-            ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 1.6f, ZombieFlank: 40f, ZombieHunt: 0.6f),
-        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.7f, ZombieHitPoints: 2.6f,
-            ZombieHearing: 1.8f, ZombieBite: 2.1f, ZombieCrowd: 1.9f, ZombieFlank: 50f, ZombieHunt: 0.8f),
+        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.6f, ZombieHitPoints: 1.6f,
+            ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 2f, ZombieFlank: 40f, ZombieHunt: 1f),
+        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.8f, ZombieHitPoints: 1.9f,
+            ZombieHearing: 1.8f, ZombieBite: 2.1f, ZombieCrowd: 2.4f, ZombieFlank: 50f, ZombieHunt: 1f),
     };
 
     /// <summary>Each setting's factors on the last level (what the settings screen names), by <see cref="DifficultyLevel"/>.</summary>
@@ -80,7 +80,7 @@ public static class Difficulty
         new("HARD", Damage: 1.2f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.15f, ZombieLunge: 1.5f, ZombieHitPoints: 1.2f,
             ZombieHearing: 1.2f, ZombieBite: 1.2f, ZombieCrowd: 1.1f, ZombieFlank: 30f, ZombieHunt: 0.3f),
         new("VETERAN", Damage: 1.3f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.25f, ZombieLunge: 1.7f, ZombieHitPoints: 1.3f,
-            ZombieHearing: 1.3f, ZombieBite: 1.35f, ZombieCrowd: 1.2f, ZombieFlank: 40f, ZombieHunt: 0.4f),
+            ZombieHearing: 1.3f, ZombieBite: 1.35f, ZombieCrowd: 1.2f, ZombieFlank: 40f, ZombieHunt: 0.35f),
     };
 
     /// <summary>The last level of the road; the campaign's 30 levels are spread over the same climb.</summary>

@@ -57,7 +57,8 @@ public sealed class EnemyAI : Component
     public float wanderRadius = 6f;
     public float gravity = 18f;
     public AudioClip? groan;
-    /// <summary>Speed factor of a zombie's rush over its last <see cref="LungeRange"/> metres (1: no rush).</summary>
+    /// <summary>Speed factor of a zombie's rush over its last metres (1: no rush); the rush starts <see cref="LungeRange"/>
+    /// times the factor away and lasts <see cref="LungeSeconds"/> times the factor.</summary>
     public float lunge = 1f;
     public const float LungeRange = 3.5f;
     public const float LungeSeconds = 0.6f;
@@ -370,9 +371,10 @@ public sealed class EnemyAI : Component
         State = AIState.Chase;
         var speed = running ? runSpeed : walkSpeed;
         _lungeCooldown -= dt;
-        if (lunge > 1f && _lungeCooldown <= 0f && dist <= LungeRange && _canSee)
+        // A harder lunge also starts farther out and carries on longer: it closes a gap a step back no longer opens.
+        if (lunge > 1f && _lungeCooldown <= 0f && dist <= LungeRange * lunge && _canSee)
         {
-            _lungeTimer = LungeSeconds;
+            _lungeTimer = LungeSeconds * lunge;
             _lungeCooldown = LungeCooldown;
         }
         if (_lungeTimer > 0f)
