@@ -67,10 +67,10 @@ public static class Difficulty
     public static readonly DifficultyFactors[] Start =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.6f, ZombieHitPoints: 1.6f,
-            ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 2f, ZombieFlank: 40f, ZombieHunt: 1f),
-        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.8f, ZombieHitPoints: 1.9f,
-            ZombieHearing: 1.8f, ZombieBite: 2.1f, ZombieCrowd: 2.4f, ZombieFlank: 50f, ZombieHunt: 1f),
+        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.6f, ZombieHitPoints: 1.5f,
+            ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 1.8f, ZombieFlank: 40f, ZombieHunt: 0.8f),
+        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.8f, ZombieHitPoints: 1.7f,
+            ZombieHearing: 1.8f, ZombieBite: 2f, ZombieCrowd: 2.1f, ZombieFlank: 50f, ZombieHunt: 1f),
     };
 
     /// <summary>Each setting's factors on the last level (what the settings screen names), by <see cref="DifficultyLevel"/>.</summary>

@@ -73,6 +73,7 @@ public static class CampaignSceneBuilder
         {
             s.count = count;
             s.maxAlive = hard.Crowded(s.maxAlive);
+            s.spawnInterval /= hard.ZombieCrowd;
             s.places = places;
             s.fromSpawnPoints = fromPoints;
         });
