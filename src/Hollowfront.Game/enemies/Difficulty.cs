@@ -16,6 +16,7 @@ public readonly record struct DifficultyFactors(string Name, float Damage, float
     public static DifficultyFactors Lerp(DifficultyFactors a, DifficultyFactors b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
+        if (t >= 1f) return b; // the last level is exactly the table's, not a rounding off it
         static float L(float x, float y, float t) => x + (y - x) * t;
         return new DifficultyFactors(b.Name, L(a.Damage, b.Damage, t), L(a.AttackPause, b.AttackPause, t), L(a.Senses, b.Senses, t),
             L(a.ZombieSpeed, b.ZombieSpeed, t), L(a.ZombieLunge, b.ZombieLunge, t), L(a.ZombieHitPoints, b.ZombieHitPoints, t),

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.Mission;
+using Hollowfront.Game.Mission.Direction;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Menus.MenuTheme;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.Mission.Autoplay;
+using Hollowfront.Game.Mission.Direction;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Runtime;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 

@@ -1,5 +1,8 @@
 using Hollowfront.Game;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.Scenes;
@@ -54,7 +57,7 @@ public class CampaignSceneTests
         using var dir = new TempDir();
         using var run = new GameRun(dir);
         LevelLaunch.StartCampaign(run.Engine, 1);
-        var bindings = InputBindings.Of(run.Engine);
+        var bindings = GameKeys.Of(run.Engine);
         if (moved) Assert.True(bindings.TryBind("Crouch", "K", out _) && bindings.TryBind("Heal", "J", out _));
         run.Engine.Scenes.LoadScene(CampaignSceneBuilder.Index);
         run.Engine.Step(3);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Mission.Autoplay;
 using Hollowfront.Runtime;
 using Hollowfront.Tests.Kit;
