@@ -131,8 +131,8 @@ public static class Difficulty
     /// <summary>What a setting does, in a line for the settings screen and the briefing.</summary>
     public static string Description(DifficultyLevel level) => level switch
     {
-        DifficultyLevel.Hard => "more zombies than the target, faster, tougher, flanking, biting harder; soldiers hit harder. Rises level by level.",
-        DifficultyLevel.Veteran => "Hard and more: more zombies still, quicker, tougher; every enemy hits harder. Rises level by level.",
-        _ => "the game as it was made; enemies hit harder as the levels go on.",
+        DifficultyLevel.Hard => "more zombies than you must kill, quicker, tougher, biting harder, some coming round your side; all hit harder.",
+        DifficultyLevel.Veteran => "all of Hard and more: more zombies still, quicker and tougher again; every enemy hits harder still.",
+        _ => "the game as it was made: the enemies grow tougher as the levels go on.",
     };
 }

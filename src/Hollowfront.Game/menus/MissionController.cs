@@ -78,7 +78,11 @@ public sealed class MissionController : Component
         levelNumber = Prefs.GetInt(PrefKeys.LevelCount);
         SetMissionTexts(levelNumber);
         if (record != null) record.Text = LevelRecords.BestText(Prefs, RecordMode.Road, levelNumber) ?? "";
+        if (difficulty != null) difficulty.Text = Enemies.Difficulty.Factors(Prefs).Name + ": " + Enemies.Difficulty.Description(Enemies.Difficulty.Of(Prefs));
     }
+
+    /// <summary>What the difficulty the mission will be played at does.</summary>
+    public TextLabel? difficulty;
 
     /// <summary>The level's best run, once it has been won (empty before).</summary>
     public TextLabel? record;
