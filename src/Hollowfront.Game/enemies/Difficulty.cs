@@ -7,10 +7,11 @@ public enum DifficultyLevel { Normal, Hard, Veteran }
 /// <summary>What a difficulty does to the enemies: how hard they hit the player, how soon they strike again, how far
 /// they see and hear, and for the zombies how fast they come, how far they lunge in the last steps, how much they
 /// take to put down, how far off a shot rouses them, how hard their bite lands, how many more of them walk the level
-/// than it asks you to kill, and how wide they swing round to come at you from the side.</summary>
+/// than it asks you to kill, how wide they swing round to come at you from the side, what share of them hunt the
+/// player from the start, and what share of the walkers break into a run once they hunt.</summary>
 public readonly record struct DifficultyFactors(string Name, float Damage, float AttackPause, float Senses,
     float ZombieSpeed = 1f, float ZombieLunge = 1f, float ZombieHitPoints = 1f, float ZombieHearing = 1f,
-    float ZombieBite = 1f, float ZombieCrowd = 1f, float ZombieFlank = 0f, float ZombieHunt = 0f)
+    float ZombieBite = 1f, float ZombieCrowd = 1f, float ZombieFlank = 0f, float ZombieHunt = 0f, float ZombieRunners = 0f)
 {
     /// <summary>The way from <paramref name="a"/> to <paramref name="b"/> at <paramref name="t"/> (0 … 1); the name is b's.</summary>
     public static DifficultyFactors Lerp(DifficultyFactors a, DifficultyFactors b, float t)
@@ -21,7 +22,8 @@ public readonly record struct DifficultyFactors(string Name, float Damage, float
         return new DifficultyFactors(b.Name, L(a.Damage, b.Damage, t), L(a.AttackPause, b.AttackPause, t), L(a.Senses, b.Senses, t),
             L(a.ZombieSpeed, b.ZombieSpeed, t), L(a.ZombieLunge, b.ZombieLunge, t), L(a.ZombieHitPoints, b.ZombieHitPoints, t),
             L(a.ZombieHearing, b.ZombieHearing, t), L(a.ZombieBite, b.ZombieBite, t), L(a.ZombieCrowd, b.ZombieCrowd, t),
-            L(a.ZombieFlank, b.ZombieFlank, t), L(a.ZombieHunt, b.ZombieHunt, t));
+            L(a.ZombieFlank, b.ZombieFlank, t), L(a.ZombieHunt, b.ZombieHunt, t),
+            L(a.ZombieRunners, b.ZombieRunners, t));
     }
 
     /// <summary>These factors with only <paramref name="share"/> of what they add to the zombies (1: all of it).</summary>
@@ -32,6 +34,7 @@ public readonly record struct DifficultyFactors(string Name, float Damage, float
         {
             ZombieSpeed = S(ZombieSpeed), ZombieLunge = S(ZombieLunge), ZombieHitPoints = S(ZombieHitPoints), ZombieHearing = S(ZombieHearing),
             ZombieBite = S(ZombieBite), ZombieCrowd = S(ZombieCrowd), ZombieFlank = ZombieFlank * share, ZombieHunt = ZombieHunt * share,
+            ZombieRunners = ZombieRunners * share,
         };
     }
 
@@ -68,20 +71,20 @@ public static class Difficulty
     public static readonly DifficultyFactors[] Start =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.15f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.6f, ZombieHitPoints: 1.5f,
-            ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 1.8f, ZombieFlank: 40f, ZombieHunt: 0.8f),
-        new("VETERAN", Damage: 1.25f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.8f, ZombieHitPoints: 1.7f,
-            ZombieHearing: 1.8f, ZombieBite: 2f, ZombieCrowd: 2.1f, ZombieFlank: 50f, ZombieHunt: 1f),
+        new("HARD", Damage: 1.25f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.6f, ZombieHitPoints: 1.5f,
+            ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 1.5f, ZombieFlank: 40f, ZombieHunt: 0.6f, ZombieRunners: 0.35f),
+        new("VETERAN", Damage: 1.35f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.8f, ZombieHitPoints: 1.7f,
+            ZombieHearing: 1.8f, ZombieBite: 2f, ZombieCrowd: 1.8f, ZombieFlank: 50f, ZombieHunt: 0.8f, ZombieRunners: 0.5f),
     };
 
     /// <summary>Each setting's factors on the last level (what the settings screen names), by <see cref="DifficultyLevel"/>.</summary>
     public static readonly DifficultyFactors[] Table =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.2f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.15f, ZombieLunge: 1.5f, ZombieHitPoints: 1.2f,
+        new("HARD", Damage: 1.3f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.15f, ZombieLunge: 1.5f, ZombieHitPoints: 1.2f,
             ZombieHearing: 1.2f, ZombieBite: 1.2f, ZombieCrowd: 1.1f, ZombieFlank: 30f, ZombieHunt: 0.3f),
-        new("VETERAN", Damage: 1.3f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.25f, ZombieLunge: 1.7f, ZombieHitPoints: 1.3f,
-            ZombieHearing: 1.3f, ZombieBite: 1.35f, ZombieCrowd: 1.2f, ZombieFlank: 40f, ZombieHunt: 0.35f),
+        new("VETERAN", Damage: 1.45f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.25f, ZombieLunge: 1.7f, ZombieHitPoints: 1.3f,
+            ZombieHearing: 1.3f, ZombieBite: 1.35f, ZombieCrowd: 1.2f, ZombieFlank: 40f, ZombieHunt: 0.35f, ZombieRunners: 0.05f),
     };
 
     /// <summary>The last level of the road; the campaign's 30 levels are spread over the same climb.</summary>

@@ -83,7 +83,9 @@ public class DifficultyTests
             Assert.Equal(walk * (zombie ? factors.ZombieSpeed : 1f), ai.walkSpeed, 4);
             Assert.Equal(run, ai.runSpeed, 4); // a runner's sprint is its own on every setting
             Assert.Equal(zombie ? factors.ZombieLunge : 1f, ai.lunge, 4);
-            Assert.Equal(runs, ai.runsWhenChasing); // every kind keeps its gait
+            // Every kind keeps its gait, unless the setting sends some walkers running (never a soldier or a deer).
+            if (factors.ZombieRunners == 0f || !zombie) Assert.Equal(runs, ai.runsWhenChasing);
+            else if (ai.runsWhenChasing) Assert.True(ai.runSpeed >= EnemyAI.RunningDeadSpeed);
             Assert.Equal((EnemyTemplates.HitPoints(kind) + 4 * levelCount) * (zombie ? factors.ZombieHitPoints : 1f), hp.initialHitPoints, 2);
             f.Engine.Destroy(e);
             f.Engine.Step();

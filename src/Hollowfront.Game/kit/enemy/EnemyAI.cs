@@ -67,6 +67,8 @@ public sealed class EnemyAI : Component
     /// them); it closes in from the side it took over the last <see cref="FlankNear"/> metres.</summary>
     public float flank;
     public const float FlankNear = 5f;
+    /// <summary>The pace of a walker that breaks into a run on the harder settings: under a runner's, over a walk.</summary>
+    public const float RunningDeadSpeed = 3.2f;
     /// <summary>Beyond this the swing is whole; between it and <see cref="FlankNear"/> it narrows.</summary>
     public const float FlankFull = 14f;
     /// <summary>Other takes of the groan; with them the crowd takes turns so no two groans in a row sound alike.</summary>
@@ -174,6 +176,12 @@ public sealed class EnemyAI : Component
             // Each comes round its own side by its own amount, so a crowd spreads instead of queueing in one line.
             // (Normal draws nothing here, so its game is the same draw for draw.)
             if (hard.ZombieHunt > 0f && Random.Range(0f, 1f) < hard.ZombieHunt) huntPlayer = true;
+            // Some of the walking dead break into a run once they hunt: a slow crowd a step back outwalks is no fight.
+            if (!runsWhenChasing && hard.ZombieRunners > 0f && Random.Range(0f, 1f) < hard.ZombieRunners)
+            {
+                runsWhenChasing = true;
+                runSpeed = MathF.Max(runSpeed, RunningDeadSpeed);
+            }
             if (hard.ZombieFlank > 0f) flank = hard.ZombieFlank * Random.Range(0.6f, 1f) * (Random.Range(0, 2) == 0 ? -1f : 1f);
         }
         _groanTimer = Random.Range(0.5f, groanInterval.Y);
