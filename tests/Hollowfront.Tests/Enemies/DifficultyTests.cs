@@ -175,3 +175,37 @@ public class DifficultyTests
         Assert.Equal(roused, ai.Alerted);
     }
 }
+
+/// <summary>What a harder setting does to a level as it is built: more of the walking dead on a zombie level, a third
+/// of the extras where soldiers stand, and the level's factors left for its enemies to read.</summary>
+public class DifficultyOnBuiltLevelsTests
+{
+    private static (int Walkers, int Others, Game.Enemies.DifficultyFactors Left) Build(int layout, DifficultyLevel setting)
+    {
+        using var engine = TestEngine.Create();
+        var hard = Difficulty.For(setting, 1);
+        var built = Game.Mission.Levels.LevelLibrary.Build(engine, layout, hard);
+        var slots = built.EnemySet.GetComponentsInChildren<Game.Mission.Levels.EnemySlot>(includeInactive: true);
+        var walkers = slots.Count(s => s.kind is Game.Mission.Levels.EnemyKind.Walker or Game.Mission.Levels.EnemyKind.Crawler);
+        var left = engine.FindObjectOfType<LevelDifficulty>()!.factors;
+        Assert.Equal(left, Difficulty.ForLevelInPlay(engine));
+        return (walkers, slots.Count - walkers, left);
+    }
+
+    [Theory]
+    [InlineData(3, false)] // walkers only
+    [InlineData(9, true)]  // soldiers hold the post
+    public void A_harder_setting_brings_more_of_the_walking_dead_and_a_third_of_it_where_soldiers_stand(int layout, bool soldiers)
+    {
+        var normal = Build(layout, DifficultyLevel.Normal);
+        var hard = Build(layout, DifficultyLevel.Hard);
+        var full = Difficulty.For(DifficultyLevel.Hard, 1);
+        Assert.Equal(Difficulty.Table[(int)DifficultyLevel.Normal], normal.Left);
+        Assert.Equal(normal.Others, hard.Others); // runners, big ones and soldiers stay as many
+        var share = soldiers ? Difficulty.SoldierLevelZombieShare : 1f;
+        Assert.Equal(1f + (full.ZombieCrowd - 1f) * share, hard.Left.ZombieCrowd, 4);
+        Assert.Equal(full.Damage, hard.Left.Damage); // the soldiers' own extra is whole
+        var extra = (hard.Walkers - normal.Walkers) / (float)normal.Walkers;
+        Assert.InRange(extra, (hard.Left.ZombieCrowd - 1f) * 0.8f, hard.Left.ZombieCrowd - 1f + 0.1f);
+    }
+}
