@@ -73,18 +73,18 @@ public static class Difficulty
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
         new("HARD", Damage: 1.25f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.6f, ZombieHitPoints: 1.5f,
             ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 1.5f, ZombieFlank: 40f, ZombieHunt: 0.6f, ZombieRunners: 0.35f),
-        new("VETERAN", Damage: 1.35f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.7f, ZombieLunge: 1.8f, ZombieHitPoints: 1.7f,
-            ZombieHearing: 1.8f, ZombieBite: 2f, ZombieCrowd: 1.8f, ZombieFlank: 50f, ZombieHunt: 0.8f, ZombieRunners: 0.5f),
+        new("VETERAN", Damage: 1.35f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.6f, ZombieLunge: 1.7f, ZombieHitPoints: 1.6f,
+            ZombieHearing: 1.7f, ZombieBite: 1.9f, ZombieCrowd: 1.65f, ZombieFlank: 50f, ZombieHunt: 0.7f, ZombieRunners: 0.4f),
     };
 
     /// <summary>Each setting's factors on the last level (what the settings screen names), by <see cref="DifficultyLevel"/>.</summary>
     public static readonly DifficultyFactors[] Table =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.3f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.15f, ZombieLunge: 1.5f, ZombieHitPoints: 1.2f,
-            ZombieHearing: 1.2f, ZombieBite: 1.2f, ZombieCrowd: 1.1f, ZombieFlank: 30f, ZombieHunt: 0.3f),
-        new("VETERAN", Damage: 1.45f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.25f, ZombieLunge: 1.7f, ZombieHitPoints: 1.3f,
-            ZombieHearing: 1.3f, ZombieBite: 1.35f, ZombieCrowd: 1.2f, ZombieFlank: 40f, ZombieHunt: 0.35f, ZombieRunners: 0.05f),
+        new("HARD", Damage: 1.4f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.2f, ZombieLunge: 1.5f, ZombieHitPoints: 1.3f,
+            ZombieHearing: 1.3f, ZombieBite: 1.35f, ZombieCrowd: 1.25f, ZombieFlank: 35f, ZombieHunt: 0.4f, ZombieRunners: 0.05f),
+        new("VETERAN", Damage: 1.5f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.3f, ZombieLunge: 1.6f, ZombieHitPoints: 1.35f,
+            ZombieHearing: 1.4f, ZombieBite: 1.45f, ZombieCrowd: 1.3f, ZombieFlank: 45f, ZombieHunt: 0.45f, ZombieRunners: 0.1f),
     };
 
     /// <summary>The last level of the road; the campaign's 30 levels are spread over the same climb.</summary>
