@@ -65,7 +65,7 @@ public sealed class CampaignBriefing : Component
         mission2.Text = m2;
         mission3.Text = m3;
         time.Text = CampaignTexts.Duration(CampaignTables.SecondsOf(_level));
-        target.Text = string.Create(CultureInfo.InvariantCulture, $"{CampaignTables.KillTarget(_level)} HOSTILES");
+        target.Text = string.Create(CultureInfo.InvariantCulture, $"{CampaignSpawner.TargetFor(_level, Prefs)} HOSTILES");
         var (primary, secondary) = ArmouryWeapons.ReadLoadout(Prefs);
         ShowWeapon(primary, primaryName, primaryFigures, primaryIcon);
         ShowWeapon(secondary, secondaryName, secondaryFigures, secondaryIcon);

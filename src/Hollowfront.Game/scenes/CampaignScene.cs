@@ -66,7 +66,7 @@ public static class CampaignSceneBuilder
         spawner.SetActive(false);
         var (places, fromPoints) = CampaignSpawner.PlacesFor(built.Plan!, CampaignTables.KillTarget(level));
         // The harder settings bring more of the dead than the level asks to kill.
-        var soldiers = places.Any(p => p.Kind == Mission.Levels.EnemyKind.Soldier);
+        var soldiers = CampaignSpawner.HasSoldiers(places);
         var hard = Enemies.Difficulty.For(Enemies.Difficulty.Of(engine.Prefs), Enemies.Difficulty.ClimbOf(level, campaign: true), soldiers);
         Enemies.LevelDifficulty.Put(engine, hard);
         var count = CampaignSpawner.Crowd(engine, places, fromPoints, CampaignTables.KillTarget(level), hard, built.Plan!.Data.Spawn);

@@ -53,6 +53,7 @@ public static class GameplaySceneBuilder
         rig.AddComponent<GameplayCameraSetup>();
         c.playerMain[n - 1] = rig;
         c.levelSpawn[n - 1] = built.EnemySet;
+        if (!built.IsHunting) c.builtKillTarget = built.KillTarget;
 
         var direction = new GameObject(engine, "SceneDirection");
         direction.AddComponent<CameraSelection>(s => { s.dayCamera = built.DayRig; s.nightCamera = built.NightRig; });
@@ -73,7 +74,7 @@ public static class GameplaySceneBuilder
         // Toward the nearest target once none has been seen for a while: the hunt, and the last few of a kill level.
         if (objective.Transform.Parent is { } hud) TargetPointer.Build(hud.GameObject, built.IsHunting);
         // The hunting layout shows its own objective banner.
-        objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
+        objective.Text = built.IsHunting ? "" : ObjectiveText(built.KillTarget);
     }
 
     /// <summary>A player's own level: its rig and ambience are the file's own (no level's fixed day or night, no

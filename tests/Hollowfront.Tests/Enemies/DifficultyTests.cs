@@ -180,7 +180,7 @@ public class DifficultyTests
 /// of the extras where soldiers stand, and the level's factors left for its enemies to read.</summary>
 public class DifficultyOnBuiltLevelsTests
 {
-    private static (int Walkers, int Others, Game.Enemies.DifficultyFactors Left) Build(int layout, DifficultyLevel setting)
+    private static (int Walkers, int Others, Game.Enemies.DifficultyFactors Left, int Target) Build(int layout, DifficultyLevel setting)
     {
         using var engine = TestEngine.Create();
         var hard = Difficulty.For(setting, 1);
@@ -189,7 +189,7 @@ public class DifficultyOnBuiltLevelsTests
         var walkers = slots.Count(s => s.kind is Game.Mission.Levels.EnemyKind.Walker or Game.Mission.Levels.EnemyKind.Crawler);
         var left = engine.FindObjectOfType<LevelDifficulty>()!.factors;
         Assert.Equal(left, Difficulty.ForLevelInPlay(engine));
-        return (walkers, slots.Count - walkers, left);
+        return (walkers, slots.Count - walkers, left, built.KillTarget);
     }
 
     [Theory]
@@ -206,6 +206,27 @@ public class DifficultyOnBuiltLevelsTests
         Assert.Equal(1f + (full.ZombieCrowd - 1f) * share, hard.Left.ZombieCrowd, 4);
         Assert.Equal(full.Damage, hard.Left.Damage); // the soldiers' own extra is whole
         var extra = (hard.Walkers - normal.Walkers) / (float)normal.Walkers;
+        // Every one of the extra dead counts toward the target: a bigger crowd must not end the level sooner.
+        Assert.Equal(Game.Mission.Levels.LevelLibrary.KillTargets[layout - 1], normal.Target);
+        Assert.Equal(normal.Target + hard.Walkers - normal.Walkers, hard.Target);
         Assert.InRange(extra, (hard.Left.ZombieCrowd - 1f) * 0.8f, hard.Left.ZombieCrowd - 1f + 0.1f);
+    }
+}
+
+public class CampaignCrowdTests
+{
+    [Fact]
+    public void The_campaign_briefing_counts_the_crowd_the_level_will_bring()
+    {
+        using var engine = TestEngine.Create();
+        for (var level = 1; level <= Game.Mission.CampaignTables.LevelCount; level++)
+        {
+            Difficulty.Set(engine.Prefs, DifficultyLevel.Normal);
+            Assert.Equal(Game.Mission.CampaignTables.KillTarget(level), Game.Mission.CampaignSpawner.TargetFor(level, engine.Prefs));
+            Difficulty.Set(engine.Prefs, DifficultyLevel.Hard);
+            Assert.InRange(Game.Mission.CampaignSpawner.TargetFor(level, engine.Prefs), Game.Mission.CampaignTables.KillTarget(level), 3 * Game.Mission.CampaignTables.KillTarget(level));
+        }
+        // A level of walkers only (layout 3) brings more of them on Hard.
+        Assert.True(Game.Mission.CampaignSpawner.TargetFor(3, engine.Prefs) > Game.Mission.CampaignTables.KillTarget(3));
     }
 }

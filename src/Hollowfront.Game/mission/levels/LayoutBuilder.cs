@@ -72,6 +72,7 @@ public static class LayoutBuilder
         }
         var index = 0;
         var zombies = 0;
+        var extra = 0;
         for (var i = 0; withEnemies && i < plan.Enemies.Count; i++)
         {
             var e = plan.Enemies[i];
@@ -80,9 +81,16 @@ public static class LayoutBuilder
             if (!LevelActors.Crowds(e.Kind)) continue;
             for (var k = crowd.CompanionsOf(++zombies); k > 0; k--)
                 if (LevelActors.CompanionPlace(engine, at, d.Spawn, index) is { } place)
+                {
                     LevelActors.AddEnemy(set, e.Kind, place, e.Yaw, ++index);
+                    extra++;
+                }
         }
         if (withEnemies && d.Mode == LayoutMode.Waves) LevelActors.AddWaves(set, plan, crowd);
+        // The crowd counts: every one of the extra dead must go down too, or a larger crowd would only bring the
+        // target in reach sooner. Waves come again and again, so their target grows by the crowd's share.
+        if (withEnemies && killTarget > 0)
+            killTarget = d.Mode == LayoutMode.Waves ? Math.Max(killTarget, (int)MathF.Round(killTarget * crowd.ZombieCrowd)) : killTarget + extra;
 
         return new BuiltLevel
         {
@@ -94,7 +102,7 @@ public static class LayoutBuilder
             NightRig = night,
             Ambience = ambience,
             KillTarget = killTarget,
-            MaxKills = plan.MaxKills,
+            MaxKills = plan.MaxKills == int.MaxValue ? int.MaxValue : plan.MaxKills + extra,
             IsWaveLevel = d.Mode == LayoutMode.Waves,
             IsHunting = d.Mode == LayoutMode.Hunting,
             Theme = d.Theme.ToString(),
