@@ -7,7 +7,7 @@ public enum DifficultyLevel { Normal, Hard, Veteran }
 /// <summary>What a difficulty does to the enemies: how hard they hit the player, how soon they strike again, how far
 /// they see and hear, and for the zombies how fast they come, how far they lunge in the last steps, how much they
 /// take to put down, how far off a shot rouses them, how hard their bite lands, how many more of them walk the level
-/// than it asks you to kill, how wide they swing round to come at you from the side, what share of them hunt the
+/// (each one more to kill), how wide they swing round to come at you from the side, what share of them hunt the
 /// player from the start, and what share of the walkers break into a run once they hunt.</summary>
 public readonly record struct DifficultyFactors(string Name, float Damage, float AttackPause, float Senses,
     float ZombieSpeed = 1f, float ZombieLunge = 1f, float ZombieHitPoints = 1f, float ZombieHearing = 1f,
@@ -74,17 +74,17 @@ public static class Difficulty
         new("HARD", Damage: 1.25f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.5f, ZombieLunge: 1.6f, ZombieHitPoints: 1.5f,
             ZombieHearing: 1.6f, ZombieBite: 1.8f, ZombieCrowd: 1.5f, ZombieFlank: 40f, ZombieHunt: 0.6f, ZombieRunners: 0.35f),
         new("VETERAN", Damage: 1.35f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.6f, ZombieLunge: 1.7f, ZombieHitPoints: 1.6f,
-            ZombieHearing: 1.7f, ZombieBite: 1.9f, ZombieCrowd: 1.65f, ZombieFlank: 50f, ZombieHunt: 0.7f, ZombieRunners: 0.4f),
+            ZombieHearing: 1.7f, ZombieBite: 1.9f, ZombieCrowd: 1.6f, ZombieFlank: 50f, ZombieHunt: 0.7f, ZombieRunners: 0.4f),
     };
 
     /// <summary>Each setting's factors on the last level (what the settings screen names), by <see cref="DifficultyLevel"/>.</summary>
     public static readonly DifficultyFactors[] Table =
     {
         new("NORMAL", Damage: 1f, AttackPause: 1f, Senses: 1f),
-        new("HARD", Damage: 1.4f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.2f, ZombieLunge: 1.5f, ZombieHitPoints: 1.3f,
-            ZombieHearing: 1.3f, ZombieBite: 1.35f, ZombieCrowd: 1.25f, ZombieFlank: 35f, ZombieHunt: 0.4f, ZombieRunners: 0.05f),
-        new("VETERAN", Damage: 1.5f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.3f, ZombieLunge: 1.6f, ZombieHitPoints: 1.35f,
-            ZombieHearing: 1.4f, ZombieBite: 1.45f, ZombieCrowd: 1.3f, ZombieFlank: 45f, ZombieHunt: 0.45f, ZombieRunners: 0.1f),
+        new("HARD", Damage: 1.4f, AttackPause: 0.9f, Senses: 1.1f, ZombieSpeed: 1.15f, ZombieLunge: 1.5f, ZombieHitPoints: 1.2f,
+            ZombieHearing: 1.2f, ZombieBite: 1.25f, ZombieCrowd: 1.1f, ZombieFlank: 30f, ZombieHunt: 0.3f),
+        new("VETERAN", Damage: 1.5f, AttackPause: 0.85f, Senses: 1.15f, ZombieSpeed: 1.25f, ZombieLunge: 1.6f, ZombieHitPoints: 1.25f,
+            ZombieHearing: 1.3f, ZombieBite: 1.3f, ZombieCrowd: 1.15f, ZombieFlank: 40f, ZombieHunt: 0.35f),
     };
 
     /// <summary>The last level of the road; the campaign's 30 levels are spread over the same climb.</summary>
@@ -108,9 +108,9 @@ public static class Difficulty
     /// <summary>The place on the climb of a road level, or of a campaign level (which counts double).</summary>
     public static int ClimbOf(int level, bool campaign) => Math.Clamp(campaign ? level * 2 : level, 1, ClimbLevels);
 
-    /// <summary>Share of the zombie factors a level gets where soldiers hold the ground: there the rifles are the
+    /// <summary>Share of the zombie extras a level gets where soldiers hold the ground: there the rifles are the
     /// danger, and the full weight of the dead on top of them is a wall, not a fight.</summary>
-    public const float SoldierLevelZombieShare = 0.35f;
+    public const float SoldierLevelZombieShare = 0.5f;
 
     /// <summary>The factors for a level at <paramref name="climb"/> that does or does not hold soldiers.</summary>
     public static DifficultyFactors For(DifficultyLevel level, int climb, bool soldiers)
@@ -134,7 +134,7 @@ public static class Difficulty
     /// <summary>What a setting does, in a line for the settings screen and the briefing.</summary>
     public static string Description(DifficultyLevel level) => level switch
     {
-        DifficultyLevel.Hard => "more zombies than you must kill, quicker, tougher, biting harder, some coming round your side; all hit harder.",
+        DifficultyLevel.Hard => "more zombies, every one to put down, quicker, tougher, biting harder, some coming round your side; all hit harder.",
         DifficultyLevel.Veteran => "all of Hard and more: more zombies still, quicker and tougher again; every enemy hits harder still.",
         _ => "the game as it was made: the enemies grow tougher as the levels go on.",
     };
