@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Content;
 using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Menus.MenuTheme;
 

@@ -1,6 +1,7 @@
 using Hollowfront.Game;
 using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Menus;
@@ -135,6 +136,24 @@ public class CampaignSceneTests
         var spawner = e.FindObjectOfType<CampaignSpawner>()!;
         Assert.Equal(CampaignTables.KillTarget(level), spawner.Spawned);
         Assert.Equal(CampaignTables.KillTarget(level), run.Prefs.GetInt(PrefKeys.EnemyKilled));
+    }
+
+    [Fact]
+    public void A_wave_layouts_enemies_are_all_built_as_the_level_starts_and_only_those_come_so_far_are_awake()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 6, _ => { });
+        var e = run.Engine;
+        var spawner = e.FindObjectOfType<CampaignSpawner>()!;
+        var enemies = new List<EnemyAI>();
+        for (var frame = 0; frame < 60 * 8 && spawner.Spawned < 1; frame++) e.Step();
+        Assert.InRange(spawner.Spawned, 1, CampaignTables.KillTarget(6) - 1);
+        e.FindObjectsOfType(enemies);
+        Assert.Equal(CampaignTables.KillTarget(6), enemies.Count);
+        // The rest wait asleep for their turn: nothing of them moves, draws or hunts yet.
+        Assert.Equal(spawner.Spawned, enemies.Count(a => a.Awoken));
+        // Their bodies were made with them: neither their coming nor their deaths build one.
+        Assert.Equal(CampaignTables.KillTarget(6), Hollowfront.Game.Gore.GorePool.Of(e).Built);
     }
 
     [Fact]
@@ -357,7 +376,7 @@ public class CampaignSceneTests
         using var dir = new TempDir();
         using var run = new GameRun(dir, GameRun.InstantAds);
         var e = run.Engine;
-        e.Start(HollowfrontGame.StartupScene.ToString());
+        e.Start(GameScenes.StartupScene.ToString());
         e.StepSeconds(3.2);
         var ads = Hollowfront.Game.Economy.AdsController.Instance!;
         run.PumpUntil(() => ads.bannerViewTop is { Loaded: true });
@@ -393,9 +412,9 @@ public class CampaignSceneTests
         using var dir = new TempDir();
         using var run = new GameRun(dir);
         var e = run.Engine;
-        e.Start(HollowfrontGame.StartupScene.ToString());
+        e.Start(GameScenes.StartupScene.ToString());
         e.StepSeconds(3.2);
-        Assert.Equal(HollowfrontGame.MenuScene, e.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, e.Scenes.ActiveIndex);
 
         var map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
         map.OnCampaign();
@@ -414,7 +433,7 @@ public class CampaignSceneTests
         e.StepSeconds(2.5);
         c.OnWinNext();
         e.StepSeconds(3.5);
-        Assert.Equal(HollowfrontGame.MenuScene, e.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, e.Scenes.ActiveIndex);
         map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
         Assert.Equal(2, map.Highlighted);
         Assert.False(e.Find("MainPanel1")?.ActiveSelf ?? false);
@@ -490,7 +509,7 @@ public class CampaignSceneTests
             for (var n = 1; n <= campaignWon; n++) p.SetInt(PrefKeys.LStar[n][1], 1);
         }
         using var run = new GameRun(dir);
-        run.Engine.Start(HollowfrontGame.StartupScene.ToString());
+        run.Engine.Start(GameScenes.StartupScene.ToString());
         Assert.Equal(open, CampaignTables.IsOpen(run.Prefs, level));
         for (var n = 1; n <= roadWon; n++) Assert.Equal(1, run.Prefs.GetInt(PrefKeys.level[n]));
         Assert.Equal(PrefKeys.Done, run.Prefs.GetInt(PrefKeys.campaignKeys));

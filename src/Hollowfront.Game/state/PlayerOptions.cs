@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Menus;
+namespace Hollowfront.Game.State;
 
 /// <summary>The desktop settings of the settings panel, kept in the store under keys of our own.</summary>
 public static class PlayerOptions
@@ -17,7 +17,7 @@ public static class PlayerOptions
     /// <summary>The frame-rate choices: the first is the game's own cap; vertical sync waits for the display.</summary>
     public static readonly (string Caption, int TargetFrameRate, int VSync)[] FrameCaps =
     {
-        ("144 FPS", State.GameStart.TargetFrameRate, 0),
+        ("144 FPS", GameStart.TargetFrameRate, 0),
         ("60 FPS", 60, 0),
         ("30 FPS", 30, 0),
         ("VSYNC", 0, 1),
