@@ -110,7 +110,7 @@ public static class Difficulty
 
     /// <summary>Share of the zombie extras a level gets where soldiers hold the ground: there the rifles are the
     /// danger, and the full weight of the dead on top of them is a wall, not a fight.</summary>
-    public const float SoldierLevelZombieShare = 0.5f;
+    public const float SoldierLevelZombieShare = 0.35f;
 
     /// <summary>The factors for a level at <paramref name="climb"/> that does or does not hold soldiers.</summary>
     public static DifficultyFactors For(DifficultyLevel level, int climb, bool soldiers)

@@ -31,7 +31,7 @@ public static class LevelVariations
         new(38, 14, SkyTwist.Dusk, RosterTwist.Runners, true),
         new(39, 15, SkyTwist.Fog, RosterTwist.Big, false),
         new(40, 13, SkyTwist.Dusk, RosterTwist.Soldiers, true),
-        new(41, 16, SkyTwist.Dusk, RosterTwist.Horde, false),
+        new(41, 16, SkyTwist.Dusk, RosterTwist.Big, false),
         new(42, 17, SkyTwist.Day, RosterTwist.Soldiers, true),
         new(43, 18, SkyTwist.Dusk, RosterTwist.Big, false),
         new(44, 19, SkyTwist.Fog, RosterTwist.Runners, true),
