@@ -22,7 +22,7 @@ public static class LevelVariations
     private static readonly LevelVariation[] Table =
     {
         new(31, 6, SkyTwist.Dusk, RosterTwist.Soldiers, true),
-        new(32, 7, SkyTwist.Dusk, RosterTwist.Runners, false),
+        new(32, 7, SkyTwist.Dusk, RosterTwist.Horde, false),
         new(33, 8, SkyTwist.Fog, RosterTwist.Soldiers, true),
         new(34, 9, SkyTwist.Dusk, RosterTwist.Horde, false),
         new(35, 10, SkyTwist.Fog, RosterTwist.Runners, false),
@@ -48,7 +48,7 @@ public static class LevelVariations
         new(55, 12, SkyTwist.Fog, RosterTwist.Horde, true),
         new(56, 16, SkyTwist.Night, RosterTwist.Soldiers, true),
         new(57, 20, SkyTwist.Fog, RosterTwist.Big, true),
-        new(58, 24, SkyTwist.Dusk, RosterTwist.Big, false),
+        new(58, 24, SkyTwist.Dusk, RosterTwist.Runners, false),
         new(59, 13, SkyTwist.Fog, RosterTwist.Horde, true),
         new(60, 28, SkyTwist.Dusk, RosterTwist.Big, true),
     };
