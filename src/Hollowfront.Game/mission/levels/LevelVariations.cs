@@ -22,7 +22,7 @@ public static class LevelVariations
     private static readonly LevelVariation[] Table =
     {
         new(31, 6, SkyTwist.Dusk, RosterTwist.Soldiers, true),
-        new(32, 7, SkyTwist.Dusk, RosterTwist.Horde, false),
+        new(32, 7, SkyTwist.Dusk, RosterTwist.Runners, false),
         new(33, 8, SkyTwist.Fog, RosterTwist.Soldiers, true),
         new(34, 9, SkyTwist.Dusk, RosterTwist.Horde, false),
         new(35, 10, SkyTwist.Fog, RosterTwist.Runners, false),
