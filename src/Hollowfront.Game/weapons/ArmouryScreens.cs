@@ -89,7 +89,7 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
 
         panels.cashPanel = CurrencyPanel(canvas, "CashPanel", UIIcon.Cash, Good, "CASH",
             "Cash buys the armoury's rifles and snipers and the first three steps of every upgrade.",
-            "Earn it by winning levels of the star campaign, the more stars the more cash; the reward wheel pays cash too.", panels.OnCloseCash, wheel,
+            "Earn it by winning levels of the star campaign, each paying its own amount whatever its stars; the reward wheel pays cash too.", panels.OnCloseCash, wheel,
             new LeadButton("Campaign", "CAMPAIGN", panels.OnGoToCampaign, campaign));
         panels.goldPanel = CurrencyPanel(canvas, "GoldPanel", UIIcon.Coin, Gold, "GOLD",
             "Gold buys the store's weapons, the armoury's gold weapons and bundles, and the last two steps of every upgrade.",
