@@ -88,11 +88,11 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         var video = new List<GameObject>();
 
         panels.cashPanel = CurrencyPanel(canvas, "CashPanel", UIIcon.Cash, Good, "CASH",
-            "Cash buys the armoury's rifles and snipers and the first three steps of every upgrade.",
+            "Cash buys the armoury's cash rifles and snipers and the first three steps of damage, magazine and range.",
             "Earn it by winning levels of the star campaign, each paying its own amount whatever its stars; the reward wheel pays cash too.", panels.OnCloseCash, wheel,
             new LeadButton("Campaign", "CAMPAIGN", panels.OnGoToCampaign, campaign));
         panels.goldPanel = CurrencyPanel(canvas, "GoldPanel", UIIcon.Coin, Gold, "GOLD",
-            "Gold buys the store's weapons, the armoury's gold weapons and bundles, and the last two steps of every upgrade.",
+            "Gold buys the store's weapons, the armoury's gold weapons and bundles, the last two steps of every upgrade and burst fire.",
             "Earn it from the daily spin of the reward wheel and from reward videos; every level won pays gold too.", panels.OnCloseGold, wheel,
             new LeadButton("Video", "WATCH VIDEO", panels.OnGoToVideo, video));
         panels.energyPanel = CurrencyPanel(canvas, "EnergyPanel", UIIcon.Energy, new Color(0.45f, 0.8f, 1f), "ENERGY",
