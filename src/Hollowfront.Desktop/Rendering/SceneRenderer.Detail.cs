@@ -35,7 +35,9 @@ internal sealed partial class SceneRenderer
     internal static int ChunkLevel(StaticChunk c, Vector3 eye, float scale)
     {
         if (scale <= 0f) return 0;
-        var nearest = MathF.Max(0f, Vector3.Distance(eye, c.Center) - c.Radius);
+        // The box that holds every vertex, not the sphere round it: a long low chunk (a line of sandbags) is much
+        // nearer by its sphere than any of its vertices is, and would draw in full detail all along.
+        var nearest = Vector3.Distance(eye, Vector3.Clamp(eye, c.Min, c.Max));
         return c.LevelAt(nearest * scale);
     }
 }

@@ -72,9 +72,19 @@ public sealed partial class EnemyRagdoll
         rb.WakeUp();
     }
 
+    /// <summary>The loose limbs a blast threw meet only the level until the body is parked.</summary>
+    internal void ThrowPieces() => SetPieceLayers(GameLayers.GoreThrown);
+
+    private void SetPieceLayers(int layer)
+    {
+        for (var b = 0; b < PieceBodies.Length; b++)
+            if (PieceBodies[b] is { } rb && PieceOut[b]) rb.GameObject.Layer = layer;
+    }
+
     /// <summary>Out of sight and still, ready for the next death.</summary>
     internal void Park(int slot)
     {
+        SetPieceLayers(GameLayers.Limb); // a piece may next come off to a shot, and lie as a body among bodies
         InUse = false;
         var spot = Parking + new Vector3(slot % 32 * 4f, 0f, slot / 32 * 4f);
         for (var i = 0; i < Bodies.Count; i++) Hold(Bodies[i]);

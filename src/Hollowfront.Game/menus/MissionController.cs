@@ -135,7 +135,8 @@ public sealed class MissionController : Component
             missionNumber.Text = "Mission 1";
             // The same line the hunt shows over its counter, so the briefing and the level agree.
             objective.Text = Mission.GeneralScript.ObjectiveFor(Mission.Levels.LevelLibrary.KillTargets[0]);
-            goldReward.Text = "200";
+            // The gold the win of level 1 pays, from the table that pays it.
+            goldReward.Text = Mission.LevelTables.WinGold(1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         else if (level >= 2 && level <= 30)
         {

@@ -31,13 +31,14 @@ public static class CampaignSceneBuilder
             playerPrefab = LevelActors.Player,
             buildLevel = BuildLevel,
         };
-        CampaignHud.Build(engine, controller, uiCamera, level);
+        var keyHints = CampaignHud.Build(engine, controller, uiCamera, level);
         controllerObj.AddComponent(controller);
         controllerObj.AddComponent<CampaignPlayerInput>(p =>
         {
             p.controller = controller;
             p.pauseTitle = controller.pauseTitle;
             p.fireModeCaption = controller.simpleFire?.Transform.Find("Key")?.GameObject.GetComponent<TextLabel>();
+            p.keyHints = keyHints;
         });
 
         var sound = engine.Prefs.GetInt(PrefKeys.Sound) == 1;
