@@ -51,9 +51,16 @@ internal sealed unsafe partial class SceneRenderer
                 SetWarmBlood(amount);
                 Render();
             }
+            // The lamp programs, at both sizes of picture: the flashlight goes on at night's first frame, and the
+            // first shot's flash by day.
+            _forceLamps = true;
+            Render();
+            quality.RenderScale = scale;
+            Render();
         }
         finally
         {
+            _forceLamps = false;
             cam.Transform.LocalRotation = turn;
             quality.RenderScale = scale;
             for (var i = 0; i < _warmOverlays.Count; i++)
@@ -66,6 +73,9 @@ internal sealed unsafe partial class SceneRenderer
             _warmOverlays.Clear();
         }
         WarmPrograms(cam);
+        _forceLamps = true;
+        try { WarmPrograms(cam); }
+        finally { _forceLamps = false; }
         Rlgl.DrawRenderBatchActive();
         WarmBuckets();
     }
@@ -95,13 +105,13 @@ internal sealed unsafe partial class SceneRenderer
         var transposed = Matrix4x4.Transpose(world);
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.DrawnFarClip));
         Raylib.BeginMode3D(new Camera3D(pos, pos + fwd, _camUp, cam.FieldOfView, CameraProjection.Perspective));
-        SetFrameUniforms(pos, cam.AmbientFloor, null, null);
+        SetFrameUniforms(pos, cam.AmbientFloor, null, null, lamps: _forceLamps ? LampUse.All : LampUse.None);
         var box = _gpu.Mesh(MeshKind.Box);
         foreach (var mat in _warmMaterials)
         {
             if (mat.IsTransparent) Rlgl.DisableDepthMask();
             DrawPart(MeshKind.Box, world, mat);
-            if (!mat.IsTransparent && _gpu.InstancedProgram(ProgramKind(mat)) is { } instanced)
+            if (!mat.IsTransparent && _gpu.InstancedProgram(ProgramKind(mat), _lamps) is { } instanced)
             {
                 var program = Bind(mat, instanced: true);
                 Raylib.DrawMeshInstanced(box, program.Material, &transposed, 1);

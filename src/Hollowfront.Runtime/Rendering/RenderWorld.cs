@@ -36,14 +36,14 @@ public sealed class RenderWorld : EngineSystem
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
     /// <summary>The first enabled directional light, or null (the renderer then lights from above).</summary>
-    public Light? Sun
+    public Light? Sun => First(LightKind.Directional);
+
+    /// <summary>The first enabled light of a kind, or null.</summary>
+    public Light? First(LightKind kind)
     {
-        get
-        {
-            foreach (var l in Lights)
-                if (l.Kind == LightKind.Directional) return l;
-            return null;
-        }
+        foreach (var l in Lights)
+            if (l.Kind == kind) return l;
+        return null;
     }
 
     /// <summary>A bullet tracer that fades over <paramref name="life"/> seconds; the oldest is dropped when full.</summary>

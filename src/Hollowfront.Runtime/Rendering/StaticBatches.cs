@@ -151,6 +151,16 @@ public sealed class StaticBatches
         _found.Clear();
         root.GetComponentsInChildren(_found);
         var groups = new Dictionary<(Material, int, int, int), List<(MeshRenderer R, Matrix4x4 World)>>();
+        // Every shape of the root shades its neighbours, whatever it is made of.
+        var shade = new AmbientOcclusion();
+        foreach (var r in _found)
+        {
+            if (!r.IsActiveAndEnabled || !r.Visible || r.Batch != null) continue;
+            var world = r.Transform.LocalToWorld;
+            if (r.Model == null) shade.Add(r.Mesh, world);
+            else
+                foreach (var p in r.Model.PartList) shade.Add(p.Mesh, p.Local * world);
+        }
         foreach (var r in _found)
         {
             if (!r.IsActiveAndEnabled || !r.Visible || r.Batch != null) continue;
@@ -167,7 +177,7 @@ public sealed class StaticBatches
         {
             var total = 0;
             foreach (var (r, _) in list) total += VertexCount(r, mat);
-            var mesh = new MeshWriter(Math.Min(total, MaxVertices));
+            var mesh = new MeshWriter(Math.Min(total, MaxVertices), shade);
             var members = new List<StaticChunk.Member>();
             var seen = new HashSet<MeshRenderer>();
             foreach (var (r, world) in list)
@@ -177,7 +187,7 @@ public sealed class StaticBatches
                 {
                     Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
                     total -= mesh.Count;
-                    mesh = new MeshWriter(Math.Min(total, MaxVertices));
+                    mesh = new MeshWriter(Math.Min(total, MaxVertices), shade);
                     members = new List<StaticChunk.Member>();
                     seen.Clear();
                 }
@@ -218,7 +228,7 @@ public sealed class StaticBatches
 
     /// <summary>Appends meshes moved into world space. Normals go through the inverse transpose, as the GPU would
     /// turn them for a single draw, so the merged surface lights the same.</summary>
-    private sealed class MeshWriter(int vertices)
+    private sealed class MeshWriter(int vertices, AmbientOcclusion shade)
     {
         private readonly List<Vector3> _p = new(vertices);
         private readonly List<Vector3> _n = new(vertices);
@@ -242,7 +252,7 @@ public sealed class StaticBatches
             levels[0] = Done();
             for (var s = 1; s < steps.Length; s++)
             {
-                var coarse = new MeshWriter(_p.Count);
+                var coarse = new MeshWriter(_p.Count, shade);
                 foreach (var (kind, world) in _parts)
                     coarse.Write(PrimitiveMeshes.Detailed(kind, StaticDetail.SlicesFor(StaticDetail.CurveRadius(world), steps[s])), world);
                 levels[s] = coarse.Count < levels[s - 1].Positions.Length ? coarse.Done() : levels[s - 1];
@@ -265,6 +275,11 @@ public sealed class StaticBatches
             foreach (var i in m.Indices) _i.Add((ushort)(first + i));
         }
 
-        public MeshData Done() => new(_p.ToArray(), _n.ToArray(), _t.ToArray(), _i.ToArray());
+        public MeshData Done()
+        {
+            var light = new float[_p.Count];
+            for (var k = 0; k < light.Length; k++) light[k] = shade.At(_p[k], _n[k]);
+            return new(_p.ToArray(), _n.ToArray(), _t.ToArray(), _i.ToArray()) { Shade = light };
+        }
     }
 }

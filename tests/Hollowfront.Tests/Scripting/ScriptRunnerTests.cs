@@ -247,8 +247,8 @@ public class ScriptRunnerTests
         f.Other.Key = ButtonKey.Submit;
         var bindings = InputBindings.Of(f.Engine);
         Assert.True(bindings.TryBind("Pause", "J", out _));
-        Assert.True(bindings.TryBind("Fire1", "F", out _));
-        f.Run("key Escape\nkey Enter\nkey P\nkey J\nhold F 0.25\nfire 0.25");
+        Assert.True(bindings.TryBind("Fire1", "K", out _));
+        f.Run("key Escape\nkey Enter\nkey P\nkey J\nhold K 0.25\nfire 0.25");
         // Escape goes back in a menu as well as pausing; Enter presses the default button.
         Assert.Equal(new[] { "OnGo", "OnOther" }, f.Panel.Calls);
         // P no longer pauses once the player has moved the pause to J; the trigger follows its key too.

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Hollowfront.Runtime;
+
+namespace Hollowfront.Desktop.Rendering;
+
+/// <summary>The lights past the sun: the sky-to-ground ambient, the hand lamp's cone and the shot's flash.</summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>What a camera pass lets the lamps light: nothing (a map, a studio stand), the shot's flash alone
+    /// (the gun's own camera: the lamp sits on the gun and would light it from inside), or both.</summary>
+    private enum LampUse { None, FlashOnly, All }
+
+    /// <summary>Whether the pass draws through the lamp programs (a lamp it lets in is shining).</summary>
+    private bool _lamps;
+    /// <summary>The warm-up draws through the lamp programs whatever shines, so they are built before play.</summary>
+    private bool _forceLamps;
+
+    /// <summary>The ground's bounce under the sky's light: darker and a little warmer, so the underside of
+    /// things and the faces turned down read apart from the tops.</summary>
+    private static readonly Vector3 GroundBounce = new(0.62f, 0.58f, 0.54f);
+    /// <summary>The sky's share on surfaces facing straight up, a little over the scene's ambient.</summary>
+    private const float SkyLift = 1.12f;
+
+    private static LampUse LampsOf(Hollowfront.Runtime.Camera cam, CameraLight? ownLight) =>
+        ownLight != null || cam.Orthographic ? LampUse.None : cam.OwnKeyLight ? LampUse.FlashOnly : LampUse.All;
+
+    /// <summary>The ambient from above and from below for the pass.</summary>
+    private static (Vector3 Sky, Vector3 Ground) Hemisphere(Vector3 ambient) => (ambient * SkyLift, ambient * GroundBounce);
+
+    /// <summary>Sends the lamp and the flash to the lamp programs and says whether this pass draws through them;
+    /// returns the brightest light they add, for the fog's reach.</summary>
+    private Vector3 SetLamps(LampUse use, float brightness, float unlitReach, Vector3 viewPos)
+    {
+        var world = RenderWorld.Of(_engine);
+        var lamp = use == LampUse.All ? world.First(LightKind.Spot) : null;
+        var flash = use != LampUse.None ? world.First(LightKind.Point) : null;
+        if (lamp != null && !(lamp.Intensity > 0f)) lamp = null;
+        if (flash != null && !(flash.Intensity > 0f)) flash = null;
+        _lamps = lamp != null || flash != null || (_forceLamps && use != LampUse.None);
+        if (!_lamps) return Vector3.Zero;
+        var lampColor = Vector3.Zero;
+        var lampPos = viewPos;
+        var lampDir = -Vector3.UnitZ;
+        var shape = new Vector3(1f, 1f, 1f);
+        if (lamp != null)
+        {
+            lampColor = new Vector3(lamp.Color.R, lamp.Color.G, lamp.Color.B) * (lamp.Intensity * brightness);
+            lampPos = lamp.Transform.Position;
+            lampDir = lamp.Transform.Forward;
+            var outer = MathF.Cos(Math.Clamp(lamp.SpotAngle, 1f, 179f) * 0.5f * MathEx.Deg2Rad);
+            var inner = MathF.Cos(Math.Clamp(lamp.InnerSpotAngle, 0f, lamp.SpotAngle) * 0.5f * MathEx.Deg2Rad);
+            shape = new Vector3(outer, 1f / MathF.Max(inner - outer, 0.001f), 1f / MathF.Max(lamp.Range * lamp.Range, 0.01f));
+        }
+        var flashColor = Vector3.Zero;
+        var flashPos = viewPos;
+        var flashReach = 1f;
+        if (flash != null)
+        {
+            flashColor = new Vector3(flash.Color.R, flash.Color.G, flash.Color.B) * (flash.Intensity * brightness);
+            flashPos = flash.Transform.Position;
+            flashReach = 1f / MathF.Max(flash.Range * flash.Range, 0.01f);
+        }
+        var programs = _gpu.SurfacePrograms;
+        for (var k = 0; k < programs.Length; k++)
+        {
+            var p = programs[k];
+            if (!p.HasLamps) continue;
+            p.Set(p.LampPos, lampPos);
+            p.Set(p.LampDir, lampDir);
+            p.Set(p.LampColor, lampColor);
+            p.Set(p.LampShape, shape);
+            p.Set(p.FlarePos, flashPos);
+            p.Set(p.FlareColor, flashColor);
+            p.Set(p.FlareReach, flashReach);
+        }
+        // Beyond its range a lamp adds nothing: it only moves the fog's full reach when it can get that far.
+        var reach = MathF.Max(lamp != null ? Vector3.Distance(lampPos, viewPos) + lamp.Range : 0f, flash != null ? Vector3.Distance(flash.Transform.Position, viewPos) + flash.Range : 0f);
+        return reach >= unlitReach ? lampColor + flashColor : Vector3.Zero;
+    }
+}
