@@ -77,4 +77,46 @@ internal sealed unsafe partial class SceneRenderer
         var reach = MathF.Max(lamp != null ? Vector3.Distance(lampPos, viewPos) + lamp.Range : 0f, flash != null ? Vector3.Distance(flash.Transform.Position, viewPos) + flash.Range : 0f);
         return reach >= unlitReach ? lampColor + flashColor : Vector3.Zero;
     }
+
+    /// <summary>Past this the patches under moving things are too small to see, and are not drawn.</summary>
+    private const float ShadowReach = 45f;
+
+    /// <summary>The soft patches of shade under moving things, flat on the ground, in one batch: depth-tested, not
+    /// depth-written, faded by the fog as the ground under them is.</summary>
+    private void DrawContactShadows(Hollowfront.Runtime.Camera cam, in Frustum frustum)
+    {
+        var shadows = RenderWorld.Of(_engine).Shadows;
+        if (shadows.Count == 0 || cam.Orthographic) return;
+        var fog = RenderWorld.Of(_engine).Settings;
+        var started = false;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (s.Darkness <= 0f || (cam.CullingMask & (1 << s.GameObject.Layer)) == 0) continue;
+            var at = s.Ground;
+            var distance = Vector3.Distance(_camPos, at);
+            if (distance > ShadowReach || !frustum.Intersects(at, s.Radius)) continue;
+            var alpha = s.Darkness * (1f - fog.FogAmount(distance));
+            if (alpha < 0.01f) continue;
+            if (!started)
+            {
+                Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                Raylib_cs.Rlgl.SetTexture(_gpu.SoftDot.Id);
+                Raylib_cs.Rlgl.Begin(RlQuads);
+                started = true;
+            }
+            // A hair over the ground, so it never sinks into it.
+            var c = at + new Vector3(0f, 0.03f, 0f);
+            var r = s.Radius;
+            Raylib_cs.Rlgl.Color4ub(0, 0, 0, (byte)Math.Clamp((int)(alpha * 255f), 0, 255));
+            Raylib_cs.Rlgl.TexCoord2f(0, 0); V(c + new Vector3(-r, 0f, -r));
+            Raylib_cs.Rlgl.TexCoord2f(0, 1); V(c + new Vector3(-r, 0f, r));
+            Raylib_cs.Rlgl.TexCoord2f(1, 1); V(c + new Vector3(r, 0f, r));
+            Raylib_cs.Rlgl.TexCoord2f(1, 0); V(c + new Vector3(r, 0f, -r));
+        }
+        if (!started) return;
+        Raylib_cs.Rlgl.End();
+        Raylib_cs.Rlgl.SetTexture(0);
+        Raylib_cs.Raylib.EndBlendMode();
+    }
 }

@@ -113,7 +113,7 @@ internal static class ShaderSources
             vec3 l = d * inversesqrt(d2);
             float cone = clamp((dot(-l, lampDir) - lampShape.x) * lampShape.y, 0.0, 1.0);
             float fall = clamp(1.0 - d2 * lampShape.z, 0.0, 1.0);
-            vec3 c = lampColor * (cone * cone * fall * fall * clamp(dot(n, l) * 0.8 + 0.2, 0.0, 1.0));
+            vec3 c = lampColor * (cone * cone * fall * fall * clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0));
             vec3 e = flarePos - fragPosition;
             float e2 = max(dot(e, e), 0.0001);
             float ff = clamp(1.0 - e2 * flareReach, 0.0, 1.0);
@@ -132,7 +132,7 @@ internal static class ShaderSources
             float specular = pow(max(dot(n, h), 0.0), _Shininess) * _Gloss * step(0.0001, ndl);
             // The sky above, the ground's bounce below; corners keep less of both, and a little of the sun.
             vec3 amb = mix(ambientGround, ambient, n.y * 0.5 + 0.5) * fragShade;
-            vec3 lit = amb + lightColor * (ndl * (0.7 + 0.3 * fragShade));
+            vec3 lit = amb + lightColor * (ndl * (0.55 + 0.45 * fragShade));
         #ifdef LAMPS
             lit += lamps(n);
         #endif

@@ -12,7 +12,7 @@ public sealed class AmbientOcclusion
     /// <summary>How far a ray looks for something in the way, in metres: the reach of a corner's shade.</summary>
     public const float Reach = 1.6f;
     /// <summary>What a point that sees no sky at all keeps: shade never goes to black.</summary>
-    public const float Darkest = 0.42f;
+    public const float Darkest = 0.35f;
     private const float CellSize = 4f;
 
     private static readonly Vector3[] Rays = MakeRays();

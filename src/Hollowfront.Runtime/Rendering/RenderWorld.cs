@@ -22,6 +22,8 @@ public sealed class RenderWorld : EngineSystem
     public SlotList<ParticleEmitter> Emitters { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<Billboard> Billboards { get; } = new();
+    /// <summary>The patches of shade under moving things.</summary>
+    public List<ContactShadow> Shadows { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public RenderSettings Settings { get; } = new();
     /// <summary>What the adaptive quality (or the player's settings) has traded away for frame rate.</summary>

@@ -20,6 +20,20 @@ public sealed class Flashlight : Component
 
     public bool IsOn => lamp != null && lamp.Enabled;
 
+    /// <summary>The lamp under an eye's gun: a little right of and below the eye, looking where the eye looks.</summary>
+    public static Flashlight Attach(GameObject eye)
+    {
+        var lampObj = eye.CreateChild("Flashlight");
+        lampObj.Transform.LocalPosition = new System.Numerics.Vector3(0.14f, -0.14f, -0.25f);
+        var lamp = lampObj.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Spot; l.Color = new Color(1f, 0.94f, 0.82f); l.Intensity = 2.4f;
+            l.Range = 30f; l.SpotAngle = 52f; l.InnerSpotAngle = 18f;
+        });
+        lamp.Enabled = false;
+        return lampObj.AddComponent<Flashlight>(f => f.lamp = lamp);
+    }
+
     protected override void Start()
     {
         _started = true;

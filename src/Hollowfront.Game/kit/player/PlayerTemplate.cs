@@ -73,16 +73,7 @@ public static class PlayerTemplate
             c.OwnKeyLight = true;
         });
 
-        // The lamp rides under the gun, a little right of and below the eye, and looks where the player looks.
-        var lampObj = camObj.CreateChild("Flashlight");
-        lampObj.Transform.LocalPosition = new System.Numerics.Vector3(0.14f, -0.14f, -0.25f);
-        var lamp = lampObj.AddComponent<Light>(l =>
-        {
-            l.Kind = LightKind.Spot; l.Color = new Color(1f, 0.94f, 0.82f); l.Intensity = 1.9f;
-            l.Range = 30f; l.SpotAngle = 52f; l.InnerSpotAngle = 18f;
-        });
-        lamp.Enabled = false;
-        lampObj.AddComponent<Flashlight>(f => f.lamp = lamp);
+        Flashlight.Attach(camObj);
 
         var holder = camObj.CreateChild("Weapon Holder");
         holder.Layer = ViewModelLayer;
