@@ -98,6 +98,7 @@ internal static unsafe class LayoutRenderBench
         Console.WriteLine($"    of which fog silhouettes: {scene.FlatCallsLastFrame} draw calls, {scene.FlatVerticesLastFrame} vertices ({scene.FlatChunksLastFrame} merged chunks, {scene.FlatPartsLastFrame} parts); fog {(s.Fog ? $"{s.FogMode} {s.FogDensity:0.###}, wholly fogged from {FogReach.FullFogDistance(s, FogReach.UnlitContrast):0} m at the nearest" : "off")}");
         Console.WriteLine($"  game without fog silhouettes: {litCalls} draw calls, {litVertices} vertices; {BenchTiming.Describe(lit)}");
         Console.WriteLine($"  frames in short turns: with silhouettes {FrameInterleave.Ms(turns[0])}, without {FrameInterleave.Ms(turns[1])}, without them {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
+        LampTurns(engine, window);
         Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
         Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
@@ -117,6 +118,23 @@ internal static unsafe class LayoutRenderBench
             Screenshot(() => GameTrianglesScene(gpu, engine, passes, drawn), BarePath(options.Screenshot, "triangles"));
         }
         return 0;
+    }
+
+    /// <summary>At night, the flashlight's share of the frame: the same picture with it off and on, in short turns.</summary>
+    private static void LampTurns(Engine engine, BenchWindow window)
+    {
+        var lamps = new List<Hollowfront.Game.Kit.Flashlight>();
+        engine.FindObjectsOfType(lamps);
+        if (lamps.Count == 0 || lamps[0].lamp is not { } lamp)
+        {
+            Console.WriteLine("  flashlight: none in this scene");
+            return;
+        }
+        var was = lamp.Enabled;
+        var turns = FrameInterleave.Run(Rounds, 20, () => { lamp.Enabled = false; window.Draw(); }, () => { lamp.Enabled = true; window.Draw(); });
+        lamp.Enabled = was;
+        Console.WriteLine($"  flashlight ({(RenderWorld.Of(engine).Settings.Night ? "night, on by default" : "day, off by default")}; {(was ? "on" : "off")} in the figures above), in short turns: " +
+            $"off {FrameInterleave.Ms(turns[0])}, on {FrameInterleave.Ms(turns[1])}, on {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
     }
 
     /// <summary>Every camera's draws as the game makes them: the same culling, order, meshes and materials.</summary>

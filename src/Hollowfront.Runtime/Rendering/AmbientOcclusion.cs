@@ -20,25 +20,27 @@ public sealed class AmbientOcclusion
     private readonly List<Box> _boxes = new();
     private readonly Dictionary<(int, int, int), List<int>> _grid = new();
 
-    private readonly record struct Box(Matrix4x4 ToLocal, Vector3 Half, Vector3 Min, Vector3 Max);
+    private readonly record struct Box(Matrix4x4 ToLocal, Vector3 Centre, Vector3 Half, Vector3 Min, Vector3 Max);
 
     /// <summary>A shape that casts shade: a primitive of <see cref="PrimitiveMeshes"/> placed by <paramref name="world"/>.</summary>
     public void Add(MeshKind kind, Matrix4x4 world)
     {
         if (!Matrix4x4.Invert(world, out var toLocal)) return;
-        // The primitives are a unit across; the plane has no thickness, so it gets a sliver to stop rays.
-        var half = kind == MeshKind.Plane ? new Vector3(0.5f, 0.002f, 0.5f) : new Vector3(0.5f);
+        // The primitives are a unit across; the plane has no thickness, so it gets a sliver under its face to stop
+        // rays (under it, so the things standing on it start their rays on its face, not inside it).
+        var half = kind == MeshKind.Plane ? new Vector3(0.5f, 0.01f, 0.5f) : new Vector3(0.5f);
+        var centre = kind == MeshKind.Plane ? new Vector3(0f, -0.01f, 0f) : Vector3.Zero;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < 8; i++)
         {
-            var c = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var c = centre + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
             var w = Vector3.Transform(c, world);
             min = Vector3.Min(min, w);
             max = Vector3.Max(max, w);
         }
         var index = _boxes.Count;
-        _boxes.Add(new Box(toLocal, half, min, max));
+        _boxes.Add(new Box(toLocal, centre, half, min, max));
         var (x0, y0, z0) = CellOf(min - new Vector3(Reach));
         var (x1, y1, z1) = CellOf(max + new Vector3(Reach));
         // A huge shape (the ground) would fill thousands of cells: it is kept in a list every point checks.
@@ -83,7 +85,7 @@ public sealed class AmbientOcclusion
                 foreach (var i in near) hit = MathF.Min(hit, Hit(_boxes[i], origin, dir, hit));
             foreach (var i in _wide) hit = MathF.Min(hit, Hit(_boxes[i], origin, dir, hit));
             // Something close in the way shades more than something at the edge of the reach.
-            if (hit < Reach) blocked += weight * (1f - hit / Reach);
+            if (hit < Reach) blocked += weight * (1f - hit * hit / (Reach * Reach));
         }
         var open = 1f - blocked / total;
         return Darkest + (1f - Darkest) * Math.Clamp(open, 0f, 1f);
@@ -98,10 +100,10 @@ public sealed class AmbientOcclusion
         if (o.X < box.Min.X - limit || o.X > box.Max.X + limit || o.Y < box.Min.Y - limit || o.Y > box.Max.Y + limit
             || o.Z < box.Min.Z - limit || o.Z > box.Max.Z + limit)
             return limit;
-        var lo = Vector3.Transform(origin, box.ToLocal);
+        var lo = Vector3.Transform(origin, box.ToLocal) - box.Centre;
         var ld = Vector3.TransformNormal(dir, box.ToLocal);
         var h = box.Half;
-        if (MathF.Abs(lo.X) <= h.X && MathF.Abs(lo.Y) <= h.Y && MathF.Abs(lo.Z) <= h.Z) return limit;
+        if (MathF.Abs(lo.X) < h.X && MathF.Abs(lo.Y) < h.Y && MathF.Abs(lo.Z) < h.Z) return limit;
         float tMin = 0f, tMax = float.MaxValue;
         if (!Slab(lo.X, ld.X, h.X, ref tMin, ref tMax) || !Slab(lo.Y, ld.Y, h.Y, ref tMin, ref tMax) || !Slab(lo.Z, ld.Z, h.Z, ref tMin, ref tMax))
             return limit;
