@@ -133,15 +133,19 @@ make_dir() { # the folders this install creates, outermost first, for the manife
 make_dir "$game_dir"
 cp -R "$build/." "$game_dir/"
 make_dir "$(dirname "$launcher")"
-cat >"$launcher" <<EOF
-#!/bin/sh
-$marker
-exec "$game_dir/hollowfront" "\$@"
-EOF
+# The path goes into the launcher in single quotes (each ' written as '\''), so a prefix with spaces, quotes, $ or
+# backticks names the same folder and runs nothing.
+sh_quoted="'$(printf '%s' "$game_dir/hollowfront" | sed -e "s/'/'\\\\''/g")'"
+{
+  printf '#!/bin/sh\n%s\n' "$marker"
+  printf 'exec %s "$@"\n' "$sh_quoted"
+} >"$launcher"
 chmod 755 "$launcher"
 
 # The menu entry names the launcher by its full path: ~/.local/bin is not on every desktop's PATH.
-quoted="$(printf '%s' "$launcher" | sed -e 's/[\\"`$]/\\\\&/g')"
+# A desktop entry's Exec quotes an argument with " and escapes " ` $ \ in it with a backslash; the value is then a
+# string, whose backslashes are doubled again; % is its field-code sign, written %%.
+quoted="$(printf '%s' "$launcher" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')"
 make_dir "$(dirname "$entry")"
 while IFS= read -r line; do
   case "$line" in Exec=*) printf 'Exec="%s"\n' "$quoted" ;; *) printf '%s\n' "$line" ;; esac

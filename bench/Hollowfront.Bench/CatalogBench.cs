@@ -46,7 +46,7 @@ public static class CatalogBench
                 using var r = XmlReader.Create(new MemoryStream(bytes), settings);
                 serializer.Deserialize(r);
             }, warmup: 200);
-            var carried = Stats.Sample(2000, () => Hollowfront.Game.Kit.Loadout.LoadCatalogue(engine), warmup: 200);
+            var carried = Stats.Sample(2000, () => Hollowfront.Game.Kit.Weapons.Loadout.LoadCatalogue(engine), warmup: 200);
             Stats.Report("parse, field by field with checks", fields);
             Stats.Report("parse, plain serializer (the old read)", plain);
             Console.WriteLine($"  ratio checked / plain: {Stats.Median(fields) / Stats.Median(plain):0.00}");

@@ -1,4 +1,6 @@
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;

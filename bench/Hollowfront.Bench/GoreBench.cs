@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Gore;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Menus;
 using Hollowfront.Runtime;
 

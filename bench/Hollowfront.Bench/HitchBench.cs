@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 

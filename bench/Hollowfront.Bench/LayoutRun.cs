@@ -1,4 +1,4 @@
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;

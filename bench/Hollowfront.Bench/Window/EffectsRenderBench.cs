@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowfront.Desktop.Rendering;
 using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 using Raylib_cs;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hollowfront.Desktop.Rendering;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;

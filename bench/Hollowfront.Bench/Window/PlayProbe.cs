@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hollowfront.Desktop;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Bench;

@@ -1,5 +1,5 @@
 using Hollowfront.Game.Economy;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Desktop.Scripting;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Enemies;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.Kit;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Enemies.EnemyBodyBuilder;
-using A = Hollowfront.Game.Kit.EnemyAnimator;
+using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;
 
 namespace Hollowfront.Game.Enemies;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Menus;
 using Hollowfront.Runtime;
-using A = Hollowfront.Game.Kit.EnemyAnimator;
+using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;
 
 namespace Hollowfront.Game.Gore;
 

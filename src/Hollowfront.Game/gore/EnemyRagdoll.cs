@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
-using A = Hollowfront.Game.Kit.EnemyAnimator;
+using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;
 
 namespace Hollowfront.Game.Gore;
 

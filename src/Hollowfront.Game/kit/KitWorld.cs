@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Kit;

@@ -76,7 +76,7 @@ public sealed class PlayerOptionsApplier : Component
         if (cam == _fovCamera && fov == _fovApplied) return;
         cam.FieldOfView = fov;
         // The weapons ease the view back to their own resting field of view after aiming: it is this one.
-        if (cam.GetComponent<Kit.PlayerWeapons>() is { } weapons) weapons.baseFieldOfView = fov;
+        if (cam.GetComponent<Kit.Weapons.PlayerWeapons>() is { } weapons) weapons.baseFieldOfView = fov;
         _fovCamera = cam;
         _fovApplied = fov;
     }

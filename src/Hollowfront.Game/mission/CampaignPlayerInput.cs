@@ -1,4 +1,5 @@
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 

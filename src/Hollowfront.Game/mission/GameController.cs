@@ -1,5 +1,6 @@
 using System.Collections;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;

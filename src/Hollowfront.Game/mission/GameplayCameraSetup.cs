@@ -1,3 +1,5 @@
+using Hollowfront.Game.Mission.Aids;
+using Hollowfront.Game.Mission.Direction;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Mission;

@@ -37,7 +37,7 @@ public sealed class ImprovisedOcclusionCulling : Component
         0.51f, 0.52f, 0.53f, 0.55f, 0.57f, 0.59f, 0.64f, 0.69f, 0.74f, 0.79f, 0.84f, 0.89f, 0.94f, 0.99f, 1.0f,
     };
 
-    private const int SightLayers = PhysicsWorld.DefaultRaycastLayers & ~(1 << Kit.EnemyPhysics.FallenLayer);
+    private const int SightLayers = PhysicsWorld.DefaultRaycastLayers & ~(1 << Kit.Enemy.EnemyPhysics.FallenLayer);
     private static readonly Color RayColor = new(1f, 0f, 0f);
     private Camera? _camera;
     private Routine? _routine;

@@ -17,6 +17,6 @@ public sealed class PlayerSpawn : Component
         FPS_Obj = Engine.Find(player.Name + "(Clone)");
         if (FPS_Obj == null) return;
         FPS_Obj.Transform.Rotation = Transform.Rotation;
-        if (footstep != null && FPS_Obj.GetComponentInChildren<Kit.PlayerSounds>(true) is { } sounds) sounds.stepSound = footstep;
+        if (footstep != null && FPS_Obj.GetComponentInChildren<Kit.Player.PlayerSounds>(true) is { } sounds) sounds.stepSound = footstep;
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 

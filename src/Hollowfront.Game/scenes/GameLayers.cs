@@ -1,4 +1,4 @@
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Scenes;

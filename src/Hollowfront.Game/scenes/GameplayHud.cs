@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.Mission;
+using Hollowfront.Game.Mission.Direction;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Menus.MenuTheme;
 

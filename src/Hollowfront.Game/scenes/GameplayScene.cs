@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.Mission.Autoplay;
+using Hollowfront.Game.Mission.Direction;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Runtime;
 

@@ -22,16 +22,16 @@ public static class GoreTestScene
     public static void BuildEnemies(Engine engine)
     {
         Stage(engine);
-        Hollowfront.Game.Kit.NavGrid.Build(engine, Bounds.FromMinMax(new Vector3(-20, 0, -20), new Vector3(20, 3, 20)));
+        Hollowfront.Game.Kit.Enemy.NavGrid.Build(engine, Bounds.FromMinMax(new Vector3(-20, 0, -20), new Vector3(20, 3, 20)));
         var kinds = new[] { Enemies.EnemyKind.Walker, Enemies.EnemyKind.Runner, Enemies.EnemyKind.Soldier, Enemies.EnemyKind.BigZombie, Enemies.EnemyKind.Crawler, Enemies.EnemyKind.Walker, Enemies.EnemyKind.Soldier };
-        var line = new List<Hollowfront.Game.Kit.EnemyDamageReceiver>();
+        var line = new List<Hollowfront.Game.Kit.Enemy.EnemyDamageReceiver>();
         for (var i = 0; i < kinds.Length; i++)
         {
             var e = engine.Instantiate(Enemies.EnemyTemplates.Of(kinds[i]), new Vector3(-4.2f + i * 1.4f, 0, 0), MathEx.Euler(0, 180f, 0));
-            line.Add(e.GetComponent<Hollowfront.Game.Kit.EnemyDamageReceiver>()!);
+            line.Add(e.GetComponent<Hollowfront.Game.Kit.Enemy.EnemyDamageReceiver>()!);
         }
         // Impact effects as in a level, for the shots into the bodies lying there.
-        new GameObject(engine, "Weapon Effects").AddComponent<Hollowfront.Game.Kit.WeaponEffects>();
+        new GameObject(engine, "Weapon Effects").AddComponent<Hollowfront.Game.Kit.Weapons.WeaponEffects>();
         new GameObject(engine, "Gore Test Driver").AddComponent<GoreEnemyTestDriver>(d => d.line = line.ToArray());
     }
 
@@ -142,7 +142,7 @@ public sealed class GoreTestDriver : Component
 /// shoots into three of the bodies lying there.</summary>
 public sealed class GoreEnemyTestDriver : Component
 {
-    public Hollowfront.Game.Kit.EnemyDamageReceiver[] line = Array.Empty<Hollowfront.Game.Kit.EnemyDamageReceiver>();
+    public Hollowfront.Game.Kit.Enemy.EnemyDamageReceiver[] line = Array.Empty<Hollowfront.Game.Kit.Enemy.EnemyDamageReceiver>();
     private double _startedAt = -1;
     private bool _done, _shotBodies;
 
@@ -160,10 +160,10 @@ public sealed class GoreEnemyTestDriver : Component
             var r = line[i];
             if (Shots[i].Length == 0)
             {
-                new Hollowfront.Game.Kit.ExplosionBlast { radius = 1.2f, damage = 2000f }.Detonate(Engine, r.Transform.Position + new Vector3(0.3f, 0.2f, 0.4f), null, null, true);
+                new Hollowfront.Game.Kit.Enemy.ExplosionBlast { radius = 1.2f, damage = 2000f }.Detonate(Engine, r.Transform.Position + new Vector3(0.3f, 0.2f, 0.4f), null, null, true);
                 continue;
             }
-            var zone = r.Transform.FindDeep(Shots[i])?.GameObject.GetComponent<Hollowfront.Game.Kit.BodyPartHitZone>();
+            var zone = r.Transform.FindDeep(Shots[i])?.GameObject.GetComponent<Hollowfront.Game.Kit.Enemy.BodyPartHitZone>();
             zone?.ApplyDamage(5000f, Vector3.Normalize(r.Transform.Position - from), from, null, true, false);
         }
     }
@@ -176,11 +176,11 @@ public sealed class GoreEnemyTestDriver : Component
         var muzzle = new Vector3(0, 1.5f, 3.2f);
         for (var i = 0; i < 3 && i < line.Length; i++)
         {
-            if (line[i].GetComponent<EnemyGore>()?.Current is not { } body || body.BoneBodies[Hollowfront.Game.Kit.EnemyAnimator.Hips] is not { } hips) continue;
+            if (line[i].GetComponent<EnemyGore>()?.Current is not { } body || body.BoneBodies[Hollowfront.Game.Kit.Enemy.EnemyAnimator.Hips] is not { } hips) continue;
             for (var k = 0; k < 3; k++)
             {
                 var dir = Vector3.Normalize(hips.Transform.Position + new Vector3(0.08f * (k - 1), 0.05f, 0) - muzzle);
-                Hollowfront.Game.Kit.BulletCaster.Cast(Engine, muzzle, dir, 20f, 10f, 2f, null, effects);
+                Hollowfront.Game.Kit.Weapons.BulletCaster.Cast(Engine, muzzle, dir, 20f, 10f, 2f, null, effects);
                 effects?.BulletTracer(dir, muzzle, 0f, 0f, 0f);
             }
         }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
+using Hollowfront.Game.Scenes.Range;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Weapons;
 
 namespace Hollowfront.Game.Weapons;
 

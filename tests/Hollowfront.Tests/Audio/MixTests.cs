@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Runtime;
 

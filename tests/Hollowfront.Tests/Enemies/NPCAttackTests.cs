@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Enemies;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hollowfront.Game.Gore;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
-using A = Hollowfront.Game.Kit.EnemyAnimator;
+using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;
 
 namespace Hollowfront.Tests.Gore;
 

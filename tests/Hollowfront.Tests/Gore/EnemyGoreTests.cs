@@ -1,12 +1,13 @@
 using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Gore;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using Hollowfront.Tests.Enemies;
-using A = Hollowfront.Game.Kit.EnemyAnimator;
+using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;
 
 namespace Hollowfront.Tests.Gore;
 

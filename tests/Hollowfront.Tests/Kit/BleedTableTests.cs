@@ -1,4 +1,4 @@
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Kit;

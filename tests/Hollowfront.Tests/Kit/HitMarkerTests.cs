@@ -1,4 +1,6 @@
-using Hollowfront.Game.Kit;
+
+
+using Hollowfront.Game.Kit.Player;
 
 namespace Hollowfront.Tests.Kit;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Gore;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Kit;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 

@@ -1,4 +1,4 @@
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;

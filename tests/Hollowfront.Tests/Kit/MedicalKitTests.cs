@@ -1,5 +1,5 @@
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
-using Hollowfront.Game.Kit;
 using Hollowfront.Game.State;
 
 namespace Hollowfront.Tests.Kit;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Runtime;
 using Hollowfront.Tests.Enemies;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Scenes;
+using Hollowfront.Game.Scenes.Range;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 

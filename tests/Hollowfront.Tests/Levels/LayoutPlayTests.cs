@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.State;
@@ -89,7 +90,7 @@ public class LayoutPlayTests
         Assert.Single(script.gamePlayStart[0]!.GetComponentsInChildren<TextLabel>(includeInactive: true)); // and only one line
         built.EnemySet.SetActive(true);
         engine.Step();
-        var deer = built.EnemySet.GetComponentsInChildren<Hollowfront.Game.Kit.EnemyDamageReceiver>();
+        var deer = built.EnemySet.GetComponentsInChildren<Hollowfront.Game.Kit.Enemy.EnemyDamageReceiver>();
         Assert.True(deer.Count > built.KillTarget);
         deer[0].ApplyDamage(10000f, Vector3.UnitZ, Vector3.Zero, null, true, false);
         Assert.Equal(1, engine.Prefs.GetInt(PrefKeys.EnemyKilled));

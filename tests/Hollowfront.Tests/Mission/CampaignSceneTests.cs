@@ -1,5 +1,7 @@
 using Hollowfront.Game;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
-using Hollowfront.Game.Mission;
+using Hollowfront.Game.Mission.Aids;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using Hollowfront.Tests.Physics;

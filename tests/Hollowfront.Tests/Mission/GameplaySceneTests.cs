@@ -1,6 +1,10 @@
 using Hollowfront.Game;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Mission;
+using Hollowfront.Game.Mission.Aids;
+using Hollowfront.Game.Mission.Direction;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
@@ -231,7 +235,7 @@ public class GameplaySceneTests
         Assert.Equal(body.Transform.Position.X, mapCam.Transform.Position.X, 3);
         Assert.True(mapCam.Transform.Forward.Y < -0.99f);
         // One enemy 25 m off, well in sight on screen; one 60 m off, beyond the map.
-        var roster = Hollowfront.Game.Kit.EnemyAI.Roster.Of(e);
+        var roster = Hollowfront.Game.Kit.Enemy.EnemyAI.Roster.Of(e);
         var near = roster[0];
         var far = roster[1];
         near.Transform.Position = body.Transform.Position + new System.Numerics.Vector3(25f, 0f, 0f);
@@ -241,7 +245,7 @@ public class GameplaySceneTests
         var shown = markers.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Visible && r.GameObject.Name == "Enemy").ToList();
         var view = e.FindObjectOfType<MinimapView>()!;
         var at = body.Transform.Position;
-        var inRange = Hollowfront.Game.Kit.EnemyAI.Roster.Of(e).Where(a => a.State != Hollowfront.Game.Kit.AIState.Dead
+        var inRange = Hollowfront.Game.Kit.Enemy.EnemyAI.Roster.Of(e).Where(a => a.State != Hollowfront.Game.Kit.Enemy.AIState.Dead
             && MathF.Abs(a.Transform.Position.X - at.X) <= view.viewSize && MathF.Abs(a.Transform.Position.Z - at.Z) <= view.viewSize).ToList();
         Assert.Equal(inRange.Count, shown.Count);
         Assert.NotEmpty(shown);

@@ -86,7 +86,7 @@ public class OcclusionCullingTests
     /// <summary>Invisible things in front of open sky: a trigger, and the hit zones of a fallen enemy whose body is hidden.</summary>
     [Theory]
     [InlineData(true, 0)]
-    [InlineData(false, Hollowfront.Game.Kit.EnemyPhysics.FallenLayer)]
+    [InlineData(false, Hollowfront.Game.Kit.Enemy.EnemyPhysics.FallenLayer)]
     public void What_is_not_seen_hides_nothing_behind_it(bool trigger, int layer)
     {
         var (e, cam, _) = Setup(null);
@@ -103,7 +103,7 @@ public class OcclusionCullingTests
     {
         var (e, cam, _) = Setup(null);
         using var __ = e;
-        var zone = new GameObject(e, "Zone") { Layer = Hollowfront.Game.Kit.EnemyPhysics.BodyLayer };
+        var zone = new GameObject(e, "Zone") { Layer = Hollowfront.Game.Kit.Enemy.EnemyPhysics.BodyLayer };
         zone.Transform.Position = new Vector3(0, 0, -3);
         zone.AddComponent<BoxCollider>(c => c.Size = new Vector3(50, 50, 1));
         e.Step(FramesPerPass * 3);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Menus;
-using Hollowfront.Game.Mission;
+using Hollowfront.Game.Mission.Direction;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 

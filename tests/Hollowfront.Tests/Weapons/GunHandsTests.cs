@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 

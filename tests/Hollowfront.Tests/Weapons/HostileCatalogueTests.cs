@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;

@@ -1,4 +1,4 @@
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>A named event at a point of a clip, carrying one integer, as the animation assets define them.</summary>
 public readonly record struct AnimationEvent(float Time, string FunctionName, int IntParameter);

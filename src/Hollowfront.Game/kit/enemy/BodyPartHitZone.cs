@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>A body-part collider of an enemy: scales a hit by the part's multiplier and hands it to the enemy.</summary>
 public sealed class BodyPartHitZone : Component, IBodyPartHitZone

@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>A crate that breaks apart when it has taken enough damage.</summary>
 public sealed class BreakableObject : Component, IDamageableProp

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>The living enemies sorted into cells of a metre, once a frame, so each one's crowd spacing looks at
 /// its neighbours only instead of the whole roster.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>What an enemy is doing.</summary>
 public enum AIState { Idle, Wander, Chase, Attack, Flee, Dead }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>How a body is put together, which decides what its clips look like.</summary>
 public enum RigStyle { Zombie, Crawler, Soldier, Quadruped }

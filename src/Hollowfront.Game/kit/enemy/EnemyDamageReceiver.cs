@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>An enemy's hit points, death and kill count: every weapon and every other enemy hurts it through this.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>The layer rules enemies need: capsules on Ignore Raycast walk through body parts, and body parts never block a capsule.</summary>
 public static class EnemyPhysics

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>One explosion: hurts every enemy, the player and the props in reach, less towards the edge, and throws loose bodies.</summary>
 public sealed class ExplosionBlast

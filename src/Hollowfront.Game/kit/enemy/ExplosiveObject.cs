@@ -1,7 +1,7 @@
 using System.Collections;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>A barrel that explodes when hurt enough: the blast hurts and pushes everything around it.</summary>
 /// <remarks>A barrel set off by another blast goes a moment later, so chains ripple instead of firing at once.</remarks>

@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>Fruit hanging from a tree: a hit knocks it loose and it falls under physics.</summary>
 public sealed class FallingFruit : Component, IDamageableProp

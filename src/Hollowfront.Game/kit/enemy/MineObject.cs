@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>A mine: any hit sets it off, and so does anyone stepping on its trigger.</summary>
 public sealed class MineObject : Component, IDetonatable

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>
 /// A walkability grid over a level's floor, made from its static colliders, with A* paths between any two points.

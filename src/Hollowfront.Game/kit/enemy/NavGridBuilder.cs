@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>Builds the level's <see cref="NavGrid"/> once its static colliders are in the world.</summary>
 /// <remarks>Put it last in a scene: it wakes after everything built before it, when their colliders have registered.</remarks>

@@ -1,7 +1,7 @@
 using Hollowfront.Game.Enemies;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>
 /// Brings enemies of one template into play at its spawn points, keeping at most a number alive, and tells the

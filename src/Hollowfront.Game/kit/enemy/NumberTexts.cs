@@ -1,4 +1,4 @@
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>Label texts for small numbers, made once, so labels never format while the game runs.</summary>
 internal static class NumberTexts

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>An enemy that a pool hands out and takes back: it is parked out of sight rather than destroyed.</summary>
 /// <remarks>

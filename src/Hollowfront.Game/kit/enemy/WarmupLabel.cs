@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>The countdown before a wave, with its two other states: the wave just ended, the wave begins.</summary>
 /// <remarks>The wave-complete state wins over the count, the wave-begins state over both.</remarks>

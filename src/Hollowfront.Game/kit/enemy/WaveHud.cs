@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>The player's wave HUD: the wave label and the warm-up label, each with a shadow copy behind it.</summary>
 public sealed class WaveHud : Component

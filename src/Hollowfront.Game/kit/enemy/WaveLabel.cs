@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Enemy;
 
 /// <summary>The HUD's wave label: the wave number and the enemies left in it.</summary>
 public sealed class WaveLabel : Component

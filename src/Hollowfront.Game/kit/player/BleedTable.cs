@@ -1,4 +1,4 @@
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>How much blood the player's hurt puts over the view: a rush from the share of health lost in the last
 /// moments, which fades within a second, over a floor that rises as health runs low.</summary>

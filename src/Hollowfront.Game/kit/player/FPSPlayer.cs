@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>The player's damage receiver, on the body ("FPS Player"): hit points, the hurt feedback and death.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>The player's movement: walk, sprint, crouch and jump on the capsule mover, with head bob and footsteps.</summary>
 /// <remarks>

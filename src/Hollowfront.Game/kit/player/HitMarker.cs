@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>What the last shot that found an enemy did, as the crosshair's hit marker shows it.</summary>
 public enum HitKind { Hit, HeadHit, Kill, HeadKill }

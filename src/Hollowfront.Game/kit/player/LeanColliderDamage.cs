@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>The receiver on the player's lean collider (layer 20): whatever hits it hurts the player.</summary>
 /// <remarks>

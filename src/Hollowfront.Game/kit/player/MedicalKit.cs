@@ -1,4 +1,4 @@
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>What one medical kit does, in every mode: hit points back (the stock "health", which the armoury's
 /// packs fill, is spent by whoever asks for the kit).</summary>

@@ -1,7 +1,7 @@
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>What one press of the heal control did.</summary>
 public enum HealOutcome { Healed, NoneLeft, HealthFull, CannotAct }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>The look controller on the player's camera: yaw turns the body, pitch tilts the camera, recoil kicks both.</summary>
 public sealed class MouseLook : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.Gore;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>
 /// The player's hurt shown as blood over the view, by <see cref="BleedTable"/>: a rush from the share of health lost

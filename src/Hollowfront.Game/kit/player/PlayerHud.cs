@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>The player's HUD: crosshair that opens with the spread, hit markers, ammo, health, the hit-direction
 /// markers round the crosshair, scope. The red of being hurt is the blood over the camera (<see cref="PlayerBleed"/>).</summary>

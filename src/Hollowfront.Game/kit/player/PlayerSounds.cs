@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>The player's own sounds: footsteps and landings from the walker, a thud when hurt.</summary>
 public sealed class PlayerSounds : Component

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 using CatalogueEntry = Hollowfront.Game.Weapons.Weapons;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>The player as a template: "FPS Main" with the body "FPS Player", its lean collider, camera, guns and HUD.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using Hollowfront.Game.Weapons;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>Arms a carried gun as one of the armoury's weapons, with the upgrades the player has bought.</summary>
 public static class ArmouryArming
@@ -13,7 +13,7 @@ public static class ArmouryArming
         weapon.weaponClass = w.KitClass;
         weapon.ApplyHandling(WeaponHandling.For(w.KitClass) with { FireRate = figures.FireInterval, ReloadTime = figures.ReloadTime });
         // The catalogue's arming path sets the figures and fills the magazine.
-        weapon.Arm(new Weapons.Weapons
+        weapon.Arm(new Game.Weapons.Weapons
         {
             Name = w.Name, damage = figures.Damage, range = figures.Range, accuracy = figures.Accuracy, ammo_Capacity = figures.Magazine,
         });

@@ -1,7 +1,8 @@
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>Arms a player with the armoury's loadout (the campaign's): the weapons in the primary and secondary
 /// slots, with the figures their bought upgrades give them, in place of the weapon catalogue's pair.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>What one bullet or pellet did.</summary>
 public readonly record struct BulletHit(bool Hit, Vector3 End, bool HitEnemy, bool Killed, bool HeadShot);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>What a blast looks and sounds like: a flash, a fireball of sparks, smoke and a bang.</summary>
 public sealed class Explosion : Component

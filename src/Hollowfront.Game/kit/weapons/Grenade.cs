@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>A thrown grenade: a physics body that bounces about and explodes when its fuse runs out.</summary>
 /// <remarks>

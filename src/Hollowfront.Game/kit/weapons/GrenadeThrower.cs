@@ -1,7 +1,8 @@
 using System.Numerics;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>Throws grenades from the player's camera with "Grenade" (or the HUD button through <see cref="ThrowGrenade"/>).</summary>
 /// <remarks>A small pool of grenades is made at start; a throw takes one that is not already in the air.</remarks>

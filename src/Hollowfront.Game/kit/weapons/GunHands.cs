@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>The player's gloved hands and sleeves on the gun: the right hand round the grip, the left under the
 /// fore-end (or cupping the sidearm's grip), the forearms running back out of the view.</summary>

@@ -3,7 +3,7 @@ using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 using CatalogueEntry = Hollowfront.Game.Weapons.Weapons;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>Which weapons the player carries into a level: the rifle and shotgun equipped in the weapon catalogue.</summary>
 /// <remarks>

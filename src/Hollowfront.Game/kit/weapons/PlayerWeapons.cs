@@ -1,6 +1,7 @@
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>The weapon carrier on the player's camera: the ordered weapon list, the loadout and switching.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>Where shots go: directions inside a cone about the aim, and the cone a weapon's accuracy gives.</summary>
 public static class ShotSpread

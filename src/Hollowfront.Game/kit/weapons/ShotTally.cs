@@ -1,4 +1,4 @@
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>The player's shooting in the level now being played: rounds fired, rounds that found a living enemy
 /// (a shotgun blast counts once, however many pellets land), and head shots. Reset as each level starts.</summary>

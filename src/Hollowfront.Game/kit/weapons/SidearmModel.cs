@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>The sidearm's view model and the muzzle-flash material. Catalogue guns are held as the store's models.</summary>
 /// <remarks>The model points down -Z like everything else; its origin is at the grip, where the hand would be.</remarks>

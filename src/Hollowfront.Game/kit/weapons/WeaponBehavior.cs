@@ -3,7 +3,7 @@ using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 using CatalogueEntry = Hollowfront.Game.Weapons.Weapons;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>One gun of the player's carrier: magazine, trigger, spread, recoil, reload and scope.</summary>
 /// <remarks>

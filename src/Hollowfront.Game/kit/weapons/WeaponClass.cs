@@ -1,4 +1,4 @@
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>The kinds of gun the player can carry; each has its own handling and look.</summary>
 public enum WeaponClass { Pistol, AssaultRifle, Smg, Lmg, Marksman, BattleRifle, Shotgun }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>The kit's impact effects: bullet tracers, blood on flesh, sparks and bullet holes on everything else.</summary>
 /// <remarks>

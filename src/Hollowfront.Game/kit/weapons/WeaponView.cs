@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Weapons;
 
 /// <summary>How a gun looks and sounds in the player's hands: sway, bob, kick, reload dip, sights, flash and sound.</summary>
 public sealed class WeaponView : Component

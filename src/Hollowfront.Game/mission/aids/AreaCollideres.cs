@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Aids;
 
 /// <summary>Shows its first child while the player's body is inside its trigger.</summary>
 public sealed class AreaCollideres : Component

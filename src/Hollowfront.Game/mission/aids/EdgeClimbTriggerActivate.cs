@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Aids;
 
 /// <summary>Switches another trigger on for good the first time anything enters this one.</summary>
 public sealed class EdgeClimbTriggerActivate : Component

@@ -3,7 +3,7 @@ using System.Numerics;
 using Hollowfront.Game.Kit;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Aids;
 
 /// <summary>The last bullet: the world slows to a near stop and the main camera goes dark while the bullet's own
 /// camera follows it to its target; flesh it touches takes a killing blow.</summary>

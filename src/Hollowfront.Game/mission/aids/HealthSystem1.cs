@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Aids;
 
 /// <summary>A plain health value of 20 for props that carry one.</summary>
 public sealed class HealthSystem1 : Component

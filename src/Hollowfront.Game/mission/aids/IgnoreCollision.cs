@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Aids;
 
 /// <summary>Lets the player's layer pass through the "Ignore Raycast" layer.</summary>
 public sealed class IgnoreCollision : Component

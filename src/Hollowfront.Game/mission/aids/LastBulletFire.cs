@@ -1,7 +1,7 @@
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Aids;
 
 /// <summary>Fires the last-bullet shot from the main camera when the kill count reaches the target, if the
 /// player has the kill cam on ("oneshot" = 1).</summary>

@@ -1,7 +1,7 @@
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Aids;
 
 /// <summary>A pause button that leaves for the start-up scene.</summary>
 public sealed class SimpleControl : Component

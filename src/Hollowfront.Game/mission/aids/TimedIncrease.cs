@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Aids;
 
 /// <summary>Counts its material's "_TimeOffs" down from 1 to 0, then switches itself off.</summary>
 public sealed class TimedIncrease : Component

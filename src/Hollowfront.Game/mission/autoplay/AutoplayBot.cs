@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Mission.Autoplay;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Mission.Autoplay;

@@ -2,7 +2,7 @@ using System.Collections;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Starts the level's ambience 2 seconds in: one of three sound objects, chosen by level.</summary>
 public sealed class AudioActive : Component

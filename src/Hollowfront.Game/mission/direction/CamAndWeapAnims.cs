@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Offsets the scene's camera and weapon animations read; it does nothing itself.</summary>
 public sealed class CamAndWeapAnims : Component

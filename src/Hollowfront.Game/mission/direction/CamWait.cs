@@ -1,8 +1,8 @@
 using System.Collections;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Switches the camera's look controller on 2 seconds after it wakes, so an intro can settle first.</summary>
 public sealed class CamWait : Component

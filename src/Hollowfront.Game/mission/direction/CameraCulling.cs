@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Stops drawing the small-detail layer beyond 30 units; every other layer uses the far plane.</summary>
 public sealed class CameraCulling : Component

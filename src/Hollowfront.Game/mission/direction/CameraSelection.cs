@@ -1,7 +1,7 @@
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Picks day or night for the levels that have one fixed: some drop the night rig, others the day rig.</summary>
 public sealed class CameraSelection : Component

@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Hands the "MainCamera" tag from the gameplay camera to the UI camera (a panel that covers the game).</summary>
 public sealed class CameraSwitch : Component

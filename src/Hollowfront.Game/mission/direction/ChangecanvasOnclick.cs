@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Moves a canvas onto a camera (drawn with it) and back to the screen overlay.</summary>
 public sealed class ChangecanvasOnclick : Component

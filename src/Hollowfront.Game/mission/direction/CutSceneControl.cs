@@ -1,7 +1,7 @@
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Level 1 opens on the cut-scene rig; every other level goes straight to the gameplay rig.</summary>
 public sealed class CutSceneControl : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>The level-1 intro: a camera sweeps over the map and comes down behind the player's spawn, then hands
 /// over to the gameplay rig. A click, jump or fire skips it.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Shows a close button 2 seconds of real time after it wakes (the game may be paused).</summary>
 public sealed class DealyCross : Component

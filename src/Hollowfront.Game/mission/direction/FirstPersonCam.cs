@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>A free-look camera turned straight by the look axes, with no limit on pitch.</summary>
 public sealed class FirstPersonCam : Component

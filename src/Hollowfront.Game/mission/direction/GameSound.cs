@@ -1,7 +1,7 @@
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Silences a music object when sound was off as the scene began.</summary>
 public sealed class GameSound : Component

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>A label that types out, once, the text the scene gave it.</summary>
 public sealed class TextArray1 : Component

@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Mission;
+namespace Hollowfront.Game.Mission.Direction;
 
 /// <summary>Hides a list of objects when it wakes.</summary>
 public sealed class TurnOffEnv : Component

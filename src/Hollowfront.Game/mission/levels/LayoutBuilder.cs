@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Mission.Levels.Props;
 using Hollowfront.Runtime;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Enemies;
-using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
 using KitKind = Hollowfront.Game.Enemies.EnemyKind;
 

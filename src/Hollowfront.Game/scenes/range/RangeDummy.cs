@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.Kit;
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Scenes;
+namespace Hollowfront.Game.Scenes.Range;
 
 /// <summary>A training dummy on the shooting range: it takes hits like an enemy, falls over when killed and stands up again.</summary>
 public sealed class RangeDummy : Component, IEnemyDamageReceiver

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowfront.Runtime;
 using Hollowfront.Game.Kit;
 
-namespace Hollowfront.Game.Scenes;
+namespace Hollowfront.Game.Scenes.Range;
 
 /// <summary>A steel plate on the range that swings back on its hanger (the parent) when hit, and rings.</summary>
 public sealed class SteelTarget : Component, IDamageableProp
