@@ -123,7 +123,7 @@ internal static unsafe class LayoutRenderBench
     /// <summary>At night, the flashlight's share of the frame: the same picture with it off and on, in short turns.</summary>
     private static void LampTurns(Engine engine, BenchWindow window)
     {
-        var lamps = new List<Hollowfront.Game.Kit.Flashlight>();
+        var lamps = new List<Hollowfront.Game.Kit.Player.Flashlight>();
         engine.FindObjectsOfType(lamps);
         if (lamps.Count == 0 || lamps[0].lamp is not { } lamp)
         {

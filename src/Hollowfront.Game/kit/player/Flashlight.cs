@@ -1,6 +1,6 @@
 using Hollowfront.Runtime;
 
-namespace Hollowfront.Game.Kit;
+namespace Hollowfront.Game.Kit.Player;
 
 /// <summary>The lamp under the gun: a cone of light ahead of the player. It comes on by itself when the level is lit
 /// for night (unless the player turned that off in the settings), and the "Flashlight" button switches it at any time.</summary>
