@@ -3,7 +3,7 @@ using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit.Enemy;
-using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Bench;

@@ -3,6 +3,7 @@ using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Bench;
@@ -78,8 +79,8 @@ public static class HitchBench
             using (var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Seed = 5, DataDirectory = dir.FullName }))
             {
                 HollowfrontGame.Configure(engine);
-                engine.Start(HollowfrontGame.StartupScene.ToString());
-                engine.Scenes.LoadScene(HollowfrontGame.MenuScene);
+                engine.Start(GameScenes.StartupScene.ToString());
+                engine.Scenes.LoadScene(GameScenes.MenuScene);
                 engine.Frame(1.0 / 60.0);
                 var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 return ms;

@@ -2,6 +2,7 @@ using Hollowfront.Desktop.Scripting;
 using Hollowfront.Desktop.Sessions;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Desktop;
@@ -231,7 +232,7 @@ public static class GameHost
         if (Hollowfront.Game.Mission.CustomLevelRun.Of(engine).Level is { } custom) LevelLaunch.StartCustom(engine, custom);
         else if (options.Level is { } level) LevelLaunch.Start(engine, level);
         else if (options.Campaign is { } campaign) LevelLaunch.StartCampaign(engine, campaign);
-        else engine.Start(options.Scene ?? HollowfrontGame.StartupScene.ToString());
+        else engine.Start(options.Scene ?? GameScenes.StartupScene.ToString());
     }
 
     /// <summary>Whether the run has reached its --frames or --seconds limit.</summary>

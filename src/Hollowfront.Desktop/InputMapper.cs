@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 using Raylib_cs;
 
@@ -30,7 +31,7 @@ internal sealed class InputMapper
     public InputMapper(Engine engine)
     {
         _engine = engine;
-        _bindings = InputBindings.Of(engine);
+        _bindings = GameKeys.Of(engine);
         _keys = new KeyMap(_bindings);
         _down = ControlDown;
     }

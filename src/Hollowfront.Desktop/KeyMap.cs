@@ -103,10 +103,10 @@ internal sealed class KeyMap
         if (_bindings.Version == _version && _entries.Count > 0) return;
         _version = _bindings.Version;
         _entries.Clear();
-        for (var i = 0; i < InputBindings.Actions.Length; i++)
+        for (var i = 0; i < _bindings.Actions.Length; i++)
         {
             var key = _bindings.KeyAt(i);
-            _entries.Add(InputBindings.Actions[i].Button switch
+            _entries.Add(_bindings.Actions[i].Button switch
             {
                 "MoveForward" => new Entry(key, "Vertical", 1f),
                 "MoveBack" => new Entry(key, "Vertical", -1f),

@@ -4,6 +4,7 @@ using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using Raylib_cs;
 
@@ -109,7 +110,7 @@ internal static class EffectsRenderBench
 
             // The scene the lab shows the blood in: the player by the fire, the posts beyond.
             burn.Set(false);
-            engine.Start(GoreLab.Bleed);
+            engine.Start(GameScenes.GoreBleed);
             for (var i = 0; i < 30; i++) Step(engine);
             CompareBlood(engine, scene, "the bleed demo");
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Hollowfront.Desktop;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Bench;
@@ -30,14 +31,14 @@ internal static class PlayProbe
         options.Seconds = seconds + LoadAfter;
         using var engine = GameHost.CreateEngine(options, dataDir);
         // The setting as a player leaves it; the run's first scene reads it.
-        engine.Prefs.SetInt(Hollowfront.Game.Menus.PlayerOptions.AutoQualityKey, autoQuality ? 1 : 0);
+        engine.Prefs.SetInt(PlayerOptions.AutoQualityKey, autoQuality ? 1 : 0);
         // Answered before, as on any run after a player's first: the question would stand over the level.
         engine.Prefs.SetInt(Hollowfront.Game.Economy.DesktopPushService.AskedKey, 1);
         var watcher = new Watcher((int)(seconds * 400) + 1000, () =>
         {
             Hollowfront.Game.GameFlags.Of(engine).Autoplay = !still;
             engine.Prefs.SetInt(Hollowfront.Game.State.PrefKeys.LevelCount, level ?? campaign!.Value);
-            engine.Scenes.LoadScene(level != null ? Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene : Hollowfront.Game.Scenes.CampaignSceneBuilder.Index);
+            engine.Scenes.LoadScene(level != null ? GameScenes.GameplayScene : Hollowfront.Game.Scenes.CampaignSceneBuilder.Index);
         });
         using var session = new RunSession();
         var code = WindowLoop.Run(engine, options, session, watcher);

@@ -42,8 +42,8 @@ internal sealed unsafe class UIPainter : IDisposable
                 case TextLabel label when label.IsActiveAndEnabled:
                     PaintLabel(label, r, scale, tint);
                     break;
-                case WheelFace wheel when wheel.IsActiveAndEnabled:
-                    WheelPainter.Paint(wheel, r, tint, _fonts);
+                case SegmentedDisc disc when disc.IsActiveAndEnabled:
+                    SegmentedDiscPainter.Paint(disc, r, tint, _fonts);
                     break;
             }
         }

@@ -1,3 +1,4 @@
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Runtime;
@@ -41,7 +42,7 @@ internal sealed class ScriptRunner : IFrameDriver
         _source = source;
         _windowed = windowed;
         _quitWhenDone = quitWhenDone;
-        _keys = new KeyMap(InputBindings.Of(engine));
+        _keys = new KeyMap(GameKeys.Of(engine));
         _isHeld = _held.Contains;
         engine.Log.Written += Heard;
     }
@@ -134,8 +135,8 @@ internal sealed class ScriptRunner : IFrameDriver
                 return true;
             case StepKind.ClickAt: return ClickAt(step);
             case StepKind.Hold: return Press(step.Name, step.Seconds);
-            case StepKind.Fire: return Press(InputBindings.Of(_engine).KeyOf("Fire1"), step.Seconds);
-            case StepKind.Aim: return Press(InputBindings.Of(_engine).KeyOf("Fire2"), step.Seconds);
+            case StepKind.Fire: return Press(GameKeys.Of(_engine).KeyOf("Fire1"), step.Seconds);
+            case StepKind.Aim: return Press(GameKeys.Of(_engine).KeyOf("Fire2"), step.Seconds);
             case StepKind.Look: return Look(step);
             case StepKind.Click: return Click(step);
             case StepKind.Set:

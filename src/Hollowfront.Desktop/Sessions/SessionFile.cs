@@ -177,6 +177,9 @@ public sealed class SessionFile
         public double Double(int i) => double.TryParse(words[i].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && v is >= 0 and <= MaxFrameSeconds ? v
             : throw new SessionFileException(line, $"bad frame time '{words[i].Text}'");
 
+        public double Share(int i) => double.TryParse(words[i].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v is >= 0 and <= 1 ? v
+            : throw new SessionFileException(line, $"bad share '{words[i].Text}' (0 to 1)");
+
         public object Value(int i) => words[i].Quoted ? words[i].Text
             : PrefValues.ParseNumber(words[i].Text) ?? throw new SessionFileException(line, $"bad stored value '{words[i].Text}'");
 

@@ -20,6 +20,7 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
     private Vector2? _screen, _pointer;
     private bool? _focus, _fullscreen;
     private float? _scroll;
+    private double? _adFailureRate;
     private UISystem? _ui;
     private int _frames;
 
@@ -72,6 +73,10 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
         var input = _engine.Input;
         if (Changed(ref _pointer, input.PointerPosition)) SessionFrame.WritePointer(w, input.PointerPosition);
         if (Changed(ref _scroll, input.ScrollDelta)) SessionFrame.WriteScroll(w, input.ScrollDelta);
+        // Whether an advert loads is drawn against this rate: the replay needs it, or its adverts fail where these loaded.
+        var adFailureRate = Hollowfront.Game.Economy.DesktopAdService.For(_engine).FailureRate;
+        if (Changed(ref _adFailureRate, adFailureRate)) SessionFrame.WriteAdFailureRate(w, adFailureRate);
+        if (input.KeyPressedThisFrame is { } pressed) SessionFrame.WriteKeyPressed(w, pressed);
         foreach (var (name, value) in input.RawAxes)
         {
             if (_axes.TryGetValue(name, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) continue;
@@ -94,6 +99,10 @@ internal sealed class SessionRecorder : IFrameDriver, IDisposable
     {
         foreach (var c in _clicks) SessionFrame.WriteClick(_out, c);
         _clicks.Clear();
+        // The frame has taken its presses and releases: the replay carries into the next frame what is left, so a
+        // press written again next frame (a key tapped on two frames running) is a change to write, not a repeat.
+        var input = _engine.Input;
+        foreach (var name in input.ButtonNames) _buttons[name] = input.GetRawButton(name);
         if (++_frames % 600 == 0) Flush(); // a crash loses at most ten seconds of a report
     }
 

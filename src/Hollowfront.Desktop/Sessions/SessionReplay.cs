@@ -49,6 +49,8 @@ internal sealed class SessionReplay : IFrameDriver, IDisposable
         if (f.Fullscreen is { } u) _engine.App.Fullscreen = u;
         if (f.Pointer is { } p) input.PointerPosition = p;
         if (f.Scroll is { } z) input.ScrollDelta = z;
+        if (f.AdFailureRate is { } rate) Hollowfront.Game.Economy.DesktopAdService.For(_engine).FailureRate = rate;
+        input.KeyPressedThisFrame = f.KeyPressed;
         foreach (var (name, value) in f.Axes) input.SetAxisExact(name, value);
         foreach (var (name, down, pressed, released) in f.Buttons) input.SetRawButton(name, down, pressed, released);
         foreach (var (key, value) in f.Prefs) PrefValues.Write(_engine.Prefs, key, value);

@@ -1,3 +1,4 @@
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Economy;
@@ -35,9 +36,9 @@ public sealed class PushNotification_Script : Component
     {
         var flags = GameFlags.Of(Engine);
         var scene = Scenes.ActiveIndex;
-        if (scene == Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene || scene == Hollowfront.Game.Scenes.CampaignSceneBuilder.Index || flags.Autoplay || flags.Scripted) return;
+        if (scene == GameScenes.GameplayScene || scene == Hollowfront.Game.Scenes.CampaignSceneBuilder.Index || flags.Autoplay || flags.Scripted) return;
         // A run started straight in a level passes through start-up on its way in: ask in the menus instead.
-        if ((flags.StartLevel != null || flags.StartCampaignLevel != null) && scene == Hollowfront.Game.Scenes.HollowfrontGame.StartupScene) return;
+        if ((flags.StartLevel != null || flags.StartCampaignLevel != null) && scene == GameScenes.StartupScene) return;
         _asked = true;
         _service.AskPermission(OnPushPermissionAnswer);
     }

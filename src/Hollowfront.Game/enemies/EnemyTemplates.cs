@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Runtime;

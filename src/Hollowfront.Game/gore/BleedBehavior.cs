@@ -1,15 +1,25 @@
+using System.Runtime.CompilerServices;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Gore;
 
 /// <summary>Blood over its camera's picture: rises when the player is hurt, fades by itself, and a floor keeps some
 /// on screen while health is low.</summary>
-/// <remarks>The amount and the floor are shared by every instance, so whoever hurts the player only writes two
-/// numbers; the picture is drawn by the <see cref="ScreenOverlay"/> on the same camera.</remarks>
+/// <remarks>The amount and the floor are shared by every instance in an engine (<see cref="Shared"/>), so whoever
+/// hurts the player only writes two numbers; the picture is drawn by the <see cref="ScreenOverlay"/> on the same camera.</remarks>
 public sealed class BleedBehavior : Component
 {
-    public static float BloodAmount;
-    public static float minBloodAmount;
+    /// <summary>The blood amount and its floor that every overlay of one engine shows.</summary>
+    public sealed class SharedBlood
+    {
+        public float BloodAmount;
+        public float minBloodAmount;
+    }
+
+    private static readonly ConditionalWeakTable<Engine, SharedBlood> Shares = new();
+
+    /// <summary>This engine's blood amount and floor.</summary>
+    public static SharedBlood Shared(Engine engine) => Shares.GetValue(engine, static _ => new SharedBlood());
 
     public float TestingBloodAmount = 0.5f;
     public float EdgeSharpness = 1f;
@@ -30,14 +40,16 @@ public sealed class BleedBehavior : Component
     public Shader Shader = Shader.ScreenBleed;
 
     private Material _material = null!;
+    private SharedBlood _shared = null!;
 
     public Material OverlayMaterial => _material;
 
-    /// <summary>Clears the shared amounts (a new level or demo starts clean).</summary>
-    public static void ResetShared()
+    /// <summary>Clears the engine's shared amounts (a new level or demo starts clean).</summary>
+    public static void ResetShared(Engine engine)
     {
-        BloodAmount = 0f;
-        minBloodAmount = 0f;
+        var shared = Shared(engine);
+        shared.BloodAmount = 0f;
+        shared.minBloodAmount = 0f;
     }
 
     // The same seeded pictures every level: built once, not each time the player rig wakes in a level's first frame.
@@ -46,6 +58,7 @@ public sealed class BleedBehavior : Component
 
     protected override void Awake()
     {
+        _shared = Shared(Engine);
         Image ??= DefaultImage.Value;
         Normals ??= DefaultNormals.Value;
         var overlay = GetComponent<ScreenOverlay>() ?? GameObject.AddComponent<ScreenOverlay>();
@@ -57,11 +70,12 @@ public sealed class BleedBehavior : Component
 
     protected override void Update()
     {
-        if (!autoFadeOut || BloodAmount <= 0f) return;
+        var shared = _shared;
+        if (!autoFadeOut || shared.BloodAmount <= 0f) return;
         var dt = Time.DeltaTime;
-        BloodAmount -= autoFadeOutAbsReduc * dt;
-        BloodAmount *= MathF.Pow(1f - autoFadeOutRelReduc, dt);
-        if (BloodAmount < 0f) BloodAmount = 0f;
+        shared.BloodAmount -= autoFadeOutAbsReduc * dt;
+        shared.BloodAmount *= MathF.Pow(1f - autoFadeOutRelReduc, dt);
+        if (shared.BloodAmount < 0f) shared.BloodAmount = 0f;
     }
 
     // Late in the frame, just before the picture is drawn.
@@ -74,9 +88,10 @@ public sealed class BleedBehavior : Component
             _material.SetTexture("_BumpMap", Normals);
             b = MathEx.Clamp01(TestingBloodAmount);
         }
-        else b = MathEx.Clamp01(BloodAmount);
+        else b = MathEx.Clamp01(_shared.BloodAmount);
 
-        var target = MathEx.Clamp01(minAlpha + (minBloodAmount + b * (1f - minBloodAmount)) * (maxAlpha - minAlpha));
+        var floor = _shared.minBloodAmount;
+        var target = MathEx.Clamp01(minAlpha + (floor + b * (1f - floor)) * (maxAlpha - minAlpha));
         var shown = MathEx.Lerp(prevBloodAmount, target, updateSpeed * Time.DeltaTime);
         _material.SetFloat("_BlendAmount", shown);
         prevBloodAmount = shown;

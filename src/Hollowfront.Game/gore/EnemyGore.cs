@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Kit.Enemy;
-using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;
 

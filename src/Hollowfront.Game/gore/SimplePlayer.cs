@@ -28,7 +28,7 @@ public sealed class SimplePlayer : Component
     /// <summary>The damage entry, reached by the message "Damage".</summary>
     public void Damage(int amount)
     {
-        BleedBehavior.BloodAmount += MathEx.Clamp01(damageBloodAmount * amount / HP);
+        BleedBehavior.Shared(Engine).BloodAmount += MathEx.Clamp01(damageBloodAmount * amount / HP);
         HP -= amount;
         if (HP <= 0f)
         {
@@ -39,7 +39,7 @@ public sealed class SimplePlayer : Component
         RefreshLabel();
     }
 
-    private void UpdateFloor() => BleedBehavior.minBloodAmount = maxBloodIndication * (maxHP - HP) / maxHP;
+    private void UpdateFloor() => BleedBehavior.Shared(Engine).minBloodAmount = maxBloodIndication * (maxHP - HP) / maxHP;
 
     private void RefreshLabel()
     {

@@ -1,3 +1,4 @@
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Menus;
@@ -42,7 +43,7 @@ public sealed class ControlsPanel : Component
 
     private void Refresh()
     {
-        var bindings = InputBindings.Of(Engine);
+        var bindings = GameKeys.Of(Engine);
         for (var i = 0; i < rows.Length; i++)
             rows[i].keyLabel!.Text = i == _capturing ? PressText : InputBindings.Caption(bindings.KeyAt(rows[i].index));
     }
@@ -55,7 +56,7 @@ public sealed class ControlsPanel : Component
         Click();
         _capturing = index;
         captureShade.SetActive(true);
-        message.Text = "Press the new key for " + InputBindings.Actions[index].Caption + ". Escape keeps the old one.";
+        message.Text = "Press the new key for " + GameKeys.Actions[index].Caption + ". Escape keeps the old one.";
         Refresh();
     }
 
@@ -69,9 +70,9 @@ public sealed class ControlsPanel : Component
         }
         var key = Input.KeyPressedThisFrame;
         if (key == null) return;
-        var action = InputBindings.Actions[_capturing];
+        var action = GameKeys.Actions[_capturing];
         if (key == "Escape") message.Text = action.Caption + " keeps its key.";
-        else if (InputBindings.Of(Engine).TryBind(action.Button, key, out var heldBy))
+        else if (GameKeys.Of(Engine).TryBind(action.Button, key, out var heldBy))
             message.Text = action.Caption + " is now " + InputBindings.Caption(key) + ".";
         else if (heldBy != null)
             message.Text = InputBindings.Caption(key) + " is already used by " + heldBy + ". Pick another key.";
@@ -90,7 +91,7 @@ public sealed class ControlsPanel : Component
     {
         Click();
         EndCapture();
-        InputBindings.Of(Engine).ResetToDefaults();
+        GameKeys.Of(Engine).ResetToDefaults();
         message.Text = "Every key is back on its default.";
         Refresh();
     }

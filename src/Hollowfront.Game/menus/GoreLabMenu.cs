@@ -1,4 +1,4 @@
-using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Menus;
@@ -23,12 +23,12 @@ public sealed class GoreLabMenu : Component
         panel?.SetActive(false);
     }
 
-    public void OnGallery() => Open(GoreLab.Gallery);
-    public void OnMineLevel() => Open(GoreLab.Mine);
-    public void OnHealingDemo() => Open(GoreLab.Healing);
-    public void OnDissolve() => Open(GoreLab.Dissolve);
-    public void OnBleed() => Open(GoreLab.Bleed);
-    public void OnShake() => Open(GoreLab.Shake);
+    public void OnGallery() => Open(GameScenes.GoreGallery);
+    public void OnMineLevel() => Open(GameScenes.GoreMine);
+    public void OnHealingDemo() => Open(GameScenes.GoreHealing);
+    public void OnDissolve() => Open(GameScenes.GoreDissolve);
+    public void OnBleed() => Open(GameScenes.GoreBleed);
+    public void OnShake() => Open(GameScenes.GoreShake);
 
     private void Open(string scene)
     {

@@ -1,3 +1,4 @@
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Menus;
@@ -64,7 +65,7 @@ public sealed class HowToPlay : Component
 
     private void Open()
     {
-        var bindings = InputBindings.Of(Engine);
+        var bindings = GameKeys.Of(Engine);
         for (var i = 0; i < keyLabels.Length && i < Lines.Length; i++) keyLabels[i].Text = KeysText(bindings, i);
         panel.SetActive(true);
     }

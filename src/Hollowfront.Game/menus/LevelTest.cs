@@ -1,4 +1,3 @@
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
@@ -15,6 +14,6 @@ public sealed class LevelTest : Component
     private void Choose(int level)
     {
         Prefs.SetInt(PrefKeys.LevelCount, level);
-        Scenes.LoadScene(HollowfrontGame.MenuScene);
+        Scenes.LoadScene(GameScenes.MenuScene);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Menus;
@@ -69,7 +69,7 @@ public sealed class PlayerOptionsApplier : Component
     private void ApplyFieldOfView()
     {
         // Only the gameplay camera follows it; the menu's backdrop keeps its framing.
-        if (Scenes.ActiveIndex != HollowfrontGame.GameplayScene) { _fovCamera = null; return; }
+        if (Scenes.ActiveIndex != GameScenes.GameplayScene) { _fovCamera = null; return; }
         var cam = Engine.MainCamera;
         if (cam == null) return;
         var fov = PlayerOptions.FieldOfView(Prefs);

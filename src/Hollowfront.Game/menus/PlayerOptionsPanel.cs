@@ -56,7 +56,7 @@ public sealed class PlayerOptionsPanel : Component
         Show(fpsState, PlayerOptions.ShowFps(Prefs));
         Show(goreState, PlayerOptions.Gore(Prefs));
         Show(autoQualityState, PlayerOptions.AutoQuality(Prefs));
-        Show(flashlightState, Kit.Player.Flashlight.OnAtNight(Prefs));
+        Show(flashlightState, PlayerOptions.FlashlightAtNight(Prefs));
         Show(advertsState, Economy.AdPacing.AdvertsOn(Prefs));
         ShowPercent(brightnessValue, brightnessSlider?.Value ?? 1f);
         ShowPercent(effectsValue, effectsSlider?.Value ?? 1f);
@@ -169,7 +169,7 @@ public sealed class PlayerOptionsPanel : Component
     public void OnFlashlight()
     {
         Click();
-        PlayerOptions.SetFlag(Prefs, Kit.Player.Flashlight.SettingKey, !Kit.Player.Flashlight.OnAtNight(Prefs));
+        PlayerOptions.SetFlag(Prefs, PlayerOptions.FlashlightKey, !PlayerOptions.FlashlightAtNight(Prefs));
         Refresh();
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Kit.Weapons;
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
@@ -389,7 +388,7 @@ public sealed partial class GameController : Component
         // The start-up scene counts its seconds on the game clock: it must not find it stopped.
         Time.TimeScale = 1f;
         CampaignReturn.Of(Engine).Pending = true;
-        Scenes.LoadScene(HollowfrontGame.StartupScene);
+        Scenes.LoadScene(GameScenes.StartupScene);
     }
 
     /// <summary>Whether the level is being played now: started, no panel up, the clock running.</summary>

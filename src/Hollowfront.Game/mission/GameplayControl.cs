@@ -2,7 +2,6 @@ using System.Collections;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Mission.Levels;
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
@@ -260,9 +259,9 @@ public sealed partial class GameplayControl : Component
         if (next)
         {
             next = false;
-            Scenes.LoadScene(HollowfrontGame.GameplayScene);
+            Scenes.LoadScene(GameScenes.GameplayScene);
         }
-        else Scenes.LoadScene(HollowfrontGame.MenuScene);
+        else Scenes.LoadScene(GameScenes.MenuScene);
     }
 
     /// <summary>The kill label, rebuilt only when a number changes.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Mission;
 using Hollowfront.Runtime;
@@ -91,7 +92,7 @@ internal static class CampaignHud
         IconButton(panel, "Sensitivity", UIIcon.Gear, c.OnSensClick, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(96, TopMargin)), 28f);
 
         // The corner labels name the keys the player has bound, not the ones they start on.
-        var keys = InputBindings.Of(panel.Engine);
+        var keys = GameKeys.Of(panel.Engine);
         var controls = UIFactory.Element(panel, "TouchButtons", rt => rt.Stretch());
         // Three columns from the right edge, clear of the minimap above and the ammo box below.
         float Col(int i) => -24f - i * 86f;
@@ -153,7 +154,7 @@ internal static class CampaignHud
     private static GameObject BuildTapStart(GameObject canvas, GameController c, int level)
     {
         var shade = Modal(canvas, "TapStart", 0.55f);
-        var keys = InputBindings.Of(canvas.Engine);
+        var keys = GameKeys.Of(canvas.Engine);
         var button = shade.AddComponent<Button>();
         button.AddListener(c.TapClick);
         // Enter starts as Space and a click do: the menus taught the player Enter goes on.

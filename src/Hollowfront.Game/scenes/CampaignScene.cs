@@ -1,3 +1,4 @@
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.State;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.Mission.Autoplay;
 using Hollowfront.Game.Mission.Direction;
 using Hollowfront.Game.Mission.Levels;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Scenes;
@@ -112,7 +114,7 @@ public static class GameplaySceneBuilder
     /// <summary>The adaptive quality, when the player turned "Auto quality" on in the settings.</summary>
     public static void AddAutoQuality(Engine engine)
     {
-        if (Menus.PlayerOptions.AutoQuality(engine.Prefs)) new GameObject(engine, "Quality Settings").AddComponent<AdaptiveQuality>();
+        if (PlayerOptions.AutoQuality(engine.Prefs)) new GameObject(engine, "Quality Settings").AddComponent<AdaptiveQuality>();
     }
 
     public static string ObjectiveText(int kills) => $"ELIMINATE {kills} HOSTILES";

@@ -106,7 +106,7 @@ public static partial class GoreLab
 
     private static void BuildBleed(Engine engine)
     {
-        BleedBehavior.ResetShared();
+        BleedBehavior.ResetShared(engine);
         var cam = Stage(engine, new Vector3(0, 1.6f, 5f), new Vector3(0, 1.2f, 0));
         // The player carries the camera; the camera carries the blood.
         var player = new GameObject(engine, "Player");

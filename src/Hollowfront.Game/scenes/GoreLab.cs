@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Gore;
-using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Menus.MenuTheme;
 
@@ -12,17 +12,14 @@ public static partial class GoreLab
     /// <summary>A demo scene as the lab's list shows it.</summary>
     public sealed record Entry(int Index, string Name, string Title, string Blurb, Action<Engine> Build);
 
-    public const string Gallery = "gore-gallery", Mine = "gore-mine", Healing = "gore-healing";
-    public const string Dissolve = "gore-dissolve", Bleed = "gore-bleed", Shake = "gore-shake";
-
     public static readonly Entry[] Scenes =
     {
-        new(70, Gallery, "SHOOTING GALLERY", "Click a body part to hit it; J brings one more.", BuildGallery),
-        new(71, Mine, "MINE LEVEL", "Walk the character onto the mine, or to the flag.", BuildMine),
-        new(72, Healing, "HEALING", "Hurt the parts, then heal them from the panel.", BuildHealing),
-        new(73, Dissolve, "DISSOLVE", "Four ways to burn a thing away, side by side.", BuildDissolve),
-        new(74, Bleed, "SCREEN BLEED", "Step into the fire and watch the blood rise.", BuildBleed),
-        new(75, Shake, "CAMERA SHAKE", "A slow wander with a quick tremor on top.", BuildShake),
+        new(70, GameScenes.GoreGallery, "SHOOTING GALLERY", "Click a body part to hit it; J brings one more.", BuildGallery),
+        new(71, GameScenes.GoreMine, "MINE LEVEL", "Walk the character onto the mine, or to the flag.", BuildMine),
+        new(72, GameScenes.GoreHealing, "HEALING", "Hurt the parts, then heal them from the panel.", BuildHealing),
+        new(73, GameScenes.GoreDissolve, "DISSOLVE", "Four ways to burn a thing away, side by side.", BuildDissolve),
+        new(74, GameScenes.GoreBleed, "SCREEN BLEED", "Step into the fire and watch the blood rise.", BuildBleed),
+        new(75, GameScenes.GoreShake, "CAMERA SHAKE", "A slow wander with a quick tremor on top.", BuildShake),
     };
 
     internal static void AddAll(Engine engine)
@@ -131,7 +128,7 @@ public sealed class GoreLabHud : Component
         Economy.AdsController.Instance?.HideBanner_Top();
     }
 
-    public void MainMenu() => Scenes.LoadScene(HollowfrontGame.MenuSceneName);
+    public void MainMenu() => Scenes.LoadScene(GameScenes.MenuSceneName);
 
     public void OnRestart() => Scenes.LoadScene(Scenes.ActiveIndex);
 

@@ -2,14 +2,9 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Scenes;
 
-/// <summary>Puts the game into an engine: layer names and the build list of scenes.</summary>
+/// <summary>Puts the game into an engine: layer names and the build list of scenes (their numbers are <see cref="State.GameScenes"/>).</summary>
 public static class HollowfrontGame
 {
-    public const int StartupScene = 0;
-    public const int MenuScene = 1;
-    public const int GameplayScene = 2;
-    public const string MenuSceneName = "MainMenu";
-
     /// <summary>Scene builders by build index; later scenes (demo and test scenes) join with <see cref="SceneRegistry.Add"/>.</summary>
     public static void Configure(Engine engine)
     {

@@ -9,7 +9,7 @@ public static class LoadingPanel
 {
     public const string ObjectName = "LoadingPanel";
 
-    public static GameObject Build(GameObject canvas) => Build(canvas, ObjectName, HollowfrontGame.GameplayScene);
+    public static GameObject Build(GameObject canvas) => Build(canvas, ObjectName, GameScenes.GameplayScene);
 
     /// <summary>A loading panel named <paramref name="name"/> that loads scene <paramref name="scene"/>.</summary>
     public static GameObject Build(GameObject canvas, string name, int scene)

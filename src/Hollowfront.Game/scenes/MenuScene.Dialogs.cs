@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Menus;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Menus.MenuTheme;
 
@@ -122,7 +124,7 @@ public static partial class MenuScene
         var card = CardPanel(shade, "Card", new Vector2(1000, 620), Vector2.Zero).GameObject;
         Title(card, "Title", "KEYS & MOUSE", 38f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 16)));
         var panel = shade.AddComponent<ControlsPanel>(c => { c.cam = cam; c.clickSound = click; });
-        var actions = InputBindings.Actions;
+        var actions = GameKeys.Actions;
         var rows = new BindingRow[actions.Length];
         var perColumn = (actions.Length + 1) / 2;
         for (var i = 0; i < actions.Length; i++)

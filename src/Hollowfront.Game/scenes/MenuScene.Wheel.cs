@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.Menus;
 using Hollowfront.Runtime;
@@ -58,7 +59,7 @@ public static partial class MenuScene
         rim.Outline = Amber;
         rim.OutlineWidth = 4f;
         var wheelObj = UIFactory.Element(p, "Wheel", rt => rt.Place(Vector2.Zero, new Vector2(d, d), WheelCentre, new Vector2(0.5f, 0.5f)));
-        wheelObj.AddComponent<WheelFace>(f =>
+        wheelObj.AddComponent<SegmentedDisc>(f =>
         {
             f.SegmentColors = SegmentColours;
             f.SegmentIcons = WheelPrizes.Select(IconOfCode).ToArray();

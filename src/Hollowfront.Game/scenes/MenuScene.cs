@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Menus;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Menus.MenuTheme;

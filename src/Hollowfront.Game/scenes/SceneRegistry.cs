@@ -1,3 +1,4 @@
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Scenes;
@@ -19,9 +20,9 @@ public static class SceneRegistry
 
     internal static void AddAll(Engine engine)
     {
-        engine.Scenes.Add(HollowfrontGame.StartupScene, "Startup", StartupSceneBuilder.Build);
-        engine.Scenes.Add(HollowfrontGame.MenuScene, HollowfrontGame.MenuSceneName, MenuScene.Build);
-        engine.Scenes.Add(HollowfrontGame.GameplayScene, "Gameplay", GameplaySceneBuilder.Build);
+        engine.Scenes.Add(GameScenes.StartupScene, "Startup", StartupSceneBuilder.Build);
+        engine.Scenes.Add(GameScenes.MenuScene, GameScenes.MenuSceneName, MenuScene.Build);
+        engine.Scenes.Add(GameScenes.GameplayScene, "Gameplay", GameplaySceneBuilder.Build);
         engine.Scenes.Add(CampaignSceneBuilder.Index, CampaignSceneBuilder.Name, CampaignSceneBuilder.Build);
         engine.Scenes.Add(RenderTestScene.Index, RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Add(RangeScene.Index, RangeScene.Name, RangeScene.Build);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
 
@@ -101,6 +100,6 @@ public sealed class GameStart : Component
     private IEnumerator waitFrame()
     {
         yield return _toMenu;
-        Scenes.LoadScene(HollowfrontGame.MenuScene);
+        Scenes.LoadScene(GameScenes.MenuScene);
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Hollowfront.Game.Economy;
-using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.State;
@@ -15,7 +14,7 @@ public sealed class LoadingController : Component
     public GameObject? circle;
     public int levelNumber;
     /// <summary>The scene the panel loads: the gameplay scene, or the campaign's for the campaign's panel.</summary>
-    public int scene = HollowfrontGame.GameplayScene;
+    public int scene = GameScenes.GameplayScene;
 
     private readonly WaitForSeconds _wait = new(SecondsToGameplay);
     private RectTransform? _circleRect;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Weapons.StoreLook;

@@ -46,7 +46,7 @@ public sealed class WeaponController : Component
 
     private int primaryNum;
     private AudioSource? _source;
-    private readonly NumberText _cashText = new(), _goldText = new(), _energyText = new();
+    private readonly ShopScreen _shop = new();
     private readonly WaitForSeconds _collectWait = new(CollectSeconds);
 
     /// <summary>The slot value the last equip read.</summary>
@@ -62,19 +62,13 @@ public sealed class WeaponController : Component
     protected override void Update()
     {
         ShowArmoury();
-        if (Input.GetButtonDown(BackInput) && weaponBuyPanel.ActiveInHierarchy)
-        {
-            OnEscape();
-            Input.Consume(UISystem.CancelButton); // the one Escape is spent here
-        }
+        if (ShopScreen.BackPressed(Input, weaponBuyPanel)) OnEscape();
     }
 
     /// <summary>Balances, then the buy, upgrade and equip controls of every owned weapon.</summary>
     public void ShowArmoury()
     {
-        cash.Text = _cashText.Of(Prefs.GetInt(PrefKeys.cash));
-        gold.Text = _goldText.Of(Prefs.GetInt(PrefKeys.gold));
-        if (energy != null) energy.Text = _energyText.Of(Prefs.GetInt(PrefKeys.energy));
+        _shop.ShowBalances(Prefs, cash, gold, energy);
 
         ShowEquipped(rifleEquip, rifleEquiped, 0, ArmouryWeapons.FirstRifle);
         ShowEquipped(sniperEquip, sniperEquiped, 0, ArmouryWeapons.FirstSniper);

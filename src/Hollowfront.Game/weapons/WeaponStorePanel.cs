@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;

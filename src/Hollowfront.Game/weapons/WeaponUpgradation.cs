@@ -48,7 +48,8 @@ public sealed class WeaponUpgradation : Component
     private int gunNumber;
     private int primaryNum;
     private AudioSource? _source;
-    private readonly NumberText _cashText = new(), _goldText = new(), _energyText = new(), _priceText = new();
+    private readonly ShopScreen _shop = new();
+    private readonly NumberText _priceText = new();
     private readonly WaitForSeconds _particleWait = new(ParticleSeconds);
     private ArmouryFigures _figuresShown;
     private bool _figuresValid;
@@ -83,19 +84,10 @@ public sealed class WeaponUpgradation : Component
         canBullets.SetActive(true);
         canRange.SetActive(true);
         if (isBought()) ShowWeapon(Prefs.GetInt(PrefKeys.Rifle));
-        if (Input.GetButtonDown(WeaponController.BackInput) && weaponUpPanel.ActiveInHierarchy)
-        {
-            OnEscape();
-            Input.Consume(UISystem.CancelButton); // the one Escape is spent here
-        }
+        if (ShopScreen.BackPressed(Input, weaponUpPanel)) OnEscape();
     }
 
-    private void ShowBalances()
-    {
-        cashCount.Text = _cashText.Of(Prefs.GetInt(PrefKeys.cash));
-        goldCount.Text = _goldText.Of(Prefs.GetInt(PrefKeys.gold));
-        if (energyCount != null) energyCount.Text = _energyText.Of(Prefs.GetInt(PrefKeys.energy));
-    }
+    private void ShowBalances() => _shop.ShowBalances(Prefs, cashCount, goldCount, energyCount);
 
     /// <summary>Whether the weapon in "Rifle" is owned; numbers outside 1 … 10 are not.</summary>
     public bool isBought()

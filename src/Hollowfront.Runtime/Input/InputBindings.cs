@@ -3,7 +3,8 @@ namespace Hollowfront.Runtime;
 /// <summary>One rebindable action: the input button it drives, its caption and the key it starts on.</summary>
 public readonly record struct BoundAction(string Button, string Caption, string DefaultKey);
 
-/// <summary>Which key or mouse button drives each action, kept in the store as "opt.key." + the action's button.</summary>
+/// <summary>Which key or mouse button drives each action of a table the game gives, kept in the store as
+/// "opt.key." + the action's button.</summary>
 /// <remarks>
 /// Keys are named as the host names them ("W", "LeftShift", "MouseLeft"). A key drives one action at most: a
 /// binding that would take a key already in use is refused and names the action that holds it. Escape, F11, the
@@ -13,35 +14,29 @@ public sealed class InputBindings : EngineSystem
 {
     public const string KeyPrefix = "opt.key.";
 
-    public static readonly BoundAction[] Actions =
-    {
-        new("MoveForward", "MOVE FORWARD", "W"),
-        new("MoveBack", "MOVE BACK", "S"),
-        new("MoveLeft", "MOVE LEFT", "A"),
-        new("MoveRight", "MOVE RIGHT", "D"),
-        new("Fire1", "FIRE", "MouseLeft"),
-        new("Fire2", "AIM", "MouseRight"),
-        new("Jump", "JUMP", "Space"),
-        new("Sprint", "SPRINT", "LeftShift"),
-        new("Crouch", "CROUCH", "LeftControl"),
-        new("Reload", "RELOAD", "R"),
-        new("FireMode", "FIRE MODE", "B"),
-        new("Grenade", "GRENADE", "G"),
-        new("Heal", "HEAL", "H"),
-        new("Flashlight", "FLASHLIGHT", "F"),
-        new("NextWeapon", "NEXT WEAPON", "Q"),
-        new("Weapon1", "WEAPON 1", "One"),
-        new("Weapon2", "WEAPON 2", "Two"),
-        new("Pause", "PAUSE", "P"),
-    };
-
     /// <summary>Keys no action may take.</summary>
     public static readonly string[] Reserved = { "Escape", "F11", "Up", "Down", "Left", "Right", "Tab", "Enter", "KpEnter", "PageUp", "PageDown", "LeftAlt", "RightAlt" };
 
-    private readonly string[] _keys = new string[Actions.Length];
+    private readonly BoundAction[] _actions;
+    private readonly string[] _keys;
     private bool _loaded;
 
-    public static InputBindings Of(Engine engine) => engine.GetSystem<InputBindings>() ?? engine.AddSystem(new InputBindings());
+    private InputBindings(BoundAction[] actions)
+    {
+        _actions = actions;
+        _keys = new string[actions.Length];
+    }
+
+    /// <summary>The engine's bindings of <paramref name="actions"/>, made on first use; one engine binds one table.</summary>
+    public static InputBindings Of(Engine engine, BoundAction[] actions)
+    {
+        if (engine.GetSystem<InputBindings>() is not { } bindings) return engine.AddSystem(new InputBindings(actions));
+        if (!ReferenceEquals(bindings._actions, actions)) throw new InvalidOperationException("This engine already binds another table of actions.");
+        return bindings;
+    }
+
+    /// <summary>The actions, in the order the settings list them.</summary>
+    public ReadOnlySpan<BoundAction> Actions => _actions;
 
     /// <summary>Grows with every change, so a host can re-read the table only when it moved.</summary>
     public int Version { get; private set; }
@@ -53,19 +48,19 @@ public sealed class InputBindings : EngineSystem
     {
         var prefs = Engine.Prefs;
         Array.Clear(_keys);
-        for (var i = 0; i < Actions.Length; i++)
+        for (var i = 0; i < _actions.Length; i++)
         {
-            var stored = prefs.GetString(KeyPrefix + Actions[i].Button);
-            _keys[i] = stored.Length == 0 || IsReserved(stored) || IndexOfKey(stored, i) >= 0 ? Actions[i].DefaultKey : stored;
+            var stored = prefs.GetString(KeyPrefix + _actions[i].Button);
+            _keys[i] = stored.Length == 0 || IsReserved(stored) || IndexOfKey(stored, i) >= 0 ? _actions[i].DefaultKey : stored;
         }
         _loaded = true;
         Version++;
     }
 
-    public static int IndexOf(string button)
+    public int IndexOf(string button)
     {
-        for (var i = 0; i < Actions.Length; i++)
-            if (Actions[i].Button == button) return i;
+        for (var i = 0; i < _actions.Length; i++)
+            if (_actions[i].Button == button) return i;
         return -1;
     }
 
@@ -89,7 +84,7 @@ public sealed class InputBindings : EngineSystem
         var other = IndexOfKey(key, index);
         if (other >= 0)
         {
-            heldBy = Actions[other].Caption;
+            heldBy = _actions[other].Caption;
             return false;
         }
         _keys[index] = key;
@@ -101,10 +96,10 @@ public sealed class InputBindings : EngineSystem
     /// <summary>Every action back on its first key, stored.</summary>
     public void ResetToDefaults()
     {
-        for (var i = 0; i < Actions.Length; i++)
+        for (var i = 0; i < _actions.Length; i++)
         {
-            _keys[i] = Actions[i].DefaultKey;
-            Engine.Prefs.SetString(KeyPrefix + Actions[i].Button, Actions[i].DefaultKey);
+            _keys[i] = _actions[i].DefaultKey;
+            Engine.Prefs.SetString(KeyPrefix + _actions[i].Button, _actions[i].DefaultKey);
         }
         _loaded = true;
         Version++;
@@ -149,7 +144,7 @@ public sealed class InputBindings : EngineSystem
 
     private int IndexOfKey(string key, int except)
     {
-        for (var i = 0; i < Actions.Length; i++)
+        for (var i = 0; i < _actions.Length; i++)
             if (i != except && _keys[i] == key) return i;
         return -1;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Audio;
@@ -10,8 +11,8 @@ public class AudioTests
     {
         foreach (var name in AudioClips.All)
         {
-            var a = ClipLibrary.Synthesize(name);
-            Assert.Equal(a, ClipLibrary.Synthesize(name));
+            var a = AudioClips.Synthesize(name);
+            Assert.Equal(a, AudioClips.Synthesize(name));
             Assert.True(a.Length > ClipLibrary.SampleRate / 50, $"{name} is too short");
             var peak = a.Max(s => Math.Abs((int)s));
             Assert.InRange(peak, 3000, 32767);
@@ -32,7 +33,7 @@ public class AudioTests
     [Fact]
     public void Unknown_clip_name_is_an_error()
     {
-        Assert.Throws<ArgumentException>(() => ClipLibrary.Synthesize("no-such-clip"));
+        Assert.Throws<ArgumentException>(() => AudioClips.Synthesize("no-such-clip"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Runtime;

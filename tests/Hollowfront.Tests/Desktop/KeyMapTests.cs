@@ -1,4 +1,5 @@
 using Hollowfront.Desktop;
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Desktop;
@@ -31,7 +32,7 @@ public class KeyMapTests
     public void A_control_drives_what_the_bindings_and_the_fixed_keys_say(string down, string target, float wanted)
     {
         using var engine = TestEngine.Create();
-        var bindings = InputBindings.Of(engine);
+        var bindings = GameKeys.Of(engine);
         Assert.True(bindings.TryBind("Heal", "J", out _));
         var map = new KeyMap(bindings);
         var held = down.Split(' ').ToHashSet();
@@ -43,7 +44,7 @@ public class KeyMapTests
     public void A_rebinding_made_after_the_table_was_read_counts_at_once()
     {
         using var engine = TestEngine.Create();
-        var bindings = InputBindings.Of(engine);
+        var bindings = GameKeys.Of(engine);
         var map = new KeyMap(bindings);
         Assert.True(map.Button("Reload", "R".Equals));
         Assert.True(bindings.TryBind("Reload", "T", out _));
@@ -56,7 +57,7 @@ public class KeyMapTests
     {
         // The device mapper reads every button and axis through the table each frame, with one cached delegate.
         using var engine = TestEngine.Create();
-        var map = new KeyMap(InputBindings.Of(engine));
+        var map = new KeyMap(GameKeys.Of(engine));
         Func<string, bool> down = static c => c == "W";
         var input = engine.Input;
         map.WriteAll(input, down);

@@ -1,4 +1,5 @@
 using Hollowfront.Game.Economy;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Economy;
@@ -51,13 +52,13 @@ public class PushNotificationTests
         using (var run = new GameRun(dir))
         {
             var e = run.Engine;
-            e.Scenes.Add(Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene, "level", en => new GameObject(en, "Push").AddComponent<PushNotification_Script>());
-            e.Scenes.Add(Hollowfront.Game.Scenes.HollowfrontGame.MenuScene, "menu", en => new GameObject(en, "Menu"));
-            e.Start(Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene.ToString());
+            e.Scenes.Add(GameScenes.GameplayScene, "level", en => new GameObject(en, "Push").AddComponent<PushNotification_Script>());
+            e.Scenes.Add(GameScenes.MenuScene, "menu", en => new GameObject(en, "Menu"));
+            e.Start(GameScenes.GameplayScene.ToString());
             e.DontDestroyOnLoad(e.Find("Push")!);
             e.Step(30);
             Assert.False(DesktopPushService.For(e).DialogShowing);
-            e.Scenes.LoadScene(Hollowfront.Game.Scenes.HollowfrontGame.MenuScene);
+            e.Scenes.LoadScene(GameScenes.MenuScene);
             e.Step(2);
             Assert.True(DesktopPushService.For(e).DialogShowing);
         }

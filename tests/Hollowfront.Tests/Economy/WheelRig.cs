@@ -1,3 +1,4 @@
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Economy;
 using Hollowfront.Runtime;
 

@@ -1,4 +1,5 @@
 using Hollowfront.Game.Gore;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Gore;
@@ -146,8 +147,8 @@ public class RenderQualityUseTests
         {
             using var dir = new TempDir();
             using var run = new GameRun(dir);
-            Hollowfront.Game.Menus.PlayerOptions.SetFlag(run.Prefs, Hollowfront.Game.Menus.PlayerOptions.AutoQualityKey, on);
-            run.Engine.Start(Hollowfront.Game.Scenes.HollowfrontGame.GameplayScene.ToString());
+            PlayerOptions.SetFlag(run.Prefs, PlayerOptions.AutoQualityKey, on);
+            run.Engine.Start(GameScenes.GameplayScene.ToString());
             run.Engine.Step(2);
             Assert.Equal(on, run.Engine.Objects.Any(o => !o.IsDestroyed && o.GetComponent<AdaptiveQuality>() != null));
         }

@@ -4,13 +4,10 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Gore;
 
-// The bleed amounts are shared by every instance, so these tests must not run beside each other.
-[Collection("Shared bleed")]
 public class BleedAndShakeTests
 {
     private static (Engine engine, BleedBehavior bleed) Camera(Action<BleedBehavior>? setup = null)
     {
-        BleedBehavior.ResetShared();
         var engine = TestEngine.Create();
         var cam = new GameObject(engine, "Main Camera");
         var bleed = cam.AddComponent<BleedBehavior>(b => setup?.Invoke(b));
@@ -26,10 +23,10 @@ public class BleedAndShakeTests
 
         player.Damage(10);
 
-        Assert.Equal(1f, BleedBehavior.BloodAmount, 5);
+        Assert.Equal(1f, BleedBehavior.Shared(engine).BloodAmount, 5);
         Assert.Equal(player.maxHP, player.HP);
         Assert.Contains(engine.Log.Lines, l => l.Text == "Player died, resetting HP");
-        Assert.Equal(0f, BleedBehavior.minBloodAmount, 5);
+        Assert.Equal(0f, BleedBehavior.Shared(engine).minBloodAmount, 5);
     }
 
     [Fact]
@@ -40,23 +37,37 @@ public class BleedAndShakeTests
         var player = new GameObject(engine, "Player").AddComponent<SimplePlayer>(p => p.hpLabel = label);
 
         player.Damage(40);
-        Assert.Equal(1f, BleedBehavior.BloodAmount); // 3 x 40 / 100 is more than a full screen
+        Assert.Equal(1f, BleedBehavior.Shared(engine).BloodAmount); // 3 x 40 / 100 is more than a full screen
         engine.Step(30);
 
-        Assert.Equal(0.5f * (100f - player.HP) / 100f, BleedBehavior.minBloodAmount, 5);
+        Assert.Equal(0.5f * (100f - player.HP) / 100f, BleedBehavior.Shared(engine).minBloodAmount, 5);
         Assert.Equal(60.5f, player.HP, 4);
         Assert.Equal("HP: 60", label.Text);
+    }
+
+    [Fact]
+    public void A_hurt_player_bleeds_on_its_own_engine_only()
+    {
+        var (hurt, _) = Camera();
+        var (calm, calmBleed) = Camera();
+        new GameObject(hurt, "Player").AddComponent<SimplePlayer>().Damage(40);
+
+        calm.Step(30);
+
+        Assert.Equal((0f, 0f), (BleedBehavior.Shared(calm).BloodAmount, BleedBehavior.Shared(calm).minBloodAmount));
+        Assert.Equal(0f, calmBleed.OverlayMaterial.GetFloat("_BlendAmount"), 3);
+        Assert.True(BleedBehavior.Shared(hurt).BloodAmount > 0.5f);
     }
 
     [Fact]
     public void With_the_defaults_a_full_amount_fades_to_about_0_464_after_one_second()
     {
         var (engine, _) = Camera();
-        BleedBehavior.BloodAmount = 1f;
+        BleedBehavior.Shared(engine).BloodAmount = 1f;
 
         engine.Step(60);
 
-        Assert.InRange(BleedBehavior.BloodAmount, 0.455f, 0.47f);
+        Assert.InRange(BleedBehavior.Shared(engine).BloodAmount, 0.455f, 0.47f);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Kit.Weapons;
-using Hollowfront.Game.Menus;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using Hollowfront.Tests.Enemies;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowfront.Game.Gore;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Gore;
@@ -35,7 +36,7 @@ public class GoreLabTests
         Assert.NotNull(back);
         back!.Click();
         run.Engine.Step(3);
-        Assert.Equal(HollowfrontGame.MenuSceneName, run.Engine.Scenes.ActiveName);
+        Assert.Equal(GameScenes.MenuSceneName, run.Engine.Scenes.ActiveName);
     }
 
     [Theory]
@@ -56,14 +57,14 @@ public class GoreLabTests
         }
         run.Engine.Input.Tap(UISystem.CancelButton);
         run.Engine.Step(3);
-        Assert.Equal(HollowfrontGame.MenuSceneName, run.Engine.Scenes.ActiveName);
+        Assert.Equal(GameScenes.MenuSceneName, run.Engine.Scenes.ActiveName);
     }
 
     [Theory]
-    [InlineData(GoreLab.Gallery, false)] // through the demo remote: the adjustment
-    [InlineData(GoreLab.Shake, false)]   // through the fly-over camera's remote: the whole component
-    [InlineData(GoreLab.Gallery, true)]  // the setting already on: the lab starts on, and its switch turns it off
-    [InlineData(GoreLab.Shake, true)]
+    [InlineData(GameScenes.GoreGallery, false)] // through the demo remote: the adjustment
+    [InlineData(GameScenes.GoreShake, false)]   // through the fly-over camera's remote: the whole component
+    [InlineData(GameScenes.GoreGallery, true)]  // the setting already on: the lab starts on, and its switch turns it off
+    [InlineData(GameScenes.GoreShake, true)]
     public void The_auto_quality_button_of_a_lab_scene_switches_the_games_own_setting(string scene, bool setting)
     {
         using var dir = new TempDir();
@@ -90,7 +91,7 @@ public class GoreLabTests
         run.Engine.Step(2);
         FindButton(run.Engine, "MainMenu")!.Click();
         run.Engine.Step(3);
-        Assert.Equal(HollowfrontGame.MenuSceneName, run.Engine.Scenes.ActiveName);
+        Assert.Equal(GameScenes.MenuSceneName, run.Engine.Scenes.ActiveName);
         FindButton(run.Engine, "OnSetting")!.Click();
         run.Engine.Step();
         var panel = run.Engine.FindObjectOfType<PlayerOptionsPanel>()!;
@@ -104,7 +105,7 @@ public class GoreLabTests
         {
             using var dir = new TempDir();
             using var run = new GameRun(dir);
-            run.Engine.Start(HollowfrontGame.MenuSceneName);
+            run.Engine.Start(GameScenes.MenuSceneName);
             run.Engine.Step(2);
             FindButton(run.Engine, "OnGoreLab")!.Click();
             run.Engine.Step();
@@ -124,7 +125,7 @@ public class GoreLabTests
     {
         using var dir = new TempDir();
         using var run = new GameRun(dir);
-        run.Engine.Start(GoreLab.Mine);
+        run.Engine.Start(GameScenes.GoreMine);
         run.Engine.StepSeconds(0.5, 1.0 / fps);
         run.Engine.Input.SetAxis("Vertical", 1f); // W: straight at the mine
         var manager = run.Engine.FindObjectOfType<MineLevelManager>()!;
@@ -140,7 +141,7 @@ public class GoreLabTests
     {
         using var dir = new TempDir();
         using var run = new GameRun(dir);
-        run.Engine.Start(GoreLab.Healing);
+        run.Engine.Start(GameScenes.GoreHealing);
         run.Engine.Step(2);
         var setup = run.Engine.Objects.Select(o => o.GetComponent<CharacterSetup>()).Single(s => s != null)!;
         setup.maxLeftLegHealth = setup.leftLegHealth = 200f;

@@ -11,7 +11,7 @@ public class FlashlightTests
         var kit = new KitFixture(e =>
         {
             RenderSettings.Of(e).Night = night;
-            if (setting is { } s) e.Prefs.SetInt(Flashlight.SettingKey, s);
+            if (setting is { } s) e.Prefs.SetInt(Hollowfront.Game.State.PlayerOptions.FlashlightKey, s);
         });
         return (kit, kit.Root.GetComponentInChildren<Flashlight>()!);
     }

@@ -7,7 +7,6 @@ namespace Hollowfront.Tests.Kit;
 
 /// <summary>Being hurt reads clearly: a marker per hit pointing at its source, blood over the view that rises with
 /// the wound and leans toward the hit, the middle kept clear, a heartbeat when health runs low.</summary>
-[Collection("Shared bleed")]
 public class HurtCueTests
 {
     private static Transform Attacker(KitFixture kit, Vector3 at)

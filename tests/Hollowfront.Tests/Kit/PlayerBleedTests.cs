@@ -5,7 +5,6 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Kit;
 
-[Collection("Shared bleed")]
 public class PlayerBleedTests
 {
     private static PlayerBleed BleedOf(KitFixture f) =>
@@ -22,7 +21,8 @@ public class PlayerBleedTests
         var bleed = BleedOf(f);
         var attacker = new GameObject(f.Engine, "Attacker");
         attacker.Transform.Position = f.Player.Transform.Position + new Vector3(x, 0, z);
-        Assert.Equal(0f, BleedBehavior.BloodAmount);
+        var shared = BleedBehavior.Shared(f.Engine);
+        Assert.Equal(0f, shared.BloodAmount);
 
         var max = f.Player.MaximumHitPoints;
         f.Player.ApplyDamage(max * 0.2f, attacker.Transform, false);
@@ -30,25 +30,25 @@ public class PlayerBleedTests
 
         // The rush of 20% of the health (less one frame's fade); no floor yet at 80% left.
         Assert.InRange(bleed.RecentShare, 0.185f, 0.2f);
-        Assert.Equal(BleedTable.Amount(bleed.RecentShare, 0.8f), BleedBehavior.BloodAmount, 3);
-        Assert.Equal(0f, BleedBehavior.minBloodAmount);
+        Assert.Equal(BleedTable.Amount(bleed.RecentShare, 0.8f), shared.BloodAmount, 3);
+        Assert.Equal(0f, shared.minBloodAmount);
         Assert.Equal(sx, bleed.ScreenDirection.X, 2);
         Assert.Equal(sy, bleed.ScreenDirection.Y, 2);
         Assert.True(bleed.DirectionStrength > 0.9f);
 
         f.Engine.StepSeconds(bleed.directionTime + 0.1);
         Assert.Equal(0f, bleed.DirectionStrength);
-        Assert.True(BleedBehavior.BloodAmount < 0.01f); // faded on its own
+        Assert.True(shared.BloodAmount < 0.01f); // faded on its own
     }
 
     [Fact]
     public void A_new_player_starts_clean_with_the_blood_on_its_camera()
     {
-        BleedBehavior.BloodAmount = 0.8f;
-        BleedBehavior.minBloodAmount = 0.4f;
-        using var f = new KitFixture();
-        Assert.Equal(0f, BleedBehavior.minBloodAmount);
-        Assert.True(BleedBehavior.BloodAmount < 0.01f);
+        // What a level before left in this engine.
+        using var f = new KitFixture(e => { var s = BleedBehavior.Shared(e); s.BloodAmount = 0.8f; s.minBloodAmount = 0.4f; });
+        var shared = BleedBehavior.Shared(f.Engine);
+        Assert.Equal(0f, shared.minBloodAmount);
+        Assert.True(shared.BloodAmount < 0.01f);
         var cam = f.Player.Transform.Find("Main Camera")!.GameObject;
         Assert.NotNull(cam.GetComponent<BleedBehavior>());
     }

@@ -1,3 +1,4 @@
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Menus;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
@@ -11,7 +12,7 @@ public class DesktopSettingsTests
     public void A_key_drives_one_action_only_and_the_menus_keys_cannot_be_taken()
     {
         using var engine = TestEngine.Create();
-        var b = InputBindings.Of(engine);
+        var b = GameKeys.Of(engine);
         Assert.True(b.TryBind("Reload", "T", out _));
         Assert.Equal("T", engine.Prefs.GetString(InputBindings.KeyPrefix + "Reload"));
         Assert.False(b.TryBind("Jump", "T", out var heldBy));
@@ -22,7 +23,7 @@ public class DesktopSettingsTests
         Assert.Equal(("T", "MouseMiddle"), (b.KeyOf("Reload"), b.KeyOf("Jump")));
 
         b.ResetToDefaults();
-        Assert.All(InputBindings.Actions, a => Assert.Equal(a.DefaultKey, b.KeyOf(a.Button)));
+        Assert.All(GameKeys.Actions, a => Assert.Equal(a.DefaultKey, b.KeyOf(a.Button)));
     }
 
     [Fact]
@@ -32,7 +33,7 @@ public class DesktopSettingsTests
         engine.Prefs.SetString(InputBindings.KeyPrefix + "Reload", "T");
         engine.Prefs.SetString(InputBindings.KeyPrefix + "Jump", "T");
         engine.Prefs.SetString(InputBindings.KeyPrefix + "Heal", "Escape");
-        var b = InputBindings.Of(engine);
+        var b = GameKeys.Of(engine);
         // Of two actions stored on one key, the one listed first keeps it.
         Assert.Equal(("R", "T", "H"), (b.KeyOf("Reload"), b.KeyOf("Jump"), b.KeyOf("Heal")));
     }
@@ -55,8 +56,8 @@ public class DesktopSettingsTests
         options.OnOpenControls();
         run.Engine.Step();
         var panel = options.controlsPanel!.GetComponent<ControlsPanel>()!;
-        var reload = panel.rows[InputBindings.IndexOf("Reload")];
-        var jump = panel.rows[InputBindings.IndexOf("Jump")];
+        var reload = panel.rows[GameKeys.IndexOf("Reload")];
+        var jump = panel.rows[GameKeys.IndexOf("Jump")];
         Assert.Equal("R", reload.keyLabel!.Text);
 
         reload.OnRebind();

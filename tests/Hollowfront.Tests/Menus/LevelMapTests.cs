@@ -158,7 +158,7 @@ public class LevelMapTests
         run.Engine.StepSeconds(2.9);
         Assert.Equal(-1, run.Engine.Scenes.ActiveIndex);
         run.Engine.StepSeconds(0.2);
-        Assert.Equal(HollowfrontGame.GameplayScene, run.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.GameplayScene, run.Engine.Scenes.ActiveIndex);
     }
 
     [Fact]
@@ -169,12 +169,12 @@ public class LevelMapTests
         run.Engine.StepSeconds(0.6);
         run.Parts.Levels[4].Button.Click();
         run.Engine.StepSeconds(3.1);
-        Assert.Equal(HollowfrontGame.GameplayScene, run.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.GameplayScene, run.Engine.Scenes.ActiveIndex);
 
         // What the level run does on a win and on its main-menu button.
         run.Prefs.SetInt(PrefKeys.level[5], 1);
         LevelRecords.RecordWin(run.Prefs, RecordMode.Road, 5, new RunRecord(92.4f, 80f, 100, 87, 3));
-        run.Engine.Scenes.LoadScene(HollowfrontGame.MenuScene);
+        run.Engine.Scenes.LoadScene(GameScenes.MenuScene);
         run.Engine.Frame(TestEngine.Frame);
         var marks = run.Engine.FindIncludingInactive("Marks")!.GetComponent<LevelMapMarks>()!;
         var play = run.Engine.FindIncludingInactive("MainPanel1")!.Transform.Find("Play")!.GameObject.GetComponent<Button>()!;
@@ -217,7 +217,7 @@ public class LevelMapTests
         run.Engine.Frame(TestEngine.Frame);
         Assert.Equal(n, run.Prefs.GetInt(PrefKeys.LevelCount));
         Assert.Equal(loads + 1, run.Engine.Scenes.LoadCount);
-        Assert.Equal(HollowfrontGame.MenuScene, run.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, run.Engine.Scenes.ActiveIndex);
     }
 
     [Theory]
@@ -230,6 +230,6 @@ public class LevelMapTests
         run.Engine.StepSeconds(6);
         Assert.Equal(expected, run.Prefs.GetInt(PrefKeys.LevelCount));
         Assert.Contains(("Play", "OnPlay", 14L), run.Events());
-        Assert.True(run.Parts.LoadingPanel.ActiveSelf || run.Engine.Scenes.ActiveIndex == HollowfrontGame.GameplayScene);
+        Assert.True(run.Parts.LoadingPanel.ActiveSelf || run.Engine.Scenes.ActiveIndex == GameScenes.GameplayScene);
     }
 }

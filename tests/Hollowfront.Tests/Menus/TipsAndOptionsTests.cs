@@ -1,5 +1,5 @@
 using Hollowfront.Game.Menus;
-using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Menus;
@@ -97,7 +97,7 @@ public class TipsAndOptionsTests
         Assert.Equal("90", run.Parts.FieldOfViewValue.Text);
         Assert.Equal(52f, run.Parts.Camera.GetComponent<Camera>()!.FieldOfView);
 
-        run.Engine.Scenes.LoadScene(HollowfrontGame.GameplayScene);
+        run.Engine.Scenes.LoadScene(GameScenes.GameplayScene);
         var cam = new GameObject(run.Engine, "PlayerCamera") { Tag = "MainCamera" }.AddComponent<Camera>();
         run.Engine.Frame(TestEngine.Frame);
         Assert.Equal(90f, cam.FieldOfView);

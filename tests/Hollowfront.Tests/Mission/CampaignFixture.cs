@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowfront.Game.Mission;
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
@@ -15,7 +14,7 @@ internal sealed class CampaignFixture : IDisposable
     public CampaignFixture(int level, Action<PrefStore>? prefs = null)
     {
         Engine = TestEngine.Create();
-        Engine.Scenes.Add(HollowfrontGame.StartupScene, "Startup", e => _ = new GameObject(e, "StartupStub"));
+        Engine.Scenes.Add(GameScenes.StartupScene, "Startup", e => _ = new GameObject(e, "StartupStub"));
         Prefs.SetInt(PrefKeys.LevelCount, level);
         prefs?.Invoke(Prefs);
 

@@ -1,4 +1,5 @@
 using Hollowfront.Game;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Kit.Weapons;
@@ -56,7 +57,7 @@ public class CampaignSceneTests
         using var dir = new TempDir();
         using var run = new GameRun(dir);
         LevelLaunch.StartCampaign(run.Engine, 1);
-        var bindings = InputBindings.Of(run.Engine);
+        var bindings = GameKeys.Of(run.Engine);
         if (moved) Assert.True(bindings.TryBind("Crouch", "K", out _) && bindings.TryBind("Heal", "J", out _));
         run.Engine.Scenes.LoadScene(CampaignSceneBuilder.Index);
         run.Engine.Step(3);
@@ -356,7 +357,7 @@ public class CampaignSceneTests
         using var dir = new TempDir();
         using var run = new GameRun(dir, GameRun.InstantAds);
         var e = run.Engine;
-        e.Start(HollowfrontGame.StartupScene.ToString());
+        e.Start(GameScenes.StartupScene.ToString());
         e.StepSeconds(3.2);
         var ads = Hollowfront.Game.Economy.AdsController.Instance!;
         run.PumpUntil(() => ads.bannerViewTop is { Loaded: true });
@@ -392,9 +393,9 @@ public class CampaignSceneTests
         using var dir = new TempDir();
         using var run = new GameRun(dir);
         var e = run.Engine;
-        e.Start(HollowfrontGame.StartupScene.ToString());
+        e.Start(GameScenes.StartupScene.ToString());
         e.StepSeconds(3.2);
-        Assert.Equal(HollowfrontGame.MenuScene, e.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, e.Scenes.ActiveIndex);
 
         var map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
         map.OnCampaign();
@@ -413,7 +414,7 @@ public class CampaignSceneTests
         e.StepSeconds(2.5);
         c.OnWinNext();
         e.StepSeconds(3.5);
-        Assert.Equal(HollowfrontGame.MenuScene, e.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, e.Scenes.ActiveIndex);
         map = e.FindIncludingInactive(MenuScene.CampaignMapName)!.GetComponent<CampaignMap>()!;
         Assert.Equal(2, map.Highlighted);
         Assert.False(e.Find("MainPanel1")?.ActiveSelf ?? false);
@@ -489,7 +490,7 @@ public class CampaignSceneTests
             for (var n = 1; n <= campaignWon; n++) p.SetInt(PrefKeys.LStar[n][1], 1);
         }
         using var run = new GameRun(dir);
-        run.Engine.Start(HollowfrontGame.StartupScene.ToString());
+        run.Engine.Start(GameScenes.StartupScene.ToString());
         Assert.Equal(open, CampaignTables.IsOpen(run.Prefs, level));
         for (var n = 1; n <= roadWon; n++) Assert.Equal(1, run.Prefs.GetInt(PrefKeys.level[n]));
         Assert.Equal(PrefKeys.Done, run.Prefs.GetInt(PrefKeys.campaignKeys));

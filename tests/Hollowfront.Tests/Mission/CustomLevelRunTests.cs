@@ -65,7 +65,7 @@ public class CustomLevelRunTests
         e.StepSeconds(GameplayControl.LoadingSeconds + 0.5);
         Assert.Equal(7, run.Prefs.GetInt(PrefKeys.LevelCount));
         Assert.False(CustomLevelRun.IsOn(e));
-        Assert.Equal(HollowfrontGame.MenuScene, e.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, e.Scenes.ActiveIndex);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Hollowfront.Game.Mission;
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
@@ -288,7 +287,7 @@ public class GameControllerTests
         Assert.Equal((500, 70), (f.Prefs.GetInt(PrefKeys.cash), f.Prefs.GetInt(PrefKeys.gold)));
         f.Controller.OnWinNext();
         Assert.Equal(30, f.Prefs.GetInt(PrefKeys.LevelCount));
-        Assert.Equal(HollowfrontGame.StartupScene, f.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.StartupScene, f.Engine.Scenes.ActiveIndex);
     }
 
     [Theory]
@@ -306,7 +305,7 @@ public class GameControllerTests
         Assert.Equal(nextLevel, f.Prefs.GetInt(PrefKeys.LevelCount));
         Assert.Equal(stopped, f.Prefs.GetInt(PrefKeys.InGameL));
         Assert.Equal(1 - stopped, f.Prefs.GetInt(PrefKeys.InGame));
-        Assert.Equal(HollowfrontGame.StartupScene, f.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.StartupScene, f.Engine.Scenes.ActiveIndex);
         Assert.True(CampaignReturn.Of(f.Engine).Pending);
         Assert.Equal(chapter == 2 && stopped == 1, f.Engine.Log.Lines.Any(l => l.Text == GameController.GateLogLine));
     }
@@ -401,7 +400,7 @@ public class GameControllerTests
         typeof(GameController).GetMethod(exit)!.Invoke(f.Controller, null);
         Assert.True(f.Shown("LoadingText"));
         Assert.Equal(0f, AudioListener.GetVolume(f.Engine));
-        Assert.Equal(HollowfrontGame.StartupScene, f.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.StartupScene, f.Engine.Scenes.ActiveIndex);
         Assert.Equal((6, inGame), (f.Prefs.GetInt(PrefKeys.LevelCount), f.Prefs.GetInt(PrefKeys.InGame)));
     }
 }

@@ -1,6 +1,5 @@
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.Mission;
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
@@ -268,7 +267,7 @@ public class GameplayControlTests
         Assert.Equal((61, 1), (f.Prefs.GetInt(PrefKeys.LevelCount), f.Prefs.GetInt(PrefKeys.InGame)));
         Assert.Equal(clicks, f.Records.Count(r => r.Name == GameplayControl.ClickEvent)); // no "next" event from the last level
         f.Engine.StepSeconds(3.1);
-        Assert.Equal(HollowfrontGame.MenuScene, f.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, f.Engine.Scenes.ActiveIndex);
     }
 
     [Theory]
@@ -291,7 +290,7 @@ public class GameplayControlTests
         Assert.Equal(-1, f.Engine.Scenes.ActiveIndex);
         Assert.NotEqual(0f, f.Control.loadingCircle!.GetComponent<RectTransform>()!.Rotation); // the spinner turns on real time
         f.Engine.StepSeconds(0.2);
-        Assert.Equal(HollowfrontGame.GameplayScene, f.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.GameplayScene, f.Engine.Scenes.ActiveIndex);
     }
 
     [Fact]
@@ -305,7 +304,7 @@ public class GameplayControlTests
             f.Engine.StepSeconds(2.9);
             Assert.Equal(-1, f.Engine.Scenes.ActiveIndex);
             f.Engine.StepSeconds(0.2);
-            Assert.Equal(HollowfrontGame.MenuScene, f.Engine.Scenes.ActiveIndex);
+            Assert.Equal(GameScenes.MenuScene, f.Engine.Scenes.ActiveIndex);
         }
         using (var f = new GameplayFixture(4))
         {
@@ -315,7 +314,7 @@ public class GameplayControlTests
             f.Control.OnRestart();
             Assert.Equal((1, 4), (f.Prefs.GetInt(PrefKeys.InGame), f.Prefs.GetInt(PrefKeys.LevelCount)));
             f.Engine.StepSeconds(3.1);
-            Assert.Equal(HollowfrontGame.GameplayScene, f.Engine.Scenes.ActiveIndex);
+            Assert.Equal(GameScenes.GameplayScene, f.Engine.Scenes.ActiveIndex);
         }
     }
 

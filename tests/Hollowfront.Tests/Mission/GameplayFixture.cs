@@ -15,8 +15,8 @@ internal sealed class GameplayFixture : IDisposable
     {
         Engine = TestEngine.Create(seed);
         DesktopAdService.Install(Engine, GameRun.SlowAds);
-        Engine.Scenes.Add(HollowfrontGame.MenuScene, "MainMenu", e => _ = new GameObject(e, "MenuStub"));
-        Engine.Scenes.Add(HollowfrontGame.GameplayScene, "Gameplay", e => _ = new GameObject(e, "GameplayStub"));
+        Engine.Scenes.Add(GameScenes.MenuScene, "MainMenu", e => _ = new GameObject(e, "MenuStub"));
+        Engine.Scenes.Add(GameScenes.GameplayScene, "Gameplay", e => _ = new GameObject(e, "GameplayStub"));
         GameServices.Ensure(Engine);
         Prefs.SetInt(PrefKeys.LevelCount, levelCount);
         Prefs.SetInt(PrefKeys.Sound, 1);

@@ -1,5 +1,5 @@
-using Hollowfront.Game.Menus;
 using Hollowfront.Game.Mission.Levels;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using Hollowfront.Tests.Menus;
 

@@ -3,7 +3,8 @@ using Hollowfront.Desktop;
 namespace Hollowfront.Tests.Scripting;
 
 /// <summary>The flow scripts under tests/scripts, each run headless on a fresh data directory as a player's first launch
-/// (with the script's own level files, when it has a NAME.levels folder beside it).</summary>
+/// (with the script's own level files, when it has a NAME.levels folder beside it), recorded, and the recording
+/// replayed.</summary>
 public class FlowScriptTests
 {
     public static TheoryData<string> Scripts()
@@ -26,7 +27,8 @@ public class FlowScriptTests
             var into = Directory.CreateDirectory(Hollowfront.Game.Mission.Levels.CustomLayout.Folder(data)).FullName;
             foreach (var f in Directory.GetFiles(levels)) File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
         }
-        var code = CommandLine.Run(new[] { "--headless", "--data-dir", data, "--seed", "1", "--script", Path.Combine(ScriptsDirectory(), script) }, GameHost.Run);
+        var recording = dir.File("flow.rec");
+        var code = CommandLine.Run(new[] { "--headless", "--data-dir", data, "--seed", "1", "--script", Path.Combine(ScriptsDirectory(), script), "--record", recording }, GameHost.Run);
         var log = File.ReadAllText(Path.Combine(data, "hollowfront.log"));
         Assert.True(code == 0, $"{script} exited {code}:\n{Tail(log)}");
         Assert.Contains("the last step has run", log);
@@ -34,6 +36,17 @@ public class FlowScriptTests
         // A scripted run never asks the notification question, even on a first launch.
         using var store = Hollowfront.Runtime.PrefStore.Open(data, new Hollowfront.Runtime.Logger { ToConsole = false });
         Assert.False(store.Contains(Hollowfront.Game.Economy.DesktopPushService.AskedKey));
+
+        // The recording of the flow plays back the same way: the same clicks in the same frames, the same end.
+        var replayed = dir.File("replayed");
+        if (Directory.Exists(levels))
+        {
+            var into = Directory.CreateDirectory(Hollowfront.Game.Mission.Levels.CustomLayout.Folder(replayed)).FullName;
+            foreach (var f in Directory.GetFiles(levels)) File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
+        }
+        var err = new StringWriter();
+        var replay = CommandLine.Run(new[] { "--headless", "--data-dir", replayed, "--replay", recording }, GameHost.Run, TextWriter.Null, err);
+        Assert.True(replay == 0, $"the replay of {script} exited {replay}: {err}");
     }
 
     private static string Tail(string log) => string.Join('\n', log.Split('\n').TakeLast(15));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfront.Desktop.Scripting;
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Tests.Scripting;
@@ -279,7 +280,7 @@ public class ScriptRunnerTests
         using var f = new Fixture();
         f.Go.Key = ButtonKey.Cancel;
         f.Other.Key = ButtonKey.Submit;
-        var bindings = InputBindings.Of(f.Engine);
+        var bindings = GameKeys.Of(f.Engine);
         Assert.True(bindings.TryBind("Pause", "J", out _));
         Assert.True(bindings.TryBind("Fire1", "K", out _));
         f.Run("key Escape\nkey Enter\nkey P\nkey J\nhold K 0.25\nfire 0.25");

@@ -72,6 +72,19 @@ public class RecordReplayTests
         Assert.Equal("1", Stored(dir.File("replayed"))["L2S1"]);
     }
 
+    [Fact]
+    public void A_script_that_makes_adverts_fail_replays_with_the_same_adverts()
+    {
+        // The menu's video button shows whether its advert loaded: a replay that drew the loads against another
+        // failure rate than the script set shows "NO VIDEO" where the recording showed "WATCH VIDEO", or the reverse.
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("ads.txt"), "ads fail\nwait 4\nads load\nclick OnShop\nwait 3\n");
+        var recording = dir.File("ads.rec");
+        Assert.Equal(0, Game("--headless", "--data-dir", dir.File("played"), "--seed", "6", "--script", dir.File("ads.txt"), "--record", recording));
+        Assert.Contains("\nr 1.0\n", File.ReadAllText(recording));
+        Assert.Equal(0, Game("--headless", "--replay", recording, "--data-dir", dir.File("replayed")));
+    }
+
     [Theory]
     [InlineData("state ", "state 0000000000000000")]         // another end than the run reached
     [InlineData("c \"OnResume\"", "c \"OnPause\"")]           // another click in a frame

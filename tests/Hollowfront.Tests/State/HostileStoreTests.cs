@@ -1,4 +1,3 @@
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
@@ -99,9 +98,9 @@ public class HostileStoreTests
 
         using (var run = new GameRun(dir))
         {
-            run.Engine.Start(HollowfrontGame.StartupScene.ToString());
+            run.Engine.Start(GameScenes.StartupScene.ToString());
             run.Engine.StepSeconds(3.1);
-            Assert.Equal(HollowfrontGame.MenuScene, run.Engine.Scenes.ActiveIndex);
+            Assert.Equal(GameScenes.MenuScene, run.Engine.Scenes.ActiveIndex);
             var p = run.Prefs;
             var log = run.Engine.Log.Lines;
             Assert.Equal(catalogueBytes, File.ReadAllBytes(weapons)); // the purchase is never written over
@@ -153,7 +152,7 @@ public class HostileStoreTests
         Sql(Path.Combine(dataDir, PrefStore.FileName), LooseTable, "INSERT INTO prefs VALUES ('startReward', 3, '-1'), ('Music', 1, 0);");
 
         using var run = new GameRun(dir);
-        run.Engine.Start(HollowfrontGame.StartupScene.ToString());
+        run.Engine.Start(GameScenes.StartupScene.ToString());
         run.Engine.StepSeconds(3.1);
 
         Assert.Equal((500, 1, -1), (run.Prefs.GetInt(PrefKeys.gold), run.Prefs.GetInt(PrefKeys.LevelCount), run.Prefs.GetInt(PrefKeys.startReward)));

@@ -10,7 +10,7 @@ public class LoadingControllerTests
     private static GameRun Menu(TempDir dir, AdServiceOptions? ads = null)
     {
         var run = new GameRun(dir, ads);
-        run.Engine.Start(HollowfrontGame.MenuScene.ToString());
+        run.Engine.Start(GameScenes.MenuScene.ToString());
         run.Engine.Frame(TestEngine.Frame);
         return run;
     }
@@ -28,11 +28,11 @@ public class LoadingControllerTests
         var controller = run.Engine.FindObjectOfType<LoadingController>()!;
         Assert.Equal(level, controller.levelNumber);
         run.Engine.StepSeconds(2.9);
-        Assert.Equal(HollowfrontGame.MenuScene, run.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, run.Engine.Scenes.ActiveIndex);
         Assert.Equal(2.9f * LoadingController.SpinDegreesPerSecond, controller.circle!.GetComponent<RectTransform>()!.Rotation, 3f);
 
         run.Engine.StepSeconds(0.2);
-        Assert.Equal(HollowfrontGame.GameplayScene, run.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.GameplayScene, run.Engine.Scenes.ActiveIndex);
         Assert.Equal(level, run.Prefs.GetInt(PrefKeys.LevelCount));
     }
 
@@ -45,7 +45,7 @@ public class LoadingControllerTests
         LoadingPanel.Open(run.Engine, 4);
         run.Engine.StepSeconds(10);
 
-        Assert.Equal(HollowfrontGame.MenuScene, run.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, run.Engine.Scenes.ActiveIndex);
         Assert.Equal(0f, run.Engine.FindObjectOfType<LoadingController>()!.circle!.GetComponent<RectTransform>()!.Rotation);
     }
 

@@ -1,4 +1,3 @@
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 using Hollowfront.Runtime;
@@ -15,7 +14,7 @@ public class StartupTests
 
     private static void Launch(GameRun run, double seconds = 3.1)
     {
-        run.Engine.Start(HollowfrontGame.StartupScene.ToString());
+        run.Engine.Start(GameScenes.StartupScene.ToString());
         run.Engine.StepSeconds(seconds);
     }
 
@@ -28,14 +27,14 @@ public class StartupTests
         using var dir = new TempDir();
         using var run = new GameRun(dir);
         Launch(run, 2.9);
-        Assert.Equal(HollowfrontGame.StartupScene, run.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.StartupScene, run.Engine.Scenes.ActiveIndex);
         var spinner = run.Engine.Find("Loading")!;
         Assert.True(run.Engine.Find("LoadingText")!.ActiveSelf);
         Assert.Equal(2.9f * GameStart.SpinDegreesPerSecond % 360f, spinner.GetComponent<RectTransform>()!.Rotation, 4f);
 
         run.Engine.StepSeconds(0.2);
 
-        Assert.Equal(HollowfrontGame.MenuScene, run.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, run.Engine.Scenes.ActiveIndex);
         var p = run.Prefs;
         Assert.Equal((500, 1, -1, 1, run.DataDir), (p.GetInt(PrefKeys.gold), p.GetInt(PrefKeys.LevelCount), p.GetInt(PrefKeys.startReward), p.GetInt(PrefKeys.FirstXML), p.GetString(PrefKeys.persistent)));
         Assert.Equal((1, 1, 0.6f, -1), (p.GetInt(PrefKeys.Music), p.GetInt(PrefKeys.Sound), p.GetFloat(PrefKeys.MouseSensitivity), p.GetInt(PrefKeys.oncer)));
@@ -63,7 +62,7 @@ public class StartupTests
         using var second = new GameRun(dir);
         Launch(second);
 
-        Assert.Equal(HollowfrontGame.MenuScene, second.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.MenuScene, second.Engine.Scenes.ActiveIndex);
         Assert.Equal(before, Snapshot(second.Prefs));
         Assert.Equal(0, second.Prefs.GetInt(PrefKeys.gold));
         Assert.Equal(file, File.ReadAllBytes(second.WeaponsFile));
@@ -93,7 +92,7 @@ public class StartupTests
             Directory.CreateDirectory(first.WeaponsFile);
             Launch(first);
 
-            Assert.Equal(HollowfrontGame.MenuScene, first.Engine.Scenes.ActiveIndex);
+            Assert.Equal(GameScenes.MenuScene, first.Engine.Scenes.ActiveIndex);
             Assert.False(first.Prefs.Contains(PrefKeys.startReward) || first.Prefs.Contains(PrefKeys.gold) || first.Prefs.Contains(PrefKeys.LevelCount));
             Assert.Equal(-1, first.Prefs.GetInt(PrefKeys.oncer));
             Assert.Contains(first.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("First-launch set-up", StringComparison.Ordinal));

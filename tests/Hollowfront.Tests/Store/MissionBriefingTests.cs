@@ -1,5 +1,4 @@
 using Hollowfront.Game.Menus;
-using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Game.Weapons;
 
@@ -139,7 +138,7 @@ public class MissionBriefingTests
         Assert.True(f.Loading.ActiveSelf);
         f.Engine.StepSeconds(LoadingController.SecondsToGameplay + 0.1);
 
-        Assert.Equal(HollowfrontGame.GameplayScene, f.Engine.Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.GameplayScene, f.Engine.Scenes.ActiveIndex);
         Assert.Equal(7, f.Prefs.GetInt(PrefKeys.LevelCount));
     }
 
@@ -149,7 +148,7 @@ public class MissionBriefingTests
         using var dir = new TempDir();
         using var run = new GameRun(dir);
         run.Prefs.SetInt(PrefKeys.LevelCount, 12);
-        run.Engine.Start(HollowfrontGame.MenuSceneName);
+        run.Engine.Start(GameScenes.MenuSceneName);
         run.Engine.Step();
         Assert.True(run.Engine.Find("Play")!.GetComponent<Hollowfront.Runtime.Button>()!.Click());
         run.Engine.Step();

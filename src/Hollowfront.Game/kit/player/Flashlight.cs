@@ -1,3 +1,4 @@
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Kit.Player;
@@ -6,17 +7,12 @@ namespace Hollowfront.Game.Kit.Player;
 /// for night (unless the player turned that off in the settings), and the "Flashlight" button switches it at any time.</summary>
 public sealed class Flashlight : Component
 {
-    /// <summary>The stored setting: 1 (or nothing stored) lights the lamp at night's start, 0 leaves it off.</summary>
-    public const string SettingKey = "opt.Flashlight";
     public const string Button = "Flashlight";
 
     public Light? lamp;
 
     private bool _night;
     private bool _started;
-
-    /// <summary>Whether the lamp comes on by itself at night.</summary>
-    public static bool OnAtNight(PrefStore prefs) => !prefs.Contains(SettingKey) || prefs.GetInt(SettingKey) == 1;
 
     public bool IsOn => lamp != null && lamp.Enabled;
 
@@ -39,7 +35,7 @@ public sealed class Flashlight : Component
         _started = true;
         _night = RenderSettings.Of(Engine).Night;
         // By day the lamp starts off without a word; at night the log says how it starts.
-        Set(_night && OnAtNight(Prefs), quiet: !_night);
+        Set(_night && PlayerOptions.FlashlightAtNight(Prefs), quiet: !_night);
     }
 
     protected override void Update()
@@ -50,7 +46,7 @@ public sealed class Flashlight : Component
         if (night != _night)
         {
             _night = night;
-            Set(night && OnAtNight(Prefs), quiet: false);
+            Set(night && PlayerOptions.FlashlightAtNight(Prefs), quiet: false);
         }
         if (Input.GetButtonDown(Button)) Set(!IsOn, quiet: false);
     }

@@ -77,7 +77,7 @@ public sealed class PlayerBleed : Component
     }
 
     // A new level starts clean, whatever the last one left.
-    protected override void Awake() => BleedBehavior.ResetShared();
+    protected override void Awake() => BleedBehavior.ResetShared(Engine);
 
     protected override void Update()
     {
@@ -98,8 +98,9 @@ public sealed class PlayerBleed : Component
         }
         _lastHitPoints = hp;
         _recent = BleedTable.Fade(_recent, Time.DeltaTime);
-        BleedBehavior.minBloodAmount = 0f;
-        BleedBehavior.BloodAmount = player.IsDead ? BleedTable.Most : BleedTable.Amount(_recent, MathEx.Clamp01(hp / max));
+        var shared = BleedBehavior.Shared(Engine);
+        shared.minBloodAmount = 0f;
+        shared.BloodAmount = player.IsDead ? BleedTable.Most : BleedTable.Amount(_recent, MathEx.Clamp01(hp / max));
 
         if (bleed == null) return;
         var d = ScreenDirection;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Runtime;
 
@@ -291,7 +292,7 @@ public sealed class PlayerHud : Component
         UIFactory.Icon(health.GameObject, "Kit", UIIcon.MedKit, new Color(0.95f, 0.95f, 0.95f), new Vector2(0, 0), new Vector2(24, 24), new Vector2(15, 8));
         hud.kitLabel = UIFactory.Label(health.GameObject, "Kits", "", 18, Color.White, rt => rt.Place(new Vector2(0, 0), new Vector2(60, 26), new Vector2(54, 7)), TextAlign.MiddleLeft);
         // The key the player has bound to the heal, not the one it starts on.
-        var healKey = InputBindings.Of(engine).ShortCaptionOf("Heal");
+        var healKey = GameKeys.Of(engine).ShortCaptionOf("Heal");
         UIFactory.Label(health.GameObject, "Kit Key", healKey + "  HEAL", 15, new Color(0.75f, 0.78f, 0.8f), rt => rt.Place(new Vector2(1, 0), new Vector2(120, 26), new Vector2(-10, 7)), TextAlign.MiddleRight);
         hud.kitNotice = UIFactory.Label(canvas, "Kit Notice", "", 22, Color.White, rt => rt.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 30), new Vector2(0, 95)));
         hud.kitNotice.Bold = true;

@@ -1,3 +1,4 @@
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Kit.Player;

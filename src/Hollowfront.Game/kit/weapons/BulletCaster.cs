@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
@@ -20,7 +21,8 @@ public static class BulletCaster
     /// <summary>How far round the muzzle a collider counts as touching it.</summary>
     public const float PointBlankRadius = 0.05f;
 
-    private static readonly List<Collider> Touching = new();
+    // What the muzzle is inside of, one list an engine: engines run side by side on other threads.
+    private static readonly ConditionalWeakTable<Engine, List<Collider>> Touching = new();
 
     /// <summary>One bullet from <paramref name="origin"/> along <paramref name="direction"/> (unit), reaching <paramref name="range"/>.</summary>
     public static BulletHit Cast(Engine engine, Vector3 origin, Vector3 direction, float range, float damage, float force,
@@ -74,17 +76,18 @@ public static class BulletCaster
     /// zombie pressed into the camera would otherwise take none of the rounds; an enemy wins over scenery.</summary>
     private static Collider? PointBlank(Engine engine, Vector3 origin)
     {
-        if (engine.Physics.OverlapSphere(origin, PointBlankRadius, Touching, ShotMask, hitTriggers: false) == 0) return null;
-        var pick = Touching[0];
-        for (var i = 0; i < Touching.Count; i++)
+        var touching = Touching.GetValue(engine, static _ => new List<Collider>());
+        if (engine.Physics.OverlapSphere(origin, PointBlankRadius, touching, ShotMask, hitTriggers: false) == 0) return null;
+        var pick = touching[0];
+        for (var i = 0; i < touching.Count; i++)
         {
-            if (Touching[i].GetComponent<IEnemyDamageReceiver>() is { IsDead: false })
+            if (touching[i].GetComponent<IEnemyDamageReceiver>() is { IsDead: false })
             {
-                pick = Touching[i];
+                pick = touching[i];
                 break;
             }
         }
-        Touching.Clear();
+        touching.Clear();
         return pick;
     }
 

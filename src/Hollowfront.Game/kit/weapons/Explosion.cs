@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Kit.Weapons;

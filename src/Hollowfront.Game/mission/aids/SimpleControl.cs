@@ -1,4 +1,4 @@
-using Hollowfront.Game.Scenes;
+using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Mission.Aids;
@@ -6,5 +6,5 @@ namespace Hollowfront.Game.Mission.Aids;
 /// <summary>A pause button that leaves for the start-up scene.</summary>
 public sealed class SimpleControl : Component
 {
-    public void OnPause() => Scenes.LoadScene(HollowfrontGame.StartupScene);
+    public void OnPause() => Scenes.LoadScene(GameScenes.StartupScene);
 }

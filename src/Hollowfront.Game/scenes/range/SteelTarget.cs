@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Content;
 using Hollowfront.Runtime;
 using Hollowfront.Game.Kit;
 

@@ -1,6 +1,8 @@
-namespace Hollowfront.Runtime;
+using Hollowfront.Runtime;
 
-/// <summary>The names of the clips made at start-up, and a shortcut to the clips themselves.</summary>
+namespace Hollowfront.Game.Content;
+
+/// <summary>The game's sounds by name, and the clips themselves (synthesised on first use, then shared).</summary>
 public static class AudioClips
 {
     public const string UIClick = "ui_click";
@@ -44,6 +46,11 @@ public static class AudioClips
     /// <summary>The zombies' groans, taken in turn so that no two in a row sound alike.</summary>
     public static readonly string[] ZombieGroans = { ZombieGroan, ZombieGroan2, ZombieGroan3, ZombieGroan4 };
 
+    private static readonly ClipLibrary Library = new(GameSounds.Make, GameSounds.MostLoudness);
+
     /// <summary>The clip with this name (made on first use, then shared).</summary>
-    public static AudioClip Get(string name) => ClipLibrary.Get(name);
+    public static AudioClip Get(string name) => Library.Get(name);
+
+    /// <summary>Fresh samples for a named clip; an unknown name is an error.</summary>
+    public static short[] Synthesize(string name) => Library.Synthesize(name);
 }

@@ -1,6 +1,8 @@
-namespace Hollowfront.Runtime;
+using Hollowfront.Runtime;
 
-public static partial class ClipLibrary
+namespace Hollowfront.Game.Content;
+
+internal static partial class GameSounds
 {
     private const float Tau = MathF.PI * 2f;
 
@@ -37,7 +39,7 @@ public static partial class ClipLibrary
         return b;
     }
 
-    private static float[] Click(Noise rng)
+    private static float[] Click(SynthNoise rng)
     {
         var b = Buffer(0.06f);
         for (var i = 0; i < b.Length; i++)
@@ -76,7 +78,7 @@ public static partial class ClipLibrary
     }
 
     /// <summary>A gunshot: a sharp noise crack through a falling low-pass over a thump, then the tail.</summary>
-    private static float[] Shot(Noise rng, Report r)
+    private static float[] Shot(SynthNoise rng, Report r)
     {
         var b = Buffer(r.Length + r.TailSeconds);
         var dry = (int)(r.Length * SampleRate);
@@ -126,7 +128,7 @@ public static partial class ClipLibrary
         return b;
     }
 
-    private static float[] EmptyClick(Noise rng)
+    private static float[] EmptyClick(SynthNoise rng)
     {
         var b = Buffer(0.09f);
         for (var i = 0; i < b.Length; i++)
@@ -139,7 +141,7 @@ public static partial class ClipLibrary
     }
 
     /// <summary>Magazine out, magazine in, slide: three metallic knocks.</summary>
-    private static float[] Reload(Noise rng)
+    private static float[] Reload(SynthNoise rng)
     {
         var b = Buffer(1.1f);
         float[] at = { 0.05f, 0.5f, 0.85f };
@@ -170,7 +172,7 @@ public static partial class ClipLibrary
     }
 
     /// <summary>A rough, wavering voice: a buzzing saw through formant-ish filtering with breath noise.</summary>
-    private static float[] Groan(Noise rng, Voice v)
+    private static float[] Groan(SynthNoise rng, Voice v)
     {
         var length = v.Length;
         var b = Buffer(length);
@@ -203,7 +205,7 @@ public static partial class ClipLibrary
         public static readonly Step Sand = new(0.24f, 0.3f, 60f, 0.2f, 14f, 28, 0f);
     }
 
-    private static float[] Footstep(Noise rng, Step s)
+    private static float[] Footstep(SynthNoise rng, Step s)
     {
         var b = Buffer(s.Length);
         var lp = 0f;
@@ -226,7 +228,7 @@ public static partial class ClipLibrary
         return b;
     }
 
-    private static float[] Explosion(Noise rng)
+    private static float[] Explosion(SynthNoise rng)
     {
         var b = Buffer(2.2f);
         float lp = 0f, lp2 = 0f;
@@ -242,7 +244,7 @@ public static partial class ClipLibrary
         return b;
     }
 
-    private static float[] Impact(Noise rng)
+    private static float[] Impact(SynthNoise rng)
     {
         var b = Buffer(0.18f);
         var lp = 0f;
@@ -302,7 +304,7 @@ public static partial class ClipLibrary
     }
 
     /// <summary>Eight seconds at 120 beats a minute: kick, hat, a pulsing bass line.</summary>
-    private static float[] GameplayLoop(Noise rng)
+    private static float[] GameplayLoop(SynthNoise rng)
     {
         const float beat = 0.5f;
         var b = Buffer(beat * 16);

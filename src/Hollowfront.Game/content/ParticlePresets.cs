@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hollowfront.Runtime;
 
-namespace Hollowfront.Runtime;
+namespace Hollowfront.Game.Content;
 
-/// <summary>Ready-made looks for the emitters the game uses: muzzle flash, sparks, blood, smoke.</summary>
+/// <summary>The looks of the game's particle effects, set on the runtime's emitters: muzzle flash, sparks, blood, smoke.</summary>
 public static class ParticlePresets
 {
     public static ParticleEmitter MuzzleFlash(ParticleEmitter e)
