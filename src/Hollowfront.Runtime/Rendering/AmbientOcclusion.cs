@@ -60,17 +60,45 @@ public sealed class AmbientOcclusion
 
     private readonly List<int> _wide = new();
 
+    /// <summary>The most shapes one point weighs; past that the nearest in the list are enough for a soft shade.</summary>
+    private const int MaxClose = 96;
+
+    private void Pick(int index, Vector3 origin, Span<int> close, ref int count)
+    {
+        if (count == close.Length) return;
+        var box = _boxes[index];
+        var nearest = Vector3.Clamp(origin, box.Min, box.Max);
+        if (Vector3.DistanceSquared(nearest, origin) < Reach * Reach) close[count++] = index;
+    }
+
     public int Count => _boxes.Count;
 
     /// <summary>The light a point on a surface facing <paramref name="normal"/> keeps, from <see cref="Darkest"/>
     /// (walled in) to 1 (open sky).</summary>
     public float At(Vector3 point, Vector3 normal)
     {
+        // The coarser copies of a chunk repeat most of its vertices: each is worked out once.
+        if (_known.TryGetValue((point, normal), out var known)) return known;
+        var light = Work(point, normal);
+        _known.TryAdd((point, normal), light);
+        return light;
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(Vector3, Vector3), float> _known = new();
+
+    private float Work(Vector3 point, Vector3 normal)
+    {
         if (normal.LengthSquared() < 1e-12f) return 1f;
         var n = Vector3.Normalize(normal);
         // A little off the surface, so the shape the point lies on does not shade itself.
         var origin = point + n * 0.01f;
-        var near = _grid.TryGetValue(CellOf(origin), out var list) ? list : null;
+        // Only the shapes whose box comes within reach can stand in a ray's way: picked once for all the rays.
+        Span<int> close = stackalloc int[MaxClose];
+        var count = 0;
+        if (_grid.TryGetValue(CellOf(origin), out var list))
+            foreach (var i in list) Pick(i, origin, close, ref count);
+        foreach (var i in _wide) Pick(i, origin, close, ref count);
+        if (count == 0) return 1f;
         var t = MathF.Abs(n.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n)) : Vector3.Normalize(Vector3.Cross(Vector3.UnitX, n));
         var b = Vector3.Cross(n, t);
         float blocked = 0f, total = 0f;
@@ -81,9 +109,7 @@ public sealed class AmbientOcclusion
             const float weight = 1f;
             total += weight;
             var hit = Reach;
-            if (near != null)
-                foreach (var i in near) hit = MathF.Min(hit, Hit(_boxes[i], origin, dir, hit));
-            foreach (var i in _wide) hit = MathF.Min(hit, Hit(_boxes[i], origin, dir, hit));
+            for (var k = 0; k < count; k++) hit = MathF.Min(hit, Hit(_boxes[close[k]], origin, dir, hit));
             // Something close in the way shades more than something at the edge of the reach.
             if (hit < Reach) blocked += weight * (1f - hit * hit / (Reach * Reach));
         }

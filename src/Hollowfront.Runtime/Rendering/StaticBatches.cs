@@ -278,7 +278,10 @@ public sealed class StaticBatches
         public MeshData Done()
         {
             var light = new float[_p.Count];
-            for (var k = 0; k < light.Length; k++) light[k] = shade.At(_p[k], _n[k]);
+            // Each vertex on its own, read-only over the shapes: spread over the cores while the loading panel shows.
+            var p = _p;
+            var n = _n;
+            Parallel.For(0, light.Length, k => light[k] = shade.At(p[k], n[k]));
             return new(_p.ToArray(), _n.ToArray(), _t.ToArray(), _i.ToArray()) { Shade = light };
         }
     }
