@@ -60,7 +60,7 @@ public sealed class AmbientOcclusion
 
     private readonly List<int> _wide = new();
 
-    /// <summary>The most shapes one point weighs; past that the nearest in the list are enough for a soft shade.</summary>
+    /// <summary>The most shapes one point weighs (a soft shade needs no more; a crowd of parts past it is left out).</summary>
     private const int MaxClose = 96;
 
     private void Pick(int index, Vector3 origin, Span<int> close, ref int count)
