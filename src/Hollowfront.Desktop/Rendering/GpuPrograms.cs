@@ -5,6 +5,9 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Hollowfront.Desktop.Rendering;
 
+/// <summary>The lamps a lit surface is drawn with, past the sun: none, the hand lamp, or the hand lamp and a shot's flash.</summary>
+internal enum LampSet { None, Lamp, LampAndFlash }
+
 /// <summary>A compiled program, a raylib material that carries it, and its uniform locations looked up once.</summary>
 internal sealed unsafe class GpuProgram
 {
@@ -101,8 +104,9 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<CodeTexture, (Texture2D Texture, int Version)> _textures = new();
     private readonly GpuProgram[] _programs = new GpuProgram[5];
     private readonly GpuProgram?[] _instanced = new GpuProgram?[5];
-    private readonly GpuProgram?[] _lamped = new GpuProgram?[5];
-    private readonly GpuProgram?[] _lampedInstanced = new GpuProgram?[5];
+    // Per set of lamps past None (the lamp; the lamp and a shot's flash), per kind.
+    private readonly GpuProgram?[][] _lamped = { new GpuProgram?[5], new GpuProgram?[5] };
+    private readonly GpuProgram?[][] _lampedInstanced = { new GpuProgram?[5], new GpuProgram?[5] };
     private readonly Dictionary<MeshData, Mesh> _statics = new();
     private readonly List<MeshData> _gone = new();
     private int _staticsGeneration = -1;
@@ -139,7 +143,7 @@ internal sealed unsafe class GpuResources : IDisposable
         else flatInstanced.Unload();
         SurfacePrograms = new[] { _programs[(int)ShaderKind.Lit], _programs[(int)ShaderKind.Unlit], _programs[(int)ShaderKind.Dissolve] }
             .Concat(_instanced.Where(p => p != null).Select(p => p!))
-            .Concat(_lamped.Concat(_lampedInstanced).Where(p => p != null).Select(p => p!)).ToArray();
+            .Concat(_lamped.Concat(_lampedInstanced).SelectMany(set => set).Where(p => p != null).Select(p => p!)).ToArray();
         foreach (var p in _programs)
             if (!p.Valid) log.Error($"Renderer: the {p.Kind} shader did not compile; surfaces using it draw with raylib's default shader");
         foreach (var p in new[] { ThickBleed, CopyPixel, BentBlood, RimBleed })
@@ -170,36 +174,39 @@ internal sealed unsafe class GpuResources : IDisposable
 
     /// <summary>The program of a kind as drawn while the hand lamp or a shot's flash shines (the plain one for kinds
     /// they do not light, or when the lamp program is not usable).</summary>
-    public GpuProgram Program(ShaderKind kind, bool lamps) => lamps && _lamped[(int)kind] is { } l ? l : _programs[(int)kind];
+    public GpuProgram Program(ShaderKind kind, LampSet lamps) =>
+        lamps != LampSet.None && _lamped[(int)lamps - 1][(int)kind] is { } l ? l : _programs[(int)kind];
 
     /// <summary>The instanced twin as drawn while a lamp shines; null as for <see cref="InstancedProgram(ShaderKind)"/>.</summary>
-    public GpuProgram? InstancedProgram(ShaderKind kind, bool lamps) =>
-        lamps && (int)kind < _lampedInstanced.Length && _lampedInstanced[(int)kind] is { } l ? l : InstancedProgram(kind);
+    public GpuProgram? InstancedProgram(ShaderKind kind, LampSet lamps) =>
+        lamps != LampSet.None && (int)kind < 5 && _lampedInstanced[(int)lamps - 1][(int)kind] is { } l ? l : InstancedProgram(kind);
 
-    /// <summary>The lit and dissolve programs again with the lamps' light; one that does not build is left out, and
-    /// those surfaces draw without the lamps.</summary>
+    /// <summary>The lit and dissolve programs again with the lamp's light, and with the lamp's and the flash's; one
+    /// that does not build is left out, and those surfaces draw without the lamps.</summary>
     private void MakeLamped(Logger log)
     {
-        foreach (var (kind, fragment) in new[] { (ShaderKind.Lit, ShaderSources.LitFragment), (ShaderKind.Dissolve, ShaderSources.DissolveFragment) })
-        {
-            var lit = ShaderSources.WithLamps(fragment);
-            var one = new GpuProgram(kind, ShaderSources.LitVertex, lit);
-            var many = new GpuProgram(kind, ShaderSources.LitVertexInstanced, lit, instanced: true);
-            if (kind == ShaderKind.Dissolve)
+        foreach (var set in new[] { LampSet.Lamp, LampSet.LampAndFlash })
+            foreach (var (kind, fragment) in new[] { (ShaderKind.Lit, ShaderSources.LitFragment), (ShaderKind.Dissolve, ShaderSources.DissolveFragment) })
             {
-                one.BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
-                many.BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
+                var lit = ShaderSources.WithLamps(fragment, flash: set == LampSet.LampAndFlash);
+                var one = new GpuProgram(kind, ShaderSources.LitVertex, lit);
+                var many = new GpuProgram(kind, ShaderSources.LitVertexInstanced, lit, instanced: true);
+                if (kind == ShaderKind.Dissolve)
+                {
+                    one.BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
+                    many.BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
+                }
+                var programs = _lamped[(int)set - 1];
+                if (one.Valid && one.HasLamps) programs[(int)kind] = one;
+                else
+                {
+                    log.Warn($"Renderer: the {kind} shader with the lamps ({set}) did not compile; the lamps light nothing on those surfaces");
+                    one.Unload();
+                }
+                // An instanced lamp program only goes with a plain instanced twin and a lamp program of its own kind.
+                if (many.Instanced && many.HasLamps && programs[(int)kind] != null && _instanced[(int)kind] != null) _lampedInstanced[(int)set - 1][(int)kind] = many;
+                else many.Unload();
             }
-            if (one.Valid && one.HasLamps) _lamped[(int)kind] = one;
-            else
-            {
-                log.Warn($"Renderer: the {kind} shader with the lamps did not compile; the lamps light nothing on those surfaces");
-                one.Unload();
-            }
-            // An instanced lamp program only goes with a plain instanced twin and a lamp program of its own kind.
-            if (many.Instanced && many.HasLamps && _lamped[(int)kind] != null && _instanced[(int)kind] != null) _lampedInstanced[(int)kind] = many;
-            else many.Unload();
-        }
     }
     /// <summary>The screen blood where it surely covers wholly: opaque, unblended (see the bleed's thick cells).</summary>
     public GpuProgram ThickBleed { get; }
@@ -372,8 +379,7 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.UnloadTexture(SoftDot);
         foreach (var p in _programs.Distinct()) p.Unload();
         foreach (var p in _instanced) p?.Unload();
-        foreach (var p in _lamped) p?.Unload();
-        foreach (var p in _lampedInstanced) p?.Unload();
+        foreach (var p in _lamped.Concat(_lampedInstanced).SelectMany(set => set)) p?.Unload();
         FogFlat.Unload();
         FogFlatInstanced?.Unload();
         ThickBleed.Unload();

@@ -10,10 +10,10 @@ internal sealed unsafe partial class SceneRenderer
     /// (the gun's own camera: the lamp sits on the gun and would light it from inside), or both.</summary>
     private enum LampUse { None, FlashOnly, All }
 
-    /// <summary>Whether the pass draws through the lamp programs (a lamp it lets in is shining).</summary>
-    private bool _lamps;
-    /// <summary>The warm-up draws through the lamp programs whatever shines, so they are built before play.</summary>
-    private bool _forceLamps;
+    /// <summary>The lamp programs the pass draws through (those of the lamps it lets in that are shining).</summary>
+    private LampSet _lamps;
+    /// <summary>The warm-up draws through these lamp programs whatever shines, so they are built before play.</summary>
+    private LampSet _forceLamps;
 
     /// <summary>The ground's bounce under the sky's light: darker and a little warmer, so the underside of
     /// things and the faces turned down read apart from the tops.</summary>
@@ -36,8 +36,10 @@ internal sealed unsafe partial class SceneRenderer
         var flash = use != LampUse.None ? world.First(LightKind.Point) : null;
         if (lamp != null && !(lamp.Intensity > 0f)) lamp = null;
         if (flash != null && !(flash.Intensity > 0f)) flash = null;
-        _lamps = lamp != null || flash != null || (_forceLamps && use != LampUse.None);
-        if (!_lamps) return Vector3.Zero;
+        _lamps = use == LampUse.None ? LampSet.None
+            : flash != null || _forceLamps == LampSet.LampAndFlash ? LampSet.LampAndFlash
+            : lamp != null || _forceLamps == LampSet.Lamp ? LampSet.Lamp : LampSet.None;
+        if (_lamps == LampSet.None) return Vector3.Zero;
         var lampColor = Vector3.Zero;
         var lampPos = viewPos;
         var lampDir = -Vector3.UnitZ;

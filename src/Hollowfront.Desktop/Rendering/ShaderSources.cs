@@ -82,9 +82,11 @@ internal static class ShaderSources
         uniform vec3 lampDir;
         uniform vec3 lampColor;
         uniform vec3 lampShape;     // cosine of the cone's edge, 1 / (inner cosine - edge cosine), 1 / range^2
+        #ifdef FLASH
         uniform vec3 flarePos;
         uniform vec3 flareColor;
         uniform float flareReach;   // 1 / range^2
+        #endif
         #endif
         uniform vec3 viewPos;
         uniform vec4 fogColor;
@@ -114,10 +116,13 @@ internal static class ShaderSources
             float cone = clamp((dot(-l, lampDir) - lampShape.x) * lampShape.y, 0.0, 1.0);
             float fall = clamp(1.0 - d2 * lampShape.z, 0.0, 1.0);
             vec3 c = lampColor * (cone * cone * fall * fall * clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0));
+        #ifdef FLASH
             vec3 e = flarePos - fragPosition;
             float e2 = max(dot(e, e), 0.0001);
             float ff = clamp(1.0 - e2 * flareReach, 0.0, 1.0);
-            return c + flareColor * (ff * ff * clamp(dot(n, e * inversesqrt(e2)) * 0.8 + 0.2, 0.0, 1.0));
+            c += flareColor * (ff * ff * clamp(dot(n, e * inversesqrt(e2)) * 0.8 + 0.2, 0.0, 1.0));
+        #endif
+            return c;
         }
         #endif
 
@@ -195,9 +200,11 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit and dissolve programs with the hand lamp and the shot's flash on top: drawn only while one
-    /// of them shines, so a frame without them pays nothing for their maths.</summary>
-    public static string WithLamps(string fragment) => fragment.Replace("#version 330", "#version 330\n#define LAMPS", StringComparison.Ordinal);
+    /// <summary>The lit and dissolve programs with the hand lamp on top, and with the shot's flash as well
+    /// (<paramref name="flash"/>): drawn only while they shine, so a frame without them pays nothing for their maths,
+    /// and a night with the lamp on pays for the flash only while a shot's flash is up.</summary>
+    public static string WithLamps(string fragment, bool flash) =>
+        fragment.Replace("#version 330", flash ? "#version 330\n#define LAMPS\n#define FLASH" : "#version 330\n#define LAMPS", StringComparison.Ordinal);
 
     public const string UnlitFragment = """
         #version 330
