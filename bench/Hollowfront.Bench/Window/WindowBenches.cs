@@ -14,7 +14,7 @@ internal static class WindowBenches
 
     private const string Usage =
         "window-render | window-layout N | window-gameplay | window-load | window-effects | " +
-        "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality]; " +
+        "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality | --render-scale S] [--hit-damage D]; " +
         "each takes [--width W] [--height H] [--screenshot PATH] [--data-dir DIR]";
 
     /// <summary>Runs the window bench named first in <paramref name="args"/> with the rest as its arguments.</summary>
@@ -26,6 +26,8 @@ internal static class WindowBenches
         double seconds = 60;
         var still = false;
         var autoQuality = false;
+        float? renderScale = null;
+        var hitDamage = 10f;
         for (var i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -42,6 +44,8 @@ internal static class WindowBenches
                     case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--still": still = true; break;
                     case "--auto-quality": autoQuality = true; break;
+                    case "--hit-damage": hitDamage = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--render-scale": renderScale = Math.Clamp(float.Parse(Next(), CultureInfo.InvariantCulture), 0.25f, 1f); break;
                     default: rest.Add(args[i]); break;
                 }
             }
@@ -64,7 +68,7 @@ internal static class WindowBenches
             case "window-gameplay": return GameplayRenderBench.Run(options, loadOnly: false);
             case "window-load": return GameplayRenderBench.Run(options, loadOnly: true);
             case "window-effects": return EffectsRenderBench.Run(options);
-            case "window-play": return PlayProbe.Run(options, seconds, still, autoQuality);
+            case "window-play": return PlayProbe.Run(options, seconds, still, autoQuality, renderScale, hitDamage);
             default:
                 Console.Error.WriteLine($"No window bench '{name}'. Known: {Usage}");
                 return 2;

@@ -358,12 +358,12 @@ internal sealed unsafe partial class SceneRenderer
         (runs[k], runs[k + 1], runs[k + 2], runs[k + 3]) = (c0, r0, c1, r1);
     }
 
-    /// <summary>Before the camera's picture: where the blood will be thick enough to hide it wholly, the nearest depth
-    /// is written, so the picture's surfaces fail the depth test there and are never shaded (the blood is opaque at
-    /// full cover, so nothing of them would show). At the screen's own size the thick blood itself is drawn then, with
-    /// that depth, in one pass; drawn at fewer pixels and stretched, it must wait for the picture, so only the depth
-    /// is laid.</summary>
-    private void HideUnderBlood(ScreenOverlay overlay, Vector4 vp, int sw, int sh, int tw, int th)
+    /// <summary>Before the camera's picture: where the blood will be thick enough to hide it wholly, its blood is
+    /// drawn now with the nearest depth, so the picture's surfaces fail the depth test there and are never shaded
+    /// (the blood is opaque at full cover, so nothing of them would show). <paramref name="pw"/> by
+    /// <paramref name="ph"/>: the pixels the picture and its blood are drawn at (fewer than the screen's when the
+    /// picture is scaled up after).</summary>
+    private void HideUnderBlood(ScreenOverlay overlay, Vector4 vp, int pw, int ph)
     {
         _runsPlanned = false;
         _thickDrawn = false;
@@ -375,55 +375,19 @@ internal sealed unsafe partial class SceneRenderer
         var blood = _gpu.Texture(picture);
         var bump = BumpOf(m);
         // The overlay's rectangle, as the blood will be drawn over it.
-        var w = vp.Z * sw;
-        var h = vp.W * sh;
-        var x = vp.X * sw;
-        var y = sh - vp.Y * sh - h;
+        var w = vp.Z * pw;
+        var h = vp.W * ph;
+        var x = vp.X * pw;
+        var y = ph - vp.Y * ph - h;
         PlanRuns(m, picture, PrepareFilters(blood, bump, w, h));
         _runsPlanned = true;
         if (_thickRunCount == 0) return;
-
         var thick = _gpu.ThickBleed;
-        if (tw == sw && th == sh && thick.Valid && !ThickBlended)
-        {
-            var start = StartPiece();
-            DrawThick(thick, m, blood, bump, x, y, w, h, NearDepth);
-            BleedLayMs = EndPiece(start);
-            _thickDrawn = true;
-            return;
-        }
-
-        // Drawn at fewer pixels, the picture is stretched with filtering: a target pixel kept clear must lie wholly
-        // under the opaque blood, so the hidden cells shrink by one pixel there.
-        var sx = tw / (float)sw;
-        var sy = th / (float)sh;
-        var inset = tw < sw || th < sh ? 1f : 0f;
-        var started = StartPiece();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.SetTexture(_gpu.White.Id);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        for (var i = 0; i < _thickRunCount; i++)
-        {
-            var k = i * 4;
-            var x0 = (x + w * (_thickRuns[k] / (float)BloodReach.Columns)) * sx + inset;
-            var y0 = (y + h * (_thickRuns[k + 1] / (float)BloodReach.Rows)) * sy + inset;
-            var x1 = (x + w * (_thickRuns[k + 2] / (float)BloodReach.Columns)) * sx - inset;
-            var y1 = (y + h * (_thickRuns[k + 3] / (float)BloodReach.Rows)) * sy - inset;
-            if (x1 <= x0 || y1 <= y0) continue;
-            Rlgl.Vertex3f(x0, y0, NearDepth);
-            Rlgl.Vertex3f(x0, y1, NearDepth);
-            Rlgl.Vertex3f(x1, y1, NearDepth);
-            Rlgl.Vertex3f(x1, y0, NearDepth);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableDepthTest();
-        BleedLayMs = EndPiece(started);
+        if (!thick.Valid || ThickBlended) return;
+        var start = StartPiece();
+        DrawThick(thick, m, blood, bump, x, y, w, h, NearDepth);
+        BleedLayMs = EndPiece(start);
+        _thickDrawn = true;
     }
 
     // Just past the near end of the screen's depth range: nearer than anything the camera draws.
@@ -435,7 +399,7 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawThick(GpuProgram thick, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h, float? depth)
     {
         var copy = _gpu.CopyPixel;
-        var kept = ThickKept && copy.Valid && _keptThick.Keep(thick, m, blood, bump, x, y, w, h);
+        var kept = ThickKept && copy.Valid && _keptThick.Keep(this, thick, m, blood, bump, x, y, w, h);
         var program = kept ? copy : thick;
         Raylib.BeginShaderMode(program.Shader);
         if (!kept) thick.Set(thick.Loc("_Distortion"), m.GetFloat("_Distortion"));

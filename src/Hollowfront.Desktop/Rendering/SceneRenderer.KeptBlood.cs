@@ -41,7 +41,7 @@ internal sealed partial class SceneRenderer
     {
         var rim = _gpu.RimBleed;
         var bend = _gpu.BentBlood;
-        if (!RimKept || !rim.Valid || !bend.Valid || !_keptBend.Keep(bend, m, blood, bump, x, y, w, h)) return false;
+        if (!RimKept || !rim.Valid || !bend.Valid || !_keptBend.Keep(this, bend, m, blood, bump, x, y, w, h)) return false;
         Raylib.BeginShaderMode(rim.Shader);
         SendBleedUniforms(rim, m);
         DrawRuns(rim, _keptBend.Texture, bump, x, y, w, h, _rimRuns, _rimRunCount);
@@ -50,9 +50,19 @@ internal sealed partial class SceneRenderer
         return true;
     }
 
-    /// <summary>A screen-sized picture drawn by one of the blood's programs over the whole overlay's rectangle, as
-    /// one quad the way the blood shader would draw it, and kept until what it is drawn from changes: the pictures,
-    /// the distortion, the filters, the rectangle or the screen.</summary>
+    /// <summary>The size of what is being drawn into (the smaller picture while it is open, else the screen), and
+    /// whether a picture of that size lies pixel for pixel on it (not so on a window scaled for the display).</summary>
+    private (int W, int H, bool PixelForPixel) DrawnInto()
+    {
+        if (_scaledOpen) return (_scaledW, _scaledH, true);
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        return (sw, sh, Raylib.GetRenderWidth() == sw && Raylib.GetRenderHeight() == sh);
+    }
+
+    /// <summary>A picture the size of what is drawn into, drawn by one of the blood's programs over the whole
+    /// overlay's rectangle, as one quad the way the blood shader would draw it, and kept until what it is drawn from
+    /// changes: the pictures, the distortion, the filters, the rectangle or the size.</summary>
     private sealed class KeptPicture : IDisposable
     {
         private static readonly int[] WholeRun = { 0, 0, BloodReach.Columns, BloodReach.Rows };
@@ -62,13 +72,12 @@ internal sealed partial class SceneRenderer
 
         public Texture2D Texture => _target.Texture;
 
-        /// <summary>Drawn again when needed; false where the screen's pixels are not the picture's (a window scaled for
-        /// the display) or it cannot be made.</summary>
-        public bool Keep(GpuProgram maker, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
+        /// <summary>Drawn again when needed; false where the pixels drawn into are not the picture's (a window scaled
+        /// for the display) or it cannot be made.</summary>
+        public bool Keep(SceneRenderer owner, GpuProgram maker, Material m, Texture2D blood, Texture2D bump, float x, float y, float w, float h)
         {
-            var sw = Raylib.GetScreenWidth();
-            var sh = Raylib.GetScreenHeight();
-            if (Raylib.GetRenderWidth() != sw || Raylib.GetRenderHeight() != sh) return false;
+            var (sw, sh, exact) = owner.DrawnInto();
+            if (!exact) return false;
             var bloodPicture = m.GetTexture("_BlendTex");
             var bumpPicture = m.GetTexture("_BumpMap");
             // The filters follow from the rectangle's size; a picture uploaded again comes back under another id.
@@ -93,6 +102,7 @@ internal sealed partial class SceneRenderer
             Rlgl.EnableColorBlend();
             Raylib.EndShaderMode();
             Raylib.EndTextureMode();
+            owner.ResumeScaled();
             _key = key;
             return true;
         }

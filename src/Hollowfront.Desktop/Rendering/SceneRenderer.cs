@@ -83,9 +83,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             for (var c = 0; c < canvases.Count; c++)
             {
                 var cv = canvases[c];
-                if (cv.RenderMode == CanvasRenderMode.Camera && cv.WorldCamera == cam && cv.IsActiveAndEnabled) _ui.Paint(cv);
+                if (cv.RenderMode != CanvasRenderMode.Camera || cv.WorldCamera != cam || !cv.IsActiveAndEnabled) continue;
+                CloseScaled(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _ui.Paint(cv);
             }
         }
+        CloseScaled(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var list = ui.Canvases;
         for (var c = 0; c < list.Count; c++)
         {
@@ -182,16 +185,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else if (comps[i] is CameraLight l && l.IsActiveAndEnabled) ownLight = l;
         }
 
-        // Drawn at fewer pixels, the picture goes through a texture and is scaled up.
-        var scale = ScaleOf(cam);
-        var tw = scale < 1f ? Math.Max(1, (int)(sw * scale)) : sw;
-        var th = scale < 1f ? Math.Max(1, (int)(sh * scale)) : sh;
-        var offscreen = scale < 1f;
-        if (offscreen)
-        {
-            EnsureTarget(tw, th);
-            Raylib.BeginTextureMode(_target);
-        }
+        // Drawn at fewer pixels, the picture goes through a texture and is scaled up; the screen blood over it too,
+        // at the texture's size.
+        var (pw, ph) = DrawInto(ScaleOf(cam), sw, sh);
 
         var vp = cam.Viewport;
         var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= 1 && vp.W >= 1;
@@ -207,7 +203,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Clear(cam);
         if (backdrop) DrawMapBackdrop(cam, sw, sh);
-        if (overlay != null && full && mayHideUnderBlood) HideUnderBlood(overlay, vp, sw, sh, tw, th);
+        if (overlay != null && full && mayHideUnderBlood) HideUnderBlood(overlay, vp, pw, ph);
 
         var pos = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
@@ -231,12 +227,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.EndScissorMode();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
-        if (offscreen)
-        {
-            Raylib.EndTextureMode();
-            DrawScaledUp(sw, sh, tw, th);
-        }
-        if (overlay != null) DrawOverlay(overlay, vp, sw, sh);
+        if (overlay != null) DrawOverlay(overlay, vp, pw, ph);
     }
 
     /// <summary>Draws into the camera's viewport alone, with the projection of the viewport's own shape (the
@@ -346,7 +337,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var frustum = cam.Frustum;
         var world = RenderWorld.Of(_engine);
-        _detailScale = DetailScale(cam);
+        _detailScale = DetailScale(cam) * DrawnPixelRatio();
         // A map looks down from far above: its fog is not the eye's.
         _flat &= !cam.Orthographic;
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);

@@ -26,11 +26,12 @@ internal sealed class EnemyBodyBuilder
         return b;
     }
 
-    /// <summary>Makes a bone a hit zone: tagged flesh, with the part's multiplier.</summary>
+    /// <summary>Makes a bone a hit zone: tagged flesh, with the part's multiplier, knowing which bone it is.</summary>
     public void Flesh(GameObject bone, BodyPart part)
     {
         bone.Tag = EnemyPhysics.FleshTag;
-        bone.AddComponent<BodyPartHitZone>(z => { z.part = part; z.damageMultiplier = BodyPartHitZone.DefaultMultiplier(part); });
+        var index = Array.IndexOf(Bones, bone.Transform);
+        bone.AddComponent<BodyPartHitZone>(z => { z.part = part; z.damageMultiplier = BodyPartHitZone.DefaultMultiplier(part); z.bone = index; });
         Parts.Add(bone);
     }
 

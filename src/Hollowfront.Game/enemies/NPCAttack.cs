@@ -200,8 +200,9 @@ public sealed class NPCAttack : Component
                 break;
             case 13:
                 var me = myTransform!;
-                obj.GetComponent<EnemyDamageReceiver>()?.ApplyDamage(damageAmt, Vector3.Zero, me.Position, me, false, false);
-                obj.GetComponent<BodyPartHitZone>()?.ApplyDamage(damageAmt, Vector3.Zero, me.Position, me, false, false);
+                var blow = new Hit(damageAmt, hit.Point, Vector3.Zero, me.Position, me, isMeleeAttack ? HitWeapon.Blow : HitWeapon.Bullet, ByPlayer: false);
+                obj.GetComponent<EnemyDamageReceiver>()?.TakeHit(blow);
+                obj.GetComponent<BodyPartHitZone>()?.TakeHit(blow);
                 break;
         }
     }

@@ -2,7 +2,7 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Gore;
 
-// The part table: which fields each part id uses.
+// The part table: which health, flag and multiplier each part id uses (its lists are in the slots).
 public sealed partial class CharacterSetup
 {
     private float _noHealth;
@@ -92,63 +92,10 @@ public sealed partial class CharacterSetup
     public bool IsLost(int id) => id <= GoreParts.Extra4 && CutFlag(id);
 
     /// <summary>The mesh objects of a part id; null for ids without any (and for lists the scene left out).</summary>
-    public List<GameObject>? PartObjects(int id) => id switch
-    {
-        GoreParts.Head => head,
-        GoreParts.RightHand => rightHands,
-        GoreParts.LeftHand => leftHands,
-        GoreParts.RightLeg => rightLegs,
-        GoreParts.LeftLeg => leftLegs,
-        GoreParts.RightUpperArm => rightUpperArm,
-        GoreParts.LeftUpperArm => leftUpperArm,
-        GoreParts.RightForeArm => rightForArm,
-        GoreParts.LeftForeArm => leftForArm,
-        GoreParts.UpperBody => upperBody,
-        GoreParts.LowerBody => lowerBody,
-        GoreParts.Extra1 => extra1,
-        GoreParts.Extra2 => extra2,
-        GoreParts.Extra3 => extra3,
-        GoreParts.Extra4 => extra4,
-        _ => null,
-    };
+    public List<GameObject>? PartObjects(int id) => GorePartSlots.Of(id) is var i and >= 0 ? Slots.Objects[i] : null;
 
-    public List<Collider>? PartColliders(int id) => id switch
-    {
-        GoreParts.Head => headColliders,
-        GoreParts.RightHand => rightHandColliders,
-        GoreParts.LeftHand => leftHandColliders,
-        GoreParts.RightLeg => rightLegColliders,
-        GoreParts.LeftLeg => leftLegColliders,
-        GoreParts.RightUpperArm => rightUpperArmColliders,
-        GoreParts.LeftUpperArm => leftUpperArmColliders,
-        GoreParts.RightForeArm => rightForArmColliders,
-        GoreParts.LeftForeArm => leftForArmColliders,
-        GoreParts.UpperBody => upperBodyColliders,
-        GoreParts.LowerBody => lowerBodyColliders,
-        GoreParts.Extra1 => extra1Colliders,
-        GoreParts.Extra2 => extra2Colliders,
-        GoreParts.Extra3 => extra3Colliders,
-        GoreParts.Extra4 => extra4Colliders,
-        _ => null,
-    };
+    public List<Collider>? PartColliders(int id) => GorePartSlots.Of(id) is var i and >= 0 ? Slots.Colliders[i] : null;
 
     /// <summary>The loose model of a part id, or null (the lower body has none).</summary>
-    public Transform? PartModel(int id) => id switch
-    {
-        GoreParts.Head => headModel,
-        GoreParts.RightHand => rightHandModel,
-        GoreParts.LeftHand => leftHandModel,
-        GoreParts.RightLeg => rightLegModel,
-        GoreParts.LeftLeg => leftLegModel,
-        GoreParts.RightUpperArm => rightUpperArmModel,
-        GoreParts.LeftUpperArm => leftUpperArmModel,
-        GoreParts.RightForeArm => rightForArmModel,
-        GoreParts.LeftForeArm => leftForArmModel,
-        GoreParts.UpperBody => upperBodyModel,
-        GoreParts.Extra1 => extra1Model,
-        GoreParts.Extra2 => extra2Model,
-        GoreParts.Extra3 => extra3Model,
-        GoreParts.Extra4 => extra4Model,
-        _ => null,
-    };
+    public Transform? PartModel(int id) => GorePartSlots.Of(id) is var i and >= 0 ? Slots.Models[i] : null;
 }

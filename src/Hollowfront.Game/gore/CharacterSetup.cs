@@ -59,21 +59,60 @@ public sealed partial class CharacterSetup : Component
     public bool useExplosion;
     public int weaponTypeForHead, weaponTypeForLimbs, weaponTypeForBody;
 
-    public List<GameObject>? head = new(), rightHands = new(), leftHands = new(), rightLegs = new(), leftLegs = new();
-    public List<GameObject>? rightUpperArm = new(), leftUpperArm = new(), rightForArm = new(), leftForArm = new();
-    public List<GameObject>? upperBody = new(), lowerBody = new(), extra1 = new(), extra2 = new(), extra3 = new(), extra4 = new();
     public GameObject? rEye, lEye;
-
-    public List<Collider> headColliders = new(), rightHandColliders = new(), leftHandColliders = new(), rightLegColliders = new(), leftLegColliders = new();
-    public List<Collider> rightUpperArmColliders = new(), leftUpperArmColliders = new(), rightForArmColliders = new(), leftForArmColliders = new();
-    public List<Collider> upperBodyColliders = new(), lowerBodyColliders = new(), extra1Colliders = new(), extra2Colliders = new(), extra3Colliders = new(), extra4Colliders = new();
 
     public bool headOff, rightUpperOff, leftUpperOff, leftLegOff, rightLegOff, rightForArmOff, leftForArmOff, rightHandOff, leftHandOff;
     public bool upperBodyOff, lowerBodyOff, extra1Off, extra2Off, extra3Off, extra4Off;
 
-    public Transform? headModel, rightHandModel, leftHandModel, rightLegModel, leftLegModel;
-    public Transform? rightUpperArmModel, leftUpperArmModel, rightForArmModel, leftForArmModel, upperBodyModel;
-    public Transform? extra1Model, extra2Model, extra3Model, extra4Model;
+    // The part lists, kept by part id in one table that the ragdolls and loose parts use too.
+    public readonly GorePartSlots Slots = GorePartSlots.WithLists(withColliders: true);
+
+    public List<GameObject>? head { get => Slots.Objects[GoreParts.Head]; set => Slots.Objects[GoreParts.Head] = value; }
+    public List<GameObject>? rightHands { get => Slots.Objects[GoreParts.RightHand]; set => Slots.Objects[GoreParts.RightHand] = value; }
+    public List<GameObject>? leftHands { get => Slots.Objects[GoreParts.LeftHand]; set => Slots.Objects[GoreParts.LeftHand] = value; }
+    public List<GameObject>? rightLegs { get => Slots.Objects[GoreParts.RightLeg]; set => Slots.Objects[GoreParts.RightLeg] = value; }
+    public List<GameObject>? leftLegs { get => Slots.Objects[GoreParts.LeftLeg]; set => Slots.Objects[GoreParts.LeftLeg] = value; }
+    public List<GameObject>? rightUpperArm { get => Slots.Objects[GoreParts.RightUpperArm]; set => Slots.Objects[GoreParts.RightUpperArm] = value; }
+    public List<GameObject>? leftUpperArm { get => Slots.Objects[GoreParts.LeftUpperArm]; set => Slots.Objects[GoreParts.LeftUpperArm] = value; }
+    public List<GameObject>? rightForArm { get => Slots.Objects[GoreParts.RightForeArm]; set => Slots.Objects[GoreParts.RightForeArm] = value; }
+    public List<GameObject>? leftForArm { get => Slots.Objects[GoreParts.LeftForeArm]; set => Slots.Objects[GoreParts.LeftForeArm] = value; }
+    public List<GameObject>? upperBody { get => Slots.Objects[GoreParts.UpperBody]; set => Slots.Objects[GoreParts.UpperBody] = value; }
+    public List<GameObject>? lowerBody { get => Slots.Objects[GoreParts.LowerBody]; set => Slots.Objects[GoreParts.LowerBody] = value; }
+    public List<GameObject>? extra1 { get => Slots.Objects[GoreParts.Extra1]; set => Slots.Objects[GoreParts.Extra1] = value; }
+    public List<GameObject>? extra2 { get => Slots.Objects[GoreParts.Extra2]; set => Slots.Objects[GoreParts.Extra2] = value; }
+    public List<GameObject>? extra3 { get => Slots.Objects[GoreParts.Extra3]; set => Slots.Objects[GoreParts.Extra3] = value; }
+    public List<GameObject>? extra4 { get => Slots.Objects[GoreParts.Extra4]; set => Slots.Objects[GoreParts.Extra4] = value; }
+
+    public List<Collider> headColliders { get => Slots.Colliders[GoreParts.Head]!; set => Slots.Colliders[GoreParts.Head] = value; }
+    public List<Collider> rightHandColliders { get => Slots.Colliders[GoreParts.RightHand]!; set => Slots.Colliders[GoreParts.RightHand] = value; }
+    public List<Collider> leftHandColliders { get => Slots.Colliders[GoreParts.LeftHand]!; set => Slots.Colliders[GoreParts.LeftHand] = value; }
+    public List<Collider> rightLegColliders { get => Slots.Colliders[GoreParts.RightLeg]!; set => Slots.Colliders[GoreParts.RightLeg] = value; }
+    public List<Collider> leftLegColliders { get => Slots.Colliders[GoreParts.LeftLeg]!; set => Slots.Colliders[GoreParts.LeftLeg] = value; }
+    public List<Collider> rightUpperArmColliders { get => Slots.Colliders[GoreParts.RightUpperArm]!; set => Slots.Colliders[GoreParts.RightUpperArm] = value; }
+    public List<Collider> leftUpperArmColliders { get => Slots.Colliders[GoreParts.LeftUpperArm]!; set => Slots.Colliders[GoreParts.LeftUpperArm] = value; }
+    public List<Collider> rightForArmColliders { get => Slots.Colliders[GoreParts.RightForeArm]!; set => Slots.Colliders[GoreParts.RightForeArm] = value; }
+    public List<Collider> leftForArmColliders { get => Slots.Colliders[GoreParts.LeftForeArm]!; set => Slots.Colliders[GoreParts.LeftForeArm] = value; }
+    public List<Collider> upperBodyColliders { get => Slots.Colliders[GoreParts.UpperBody]!; set => Slots.Colliders[GoreParts.UpperBody] = value; }
+    public List<Collider> lowerBodyColliders { get => Slots.Colliders[GoreParts.LowerBody]!; set => Slots.Colliders[GoreParts.LowerBody] = value; }
+    public List<Collider> extra1Colliders { get => Slots.Colliders[GoreParts.Extra1]!; set => Slots.Colliders[GoreParts.Extra1] = value; }
+    public List<Collider> extra2Colliders { get => Slots.Colliders[GoreParts.Extra2]!; set => Slots.Colliders[GoreParts.Extra2] = value; }
+    public List<Collider> extra3Colliders { get => Slots.Colliders[GoreParts.Extra3]!; set => Slots.Colliders[GoreParts.Extra3] = value; }
+    public List<Collider> extra4Colliders { get => Slots.Colliders[GoreParts.Extra4]!; set => Slots.Colliders[GoreParts.Extra4] = value; }
+
+    public Transform? headModel { get => Slots.Models[GoreParts.Head]; set => Slots.Models[GoreParts.Head] = value; }
+    public Transform? rightHandModel { get => Slots.Models[GoreParts.RightHand]; set => Slots.Models[GoreParts.RightHand] = value; }
+    public Transform? leftHandModel { get => Slots.Models[GoreParts.LeftHand]; set => Slots.Models[GoreParts.LeftHand] = value; }
+    public Transform? rightLegModel { get => Slots.Models[GoreParts.RightLeg]; set => Slots.Models[GoreParts.RightLeg] = value; }
+    public Transform? leftLegModel { get => Slots.Models[GoreParts.LeftLeg]; set => Slots.Models[GoreParts.LeftLeg] = value; }
+    public Transform? rightUpperArmModel { get => Slots.Models[GoreParts.RightUpperArm]; set => Slots.Models[GoreParts.RightUpperArm] = value; }
+    public Transform? leftUpperArmModel { get => Slots.Models[GoreParts.LeftUpperArm]; set => Slots.Models[GoreParts.LeftUpperArm] = value; }
+    public Transform? rightForArmModel { get => Slots.Models[GoreParts.RightForeArm]; set => Slots.Models[GoreParts.RightForeArm] = value; }
+    public Transform? leftForArmModel { get => Slots.Models[GoreParts.LeftForeArm]; set => Slots.Models[GoreParts.LeftForeArm] = value; }
+    public Transform? upperBodyModel { get => Slots.Models[GoreParts.UpperBody]; set => Slots.Models[GoreParts.UpperBody] = value; }
+    public Transform? extra1Model { get => Slots.Models[GoreParts.Extra1]; set => Slots.Models[GoreParts.Extra1] = value; }
+    public Transform? extra2Model { get => Slots.Models[GoreParts.Extra2]; set => Slots.Models[GoreParts.Extra2] = value; }
+    public Transform? extra3Model { get => Slots.Models[GoreParts.Extra3]; set => Slots.Models[GoreParts.Extra3] = value; }
+    public Transform? extra4Model { get => Slots.Models[GoreParts.Extra4]; set => Slots.Models[GoreParts.Extra4] = value; }
     /// <summary>Chunk templates (each a <see cref="CopySource"/>) spawned by <see cref="ExplodeBody"/>.</summary>
     public List<Transform> explosionParts = new();
 
@@ -133,6 +172,19 @@ public sealed partial class CharacterSetup : Component
             canSpawn = false;
             StartRoutine(RagdollDeath(attackerPosition, attackDirection));
         }
+    }
+
+    /// <summary>
+    /// Cuts the part of <paramref name="id"/> off as a killing blow with <paramref name="weaponType"/> would, if that
+    /// weapon may cut it: the part is lost, its objects and colliders go, its loose copy takes its pose. Healths and
+    /// hit events are left alone. Whether it came off.
+    /// </summary>
+    public bool Cut(int id, int weaponType, Vector3 attackerPosition, Vector3 attackDirection, GameObject? hitObject = null)
+    {
+        target ??= GameObject;
+        if (id == GoreParts.LowerBody || !CanCut(id, weaponType)) return false;
+        CutOff(id, attackerPosition, attackDirection, hitObject ?? GameObject);
+        return true;
     }
 
     /// <summary>Blows the character apart: every main part is lost and the chunks fly.</summary>

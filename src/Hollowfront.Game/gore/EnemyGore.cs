@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
@@ -67,86 +68,33 @@ public sealed class EnemyGore : Component
     protected override void Start()
     {
         // The first body of a kind is built with the level, not in the middle of a fight.
-        if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator);
+        if (PlayerOptions.Gore(Prefs) && animator != null) GorePool.Of(Engine).Prewarm(key, GameObject, animator, _reserved);
     }
 
-    private void OnDied()
+    private bool _reserved;
+
+    /// <summary>For an enemy built ahead and kept asleep until it comes: the bodies its start and its death would
+    /// build in play are built now (asleep). Its key and animator are found as its own wake-up will find them.</summary>
+    public void ReserveBody()
+    {
+        if (_reserved || !PlayerOptions.Gore(Prefs)) return;
+        if ((animator ?? GetComponentInChildren<A>(true)) is not { } a) return;
+        _reserved = true;
+        GorePool.Of(Engine).Reserve(string.IsNullOrEmpty(key) ? GameObject.Name : key, GameObject, a);
+    }
+
+    private void OnDied(Hit hit)
     {
         if (!PlayerOptions.Gore(Prefs) || animator == null || receiver == null || _setup == null) return;
         var pool = GorePool.Of(Engine);
         var rig = pool.Rent(key, GameObject, animator);
         Current = rig;
-
-        var cs = _setup;
-        cs.RestoreHealth();
-        cs.ClearCutFlags();
-        cs.headModel = rig.Pieces[A.Head]?.Transform;
-        cs.leftUpperArmModel = rig.Pieces[A.ArmL]?.Transform;
-        cs.rightUpperArmModel = rig.Pieces[A.ArmR]?.Transform;
-        cs.leftLegModel = rig.Pieces[A.LegL]?.Transform;
-        cs.rightLegModel = rig.Pieces[A.LegR]?.Transform;
-
-        var dir = receiver.LastAttackDirection;
-        var from = receiver.LastAttackerPosition;
-        var blast = receiver.LastHitWasExplosion;
-        var bone = blast ? A.Spine : BoneOf(receiver.LastHitZone);
-        if (blast)
-        {
-            cs.ExplodeBody(from, dir);
-            // The explosion loses the parts without posing their loose copies: each starts where its bone stands.
-            for (var b = 0; b < A.BoneCount; b++)
-                if (rig.Pieces[b] is { } piece && cs.IsLost(EnemyRagdoll.PartOfBone(b))) CharacterSetup.CopyOriginalTransforms(Transform, piece.Transform);
-        }
-        else cs.ApplyDamage(1e6f, rig.Bones[bone]?.GameObject ?? rig.Root, 1, dir, from);
-
-        rig.Logic.parent = cs;
-        rig.Show(Transform, Time.Elapsed);
+        // A walking enemy's body keeps its walk as it goes down.
+        var motion = _mover != null ? new Vector3(_mover.Velocity.X, 0f, _mover.Velocity.Z) : Vector3.Zero;
+        rig.Fall(Transform, _setup, hit, motion, new FallForces(shotPush, blastPush, blastSpin, collapse, foldSpin), pool, Time.Elapsed);
         for (var i = 0; i < _renderers.Count; i++) _renderers[i].Visible = false;
         StandZonesDown();
-        if (blast)
-        {
-            for (var i = 0; i < rig.Bodies.Count; i++)
-                if (rig.Bodies[i].GameObject.ActiveInHierarchy) rig.Bodies[i].AddForce(dir * blastPush + Vector3.UnitY * 3f, ForceMode.VelocityChange);
-            pool.Chunks(Transform.Position + new Vector3(0f, 1f, 0f), dir, 6);
-        }
-        else
-        {
-            // Limp from the kill on: the whole body starts to topple over its feet the way the shot pushes it, keeping
-            // the enemy's own motion; the part hit takes the shot's push and the hips give way, so it folds as it drops.
-            var motion = _mover != null ? new Vector3(_mover.Velocity.X, 0f, _mover.Velocity.Z) : Vector3.Zero;
-            var flat = new Vector3(dir.X, 0f, dir.Z);
-            flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Transform.Forward;
-            var spin = Vector3.Cross(Vector3.UnitY, flat) * foldSpin;
-            var feet = Transform.Position;
-            for (var i = 0; i < rig.Bodies.Count; i++)
-            {
-                var rb = rig.Bodies[i];
-                if (!rb.GameObject.ActiveInHierarchy) continue;
-                rb.AddForce(motion + Vector3.Cross(spin, rb.Position - feet), ForceMode.VelocityChange);
-                rb.AngularVelocity += spin;
-            }
-            if (rig.BoneBodies[bone] is { } hit && hit.GameObject.ActiveInHierarchy) hit.AddForce(dir * shotPush, ForceMode.VelocityChange);
-            Push(rig, A.Hips, -Vector3.UnitY * collapse);
-        }
-        for (var b = 0; b < A.BoneCount; b++)
-        {
-            if (rig.Pieces[b] == null || !cs.IsLost(EnemyRagdoll.PartOfBone(b))) continue;
-            rig.Loose(b);
-            var body = rig.PieceBodies[b]!;
-            var kick = dir * (shotPush + 1f) + Vector3.UnitY * 1.5f;
-            if (blast)
-            {
-                // Out from the blast, each piece its own way, and up.
-                var away = body.Transform.Position - from;
-                away.Y = 0f;
-                away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : dir;
-                kick = (away + dir) * (blastPush * 0.5f) + Vector3.UnitY * 2.5f;
-                // Tumbling, so no limb flies or lands standing on its end.
-                body.AngularVelocity += GoreRandom.Of(Engine).OnUnitSphere * blastSpin;
-            }
-            body.AddForce(kick, ForceMode.VelocityChange);
-        }
-        PlaceBloodPool(rig);
+        PlaceBloodPool(rig, hit.Direction);
     }
 
     /// <summary>
@@ -175,20 +123,7 @@ public sealed class EnemyGore : Component
         for (var i = 0; i < parts.Count && i < _zoneLayers.Count; i++) parts[i].Layer = _zoneLayers[i];
     }
 
-    private static void Push(EnemyRagdoll rig, int bone, Vector3 velocity)
-    {
-        if (rig.BoneBodies[bone] is { } rb && rb.GameObject.ActiveInHierarchy) rb.AddForce(velocity, ForceMode.VelocityChange);
-    }
-
-    private int BoneOf(BodyPartHitZone? zone)
-    {
-        if (zone == null || animator == null) return A.Spine;
-        for (var b = 0; b < A.BoneCount; b++)
-            if (animator.bones[b] == zone.Transform) return b;
-        return A.Spine;
-    }
-
-    private void PlaceBloodPool(EnemyRagdoll rig)
+    private void PlaceBloodPool(EnemyRagdoll rig, Vector3 along)
     {
         var at = Transform.Position;
         var ground = at.Y;
@@ -196,7 +131,6 @@ public sealed class EnemyGore : Component
         var decal = rig.Decal;
         decal.Transform.SetParent(null, false);
         // Pushed the way the hit went, along the ground (a blast's direction also points up, a shot's often down).
-        var along = receiver!.LastAttackDirection;
         along.Y = 0f;
         decal.Transform.Position = new Vector3(at.X, ground + 0.015f, at.Z) + along * 0.4f;
         decal.Transform.Rotation = MathEx.Euler(0f, (float)(Time.Elapsed * 97.0 % 360.0), 0f);

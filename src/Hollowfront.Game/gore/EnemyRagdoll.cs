@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 using A = Hollowfront.Game.Kit.Enemy.EnemyAnimator;
@@ -11,7 +12,7 @@ namespace Hollowfront.Game.Gore;
 /// jointed bodies, loose copies of the head and each limb, stumps and a pool of blood. It is parked out of sight
 /// between uses, with its bodies held still, so handing it out again builds nothing.
 /// </summary>
-public sealed class EnemyRagdoll
+public sealed partial class EnemyRagdoll
 {
     private static readonly Vector3 Parking = new(0f, -500f, 0f);
 
@@ -37,17 +38,8 @@ public sealed class EnemyRagdoll
     public bool InUse { get; private set; }
     public double ShownAt { get; private set; }
 
-    /// <summary>The gore part id that a hit on an enemy bone stands for.</summary>
-    public static int PartOfBone(int bone) => bone switch
-    {
-        A.Head => GoreParts.Head,
-        A.Spine => GoreParts.UpperBody,
-        A.ArmL => GoreParts.LeftUpperArm,
-        A.ArmR => GoreParts.RightUpperArm,
-        A.LegL => GoreParts.LeftLeg,
-        A.LegR => GoreParts.RightLeg,
-        _ => GoreParts.LowerBody,
-    };
+    /// <summary>The gore part id that a hit on an enemy bone stands for (the body-part table's).</summary>
+    public static int PartOfBone(int bone) => EnemyParts.Of(bone).GorePart;
 
     /// <summary>Shows the body where the enemy stands, posed as it is, with the parts it lost hidden.</summary>
     internal void Show(Transform enemy, double now)
@@ -133,7 +125,7 @@ public sealed class EnemyRagdoll
                 var go = rig.Bones[b]!.GameObject;
                 CopyLooks(source, go, bones);
                 var collider = CopyCollider(source.GameObject, go) ?? (b == A.Hips ? Pelvis(go, bones) : null);
-                var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(b); r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; });
+                var rb = go.AddComponent<Rigidbody>(r => { r.Mass = EnemyParts.Of(b).Mass; r.Drag = 0.1f; r.AngularDrag = 2f; r.IsKinematic = true; });
                 rig.BoneBodies[b] = rb;
                 rig.Bodies.Add(rb);
                 Wire(logic, PartOfBone(b), go, collider);
@@ -143,14 +135,8 @@ public sealed class EnemyRagdoll
                 if (rig.BoneBodies[b] is not { } rb || b == A.Hips) continue;
                 var up = ParentBone(bones, bones[b]!) is { } pb ? rig.BoneBodies[pb] : null;
                 if (up == null) continue;
-                var (swing, twist, axis) = b switch
-                {
-                    A.Spine => (25f, 20f, Vector3.UnitY),
-                    A.Head => (40f, 45f, Vector3.UnitY),
-                    A.ArmL or A.ArmR => (80f, 40f, -Vector3.UnitY),
-                    _ => (60f, 15f, -Vector3.UnitY),
-                };
-                rb.GameObject.AddComponent<BallJoint>(j => { j.ConnectedBody = up; j.Axis = axis; j.SwingLimit = swing; j.TwistMin = -twist; j.TwistMax = twist; });
+                var part = EnemyParts.Of(b);
+                rb.GameObject.AddComponent<BallJoint>(j => { j.ConnectedBody = up; j.Axis = part.JointAxis; j.SwingLimit = part.Swing; j.TwistMin = -part.Twist; j.TwistMax = part.Twist; });
             }
             // Stumps where the head, the arms, the legs and the upper body leave the body.
             for (var b = 0; b < A.BoneCount; b++)
@@ -159,13 +145,13 @@ public sealed class EnemyRagdoll
                 var pb = ParentBone(bones, source);
                 if (pb is not { } p) continue;
                 var outward = b is A.Head or A.Spine ? Vector3.UnitY : source.LocalPosition;
-                var stump = StumpBlood.Make(rig.Bones[p]!.GameObject, source.GameObject.Name + "Stump", source.LocalPosition, outward, b == A.Spine ? 0.13f : 0.07f);
+                var stump = StumpBlood.Make(rig.Bones[p]!.GameObject, source.GameObject.Name + "Stump", source.LocalPosition, outward, EnemyParts.Of(b).Stump);
                 WireBlood(logic, PartOfBone(b), stump);
             }
             rig.Decal = BloodPool(root);
             for (var b = 0; b < A.BoneCount; b++)
             {
-                if (b is A.Hips or A.Spine || bones[b] is not { } source) continue;
+                if (!EnemyParts.Of(b).Loose || bones[b] is not { } source) continue;
                 var (piece, body) = BuildPiece(engine, enemy, animator, bones, b);
                 rig.Pieces[b] = piece;
                 rig.PieceBodies[b] = body;
@@ -198,7 +184,7 @@ public sealed class EnemyRagdoll
         go.Transform.LocalRotation = source.LocalRotation;
         CopyLooks(source, go, bones);
         CopyCollider(source.GameObject, go);
-        var rb = go.AddComponent<Rigidbody>(r => { r.Mass = MassOf(bone) * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; });
+        var rb = go.AddComponent<Rigidbody>(r => { r.Mass = EnemyParts.Of(bone).Mass * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; });
         StumpBlood.Make(go, "CutFace", Vector3.Zero, bone == A.Head ? -Vector3.UnitY : -source.LocalPosition, 0.07f).SetActive(true);
         return (root, rb);
     }
@@ -270,15 +256,6 @@ public sealed class EnemyRagdoll
         return hips.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, 0.2f, 0.24f));
     }
 
-    private static float MassOf(int bone) => bone switch
-    {
-        A.Hips => 12f,
-        A.Spine => 18f,
-        A.Head => 5f,
-        A.ArmL or A.ArmR => 4f,
-        _ => 8f,
-    };
-
     private static GameObject BloodPool(GameObject root)
     {
         var decal = root.CreateChild("Blood Pool");
@@ -296,29 +273,11 @@ public sealed class EnemyRagdoll
 
     private static void Wire(RagdollLogic l, int part, GameObject bone, Collider? c)
     {
-        var colliders = c == null ? null : new List<Collider> { c };
-        switch (part)
-        {
-            case GoreParts.Head: l.head.Add(bone); if (colliders != null) l.headColliders = colliders; break;
-            case GoreParts.UpperBody: l.upperBody.Add(bone); if (colliders != null) l.upperBodyColliders = colliders; break;
-            case GoreParts.LeftUpperArm: l.leftUpperArm.Add(bone); if (colliders != null) l.leftUpperArmColliders = colliders; break;
-            case GoreParts.RightUpperArm: l.rightUpperArm.Add(bone); if (colliders != null) l.rightUpperArmColliders = colliders; break;
-            case GoreParts.LeftLeg: l.leftLeg.Add(bone); if (colliders != null) l.leftLegColliders = colliders; break;
-            case GoreParts.RightLeg: l.rightLeg.Add(bone); if (colliders != null) l.rightLegColliders = colliders; break;
-            // The hips carry the whole body: the lower body is never hidden on an enemy.
-        }
+        // The hips carry the whole body: the lower body is never hidden on an enemy.
+        if (part == GoreParts.LowerBody) return;
+        l.Slots.Objects[part]!.Add(bone);
+        if (c != null) l.Slots.Colliders[part] = new List<Collider> { c };
     }
 
-    private static void WireBlood(RagdollLogic l, int part, GameObject stump)
-    {
-        switch (part)
-        {
-            case GoreParts.Head: l.headBlood = stump; break;
-            case GoreParts.UpperBody: l.upperBodyBlood = stump; break;
-            case GoreParts.LeftUpperArm: l.leftUpperBlood = stump; break;
-            case GoreParts.RightUpperArm: l.rightUpperBlood = stump; break;
-            case GoreParts.LeftLeg: l.leftLegBlood = stump; break;
-            case GoreParts.RightLeg: l.rightLegBlood = stump; break;
-        }
-    }
+    private static void WireBlood(RagdollLogic l, int part, GameObject stump) => l.Slots.Blood[part] = stump;
 }

@@ -48,23 +48,92 @@ public sealed class GorePool : Component
     {
         // Bodies on the ground push nobody: not the player, not an enemy's mover, not an enemy's hit zones.
         var physics = Engine.Physics;
-        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.Enemy);
-        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.IgnoreRaycast);
-        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.Player);
-        physics.IgnoreLayerCollision(GameLayers.Limb, GameLayers.PlayerLean);
+        foreach (var gore in new[] { GameLayers.Limb, GameLayers.GoreChunk })
+        {
+            physics.IgnoreLayerCollision(gore, GameLayers.Enemy);
+            physics.IgnoreLayerCollision(gore, GameLayers.IgnoreRaycast);
+            physics.IgnoreLayerCollision(gore, GameLayers.Player);
+            physics.IgnoreLayerCollision(gore, GameLayers.PlayerLean);
+        }
+        // A blast of four throws some fifty pieces out of one spot: chunks that met every limb and each other would
+        // double the physics of the second after it, for knocks nobody sees.
+        physics.IgnoreLayerCollision(GameLayers.GoreChunk, GameLayers.Limb);
+        physics.IgnoreLayerCollision(GameLayers.GoreChunk, GameLayers.GoreChunk);
         // The hidden hit zones of an enemy that a body stands in for touch nothing at all.
         for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GameLayers.Fallen, layer);
     }
 
-    /// <summary>Builds one body of <paramref name="key"/>'s kind ahead of its first death (and the chunks), once per kind.</summary>
-    public void Prewarm(string key, GameObject enemy, EnemyAnimator animator)
+    /// <summary>Called as each enemy starts: builds the first body of <paramref name="key"/>'s kind (and the chunks),
+    /// and for every further enemy of the kind a spare body kept asleep, as many bodies in all as can lie at once.
+    /// Built at a death instead, a body was a frame's ~200 KB of allocation in the middle of a fight.
+    /// <paramref name="reserved"/>: the enemy's bodies were reserved ahead (<see cref="Reserve"/>).</summary>
+    public void Prewarm(string key, GameObject enemy, EnemyAnimator animator, bool reserved = false)
     {
         EnsureChunks();
-        if (_free.ContainsKey(key)) return;
-        var stack = new Stack<EnemyRagdoll>(16);
-        _free[key] = stack;
-        stack.Push(Build(key, enemy, animator));
+        var enemies = reserved ? _enemiesOf[key] : Count(key);
+        if (!_free.ContainsKey(key))
+        {
+            var stack = new Stack<EnemyRagdoll>(16);
+            _free[key] = stack;
+            // The kind's first body, built now or woken now from its reserve: either way it joins the world here.
+            if (_firstAsleep.Remove(key, out var first))
+            {
+                Engine.Wake(first.Asleep);
+                first.Rig.Park(_parked++ % 1024);
+                stack.Push(first.Rig);
+            }
+            else stack.Push(Build(key, enemy, animator));
+            return;
+        }
+        if (!reserved) AddSpare(key, enemies, enemy, animator);
     }
+
+    /// <summary>For an enemy built ahead and kept asleep until it comes (its start, and its death, would fall in
+    /// play): its share of its kind's bodies is built now, asleep, the first of the kind among them; they wake as
+    /// the enemy starts and as deaths need them.</summary>
+    public void Reserve(string key, GameObject enemy, EnemyAnimator animator)
+    {
+        var enemies = Count(key);
+        if (!_free.ContainsKey(key) && !_firstAsleep.ContainsKey(key))
+        {
+            var asleep = BuildAsleep(key, enemy, animator, out var rig);
+            _firstAsleep[key] = (rig, asleep);
+            return;
+        }
+        AddSpare(key, enemies, enemy, animator);
+    }
+
+    private int Count(string key) => _enemiesOf[key] = _enemiesOf.GetValueOrDefault(key) + 1;
+
+    private void AddSpare(string key, int enemies, GameObject enemy, EnemyAnimator animator)
+    {
+        if (!_spare.TryGetValue(key, out var spares))
+        {
+            spares = new Stack<(EnemyRagdoll, AsleepBuild)>(8);
+            _spare[key] = spares;
+        }
+        if (_spareCount >= maxShown - 1 || 1 + spares.Count >= Math.Min(enemies, maxShown)) return;
+        var asleep = BuildAsleep(key, enemy, animator, out var rig);
+        spares.Push((rig, asleep));
+        _spareCount++;
+    }
+
+    private AsleepBuild BuildAsleep(string key, GameObject enemy, EnemyAnimator animator, out EnemyRagdoll rig)
+    {
+        EnemyRagdoll built = null!;
+        var asleep = Engine.BuildAsleep(() => built = EnemyRagdoll.Build(Engine, enemy, animator));
+        built.Key = key;
+        Built++;
+        rig = built;
+        return asleep;
+    }
+
+    // Enemies of each kind that have started or been reserved for; bodies built ahead but asleep until they are
+    // needed (their wake-ups, physics bodies among them, then run in that frame as a body built there would have).
+    private readonly Dictionary<string, int> _enemiesOf = new();
+    private readonly Dictionary<string, Stack<(EnemyRagdoll Rig, AsleepBuild Asleep)>> _spare = new();
+    private readonly Dictionary<string, (EnemyRagdoll Rig, AsleepBuild Asleep)> _firstAsleep = new();
+    private int _spareCount;
 
     private EnemyRagdoll Build(string key, GameObject enemy, EnemyAnimator animator)
     {
@@ -86,6 +155,13 @@ public sealed class GorePool : Component
         if (_shown.Count >= maxShown) ParkShown(OldestShown(key));
         EnemyRagdoll rig;
         if (stack.Count > 0) rig = stack.Pop();
+        else if (_spare.TryGetValue(key, out var spares) && spares.Count > 0)
+        {
+            var (spare, asleep) = spares.Pop();
+            Engine.Wake(asleep);
+            spare.Park(_parked++ % 1024);
+            rig = spare;
+        }
         else rig = Build(key, enemy, animator);
         _shown.Add(rig);
         return rig;
@@ -145,6 +221,12 @@ public sealed class GorePool : Component
         }
     }
 
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (var i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
     /// <summary>Builds the chunks ahead of the first explosion, so it allocates nothing.</summary>
     public void EnsureChunks()
     {
@@ -160,6 +242,7 @@ public sealed class GorePool : Component
                 c.Transform.Position = new Vector3(i * 2f, -520f, 0f);
                 var rb = c.GetComponent<Rigidbody>()!;
                 rb.IsKinematic = true;
+                SetLayer(c.Transform, GameLayers.GoreChunk);
                 _chunks[i] = c;
                 _chunkBodies[i] = rb;
                 _chunkAt[i] = -1;

@@ -16,17 +16,53 @@ public sealed class RagdollLogic : Component
     /// <summary>Set on the first frame: the character had lost a leg.</summary>
     public bool legOff;
 
-    public List<GameObject> head = new(), rightHand = new(), leftHand = new(), rightLeg = new(), leftLeg = new();
-    public List<GameObject> rightUpperArm = new(), leftUpperArm = new(), rightForArm = new(), leftForArm = new();
-    public List<GameObject> upperBody = new(), lowerBody = new(), extra1 = new(), extra2 = new(), extra3 = new(), extra4 = new();
+    // The part lists, kept by part id in the same table as the character's.
+    public readonly GorePartSlots Slots = GorePartSlots.WithLists(withColliders: false);
 
-    public List<Collider> headColliders = new(), rightLegColliders = new(), leftLegColliders = new();
-    public List<Collider> rightUpperArmColliders = new(), leftUpperArmColliders = new(), rightForArmColliders = new(), leftForArmColliders = new();
-    public List<Collider> upperBodyColliders = new(), lowerBodyColliders = new();
-    public List<Collider> extra1Colliders = new(), extra2Colliders = new(), extra3Colliders = new(), extra4Colliders = new();
+    public List<GameObject> head { get => Slots.Objects[GoreParts.Head]!; set => Slots.Objects[GoreParts.Head] = value; }
+    public List<GameObject> rightHand { get => Slots.Objects[GoreParts.RightHand]!; set => Slots.Objects[GoreParts.RightHand] = value; }
+    public List<GameObject> leftHand { get => Slots.Objects[GoreParts.LeftHand]!; set => Slots.Objects[GoreParts.LeftHand] = value; }
+    public List<GameObject> rightLeg { get => Slots.Objects[GoreParts.RightLeg]!; set => Slots.Objects[GoreParts.RightLeg] = value; }
+    public List<GameObject> leftLeg { get => Slots.Objects[GoreParts.LeftLeg]!; set => Slots.Objects[GoreParts.LeftLeg] = value; }
+    public List<GameObject> rightUpperArm { get => Slots.Objects[GoreParts.RightUpperArm]!; set => Slots.Objects[GoreParts.RightUpperArm] = value; }
+    public List<GameObject> leftUpperArm { get => Slots.Objects[GoreParts.LeftUpperArm]!; set => Slots.Objects[GoreParts.LeftUpperArm] = value; }
+    public List<GameObject> rightForArm { get => Slots.Objects[GoreParts.RightForeArm]!; set => Slots.Objects[GoreParts.RightForeArm] = value; }
+    public List<GameObject> leftForArm { get => Slots.Objects[GoreParts.LeftForeArm]!; set => Slots.Objects[GoreParts.LeftForeArm] = value; }
+    public List<GameObject> upperBody { get => Slots.Objects[GoreParts.UpperBody]!; set => Slots.Objects[GoreParts.UpperBody] = value; }
+    public List<GameObject> lowerBody { get => Slots.Objects[GoreParts.LowerBody]!; set => Slots.Objects[GoreParts.LowerBody] = value; }
+    public List<GameObject> extra1 { get => Slots.Objects[GoreParts.Extra1]!; set => Slots.Objects[GoreParts.Extra1] = value; }
+    public List<GameObject> extra2 { get => Slots.Objects[GoreParts.Extra2]!; set => Slots.Objects[GoreParts.Extra2] = value; }
+    public List<GameObject> extra3 { get => Slots.Objects[GoreParts.Extra3]!; set => Slots.Objects[GoreParts.Extra3] = value; }
+    public List<GameObject> extra4 { get => Slots.Objects[GoreParts.Extra4]!; set => Slots.Objects[GoreParts.Extra4] = value; }
 
-    public GameObject? headBlood, rightHandBlood, leftHandBlood, rightLegBlood, leftLegBlood, rightUpperBlood, leftUpperBlood;
-    public GameObject? rightForArmBlood, leftForArmBlood, upperBodyBlood, extra1Blood, extra2Blood, extra3Blood, extra4Blood;
+    public List<Collider> headColliders { get => Slots.Colliders[GoreParts.Head]!; set => Slots.Colliders[GoreParts.Head] = value; }
+    public List<Collider> rightLegColliders { get => Slots.Colliders[GoreParts.RightLeg]!; set => Slots.Colliders[GoreParts.RightLeg] = value; }
+    public List<Collider> leftLegColliders { get => Slots.Colliders[GoreParts.LeftLeg]!; set => Slots.Colliders[GoreParts.LeftLeg] = value; }
+    public List<Collider> rightUpperArmColliders { get => Slots.Colliders[GoreParts.RightUpperArm]!; set => Slots.Colliders[GoreParts.RightUpperArm] = value; }
+    public List<Collider> leftUpperArmColliders { get => Slots.Colliders[GoreParts.LeftUpperArm]!; set => Slots.Colliders[GoreParts.LeftUpperArm] = value; }
+    public List<Collider> rightForArmColliders { get => Slots.Colliders[GoreParts.RightForeArm]!; set => Slots.Colliders[GoreParts.RightForeArm] = value; }
+    public List<Collider> leftForArmColliders { get => Slots.Colliders[GoreParts.LeftForeArm]!; set => Slots.Colliders[GoreParts.LeftForeArm] = value; }
+    public List<Collider> upperBodyColliders { get => Slots.Colliders[GoreParts.UpperBody]!; set => Slots.Colliders[GoreParts.UpperBody] = value; }
+    public List<Collider> lowerBodyColliders { get => Slots.Colliders[GoreParts.LowerBody]!; set => Slots.Colliders[GoreParts.LowerBody] = value; }
+    public List<Collider> extra1Colliders { get => Slots.Colliders[GoreParts.Extra1]!; set => Slots.Colliders[GoreParts.Extra1] = value; }
+    public List<Collider> extra2Colliders { get => Slots.Colliders[GoreParts.Extra2]!; set => Slots.Colliders[GoreParts.Extra2] = value; }
+    public List<Collider> extra3Colliders { get => Slots.Colliders[GoreParts.Extra3]!; set => Slots.Colliders[GoreParts.Extra3] = value; }
+    public List<Collider> extra4Colliders { get => Slots.Colliders[GoreParts.Extra4]!; set => Slots.Colliders[GoreParts.Extra4] = value; }
+
+    public GameObject? headBlood { get => Slots.Blood[GoreParts.Head]; set => Slots.Blood[GoreParts.Head] = value; }
+    public GameObject? rightHandBlood { get => Slots.Blood[GoreParts.RightHand]; set => Slots.Blood[GoreParts.RightHand] = value; }
+    public GameObject? leftHandBlood { get => Slots.Blood[GoreParts.LeftHand]; set => Slots.Blood[GoreParts.LeftHand] = value; }
+    public GameObject? rightLegBlood { get => Slots.Blood[GoreParts.RightLeg]; set => Slots.Blood[GoreParts.RightLeg] = value; }
+    public GameObject? leftLegBlood { get => Slots.Blood[GoreParts.LeftLeg]; set => Slots.Blood[GoreParts.LeftLeg] = value; }
+    public GameObject? rightUpperBlood { get => Slots.Blood[GoreParts.RightUpperArm]; set => Slots.Blood[GoreParts.RightUpperArm] = value; }
+    public GameObject? leftUpperBlood { get => Slots.Blood[GoreParts.LeftUpperArm]; set => Slots.Blood[GoreParts.LeftUpperArm] = value; }
+    public GameObject? rightForArmBlood { get => Slots.Blood[GoreParts.RightForeArm]; set => Slots.Blood[GoreParts.RightForeArm] = value; }
+    public GameObject? leftForArmBlood { get => Slots.Blood[GoreParts.LeftForeArm]; set => Slots.Blood[GoreParts.LeftForeArm] = value; }
+    public GameObject? upperBodyBlood { get => Slots.Blood[GoreParts.UpperBody]; set => Slots.Blood[GoreParts.UpperBody] = value; }
+    public GameObject? extra1Blood { get => Slots.Blood[GoreParts.Extra1]; set => Slots.Blood[GoreParts.Extra1] = value; }
+    public GameObject? extra2Blood { get => Slots.Blood[GoreParts.Extra2]; set => Slots.Blood[GoreParts.Extra2] = value; }
+    public GameObject? extra3Blood { get => Slots.Blood[GoreParts.Extra3]; set => Slots.Blood[GoreParts.Extra3] = value; }
+    public GameObject? extra4Blood { get => Slots.Blood[GoreParts.Extra4]; set => Slots.Blood[GoreParts.Extra4] = value; }
 
     private WaitForSeconds? _stay;
 
@@ -134,61 +170,16 @@ public sealed class RagdollLogic : Component
         _ => true,
     };
 
-    private List<GameObject> Objects(int id) => id switch
-    {
-        GoreParts.Head => head,
-        GoreParts.RightHand => rightHand,
-        GoreParts.LeftHand => leftHand,
-        GoreParts.RightLeg => rightLeg,
-        GoreParts.LeftLeg => leftLeg,
-        GoreParts.RightUpperArm => rightUpperArm,
-        GoreParts.LeftUpperArm => leftUpperArm,
-        GoreParts.RightForeArm => rightForArm,
-        GoreParts.LeftForeArm => leftForArm,
-        GoreParts.UpperBody => upperBody,
-        GoreParts.LowerBody => lowerBody,
-        GoreParts.Extra1 => extra1,
-        GoreParts.Extra2 => extra2,
-        GoreParts.Extra3 => extra3,
-        _ => extra4,
-    };
+    private List<GameObject> Objects(int id) => Slots.Objects[id]!;
 
-    private GameObject? Blood(int id) => id switch
-    {
-        GoreParts.Head => headBlood,
-        GoreParts.RightHand => rightHandBlood,
-        GoreParts.LeftHand => leftHandBlood,
-        GoreParts.RightLeg => rightLegBlood,
-        GoreParts.LeftLeg => leftLegBlood,
-        GoreParts.RightUpperArm => rightUpperBlood,
-        GoreParts.LeftUpperArm => leftUpperBlood,
-        GoreParts.RightForeArm => rightForArmBlood,
-        GoreParts.LeftForeArm => leftForArmBlood,
-        GoreParts.UpperBody => upperBodyBlood,
-        GoreParts.Extra1 => extra1Blood,
-        GoreParts.Extra2 => extra2Blood,
-        GoreParts.Extra3 => extra3Blood,
-        GoreParts.Extra4 => extra4Blood,
-        _ => null,
-    };
+    private GameObject? Blood(int id) => Slots.Blood[id];
 
     /// <summary>The colliders a part may switch: hands have none, and a cut-off upper body keeps its limbs' colliders.</summary>
     private List<Collider>? CollidersFor(int id) => id switch
     {
-        GoreParts.UpperBody => upperBodyColliders,
-        GoreParts.LowerBody => lowerBodyColliders,
+        GoreParts.UpperBody or GoreParts.LowerBody => Slots.Colliders[id],
         GoreParts.RightHand or GoreParts.LeftHand => null,
         _ when isUpperBody => null,
-        GoreParts.Head => headColliders,
-        GoreParts.RightLeg => rightLegColliders,
-        GoreParts.LeftLeg => leftLegColliders,
-        GoreParts.RightUpperArm => rightUpperArmColliders,
-        GoreParts.LeftUpperArm => leftUpperArmColliders,
-        GoreParts.RightForeArm => rightForArmColliders,
-        GoreParts.LeftForeArm => leftForArmColliders,
-        GoreParts.Extra1 => extra1Colliders,
-        GoreParts.Extra2 => extra2Colliders,
-        GoreParts.Extra3 => extra3Colliders,
-        _ => extra4Colliders,
+        _ => Slots.Colliders[id],
     };
 }

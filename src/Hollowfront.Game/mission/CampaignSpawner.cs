@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Runtime;
@@ -27,10 +28,49 @@ public sealed class CampaignSpawner : Component
 
     public int Spawned => _spawned;
 
+    // The enemies to come from spawn points, built as the level starts and kept asleep until their turn (a build
+    // in play was a frame's ~180 KB of allocation); null for a soldier, which places itself as it wakes and so is
+    // built at its turn.
+    private readonly List<(GameObject Slot, AsleepBuild Asleep)?> _ahead = new();
+
     protected override void Awake()
     {
-        if (fromSpawnPoints) return;
+        if (fromSpawnPoints)
+        {
+            BuildAhead();
+            return;
+        }
         while (_spawned < count && places.Count > 0) SpawnNext();
+    }
+
+    private void BuildAhead()
+    {
+        for (var i = 0; i < count && places.Count > 0; i++)
+        {
+            var (kind, at, yaw) = PlaceOf(i);
+            if (kind == EnemyKind.Soldier)
+            {
+                _ahead.Add(null);
+                continue;
+            }
+            GameObject slot = null!;
+            var number = i + 1;
+            var asleep = Engine.BuildAsleep(() => slot = LevelActors.AddEnemy(GameObject, kind, at, yaw, number));
+            // Its body too: built at its start or its death, it would be built in play all the same.
+            slot.GetComponentInChildren<EnemyGore>(true)?.ReserveBody();
+            _ahead.Add((slot, asleep));
+        }
+    }
+
+    /// <summary>The kind, place and heading of the <paramref name="i"/>-th enemy to come.</summary>
+    private (EnemyKind Kind, Vector3 At, float Yaw) PlaceOf(int i)
+    {
+        var p = places[i % places.Count];
+        // A place used a second time gets its enemy a few steps aside, so two never stand in one spot.
+        var round = i / places.Count;
+        var at = new Vector3(p.At.X, 0, p.At.Y);
+        if (round > 0) at += new Vector3(MathF.Cos(round * 2.1f), 0, MathF.Sin(round * 2.1f)) * (1.6f * round);
+        return (p.Kind, at, p.Yaw);
     }
 
     protected override void Update()
@@ -45,13 +85,18 @@ public sealed class CampaignSpawner : Component
 
     private void SpawnNext()
     {
-        var p = places[_spawned % places.Count];
-        // A place used a second time gets its enemy a few steps aside, so two never stand in one spot.
-        var round = _spawned / places.Count;
-        var at = new Vector3(p.At.X, 0, p.At.Y);
-        if (round > 0) at += new Vector3(MathF.Cos(round * 2.1f), 0, MathF.Sin(round * 2.1f)) * (1.6f * round);
-        _spawned++;
-        var slot = LevelActors.AddEnemy(GameObject, p.Kind, at, p.Yaw, _spawned);
+        var i = _spawned++;
+        GameObject slot;
+        if (i < _ahead.Count && _ahead[i] is { } ahead)
+        {
+            slot = ahead.Slot;
+            Engine.Wake(ahead.Asleep);
+        }
+        else
+        {
+            var (kind, at, yaw) = PlaceOf(i);
+            slot = LevelActors.AddEnemy(GameObject, kind, at, yaw, _spawned);
+        }
         if (fromSpawnPoints)
         {
             var ai = slot.GetComponentInChildren<EnemyAI>() ?? Engine.FindObjectOfType<EnemyAI>();

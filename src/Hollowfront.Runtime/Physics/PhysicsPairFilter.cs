@@ -11,15 +11,20 @@ internal sealed class PhysicsPairFilter(PhysicsWorld world) : IBroadPhaseFilter
     /// The tree's own pair test: whether two shapes could ever meet in the solver. Bodies a collider makes for
     /// itself (level geometry, hit zones, movers' capsules) are never dynamic, and the solver skips a pair with no
     /// dynamic body, so such pairs are not kept at all. A crowd's hit zones would otherwise fill the pair set with
-    /// pairs checked every step for nothing.
+    /// pairs checked every step for nothing. Nor are pairs whose layers ignore each other: a blast's pieces fly
+    /// out through the hidden hit zones and detection spheres of the bodies they came from, and the library keeps
+    /// a pair it was given for seconds, testing it every step. The tree asks again whenever either shape moves out
+    /// of its box, so a layer changed later is seen by the next move.
     /// </summary>
-    public static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    public bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         if (ba == bb) return false;
-        return !(ba?.Tag is Collider && bb?.Tag is Collider);
+        if (ba?.Tag is Collider && bb?.Tag is Collider) return false;
+        if (!world.TryGetOwner(proxyA, out var ca) || !world.TryGetOwner(proxyB, out var cb)) return true;
+        return world.LayersCollide(ca.Layer, cb.Layer);
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

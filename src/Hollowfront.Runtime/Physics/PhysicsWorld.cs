@@ -35,8 +35,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         Jitter = new World();
-        Jitter.DynamicTree.Filter = PhysicsPairFilter.MayTouch;
-        Jitter.BroadPhaseFilter = new PhysicsPairFilter(this);
+        var pairs = new PhysicsPairFilter(this);
+        Jitter.DynamicTree.Filter = pairs.MayTouch;
+        Jitter.BroadPhaseFilter = pairs;
         ReservePairs(Jitter);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
@@ -192,8 +193,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var shape = ShapeFactory.InBody(local, framePos, frameRot);
             c.Shapes.Add(shape);
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // Known before the tree sees it: the tree pairs a new shape with its neighbours as it is added.
             _owners[shape.ShapeId] = c;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         // Any shape may be moved and put back into the tree later: make room for it now, at load or when a pool is
         // warmed, rather than mid-level when a crowd first walks out of its boxes.

@@ -28,8 +28,6 @@ public sealed partial class PrefStore : IDisposable
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private SqliteConnection? _db;
-    private SqliteCommand? _upsert;
-    private SqliteParameter? _pKey, _pKind, _pValue;
     private bool _failing;
     private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
 
@@ -177,12 +175,7 @@ public sealed partial class PrefStore : IDisposable
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA synchronous=NORMAL;");
         ReadRows();
-        _upsert = db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _pValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
-        _upsert.Prepare();
+        PrepareStatements(db);
         FilePath = path;
     }
 
@@ -300,8 +293,7 @@ public sealed partial class PrefStore : IDisposable
 
     private void CloseFile()
     {
-        _upsert?.Dispose();
-        _upsert = null;
+        DisposeStatements();
         _db?.Dispose();
         _db = null;
         FilePath = null;
@@ -373,28 +365,19 @@ public sealed partial class PrefStore : IDisposable
     public bool TryCommit(out string? failure)
     {
         failure = MemoryOnlyBecause;
-        if (_db == null || _upsert == null) return failure == null;
+        if (_db == null || _statements == null) return failure == null;
         if (_dirty.Count == 0) return true;
         List<string>? dropped = null;
         try
         {
             if (CommitFault?.Invoke() is { } fault) throw fault;
-            using var tx = _db.BeginTransaction();
-            _upsert.Transaction = tx;
+            Begin();
             foreach (var key in _dirty)
             {
                 var v = _values[key];
                 try
                 {
-                    _pKey!.Value = key;
-                    _pKind!.Value = (int)v.Kind;
-                    _pValue!.Value = v.Kind switch
-                    {
-                        Kind.Int => v.I,
-                        Kind.Float => (double)v.F,
-                        _ => v.S ?? "",
-                    };
-                    _upsert.ExecuteNonQuery();
+                    Upsert(key, v);
                 }
                 catch (Exception e) when (e is not SqliteException)
                 {
@@ -402,8 +385,7 @@ public sealed partial class PrefStore : IDisposable
                     _log.Error($"{FileName}: could not write '{LogText.Cut(key)}' ({e.Message.Trim()}); it is kept in memory only.");
                 }
             }
-            tx.Commit();
-            _upsert.Transaction = null;
+            End();
             _dirty.Clear();
             CommitCount++;
             if (_failing) _log.Info($"{FileName} is being written again.");
@@ -413,7 +395,7 @@ public sealed partial class PrefStore : IDisposable
         }
         catch (Exception e)
         {
-            _upsert.Transaction = null;
+            RollBack();
             if (dropped != null) foreach (var key in dropped) _dirty.Remove(key);
             if (!_failing)
             {
@@ -431,9 +413,8 @@ public sealed partial class PrefStore : IDisposable
     public void Dispose()
     {
         Commit();
-        _upsert?.Dispose();
+        DisposeStatements();
         _db?.Dispose();
-        _upsert = null;
         _db = null;
     }
 }

@@ -76,7 +76,7 @@ public class EnemyDamageReceiverTests
         using var f = new EnemyFixture();
         var r = Walker(f);
         var deaths = 0;
-        r.deathEvent.Add(() => deaths++);
+        r.deathEvent.Add(_ => deaths++);
         var voice = r.AIComponent!.Voice!;
         voice.Clip = AudioClips.Get(AudioClips.ZombieGroan);
         voice.Play();

@@ -24,6 +24,8 @@ public class BlastProbeTests
         var receivers = engine.Objects.Select(o => o.GetComponent<EnemyDamageReceiver>()).Where(r => r != null).Select(r => r!).ToList();
         // Where each enemy's bones stand in the frame before the hits.
         var bonesAt = new Dictionary<EnemyDamageReceiver, Vector3[]>();
+        var blasted = new List<EnemyDamageReceiver>();
+        foreach (var r in receivers) r.deathEvent.Add(h => { if (h.IsExplosion) blasted.Add(r); });
         var pool = GorePool.Of(engine);
         while (pool.ShownCount == 0 && engine.Time.Elapsed < 3)
         {
@@ -35,7 +37,6 @@ public class BlastProbeTests
             engine.Step(1, Dt());
         }
 
-        var blasted = receivers.Where(r => r.LastHitWasExplosion && r.IsDead).ToList();
         Assert.True(blasted.Count >= 2, $"{blasted.Count} enemies blasted");
         var pieces = new List<(string Name, Rigidbody Body)>();
         foreach (var r in blasted)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Gore;
+using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.State;
@@ -72,7 +73,7 @@ public class EnemyGoreTests
         Assert.False(rig.Bones[index]!.GameObject.ActiveSelf);
         Assert.True(rig.PieceOut[index]);
         Assert.False(rig.PieceBodies[index]!.IsKinematic);
-        var stump = rig.Logic.GetType().GetFields().Where(x => x.FieldType == typeof(GameObject)).Select(x => (GameObject?)x.GetValue(rig.Logic)).Where(o => o is { ActiveSelf: true }).ToList();
+        var stump = rig.Logic.Slots.Blood.Where(o => o is { ActiveSelf: true }).ToList();
         Assert.Single(stump);
         // The other parts stay on, and only the part hit comes loose.
         for (var b = 0; b < A.BoneCount; b++)
@@ -88,12 +89,72 @@ public class EnemyGoreTests
         Assert.InRange(rig.PieceBodies[index]!.Transform.Position.Y, -0.1f, 0.4f); // a bone's origin is its joint, at the edge of the part
     }
 
+    [Theory]
+    [InlineData(EnemyKind.Walker)]
+    [InlineData(EnemyKind.Crawler)]
+    [InlineData(EnemyKind.BigZombie)]
+    [InlineData(EnemyKind.Soldier)]
+    [InlineData(EnemyKind.Deer)]
+    public void Every_hit_zone_sits_on_the_bone_the_part_table_names_it_by(EnemyKind kind)
+    {
+        var (f, r, _) = Enemy(true, kind);
+        using var _ = f;
+        var bones = r.GetComponentInChildren<A>(true)!.bones;
+        var zones = r.GameObject.GetComponentsInChildren<BodyPartHitZone>(true);
+        Assert.Equal(6, zones.Count);
+        foreach (var z in zones)
+        {
+            Assert.InRange(z.bone, 0, A.BoneCount - 1);
+            Assert.Same(bones[z.bone], z.Transform);
+            Assert.Equal(EnemyParts.Of(z.bone).Zone, z.Part);
+            Assert.Equal(EnemyParts.Multiplier(z.Part), z.DamageMultiplier);
+        }
+    }
+
+    [Theory]
+    [InlineData("Head", A.Head)]
+    [InlineData("ArmL", A.ArmL)]
+    [InlineData("LegR", A.LegR)]
+    [InlineData("Spine", A.Spine)]
+    public void A_bullets_hit_reaches_the_death_as_it_was_made_and_the_gore_cuts_the_part_it_names(string boneName, int bone)
+    {
+        var (f, r, g) = Enemy(true);
+        using var _ = f;
+        var seen = new List<Hit>();
+        r.deathEvent.Add(seen.Add);
+        var shooter = new GameObject(f.Engine, "Shooter").Transform;
+        f.Engine.Physics.SyncTransforms(); // the ray meets the zones where the pose put them
+        var zone = Zone(r, boneName);
+        var target = zone.GetComponent<Collider>()!.Bounds.Center;
+        var origin = target + new Vector3(0.05f, 0.1f, 3f);
+        var dir = Vector3.Normalize(target - origin);
+
+        var shot = BulletCaster.Cast(f.Engine, origin, dir, 20f, 5000f, 0f, shooter, null);
+
+        Assert.True(shot.Killed);
+        var hit = Assert.Single(seen);
+        Assert.Equal(((int?)bone, HitWeapon.Bullet, true, false), (hit.Part?.Bone, hit.Weapon, hit.ByPlayer, hit.IsExplosion));
+        Assert.Same(shooter, hit.Attacker);
+        Assert.Equal(origin, hit.AttackerPosition);
+        Assert.Equal(shot.End, hit.Point);
+        Assert.True(Vector3.Distance(dir, hit.Direction) < 1e-5f);
+        Assert.Equal(5000f * zone.DamageMultiplier, hit.Damage);
+        // The gore lost the part the hit named, and nothing else (the spine stays: a rifle does not halve a body).
+        var lost = Enumerable.Range(0, GorePartSlots.Count).Where(g.Setup!.IsLost).ToArray();
+        Assert.Equal(EnemyParts.Of(bone).Loose ? new[] { EnemyParts.Of(bone).GorePart } : Array.Empty<int>(), lost);
+        Assert.Equal(EnemyParts.Of(bone).Loose, g.Current!.PieceOut[bone]);
+    }
+
     [Fact]
     public void ABlastThatKillsBlowsTheBodyApart()
     {
         var (f, r, g) = Enemy(true);
         using var _ = f;
+        var seen = new List<Hit>();
+        r.deathEvent.Add(seen.Add);
         new ExplosionBlast { radius = 4f, damage = 500f }.Detonate(f.Engine, r.Transform.Position + new Vector3(0.5f, 0.2f, 0), null, null, true);
+        var hit = Assert.Single(seen);
+        Assert.Equal(((EnemyPart?)null, HitWeapon.Explosion), (hit.Part, hit.Weapon)); // a blast hurts the body as a whole
         var rig = g.Current!;
         Assert.False(rig.Bones[A.Spine]!.GameObject.ActiveSelf);
         Assert.False(rig.Bones[A.LegL]!.GameObject.ActiveSelf);
@@ -103,6 +164,8 @@ public class EnemyGoreTests
         var chunks = f.Engine.Objects.Where(o => o.Name.StartsWith("Gore Chunk", StringComparison.Ordinal) && o.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
         Assert.Equal(6, chunks.Count);
         Assert.All(chunks, c => Assert.True(c.GetComponent<Rigidbody>()!.Velocity.Y > 1f));
+        // Chunks fly through the limbs and each other, but a bullet still finds them flesh.
+        Assert.All(chunks, c => Assert.True(BulletCaster.IsFlesh(c.GetComponentInChildren<Collider>()!)));
     }
 
     [Fact]
@@ -330,6 +393,38 @@ public class EnemyGoreTests
         f.Engine.StepSeconds(3);
         var pool = GorePool.Of(f.Engine);
         Assert.Equal(2, pool.ShownCount);
+        foreach (var rig in pool.Shown)
+        {
+            var gap = Vector3.Distance(rig.BoneBodies[A.Hips]!.Transform.Position, rig.BoneBodies[A.Spine]!.Transform.Position);
+            Assert.True(gap < 0.2f, $"{rig.Root.Name}: spine {gap} m from the hips");
+            Assert.InRange(rig.BoneBodies[A.Hips]!.Transform.Position.Y, 0f, 0.45f);
+        }
+    }
+
+    [Fact]
+    public void EveryEnemyOfAKindHasItsBodyBuiltAsTheLevelStartsAndTheSparesWakeWholeAtTheDeaths()
+    {
+        var (f, first, _) = Enemy(true);
+        using var _ = f;
+        var walkers = new[] { first, f.Spawn(EnemyKind.Walker, new Vector3(2, 0, -6)).GetComponent<EnemyDamageReceiver>()!,
+            f.Spawn(EnemyKind.Walker, new Vector3(4, 0, -6)).GetComponent<EnemyDamageReceiver>()! };
+        f.Engine.Step();
+        var pool = GorePool.Of(f.Engine);
+        Assert.Equal(3, pool.Built);
+        // Asleep, a spare takes no part in the world: none of its bodies is in the physics.
+        var registered = new List<Rigidbody>();
+        f.Engine.FindObjectsOfType(registered);
+        var inPhysics = registered.Count(rb => rb.World != null);
+
+        new GameObject(f.Engine, "Killer").AddComponent<KillInFrame>(k => k.zones.AddRange(walkers.Select(w => Zone(w, "Spine"))));
+        f.Engine.StepSeconds(3);
+        Assert.Equal(3, pool.Built); // no death built one
+        Assert.Equal(3, pool.ShownCount);
+        Assert.Equal(3, f.Engine.Prefs.GetInt(PrefKeys.EnemyKilled));
+        var rigBodies = pool.Shown.Sum(rig => rig.Bodies.Count + rig.PieceBodies.Count(b => b != null));
+        registered.Clear();
+        f.Engine.FindObjectsOfType(registered);
+        Assert.Equal(inPhysics + 2 * (rigBodies / 3), registered.Count(rb => rb.World != null));
         foreach (var rig in pool.Shown)
         {
             var gap = Vector3.Distance(rig.BoneBodies[A.Hips]!.Transform.Position, rig.BoneBodies[A.Spine]!.Transform.Position);

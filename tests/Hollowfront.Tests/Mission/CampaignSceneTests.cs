@@ -1,6 +1,7 @@
 using Hollowfront.Game;
 using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit;
+using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Menus;
@@ -135,6 +136,24 @@ public class CampaignSceneTests
         var spawner = e.FindObjectOfType<CampaignSpawner>()!;
         Assert.Equal(CampaignTables.KillTarget(level), spawner.Spawned);
         Assert.Equal(CampaignTables.KillTarget(level), run.Prefs.GetInt(PrefKeys.EnemyKilled));
+    }
+
+    [Fact]
+    public void A_wave_layouts_enemies_are_all_built_as_the_level_starts_and_only_those_come_so_far_are_awake()
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 6, _ => { });
+        var e = run.Engine;
+        var spawner = e.FindObjectOfType<CampaignSpawner>()!;
+        var enemies = new List<EnemyAI>();
+        for (var frame = 0; frame < 60 * 8 && spawner.Spawned < 1; frame++) e.Step();
+        Assert.InRange(spawner.Spawned, 1, CampaignTables.KillTarget(6) - 1);
+        e.FindObjectsOfType(enemies);
+        Assert.Equal(CampaignTables.KillTarget(6), enemies.Count);
+        // The rest wait asleep for their turn: nothing of them moves, draws or hunts yet.
+        Assert.Equal(spawner.Spawned, enemies.Count(a => a.Awoken));
+        // Their bodies were made with them: neither their coming nor their deaths build one.
+        Assert.Equal(CampaignTables.KillTarget(6), Hollowfront.Game.Gore.GorePool.Of(e).Built);
     }
 
     [Fact]

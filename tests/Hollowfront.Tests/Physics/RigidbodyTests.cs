@@ -76,6 +76,37 @@ public class RigidbodyTests
         Assert.Equal(ignore, f.Physics.GetIgnoreLayerCollision(11, 2));
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void TheBroadPhaseKeepsNoPairOfLayersThatIgnoreEachOther(bool ignore, int pairs)
+    {
+        // A blast's pieces fly out through shapes they never meet; pairs kept for those were tested every step.
+        using var f = new PhysicsFixture();
+        f.Physics.Gravity = Vector3.Zero;
+        f.Physics.IgnoreLayerCollision(2, 11, ignore);
+        f.DynamicBox("A", Vector3.Zero, layer: 11);
+        f.DynamicBox("B", new Vector3(0.5f, 0, 0), layer: 2);
+        f.Steps(2);
+        Assert.Equal(pairs, f.Physics.Jitter.DynamicTree.HashSetInfo.Count);
+    }
+
+    [Fact]
+    public void ABodyMovedToALayerThatCollidesMeetsWhatItPassesThroughFromThenOn()
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.Gravity = Vector3.Zero;
+        f.Physics.IgnoreLayerCollision(0, 5);
+        var still = f.DynamicBox("Still", Vector3.Zero, layer: 5);
+        var mover = f.DynamicBox("Mover", new Vector3(-0.95f, 0, 0)).GetComponent<Rigidbody>()!;
+        mover.Velocity = new Vector3(0.8f, 0, 0);
+        f.Seconds(0.2f);
+        Assert.Equal(0f, still.Transform.Position.X, 3); // passing through it
+        still.Layer = 0;
+        f.Seconds(1f);
+        Assert.True(still.Transform.Position.X > 0.05f, $"the still box stayed at {still.Transform.Position.X:0.000}");
+    }
+
     [Fact]
     public void ForcesImpulsesAndGravityMoveTheBodyAsAsked()
     {

@@ -47,6 +47,41 @@ public class LifecycleTests
         Assert.Null(engine.Find("a"));
     }
 
+    private sealed class Waker : Component
+    {
+        public List<string> Calls = null!;
+        public string Label = "";
+        protected override void Awake() => Calls.Add(Label + ".Awake");
+        protected override void OnEnable() => Calls.Add(Label + ".OnEnable");
+        protected override void Update() => Calls.Add(Label + ".Update");
+    }
+
+    [Fact]
+    public void A_build_kept_asleep_runs_nothing_until_woken_then_wakes_in_the_order_it_was_made()
+    {
+        using var engine = TestEngine.Create();
+        var calls = new List<string>();
+        void Add(GameObject o, string name) => o.AddComponent<Waker>(c => (c.Calls, c.Label) = (calls, name));
+        var asleep = engine.BuildAsleep(() =>
+        {
+            var root = new GameObject(engine, "root");
+            var child = root.CreateChild("child");
+            // The child's first, then the root's: an order the hierarchy does not have.
+            Add(child, "child");
+            Add(root, "root");
+            Add(child.CreateChild("grandchild"), "grandchild");
+        });
+        engine.Step(3);
+        Assert.Empty(calls);
+
+        engine.Wake(asleep);
+        engine.Wake(asleep); // once only
+        Assert.Equal(new[] { "child.Awake", "child.OnEnable", "root.Awake", "root.OnEnable", "grandchild.Awake", "grandchild.OnEnable" }, calls);
+        calls.Clear();
+        engine.Step();
+        Assert.Equal(new[] { "child.Update", "root.Update", "grandchild.Update" }, calls);
+    }
+
     [Fact]
     public void Destroy_inside_a_frame_happens_at_its_end_and_a_delayed_destroy_waits_scaled_time()
     {

@@ -56,6 +56,63 @@ public class PrefStoreTests
         Assert.Equal("Zoë ✓", again.GetString("name"));
     }
 
+    public static TheoryData<string, object> StoredValues => new()
+    {
+        { "gold", 2_147_483_647 },
+        { "debt", -5 },
+        { "MouseSensitivity", 0.1f },
+        { "tiny", float.Epsilon },
+        { "empty text", "" },
+        { "", "a key of no letters" },
+        { "name", "Zoë ✓ 𝄞" },
+        { "long", new string('x', 300) + "é" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredValues))]
+    public void Every_kind_of_value_comes_back_as_written_with_nothing_to_warn_of(string key, object value)
+    {
+        using var dir = new TempDir();
+        var log = QuietLog();
+        using (var store = PrefStore.Open(dir.Path, log))
+        {
+            // Another write in the same commit, so the value is not the only thing bound.
+            store.SetInt("before", 1);
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                default: store.SetString(key, (string)value); break;
+            }
+            Assert.True(store.TryCommit(out var failure), failure);
+        }
+        using var again = PrefStore.Open(dir.Path, log);
+        Assert.True(again.TryGetValue(key, out var read));
+        Assert.Equal(value, read);
+        Assert.Equal(1, again.GetInt("before"));
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Committing_keys_written_before_allocates_nothing()
+    {
+        using var dir = new TempDir();
+        using var store = PrefStore.Open(dir.Path, QuietLog());
+        void Write(int round)
+        {
+            store.SetFloat("PlayerHealth", 100f - round);
+            store.SetInt("ammo", round);
+            store.SetString("last weapon", (round % 2) == 0 ? "MP-5" : "a much longer name for a weapon than that");
+            store.Commit();
+        }
+        // The first rounds make what a key's first commit makes (its text, the runtime's first calls).
+        for (var round = 0; round < 3; round++) Write(round);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 3; round < 50; round++) Write(round);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, store.CommitCount);
+    }
+
     [Fact]
     public void The_engine_commits_at_the_end_of_a_frame_that_changed_something_only()
     {

@@ -3,20 +3,16 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Kit.Enemy;
 
-/// <summary>A body-part collider of an enemy: scales a hit by the part's multiplier and hands it to the enemy.</summary>
+/// <summary>A body-part collider of an enemy: scales a hit by the part's multiplier, names the part, and hands it to the enemy.</summary>
 public sealed class BodyPartHitZone : Component, IBodyPartHitZone
 {
     /// <summary>Multipliers by part: a head shot is worth the most, a limb the least.</summary>
-    public static float DefaultMultiplier(BodyPart part) => part switch
-    {
-        BodyPart.Head => 3f,
-        BodyPart.Torso => 1f,
-        BodyPart.Arm => 0.6f,
-        _ => 0.7f,
-    };
+    public static float DefaultMultiplier(BodyPart part) => EnemyParts.Multiplier(part);
 
     public BodyPart part = BodyPart.Torso;
     public float damageMultiplier = 1f;
+    /// <summary>The bone it sits on, as the body-part table counts them (-1: none).</summary>
+    public int bone = -1;
     public EnemyDamageReceiver? receiver;
 
     public BodyPart Part => part;
@@ -25,10 +21,9 @@ public sealed class BodyPartHitZone : Component, IBodyPartHitZone
 
     protected override void Awake() => receiver ??= GetComponentInParent<EnemyDamageReceiver>();
 
-    public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion)
-    {
-        if (receiver == null) return;
-        receiver.NoteHitZone(this);
-        receiver.ApplyDamage(damage * damageMultiplier, direction, attackerPosition, attacker, hitByPlayer, isExplosion);
-    }
+    public void TakeHit(in Hit hit) =>
+        receiver?.TakeHit(hit with { Damage = hit.Damage * damageMultiplier, Part = bone >= 0 ? EnemyParts.Of(bone) : null });
+
+    public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion) =>
+        TakeHit(Hit.Of(damage, direction, attackerPosition, attacker, hitByPlayer, isExplosion));
 }

@@ -17,7 +17,9 @@ public enum RigStyle { Zombie, Crawler, Soldier, Quadruped }
 /// </remarks>
 public sealed class EnemyAnimator : Component
 {
-    public const int Hips = 0, Spine = 1, Head = 2, ArmL = 3, ArmR = 4, LegL = 5, LegR = 6, BoneCount = 7;
+    // The bones are the body-part table's.
+    public const int Hips = EnemyParts.Hips, Spine = EnemyParts.Spine, Head = EnemyParts.Head, ArmL = EnemyParts.ArmL,
+        ArmR = EnemyParts.ArmR, LegL = EnemyParts.LegL, LegR = EnemyParts.LegR, BoneCount = EnemyParts.BoneCount;
 
     public RigStyle style = RigStyle.Zombie;
     /// <summary>The bones in the order of the constants above (any may be missing).</summary>

@@ -19,26 +19,16 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
     /// <summary>The objects that carry the body-part hit zones.</summary>
     public List<GameObject> bodyParts = new();
     public EnemyAI? AIComponent;
-    /// <summary>Called once when the enemy dies, in order.</summary>
-    public readonly List<Action> deathEvent = new();
+    /// <summary>Called once when the enemy dies, in order, with the hit that killed it (its direction made unit).</summary>
+    public readonly List<Action<Hit>> deathEvent = new();
     /// <summary>Called when a pooled enemy starts a fresh life, after its hit points and zones are back.</summary>
     public readonly List<Action> reviveEvent = new();
 
     private int _hitsTaken;
-    private BodyPartHitZone? _zone;
 
     public bool IsDead => hitPoints <= 0f;
     /// <summary>Hits that took hit points off (tests and the HUD read it).</summary>
     public int HitsTaken => _hitsTaken;
-    /// <summary>Where the last hit came from, for the fall direction.</summary>
-    public Vector3 LastAttackDirection { get; private set; }
-    /// <summary>The body part the last hit came through (null for a hit on the body as a whole, such as a blast).</summary>
-    public BodyPartHitZone? LastHitZone { get; private set; }
-    public bool LastHitWasExplosion { get; private set; }
-    public Vector3 LastAttackerPosition { get; private set; }
-
-    /// <summary>A hit zone says which part the hit it is about to pass on came through; nothing else changes.</summary>
-    internal void NoteHitZone(BodyPartHitZone zone) => _zone = zone;
 
     protected override void Awake() => AIComponent ??= GetComponent<EnemyAI>();
 
@@ -51,24 +41,25 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
         initialHitPoints = hitPoints;
     }
 
-    public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion)
+    public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion) =>
+        TakeHit(Hit.Of(damage, direction, attackerPosition, attacker, hitByPlayer, isExplosion));
+
+    public void TakeHit(in Hit hit)
     {
-        // Written down for the effects that read a death (gore); it changes nothing of the hit itself.
-        LastHitZone = _zone;
-        _zone = null;
-        LastHitWasExplosion = isExplosion;
-        LastAttackerPosition = attackerPosition;
+        var damage = hit.Damage;
         if (hitPoints <= 0f) return;
         if (!(damage > 0f)) return; // nothing taken, nothing counted
 
         hitPoints -= damage;
         if (hitPoints < 0f) hitPoints = 0f;
         _hitsTaken++;
-        LastAttackDirection = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Vector3.Normalize(Transform.Position - attackerPosition + new Vector3(0, 1e-4f, 0));
+        // Where the hit came from, for the fall direction.
+        var direction = hit.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Direction)
+            : Vector3.Normalize(Transform.Position - hit.AttackerPosition + new Vector3(0, 1e-4f, 0));
 
         if (hitPoints > 0f)
         {
-            AIComponent?.OnHurt(attackerPosition, hitByPlayer);
+            AIComponent?.OnHurt(hit.AttackerPosition, hit.ByPlayer);
             return;
         }
 
@@ -80,11 +71,12 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
         kit.LastEnemyDeathPosition = Transform.Position;
         kit.LastEnemyKilled = Transform;
 
-        for (var i = 0; i < deathEvent.Count; i++) deathEvent[i]();
+        var killing = hit with { Direction = direction };
+        for (var i = 0; i < deathEvent.Count; i++) deathEvent[i](killing);
         if (AIComponent != null)
         {
             AIComponent.Voice?.Stop();
-            AIComponent.Die(LastAttackDirection);
+            AIComponent.Die(direction);
         }
     }
 

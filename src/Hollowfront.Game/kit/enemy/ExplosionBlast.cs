@@ -49,12 +49,12 @@ public sealed class ExplosionBlast
             var e = _enemies[i];
             var at = e is Component comp ? comp.Transform.Position + new Vector3(0, 1f, 0) : center;
             var dir = at - center;
-            e.ApplyDamage(damage * Falloff(center, at), dir, center, source, byPlayer, true);
+            e.TakeHit(new Hit(damage * Falloff(center, at), at, dir, center, source, HitWeapon.Explosion, byPlayer));
         }
         for (var i = 0; i < _bodies.Count; i++)
         {
             // Fallen bodies and their parts are light: they get a kick of speed, not the shove a crate needs.
-            if (_bodies[i].GameObject.Layer == Scenes.GameLayers.Limb) _bodies[i].AddExplosionForce(LimbKick, center, radius, 1f, ForceMode.VelocityChange);
+            if (Scenes.GameLayers.IsGore(_bodies[i].GameObject.Layer)) _bodies[i].AddExplosionForce(LimbKick, center, radius, 1f, ForceMode.VelocityChange);
             else _bodies[i].AddExplosionForce(force, center, radius, 1f, ForceMode.Impulse);
         }
         for (var i = 0; i < _props.Count; i++) _props[i].ApplyDamage(damage);

@@ -35,7 +35,7 @@ public sealed class PooledEnemy : Component
         receiver?.deathEvent.Add(OnDied);
     }
 
-    private void OnDied()
+    private void OnDied(Hit _)
     {
         DiedAt = Time.Elapsed;
         Owner?.OnSpawnDied(this);

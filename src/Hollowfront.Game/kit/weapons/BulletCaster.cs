@@ -56,7 +56,7 @@ public static class BulletCaster
         if (receiver != null)
         {
             var wasAlive = !receiver.IsDead;
-            receiver.ApplyDamage(damage, direction, origin, attacker, true, false);
+            receiver.TakeHit(new Hit(damage, point, direction, origin, attacker, HitWeapon.Bullet, ByPlayer: true));
             hitEnemy = wasAlive;
             killed = wasAlive && receiver.IsDead;
             head = wasAlive && receiver is IBodyPartHitZone { Part: BodyPart.Head };
@@ -97,5 +97,5 @@ public static class BulletCaster
     /// <summary>Whether a collider is flesh: an enemy's body part, anything tagged so, or a gore body, loose part or
     /// chunk (their tags name the part they stand for, so they are known by their layer).</summary>
     public static bool IsFlesh(Collider c) =>
-        c.GameObject.CompareTag(FleshTag) || c.GameObject.Layer == Scenes.GameLayers.Limb || c.GetComponent<IEnemyDamageReceiver>() != null;
+        c.GameObject.CompareTag(FleshTag) || Scenes.GameLayers.IsGore(c.GameObject.Layer) || c.GetComponent<IEnemyDamageReceiver>() != null;
 }

@@ -83,7 +83,7 @@ public sealed class Grenade : Component
                 // One blast, one hit per enemy: go to its outermost receiver, once.
                 var enemy = Outermost(c.Transform, zone);
                 if (Seen(enemy)) continue;
-                enemy.ApplyDamage(amount, dir, center, thrower, true, true);
+                enemy.TakeHit(new Hit(amount, nearest, dir, center, thrower, HitWeapon.Explosion, ByPlayer: true));
                 hits++;
             }
             else if (c.GetComponent<IPlayerDamageReceiver>() is { } player)

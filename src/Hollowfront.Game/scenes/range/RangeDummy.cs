@@ -35,8 +35,12 @@ public sealed class RangeDummy : Component, IEnemyDamageReceiver
         if (look != null) _baseColor = look.Material.Color;
     }
 
-    public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion)
+    public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion) =>
+        TakeHit(Hit.Of(damage, direction, attackerPosition, attacker, hitByPlayer, isExplosion));
+
+    public void TakeHit(in Hit hit)
     {
+        var damage = hit.Damage;
         if (IsDead || !(damage > 0f)) return;
         Hits++;
         LastDamage = damage;
@@ -81,6 +85,8 @@ public sealed class DummyHitZone : Component, IBodyPartHitZone
     public float DamageMultiplier => multiplier;
     public bool IsDead => dummy == null || dummy.IsDead;
 
+    public void TakeHit(in Hit hit) => dummy?.TakeHit(hit with { Damage = hit.Damage * (hit.IsExplosion ? 1f : multiplier) });
+
     public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform? attacker, bool hitByPlayer, bool isExplosion) =>
-        dummy?.ApplyDamage(damage * (isExplosion ? 1f : multiplier), direction, attackerPosition, attacker, hitByPlayer, isExplosion);
+        TakeHit(Hit.Of(damage, direction, attackerPosition, attacker, hitByPlayer, isExplosion));
 }
