@@ -14,7 +14,8 @@ public static partial class MenuScene
     private static void BuildSettings(Parts p, GameObject panels, MainMenuUI menu, AudioClip click)
     {
         p.SettingPanel = Modal(panels, "SettingPanel");
-        var card = CardPanel(p.SettingPanel, "Card", new Vector2(1250, 660), Vector2.Zero).GameObject;
+        // Tall enough for the game column's seven rows, and kept clear of the banner along the top.
+        var card = CardPanel(p.SettingPanel, "Card", new Vector2(1250, 630), new Vector2(0, 15)).GameObject;
         Title(card, "Title", "SETTINGS", 42f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(500, 60), new Vector2(0, 22)));
         p.SettingsClose = IconButton(card, "Close", UIIcon.Close, menu.crossSetting, rt => rt.Place(new Vector2(1, 0), new Vector2(56, 56), new Vector2(-18, 18)), 24f);
         p.SettingsClose.Key = ButtonKey.Cancel;
