@@ -37,6 +37,7 @@ internal sealed class BenchWindow : IDisposable
         Raylib.SetTargetFPS(0);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!GlDrawCounter.Install()) Console.WriteLine("  (GL draw calls not counted: this raylib does not export its GL entry points)");
         try
         {
             return new BenchWindow(engine, log);

@@ -57,6 +57,7 @@ internal static class GameplayRenderBench
 
         // The game's own submissions of the frame the passes were captured from.
         var drawn = LayoutRenderBench.Submissions(scene, () => window.Draw());
+        var glDraws = GlDrawCounter.During(() => { player(); engine.Frame(1.0 / 60.0); });
         var fps = BenchTiming.Alternate(Rounds, () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: false),
             () => LayoutRenderBench.BareFrame(gpu, engine, passes, merged: true), () => { player(); engine.Frame(1.0 / 60.0); },
             () => LayoutRenderBench.GameTrianglesFrame(gpu, engine, passes, drawn));
@@ -65,6 +66,7 @@ internal static class GameplayRenderBench
         var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
         Console.WriteLine($"gameplay, layout {layout}, {alive} enemies alive, {passes.Count} cameras, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         Console.WriteLine($"  engine: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles submitted, far plane {cam.FarClip:0}; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"    at the GL level: {glDraws} draw calls in a frame, HUD and raylib's own batches included ({scene.DrawCallsLastFrame} of them mesh draws)");
         Console.WriteLine($"  naive bare loop: {meshes} draw calls, {passes.Sum(p => p.Vertices)} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
         Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {LayoutRenderBench.Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");

@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hollowfront.Desktop.Rendering;
+using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Mission.Levels;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using Raylib_cs;
 using RtCamera = Hollowfront.Runtime.Camera;
+using EnemyKind = Hollowfront.Game.Enemies.EnemyKind;
 using RlColor = Raylib_cs.Color;
 
 namespace Hollowfront.Desktop;
@@ -54,7 +56,7 @@ internal static unsafe class LayoutRenderBench
         public long MergedVertices;
     }
 
-    public static int Run(LaunchOptions options, int layout)
+    public static int Run(LaunchOptions options, int layout, bool submitOnly = false, int crowd = 0)
     {
         var log = new Logger { ToConsole = false };
         using var engine = new Engine(new EngineOptions { Logger = log, Seed = 5 });
@@ -68,6 +70,7 @@ internal static unsafe class LayoutRenderBench
         built.PlayerRig.SetActive(true);
         engine.Frame(1.0 / 60.0);
         built.EnemySet.SetActive(true);
+        if (crowd > 0) Crowd(engine, built.PlayerRig.Transform, crowd);
         for (var i = 0; i < SettleFrames; i++) engine.Frame(1.0 / 60.0);
         var alive = new List<EnemyDamageReceiver>();
         engine.FindObjectsOfType(alive);
@@ -81,6 +84,22 @@ internal static unsafe class LayoutRenderBench
         var naiveVertices = passes.Sum(p => p.Vertices);
         var mergedCalls = passes.Sum(p => p.Chunks.Count + p.Instanced.Count + p.Blended.Count);
         var drawn = Submissions(scene, () => window.Draw());
+        var glDraws = GlDrawCounter.During(() => window.Draw());
+        var bareGlDraws = GlDrawCounter.During(() => GameTrianglesFrame(gpu, engine, passes, drawn));
+        if (submitOnly)
+        {
+            window.Draw();
+            Submit(engine, gpu, window, passes, drawn);
+            var whole = FrameInterleave.Run(Rounds, 20, () => window.Draw(),
+                () => { var every = scene.HandOverVertices; scene.HandOverVertices = int.MaxValue; window.Draw(); scene.HandOverVertices = every; },
+                () => { var every = scene.HandOverVertices; scene.HandOverVertices = every * 2; window.Draw(); scene.HandOverVertices = every; },
+                () => GameTrianglesFrame(gpu, engine, passes, drawn), () => BareFrame(gpu, engine, passes, merged: false));
+            Console.WriteLine($"  whole frames in short turns: game {FrameInterleave.Ms(whole[0])}, without hand-overs {FrameInterleave.Ms(whole[1])} ({FrameInterleave.Cost(FrameInterleave.CostPercent(whole, 1))}), " +
+                $"every {scene.HandOverVertices * 2} vertices {FrameInterleave.Ms(whole[2])} ({FrameInterleave.Cost(FrameInterleave.CostPercent(whole, 2))})");
+            Console.WriteLine($"  bare loop of the game's triangles {FrameInterleave.Ms(whole[3])}, naive bare loop {FrameInterleave.Ms(whole[4])}; " +
+                $"game's frame rate / the bare loop of its triangles' {BenchTiming.Median(whole[0].Select((g, r) => whole[3][r] / g).ToList()):0.00}, / the naive loop's {BenchTiming.Median(whole[0].Select((g, r) => whole[4][r] / g).ToList()):0.00} (medians of the rounds' ratios)");
+            return 0;
+        }
         var fps = BenchTiming.Alternate(Rounds, () => BareFrame(gpu, engine, passes, merged: false), () => BareFrame(gpu, engine, passes, merged: true), () => window.Draw(),
             () => { scene.FogStandIns = false; window.Draw(); scene.FogStandIns = true; }, () => GameTrianglesFrame(gpu, engine, passes, drawn));
         var (naive, merged, ours, lit, bare) = (fps[0], fps[1], fps[2], fps[3], fps[4]);
@@ -95,19 +114,16 @@ internal static unsafe class LayoutRenderBench
         var s = RenderWorld.Of(engine).Settings;
         Console.WriteLine($"layout {layout} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {living} enemies alive, {RenderWorld.Of(engine).Renderers.Count} renderers, {scene.DrawnLastFrame} drawn, {scene.CulledLastFrame} culled");
         Console.WriteLine($"  game renderer: {scene.DrawCallsLastFrame} draw calls ({scene.ChunksLastFrame} merged chunks), {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles submitted; {BenchTiming.Describe(ours)}");
+        Console.WriteLine($"    at the GL level: {glDraws} draw calls in the frame, HUD and raylib's own batches included ({scene.DrawCallsLastFrame} of them mesh draws); {scene.OccludedLastFrame} chunks and renderers left out as hidden behind {scene.OccludersLastFrame} occluder boxes");
         Console.WriteLine($"    of which fog silhouettes: {scene.FlatCallsLastFrame} draw calls, {scene.FlatVerticesLastFrame} vertices ({scene.FlatChunksLastFrame} merged chunks, {scene.FlatPartsLastFrame} parts); fog {(s.Fog ? $"{s.FogMode} {s.FogDensity:0.###}, wholly fogged from {FogReach.FullFogDistance(s, FogReach.UnlitContrast):0} m at the nearest" : "off")}");
         Console.WriteLine($"  game without fog silhouettes: {litCalls} draw calls, {litVertices} vertices; {BenchTiming.Describe(lit)}");
         Console.WriteLine($"  frames in short turns: with silhouettes {FrameInterleave.Ms(turns[0])}, without {FrameInterleave.Ms(turns[1])}, without them {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
         LampTurns(engine, window);
         Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
-        Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls, {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
+        Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls ({bareGlDraws} at the GL level), {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
         Console.WriteLine($"  ratios: game / naive {o / BenchTiming.Median(naive):0.00}, game / merged {o / BenchTiming.Median(merged):0.00}, game / bare loop of the game's triangles {o / BenchTiming.Median(bare):0.00}, silhouettes on / off {o / BenchTiming.Median(lit):0.00} ({Rounds} alternating rounds, each loop warmed up for at least {BenchTiming.MinWarmupSeconds:0} s)");
-        var submit = SubmitTurns(() => scene.Render(), () => GameTrianglesScene(gpu, engine, passes, drawn));
-        var perK = 1000.0 / Math.Max(1, scene.TrianglesLastFrame);
-        Console.WriteLine($"  main thread sending the frame (its draws, before the swap), in short turns: game {FrameInterleave.Ms(submit[0])}, " +
-            $"{BenchTiming.Median(submit[0]) * perK:0.000} ms per 1k triangles; bare loop of the game's triangles {FrameInterleave.Ms(submit[1])}, " +
-            $"{BenchTiming.Median(submit[1]) * 1000.0 / Math.Max(1, Triangles(drawn)):0.000} ms per 1k triangles; game / bare {BenchTiming.Median(submit[0].Select((g, r) => g / submit[1][r]).ToList()):0.00}");
+        Submit(engine, gpu, window, passes, drawn);
         Console.WriteLine($"  game draw, 300 frames: {RenderBench.Allocated(() => window.Draw(), 300)} bytes allocated");
 
         if (options.Screenshot != null)
@@ -135,6 +151,42 @@ internal static unsafe class LayoutRenderBench
         lamp.Enabled = was;
         Console.WriteLine($"  flashlight ({(RenderWorld.Of(engine).Settings.Night ? "night, on by default" : "day, off by default")}; {(was ? "on" : "off")} in the figures above), in short turns: " +
             $"off {FrameInterleave.Ms(turns[0])}, on {FrameInterleave.Ms(turns[1])}, on {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
+    }
+
+    /// <summary>The main thread's part of the frame, game against the bare loop of its triangles, in short turns.</summary>
+    private static void Submit(Engine engine, GpuResources gpu, BenchWindow window, List<Pass> passes, List<SubmittedDraw> drawn)
+    {
+        var scene = window.Scene;
+        var submit = SubmitTurns(() => scene.Render(), () => GameTrianglesScene(gpu, engine, passes, drawn),
+            () => { scene.OcclusionCulling = false; scene.Render(); scene.OcclusionCulling = true; }, () => PaintCanvases(engine, window.Painter),
+            () => { var every = scene.HandOverVertices; scene.HandOverVertices = int.MaxValue; scene.Render(); scene.HandOverVertices = every; });
+        var perK = 1000.0 / Math.Max(1, scene.TrianglesLastFrame);
+        Console.WriteLine($"  main thread sending the frame (its draws, before the swap), in short turns: game {FrameInterleave.Ms(submit[0])}, " +
+            $"{BenchTiming.Median(submit[0]) * perK:0.000} ms per 1k triangles; bare loop of the game's triangles {FrameInterleave.Ms(submit[1])}, " +
+            $"{BenchTiming.Median(submit[1]) * 1000.0 / Math.Max(1, Triangles(drawn)):0.000} ms per 1k triangles; game / bare {BenchTiming.Median(submit[0].Select((g, r) => g / submit[1][r]).ToList()):0.00}; " +
+            $"game without the walls' culling {FrameInterleave.Ms(submit[2])}");
+        var sceneOnly = submit[0].Select((g, r) => (g - submit[3][r]) / submit[1][r]).ToList();
+        Console.WriteLine($"    game without handing the draws to the driver every {scene.HandOverVertices} vertices {FrameInterleave.Ms(submit[4])}; of the game's, its HUD and canvases alone {FrameInterleave.Ms(submit[3])}; without them, game / bare {BenchTiming.Median(sceneOnly):0.00} " +
+            $"({BenchTiming.Median(submit[0].Select((g, r) => g - submit[3][r]).ToList()) * perK:0.000} ms per 1k triangles)");
+    }
+
+    /// <summary>A crowd close up: <paramref name="count"/> zombies (walkers, runners, a crawler and a big one among
+    /// them) standing in rows from 3 to 12 m before the player, facing the player, held where they stand.</summary>
+    private static void Crowd(Engine engine, Hollowfront.Runtime.Transform player, int count)
+    {
+        var kinds = new[] { EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Walker, EnemyKind.Crawler, EnemyKind.Walker, EnemyKind.Runner, EnemyKind.Walker, EnemyKind.BigZombie };
+        var forward = player.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(forward) : -System.Numerics.Vector3.UnitZ;
+        var right = System.Numerics.Vector3.Cross(forward, System.Numerics.Vector3.UnitY);
+        var face = MathEx.LookRotation(-forward, System.Numerics.Vector3.UnitY);
+        for (var i = 0; i < count; i++)
+        {
+            var row = i / 6;
+            var across = (i % 6 - 2.5f) * 1.1f + (row % 2) * 0.5f;
+            var at = player.Position + forward * (3f + row * 2.2f) + right * across;
+            var e = engine.Instantiate(EnemyTemplates.Of(kinds[i % kinds.Length]), at, face);
+            if (e.GetComponent<EnemyAI>() is { } ai) ai.Enabled = false;
+        }
     }
 
     /// <summary>Every camera's draws as the game makes them: the same culling, order, meshes and materials.</summary>
@@ -304,6 +356,14 @@ internal static unsafe class LayoutRenderBench
             return ms;
         })).ToArray());
 
+    /// <summary>The canvases the game paints over its cameras, alone (what the bare loops do not draw).</summary>
+    private static void PaintCanvases(Engine engine, UIPainter painter)
+    {
+        var canvases = UISystem.Of(engine).Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+            if (canvases[c].IsActiveAndEnabled) painter.Paint(canvases[c]);
+    }
+
     internal static long Triangles(List<SubmittedDraw> drawn) => drawn.Sum(d => (long)d.Mesh.TriangleCount * (d.Copies?.Length ?? 1));
 
     /// <summary>Every mesh draw of one frame of the game's renderer.</summary>
@@ -410,7 +470,7 @@ internal static unsafe class LayoutRenderBench
     }
 
     /// <summary>One frame of the scene read back from the screen (RGBA, rows from the bottom).</summary>
-    private static byte[] Picture(SceneRenderer scene, string? path)
+    internal static byte[] Picture(SceneRenderer scene, string? path)
     {
         Raylib.BeginDrawing();
         scene.Render();

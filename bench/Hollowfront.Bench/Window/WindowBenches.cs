@@ -10,11 +10,12 @@ internal static class WindowBenches
 {
     public const string Prefix = "window-";
 
-    public static readonly string[] Names = { "window-render", "window-layout", "window-gameplay", "window-load", "window-effects", "window-play" };
+    public static readonly string[] Names = { "window-render", "window-layout", "window-gameplay", "window-load", "window-effects", "window-play", "window-culling" };
 
     private const string Usage =
-        "window-render | window-layout N | window-gameplay | window-load | window-effects | " +
-        "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality | --render-scale S] [--hit-damage D]; " +
+        "window-render | window-layout N [--submit] [--crowd C] | window-gameplay | window-load | window-effects | " +
+        "window-play (--level N | --campaign N) [--seconds S] [--still] [--auto-quality | --render-scale S] [--hit-damage D] | " +
+        "window-culling N [--seconds S] [--explain]; " +
         "each takes [--width W] [--height H] [--screenshot PATH] [--data-dir DIR]";
 
     /// <summary>Runs the window bench named first in <paramref name="args"/> with the rest as its arguments.</summary>
@@ -26,6 +27,7 @@ internal static class WindowBenches
         double seconds = 60;
         var still = false;
         var autoQuality = false;
+        var crowd = 0;
         float? renderScale = null;
         var hitDamage = 10f;
         for (var i = 1; i < args.Length; i++)
@@ -44,6 +46,7 @@ internal static class WindowBenches
                     case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--still": still = true; break;
                     case "--auto-quality": autoQuality = true; break;
+                    case "--crowd": crowd = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--hit-damage": hitDamage = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--render-scale": renderScale = Math.Clamp(float.Parse(Next(), CultureInfo.InvariantCulture), 0.25f, 1f); break;
                     default: rest.Add(args[i]); break;
@@ -59,12 +62,20 @@ internal static class WindowBenches
         {
             case "window-render": return RenderBench.Run(options);
             case "window-layout":
+                var submitOnly = rest.Remove("--submit");
                 if (rest.Count != 1 || !int.TryParse(rest[0], out var layout) || layout < 1 || layout > LevelLibrary.LayoutCount)
                 {
                     Console.Error.WriteLine($"window-layout needs a layout number from 1 to {LevelLibrary.LayoutCount}.");
                     return 2;
                 }
-                return LayoutRenderBench.Run(options, layout);
+                return LayoutRenderBench.Run(options, layout, submitOnly, crowd);
+            case "window-culling":
+                if (rest.Count < 1 || rest.Count > 2 || !int.TryParse(rest[0], out var culled) || culled < 1 || culled > LevelLibrary.LayoutCount)
+                {
+                    Console.Error.WriteLine($"window-culling needs a layout number from 1 to {LevelLibrary.LayoutCount}.");
+                    return 2;
+                }
+                return CullingBench.Run(options, culled, seconds, rest.Contains("--explain"));
             case "window-gameplay": return GameplayRenderBench.Run(options, loadOnly: false);
             case "window-load": return GameplayRenderBench.Run(options, loadOnly: true);
             case "window-effects": return EffectsRenderBench.Run(options);

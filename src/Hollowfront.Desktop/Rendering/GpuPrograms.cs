@@ -99,7 +99,7 @@ internal sealed unsafe class GpuProgram
 /// <summary>Meshes, textures and programs on the GPU, made once and reused every frame.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[6];
+    private readonly Mesh[] _meshes = new Mesh[PrimitiveMeshes.KindCount];
     private readonly Dictionary<(MeshKind, int), Mesh> _detailed = new();
     private readonly Dictionary<CodeTexture, (Texture2D Texture, int Version)> _textures = new();
     private readonly GpuProgram[] _programs = new GpuProgram[5];

@@ -17,6 +17,9 @@ internal sealed unsafe partial class SceneRenderer
         /// <summary>Which copies the fog wholly hides (they draw as silhouettes), and how many.</summary>
         public bool[] Fogged = new bool[16];
         public int Count, FoggedCount;
+        /// <summary>Copies in view but hidden behind the walls: not drawn, but a lone copy left beside them still
+        /// draws instanced, as it would with them, so its outline does not move.</summary>
+        public int Hidden;
     }
 
     private const int MaxBuckets = 1024;
@@ -34,15 +37,7 @@ internal sealed unsafe partial class SceneRenderer
             else DrawPart(kind, world, mat);
             return;
         }
-        var slices = PartSlices(kind, world);
-        if (!_buckets.TryGetValue((mat, kind, slices), out var b))
-        {
-            // Materials come and go with the scenes: forget the old ones rather than keep them alive.
-            if (_buckets.Count >= MaxBuckets && _filled.Count == 0) _buckets.Clear();
-            b = new Bucket { Material = mat, Mesh = kind, Slices = slices };
-            _buckets[(mat, kind, slices)] = b;
-        }
-        if (b.Count == 0) _filled.Add(b);
+        var b = BucketOf(kind, world, mat);
         if (b.Count == b.Transposed.Length)
         {
             Array.Resize(ref b.Transposed, b.Count * 2);
@@ -52,6 +47,37 @@ internal sealed unsafe partial class SceneRenderer
         b.Fogged[b.Count] = fogged;
         if (fogged) b.FoggedCount++;
         b.Transposed[b.Count++] = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>The bucket a part joins this pass (listed among the filled ones).</summary>
+    private Bucket BucketOf(MeshKind kind, in Matrix4x4 world, Material mat)
+    {
+        var slices = PartSlices(kind, world);
+        if (!_buckets.TryGetValue((mat, kind, slices), out var b))
+        {
+            // Materials come and go with the scenes: forget the old ones rather than keep them alive.
+            if (_buckets.Count >= MaxBuckets && _filled.Count == 0) _buckets.Clear();
+            b = new Bucket { Material = mat, Mesh = kind, Slices = slices };
+            _buckets[(mat, kind, slices)] = b;
+        }
+        if (b.Count == 0 && b.Hidden == 0) _filled.Add(b);
+        return b;
+    }
+
+    /// <summary>Counts the opaque parts of a renderer hidden behind the walls in the buckets they would have joined.</summary>
+    private void QueueHidden(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        var mat = r.DrawMaterial;
+        if (r.Model == null) { CountHidden(r.Mesh, world, mat); return; }
+        var parts = r.Model.PartList;
+        for (var i = 0; i < parts.Count; i++) CountHidden(parts[i].Mesh, parts[i].Local * world, parts[i].Material ?? mat);
+    }
+
+    private void CountHidden(MeshKind kind, in Matrix4x4 world, Material mat)
+    {
+        if (BurntAway(mat) || mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null) return;
+        BucketOf(kind, world, mat).Hidden++;
     }
 
     private readonly Dictionary<(Material, MeshKind), int> _warmCounts = new();
@@ -70,7 +96,7 @@ internal sealed unsafe partial class SceneRenderer
             if (r.Model == null) CountPart(r.Mesh, r.DrawMaterial);
             else foreach (var p in r.Model.PartList) CountPart(p.Mesh, p.Material ?? r.DrawMaterial);
         }
-        Span<int> ofKind = stackalloc int[6];
+        Span<int> ofKind = stackalloc int[PrimitiveMeshes.KindCount];
         foreach (var ((mat, kind), n) in _warmCounts)
         {
             if (mat.IsTransparent || _gpu.InstancedProgram(ProgramKind(mat)) == null) continue;
@@ -118,7 +144,9 @@ internal sealed unsafe partial class SceneRenderer
         {
             var b = _filled[i];
             var mesh = _gpu.Mesh(b.Mesh, b.Slices);
-            var single = b.Count == 1;
+            var single = b.Count + b.Hidden == 1;
+            b.Hidden = 0;
+            if (b.Count == 0) continue;
             // A copy keeps the way it would be drawn lit (one call alone, or instanced), so its outline is the same.
             if (b.FoggedCount > 0)
             {

@@ -30,7 +30,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Vertices sent since the driver was last told to start on what it has.</summary>
     private long _unflushed;
-    private const int HandOverVertices = 24_000;
+    /// <summary>Vertices sent between hand-overs to the driver (the benches try others). Each hand-over costs the
+    /// sending thread a good deal (L25, 75k vertices a frame: 14.3 ms sending with one every 24k against 11.1 ms
+    /// without, and whole frames 7% longer), so only a frame far heavier than a level's hands over midway.</summary>
+    internal int HandOverVertices { get; set; } = 120_000;
 
     /// <summary>The visible opaque chunks of the pass, nearest first, and how near each one comes.</summary>
     private int[] _chunkOrder = Array.Empty<int>();
@@ -65,6 +68,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         TrianglesLastFrame = 0;
         ChunksLastFrame = 0;
         ResetFlatCounters();
+        ResetCullingCounters();
         var statics = RenderWorld.Of(_engine).Statics;
         statics.Prepare();
         statics.Validate();
@@ -340,6 +344,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _detailScale = DetailScale(cam) * DrawnPixelRatio();
         // A map looks down from far above: its fog is not the eye's.
         _flat &= !cam.Orthographic;
+        _occluding = false;
+        if (drawChunks) BeginOcclusion(cam, world.Statics.Chunks, frustum);
         if (drawChunks) DrawChunks(cam, world.Statics.Chunks, frustum, transparent: false);
         var renderers = world.Renderers;
         _transparent.Clear();
@@ -349,6 +355,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!r.Visible || r.Batch != null) continue;
             var (c, radius) = r.Bounds;
             if (!cam.ShouldDraw(r.GameObject.Layer, c, radius, frustum)) { CulledLastFrame++; continue; }
+            if (Occluded(c, radius))
+            {
+                CulledLastFrame++;
+                if (!r.DrawMaterial.IsTransparent) QueueHidden(r);
+                continue;
+            }
             if (r.DrawMaterial.IsTransparent) { _transparent.Add(r); continue; }
             DrawRenderer(r, queue: true, _flat ? Vector3.Distance(_camPos, c) - radius : 0f);
         }
@@ -379,7 +391,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (c.Material.IsTransparent != transparent || c.Broken || !c.Root.ActiveInHierarchy || (cam.CullingMask & (1 << c.Layer)) == 0) continue;
             // A layer with its own draw distance is judged renderer by renderer, as if it were not merged.
             if (cam.LayerCullDistances[c.Layer] > 0f) { DrawMembers(cam, c, frustum); continue; }
-            if (!frustum.Intersects(c.Center, c.Radius))
+            // Wholly fogged chunks draw as their cell's one silhouette where they can: they are left as they are.
+            if (!frustum.Intersects(c.Center, c.Radius) || (!(flat && Fogged(c)) && Occluded(c.Min, c.Max)))
             {
                 CulledLastFrame += c.MemberCount;
                 continue;
@@ -441,8 +454,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>A software rasteriser shades nothing until it is handed the queued draws (at the latest when the
-    /// frame is shown); handed them every few thousand vertices, it shades the first while the rest are still being
-    /// sent, instead of all of it after. A hardware driver just passes the commands on.</summary>
+    /// frame is shown); handed them midway through a very heavy frame, it shades the first while the rest are still
+    /// being sent, instead of all of it after. A hardware driver just passes the commands on.</summary>
     private void HandOver(int vertices)
     {
         _unflushed += vertices;
@@ -466,9 +479,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         var parts = r.Model.PartList;
+        var level = 0;
+        if (r.Model.HasDetail)
+        {
+            var (centre, radius) = r.Bounds;
+            level = ModelLevel(r.Model, centre, radius, _camPos, _detailScale);
+        }
         for (var i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
+            if (!Hollowfront.Runtime.Model.Drawn(p, level)) continue;
             if (queue) Queue(p.Mesh, p.Local * world, p.Material ?? mat, Fogged(p.Material ?? mat, nearest));
             else DrawPart(p.Mesh, p.Local * world, p.Material ?? mat);
         }

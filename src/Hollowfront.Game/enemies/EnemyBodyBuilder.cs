@@ -33,6 +33,7 @@ internal sealed class EnemyBodyBuilder
         var index = Array.IndexOf(Bones, bone.Transform);
         bone.AddComponent<BodyPartHitZone>(z => { z.part = part; z.damageMultiplier = BodyPartHitZone.DefaultMultiplier(part); z.bone = index; });
         Parts.Add(bone);
+        EnemyWounds.AddSlots(bone, part);
     }
 
     public static void Box(GameObject bone, Vector3 center, Vector3 size) =>

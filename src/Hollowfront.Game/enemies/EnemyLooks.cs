@@ -36,6 +36,24 @@ internal static class EnemyLooks
     public static readonly Material Antler = Lit(0.86f, 0.8f, 0.68f);
     public static readonly Material Hoof = Lit(0.15f, 0.12f, 0.1f);
 
+    public static readonly Material WalkerHair = Lit(0.2f, 0.15f, 0.1f);
+    public static readonly Material CrawlerHair = Lit(0.42f, 0.4f, 0.36f);
+    public static readonly Material BigApron = Lit(0.42f, 0.38f, 0.3f);
+    public static readonly Material Belt = Lit(0.14f, 0.1f, 0.07f);
+    public static readonly Material Webbing = Lit(0.2f, 0.22f, 0.13f);
+    public static readonly Material Bone = Lit(0.8f, 0.76f, 0.62f);
+    public static readonly Material Mouth = Lit(0.16f, 0.03f, 0.03f);
+    /// <summary>An open wound: darker than spilt blood, and wet.</summary>
+    public static readonly Material Wound = Wet(0.3f, 0.02f, 0.02f);
+
+    private static Material Wet(float r, float g, float b)
+    {
+        var m = Lit(r, g, b);
+        m.SetFloat("_Gloss", 0.6f);
+        m.SetFloat("_Shininess", 40f);
+        return m;
+    }
+
     public static readonly Material ZombieEyes = new(Shader.Unlit, new Color(1f, 0.85f, 0.2f));
     public static readonly Material Eyes = Lit(0.05f, 0.05f, 0.05f);
     public static readonly Material Blood = Lit(0.45f, 0.04f, 0.04f);

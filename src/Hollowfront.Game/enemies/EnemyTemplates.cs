@@ -116,6 +116,7 @@ public static class EnemyTemplates
 
         var hp = HitPoints(kind);
         var receiver = root.AddComponent<EnemyDamageReceiver>(r => { r.hitPoints = hp; r.bodyParts.AddRange(body.Parts); });
+        root.AddComponent<EnemyWounds>();
         var melee = kind != EnemyKind.Soldier;
         var attack = root.AddComponent<NPCAttack>(a =>
         {

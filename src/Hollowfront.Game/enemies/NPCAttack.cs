@@ -81,10 +81,12 @@ public sealed class NPCAttack : Component
     {
         levelNumber = Prefs.GetInt(PrefKeys.LevelNumber);
         damage = 3f + 0.1f * levelNumber;
-        _playerDamageFactor = Difficulty.ForLevelInPlay(Engine).Damage;
         myTransform = Transform;
         if (muzzleFlash != null) muzzleFlashTransform = muzzleFlash.Transform;
         AIComponent ??= GetComponent<EnemyAI>();
+        // Harder settings hit harder; a zombie's bite more so, for it must first reach the player.
+        var hard = Difficulty.ForLevelInPlay(Engine);
+        _playerDamageFactor = hard.Damage * (AIComponent is { IsZombie: true } ? hard.ZombieBite : 1f);
         FindPlayer();
         aSource = GetComponent<AudioSource>();
         shootStartTime = -2f * fireRate;

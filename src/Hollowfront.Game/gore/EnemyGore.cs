@@ -93,6 +93,10 @@ public sealed class EnemyGore : Component
         var motion = _mover != null ? new Vector3(_mover.Velocity.X, 0f, _mover.Velocity.Z) : Vector3.Zero;
         rig.Fall(Transform, _setup, hit, motion, new FallForces(shotPush, blastPush, blastSpin, collapse, foldSpin), pool, Time.Elapsed);
         for (var i = 0; i < _renderers.Count; i++) _renderers[i].Visible = false;
+        // The hidden body does not act out its fall: its bones, and the hit zones on them, stay put, so the physics
+        // has nothing of it to move in the busy second after a blast.
+        animator.PlayDeath(1f);
+        animator.Hold();
         StandZonesDown();
         PlaceBloodPool(rig, hit.Direction);
     }

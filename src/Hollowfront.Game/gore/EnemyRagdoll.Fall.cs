@@ -77,6 +77,7 @@ public sealed partial class EnemyRagdoll
             }
             body.AddForce(kick, ForceMode.VelocityChange);
         }
+        if (blast) ThrowPieces();
     }
 
     /// <summary>

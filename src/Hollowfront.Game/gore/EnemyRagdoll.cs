@@ -51,6 +51,12 @@ public sealed partial class EnemyRagdoll
         Logic.Enabled = false;
         Logic.Enabled = true;
         for (var i = 0; i < Bodies.Count; i++) Release(Bodies[i]);
+        if (enemy.GameObject.GetComponent<Enemies.EnemyWounds>() is { } wounds)
+        {
+            if (Root.GetComponent<Enemies.EnemyWounds>() is { } marks) wounds.CopyOnto(marks);
+            for (var b = 0; b < Pieces.Length; b++)
+                if (Pieces[b]?.GetComponent<Enemies.EnemyWounds>() is { } onPiece) wounds.CopyOnto(onPiece);
+        }
         // The physics takes the new pose now, so joints made at the next step start from it, not from where the bodies were.
         Root.Engine.Physics.SyncTransforms();
     }
@@ -72,9 +78,19 @@ public sealed partial class EnemyRagdoll
         rb.WakeUp();
     }
 
+    /// <summary>The loose limbs a blast threw meet only the level until the body is parked.</summary>
+    internal void ThrowPieces() => SetPieceLayers(GameLayers.GoreThrown);
+
+    private void SetPieceLayers(int layer)
+    {
+        for (var b = 0; b < PieceBodies.Length; b++)
+            if (PieceBodies[b] is { } rb && PieceOut[b]) rb.GameObject.Layer = layer;
+    }
+
     /// <summary>Out of sight and still, ready for the next death.</summary>
     internal void Park(int slot)
     {
+        SetPieceLayers(GameLayers.Limb); // a piece may next come off to a shot, and lie as a body among bodies
         InUse = false;
         var spot = Parking + new Vector3(slot % 32 * 4f, 0f, slot / 32 * 4f);
         for (var i = 0; i < Bodies.Count; i++) Hold(Bodies[i]);
@@ -149,6 +165,8 @@ public sealed partial class EnemyRagdoll
                 WireBlood(logic, PartOfBone(b), stump);
             }
             rig.Decal = BloodPool(root);
+            // The wounds the bones carry, shown as the body's were when it fell.
+            root.AddComponent<Enemies.EnemyWounds>();
             for (var b = 0; b < A.BoneCount; b++)
             {
                 if (!EnemyParts.Of(b).Loose || bones[b] is not { } source) continue;
@@ -186,6 +204,7 @@ public sealed partial class EnemyRagdoll
         CopyCollider(source.GameObject, go);
         var rb = go.AddComponent<Rigidbody>(r => { r.Mass = EnemyParts.Of(bone).Mass * 0.8f; r.Drag = 0.1f; r.AngularDrag = 1.5f; r.IsKinematic = true; });
         StumpBlood.Make(go, "CutFace", Vector3.Zero, bone == A.Head ? -Vector3.UnitY : -source.LocalPosition, 0.07f).SetActive(true);
+        root.AddComponent<Enemies.EnemyWounds>();
         return (root, rb);
     }
 

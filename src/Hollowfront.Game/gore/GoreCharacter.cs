@@ -162,10 +162,15 @@ public static class GoreCharacter
         return t;
     }
 
+    /// <summary>The size of chunk <paramref name="index"/>: flattest along its Y, the side it lies on.</summary>
+    public static Vector3 ChunkSize(int index) =>
+        new(0.14f + 0.03f * (index % 3), 0.1f + 0.02f * (index % 2), 0.12f + 0.025f * (index % 4));
+
     /// <summary>A lump of meat (some with bone, some with cloth) that flies out of an explosion.</summary>
-    public static GameObject BuildChunk(Engine engine, int index)
+    /// <param name="physical">As a physics body (the gore lab's); otherwise only its looks, for a chunk that flies by itself.</param>
+    public static GameObject BuildChunk(Engine engine, int index, bool physical = true)
     {
-        var size = new Vector3(0.14f + 0.03f * (index % 3), 0.1f + 0.02f * (index % 2), 0.12f + 0.025f * (index % 4));
+        var size = ChunkSize(index);
         var root = new GameObject(engine, "Gore Chunk " + index) { Layer = GameLayers.Limb, Tag = GoreParts.UpperBodyTag };
         var cloth = index % 2 == 0 ? GoreLooks.Shirt : GoreLooks.Pants;
         var model = new Model("Chunk")
@@ -173,6 +178,7 @@ public static class GoreCharacter
             .Add(MeshKind.Box, new Vector3(0.02f, size.Y * 0.3f, 0), size * new Vector3(0.8f, 0.5f, 0.7f), MathEx.Euler(0, 25f * index, 10f), cloth);
         if (index % 3 == 0) model.Add(MeshKind.Capsule, new Vector3(0, 0, 0.02f), new Vector3(0.035f, size.X * 0.8f, 0.035f), MathEx.Euler(0, 0, 80f), GoreLooks.Bone);
         root.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = GoreLooks.Meat; });
+        if (!physical) return root;
         root.AddComponent<BoxCollider>(b => b.Size = size);
         root.AddComponent<Rigidbody>(r => { r.Mass = 2f; r.Drag = 0.1f; r.AngularDrag = 1.5f; });
         root.AddComponent<ContactShadow>(s => { s.Radius = MathF.Max(size.X, size.Z) * 1.1f; s.AtFeet = false; s.RestHeight = size.Y * 0.5f; });

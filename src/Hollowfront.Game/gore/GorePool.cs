@@ -24,7 +24,7 @@ public sealed class GorePool : Component
     private readonly Dictionary<string, Stack<EnemyRagdoll>> _free = new();
     private readonly List<EnemyRagdoll> _shown = new(32);
     private GameObject[] _chunks = Array.Empty<GameObject>();
-    private Rigidbody[] _chunkBodies = Array.Empty<Rigidbody>();
+    private ChunkFlight[] _flights = Array.Empty<ChunkFlight>();
     private double[] _chunkAt = Array.Empty<double>();
     private int _nextChunk;
     private int _parked;
@@ -33,6 +33,14 @@ public sealed class GorePool : Component
     public int Built { get; private set; }
     public int ShownCount => _shown.Count;
     public IReadOnlyList<EnemyRagdoll> Shown => _shown;
+    /// <summary>The chunks (their objects), thrown or parked.</summary>
+    public IReadOnlyList<GameObject> ChunkObjects => _chunks;
+
+    /// <summary>Whether chunk <paramref name="index"/> is out of the lot (flying or lying).</summary>
+    public bool ChunkOut(int index) => _chunkAt[index] >= 0;
+
+    /// <summary>Chunk <paramref name="index"/>'s flight: where it is, whether it still flies, its half size.</summary>
+    public ChunkFlight ChunkState(int index) => _flights[index];
 
     /// <summary>The scene's pool, made at its first use.</summary>
     public static GorePool Of(Engine engine)
@@ -48,17 +56,18 @@ public sealed class GorePool : Component
     {
         // Bodies on the ground push nobody: not the player, not an enemy's mover, not an enemy's hit zones.
         var physics = Engine.Physics;
-        foreach (var gore in new[] { GameLayers.Limb, GameLayers.GoreChunk })
+        foreach (var gore in new[] { GameLayers.Limb, GameLayers.GoreThrown })
         {
             physics.IgnoreLayerCollision(gore, GameLayers.Enemy);
             physics.IgnoreLayerCollision(gore, GameLayers.IgnoreRaycast);
             physics.IgnoreLayerCollision(gore, GameLayers.Player);
             physics.IgnoreLayerCollision(gore, GameLayers.PlayerLean);
         }
-        // A blast of four throws some fifty pieces out of one spot: chunks that met every limb and each other would
-        // double the physics of the second after it, for knocks nobody sees.
-        physics.IgnoreLayerCollision(GameLayers.GoreChunk, GameLayers.Limb);
-        physics.IgnoreLayerCollision(GameLayers.GoreChunk, GameLayers.GoreChunk);
+        // A blast of four throws some twenty limbs out of one spot, and they land close together by the trunks: the
+        // knocks between them would cost the physics more than the rest of the level in the second after it, for
+        // little anyone sees.
+        physics.IgnoreLayerCollision(GameLayers.GoreThrown, GameLayers.Limb);
+        physics.IgnoreLayerCollision(GameLayers.GoreThrown, GameLayers.GoreThrown);
         // The hidden hit zones of an enemy that a body stands in for touch nothing at all.
         for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GameLayers.Fallen, layer);
     }
@@ -170,6 +179,7 @@ public sealed class GorePool : Component
     protected override void Update()
     {
         var now = Time.Elapsed;
+        Fly(Time.DeltaTime);
         for (var i = _shown.Count - 1; i >= 0; i--)
         {
             var rig = _shown[i];
@@ -179,9 +189,30 @@ public sealed class GorePool : Component
         for (var i = 0; i < _chunks.Length; i++)
         {
             if (_chunkAt[i] < 0 || now - _chunkAt[i] < stayTime) continue;
-            _chunkAt[i] = -1;
-            _chunkBodies[i].IsKinematic = true;
-            _chunks[i].Transform.Position = new Vector3(i * 2f, -520f, 0f);
+            Park(i);
+        }
+    }
+
+    private void Park(int i)
+    {
+        _chunkAt[i] = -1;
+        _flights[i].Flying = false;
+        _chunks[i].Transform.Position = new Vector3(i * 2f, -520f, 0f);
+    }
+
+    /// <summary>The thrown chunks along their arcs; one that fell off the level goes back to the lot.</summary>
+    private void Fly(float dt)
+    {
+        if (dt <= 0f) return;
+        dt = MathF.Min(dt, 0.05f); // a stalled frame would throw a chunk through the floor in one stride
+        var physics = Engine.Physics;
+        for (var i = 0; i < _flights.Length; i++)
+        {
+            ref var f = ref _flights[i];
+            if (!f.Flying) continue;
+            f.Step(physics, dt);
+            if (f.Lost) { Park(i); continue; }
+            _chunks[i].Transform.SetPositionAndRotation(f.Position, f.Rotation);
         }
     }
 
@@ -208,15 +239,12 @@ public sealed class GorePool : Component
         for (var k = 0; k < count; k++)
         {
             var i = _nextChunk++ % _chunks.Length;
-            var rb = _chunkBodies[i];
             var a = k * 2.39996f;
             var spread = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            _chunks[i].Transform.Position = at + spread * 0.25f + new Vector3(0f, 0.15f * (k % 3), 0f);
-            _chunks[i].Transform.Rotation = MathEx.Euler(37f * k, 53f * k, 0f);
-            rb.IsKinematic = false;
-            rb.Velocity = direction * 3f + spread * 2.2f + new Vector3(0f, 2.4f + 0.4f * (k % 3), 0f);
-            rb.AngularVelocity = new Vector3(3f, 5f, -4f) * (1f + k % 2);
-            rb.WakeUp();
+            var from = at + spread * 0.25f + new Vector3(0f, 0.15f * (k % 3), 0f);
+            var turn = MathEx.Euler(37f * k, 53f * k, 0f);
+            _flights[i].Throw(from, turn, direction * 3f + spread * 2.2f + new Vector3(0f, 2.4f + 0.4f * (k % 3), 0f), new Vector3(3f, 5f, -4f) * (1f + k % 2), i);
+            _chunks[i].Transform.SetPositionAndRotation(from, turn);
             _chunkAt[i] = Time.Elapsed;
         }
     }
@@ -232,19 +260,19 @@ public sealed class GorePool : Component
     {
         if (_chunks.Length > 0) return;
         _chunks = new GameObject[ChunkCount];
-        _chunkBodies = new Rigidbody[ChunkCount];
+        _flights = new ChunkFlight[ChunkCount];
         _chunkAt = new double[ChunkCount];
         Engine.Batch(() =>
         {
             for (var i = 0; i < ChunkCount; i++)
             {
-                var c = GoreCharacter.BuildChunk(Engine, i % GoreCharacter.ChunkCount);
+                var kind = i % GoreCharacter.ChunkCount;
+                var c = GoreCharacter.BuildChunk(Engine, kind, physical: false);
                 c.Transform.Position = new Vector3(i * 2f, -520f, 0f);
-                var rb = c.GetComponent<Rigidbody>()!;
-                rb.IsKinematic = true;
                 SetLayer(c.Transform, GameLayers.GoreChunk);
                 _chunks[i] = c;
-                _chunkBodies[i] = rb;
+                // Its looks are a lump a little larger than its core.
+                _flights[i].Half = GoreCharacter.ChunkSize(kind) * 0.575f;
                 _chunkAt[i] = -1;
             }
         });

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Economy;
 using Hollowfront.Game.Mission;
 using Hollowfront.Game.State;
@@ -26,6 +27,8 @@ public sealed class CampaignBriefing : Component
     public TextLabel primaryName = null!, primaryFigures = null!, secondaryName = null!, secondaryFigures = null!;
     public Image primaryIcon = null!, secondaryIcon = null!;
     public TextLabel grenades = null!, kits = null!, gold = null!, cash = null!;
+    /// <summary>"GRENADES (G)", "MEDICAL KITS (H)": the keys as the player has bound them.</summary>
+    public TextLabel? grenadeCaption, kitCaption;
     public AudioSource? clickSource;
     public AudioClip? clickSound;
 
@@ -57,6 +60,7 @@ public sealed class CampaignBriefing : Component
     public void Refresh()
     {
         _level = Prefs.GetInt(PrefKeys.LevelCount);
+        ShowKeys();
         if (!CampaignTables.IsLevel(_level)) return;
         title.Text = string.Create(CultureInfo.InvariantCulture, $"LEVEL {_level}  ·  {CampaignMap.ChapterNames[CampaignMap.ChapterOf(_level) - 1]}");
         var (m2, m3) = CampaignTables.ObjectivesOf(_level);
@@ -65,11 +69,22 @@ public sealed class CampaignBriefing : Component
         mission2.Text = m2;
         mission3.Text = m3;
         time.Text = CampaignTexts.Duration(CampaignTables.SecondsOf(_level));
-        target.Text = string.Create(CultureInfo.InvariantCulture, $"{CampaignTables.KillTarget(_level)} HOSTILES");
+        target.Text = string.Create(CultureInfo.InvariantCulture, $"{CampaignSpawner.TargetFor(_level, Prefs)} HOSTILES");
         var (primary, secondary) = ArmouryWeapons.ReadLoadout(Prefs);
         ShowWeapon(primary, primaryName, primaryFigures, primaryIcon);
         ShowWeapon(secondary, secondaryName, secondaryFigures, secondaryIcon);
     }
+
+    // The settings can rebind G and H between two visits.
+    private void ShowKeys()
+    {
+        var keys = GameKeys.Of(Engine);
+        if (grenadeCaption != null) grenadeCaption.Text = KeysCaption("GRENADES", keys.ShortCaptionOf("Grenade"));
+        if (kitCaption != null) kitCaption.Text = KeysCaption("MEDICAL KITS", keys.ShortCaptionOf("Heal"));
+    }
+
+    /// <summary>A stock's caption with the key that spends it: "GRENADES (G)".</summary>
+    public static string KeysCaption(string stock, string key) => key.Length == 0 ? stock : stock + " (" + key + ")";
 
     private void ShowWeapon(int number, TextLabel name, TextLabel figures, Image icon)
     {

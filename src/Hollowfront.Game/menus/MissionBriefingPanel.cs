@@ -42,6 +42,9 @@ public static class MissionBriefingPanel
         Icon(orders, "RewardCoin", UIIcon.Coin, Gold, 850, 50, 34);
         var reward = Label(orders, "GoldReward", SceneRewardText, 30f, Gold, At(894, 44, 250, 50), bold: true);
         var record = Label(panel, "Record", "", 19f, Muted, At(560, 150, 660, 20), TextAlign.MiddleRight);
+        // Between the two buttons: the rules of the setting the mission is played at.
+        var difficulty = Label(panel, "Difficulty", "", 16f, Gold, At(310, 618, 570, 66), TextAlign.MiddleCenter);
+        difficulty.Wrap = true;
 
         var controller = panel.AddComponent<MissionController>(c =>
         {
@@ -54,6 +57,7 @@ public static class MissionBriefingPanel
             c.missionNumber = mission;
             c.goldReward = reward;
             c.record = record;
+            c.difficulty = difficulty;
             c.place = place;
             c.clickSound = AudioClips.Get(AudioClips.UIClick);
             c.weaponStore = store.GameObject;

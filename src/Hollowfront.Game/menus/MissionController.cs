@@ -78,7 +78,11 @@ public sealed class MissionController : Component
         levelNumber = Prefs.GetInt(PrefKeys.LevelCount);
         SetMissionTexts(levelNumber);
         if (record != null) record.Text = LevelRecords.BestText(Prefs, RecordMode.Road, levelNumber) ?? "";
+        if (difficulty != null) difficulty.Text = Enemies.Difficulty.Factors(Prefs).Name + ": " + Enemies.Difficulty.Description(Enemies.Difficulty.Of(Prefs));
     }
+
+    /// <summary>What the difficulty the mission will be played at does.</summary>
+    public TextLabel? difficulty;
 
     /// <summary>The level's best run, once it has been won (empty before).</summary>
     public TextLabel? record;
@@ -131,7 +135,8 @@ public sealed class MissionController : Component
             missionNumber.Text = "Mission 1";
             // The same line the hunt shows over its counter, so the briefing and the level agree.
             objective.Text = Mission.GeneralScript.ObjectiveFor(Mission.Levels.LevelLibrary.KillTargets[0]);
-            goldReward.Text = "200";
+            // The gold the win of level 1 pays, from the table that pays it.
+            goldReward.Text = Mission.LevelTables.WinGold(1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         else if (level >= 2 && level <= 30)
         {

@@ -23,6 +23,8 @@ public sealed class PlayerOptionsPanel : Component
     public Slider sensitivitySlider = null!;
     public TextLabel sensitivityValue = null!;
     public TextLabel? difficultyState, frameCapState;
+    /// <summary>What the chosen difficulty does, under the settings' columns.</summary>
+    public TextLabel? difficultyNote;
     public Slider? brightnessSlider, effectsSlider, musicSlider;
     public TextLabel? brightnessValue, effectsValue, musicValue;
     public GameObject? controlsPanel;
@@ -64,6 +66,7 @@ public sealed class PlayerOptionsPanel : Component
         fovValue.Text = Whole[Math.Clamp((int)MathF.Round(fovSlider.Value), 0, 200)];
         sensitivityValue.Text = Percent[Math.Clamp((int)MathF.Round(Prefs.GetFloat(PrefKeys.MouseSensitivity) * 100f), 0, 100)];
         if (difficultyState != null) difficultyState.Text = Difficulty.Factors(Prefs).Name;
+        if (difficultyNote != null) difficultyNote.Text = Difficulty.Factors(Prefs).Name + ": " + Difficulty.Description(Difficulty.Of(Prefs));
         if (frameCapState != null) frameCapState.Text = PlayerOptions.FrameCaps[Math.Max(0, PlayerOptions.FrameCap(Prefs))].Caption;
     }
 

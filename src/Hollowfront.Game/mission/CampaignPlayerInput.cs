@@ -1,3 +1,4 @@
+using Hollowfront.Game.Content;
 using Hollowfront.Game.Kit.Player;
 using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.State;
@@ -23,12 +24,16 @@ public sealed class CampaignPlayerInput : Component
     public TextLabel? pauseTitle;
     /// <summary>The caption of the controller's plain fire button (the burst button says BURST).</summary>
     public TextLabel? fireModeCaption;
+    /// <summary>The line of key hints shown while Alt is up; it names the fire-mode key only for a gun that has one.</summary>
+    public TextLabel? keyHints;
 
     private GrenadeThrower? _thrower;
     private FPSPlayer? _player;
     private PlayerWeapons? _weapons;
     private WeaponBehavior? _shownWeapon;
     private FireMode _shownMode;
+    private bool _shownSwitch;
+    private string? _hintsWithMode, _hintsWithoutMode;
     private bool _aimHeld, _crouchHeld;
     private bool _hadFocus = true;
     private double _downSince = -1;
@@ -118,14 +123,28 @@ public sealed class CampaignPlayerInput : Component
     private void FireButton(GameController c)
     {
         var w = _weapons?.Current;
-        if (w == null || (w == _shownWeapon && w.fireMode == _shownMode)) return;
+        if (w == null || (w == _shownWeapon && w.fireMode == _shownMode && w.CanSwitchFireMode == _shownSwitch)) return;
         _shownWeapon = w;
         _shownMode = w.fireMode;
+        _shownSwitch = w.CanSwitchFireMode;
+        if (keyHints != null)
+        {
+            // Only a rifle with bursts bought switches; anything else would read "B fire mode" and do nothing.
+            var keys = GameKeys.Of(Engine);
+            keyHints.Text = _shownSwitch ? _hintsWithMode ??= KeyHints(keys, true) : _hintsWithoutMode ??= KeyHints(keys, false);
+        }
         var burst = w.fireMode == FireMode.Burst;
         c.simpleFire?.SetActive(!burst);
         c.burstFire?.SetActive(burst);
         if (fireModeCaption != null) fireModeCaption.Text = w.fireMode == FireMode.Semi ? SemiCaption : AutoCaption;
     }
+
+    /// <summary>The key hints as bound: "B fire mode  ·  R reload  ·  …  ·  Alt buttons", the fire mode left out when
+    /// <paramref name="fireMode"/> is false.</summary>
+    public static string KeyHints(InputBindings keys, bool fireMode) =>
+        (fireMode ? $"{keys.ShortCaptionOf("FireMode")} fire mode  ·  " : "") +
+        $"{keys.ShortCaptionOf("Reload")} reload  ·  {keys.ShortCaptionOf("NextWeapon")} weapon  ·  " +
+        $"{keys.ShortCaptionOf("Fire2")} aim  ·  {keys.ShortCaptionOf("Crouch")} crouch  ·  {keys.ShortCaptionOf("Grenade")} grenade  ·  {keys.ShortCaptionOf("Heal")} kit  ·  Alt buttons";
 
     // The campaign has no fail panel: a little after a death the pause panel comes up on its own, with restart
     // and the way back to the map, so a fallen player is never left without a way on.

@@ -104,6 +104,51 @@ public sealed class CampaignSpawner : Component
         }
     }
 
+    /// <summary>The harder settings' crowd on top of a level's <paramref name="count"/>: for placed enemies, places for
+    /// the extra zombies a step beside the ones they come with (appended to <paramref name="places"/>); for spawn
+    /// points, only a larger count and more at once. Returns how many to bring in all.</summary>
+    public static int Crowd(Engine engine, List<PlacedEnemy> places, bool fromSpawnPoints, int count, Enemies.DifficultyFactors hard, Vector2 spawn)
+    {
+        var total = count;
+        var zombies = 0;
+        var own = fromSpawnPoints ? count : places.Count;
+        for (var i = 0; i < own && places.Count > 0; i++)
+        {
+            var p = places[i % places.Count];
+            if (!LevelActors.Crowds(p.Kind)) continue;
+            for (var k = hard.CompanionsOf(++zombies); k > 0; k--)
+            {
+                total++;
+                if (fromSpawnPoints) continue;
+                // With no free ground beside it, it comes where its fellow stands (the two shoulder apart): the
+                // briefing's count never depends on room.
+                var at = LevelActors.CompanionPlace(engine, new Vector3(p.At.X, 0, p.At.Y), spawn, total) is { } free
+                    ? new Vector2(free.X, free.Z) : p.At;
+                places.Add(new PlacedEnemy(p.Kind, at, p.Yaw));
+            }
+        }
+        return total;
+    }
+
+    /// <summary>How many enemies campaign level <paramref name="level"/> brings on the stored setting, and so the kills
+    /// it asks: its target, plus the harder settings' crowd.</summary>
+    public static int TargetFor(int level, PrefStore prefs)
+    {
+        var target = CampaignTables.KillTarget(level);
+        if (Enemies.Difficulty.Of(prefs) == Enemies.DifficultyLevel.Normal) return target;
+        var (places, fromPoints) = PlacesFor(LayoutCatalog.Get(level), target);
+        var hard = Enemies.Difficulty.For(Enemies.Difficulty.Of(prefs), Enemies.Difficulty.ClimbOf(level, campaign: true), HasSoldiers(places));
+        var total = target;
+        var zombies = 0;
+        var own = fromPoints ? target : places.Count;
+        for (var i = 0; i < own && places.Count > 0; i++)
+            if (LevelActors.Crowds(places[i % places.Count].Kind)) total += hard.CompanionsOf(++zombies);
+        return total;
+    }
+
+    /// <summary>Whether any of the level's enemies is a soldier.</summary>
+    public static bool HasSoldiers(List<PlacedEnemy> places) => places.Any(p => p.Kind == EnemyKind.Soldier);
+
     /// <summary>The places for <paramref name="count"/> enemies from a layout's plan: placed enemies spread evenly over
     /// the plan's list, or for a wave layout its spawn points with the wave table's kinds in turn.</summary>
     public static (List<PlacedEnemy> Places, bool FromSpawnPoints) PlacesFor(LayoutPlan plan, int count)

@@ -78,7 +78,8 @@ public sealed partial class GameController : Component
                 player = Instantiate(playerPrefab, marker.Transform.Position, marker.Transform.Rotation);
                 ArmouryLoadout.Arm(player, Prefs);
             }
-            Prefs.SetInt(PrefKeys.TotalEnemies, CampaignTables.KillTarget(levelNumber));
+            // The harder settings' crowd counts: every one of the dead it brings must go down.
+            Prefs.SetInt(PrefKeys.TotalEnemies, spawner?.GetComponent<CampaignSpawner>()?.count ?? CampaignTables.KillTarget(levelNumber));
         }
         if (Prefs.GetInt(PrefKeys.gernade) == 0)
         {

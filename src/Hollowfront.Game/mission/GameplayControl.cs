@@ -35,6 +35,8 @@ public sealed partial class GameplayControl : Component
     public int levelNumber;
     /// <summary>Kill target, kills so far and the death flag, copied from the store.</summary>
     public int totalEnemies;
+    /// <summary>The kill target of the level as built, when the build set one (the harder settings' crowd counts in it).</summary>
+    public int? builtKillTarget;
     public int enemiesKilled;
     public int playerKill;
     /// <summary>Gold paid by the last win.</summary>
@@ -141,7 +143,7 @@ public sealed partial class GameplayControl : Component
             onceTimeStart = false;
             if (IsLayout(levelNumber))
             {
-                Prefs.SetInt(PrefKeys.TotalEnemies, _custom?.KillTarget ?? LevelTables.LayoutKills[levelNumber - 1]);
+                Prefs.SetInt(PrefKeys.TotalEnemies, _custom?.KillTarget ?? builtKillTarget ?? LevelTables.LayoutKills[levelNumber - 1]);
                 playerMain[levelNumber - 1]?.SetActive(true);
                 StartRoutine(waitLevelStart());
             }

@@ -16,7 +16,9 @@ internal static class CampaignHud
     public const float TopMargin = GameplayHud.TopMargin;
     public static readonly Vector2 ActionButton = new(76, 76);
 
-    public static void Build(Engine engine, GameController c, Camera uiCamera, int level)
+    /// <summary>Builds the campaign HUD and panels onto the controller; returns the line of key hints, which the
+    /// player's input rewrites for the gun in hand.</summary>
+    public static TextLabel Build(Engine engine, GameController c, Camera uiCamera, int level)
     {
         var clickSource = new GameObject(engine, "UIClick").AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         c.clickSource = clickSource;
@@ -33,7 +35,7 @@ internal static class CampaignHud
 
         BuildTopBar(hud, c, engine);
         BuildObjectives(hud, c);
-        BuildActions(c.playerControl, c);
+        var keyHints = BuildActions(c.playerControl, c);
         // Toward the nearest enemy once none has been seen for a while, when only a few are left.
         TargetPointer.Build(hud, hunting: false);
 
@@ -51,6 +53,7 @@ internal static class CampaignHud
         c.winSound.AddComponent<AudioSource>(a => { a.Clip = AudioClips.Get(AudioClips.WinStinger); a.PlayOnAwake = true; });
         c.winSound.SetActive(false);
         _ = uiCamera;
+        return keyHints;
     }
 
     private static void BuildTopBar(GameObject hud, GameController c, Engine engine)
@@ -86,7 +89,7 @@ internal static class CampaignHud
 
     /// <summary>The action buttons down the right edge (shown while Alt frees the pointer, key hints otherwise), and
     /// the pause and sensitivity buttons top left.</summary>
-    private static void BuildActions(GameObject panel, GameController c)
+    private static TextLabel BuildActions(GameObject panel, GameController c)
     {
         IconButton(panel, "Pause", UIIcon.Pause, c.OnPause, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(20, TopMargin)), 28f);
         IconButton(panel, "Sensitivity", UIIcon.Gear, c.OnSensClick, rt => rt.Place(Vector2.Zero, new Vector2(64, 64), new Vector2(96, TopMargin)), 28f);
@@ -120,8 +123,7 @@ internal static class CampaignHud
         var mode = UIFactory.Label(hints, "Mode", CampaignPlayerInput.AutoCaption, 18f, Amber, rt => rt.Place(new Vector2(1, 0), new Vector2(560, 26), Vector2.Zero), TextAlign.MiddleRight);
         mode.Bold = true;
         mode.Shadow = new Color(0f, 0f, 0f, 0.9f);
-        var line = $"{keys.ShortCaptionOf("FireMode")} fire mode  ·  {keys.ShortCaptionOf("Reload")} reload  ·  {keys.ShortCaptionOf("NextWeapon")} weapon  ·  " +
-                   $"{keys.ShortCaptionOf("Fire2")} aim  ·  {keys.ShortCaptionOf("Crouch")} crouch  ·  {keys.ShortCaptionOf("Grenade")} grenade  ·  {keys.ShortCaptionOf("Heal")} kit  ·  Alt buttons";
+        var line = CampaignPlayerInput.KeyHints(keys, fireMode: true);
         var help = UIFactory.Label(hints, "Keys", line, 15f, BoneDim, rt => rt.Place(new Vector2(1, 0), new Vector2(760, 24), new Vector2(0, 30)), TextAlign.MiddleRight);
         help.Shadow = new Color(0f, 0f, 0f, 0.9f);
         panel.AddComponent<AltButtons>(a =>
@@ -133,6 +135,7 @@ internal static class CampaignHud
             a.burstCaption = c.burstFire?.Transform.Find("Key")?.GameObject.GetComponent<TextLabel>();
             a.burstButton = c.burstFire;
         });
+        return help;
     }
 
     private static GameObject ActionButtonWith(GameObject parent, string name, UIIcon icon, string key, Action handler, float x, float y, Style style = Style.Secondary)

@@ -31,13 +31,14 @@ public static class CampaignSceneBuilder
             playerPrefab = LevelActors.Player,
             buildLevel = BuildLevel,
         };
-        CampaignHud.Build(engine, controller, uiCamera, level);
+        var keyHints = CampaignHud.Build(engine, controller, uiCamera, level);
         controllerObj.AddComponent(controller);
         controllerObj.AddComponent<CampaignPlayerInput>(p =>
         {
             p.controller = controller;
             p.pauseTitle = controller.pauseTitle;
             p.fireModeCaption = controller.simpleFire?.Transform.Find("Key")?.GameObject.GetComponent<TextLabel>();
+            p.keyHints = keyHints;
         });
 
         var sound = engine.Prefs.GetInt(PrefKeys.Sound) == 1;
@@ -65,9 +66,16 @@ public static class CampaignSceneBuilder
         var spawner = new GameObject(engine, "Spawner");
         spawner.SetActive(false);
         var (places, fromPoints) = CampaignSpawner.PlacesFor(built.Plan!, CampaignTables.KillTarget(level));
+        // The harder settings bring more of the dead than the level asks to kill.
+        var soldiers = CampaignSpawner.HasSoldiers(places);
+        var hard = Enemies.Difficulty.For(Enemies.Difficulty.Of(engine.Prefs), Enemies.Difficulty.ClimbOf(level, campaign: true), soldiers);
+        Enemies.LevelDifficulty.Put(engine, hard);
+        var count = CampaignSpawner.Crowd(engine, places, fromPoints, CampaignTables.KillTarget(level), hard, built.Plan!.Data.Spawn);
         spawner.AddComponent<CampaignSpawner>(s =>
         {
-            s.count = CampaignTables.KillTarget(level);
+            s.count = count;
+            s.maxAlive = hard.Crowded(s.maxAlive);
+            s.spawnInterval /= hard.ZombieCrowd;
             s.places = places;
             s.fromSpawnPoints = fromPoints;
         });

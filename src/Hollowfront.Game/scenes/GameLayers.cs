@@ -13,8 +13,13 @@ public static class GameLayers
     public const int Enemy = 13;
     /// <summary>Gore bodies: ragdolls, loose parts and chunks (bullets hit them, movers walk through them).</summary>
     public const int Limb = 14;
-    /// <summary>A blast's meat chunks: gore like the bodies, but they fly through the bodies and through each other.</summary>
+    /// <summary>A blast's meat chunks: gore like the bodies, but they fly along their own arcs, not as physics bodies.</summary>
     public const int GoreChunk = 16;
+    /// <summary>
+    /// The limbs a blast throws: they leave one spot packed together and land close together, so they meet only the
+    /// level, not each other nor the bodies, until they are parked again.
+    /// </summary>
+    public const int GoreThrown = 17;
     /// <summary>A dead enemy's hit zones while its gore body lies in its place.</summary>
     public const int Fallen = EnemyPhysics.FallenLayer;
     public const int PlayerLean = 20;
@@ -22,7 +27,7 @@ public static class GameLayers
     public const int WeaponPreview = 27;
 
     /// <summary>Whether a layer holds gore: fallen bodies, loose parts, chunks.</summary>
-    public static bool IsGore(int layer) => layer is Limb or GoreChunk;
+    public static bool IsGore(int layer) => layer is Limb or GoreChunk or GoreThrown;
 
     public static void Name(Layers layers)
     {
@@ -30,6 +35,7 @@ public static class GameLayers
         layers.SetName(Enemy, "Enemy");
         layers.SetName(Limb, "Limb");
         layers.SetName(GoreChunk, "GoreChunk");
+        layers.SetName(GoreThrown, "GoreThrown");
         layers.SetName(Fallen, "Fallen");
         layers.SetName(PlayerLean, "PlayerLean");
         layers.SetName(WeaponPreview, "WeaponPreview");

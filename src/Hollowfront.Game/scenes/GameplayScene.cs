@@ -48,11 +48,13 @@ public static class GameplaySceneBuilder
         // The level played is built with its own variation when it has one; a layout asked for by number alone
         // (no level of its own in "LevelCount") is built as it is.
         var level = engine.Prefs.GetInt(State.PrefKeys.LevelCount);
-        var built = LevelTables.LayoutOf(level) == n ? LevelLibrary.BuildLevel(engine, level) : LevelLibrary.Build(engine, n);
+        var hard = Enemies.Difficulty.For(Enemies.Difficulty.Of(engine.Prefs), Enemies.Difficulty.ClimbOf(level, campaign: false));
+        var built = LevelTables.LayoutOf(level) == n ? LevelLibrary.BuildLevel(engine, level, hard) : LevelLibrary.Build(engine, n, hard);
         var rig = built.PlayerRig;
         rig.AddComponent<GameplayCameraSetup>();
         c.playerMain[n - 1] = rig;
         c.levelSpawn[n - 1] = built.EnemySet;
+        if (!built.IsHunting) c.builtKillTarget = built.KillTarget;
 
         var direction = new GameObject(engine, "SceneDirection");
         direction.AddComponent<CameraSelection>(s => { s.dayCamera = built.DayRig; s.nightCamera = built.NightRig; });
@@ -73,7 +75,7 @@ public static class GameplaySceneBuilder
         // Toward the nearest target once none has been seen for a while: the hunt, and the last few of a kill level.
         if (objective.Transform.Parent is { } hud) TargetPointer.Build(hud.GameObject, built.IsHunting);
         // The hunting layout shows its own objective banner.
-        objective.Text = built.IsHunting ? "" : ObjectiveText(LevelTables.LayoutKills[n - 1]);
+        objective.Text = built.IsHunting ? "" : ObjectiveText(built.KillTarget);
     }
 
     /// <summary>A player's own level: its rig and ambience are the file's own (no level's fixed day or night, no

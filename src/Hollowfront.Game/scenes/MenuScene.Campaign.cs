@@ -161,10 +161,10 @@ public static partial class MenuScene
         var stock = CardPanel(panel, "Stocks", new Vector2(560, 100), Vector2.Zero).GameObject;
         stock.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(560, 100), new Vector2(60, 418));
         UIFactory.Icon(stock, "GrenadeIcon", UIIcon.Grenade, Bone, new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(30, 0));
-        UIFactory.Label(stock, "GrenadeCaption", "GRENADES (G)", 16f, BoneDim, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(160, 24), new Vector2(86, -16)), TextAlign.MiddleLeft).Bold = true;
+        b.grenadeCaption = StockCaption(stock, "GrenadeCaption", "GRENADES", 86);
         b.grenades = Title(stock, "Grenades", "0", 30f, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(120, 36), new Vector2(86, 14)), TextAlign.MiddleLeft);
         UIFactory.Icon(stock, "KitIcon", UIIcon.MedKit, Bone, new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(290, 0));
-        UIFactory.Label(stock, "KitCaption", "MEDICAL KITS (H)", 16f, BoneDim, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(180, 24), new Vector2(346, -16)), TextAlign.MiddleLeft).Bold = true;
+        b.kitCaption = StockCaption(stock, "KitCaption", "MEDICAL KITS", 346);
         b.kits = Title(stock, "Kits", "0", 30f, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(120, 36), new Vector2(346, 14)), TextAlign.MiddleLeft);
 
         (b.primaryName, b.primaryFigures, b.primaryIcon) = WeaponCard(panel, "Primary", "PRIMARY", 176, b.OnCampaignChangePrimary);
@@ -173,6 +173,15 @@ public static partial class MenuScene
         // Escape goes back to the map, Enter starts, as on the other menu screens.
         Button(panel, "Back", "BACK", UIIcon.ArrowLeft, b.OnCampaignBriefingBack, rt => rt.Place(new Vector2(0, 1), new Vector2(200, 60), new Vector2(60, -40))).Key = ButtonKey.Cancel;
         Button(panel, "Start", "START", UIIcon.Play, b.OnCampaignStart, rt => rt.Place(new Vector2(1, 1), new Vector2(320, 76), new Vector2(-60, -32)), Style.Primary, 32f).Key = ButtonKey.Submit;
+    }
+
+    // A stock's caption, the key it names filled in as the briefing opens; a long key name shrinks to fit.
+    private static TextLabel StockCaption(GameObject stock, string name, string text, float x)
+    {
+        var label = UIFactory.Label(stock, name, text, 16f, BoneDim, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(196, 24), new Vector2(x, -16)), TextAlign.MiddleLeft);
+        label.Bold = true;
+        label.BestFit = true;
+        return label;
     }
 
     private static (TextLabel Name, TextLabel Figures, Image Icon) WeaponCard(GameObject panel, string name, string caption, float y, Action change)

@@ -92,6 +92,8 @@ public static partial class MenuScene
         options.cam = p.Camera;
         options.clickSound = click;
         options.difficultyState = CaptionOf(difficulty);
+        options.difficultyNote = UIFactory.Label(card, "DifficultyNote", "", 15f, Amber,
+            rt => rt.Place(new Vector2(0.5f, 1), new Vector2(820, 24), new Vector2(40, -50)));
         options.frameCapState = CaptionOf(frameCap);
         options.brightnessSlider = brightness;
         options.effectsSlider = effects;

@@ -34,6 +34,7 @@ public static class SceneRegistry
         LayoutPreviewScene.AddAll(engine);
         engine.Scenes.Add(CustomPreviewScene.Index, CustomPreviewScene.Name, CustomPreviewScene.Build);
         GoreLab.AddAll(engine);
+        EnemyLineupScene.AddAll(engine);
         lock (Extra)
             foreach (var (index, name, build) in Extra) engine.Scenes.Add(index, name, build);
     }

@@ -4,7 +4,8 @@ using Hollowfront.Runtime;
 
 namespace Hollowfront.Game.Weapons;
 
-/// <summary>The figures on an armoury card: what the weapon does in play at the levels the player has bought.</summary>
+/// <summary>The figures on an armoury card: what the weapon does in play at the levels the player has bought, or,
+/// before it is bought, at the levels a purchase starts it at.</summary>
 /// <remarks>Read every frame, so an upgrade shows on the card as soon as the player comes back; text only changes with a figure.</remarks>
 public sealed class ArmouryCardFigures : Component
 {
@@ -20,7 +21,7 @@ public sealed class ArmouryCardFigures : Component
 
     public void Show()
     {
-        var f = ArmouryWeapons.InPlay(Prefs, number);
+        var f = ArmouryWeapons.OnCard(Prefs, number);
         damage.Text = _damage.Of(f.Damage);
         magazine.Text = _magazine.Of(f.Magazine);
         var metres = ArmouryWeapons.Metres(f.Range);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowfront.Game.Content;
+using Hollowfront.Game.Economy;
 using Hollowfront.Game.Scenes;
 using Hollowfront.Runtime;
 using static Hollowfront.Game.Weapons.StoreLook;
@@ -87,16 +88,15 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         var video = new List<GameObject>();
 
         panels.cashPanel = CurrencyPanel(canvas, "CashPanel", UIIcon.Cash, Good, "CASH",
-            "Cash buys the armoury's rifles and snipers and the first three steps of every upgrade.",
-            "Earn it by winning levels of the star campaign, the more stars the more cash; the reward wheel pays cash too.", panels.OnCloseCash, wheel,
+            "Cash buys the armoury's cash rifles and snipers and the first three steps of damage, magazine and range.",
+            "Earn it by winning levels of the star campaign, each paying its own amount whatever its stars; the reward wheel pays cash too.", panels.OnCloseCash, wheel,
             new LeadButton("Campaign", "CAMPAIGN", panels.OnGoToCampaign, campaign));
         panels.goldPanel = CurrencyPanel(canvas, "GoldPanel", UIIcon.Coin, Gold, "GOLD",
-            "Gold buys the store's weapons, the armoury's gold weapons and bundles, and the last two steps of every upgrade.",
+            "Gold buys the store's weapons, the armoury's gold weapons and bundles, the last two steps of every upgrade and burst fire.",
             "Earn it from the daily spin of the reward wheel and from reward videos; every level won pays gold too.", panels.OnCloseGold, wheel,
             new LeadButton("Video", "WATCH VIDEO", panels.OnGoToVideo, video));
         panels.energyPanel = CurrencyPanel(canvas, "EnergyPanel", UIIcon.Energy, new Color(0.45f, 0.8f, 1f), "ENERGY",
-            "Energy builds up while you wait: the refill timer brings it back to 40.",
-            "Spin the reward wheel for more.", panels.OnCloseEnergy, wheel);
+            EnergyWhatFor, "Spin the reward wheel for more. Nothing costs energy.", panels.OnCloseEnergy, wheel);
 
         panels.wheelButtons = wheel.ToArray();
         panels.campaignButtons = campaign.ToArray();
@@ -110,6 +110,14 @@ public sealed record ArmouryScreens(WeaponController Armoury, WeaponUpgradation 
         BuildReward(canvas, armoury);
         return panels;
     }
+
+    /// <summary>The energy panel's rule, from the refill's own figures: one jump to full an hour after the menus open
+    /// (each return from a level starts the hour again), not a trickle while you wait.</summary>
+    public static readonly string EnergyWhatFor = string.Create(CultureInfo.InvariantCulture,
+        $"Energy fills up to {EnergyTimer.Full} {Hours(EnergyTimer.RefillWait)} after you come back to the menus; the countdown beside it shows the time left.");
+
+    private static string Hours(TimeSpan wait) =>
+        wait == TimeSpan.FromHours(1) ? "one hour" : string.Create(CultureInfo.InvariantCulture, $"{wait.TotalHours:0.#} hours");
 
     /// <summary>A currency panel's button to the one place, beside the wheel, that pays that currency.</summary>
     private sealed record LeadButton(string Name, string Caption, Action Handler, List<GameObject> Made);

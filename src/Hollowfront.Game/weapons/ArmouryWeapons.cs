@@ -114,6 +114,15 @@ public static class ArmouryWeapons
     /// <summary>Reach as the screens show it, in whole metres, halves rounded up (148.5 m reads 149 m everywhere).</summary>
     public static int Metres(float range) => (int)MathF.Round(range, MidpointRounding.AwayFromZero);
 
+    /// <summary>The levels a purchase starts weapon <paramref name="number"/> at: damage, magazine and range 1, burst
+    /// for snipers only.</summary>
+    public static ArmouryLevels BoughtLevels(int number) => new(1, 1, 1, IsSniper(number) ? 1 : 0);
+
+    /// <summary>What the armoury card of weapon <paramref name="number"/> promises: its figures at the bought levels
+    /// once owned, and before that the figures a purchase would hand over, so buying never changes the numbers.</summary>
+    public static ArmouryFigures OnCard(PrefStore prefs, int number) =>
+        IsOwned(prefs, number) ? InPlay(prefs, number) : InPlay(number, BoughtLevels(number));
+
     /// <summary>What weapon <paramref name="number"/> does in play at the given levels.</summary>
     public static ArmouryFigures InPlay(int number, ArmouryLevels levels)
     {

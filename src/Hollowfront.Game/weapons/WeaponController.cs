@@ -139,12 +139,12 @@ public sealed class WeaponController : Component
     /// <remarks>A bundle can hand over a weapon the player already upgraded; it then keeps whatever is higher.</remarks>
     private void WriteBought(int number, bool keepHigher)
     {
-        var sniper = ArmouryWeapons.IsSniper(number);
+        var start = ArmouryWeapons.BoughtLevels(number);
         Prefs.SetInt(ArmouryWeapons.OwnershipKey(number), 1);
-        Start(ArmouryWeapons.DamageKey(number), 1, keepHigher);
-        Start(ArmouryWeapons.BurstKey(number), sniper ? 1 : 0, keepHigher);
-        Start(ArmouryWeapons.MagazineKey(number), 1, keepHigher);
-        Start(ArmouryWeapons.RangeKey(number), 1, keepHigher);
+        Start(ArmouryWeapons.DamageKey(number), start.Damage, keepHigher);
+        Start(ArmouryWeapons.BurstKey(number), start.Burst, keepHigher);
+        Start(ArmouryWeapons.MagazineKey(number), start.Magazine, keepHigher);
+        Start(ArmouryWeapons.RangeKey(number), start.Range, keepHigher);
     }
 
     private void Start(string key, int level, bool keepHigher) =>

@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Hollowfront.Runtime;
 
-/// <summary>The primitive shapes, each about one unit across and centred on the origin.</summary>
-public enum MeshKind { Box, Sphere, Cylinder, Capsule, Cone, Plane }
+/// <summary>The primitive shapes, each about one unit across and centred on the origin. A taper is a cylinder
+/// narrowing to <see cref="PrimitiveMeshes.TaperTop"/> of its radius at the top (a limb, a chest).</summary>
+public enum MeshKind { Box, Sphere, Cylinder, Capsule, Cone, Plane, Taper }
 
 /// <summary>Triangles in plain arrays: what the renderer uploads to the GPU.</summary>
 public sealed class MeshData

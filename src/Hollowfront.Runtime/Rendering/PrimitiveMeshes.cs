@@ -3,10 +3,17 @@ using System.Numerics;
 namespace Hollowfront.Runtime;
 
 /// <summary>Builds the primitive meshes in code. Box 1x1x1; sphere diameter 1; cylinder and capsule diameter 1,
-/// height 2; cone base diameter 1, height 1; plane 1x1 facing +Y. All are centred on the origin.</summary>
+/// height 2; cone base diameter 1, height 1; plane 1x1 facing +Y; taper as the cylinder, its top
+/// <see cref="TaperTop"/> as wide. All are centred on the origin.</summary>
 public static class PrimitiveMeshes
 {
-    private static readonly MeshData[] Cache = new MeshData[6];
+    /// <summary>How many kinds of primitive there are.</summary>
+    public const int KindCount = 7;
+
+    /// <summary>A taper's top radius against its bottom one.</summary>
+    public const float TaperTop = 0.7f;
+
+    private static readonly MeshData[] Cache = new MeshData[KindCount];
     private static readonly object Gate = new();
 
     public static MeshData Get(MeshKind kind)
@@ -23,6 +30,7 @@ public static class PrimitiveMeshes
         MeshKind.Cylinder => 1.1181f,
         MeshKind.Capsule => 1f,
         MeshKind.Cone => 0.7072f,
+        MeshKind.Taper => 1.1181f,
         _ => 0.7072f,
     };
 
@@ -47,6 +55,7 @@ public static class PrimitiveMeshes
                 MeshKind.Sphere => Capsule(0.5f, 0f, slices, stacks),
                 MeshKind.Cylinder => Cylinder(0.5f, 0.5f, 2f, slices),
                 MeshKind.Capsule => Capsule(0.5f, 1f, slices, stacks),
+                MeshKind.Taper => Cylinder(0.5f, 0.5f * TaperTop, 2f, slices),
                 _ => Cylinder(0.5f, 0f, 1f, slices),
             };
             Coarse[(kind, slices)] = m;
@@ -62,6 +71,7 @@ public static class PrimitiveMeshes
         MeshKind.Capsule => Capsule(0.5f, 1f, 24, 16),
         MeshKind.Cone => Cylinder(0.5f, 0f, 1f, 24),
         MeshKind.Plane => Plane(),
+        MeshKind.Taper => Cylinder(0.5f, 0.5f * TaperTop, 2f, 24),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 

@@ -51,6 +51,8 @@ public sealed class StaticChunk
     /// <summary>The corners of the box that holds every vertex.</summary>
     public Vector3 Min { get; }
     public Vector3 Max { get; }
+    /// <summary>Its solid boxes that can hide what lies behind them (see <see cref="Runtime.Occluders"/>), as unit boxes in world space.</summary>
+    public Matrix4x4[] Occluders { get; internal init; } = Array.Empty<Matrix4x4>();
     /// <summary>The cell of <see cref="StaticBatches.CellSize"/> units its members were gathered in.</summary>
     public (int X, int Z) Cell { get; }
     /// <summary>A member moved, changed or went away: from then on the members draw one by one again.</summary>
@@ -173,37 +175,76 @@ public sealed class StaticBatches
             else
                 foreach (var p in r.Model.PartList) AddTo(groups, p.Material ?? r.DrawMaterial, r, world, cx, cz);
         }
-        foreach (var ((mat, layerKey, cellX, cellZ), list) in groups)
+        foreach (var ((mat, layerKey, cellX, cellZ), whole) in groups)
+            foreach (var list in Split(whole, mat))
+                MergeGroup(root, mat, layerKey, cellX, cellZ, list, shade);
+    }
+
+    /// <summary>A group heavy with triangles (rows of sandbags, rounded parts close together) splits into pieces of
+    /// <see cref="HeavyPieceSize"/> units: each then takes its own detail step from how near it is, so its far end
+    /// draws coarser, and each can be hidden on its own.</summary>
+    private static IEnumerable<List<(MeshRenderer R, Matrix4x4 World)>> Split(List<(MeshRenderer R, Matrix4x4 World)> group, Material material)
+    {
+        var triangles = 0;
+        foreach (var (r, _) in group) triangles += TriangleCount(r, material);
+        if (triangles <= HeavyTriangles) return new[] { group };
+        var pieces = new Dictionary<(int, int), List<(MeshRenderer, Matrix4x4)>>();
+        foreach (var e in group)
         {
-            var total = 0;
-            foreach (var (r, _) in list) total += VertexCount(r, mat);
-            var mesh = new MeshWriter(Math.Min(total, MaxVertices), shade);
-            var members = new List<StaticChunk.Member>();
-            var seen = new HashSet<MeshRenderer>();
-            foreach (var (r, world) in list)
-            {
-                var need = VertexCount(r, mat);
-                if (mesh.Count + need > MaxVertices && mesh.Count > 0)
-                {
-                    Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
-                    total -= mesh.Count;
-                    mesh = new MeshWriter(Math.Min(total, MaxVertices), shade);
-                    members = new List<StaticChunk.Member>();
-                    seen.Clear();
-                }
-                if (r.Model == null) mesh.Append(r.Mesh, world);
-                else
-                    foreach (var p in r.Model.PartList)
-                        if (ReferenceEquals(p.Material ?? r.DrawMaterial, mat)) mesh.Append(p.Mesh, p.Local * world);
-                if (seen.Add(r)) members.Add(new StaticChunk.Member(r, r.Transform.Version, r.DrawMaterial, r.Model, r.Mesh));
-            }
-            if (mesh.Count > 0) Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
+            var (centre, _) = e.R.Bounds;
+            var key = ((int)MathF.Floor(centre.X / HeavyPieceSize), (int)MathF.Floor(centre.Z / HeavyPieceSize));
+            if (!pieces.TryGetValue(key, out var list)) pieces[key] = list = new List<(MeshRenderer, Matrix4x4)>();
+            list.Add(e);
         }
+        return pieces.Values;
+    }
+
+    /// <summary>Full-detail triangles above which a group is split, and the size of its pieces.</summary>
+    public const int HeavyTriangles = 12_000;
+    public const float HeavyPieceSize = 8f;
+
+    private static int TriangleCount(MeshRenderer r, Material mat)
+    {
+        if (r.Model == null) return PrimitiveMeshes.Get(r.Mesh).Indices.Length / 3;
+        var n = 0;
+        foreach (var p in r.Model.PartList)
+            if (ReferenceEquals(p.Material ?? r.DrawMaterial, mat)) n += PrimitiveMeshes.Get(p.Mesh).Indices.Length / 3;
+        return n;
+    }
+
+    private void MergeGroup(GameObject root, Material mat, int layerKey, int cellX, int cellZ, List<(MeshRenderer R, Matrix4x4 World)> list,
+        AmbientOcclusion shade)
+    {
+        var total = 0;
+        foreach (var (r, _) in list) total += VertexCount(r, mat);
+        var mesh = new MeshWriter(Math.Min(total, MaxVertices), shade);
+        var members = new List<StaticChunk.Member>();
+        var seen = new HashSet<MeshRenderer>();
+        foreach (var (r, world) in list)
+        {
+            var need = VertexCount(r, mat);
+            if (mesh.Count + need > MaxVertices && mesh.Count > 0)
+            {
+                Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
+                total -= mesh.Count;
+                mesh = new MeshWriter(Math.Min(total, MaxVertices), shade);
+                members = new List<StaticChunk.Member>();
+                seen.Clear();
+            }
+            if (r.Model == null) mesh.Append(r.Mesh, world);
+            else
+                foreach (var p in r.Model.PartList)
+                    if (ReferenceEquals(p.Material ?? r.DrawMaterial, mat)) mesh.Append(p.Mesh, p.Local * world);
+            if (seen.Add(r)) members.Add(new StaticChunk.Member(r, r.Transform.Version, r.DrawMaterial, r.Model, r.Mesh));
+        }
+        if (mesh.Count > 0) Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
     }
 
     private void Emit(GameObject root, Material mat, int layer, (int X, int Z) cell, MeshWriter mesh, List<StaticChunk.Member> members)
     {
-        var chunk = new StaticChunk(root, mat, layer, mesh.Levels(), members.ToArray(), cell);
+        var occluders = new List<Matrix4x4>();
+        foreach (var (kind, world) in mesh.Parts) Occluders.Add(kind, world, mat, occluders);
+        var chunk = new StaticChunk(root, mat, layer, mesh.Levels(), members.ToArray(), cell) { Occluders = occluders.ToArray() };
         // A renderer with parts of several materials sits in several chunks; they all see the same change and break together.
         foreach (var m in chunk.Members) m.Renderer.Batch ??= chunk;
         _chunks.Add(chunk);
@@ -237,6 +278,7 @@ public sealed class StaticBatches
         private readonly List<(MeshKind Kind, Matrix4x4 World)> _parts = new();
 
         public int Count => _p.Count;
+        public IReadOnlyList<(MeshKind Kind, Matrix4x4 World)> Parts => _parts;
 
         public void Append(MeshKind kind, Matrix4x4 world)
         {

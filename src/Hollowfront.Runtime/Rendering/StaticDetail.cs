@@ -8,8 +8,10 @@ namespace Hollowfront.Runtime;
 /// Cameras that see more finely (a taller window, a scope) judge distance in those terms, so nothing shows facets.</summary>
 public static class StaticDetail
 {
-    /// <summary>Nearest distances, in metres at the reference view, from which each coarser copy draws.</summary>
-    public static readonly float[] Steps = { 0f, 16f, 32f, 64f, 128f };
+    /// <summary>Nearest distances, in metres at the reference view, from which each coarser copy draws. Steps
+    /// between the doublings let a chunk 24 or 48 m off take the slices that distance allows rather than those of
+    /// 16 or 32 m (a step that would save nothing costs nothing: it shares the copy before).</summary>
+    public static readonly float[] Steps = { 0f, 16f, 24f, 32f, 48f, 64f, 96f, 128f };
 
     /// <summary>Screen pixels a radian spans at the reference view: 540 lines above the centre, half of 70° high.</summary>
     public const float ReferencePixelsPerRadian = 771f;

@@ -240,6 +240,25 @@ public class MenuRewardsTests
     }
 
     [Fact]
+    public void The_energy_panel_says_what_the_refill_does_when_it_does_it()
+    {
+        var clock = ManualClock.At(8);
+        using var run = new MenuRun(p => p.SetInt(PrefKeys.energy, 3), clock: clock);
+        var texts = run.Parts.Rewards.CurrencyPanels.energyPanel.GetComponentsInChildren<TextLabel>(true).Select(l => l.Text).ToArray();
+        var rule = Assert.Single(texts, t => t.StartsWith("Energy fills up to ", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(rule, @"^Energy fills up to (\d+) one hour after you come back to the menus");
+        Assert.True(m.Success, rule);
+        var full = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        clock.Advance(TimeSpan.FromMinutes(59));
+        run.Engine.Step();
+        Assert.Equal(3, run.Prefs.GetInt(PrefKeys.energy)); // no trickle while the hour runs
+        clock.Advance(TimeSpan.FromMinutes(1));
+        run.Engine.Step();
+        Assert.Equal(full, run.Prefs.GetInt(PrefKeys.energy));
+    }
+
+    [Fact]
     public void The_wheel_button_is_marked_while_a_free_spin_waits_even_with_the_wheel_closed()
     {
         var clock = ManualClock.At(10);

@@ -111,16 +111,20 @@ public class EnemyDamageReceiverTests
         Assert.Equal(100f - 10f * head.DamageMultiplier, r.hitPoints, 3);
     }
 
-    [Fact]
-    public void A_dead_enemy_falls_and_stays_down()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the gore body falls in its place; the hidden enemy holds still, so the physics moves none of its zones
+    public void A_dead_enemy_falls_and_stays_down(bool gore)
     {
         using var f = new EnemyFixture();
+        f.Engine.Prefs.SetInt(PlayerOptions.GoreKey, gore ? 1 : 0);
         var r = Walker(f);
         var head = r.GameObject.Transform.FindDeep("Head")!;
         var standing = head.Position.Y;
         r.ApplyDamage(500f, -Vector3.UnitZ, new Vector3(0, 0, -5), null, true, false);
         f.Engine.StepSeconds(3);
-        Assert.True(head.Position.Y < 0.6f, $"head at {head.Position.Y} (was {standing})");
+        if (gore) Assert.Equal(standing, head.Position.Y, 3);
+        else Assert.True(head.Position.Y < 0.6f, $"head at {head.Position.Y} (was {standing})");
         var lying = head.Position;
         f.Engine.StepSeconds(3);
         Assert.Equal(lying, head.Position);

@@ -54,13 +54,13 @@ public class BlastProbeTests
                 pieces.Add(($"{r.Name} piece {b}", piece));
             }
         }
-        var chunks = engine.Objects.Where(o => o.Name.StartsWith("Gore Chunk", StringComparison.Ordinal) && o.GetComponent<Rigidbody>() is { IsKinematic: false })
-            .Select((o, i) => ($"chunk {i}", o.GetComponent<Rigidbody>()!)).ToList();
+        // The chunks fly by themselves, not as physics bodies: their lowest point is that of their box as it turns.
+        var chunks = Enumerable.Range(0, pool.ChunkObjects.Count).Where(pool.ChunkOut).ToList();
         Assert.NotEmpty(chunks);
-        pieces.AddRange(chunks);
 
-        var lowest = pieces.ToDictionary(p => p.Name, _ => float.MaxValue);
+        var lowest = pieces.Select(p => p.Name).Concat(chunks.Select(i => $"chunk {i}")).ToDictionary(n => n, _ => float.MaxValue);
         var start = pieces.ToDictionary(p => p.Name, p => p.Body.Transform.Position);
+        foreach (var i in chunks) start[$"chunk {i}"] = pool.ChunkObjects[i].Transform.Position;
         var until = engine.Time.Elapsed + 10;
         while (engine.Time.Elapsed < until)
         {
@@ -73,15 +73,39 @@ public class BlastProbeTests
                 var bottom = colliders.Min(Bottom);
                 lowest[name] = MathF.Min(lowest[name], bottom);
             }
+            foreach (var i in chunks)
+            {
+                Assert.True(pool.ChunkOut(i), $"chunk {i} went back to the lot");
+                lowest[$"chunk {i}"] = MathF.Min(lowest[$"chunk {i}"], ChunkBottom(pool, i));
+            }
         }
         var final = pieces.ToDictionary(p => p.Name, p => p.Body.GameObject.GetComponentsInChildren<Collider>().Where(c => c.IsActiveAndEnabled && c.AttachedRigidbody == p.Body).Min(Bottom));
+        foreach (var i in chunks)
+        {
+            final[$"chunk {i}"] = ChunkBottom(pool, i);
+            Assert.False(pool.ChunkState(i).Flying, $"chunk {i} still flies after ten seconds");
+            // What is drawn is where the flight says.
+            Assert.True(Vector3.Distance(pool.ChunkObjects[i].Transform.Position, pool.ChunkState(i).Position) < 1e-4f, $"chunk {i} is drawn elsewhere");
+        }
         // A blast throws every piece: none hangs where it started.
-        var still = pieces.Where(p => Vector3.Distance(p.Body.Transform.Position, start[p.Name]) < 0.3f).Select(p => p.Name).ToList();
+        var now = pieces.ToDictionary(p => p.Name, p => p.Body.Transform.Position);
+        foreach (var i in chunks) now[$"chunk {i}"] = pool.ChunkObjects[i].Transform.Position;
+        var still = now.Where(kv => Vector3.Distance(kv.Value, start[kv.Key]) < 0.3f).Select(kv => kv.Key).ToList();
         Assert.True(still.Count == 0, "never moved: " + string.Join(", ", still));
         // The contacts are soft: a fast landing may press a small piece into the ground for a step or two, never
         // through it, and everything comes to rest on top.
         var under = lowest.Where(kv => kv.Value < -0.35f || final[kv.Key] < -0.03f).Select(kv => $"{kv.Key} down to {kv.Value:0.00} m, at the end {final[kv.Key]:0.00}").ToList();
         Assert.True(under.Count == 0, string.Join("; ", under));
+        // A chunk lies on the floor, not above it either.
+        var floating = chunks.Where(i => final[$"chunk {i}"] > 0.03f).Select(i => $"chunk {i} at {final[$"chunk {i}"]:0.00} m").ToList();
+        Assert.True(floating.Count == 0, "hanging in the air: " + string.Join(", ", floating));
+    }
+
+    private static float ChunkBottom(GorePool pool, int i)
+    {
+        var f = pool.ChunkState(i);
+        float Down(Vector3 axis) => MathF.Abs(Vector3.Transform(axis, f.Rotation).Y);
+        return f.Position.Y - (Down(Vector3.UnitX) * f.Half.X + Down(Vector3.UnitY) * f.Half.Y + Down(Vector3.UnitZ) * f.Half.Z);
     }
 
     /// <summary>The lowest point of a collider's shape as it stands (the physics' bounds also reach where it is heading).</summary>

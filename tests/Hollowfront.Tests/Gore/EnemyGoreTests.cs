@@ -4,6 +4,7 @@ using Hollowfront.Game.Gore;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Kit.Weapons;
+using Hollowfront.Game.Scenes;
 using Hollowfront.Game.State;
 using Hollowfront.Runtime;
 using Hollowfront.Tests.Enemies;
@@ -161,11 +162,21 @@ public class EnemyGoreTests
         Assert.True(rig.Bones[A.Hips]!.GameObject.ActiveSelf);
         Assert.True(rig.Logic.upperBodyBlood!.ActiveSelf);
         Assert.Equal(0.015f, rig.Decal.Transform.Position.Y, 3); // the pool lies on the ground, whichever way the blast threw
-        var chunks = f.Engine.Objects.Where(o => o.Name.StartsWith("Gore Chunk", StringComparison.Ordinal) && o.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
-        Assert.Equal(6, chunks.Count);
-        Assert.All(chunks, c => Assert.True(c.GetComponent<Rigidbody>()!.Velocity.Y > 1f));
-        // Chunks fly through the limbs and each other, but a bullet still finds them flesh.
-        Assert.All(chunks, c => Assert.True(BulletCaster.IsFlesh(c.GetComponentInChildren<Collider>()!)));
+        var pool = GorePool.Of(f.Engine);
+        var thrown = Enumerable.Range(0, pool.ChunkObjects.Count).Where(pool.ChunkOut).ToList();
+        Assert.Equal(6, thrown.Count);
+        Assert.All(thrown, i => Assert.True(pool.ChunkState(i) is { Flying: true, Velocity.Y: > 1f }));
+        // Chunks fly by themselves: the physics has no body or collider of theirs to move.
+        Assert.All(thrown, i => Assert.Empty(pool.ChunkObjects[i].GetComponentsInChildren<Collider>()));
+        // The limbs meet only the level, and bullets find them flesh; parked, they are bodies among bodies again.
+        var piece = rig.PieceBodies[A.LegL]!.GameObject;
+        Assert.Equal(GameLayers.GoreThrown, piece.Layer);
+        Assert.True(BulletCaster.IsFlesh(piece.GetComponent<Collider>()!));
+        Assert.False(f.Engine.Physics.GetIgnoreLayerCollision(GameLayers.GoreThrown, 0));
+        Assert.True(f.Engine.Physics.GetIgnoreLayerCollision(GameLayers.GoreThrown, GameLayers.Limb));
+        pool.stayTime = 0.5f;
+        f.Engine.Step(60);
+        Assert.Equal(GameLayers.Limb, piece.Layer);
     }
 
     [Fact]
@@ -270,8 +281,8 @@ public class EnemyGoreTests
         Assert.Equal(gore ? Hollowfront.Game.Scenes.GameLayers.Limb : EnemyPhysics.BodyLayer, struck.GameObject.Layer);
         Assert.True(BulletCaster.IsFlesh(struck), $"{struck.GameObject.Name} shows sparks");
         if (!gore) return;
-        // Every collider a gore death leaves is flesh: the body, the loose limbs and the chunks.
-        var pieces = f.Engine.Objects.Where(o => o.Layer == Hollowfront.Game.Scenes.GameLayers.Limb && o.ActiveInHierarchy)
+        // Every collider a gore death leaves is flesh: the body and the loose limbs (the chunks have none).
+        var pieces = f.Engine.Objects.Where(o => GameLayers.IsGore(o.Layer) && o.ActiveInHierarchy)
             .SelectMany(o => o.GetComponents<Collider>()).Where(c => c.AttachedRigidbody is { IsKinematic: false }).ToList();
         Assert.True(pieces.Count >= 4);
         Assert.All(pieces, c => Assert.True(BulletCaster.IsFlesh(c), c.GameObject.Name));

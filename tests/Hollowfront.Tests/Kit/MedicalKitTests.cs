@@ -24,6 +24,21 @@ public class MedicalKitTests
         Assert.NotNull(kits.Notice);
     }
 
+    [Theory]
+    [InlineData(150f, "+100 HEALTH")] // a whole kit's worth was missing
+    [InlineData(40f, "+40 HEALTH")]   // only 40 to give back: the notice says 40, not the kit's 100
+    [InlineData(0.3f, "+1 HEALTH")]   // a sliver never reads +0
+    public void The_notice_says_the_hit_points_the_kit_gave_back(float damage, string notice)
+    {
+        using var kit = new KitFixture(e => e.Prefs.SetInt(PrefKeys.health, 1));
+        var kits = kit.Player.GetComponent<MedicalKits>()!;
+        kit.Player.ApplyDamage(damage, null, false);
+
+        kit.Tap("Heal");
+
+        Assert.Equal((HealOutcome.Healed, notice), (kits.LastOutcome, kits.Notice));
+    }
+
     [Fact]
     public void The_HUD_shows_the_stock_and_says_so_when_none_is_left()
     {

@@ -113,7 +113,7 @@ public class LevelVariationTests
     [Theory]
     [InlineData(40, "Orchard Lane — dusk, soldiers, waves")]
     [InlineData(31, "Night wharf — dusk, soldiers, ambush")]
-    [InlineData(32, "Harvest road — night, runners")]
+    [InlineData(32, "Harvest road — dusk, runners")]
     [InlineData(13, "Orchard Lane")]
     public void The_map_and_the_briefing_name_the_place_and_its_twist(int level, string caption) =>
         Assert.Equal(caption, LevelVariations.Caption(level));

@@ -126,8 +126,12 @@ public class DesktopSettingsTests
         var options = run.Parts.SettingPanel.GetComponent<PlayerOptionsPanel>()!;
         options.OnDifficulty();
         Assert.Equal(("HARD", 1), (options.difficultyState!.Text, run.Prefs.GetInt(Game.Enemies.Difficulty.Key)));
+        // The line under the columns says what the setting now chosen does.
+        Assert.Equal("HARD: " + Game.Enemies.Difficulty.Description(Game.Enemies.DifficultyLevel.Hard), options.difficultyNote!.Text);
         options.OnDifficulty();
+        Assert.StartsWith("VETERAN: ", options.difficultyNote.Text);
         options.OnDifficulty();
         Assert.Equal("NORMAL", options.difficultyState.Text);
+        Assert.StartsWith("NORMAL: ", options.difficultyNote.Text);
     }
 }

@@ -189,6 +189,31 @@ public class CampaignSceneTests
         Assert.True(e.FindIncludingInactive("BurstFire")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, true)]  // bursts bought: B switches, and the hints say so
+    [InlineData(0, false)] // none: B does nothing, and the hints leave it out
+    public void The_key_hints_name_the_fire_mode_key_only_while_the_gun_in_hand_can_switch(int burst, bool named)
+    {
+        using var dir = new TempDir();
+        using var run = Launch(dir, 2, p => p.SetInt(PrefKeys.RB[1], burst));
+        var e = run.Engine;
+        var c = e.FindObjectOfType<GameController>()!;
+        c.TapClick();
+        e.StepSeconds(1);
+        var carrier = KitWorld.Of(e).PlayerBody!.GetComponentInChildren<PlayerWeapons>()!;
+        string Hints() => e.FindIncludingInactive("KeyHints")!.GetComponentsInChildren<TextLabel>(true).First(l => l.GameObject.Name == "Keys").Text;
+
+        Assert.Equal(named, carrier.Current!.CanSwitchFireMode);
+        Assert.Equal(named, Hints().Contains("B fire mode", StringComparison.Ordinal));
+        Assert.Contains("R reload", Hints());
+
+        // The sniper never switches, whatever the rifle can do.
+        e.Input.Tap("NextWeapon");
+        e.StepSeconds(1.5);
+        Assert.Equal("AS50", carrier.Current!.weaponName);
+        Assert.DoesNotContain("fire mode", Hints());
+    }
+
     [Fact]
     public void The_fire_button_says_how_the_gun_in_hand_fires_through_B_and_a_change_to_the_sniper()
     {

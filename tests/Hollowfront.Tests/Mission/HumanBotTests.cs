@@ -2,6 +2,8 @@ using System.Numerics;
 using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Kit;
 using Hollowfront.Game.Kit.Enemy;
+using Hollowfront.Game.Kit.Player;
+using Hollowfront.Game.Kit.Weapons;
 using Hollowfront.Game.Mission.Autoplay;
 using Hollowfront.Runtime;
 using Hollowfront.Tests.Kit;
@@ -170,5 +172,49 @@ public class HumanBotTests
         // The body's middle is at the bearing give or take the aim error: a flick goes past it and comes back; a slow
         // hand (held at its fastest most of the way) arrives without.
         Assert.InRange(furthest, overshoots ? bearing + 0.5f : bearing - 5f, bearing + 12f);
+    }
+    [Theory]
+    [InlineData(0.3f, 2, true)]
+    [InlineData(0.4f, 2, false)] // above a third of its health it fights on
+    [InlineData(0.3f, 0, false)] // no kit left: nothing to press for
+    public void It_uses_a_medical_kit_only_below_a_third_of_its_health_and_only_when_it_has_one(float share, int stock, bool heals)
+    {
+        using var y = new Yard();
+        var health = share * y.Kit.Player.MaximumHitPoints;
+        y.Engine.Prefs.SetInt(Hollowfront.Game.State.PrefKeys.health, stock);
+        y.Kit.Player.hitPoints = health;
+        var kits = y.Kit.Player.GetComponent<MedicalKits>()!;
+        y.Engine.StepSeconds(1.0);
+        // A kit gives back a full bar; whatever the body mends by itself on the side is far less.
+        Assert.Equal(heals, y.Kit.Player.HitPoints > health + 40f);
+        Assert.Equal(heals ? stock - 1 : stock, kits.Stock);
+        Assert.Equal(heals ? HealOutcome.Healed : default, kits.LastOutcome);
+        // Healed once, not a kit a frame while the press is held.
+        y.Engine.StepSeconds(2.0);
+        Assert.Equal(heals ? stock - 1 : stock, kits.Stock);
+    }
+
+    [Theory]
+    [InlineData(2, 13f, 1.5f, true)]
+    [InlineData(3, 16f, 1.2f, true)]
+    [InlineData(1, 13f, 0f, false)]  // one enemy is a job for the gun
+    [InlineData(2, 13f, 9f, false)]  // two apart are no group
+    [InlineData(2, 5f, 1.5f, false)] // too near to throw at without being caught in it
+    [InlineData(2, 30f, 1.5f, false)] // beyond a throw
+    public void It_throws_a_grenade_at_a_group_in_reach_and_at_nothing_else(int walkers, float metres, float apart, bool throws)
+    {
+        using var y = new Yard();
+        var thrower = y.Kit.Root.GetComponentInChildren<GrenadeThrower>()!;
+        var left = thrower.grenadeCount;
+        for (var i = 0; i < walkers; i++)
+        {
+            var e = y.Walker(y.At(8f + (i - (walkers - 1) * 0.5f) * apart * 57.3f / metres, metres));
+            // Tough enough to outlive the first bursts, so only the choice to throw is looked at.
+            e.GetComponent<EnemyDamageReceiver>()!.hitPoints = 5000f;
+        }
+        // Soon after it has seen them, before its own walking could change the distance much.
+        y.Engine.StepSeconds(1.2);
+        Assert.Equal(throws, thrower.grenadeCount < left);
+        if (throws) Assert.Equal(left - 1, thrower.grenadeCount); // one throw, then a wait to see what it did
     }
 }

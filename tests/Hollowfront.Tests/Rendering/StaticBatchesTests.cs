@@ -110,6 +110,68 @@ public class StaticBatchesTests
         Assert.False(statics.Chunks[0].Broken);
     }
 
+    /// <summary>A line of sandbags 22 units long in one cell, and a few boxes beside it.</summary>
+    private static (Engine Engine, IReadOnlyList<StaticChunk> Chunks, MeshRenderer[] Bags) Sandbags()
+    {
+        var e = TestEngine.Create();
+        var root = new GameObject(e, "Level");
+        root.AddComponent<StaticGeometry>();
+        var bags = new List<MeshRenderer>();
+        for (var x = 0.5f; x < 22f; x += 1f)
+        {
+            var o = root.CreateChild("Bag");
+            o.Transform.Position = new Vector3(x, 0.2f, 1f);
+            o.Transform.LocalScale = new Vector3(0.9f, 0.5f, 0.4f);
+            bags.Add(o.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Capsule; r.SharedMaterial = Stone; }));
+        }
+        for (var x = 1f; x < 22f; x += 5f) root.CreateChild("Crate").AddComponent<MeshRenderer>(r => r.SharedMaterial = Glass).Transform.Position = new Vector3(x, 0.5f, 4f);
+        e.Step();
+        RenderWorld.Of(e).Statics.Prepare();
+        return (e, RenderWorld.Of(e).Statics.Chunks, bags.ToArray());
+    }
+
+    [Fact]
+    public void A_group_heavy_with_triangles_splits_into_pieces_and_a_light_one_stays_whole()
+    {
+        var (e, chunks, bags) = Sandbags();
+        using var _ = e;
+        var stone = chunks.Where(c => c.Material == Stone).ToList();
+        // 22 bags of ~800 triangles: over the limit, so in pieces of 8 units along the line, each bag in one of them.
+        Assert.Equal(3, stone.Count);
+        Assert.All(stone, c => Assert.True(c.Max.X - c.Min.X <= StaticBatches.HeavyPieceSize + 1f));
+        Assert.Equal(bags.Length, stone.Sum(c => c.MemberCount));
+        Assert.All(bags, b => Assert.True(b.IsBatched));
+        // They still belong to the one cell (the fog's joined silhouettes go by cell).
+        Assert.All(stone, c => Assert.Equal((0, 0), c.Cell));
+        Assert.Single(chunks, c => c.Material == Glass);
+    }
+
+    [Fact]
+    public void A_long_chunk_takes_its_detail_from_its_nearest_vertex_not_its_bounding_sphere()
+    {
+        var e = TestEngine.Create();
+        using var _ = e;
+        var root = new GameObject(e, "Level");
+        root.AddComponent<StaticGeometry>();
+        // Ten small balls in a row 18 units long: the sphere round them reaches 9 units towards an eye standing
+        // off the row's middle, their vertices do not.
+        for (var x = 0f; x < 19f; x += 2f)
+        {
+            var ball = root.CreateChild("Ball");
+            ball.Transform.Position = new Vector3(x, 0.5f, 0);
+            ball.Transform.LocalScale = new Vector3(0.5f);
+            ball.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.SharedMaterial = Stone; });
+        }
+        e.Step();
+        RenderWorld.Of(e).Statics.Prepare();
+        var chunk = Assert.Single(RenderWorld.Of(e).Statics.Chunks);
+        Assert.True(chunk.Levels.Count > 2 && !ReferenceEquals(chunk.Levels[1], chunk.Levels[0]));
+        var eye = new Vector3(9f, 0.5f, 18f);
+        Assert.True(Vector3.Distance(eye, chunk.Center) - chunk.Radius < StaticDetail.Steps[1]);
+        Assert.Equal(chunk.LevelAt(Vector3.Distance(eye, Vector3.Clamp(eye, chunk.Min, chunk.Max))), Hollowfront.Desktop.Rendering.SceneRenderer.ChunkLevel(chunk, eye, 1f));
+        Assert.True(Hollowfront.Desktop.Rendering.SceneRenderer.ChunkLevel(chunk, eye, 1f) >= 1);
+    }
+
     [Fact]
     public void A_chunk_never_passes_the_16_bit_vertex_limit()
     {

@@ -39,6 +39,7 @@ public class StaticDetailTests
     [InlineData(MeshKind.Capsule, 1f)]
     [InlineData(MeshKind.Cylinder, 1.1181f)]
     [InlineData(MeshKind.Cone, 0.7072f)]
+    [InlineData(MeshKind.Taper, 1.1181f)]
     public void Coarse_primitives_keep_the_full_shapes_size_and_normals(MeshKind kind, float reach)
     {
         var full = PrimitiveMeshes.Get(kind);

@@ -195,6 +195,26 @@ public class ArmouryTests
         Assert.Equal(("38", "36"), (card.damage.Text, card.magazine.Text));
     }
 
+    [Theory]
+    [InlineData(2, "Card2", false)]
+    [InlineData(7, "Card2", true)]
+    public void A_card_shows_before_the_purchase_the_figures_the_purchase_hands_over(int number, string cardName, bool sniper)
+    {
+        var (run, armoury) = Open(p => { p.SetInt(PrefKeys.cash, 100_000); p.SetInt(PrefKeys.gold, 100_000); });
+        using var _ = run;
+        var card = (sniper ? armoury.snipers : armoury.rifles).Transform.Find(cardName)!.GameObject.GetComponent<ArmouryCardFigures>()!;
+        card.Show();
+        var before = (card.damage.Text, card.magazine.Text, card.range.Text);
+
+        typeof(WeaponController).GetMethod(sniper ? "Sniper2Buy" : "Rifle2Buy")!.Invoke(armoury, null);
+        run.Engine.Step();
+        // The snipers' page is not the one on show, so its cards are read by hand.
+        card.Show();
+
+        Assert.Equal(1, run.Prefs.GetInt(ArmouryWeapons.OwnershipKey(number)));
+        Assert.Equal(before, (card.damage.Text, card.magazine.Text, card.range.Text));
+    }
+
     [Fact]
     public void The_card_and_the_upgrade_screen_show_the_same_reach()
     {

@@ -57,11 +57,20 @@ public sealed class EnemyAI : Component
     public float wanderRadius = 6f;
     public float gravity = 18f;
     public AudioClip? groan;
-    /// <summary>Speed factor of a zombie's rush over its last <see cref="LungeRange"/> metres (1: no rush).</summary>
+    /// <summary>Speed factor of a zombie's rush over its last metres (1: no rush); the rush starts <see cref="LungeRange"/>
+    /// times the factor away and lasts <see cref="LungeSeconds"/> times the factor.</summary>
     public float lunge = 1f;
     public const float LungeRange = 3.5f;
     public const float LungeSeconds = 0.6f;
     public const float LungeCooldown = 3f;
+    /// <summary>Degrees a hunting zombie swings off the straight line to the player while still far (0: straight at
+    /// them); it closes in from the side it took over the last <see cref="FlankNear"/> metres.</summary>
+    public float flank;
+    public const float FlankNear = 5f;
+    /// <summary>The pace of a walker that breaks into a run on the harder settings: under a runner's, over a walk.</summary>
+    public const float RunningDeadSpeed = 3.2f;
+    /// <summary>Beyond this the swing is whole; between it and <see cref="FlankNear"/> it narrows.</summary>
+    public const float FlankFull = 14f;
     /// <summary>Other takes of the groan; with them the crowd takes turns so no two groans in a row sound alike.</summary>
     public AudioClip[]? groans;
     public Vector2 groanInterval = new(4f, 9f);
@@ -161,9 +170,19 @@ public sealed class EnemyAI : Component
             // Harder zombies come on faster and throw themselves the last steps, so they must be met, not waited for.
             // A shot rouses the dead from farther off: the level's zombies come as a pack, not one by one.
             _gunfireHearing = hard.ZombieHearing;
+            // The walking dead quicken their pace; a runner's sprint stays its own, already a match for the player's.
             walkSpeed *= hard.ZombieSpeed;
-            runSpeed *= hard.ZombieSpeed;
             lunge = hard.ZombieLunge;
+            // Each comes round its own side by its own amount, so a crowd spreads instead of queueing in one line.
+            // (Normal draws nothing here, so its game is the same draw for draw.)
+            if (hard.ZombieHunt > 0f && Random.Range(0f, 1f) < hard.ZombieHunt) huntPlayer = true;
+            // Some of the walking dead break into a run once they hunt: a slow crowd a step back outwalks is no fight.
+            if (!runsWhenChasing && hard.ZombieRunners > 0f && Random.Range(0f, 1f) < hard.ZombieRunners)
+            {
+                runsWhenChasing = true;
+                runSpeed = MathF.Max(runSpeed, RunningDeadSpeed);
+            }
+            if (hard.ZombieFlank > 0f) flank = hard.ZombieFlank * Random.Range(0.6f, 1f) * (Random.Range(0, 2) == 0 ? -1f : 1f);
         }
         _groanTimer = Random.Range(0.5f, groanInterval.Y);
         _senseTimer = Random.Range(0f, SenseInterval);
@@ -360,9 +379,10 @@ public sealed class EnemyAI : Component
         State = AIState.Chase;
         var speed = running ? runSpeed : walkSpeed;
         _lungeCooldown -= dt;
-        if (lunge > 1f && _lungeCooldown <= 0f && dist <= LungeRange && _canSee)
+        // A harder lunge also starts farther out and carries on longer: it closes a gap a step back no longer opens.
+        if (lunge > 1f && _lungeCooldown <= 0f && dist <= LungeRange * lunge && _canSee)
         {
-            _lungeTimer = LungeSeconds;
+            _lungeTimer = LungeSeconds * lunge;
             _lungeCooldown = LungeCooldown;
         }
         if (_lungeTimer > 0f)
@@ -370,7 +390,20 @@ public sealed class EnemyAI : Component
             _lungeTimer -= dt;
             speed = MathF.Max(speed, walkSpeed * lunge * 2f);
         }
-        return Steer(pos, goal, dt, speed);
+        return Steer(pos, flank != 0f && dist > FlankNear ? Flanked(pos, goal, dist) : goal, dt, speed);
+    }
+
+    /// <summary>A point beside the player, round from the side this body comes by: walking at it spirals in, so the
+    /// body arrives from the player's flank. The straight goal when that point is no place to walk.</summary>
+    private Vector3 Flanked(Vector3 pos, Vector3 goal, float dist)
+    {
+        var share = Math.Clamp((dist - FlankNear) / (FlankFull - FlankNear), 0f, 1f);
+        var a = flank * share * MathEx.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(a);
+        var u = (pos - goal) / dist;
+        var g = goal + new Vector3(u.X * cos + u.Z * sin, 0f, -u.X * sin + u.Z * cos) * (dist * 0.7f);
+        var grid = NavGrid.Of(Engine);
+        return grid == null || grid.IsWalkable(g) ? g : goal;
     }
 
     /// <summary>Whether nothing of the level stands between the body and the target it means to strike.</summary>

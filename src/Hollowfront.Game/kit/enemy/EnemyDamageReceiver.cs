@@ -24,6 +24,9 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
     /// <summary>Called when a pooled enemy starts a fresh life, after its hit points and zones are back.</summary>
     public readonly List<Action> reviveEvent = new();
 
+    /// <summary>What draws the hits on the body, if anything does.</summary>
+    public IHitMarks? hitMarks;
+
     private int _hitsTaken;
 
     public bool IsDead => hitPoints <= 0f;
@@ -56,6 +59,7 @@ public sealed class EnemyDamageReceiver : Component, IEnemyDamageReceiver
         // Where the hit came from, for the fall direction.
         var direction = hit.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Direction)
             : Vector3.Normalize(Transform.Position - hit.AttackerPosition + new Vector3(0, 1e-4f, 0));
+        if (hit.Part is { Zone: not null } && !hit.IsExplosion) hitMarks?.Mark(hit with { Direction = direction });
 
         if (hitPoints > 0f)
         {

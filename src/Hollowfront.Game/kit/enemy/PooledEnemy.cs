@@ -31,6 +31,8 @@ public sealed class PooledEnemy : Component
         ai ??= GetComponent<EnemyAI>();
         receiver ??= GetComponent<EnemyDamageReceiver>();
         GameObject.GetComponentsInChildren(_renderers, true);
+        // Only the body comes back with a fresh life: what starts hidden (a muzzle flash, a wound) stays hidden.
+        _renderers.RemoveAll(static r => !r.Visible);
         GameObject.GetComponentsInChildren(_sources, true);
         receiver?.deathEvent.Add(OnDied);
     }

@@ -14,7 +14,8 @@ public sealed class MedicalKits : Component
     public const float HealAmount = MedicalKit.HealAmount;
     /// <summary>Seconds the notice of the last press stays on the HUD.</summary>
     public const float NoticeSeconds = 2f;
-    public const string HealedText = "+100 HEALTH";
+    /// <summary>The notice of a kit that gave back all it holds.</summary>
+    public static readonly string HealedText = HealthText(HealAmount);
     public const string NoneLeftText = "NO MEDICAL KITS LEFT";
     public const string FullText = "HEALTH IS FULL";
 
@@ -26,13 +27,16 @@ public sealed class MedicalKits : Component
     public double LastUseTime { get; private set; } = double.NegativeInfinity;
     public HealOutcome LastOutcome { get; private set; }
 
+    // What the last kit gave back: less than a whole kit when health was nearly full.
+    private string _healedText = HealedText;
+
     /// <summary>Kits in the stock (the armoury's bundles fill it).</summary>
     public int Stock => Math.Max(0, Prefs.GetInt(PrefKeys.health));
 
     /// <summary>The notice for the HUD now, or null when none is up.</summary>
     public string? Notice => Time.UnscaledElapsed - LastUseTime > NoticeSeconds ? null : LastOutcome switch
     {
-        HealOutcome.Healed => HealedText,
+        HealOutcome.Healed => _healedText,
         HealOutcome.NoneLeft => NoneLeftText,
         HealOutcome.HealthFull => FullText,
         _ => null,
@@ -53,7 +57,10 @@ public sealed class MedicalKits : Component
         if (outcome == HealOutcome.Healed)
         {
             Prefs.SetInt(PrefKeys.health, Stock - 1);
-            MedicalKit.Heal(player!);
+            var before = player!.hitPoints;
+            MedicalKit.Heal(player);
+            var gained = player.hitPoints - before;
+            _healedText = gained >= HealAmount ? HealedText : HealthText(gained);
         }
         if (outcome != HealOutcome.CannotAct)
         {
@@ -62,6 +69,10 @@ public sealed class MedicalKits : Component
         }
         return outcome;
     }
+
+    /// <summary>"+100 HEALTH": hit points given back, rounded up so a sliver never reads +0.</summary>
+    public static string HealthText(float gained) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"+{(int)MathF.Ceiling(gained)} HEALTH");
 
     private HealOutcome Decide()
     {

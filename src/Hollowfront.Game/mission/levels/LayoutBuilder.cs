@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfront.Game.Content;
+using Hollowfront.Game.Enemies;
 using Hollowfront.Game.Kit.Enemy;
 using Hollowfront.Game.Mission.Levels.Props;
 using Hollowfront.Runtime;
@@ -14,7 +15,13 @@ public static class LayoutBuilder
 
     /// <param name="withEnemies">False leaves the enemy set empty, for a mode that brings its own enemies.</param>
     /// <param name="sky">A later level's own light: night and day take the theme's rigs, dusk and fog change its day.</param>
-    public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget, bool withEnemies = true, SkyTwist? sky = null)
+    /// <param name="hard">The setting's factors: on the harder ones more zombies walk the level (its target stays).</param>
+    /// <summary>Whether soldiers hold any of the level: placed, or in any wave.</summary>
+    public static bool HasSoldiers(LayoutPlan plan) =>
+        plan.Enemies.Any(e => e.Kind == EnemyKind.Soldier) || plan.Data.Waves.Any(w => w.Any(s => s.Count > 0 && s.Kind == EnemyKind.Soldier));
+
+    public static BuiltLevel Build(Engine engine, LayoutPlan plan, int killTarget, bool withEnemies = true, SkyTwist? sky = null,
+        DifficultyFactors? hard = null)
     {
         var d = plan.Data;
         var style = ThemeStyle.For(d.Theme);
@@ -57,12 +64,33 @@ public static class LayoutBuilder
 
         var set = new GameObject(engine, "levelSpawn");
         set.SetActive(false);
+        var crowd = hard ?? Difficulty.Table[(int)DifficultyLevel.Normal];
+        if (hard != null && withEnemies)
+        {
+            if (HasSoldiers(plan)) crowd = crowd.WithZombieShare(Difficulty.SoldierLevelZombieShare);
+            LevelDifficulty.Put(engine, crowd);
+        }
+        var index = 0;
+        var zombies = 0;
+        var extra = 0;
         for (var i = 0; withEnemies && i < plan.Enemies.Count; i++)
         {
             var e = plan.Enemies[i];
-            LevelActors.AddEnemy(set, e.Kind, new Vector3(e.At.X, 0, e.At.Y), e.Yaw, i + 1);
+            var at = new Vector3(e.At.X, 0, e.At.Y);
+            LevelActors.AddEnemy(set, e.Kind, at, e.Yaw, ++index);
+            if (!LevelActors.Crowds(e.Kind)) continue;
+            for (var k = crowd.CompanionsOf(++zombies); k > 0; k--)
+                if (LevelActors.CompanionPlace(engine, at, d.Spawn, index) is { } place)
+                {
+                    LevelActors.AddEnemy(set, e.Kind, place, e.Yaw, ++index);
+                    extra++;
+                }
         }
-        if (withEnemies && d.Mode == LayoutMode.Waves) LevelActors.AddWaves(set, plan);
+        if (withEnemies && d.Mode == LayoutMode.Waves) LevelActors.AddWaves(set, plan, crowd);
+        // The crowd counts: every one of the extra dead must go down too, or a larger crowd would only bring the
+        // target in reach sooner. Waves come again and again, so their target grows by the crowd's share.
+        if (withEnemies && killTarget > 0)
+            killTarget = d.Mode == LayoutMode.Waves ? Math.Max(killTarget, (int)MathF.Round(killTarget * crowd.ZombieCrowd)) : killTarget + extra;
 
         return new BuiltLevel
         {
@@ -74,7 +102,7 @@ public static class LayoutBuilder
             NightRig = night,
             Ambience = ambience,
             KillTarget = killTarget,
-            MaxKills = plan.MaxKills,
+            MaxKills = plan.MaxKills == int.MaxValue ? int.MaxValue : plan.MaxKills + extra,
             IsWaveLevel = d.Mode == LayoutMode.Waves,
             IsHunting = d.Mode == LayoutMode.Hunting,
             Theme = d.Theme.ToString(),

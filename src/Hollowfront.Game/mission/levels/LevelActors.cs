@@ -59,8 +59,32 @@ public static class LevelActors
     }
 
     /// <summary>The wave manager with one spawner per spawn point, and the table it runs.</summary>
-    public static WaveManager AddWaves(GameObject set, LayoutPlan plan)
+    /// <summary>The slow dead that come in crowds (walkers and crawlers): the harder settings bring more of them.
+    /// Runners and the big ones stay as many as the level has: a few more of those is a wall, not a crowd.</summary>
+    public static bool Crowds(EnemyKind kind) => kind is EnemyKind.Walker or EnemyKind.Crawler;
+
+    /// <summary>A free place a step or two beside <paramref name="at"/> for one more of the same crowd, clear of the
+    /// player's start; null when the ground round it has no room.</summary>
+    public static Vector3? CompanionPlace(Engine engine, Vector3 at, Vector2 spawn, int index)
     {
+        var grid = NavGrid.Of(engine);
+        for (var tries = 0; tries < 8; tries++)
+        {
+            var a = (index + tries) * 2.4f;
+            var p = at + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (1.8f + 0.4f * tries);
+            if (Vector2.Distance(new Vector2(p.X, p.Z), spawn) < LayoutValidator.SpawnSafeDistance) continue;
+            if (grid == null || grid.IsWalkable(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The wave manager with one spawner per spawn point, and the table it runs; on the harder settings
+    /// (<paramref name="hard"/>) each zombie slot sends more, and more at once.</summary>
+    public static WaveManager AddWaves(GameObject set, LayoutPlan plan, DifficultyFactors? hard = null)
+    {
+        var crowd = hard ?? Difficulty.Table[(int)DifficultyLevel.Normal];
+        int Count(WaveSlot s) => Crowds(s.Kind) ? crowd.Crowded(s.Count) : s.Count;
+        int Load(WaveSlot s) => Crowds(s.Kind) ? crowd.Crowded(s.Load) : s.Load;
         var engine = set.Engine;
         var points = new Vector3[plan.Data.Spawners.Count];
         var spawners = new List<NpcSpawner>(points.Length);
@@ -79,8 +103,8 @@ public static class LevelActors
             var slots = plan.Data.Waves[w];
             waves[w] = new MultiDimensionalInt
             {
-                NpcCounts = slots.Select(s => s.Count).ToArray(),
-                NpcLoads = slots.Select(s => s.Load).ToArray(),
+                NpcCounts = slots.Select(Count).ToArray(),
+                NpcLoads = slots.Select(Load).ToArray(),
                 NpcDelay = slots.Select(s => s.Delay).ToArray(),
                 NpcTypes = slots.Select(s => (ObjectTemplate?)TemplateOf(s.Kind)).ToArray(),
             };

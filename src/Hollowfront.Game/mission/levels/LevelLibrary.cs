@@ -17,20 +17,21 @@ public static class LevelLibrary
 
     /// <summary>Builds layout <paramref name="layout"/> (1 … 30) into the running scene.</summary>
     /// <exception cref="LayoutException">the layout's file is broken (every problem is listed).</exception>
-    public static BuiltLevel Build(Engine engine, int layout)
+    /// <param name="hard">The setting's factors for the level played (more zombies on the harder ones); none for Normal.</param>
+    public static BuiltLevel Build(Engine engine, int layout, Enemies.DifficultyFactors? hard = null)
     {
         if (layout is < 1 or > LayoutCount) throw new ArgumentOutOfRangeException(nameof(layout), layout, "Layouts are 1 … 30.");
         var plan = LayoutCatalog.Get(layout);
-        var built = LayoutBuilder.Build(engine, plan, KillTargets[layout - 1]);
+        var built = LayoutBuilder.Build(engine, plan, KillTargets[layout - 1], hard: hard);
         return plan.Data.Mode == LayoutMode.Hunting ? HuntingStart.Attach(engine, built) : built;
     }
 
     /// <summary>Builds level <paramref name="level"/> (1 … 60): its own layout up to 30, above that its fixed layout
     /// with the level's variation of light, roster and waves.</summary>
-    public static BuiltLevel BuildLevel(Engine engine, int level)
+    public static BuiltLevel BuildLevel(Engine engine, int level, Enemies.DifficultyFactors? hard = null)
     {
-        if (LevelVariations.Of(level) is not { } v) return Build(engine, level);
-        var built = LayoutBuilder.Build(engine, LevelVariations.PlanOf(level), KillTargets[v.Layout - 1], sky: v.Sky);
+        if (LevelVariations.Of(level) is not { } v) return Build(engine, level, hard);
+        var built = LayoutBuilder.Build(engine, LevelVariations.PlanOf(level), KillTargets[v.Layout - 1], sky: v.Sky, hard: hard);
         engine.Log.Info($"Level {level}: {LevelVariations.Caption(level)}");
         return built;
     }
