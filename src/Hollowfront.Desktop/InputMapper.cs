@@ -117,6 +117,7 @@ internal sealed class InputMapper
         input.SetButton("Reload", _keys.Button("Reload", _down) || Pad(pad, GamepadButton.RightFaceLeft));
         input.SetButton("Grenade", _keys.Button("Grenade", _down) || Pad(pad, GamepadButton.RightTrigger1));
         input.SetButton("Heal", _keys.Button("Heal", _down) || Pad(pad, GamepadButton.RightFaceUp));
+        input.SetButton("Flashlight", _keys.Button("Flashlight", _down));
         input.SetButton("NextWeapon", _keys.Button("NextWeapon", _down) || Pad(pad, GamepadButton.LeftTrigger1));
         input.SetButton("Pause", _keys.Button("Pause", _down) || Pad(pad, GamepadButton.MiddleRight));
         // Menu keys: the UI presses the topmost button bound to each.

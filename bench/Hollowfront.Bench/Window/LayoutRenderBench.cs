@@ -121,6 +121,7 @@ internal static unsafe class LayoutRenderBench
         Console.WriteLine($"  frames in short turns: with silhouettes {FrameInterleave.Ms(turns[0])}, without {FrameInterleave.Ms(turns[1])}, without them {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
         if (detail.Turns is { } dt)
             Console.WriteLine($"  the ground's and walls' {detail.Pictures} detail pictures, in short turns: grey (one channel) {FrameInterleave.Ms(dt[0])}, the same in colour (four) {FrameInterleave.Ms(dt[1])}, colour {FrameInterleave.Cost(FrameInterleave.CostPercent(dt, 1))} longer");
+        LampTurns(engine, window);
         Console.WriteLine($"  naive bare loop: {draws} draw calls, {naiveVertices} vertices; {BenchTiming.Describe(naive)}");
         Console.WriteLine($"  merged bare loop: {mergedCalls} draw calls, {passes.Sum(p => p.MergedVertices)} vertices; {BenchTiming.Describe(merged)}");
         Console.WriteLine($"  bare loop of the game's triangles: {drawn.Count} draw calls ({bareGlDraws} at the GL level), {Triangles(drawn)} triangles; {BenchTiming.Describe(bare)}");
@@ -173,6 +174,23 @@ internal static unsafe class LayoutRenderBench
         var turns = FrameInterleave.Run(Rounds, 20, () => { Use(false); window.Draw(); }, () => { Use(true); window.Draw(); });
         Use(false);
         return (colours.Count, turns);
+    }
+
+    /// <summary>At night, the flashlight's share of the frame: the same picture with it off and on, in short turns.</summary>
+    private static void LampTurns(Engine engine, BenchWindow window)
+    {
+        var lamps = new List<Hollowfront.Game.Kit.Player.Flashlight>();
+        engine.FindObjectsOfType(lamps);
+        if (lamps.Count == 0 || lamps[0].lamp is not { } lamp)
+        {
+            Console.WriteLine("  flashlight: none in this scene");
+            return;
+        }
+        var was = lamp.Enabled;
+        var turns = FrameInterleave.Run(Rounds, 20, () => { lamp.Enabled = false; window.Draw(); }, () => { lamp.Enabled = true; window.Draw(); });
+        lamp.Enabled = was;
+        Console.WriteLine($"  flashlight ({(RenderWorld.Of(engine).Settings.Night ? "night, on by default" : "day, off by default")}; {(was ? "on" : "off")} in the figures above), in short turns: " +
+            $"off {FrameInterleave.Ms(turns[0])}, on {FrameInterleave.Ms(turns[1])}, on {FrameInterleave.Cost(FrameInterleave.CostPercent(turns, 1))} longer");
     }
 
     /// <summary>The main thread's part of the frame, game against the bare loop of its triangles, in short turns.</summary>

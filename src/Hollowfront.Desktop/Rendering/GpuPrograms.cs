@@ -5,6 +5,9 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Hollowfront.Desktop.Rendering;
 
+/// <summary>The lamps a lit surface is drawn with, past the sun: none, the hand lamp, or the hand lamp and a shot's flash.</summary>
+internal enum LampSet { None, Lamp, LampAndFlash }
+
 /// <summary>A compiled program, a raylib material that carries it, and its uniform locations looked up once.</summary>
 internal sealed unsafe class GpuProgram
 {
@@ -33,6 +36,15 @@ internal sealed unsafe class GpuProgram
         MainTexST = Loc("mainTexST");
         FogFromAbove = Loc("fogFromAbove");
         BakedWorld = Loc("bakedWorld");
+        AmbientGround = Loc("ambientGround");
+        LampPos = Loc("lampPos");
+        LampDir = Loc("lampDir");
+        LampColor = Loc("lampColor");
+        LampShape = Loc("lampShape");
+        FlarePos = Loc("flarePos");
+        FlareColor = Loc("flareColor");
+        FlareReach = Loc("flareReach");
+        HasLamps = LampColor >= 0;
     }
 
     public ShaderKind Kind { get; }
@@ -42,6 +54,9 @@ internal sealed unsafe class GpuProgram
     /// <summary>Draws many copies in one call (DrawMeshInstanced); such a program is never used for a single DrawMesh.</summary>
     public bool Instanced { get; }
     public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, MainTexST, FogFromAbove, BakedWorld;
+    public readonly int AmbientGround, LampPos, LampDir, LampColor, LampShape, FlarePos, FlareColor, FlareReach;
+    /// <summary>Lights with the hand lamp and the shot's flash as well as the sun.</summary>
+    public bool HasLamps { get; }
 
     /// <summary>The uniform's location (-1 when the program has none); the name is looked up only once.</summary>
     public int Loc(string name)
@@ -89,6 +104,9 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<CodeTexture, (Texture2D Texture, int Version)> _textures = new();
     private readonly GpuProgram[] _programs = new GpuProgram[5];
     private readonly GpuProgram?[] _instanced = new GpuProgram?[5];
+    // Per set of lamps past None (the lamp; the lamp and a shot's flash), per kind.
+    private readonly GpuProgram?[][] _lamped = { new GpuProgram?[5], new GpuProgram?[5] };
+    private readonly GpuProgram?[][] _lampedInstanced = { new GpuProgram?[5], new GpuProgram?[5] };
     private readonly Dictionary<MeshData, Mesh> _statics = new();
     private readonly List<MeshData> _gone = new();
     private int _staticsGeneration = -1;
@@ -117,13 +135,15 @@ internal sealed unsafe class GpuResources : IDisposable
                 bad.Unload();
                 _instanced[k] = null;
             }
+        MakeLamped(log);
         FogFlat = new GpuProgram(ShaderKind.Unlit, ShaderSources.FogFlatVertex, ShaderSources.FogFlatFragment);
         if (!FogFlat.Valid) log.Error("Renderer: the fog stand-in shader did not compile; fogged surfaces draw in full");
         var flatInstanced = new GpuProgram(ShaderKind.Unlit, ShaderSources.FogFlatVertexInstanced, ShaderSources.FogFlatFragment, instanced: true);
         if (flatInstanced.Instanced) FogFlatInstanced = flatInstanced;
         else flatInstanced.Unload();
         SurfacePrograms = new[] { _programs[(int)ShaderKind.Lit], _programs[(int)ShaderKind.Unlit], _programs[(int)ShaderKind.Dissolve] }
-            .Concat(_instanced.Where(p => p != null).Select(p => p!)).ToArray();
+            .Concat(_instanced.Where(p => p != null).Select(p => p!))
+            .Concat(_lamped.Concat(_lampedInstanced).SelectMany(set => set).Where(p => p != null).Select(p => p!)).ToArray();
         foreach (var p in _programs)
             if (!p.Valid) log.Error($"Renderer: the {p.Kind} shader did not compile; surfaces using it draw with raylib's default shader");
         foreach (var p in new[] { ThickBleed, CopyPixel, BentBlood, RimBleed })
@@ -151,6 +171,43 @@ internal sealed unsafe class GpuResources : IDisposable
         return m;
     }
     public GpuProgram Program(ShaderKind kind) => _programs[(int)kind];
+
+    /// <summary>The program of a kind as drawn while the hand lamp or a shot's flash shines (the plain one for kinds
+    /// they do not light, or when the lamp program is not usable).</summary>
+    public GpuProgram Program(ShaderKind kind, LampSet lamps) =>
+        lamps != LampSet.None && _lamped[(int)lamps - 1][(int)kind] is { } l ? l : _programs[(int)kind];
+
+    /// <summary>The instanced twin as drawn while a lamp shines; null as for <see cref="InstancedProgram(ShaderKind)"/>.</summary>
+    public GpuProgram? InstancedProgram(ShaderKind kind, LampSet lamps) =>
+        lamps != LampSet.None && (int)kind < 5 && _lampedInstanced[(int)lamps - 1][(int)kind] is { } l ? l : InstancedProgram(kind);
+
+    /// <summary>The lit and dissolve programs again with the lamp's light, and with the lamp's and the flash's; one
+    /// that does not build is left out, and those surfaces draw without the lamps.</summary>
+    private void MakeLamped(Logger log)
+    {
+        foreach (var set in new[] { LampSet.Lamp, LampSet.LampAndFlash })
+            foreach (var (kind, fragment) in new[] { (ShaderKind.Lit, ShaderSources.LitFragment), (ShaderKind.Dissolve, ShaderSources.DissolveFragment) })
+            {
+                var lit = ShaderSources.WithLamps(fragment, flash: set == LampSet.LampAndFlash);
+                var one = new GpuProgram(kind, ShaderSources.LitVertex, lit);
+                var many = new GpuProgram(kind, ShaderSources.LitVertexInstanced, lit, instanced: true);
+                if (kind == ShaderKind.Dissolve)
+                {
+                    one.BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
+                    many.BindSamplerToMap("_DissolveTex", MaterialMapIndex.Metalness);
+                }
+                var programs = _lamped[(int)set - 1];
+                if (one.Valid && one.HasLamps) programs[(int)kind] = one;
+                else
+                {
+                    log.Warn($"Renderer: the {kind} shader with the lamps ({set}) did not compile; the lamps light nothing on those surfaces");
+                    one.Unload();
+                }
+                // An instanced lamp program only goes with a plain instanced twin and a lamp program of its own kind.
+                if (many.Instanced && many.HasLamps && programs[(int)kind] != null && _instanced[(int)kind] != null) _lampedInstanced[(int)set - 1][(int)kind] = many;
+                else many.Unload();
+            }
+    }
     /// <summary>The screen blood where it surely covers wholly: opaque, unblended (see the bleed's thick cells).</summary>
     public GpuProgram ThickBleed { get; }
     /// <summary>Copies a screen-sized picture onto the same pixels (the thick blood kept from an earlier frame).</summary>
@@ -292,8 +349,14 @@ internal sealed unsafe class GpuResources : IDisposable
         m.Normals = (float*)Raylib.MemAlloc((uint)(d.Positions.Length * 3 * sizeof(float)));
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(d.Positions.Length * 2 * sizeof(float)));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(d.Indices.Length * sizeof(ushort)));
+        // Every mesh carries its shade (white where none was baked), so no draw leans on a default the GL keeps
+        // for a missing attribute.
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(d.Positions.Length * 4));
+        var shade = d.Shade;
         for (var i = 0; i < d.Positions.Length; i++)
         {
+            var v = shade != null ? (byte)Math.Clamp((int)(shade[i] * 255f + 0.5f), 0, 255) : (byte)255;
+            m.Colors[i * 4] = v; m.Colors[i * 4 + 1] = v; m.Colors[i * 4 + 2] = v; m.Colors[i * 4 + 3] = 255;
             m.Vertices[i * 3] = d.Positions[i].X; m.Vertices[i * 3 + 1] = d.Positions[i].Y; m.Vertices[i * 3 + 2] = d.Positions[i].Z;
             m.Normals[i * 3] = d.Normals[i].X; m.Normals[i * 3 + 1] = d.Normals[i].Y; m.Normals[i * 3 + 2] = d.Normals[i].Z;
             m.TexCoords[i * 2] = d.Uvs[i].X; m.TexCoords[i * 2 + 1] = d.Uvs[i].Y;
@@ -316,6 +379,7 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.UnloadTexture(SoftDot);
         foreach (var p in _programs.Distinct()) p.Unload();
         foreach (var p in _instanced) p?.Unload();
+        foreach (var p in _lamped.Concat(_lampedInstanced).SelectMany(set => set)) p?.Unload();
         FogFlat.Unload();
         FogFlatInstanced?.Unload();
         ThickBleed.Unload();

@@ -19,6 +19,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
 
         var frustum = cam.Frustum;
+        DrawContactShadows(cam, frustum);
         var emitters = world.Emitters;
         for (var i = 0; i < emitters.Count; i++)
         {

@@ -14,6 +14,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>The auto quality's first step down: its smaller picture goes through a texture, which a software
     /// rasteriser compiles every program for again.</summary>
     private const float WarmScale = 0.85f;
+    private static readonly LampSet[] WarmLamps = { LampSet.Lamp, LampSet.LampAndFlash };
 
     private readonly List<ScreenOverlay> _warmOverlays = new();
     private readonly List<(float Amount, RtColor Direction)> _warmSaved = new();
@@ -51,9 +52,20 @@ internal sealed unsafe partial class SceneRenderer
                 SetWarmBlood(amount);
                 Render();
             }
+            // The lamp programs, at both sizes of picture: the flashlight goes on at night's first frame, and the
+            // first shot's flash lights the world with it or without it.
+            foreach (var set in WarmLamps)
+            {
+                _forceLamps = set;
+                quality.RenderScale = WarmScale;
+                Render();
+                quality.RenderScale = scale;
+                Render();
+            }
         }
         finally
         {
+            _forceLamps = LampSet.None;
             cam.Transform.LocalRotation = turn;
             quality.RenderScale = scale;
             for (var i = 0; i < _warmOverlays.Count; i++)
@@ -66,6 +78,15 @@ internal sealed unsafe partial class SceneRenderer
             _warmOverlays.Clear();
         }
         WarmPrograms(cam);
+        try
+        {
+            foreach (var set in WarmLamps)
+            {
+                _forceLamps = set;
+                WarmPrograms(cam);
+            }
+        }
+        finally { _forceLamps = LampSet.None; }
         Rlgl.DrawRenderBatchActive();
         WarmBuckets();
     }
@@ -95,13 +116,13 @@ internal sealed unsafe partial class SceneRenderer
         var transposed = Matrix4x4.Transpose(world);
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.DrawnFarClip));
         Raylib.BeginMode3D(new Camera3D(pos, pos + fwd, _camUp, cam.FieldOfView, CameraProjection.Perspective));
-        SetFrameUniforms(pos, cam.AmbientFloor, null, null);
+        SetFrameUniforms(pos, cam.AmbientFloor, null, null, lamps: _forceLamps != LampSet.None ? LampUse.All : LampUse.None);
         var box = _gpu.Mesh(MeshKind.Box);
         foreach (var mat in _warmMaterials)
         {
             if (mat.IsTransparent) Rlgl.DisableDepthMask();
             DrawPart(MeshKind.Box, world, mat);
-            if (!mat.IsTransparent && _gpu.InstancedProgram(ProgramKind(mat)) is { } instanced)
+            if (!mat.IsTransparent && _gpu.InstancedProgram(ProgramKind(mat), _lamps) is { } instanced)
             {
                 var program = Bind(mat, instanced: true);
                 Raylib.DrawMeshInstanced(box, program.Material, &transposed, 1);

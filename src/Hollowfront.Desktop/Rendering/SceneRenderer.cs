@@ -220,7 +220,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (cam.Orthographic) c3.FovY = cam.OrthographicSize * 2f;
         Raylib.BeginMode3D(c3);
         if (!full) NarrowToViewport(cam, sw, sh);
-        SetFrameUniforms(pos, cam.AmbientFloor, cam.OwnKeyLight ? Vector3.Normalize(_camRight * 0.35f - _camUp * 0.6f + fwd * 0.7f) : null, ownLight);
+        SetFrameUniforms(pos, cam.AmbientFloor, cam.OwnKeyLight ? Vector3.Normalize(_camRight * 0.35f - _camUp * 0.6f + fwd * 0.7f) : null, ownLight,
+            lamps: LampsOf(cam, ownLight));
         DrawMeshes(cam, drawChunks: !backdrop);
         DrawEffects(cam);
         Raylib.EndMode3D();
@@ -291,7 +292,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(Vector3 viewPos, float ambientFloor, Vector3? keyLight, CameraLight? ownLight, bool fogFromAbove = false)
+    private void SetFrameUniforms(Vector3 viewPos, float ambientFloor, Vector3? keyLight, CameraLight? ownLight, bool fogFromAbove = false,
+        LampUse lamps = LampUse.None)
     {
         var world = RenderWorld.Of(_engine);
         var s = world.Settings;
@@ -314,19 +316,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ambient = new Vector3(ownLight.Ambient.R, ownLight.Ambient.G, ownLight.Ambient.B);
             fogMode = 0f;
         }
+        var (sky, ground) = Hemisphere(ambient);
         var programs = _gpu.SurfacePrograms;
         for (var k = 0; k < programs.Length; k++)
         {
             var p = programs[k];
             p.Set(p.LightDir, dir);
             p.Set(p.LightColor, new Vector3(lc.R, lc.G, lc.B));
-            p.Set(p.Ambient, ambient);
+            p.Set(p.Ambient, sky);
+            p.Set(p.AmbientGround, ground);
             p.Set(p.ViewPos, viewPos);
             p.Set(p.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, 1f));
             p.Set(p.FogParams, new Vector4(fogMode, s.FogDensity, s.FogStart, s.FogEnd));
             p.Set(p.FogFromAbove, fogFromAbove ? 1f : 0f);
         }
-        SetFogReach(fogMode > 0f, ambient, new Vector3(lc.R, lc.G, lc.B), fogFromAbove);
+        var unlitReach = fogMode > 0f ? FogReach.FullFogDistance(s, FogReach.UnlitContrast) : float.PositiveInfinity;
+        var lampLight = SetLamps(fogFromAbove ? LampUse.None : lamps, ownLight != null ? 1f : b, unlitReach, viewPos);
+        // The sky's side is the brighter one: the fog's reach is judged by it.
+        SetFogReach(fogMode > 0f, Vector3.Max(sky, ground), new Vector3(lc.R, lc.G, lc.B) + lampLight, fogFromAbove);
         _boundMaterial = null;
     }
 
@@ -505,7 +512,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Sends a material's textures and named properties to its program, only when it changed since the last draw.</summary>
     private GpuProgram Bind(Material mat, bool instanced = false)
     {
-        var program = instanced ? _gpu.InstancedProgram(ProgramKind(mat))! : _gpu.Program(ProgramKind(mat));
+        var program = instanced ? _gpu.InstancedProgram(ProgramKind(mat), _lamps)! : _gpu.Program(ProgramKind(mat), _lamps);
         if (ReferenceEquals(mat, _boundMaterial) && mat.Version == _boundVersion && program == _boundProgram) return program;
         _boundMaterial = mat;
         _boundVersion = mat.Version;

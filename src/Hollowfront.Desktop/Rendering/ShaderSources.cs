@@ -9,6 +9,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor; // r: the sky the vertex sees, baked into merged chunks (1 everywhere else)
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -17,9 +18,11 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out float fragShade;
         void main()
         {
             fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
+            fragShade = vertexColor.r;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             if (bakedWorld > 0.5)
             {
@@ -42,14 +45,17 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 mainTexST;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out float fragShade;
         void main()
         {
+            fragShade = vertexColor.r;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = vec3(world);
             fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
@@ -64,11 +70,24 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in float fragShade;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 ambient;
+        uniform vec3 ambient;       // from the sky, on surfaces facing up
+        uniform vec3 ambientGround; // from the ground, on surfaces facing down
+        #ifdef LAMPS
+        uniform vec3 lampPos;
+        uniform vec3 lampDir;
+        uniform vec3 lampColor;
+        uniform vec3 lampShape;     // cosine of the cone's edge, 1 / (inner cosine - edge cosine), 1 / range^2
+        #ifdef FLASH
+        uniform vec3 flarePos;
+        uniform vec3 flareColor;
+        uniform float flareReach;   // 1 / range^2
+        #endif
+        #endif
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
@@ -86,6 +105,27 @@ internal static class ShaderSources
             return clamp(1.0 - exp(-k * k), 0.0, 1.0);
         }
 
+        #ifdef LAMPS
+        // The hand lamp's cone and the shot's flash, each fading to nothing at its range; wrapped a little so a
+        // surface met edge-on still shows.
+        vec3 lamps(vec3 n)
+        {
+            vec3 d = lampPos - fragPosition;
+            float d2 = max(dot(d, d), 0.0001);
+            vec3 l = d * inversesqrt(d2);
+            float cone = clamp((dot(-l, lampDir) - lampShape.x) * lampShape.y, 0.0, 1.0);
+            float fall = clamp(1.0 - d2 * lampShape.z, 0.0, 1.0);
+            vec3 c = lampColor * (cone * cone * fall * fall * clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0));
+        #ifdef FLASH
+            vec3 e = flarePos - fragPosition;
+            float e2 = max(dot(e, e), 0.0001);
+            float ff = clamp(1.0 - e2 * flareReach, 0.0, 1.0);
+            c += flareColor * (ff * ff * clamp(dot(n, e * inversesqrt(e2)) * 0.8 + 0.2, 0.0, 1.0));
+        #endif
+            return c;
+        }
+        #endif
+
         vec3 shade(vec3 base)
         {
             vec3 n = normalize(fragNormal);
@@ -95,7 +135,13 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(v + l);
             float specular = pow(max(dot(n, h), 0.0), _Shininess) * _Gloss * step(0.0001, ndl);
-            return base * (ambient + lightColor * ndl) + lightColor * specular;
+            // The sky above, the ground's bounce below; corners keep less of both, and a little of the sun.
+            vec3 amb = mix(ambientGround, ambient, n.y * 0.5 + 0.5) * fragShade;
+            vec3 lit = amb + lightColor * (ndl * (0.55 + 0.45 * fragShade));
+        #ifdef LAMPS
+            lit += lamps(n);
+        #endif
+            return base * lit + lightColor * specular;
         }
 
         vec3 fogged(vec3 c)
@@ -153,6 +199,12 @@ internal static class ShaderSources
             finalColor = vec4(fogged(c), tex.a);
         }
         """;
+
+    /// <summary>The lit and dissolve programs with the hand lamp on top, and with the shot's flash as well
+    /// (<paramref name="flash"/>): drawn only while they shine, so a frame without them pays nothing for their maths,
+    /// and a night with the lamp on pays for the flash only while a shot's flash is up.</summary>
+    public static string WithLamps(string fragment, bool flash) =>
+        fragment.Replace("#version 330", flash ? "#version 330\n#define LAMPS\n#define FLASH" : "#version 330\n#define LAMPS", StringComparison.Ordinal);
 
     public const string UnlitFragment = """
         #version 330

@@ -12,7 +12,7 @@ public sealed class ScriptException(int line, string message) : Exception(messag
 /// <summary>Reads a script: one step a line, <c>#</c> starts a comment, blank lines are skipped, names with spaces are quoted.</summary>
 public static class ScriptParser
 {
-    public const string StepNames = "wait, click, key, hold, look, fire, aim, set, expect, screenshot, point, clickat, ads";
+    public const string StepNames = "wait, click, key, hold, look, fire, aim, set, expect, logged, screenshot, point, clickat, ads";
 
     /// <summary>A word of a line; quoted words can hold spaces and are strings when they are values.</summary>
     public readonly record struct Word(string Text, bool Quoted);
@@ -65,6 +65,7 @@ public static class ScriptParser
                 return new(line, StepKind.ClickAt, X: Pixel(w[1], line), Y: Pixel(w[2], line));
             case "set": Count(w, 2, line, "set KEY VALUE"); return new(line, StepKind.Set, NonEmpty(w[1], line), Value: Value(w[2], line));
             case "expect": Count(w, 2, line, "expect KEY VALUE"); return new(line, StepKind.Expect, NonEmpty(w[1], line), Value: Value(w[2], line));
+            case "logged": Count(w, 1, line, "logged TEXT"); return new(line, StepKind.Logged, NonEmpty(w[1], line));
             case "ads":
                 Count(w, 1, line, "ads fail|load");
                 var outcome = w[1].Quoted ? "" : w[1].Text.ToLowerInvariant();

@@ -44,6 +44,36 @@ internal sealed class ScriptRunner : IFrameDriver
         _quitWhenDone = quitWhenDone;
         _keys = new KeyMap(GameKeys.Of(engine));
         _isHeld = _held.Contains;
+        engine.Log.Written += Heard;
+    }
+
+    /// <summary>The log's lines since the script began, for its logged steps (the oldest go past a few thousand).</summary>
+    private readonly Queue<string> _heard = new();
+    private const int HeardLimit = 4096;
+
+    private void Heard(LogLevel level, string text)
+    {
+        lock (_heard)
+        {
+            if (_heard.Count == HeardLimit) _heard.Dequeue();
+            _heard.Enqueue(text);
+        }
+    }
+
+    /// <summary>A logged step: done once a line holding the text has been logged since the last logged step (or the
+    /// script's start); a line that has not come within <see cref="ClickTimeout"/> stops the run.</summary>
+    private bool Logged(ScriptStep step)
+    {
+        lock (_heard)
+            foreach (var line in _heard)
+                if (line.Contains(step.Name, StringComparison.Ordinal))
+                {
+                    // The next logged step looks only at what comes after this one.
+                    _heard.Clear();
+                    return true;
+                }
+        if (_searched < ClickTimeout) return false;
+        return Fail(ExpectFailed, step, $"no such line was logged within {ClickTimeout:0} s");
     }
 
     /// <summary>Every step has run.</summary>
@@ -115,6 +145,7 @@ internal sealed class ScriptRunner : IFrameDriver
                 _engine.Log.Info($"Script {_source}:{step.Line}: {LogText.Cut(step.ToString() ?? "")}");
                 return true;
             case StepKind.Expect: return Expect(step);
+            case StepKind.Logged: return Logged(step);
             case StepKind.Ads:
                 Hollowfront.Game.Economy.DesktopAdService.For(_engine).FailureRate = step.Name == "fail" ? 1 : 0;
                 _engine.Log.Info($"Script {_source}:{step.Line}: {step}");

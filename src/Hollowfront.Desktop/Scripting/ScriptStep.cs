@@ -1,6 +1,6 @@
 namespace Hollowfront.Desktop.Scripting;
 
-public enum StepKind { Wait, Click, Key, Hold, Look, Fire, Aim, Set, Expect, Screenshot, Point, ClickAt, Ads }
+public enum StepKind { Wait, Click, Key, Hold, Look, Fire, Aim, Set, Expect, Logged, Screenshot, Point, ClickAt, Ads }
 
 /// <summary>One line of a script: what to do, and the line it came from for messages.</summary>
 /// <param name="Name">The button, key, store key or path the step names.</param>

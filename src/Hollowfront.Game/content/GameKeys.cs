@@ -20,6 +20,7 @@ public static class GameKeys
         new("FireMode", "FIRE MODE", "B"),
         new("Grenade", "GRENADE", "G"),
         new("Heal", "HEAL", "H"),
+        new("Flashlight", "FLASHLIGHT", "F"),
         new("NextWeapon", "NEXT WEAPON", "Q"),
         new("Weapon1", "WEAPON 1", "One"),
         new("Weapon2", "WEAPON 2", "Two"),

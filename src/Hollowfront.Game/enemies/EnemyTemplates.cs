@@ -105,6 +105,10 @@ public static class EnemyTemplates
         };
         capsule.AddComponent<CharacterMover>(m => { m.Radius = radius; m.Height = height; m.Center = new Vector3(0f, height * 0.5f, 0f); m.StepOffset = 0.3f; });
 
+        // The patch of shade under its feet: as wide as the body, longer under a crawler or a deer.
+        var shadowRadius = kind switch { EnemyKind.BigZombie => 0.95f, EnemyKind.Crawler or EnemyKind.Deer => 0.75f, _ => 0.5f };
+        root.AddComponent<ContactShadow>(s => s.Radius = shadowRadius);
+
         var voice = root.CreateChild("Voice");
         voice.Transform.LocalPosition = new Vector3(0f, low ? 0.5f : 1.6f, 0f);
         var voiceSource = voice.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.SpatialBlend = 1f; s.MinDistance = 2f; s.MaxDistance = 40f; s.Volume = 0.8f; });

@@ -168,6 +168,9 @@ public static class GoreBody
                 });
                 rigs[i] = rb;
                 parts.Bodies.Add(rb);
+                // A loose piece (a torso, a leg) lies in its own patch of shade.
+                if (isPieceRoot && kind != GoreBodyKind.AdvancedCharacter)
+                    go.AddComponent<ContactShadow>(s => { s.Radius = 0.35f; s.AtFeet = false; s.RestHeight = 0.1f; s.Strength = 0.4f; });
             }
             // A falling body's hands hang on the forearm with no collider of their own.
             var handOnRagdoll = kind == GoreBodyKind.Physical && !isPieceRoot && bone.Part is GoreParts.RightHand or GoreParts.LeftHand;

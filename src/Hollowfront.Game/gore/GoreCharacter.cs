@@ -181,6 +181,7 @@ public static class GoreCharacter
         if (!physical) return root;
         root.AddComponent<BoxCollider>(b => b.Size = size);
         root.AddComponent<Rigidbody>(r => { r.Mass = 2f; r.Drag = 0.1f; r.AngularDrag = 1.5f; });
+        root.AddComponent<ContactShadow>(s => { s.Radius = MathF.Max(size.X, size.Z) * 1.1f; s.AtFeet = false; s.RestHeight = size.Y * 0.5f; });
         root.AddComponent<RagdollLogic>(l => l.isSoloMesh = true);
         return root;
     }

@@ -16,6 +16,7 @@ public sealed class PlayerOptionsPanel : Component
     public TextLabel fpsState = null!;
     public TextLabel? goreState;
     public TextLabel? autoQualityState;
+    public TextLabel? flashlightState;
     public TextLabel? advertsState;
     public Slider fovSlider = null!;
     public TextLabel fovValue = null!;
@@ -57,6 +58,7 @@ public sealed class PlayerOptionsPanel : Component
         Show(fpsState, PlayerOptions.ShowFps(Prefs));
         Show(goreState, PlayerOptions.Gore(Prefs));
         Show(autoQualityState, PlayerOptions.AutoQuality(Prefs));
+        Show(flashlightState, PlayerOptions.FlashlightAtNight(Prefs));
         Show(advertsState, Economy.AdPacing.AdvertsOn(Prefs));
         ShowPercent(brightnessValue, brightnessSlider?.Value ?? 1f);
         ShowPercent(effectsValue, effectsSlider?.Value ?? 1f);
@@ -163,6 +165,14 @@ public sealed class PlayerOptionsPanel : Component
     {
         Click();
         PlayerOptions.SetFlag(Prefs, PlayerOptions.AutoQualityKey, !PlayerOptions.AutoQuality(Prefs));
+        Refresh();
+    }
+
+    /// <summary>The lamp under the gun lights by itself when a level is lit for night (F switches it in play either way).</summary>
+    public void OnFlashlight()
+    {
+        Click();
+        PlayerOptions.SetFlag(Prefs, PlayerOptions.FlashlightKey, !PlayerOptions.FlashlightAtNight(Prefs));
         Refresh();
     }
 

@@ -56,6 +56,7 @@ public static partial class GoreLab
         });
         crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f));
         crate.AddComponent<Rigidbody>(b => b.Mass = 5f);
+        crate.AddComponent<ContactShadow>(s => { s.Radius = 0.6f; s.AtFeet = false; s.RestHeight = 0.4f; });
 
         // From the first frame: nothing left to see after about 8 seconds (power 0); the component runs on to 15.
         var onLoad = Figure(engine, "On Scene Load", new Vector3(xs[2], 0, 0), DissolveMaterial(new Color(0.55f, 0.62f, 0.7f), 0.65f));

@@ -35,6 +35,8 @@ public static class LayoutPreviewScene
         {
             cam.Transform.Position = built.PlayerRig.Transform.Position + new Vector3(0, 1.62f, 0);
             cam.Transform.Rotation = built.PlayerRig.Transform.Rotation * MathEx.Euler(-4f, 0, 0);
+            // The player's flashlight, as it comes on at night.
+            Kit.Player.Flashlight.Attach(cam);
         }
         else
         {

@@ -14,7 +14,8 @@ public static partial class MenuScene
     private static void BuildSettings(Parts p, GameObject panels, MainMenuUI menu, AudioClip click)
     {
         p.SettingPanel = Modal(panels, "SettingPanel");
-        var card = CardPanel(p.SettingPanel, "Card", new Vector2(1250, 600), Vector2.Zero).GameObject;
+        // Tall enough for the game column's seven rows, and kept clear of the banner along the top.
+        var card = CardPanel(p.SettingPanel, "Card", new Vector2(1250, 630), new Vector2(0, 15)).GameObject;
         Title(card, "Title", "SETTINGS", 42f, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(500, 60), new Vector2(0, 22)));
         p.SettingsClose = IconButton(card, "Close", UIIcon.Close, menu.crossSetting, rt => rt.Place(new Vector2(1, 0), new Vector2(56, 56), new Vector2(-18, 18)), 24f);
         p.SettingsClose.Key = ButtonKey.Cancel;
@@ -68,6 +69,8 @@ public static partial class MenuScene
         options.goreState = CaptionOf(gore);
         Row(game, 5, "AUTO QUALITY", UIIcon.Gear);
         options.autoQualityState = CaptionOf(Toggle(game, 5, "AutoQuality", PlayerOptionsPanel.Off, UIIcon.None, options.OnAutoQuality, Style.Secondary));
+        Row(game, 6, "NIGHT FLASHLIGHT", UIIcon.ViewCone);
+        options.flashlightState = CaptionOf(Toggle(game, 6, "Flashlight", PlayerOptionsPanel.On, UIIcon.None, options.OnFlashlight, Style.Secondary));
         var controls = BuildControls(panels, click, p.Camera);
         var howTo = BuildHowToPlay(panels, click, p.Camera);
         // Bottom left, last in reading order: the keys' walk through the settings starts where it always did.

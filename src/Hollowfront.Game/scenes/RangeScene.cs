@@ -170,6 +170,7 @@ public static class RangeScene
                 crate.Transform.Position = at + new Vector3((i - (2 - row) * 0.5f) * 0.82f, 0.4f + row * 0.8f, 0f);
                 crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.78f, 0.78f, 0.78f));
                 crate.AddComponent<Rigidbody>(b => b.Mass = 6f);
+                crate.AddComponent<ContactShadow>(s => { s.Radius = 0.6f; s.AtFeet = false; s.RestHeight = 0.4f; });
                 var look = crate.CreateChild("Look");
                 look.Transform.LocalScale = new Vector3(0.78f, 0.78f, 0.78f);
                 look.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.SharedMaterial = wood; });
@@ -184,6 +185,7 @@ public static class RangeScene
         go.Transform.Position = at + new Vector3(0, 0.6f, 0);
         go.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.2f; });
         go.AddComponent<Rigidbody>(b => b.Mass = 12f);
+        go.AddComponent<ContactShadow>(s => { s.Radius = 0.55f; s.AtFeet = false; s.RestHeight = 0.6f; });
         var look = go.CreateChild("Look");
         look.Transform.LocalScale = new Vector3(0.7f, 0.6f, 0.7f);
         look.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Cylinder; r.SharedMaterial = red; });

@@ -42,6 +42,8 @@ public static class PlayerOptions
     public const string GoreKey = "opt.Gore";
     /// <summary>Render scale, draw distance and particles step down to hold the frame rate; off unless turned on.</summary>
     public const string AutoQualityKey = "opt.AutoQuality";
+    /// <summary>The flashlight comes on by itself when a level is lit for night; on unless turned off.</summary>
+    public const string FlashlightKey = "opt.Flashlight";
 
     public const float MinFieldOfView = 55f;
     public const float MaxFieldOfView = 100f;
@@ -52,6 +54,7 @@ public static class PlayerOptions
     public static bool ShowFps(PrefStore prefs) => prefs.GetInt(ShowFpsKey) == 1;
     public static bool Gore(PrefStore prefs) => !prefs.Contains(GoreKey) || prefs.GetInt(GoreKey) == 1;
     public static bool AutoQuality(PrefStore prefs) => prefs.GetInt(AutoQualityKey) == 1;
+    public static bool FlashlightAtNight(PrefStore prefs) => !prefs.Contains(FlashlightKey) || prefs.GetInt(FlashlightKey) == 1;
 
     /// <summary>The stored field of view, or the default when none (or nonsense) is stored.</summary>
     public static float FieldOfView(PrefStore prefs)

@@ -27,4 +27,7 @@ public sealed class MeshData
     /// <summary>Radius of the sphere about the origin that holds every vertex.</summary>
     public float Radius { get; }
     public int TriangleCount => Indices.Length / 3;
+    /// <summary>The sky each vertex sees (1 open, less in corners and under things), baked when still geometry is
+    /// merged; null for meshes that are lit in full.</summary>
+    public float[]? Shade { get; init; }
 }

@@ -14,6 +14,8 @@ public sealed class RenderSettings
     public float FogEnd = 120f;
     /// <summary>The player's brightness: scales the sun and the ambient light. A setting, so a new scene keeps it.</summary>
     public float Brightness = 1f;
+    /// <summary>The scene is lit for night (a hand lamp then comes on by itself, when the player wants it).</summary>
+    public bool Night;
 
     /// <summary>How much fog (0..1) covers a point at <paramref name="distance"/>; the shader computes the same.</summary>
     public float FogAmount(float distance)
@@ -33,7 +35,7 @@ public sealed class RenderSettings
     {
         var d = new RenderSettings();
         AmbientLight = d.AmbientLight; Fog = d.Fog; FogMode = d.FogMode; FogColor = d.FogColor;
-        FogDensity = d.FogDensity; FogStart = d.FogStart; FogEnd = d.FogEnd;
+        FogDensity = d.FogDensity; FogStart = d.FogStart; FogEnd = d.FogEnd; Night = d.Night;
     }
 
     public static RenderSettings Of(Engine engine) => RenderWorld.Of(engine).Settings;

@@ -22,6 +22,8 @@ public sealed class RenderWorld : EngineSystem
     public SlotList<ParticleEmitter> Emitters { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<Billboard> Billboards { get; } = new();
+    /// <summary>The patches of shade under moving things.</summary>
+    public List<ContactShadow> Shadows { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public RenderSettings Settings { get; } = new();
     /// <summary>What the adaptive quality (or the player's settings) has traded away for frame rate.</summary>
@@ -36,14 +38,14 @@ public sealed class RenderWorld : EngineSystem
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
     /// <summary>The first enabled directional light, or null (the renderer then lights from above).</summary>
-    public Light? Sun
+    public Light? Sun => First(LightKind.Directional);
+
+    /// <summary>The first enabled light of a kind, or null.</summary>
+    public Light? First(LightKind kind)
     {
-        get
-        {
-            foreach (var l in Lights)
-                if (l.Kind == LightKind.Directional) return l;
-            return null;
-        }
+        foreach (var l in Lights)
+            if (l.Kind == kind) return l;
+        return null;
     }
 
     /// <summary>A bullet tracer that fades over <paramref name="life"/> seconds; the oldest is dropped when full.</summary>

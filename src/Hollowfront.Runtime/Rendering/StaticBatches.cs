@@ -153,6 +153,16 @@ public sealed class StaticBatches
         _found.Clear();
         root.GetComponentsInChildren(_found);
         var groups = new Dictionary<(Material, int, int, int), List<(MeshRenderer R, Matrix4x4 World)>>();
+        // Every shape of the root shades its neighbours, whatever it is made of.
+        var shade = new AmbientOcclusion();
+        foreach (var r in _found)
+        {
+            if (!r.IsActiveAndEnabled || !r.Visible || r.Batch != null) continue;
+            var world = r.Transform.LocalToWorld;
+            if (r.Model == null) shade.Add(r.Mesh, world);
+            else
+                foreach (var p in r.Model.PartList) shade.Add(p.Mesh, p.Local * world);
+        }
         foreach (var r in _found)
         {
             if (!r.IsActiveAndEnabled || !r.Visible || r.Batch != null) continue;
@@ -167,7 +177,7 @@ public sealed class StaticBatches
         }
         foreach (var ((mat, layerKey, cellX, cellZ), whole) in groups)
             foreach (var list in Split(whole, mat))
-                MergeGroup(root, mat, layerKey, cellX, cellZ, list);
+                MergeGroup(root, mat, layerKey, cellX, cellZ, list, shade);
     }
 
     /// <summary>A group heavy with triangles (rows of sandbags, rounded parts close together) splits into pieces of
@@ -202,11 +212,12 @@ public sealed class StaticBatches
         return n;
     }
 
-    private void MergeGroup(GameObject root, Material mat, int layerKey, int cellX, int cellZ, List<(MeshRenderer R, Matrix4x4 World)> list)
+    private void MergeGroup(GameObject root, Material mat, int layerKey, int cellX, int cellZ, List<(MeshRenderer R, Matrix4x4 World)> list,
+        AmbientOcclusion shade)
     {
         var total = 0;
         foreach (var (r, _) in list) total += VertexCount(r, mat);
-        var mesh = new MeshWriter(Math.Min(total, MaxVertices), mat.WorldMapped);
+        var mesh = new MeshWriter(Math.Min(total, MaxVertices), shade, mat.WorldMapped);
         var members = new List<StaticChunk.Member>();
         var seen = new HashSet<MeshRenderer>();
         foreach (var (r, world) in list)
@@ -216,7 +227,7 @@ public sealed class StaticBatches
             {
                 Emit(root, mat, layerKey, (cellX, cellZ), mesh, members);
                 total -= mesh.Count;
-                mesh = new MeshWriter(Math.Min(total, MaxVertices), mat.WorldMapped);
+                mesh = new MeshWriter(Math.Min(total, MaxVertices), shade, mat.WorldMapped);
                 members = new List<StaticChunk.Member>();
                 seen.Clear();
             }
@@ -259,7 +270,7 @@ public sealed class StaticBatches
     /// <summary>Appends meshes moved into world space. Normals go through the inverse transpose, as the GPU would
     /// turn them for a single draw, so the merged surface lights the same. With <paramref name="worldMapped"/> the
     /// texture coordinates are the world's metres across each face (see <see cref="Material.WorldMapped"/>).</summary>
-    private sealed class MeshWriter(int vertices, bool worldMapped = false)
+    private sealed class MeshWriter(int vertices, AmbientOcclusion shade, bool worldMapped = false)
     {
         private readonly List<Vector3> _p = new(vertices);
         private readonly List<Vector3> _n = new(vertices);
@@ -284,7 +295,7 @@ public sealed class StaticBatches
             levels[0] = Done();
             for (var s = 1; s < steps.Length; s++)
             {
-                var coarse = new MeshWriter(_p.Count, worldMapped);
+                var coarse = new MeshWriter(_p.Count, shade, worldMapped);
                 foreach (var (kind, world) in _parts)
                     coarse.Write(PrimitiveMeshes.Detailed(kind, StaticDetail.SlicesFor(StaticDetail.CurveRadius(world), steps[s])), world);
                 levels[s] = coarse.Count < levels[s - 1].Positions.Length ? coarse.Done() : levels[s - 1];
@@ -317,6 +328,14 @@ public sealed class StaticBatches
             return a.X >= a.Z ? new Vector2(p.Z, -p.Y) : new Vector2(p.X, -p.Y);
         }
 
-        public MeshData Done() => new(_p.ToArray(), _n.ToArray(), _t.ToArray(), _i.ToArray());
+        public MeshData Done()
+        {
+            var light = new float[_p.Count];
+            // Each vertex on its own, read-only over the shapes: spread over the cores while the loading panel shows.
+            var p = _p;
+            var n = _n;
+            Parallel.For(0, light.Length, k => light[k] = shade.At(p[k], n[k]));
+            return new(_p.ToArray(), _n.ToArray(), _t.ToArray(), _i.ToArray()) { Shade = light };
+        }
     }
 }

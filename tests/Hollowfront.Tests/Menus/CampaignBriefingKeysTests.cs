@@ -10,14 +10,14 @@ public class CampaignBriefingKeysTests
 {
     [Theory]
     [InlineData(false, "GRENADES (G)", "MEDICAL KITS (H)")] // the keys they start on
-    [InlineData(true, "GRENADES (F)", "MEDICAL KITS (J)")]  // both moved in KEYS & MOUSE before the visit
+    [InlineData(true, "GRENADES (K)", "MEDICAL KITS (J)")]  // both moved in KEYS & MOUSE before the visit
     public void The_stock_captions_name_the_keys_as_bound(bool moved, string grenades, string kits)
     {
         using var run = new MenuRun();
         if (moved)
         {
             var keys = GameKeys.Of(run.Engine);
-            Assert.True(keys.TryBind("Grenade", "F", out _) && keys.TryBind("Heal", "J", out _));
+            Assert.True(keys.TryBind("Grenade", "K", out _) && keys.TryBind("Heal", "J", out _));
         }
         run.Prefs.SetInt(PrefKeys.LevelCount, 1);
         var briefing = run.Parts.Campaign.briefing;

@@ -66,6 +66,40 @@ public class ScriptRunnerTests
         public void Dispose() => Engine.Dispose();
     }
 
+    /// <summary>Logs "Lamp on" half a second in and "Lamp off" a second in.</summary>
+    private sealed class Announcer : Component
+    {
+        private float _t;
+
+        protected override void Update()
+        {
+            var before = _t;
+            _t += Time.DeltaTime;
+            if (before < 0.5f && _t >= 0.5f) Log.Info("Lamp on");
+            if (before < 1f && _t >= 1f) Log.Info("Lamp off");
+        }
+    }
+
+    [Theory]
+    // Each logged step looks past the line the one before it matched: a second "on" never comes.
+    [InlineData("logged \"Lamp on\"\nlogged \"Lamp off\"", null)]
+    [InlineData("logged Lamp\nlogged Lamp", null)]
+    [InlineData("logged \"Lamp on\"\nlogged \"Lamp on\"", "test.txt:2: logged Lamp on: no such line was logged within 5 s")]
+    [InlineData("logged \"Lamp off\"\nlogged \"Lamp on\"", "test.txt:2: logged Lamp on: no such line")]
+    public void Logged_waits_for_a_line_after_the_one_the_last_logged_step_found(string script, string? failure)
+    {
+        using var f = new Fixture();
+        f.Canvas.AddComponent<Announcer>();
+        var runner = f.Run(script);
+        if (failure == null)
+        {
+            Assert.True(runner.Done, runner.Failure);
+            return;
+        }
+        Assert.Equal(ScriptRunner.ExpectFailed, f.Engine.App.ExitCode);
+        Assert.StartsWith(failure, runner.Failure);
+    }
+
     [Theory]
     [InlineData("ongo", "OnGo")]           // the handler, in any case
     [InlineData("Other", "OnOther")]       // the object's name
@@ -248,8 +282,8 @@ public class ScriptRunnerTests
         f.Other.Key = ButtonKey.Submit;
         var bindings = GameKeys.Of(f.Engine);
         Assert.True(bindings.TryBind("Pause", "J", out _));
-        Assert.True(bindings.TryBind("Fire1", "F", out _));
-        f.Run("key Escape\nkey Enter\nkey P\nkey J\nhold F 0.25\nfire 0.25");
+        Assert.True(bindings.TryBind("Fire1", "K", out _));
+        f.Run("key Escape\nkey Enter\nkey P\nkey J\nhold K 0.25\nfire 0.25");
         // Escape goes back in a menu as well as pausing; Enter presses the default button.
         Assert.Equal(new[] { "OnGo", "OnOther" }, f.Panel.Calls);
         // P no longer pauses once the player has moved the pause to J; the trigger follows its key too.

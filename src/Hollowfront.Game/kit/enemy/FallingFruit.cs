@@ -17,5 +17,6 @@ public sealed class FallingFruit : Component, IDamageableProp
         rb.IsKinematic = false;
         rb.UseGravity = true;
         rb.WakeUp();
+        if (GetComponent<ContactShadow>() == null) GameObject.AddComponent<ContactShadow>(s => { s.Radius = 0.15f; s.AtFeet = false; s.RestHeight = 0.08f; s.Strength = 0.4f; });
     }
 }

@@ -75,6 +75,8 @@ public static class PlayerTemplate
             c.OwnKeyLight = true;
         });
 
+        Flashlight.Attach(camObj);
+
         var holder = camObj.CreateChild("Weapon Holder");
         holder.Layer = ViewModelLayer;
         var list = BuildWeapons(holder);
@@ -208,6 +210,13 @@ public static class PlayerTemplate
         var flash = muzzle.CreateChild("Flash");
         flash.Transform.LocalScale = cls == WeaponClass.Shotgun ? new Vector3(0.16f, 0.16f, 0.24f) : new Vector3(0.11f, 0.11f, 0.18f);
         var flashRenderer = flash.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.SharedMaterial = SidearmModel.Flash; r.Visible = false; });
+        // The shot's light, a little ahead of the muzzle so the barrel and the hands catch it too.
+        var flashLightObj = muzzle.CreateChild("FlashLight");
+        flashLightObj.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.08f);
+        var flashLight = flashLightObj.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Point; l.Color = new Color(1f, 0.72f, 0.38f); l.Intensity = cls == WeaponClass.Shotgun ? 3.2f : 2.6f; l.Range = 8f;
+        });
         var particles = ParticlePresets.MuzzleFlash(muzzle.AddComponent<ParticleEmitter>());
         particles.Burst = cls == WeaponClass.Shotgun ? 18 : 10;
         go.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
@@ -224,6 +233,7 @@ public static class PlayerTemplate
         go.AddComponent<WeaponView>(v =>
         {
             v.model = modelObj; v.magazine = magazine.Transform.Find("Body"); v.flash = flashRenderer; v.flashParticles = particles;
+            v.flashLight = flashLight;
             if (cls == WeaponClass.Pistol) { v.hipPosition = new Vector3(0.17f, -0.16f, -0.42f); v.aimPosition = new Vector3(0f, -0.07f, -0.38f); }
             // Aiming brings the gun to the middle, low enough to keep the middle third of the view clear.
             if (float.IsFinite(sight)) v.aimPosition = AimPosition(sight, backEnd);

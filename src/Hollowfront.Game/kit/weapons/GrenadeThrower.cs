@@ -38,6 +38,7 @@ public sealed class GrenadeThrower : Component
             go.AddComponent<MeshRenderer>(r => { r.Model = model; r.SharedMaterial = mat; });
             go.AddComponent<SphereCollider>(c => c.Radius = 0.065f);
             go.AddComponent<Rigidbody>(b => { b.Mass = 0.4f; b.Drag = 0.1f; b.AngularDrag = 0.6f; });
+            go.AddComponent<ContactShadow>(s => { s.Radius = 0.16f; s.AtFeet = false; s.RestHeight = 0.065f; s.FadeHeight = 2.5f; });
             var explosion = Explosion.Create(Engine, "Grenade Explosion");
             _pool[i] = go.AddComponent<Grenade>(g => { g.thrower = Transform; g.explosion = explosion; });
             go.SetActive(false);

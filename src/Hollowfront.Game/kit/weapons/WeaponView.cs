@@ -57,6 +57,8 @@ public sealed class WeaponView : Component
     /// <summary>The flash mesh at the muzzle, shown for a moment per shot.</summary>
     public MeshRenderer? flash;
     public ParticleEmitter? flashParticles;
+    /// <summary>The shot's light on the gun and the world round it, fading over the flash.</summary>
+    public Light? flashLight;
     public float kickBack = 0.06f;
     public float kickUp = 4f;
     public float flashTime = 0.045f;
@@ -86,6 +88,21 @@ public sealed class WeaponView : Component
         _weapon.ReloadStarted += OnReload;
         _weapon.DryFired += OnDry;
         if (flash != null) flash.Visible = false;
+        if (flashLight != null)
+        {
+            _flashPeak = flashLight.Intensity;
+            flashLight.Enabled = false;
+        }
+    }
+
+    private float _flashPeak;
+
+    protected override void OnDisable()
+    {
+        // A gun put away mid-shot leaves no light behind.
+        _flashLeft = 0f;
+        if (flash != null) flash.Visible = false;
+        if (flashLight != null) flashLight.Enabled = false;
     }
 
     protected override void OnDestroy()
@@ -105,6 +122,11 @@ public sealed class WeaponView : Component
             flash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Random.Range(0f, MathF.PI));
         }
         if (!ScopeView) flashParticles?.Play();
+        if (flashLight != null)
+        {
+            flashLight.Intensity = _flashPeak;
+            flashLight.Enabled = true;
+        }
         if (_audio != null)
         {
             _audio.Pitch = Random.Range(0.94f, 1.06f);
@@ -120,6 +142,11 @@ public sealed class WeaponView : Component
         var dt = Time.DeltaTime;
         if (!(dt > 0f)) return;
         if (_flashLeft > 0f && (_flashLeft -= dt) <= 0f && flash != null) flash.Visible = false;
+        if (flashLight != null && flashLight.Enabled)
+        {
+            if (_flashLeft <= 0f) flashLight.Enabled = false;
+            else flashLight.Intensity = _flashPeak * (_flashLeft / flashTime);
+        }
 
         _aim = MathEx.MoveTowards(_aim, _weapon.IsAiming ? 1f : 0f, dt * 6f);
         _kick = MathF.Max(0f, _kick - dt * 9f);

@@ -218,6 +218,7 @@ public static class LayoutBuilder
             r.ambient = light.Ambient;
             r.fogColor = light.Fog;
             r.fogDensity = light.FogDensity;
+            r.night = lamps != null;
         });
         var sun = rig.CreateChild(lamps == null ? "Sun" : "Moon");
         sun.Transform.Rotation = MathEx.Euler(light.SunPitch, light.SunYaw, 0);

@@ -10,6 +10,8 @@ public sealed class LightingRig : Component
     public Color ambient;
     public Color fogColor;
     public float fogDensity;
+    /// <summary>A night rig: the moon and the lamps, and the player's flashlight on by default.</summary>
+    public bool night;
 
     protected override void OnEnable() => Apply();
 
@@ -33,6 +35,7 @@ public sealed class LightingRig : Component
         s.FogMode = FogMode.ExponentialSquared;
         s.FogColor = fogColor;
         s.FogDensity = fogDensity;
+        s.Night = night;
     }
 
     // The player's camera arrives after the rig (the player rig is shown on the first frame), so the sky is
