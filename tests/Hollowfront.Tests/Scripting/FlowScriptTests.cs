@@ -22,11 +22,7 @@ public class FlowScriptTests
         var data = dir.File("data");
         // A script's own level files (NAME.levels/) are the players' levels of its data folder.
         var levels = Path.Combine(ScriptsDirectory(), Path.GetFileNameWithoutExtension(script) + ".levels");
-        if (Directory.Exists(levels))
-        {
-            var into = Directory.CreateDirectory(Hollowfront.Game.Mission.Levels.CustomLayout.Folder(data)).FullName;
-            foreach (var f in Directory.GetFiles(levels)) File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
-        }
+        CopyLevels(levels, data);
         var recording = dir.File("flow.rec");
         var code = CommandLine.Run(new[] { "--headless", "--data-dir", data, "--seed", "1", "--script", Path.Combine(ScriptsDirectory(), script), "--record", recording }, GameHost.Run);
         var log = File.ReadAllText(Path.Combine(data, "hollowfront.log"));
@@ -39,14 +35,17 @@ public class FlowScriptTests
 
         // The recording of the flow plays back the same way: the same clicks in the same frames, the same end.
         var replayed = dir.File("replayed");
-        if (Directory.Exists(levels))
-        {
-            var into = Directory.CreateDirectory(Hollowfront.Game.Mission.Levels.CustomLayout.Folder(replayed)).FullName;
-            foreach (var f in Directory.GetFiles(levels)) File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
-        }
+        CopyLevels(levels, replayed);
         var err = new StringWriter();
         var replay = CommandLine.Run(new[] { "--headless", "--data-dir", replayed, "--replay", recording }, GameHost.Run, TextWriter.Null, err);
         Assert.True(replay == 0, $"the replay of {script} exited {replay}: {err}");
+    }
+
+    private static void CopyLevels(string levels, string dataDir)
+    {
+        if (!Directory.Exists(levels)) return;
+        var into = Directory.CreateDirectory(Hollowfront.Game.Mission.Levels.CustomLayout.Folder(dataDir)).FullName;
+        foreach (var f in Directory.GetFiles(levels)) File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
     }
 
     private static string Tail(string log) => string.Join('\n', log.Split('\n').TakeLast(15));
