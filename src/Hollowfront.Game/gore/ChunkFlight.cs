@@ -147,15 +147,7 @@ public struct ChunkFlight
         Velocity = Spin = Vector3.Zero;
         var up = Vector3.Transform(Vector3.UnitY, Rotation);
         if (Vector3.Dot(up, normal) < 0f) up = -up; // either flat side will do
-        Rotation = Quaternion.Normalize(FromTo(up, normal) * Rotation);
+        Rotation = Quaternion.Normalize(MathEx.FromTo(up, normal) * Rotation);
         Position = point + normal * Half.Y;
-    }
-
-    /// <summary>The shortest turn taking unit vector <paramref name="from"/> to unit vector <paramref name="to"/> (never half a turn here).</summary>
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var axis = Vector3.Cross(from, to);
-        var w = 1f + Vector3.Dot(from, to);
-        return Quaternion.Normalize(new Quaternion(axis, w));
     }
 }

@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
         var axis = end - start;
         var len = axis.Length();
         var center = (start + end) * 0.5f;
-        var rot = len > 1e-6f ? FromTo(Vector3.UnitY, axis / len) : Quaternion.Identity;
+        var rot = len > 1e-6f ? MathEx.FromTo(Vector3.UnitY, axis / len) : Quaternion.Identity;
         var capsule = new SupportPrimitives.Capsule(radius, len * 0.5f);
         var pos = center.ToJ();
         var min = Vector3.Min(start, end) - new Vector3(radius);
@@ -157,15 +157,6 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
-    }
-
-    internal static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var d = Vector3.Dot(from, to);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(from, to));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 
     // ---- sphere casts --------------------------------------------------------------------------

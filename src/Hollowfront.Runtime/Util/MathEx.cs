@@ -14,6 +14,17 @@ public static class MathEx
 
     public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
 
+    /// <summary>The shortest turn taking unit vector <paramref name="from"/> to unit vector <paramref name="to"/>
+    /// (half a turn about X when they are opposite).</summary>
+    public static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        var d = Vector3.Dot(from, to);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(from, to));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
+    }
+
     /// <summary>Euler degrees of a rotation, each in [0, 360), the inverse of <see cref="Euler(Vector3)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {

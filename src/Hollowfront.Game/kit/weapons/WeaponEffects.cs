@@ -160,7 +160,7 @@ public sealed class WeaponEffects : Component, IImpactEffects
             _nextHole = (h + 1) % _holes.Length;
             var hole = _holes[h];
             hole.Transform.Position = point + n * 0.01f;
-            hole.Transform.Rotation = PhysicsFromTo(Vector3.UnitY, n);
+            hole.Transform.Rotation = MathEx.FromTo(Vector3.UnitY, n);
             hole.Visible = true;
             _holeAge[h] = 0f;
         }
@@ -173,14 +173,5 @@ public sealed class WeaponEffects : Component, IImpactEffects
         e.Transform.Position = point;
         e.Transform.Rotation = look;
         e.Play();
-    }
-
-    private static Quaternion PhysicsFromTo(Vector3 from, Vector3 to)
-    {
-        var d = Vector3.Dot(from, to);
-        if (d > 0.99999f) return Quaternion.Identity;
-        if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(from, to));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 }
